@@ -1,0 +1,31 @@
+namespace CaseReel.Tools;
+
+/// <summary>The developer tools: one command line, one verb per tool.</summary>
+public static class Program
+{
+    /// <summary>Each tool: its verb, a one-line summary, and its entry point (arguments after the verb; returns the exit code).</summary>
+    public static readonly List<(string Verb, string Summary, Func<string[], int> Run)> Commands =
+    [
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            Console.WriteLine("usage: CaseReel.Tools VERB [options]");
+            foreach (var c in Commands) Console.WriteLine($"  {c.Verb,-12} {c.Summary}");
+            return args.Length == 0 ? 2 : 0;
+        }
+        foreach (var c in Commands)
+        {
+            if (c.Verb != args[0]) continue;
+            try { return c.Run(args[1..]); }
+            catch (ToolError e) { Console.Error.WriteLine($"{c.Verb}: {e.Message}"); return 2; }
+        }
+        Console.Error.WriteLine($"unknown tool \"{args[0]}\"; see --help");
+        return 2;
+    }
+}
+
+/// <summary>A mistake in a tool's input: reported as one line, exit code 2.</summary>
+public sealed class ToolError(string message) : Exception(message);

@@ -1,0 +1,162 @@
+namespace CaseReel.Platform;
+
+/// <summary>Files of the game's data folder. Names are plain file names; nothing is written elsewhere.</summary>
+public interface IDataFolder
+{
+    /// <summary>The folder's path, for messages.</summary>
+    string Location { get; }
+    bool Exists(string name);
+    /// <summary>The whole file, or null when it does not exist.</summary>
+    byte[]? ReadAllBytes(string name);
+    Stream OpenRead(string name);
+    /// <summary>Create or overwrite, atomically: a reader sees the old file or the new one, never a mix.</summary>
+    void WriteAllBytes(string name, ReadOnlySpan<byte> data);
+    /// <summary>Create or overwrite atomically, writing through a stream.</summary>
+    void Write(string name, Action<Stream> write);
+    /// <summary>Moves a file aside next to itself, with the date and time in its name; returns the new name.</summary>
+    string? KeepAside(string name);
+    void Delete(string name);
+}
+
+/// <summary>Checks that a name stays inside the data folder.</summary>
+public static class DataFileName
+{
+    public static string Check(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        string n = name.TrimStart('/');
+        if (n.Length == 0 || n == "." || n == ".." || n.IndexOfAny(['/', '\\', '\0']) >= 0 || n.Contains(':'))
+            throw new ArgumentException($"\"{name}\" is not a plain file name of the data folder");
+        return n;
+    }
+}
+
+public sealed class DiskDataFolder : IDataFolder
+{
+    public string Location { get; }
+    public DiskDataFolder(string folder) { Location = folder; }
+
+    private string PathOf(string name) => Path.Combine(Location, DataFileName.Check(name));
+
+    public bool Exists(string name) => File.Exists(PathOf(name));
+    public byte[]? ReadAllBytes(string name)
+    {
+        string p = PathOf(name);
+        return File.Exists(p) ? File.ReadAllBytes(p) : null;
+    }
+    public Stream OpenRead(string name) => new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+    public void WriteAllBytes(string name, ReadOnlySpan<byte> data) => AtomicFile.WriteAllBytes(PathOf(name), data);
+    public void Write(string name, Action<Stream> write) => AtomicFile.Write(PathOf(name), write);
+    public string? KeepAside(string name)
+    {
+        string? aside = AtomicFile.KeepAside(PathOf(name));
+        return aside == null ? null : Path.GetFileName(aside);
+    }
+    public void Delete(string name) { string p = PathOf(name); if (File.Exists(p)) File.Delete(p); }
+}
+
+/// <summary>An in-memory data folder for tests and tools.</summary>
+public sealed class MemoryDataFolder : IDataFolder
+{
+    public readonly Dictionary<string, byte[]> Files = new(StringComparer.Ordinal);
+    public string Location => "(memory)";
+    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public int Writes { get; private set; }
+
+    public bool Exists(string name) => Files.ContainsKey(DataFileName.Check(name));
+    public byte[]? ReadAllBytes(string name) => Files.TryGetValue(DataFileName.Check(name), out var b) ? (byte[])b.Clone() : null;
+    public Stream OpenRead(string name) => Files.TryGetValue(DataFileName.Check(name), out var b)
+        ? new MemoryStream(b, writable: false)
+        : throw new FileNotFoundException(name);
+    public void WriteAllBytes(string name, ReadOnlySpan<byte> data) { Files[DataFileName.Check(name)] = data.ToArray(); Writes++; }
+    public void Write(string name, Action<Stream> write)
+    {
+        var ms = new MemoryStream();
+        write(ms);
+        Files[DataFileName.Check(name)] = ms.ToArray();
+        Writes++;
+    }
+    public string? KeepAside(string name)
+    {
+        string n = DataFileName.Check(name);
+        if (!Files.Remove(n, out var b)) return null;
+        string aside = AtomicFile.AsideName(n, Now(), s => Files.ContainsKey(s));
+        Files[aside] = b;
+        return aside;
+    }
+    public void Delete(string name) => Files.Remove(DataFileName.Check(name));
+}
+
+/// <summary>Writes that survive a kill at any moment: temporary file, flush to disk, rename over.</summary>
+public static class AtomicFile
+{
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    {
+        string tmp = TempName(path);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                fs.Write(data);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    public static void Write(string path, Action<Stream> write)
+    {
+        string tmp = TempName(path);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                write(fs);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    private static string TempName(string path) => path + "." + Environment.ProcessId + ".tmp";
+
+    private static void TryDelete(string p) { try { File.Delete(p); } catch { /* the temp file is harmless */ } }
+
+    /// <summary>"UserIn.dat" becomes "UserIn.damaged-2026-12-23-0159.dat" (a counter is added on a clash).</summary>
+    public static string AsideName(string fileName, DateTime when, Func<string, bool> taken)
+    {
+        string ext = Path.GetExtension(fileName);
+        string stem = fileName.Substring(0, fileName.Length - ext.Length);
+        string name = $"{stem}.damaged-{when:yyyy-MM-dd-HHmmss}{ext}";
+        for (int i = 2; taken(name); i++) name = $"{stem}.damaged-{when:yyyy-MM-dd-HHmmss}-{i}{ext}";
+        return name;
+    }
+
+    /// <summary>Renames a file next to itself; returns the new path, or null when there was no file.</summary>
+    public static string? KeepAside(string path)
+    {
+        if (!File.Exists(path)) return null;
+        string dir = Path.GetDirectoryName(path) ?? ".";
+        string name = AsideName(Path.GetFileName(path), DateTime.Now, n => File.Exists(Path.Combine(dir, n)));
+        string target = Path.Combine(dir, name);
+        File.Move(path, target);
+        return target;
+    }
+
+    public static void RestrictToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+        catch { /* best effort on file systems without modes */ }
+    }
+}

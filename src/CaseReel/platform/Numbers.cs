@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace CaseReel.Platform;
+
+/// <summary>
+/// Number formatting and parsing in the device's culture ("N", "N0", "F2", "0.00"), and title case in
+/// its language. The game supports "en-US" and "cs-CZ"; any other culture works the same way.
+/// </summary>
+public sealed class Locale
+{
+    public CultureInfo Culture { get; }
+    public Locale(CultureInfo culture) { Culture = culture; }
+    public Locale(string name) : this(CultureInfo.GetCultureInfo(name)) { }
+
+    public static readonly Locale EnUs = new("en-US");
+    public static readonly Locale CsCz = new("cs-CZ");
+
+    public string Format(double value, string format) => value.ToString(format, Culture);
+    public string Format(float value, string format) => value.ToString(format, Culture);
+    public string Format(int value, string format) => value.ToString(format, Culture);
+
+    /// <summary>Money: group separators and two decimals.</summary>
+    public string N(double v) => v.ToString("N", Culture);
+    /// <summary>Tokens: group separators, no decimals.</summary>
+    public string N0(double v) => v.ToString("N0", Culture);
+    public string F2(double v) => v.ToString("F2", Culture);
+
+    public bool TryParseFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);
+    public bool TryParseInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, Culture, out value);
+
+    public string TitleCase(string text) => Culture.TextInfo.ToTitleCase(text);
+
+    /// <summary>The culture of the machine, limited to a specific culture (never the invariant one).</summary>
+    public static Locale FromSystem()
+    {
+        var c = CultureInfo.CurrentCulture;
+        return new Locale(c.Name.Length == 0 ? CultureInfo.GetCultureInfo("en-US") : c);
+    }
+}

@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Text;
+
+namespace CaseReel.Platform;
+
+/// <summary>A key-value store of ints, floats and strings. Every write is stored at once.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    bool HasKey(string key);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+}
+
+/// <summary>The tamper-resistant store: same operations, values encrypted and authenticated.</summary>
+public interface ISecurePreferenceStore : IPreferenceStore { }
+
+public enum PrefKind : byte { Int = (byte)'i', Float = (byte)'f', String = (byte)'s' }
+
+public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text)
+{
+    public static PrefValue Of(int v) => new(PrefKind.Int, v, 0, null);
+    public static PrefValue Of(float v) => new(PrefKind.Float, 0, v, null);
+    public static PrefValue Of(string v) => new(PrefKind.String, 0, 0, v);
+
+    public string Encode() => Kind switch
+    {
+        PrefKind.Int => "i" + Int.ToString(CultureInfo.InvariantCulture),
+        PrefKind.Float => "f" + Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => "s" + Text,
+    };
+
+    public static bool TryDecode(string s, out PrefValue value)
+    {
+        value = default;
+        if (s.Length == 0) return false;
+        string body = s.Substring(1);
+        switch (s[0])
+        {
+            case 'i' when int.TryParse(body, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i):
+                value = Of(i); return true;
+            case 'f' when float.TryParse(body, NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                value = Of(f); return true;
+            case 's':
+                value = Of(body); return true;
+            default: return false;
+        }
+    }
+}
+
+/// <summary>
+/// The shared body of every store: a dictionary of typed values. A get of the wrong type answers the
+/// default, as a key of another type would on the phone.
+/// </summary>
+public abstract class PreferenceStoreBase : IPreferenceStore
+{
+    protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key)) Persist();
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Values.TryGetValue(key, out var old) && old == value) return;
+        Values[key] = value;
+        Persist();
+    }
+
+    public IReadOnlyDictionary<string, PrefValue> Snapshot => Values;
+
+    protected abstract void Persist();
+}
+
+/// <summary>In-memory store for tests and tools.</summary>
+public sealed class MemoryPreferenceStore : PreferenceStoreBase, ISecurePreferenceStore
+{
+    public int Writes { get; private set; }
+    protected override void Persist() => Writes++;
+}
+
+/// <summary>
+/// A store kept in one text file, one entry a line. Each write replaces the file atomically. A line that
+/// cannot be read is skipped with a warning; a file with such lines is first kept aside, so that the next
+/// write never throws away what might still be recovered.
+/// </summary>
+public class FilePreferenceStore : PreferenceStoreBase
+{
+    protected readonly string FilePath;
+    protected readonly ILog Log;
+    private bool _keepAsideBeforeWrite;
+
+    public FilePreferenceStore(string filePath, ILog log) : this(filePath, log, load: true) { }
+
+    protected FilePreferenceStore(string filePath, ILog log, bool load)
+    {
+        FilePath = filePath;
+        Log = log;
+        if (load) Load();
+    }
+
+    protected void Load()
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            lines = File.ReadAllLines(FilePath, Encoding.UTF8);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"preferences {FilePath} cannot be read ({e.Message}); starting without them");
+            _keepAsideBeforeWrite = true;
+            return;
+        }
+        int bad = 0;
+        for (int n = 0; n < lines.Length; n++)
+        {
+            if (lines[n].Length == 0) continue;
+            if (TryReadLine(lines[n], out var key, out var value)) Values[key] = value;
+            else bad++;
+        }
+        if (bad > 0)
+        {
+            Log.Warning($"preferences {FilePath}: {bad} damaged or altered entr{(bad == 1 ? "y" : "ies")} ignored");
+            _keepAsideBeforeWrite = true;
+        }
+    }
+
+    protected virtual bool TryReadLine(string line, out string key, out PrefValue value)
+    {
+        value = default; key = "";
+        int tab = line.IndexOf('\t');
+        if (tab <= 0) return false;
+        if (!TextEscape.TryUnescape(line.AsSpan(0, tab), out key)) return false;
+        if (!TextEscape.TryUnescape(line.AsSpan(tab + 1), out var encoded)) return false;
+        return PrefValue.TryDecode(encoded, out value);
+    }
+
+    protected virtual string WriteLine(string key, PrefValue value) =>
+        TextEscape.Escape(key) + "\t" + TextEscape.Escape(value.Encode());
+
+    protected override void Persist()
+    {
+        try
+        {
+            if (_keepAsideBeforeWrite)
+            {
+                _keepAsideBeforeWrite = false;
+                string? aside = AtomicFile.KeepAside(FilePath);
+                if (aside != null) Log.Warning($"preferences: the damaged file was kept as {aside}");
+            }
+            var sb = new StringBuilder();
+            foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                sb.Append(WriteLine(k, v)).Append('\n');
+            AtomicFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(sb.ToString()));
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"preferences {FilePath} cannot be written ({e.Message}); the change lives until the game closes");
+        }
+    }
+}
+
+/// <summary>Escapes backslash, tab and line breaks so that any text fits on one line.</summary>
+public static class TextEscape
+{
+    public static string Escape(string s)
+    {
+        if (s.AsSpan().IndexOfAny("\\\t\n\r") < 0) return s;
+        var sb = new StringBuilder(s.Length + 8);
+        foreach (char c in s)
+            sb.Append(c switch { '\\' => "\\\\", '\t' => "\\t", '\n' => "\\n", '\r' => "\\r", _ => c.ToString() });
+        return sb.ToString();
+    }
+
+    public static bool TryUnescape(ReadOnlySpan<char> s, out string result)
+    {
+        result = "";
+        if (s.IndexOf('\\') < 0) { result = s.ToString(); return true; }
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] != '\\') { sb.Append(s[i]); continue; }
+            if (++i >= s.Length) return false;
+            switch (s[i])
+            {
+                case '\\': sb.Append('\\'); break;
+                case 't': sb.Append('\t'); break;
+                case 'n': sb.Append('\n'); break;
+                case 'r': sb.Append('\r'); break;
+                default: return false;
+            }
+        }
+        result = sb.ToString();
+        return true;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+namespace CaseReel.Platform;
+
+/// <summary>
+/// The three kinds of random number every draw of the game uses.
+/// </summary>
+public interface IRandom
+{
+    /// <summary>A random fraction, uniform in [0, 1]; both ends can come out.</summary>
+    float Value();
+    /// <summary>A random float in [a, b], both ends included.</summary>
+    float Range(float a, float b);
+    /// <summary>A random integer in [a, b): b is excluded; a when b equals a.</summary>
+    int Range(int a, int b);
+}
+
+/// <summary>One seedable source (xoshiro128**) behind all three kinds.</summary>
+public sealed class SeededRandom : IRandom
+{
+    private uint _s0, _s1, _s2, _s3;
+    private const int FractionSteps = 1 << 24;
+
+    public SeededRandom(ulong seed)
+    {
+        // splitmix64 spreads any seed, zero included, over the whole state
+        ulong x = seed;
+        ulong Next() { x += 0x9E3779B97F4A7C15UL; ulong z = x; z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL; z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL; return z ^ (z >> 31); }
+        ulong a = Next(), b = Next();
+        _s0 = (uint)a; _s1 = (uint)(a >> 32); _s2 = (uint)b; _s3 = (uint)(b >> 32);
+        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+    }
+
+    public static SeededRandom FromTime() => new((ulong)DateTime.UtcNow.Ticks ^ (ulong)Environment.ProcessId << 40);
+
+    public uint NextUInt()
+    {
+        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
+        uint t = _s1 << 9;
+        _s2 ^= _s0; _s3 ^= _s1; _s1 ^= _s2; _s0 ^= _s3;
+        _s2 ^= t;
+        _s3 = BitOperations.RotateLeft(_s3, 11);
+        return result;
+    }
+
+    /// <summary>Unbiased integer in [0, n) by Lemire's multiply-and-reject.</summary>
+    public uint NextBelow(uint n)
+    {
+        ulong m = (ulong)NextUInt() * n;
+        uint low = (uint)m;
+        if (low < n)
+        {
+            uint threshold = (uint)(-(int)n) % n;
+            while (low < threshold) { m = (ulong)NextUInt() * n; low = (uint)m; }
+        }
+        return (uint)(m >> 32);
+    }
+
+    // 2^24 + 1 equally likely steps from 0 to 1 inclusive: every step is exact in a float.
+    public float Value() => NextBelow(FractionSteps + 1) / (float)FractionSteps;
+
+    public float Range(float a, float b) => a + (b - a) * Value();
+
+    public int Range(int a, int b)
+    {
+        if (b <= a) return a;
+        return a + (int)NextBelow((uint)(b - a));
+    }
+}
+
+/// <summary>
+/// Tests script the exact values drawn, in order. A scripted float answers <see cref="Value"/> or
+/// <see cref="Range(float,float)"/>; a scripted int answers <see cref="Range(int,int)"/>. A value of the
+/// wrong kind, or outside the asked range, throws, so a test notices when the order of draws changes.
+/// </summary>
+public sealed class ScriptedRandom : IRandom
+{
+    private readonly Queue<object> _script = new();
+    private readonly IRandom? _fallback;
+    public readonly List<string> Drawn = new();
+
+    public ScriptedRandom(IRandom? fallback = null) { _fallback = fallback; }
+    public ScriptedRandom(params object[] values) : this((IRandom?)null) => Enqueue(values);
+
+    public int Remaining => _script.Count;
+
+    public ScriptedRandom Enqueue(params object[] values)
+    {
+        foreach (var v in values)
+        {
+            switch (v)
+            {
+                case float or int: _script.Enqueue(v); break;
+                case double d: _script.Enqueue((float)d); break;
+                default: throw new ArgumentException($"scripted values are floats or ints, not {v?.GetType().Name}");
+            }
+        }
+        return this;
+    }
+
+    private object? Next(string what)
+    {
+        if (_script.Count > 0) return _script.Dequeue();
+        if (_fallback != null) return null;
+        throw new InvalidOperationException($"random script exhausted at {what} (drawn so far: {string.Join(", ", Drawn)})");
+    }
+
+    public float Value()
+    {
+        var v = Next("Value()");
+        float f = v == null ? _fallback!.Value() : AsFloat(v, "Value()");
+        if (f < 0f || f > 1f) throw new InvalidOperationException($"scripted fraction {f} is outside [0, 1]");
+        Drawn.Add($"Value()={f}");
+        return f;
+    }
+
+    public float Range(float a, float b)
+    {
+        var v = Next($"Range({a}f, {b}f)");
+        float f = v == null ? _fallback!.Range(a, b) : AsFloat(v, $"Range({a}f, {b}f)");
+        float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
+        if (f < lo || f > hi) throw new InvalidOperationException($"scripted {f} is outside [{a}, {b}]");
+        Drawn.Add($"Range({a}f,{b}f)={f}");
+        return f;
+    }
+
+    public int Range(int a, int b)
+    {
+        var v = Next($"Range({a}, {b})");
+        int i;
+        if (v == null) i = _fallback!.Range(a, b);
+        else if (v is int n) i = n;
+        else throw new InvalidOperationException($"scripted float {v} where Range({a}, {b}) wants an int");
+        int hi = b <= a ? a : b - 1;
+        if (i < a || i > hi) throw new InvalidOperationException($"scripted {i} is outside [{a}, {b})");
+        Drawn.Add($"Range({a},{b})={i}");
+        return i;
+    }
+
+    private static float AsFloat(object v, string what) => v is float f
+        ? f
+        : throw new InvalidOperationException($"scripted int {v} where {what} wants a float");
+}

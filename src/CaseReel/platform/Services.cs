@@ -1,0 +1,67 @@
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Platform;
+
+/// <summary>Everything the game reaches of its platform, handed to every manager.</summary>
+public sealed class Services
+{
+    public required ILog Log { get; init; }
+    public required IPreferenceStore Prefs { get; init; }
+    public required ISecurePreferenceStore Secure { get; init; }
+    public required IDataFolder Files { get; init; }
+    public required IClock Clock { get; init; }
+    public required IRandom Random { get; init; }
+    public required IHttpClient Http { get; init; }
+    public required IAppServices App { get; init; }
+    public required Locale Locale { get; init; }
+    public required GameSettings Settings { get; init; }
+    public IAudio Audio { get; init; } = new SilentAudio();
+    public GameLoop Loop { get; } = new();
+    public UiRoot Ui { get; } = new();
+    public FrameInput Input { get; } = new();
+    public Tweener Tween => _tween ??= new Tweener(Loop);
+    private Tweener? _tween;
+
+    /// <summary>The main camera's aspect ratio (width / height): the window's.</summary>
+    public float CameraAspect { get; set; } = 1080f / 1920f;
+
+    /// <summary>Services for tests and tools: memory stores, a fixed clock, a seeded (or scripted) random source.</summary>
+    public static Services InMemory(IRandom? random = null, IClock? clock = null, Locale? locale = null,
+        MemoryPreferenceStore? prefs = null, MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null,
+        ILog? log = null, FakeHttpClient? http = null, FakeAppServices? app = null)
+    {
+        var loc = locale ?? Locale.EnUs;
+        return new Services
+        {
+            Log = log ?? new MemoryLog(),
+            Prefs = prefs ?? new MemoryPreferenceStore(),
+            Secure = secure ?? new MemoryPreferenceStore(),
+            Files = files ?? new MemoryDataFolder(),
+            Clock = clock ?? new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0), loc.Culture),
+            Random = random ?? new SeededRandom(12345),
+            Http = http ?? new FakeHttpClient(),
+            App = app ?? new FakeAppServices(),
+            Locale = loc,
+            Settings = new GameSettings { DataFolder = "(memory)" },
+        };
+    }
+
+    /// <summary>Services on disk, in the given data folder (which must exist).</summary>
+    public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null)
+    {
+        return new Services
+        {
+            Log = log,
+            Prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, "prefs.txt"), log),
+            Secure = new SecurePreferenceStore(Path.Combine(settings.DataFolder, "secure.txt"), settings.KeyPath, log),
+            Files = new DiskDataFolder(settings.DataFolder),
+            Clock = new SystemClock(locale.Culture),
+            Random = SeededRandom.FromTime(),
+            Http = new NetHttpClient(),
+            App = app,
+            Locale = locale,
+            Settings = settings,
+            Audio = audio ?? new SilentAudio(),
+        };
+    }
+}

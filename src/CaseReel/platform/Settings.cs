@@ -1,0 +1,57 @@
+namespace CaseReel.Platform;
+
+/// <summary>
+/// Values the game reads but a player or packager may change: where data lives and the outside addresses.
+/// Defaults are here; the command line (<c>--data-dir</c>, <c>--set NAME=VALUE</c>) and the environment
+/// (<c>CASEREEL_DATA_DIR</c>) override them.
+/// </summary>
+public sealed class GameSettings
+{
+    public string DataFolder { get; set; } = DefaultDataFolder();
+    /// <summary>Where the secure store's per-installation key lives; by default next to the data.</summary>
+    public string? SecureKeyPath { get; set; }
+    /// <summary>The module name written into save files' library records.</summary>
+    public string ModuleName { get; set; } = "CaseReel";
+    public string StoreLinkPrefix { get; set; } = "https://store.casereel.example/app?id=";
+    public string SocialPageUrl { get; set; } = "https://social.casereel.example/casereel";
+    public string NetCheckUrl { get; set; } = "http://connectivity.casereel.example/check.txt";
+    public string[] TimeServiceUrls { get; set; } =
+        ["http://time-a.casereel.example/utc", "http://time-b.casereel.example/utc"];
+    public string AdAppId { get; set; } = "casereel-app";
+    public string AdInterstitialUnit { get; set; } = "casereel-interstitial";
+    public string AdRewardedUnit { get; set; } = "casereel-rewarded";
+    public string AdTestInterstitialUnit { get; set; } = "test-interstitial";
+    public string AdTestRewardedUnit { get; set; } = "test-rewarded";
+    public string AdTestDevice { get; set; } = "test-device";
+    public string PackageIdentifier { get; set; } = "com.casereel.game";
+
+    public string LibraryName => ModuleName + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    public string KeyPath => SecureKeyPath ?? Path.Combine(DataFolder, "secure.key");
+
+    public static string DefaultDataFolder()
+    {
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(baseDir, "CaseReel");
+    }
+
+    /// <summary>Sets one named value from <c>--set NAME=VALUE</c>; false when the name is unknown.</summary>
+    public bool TrySet(string name, string value)
+    {
+        switch (name)
+        {
+            case "secure-key": SecureKeyPath = value; return true;
+            case "module-name": ModuleName = value; return true;
+            case "store-link-prefix": StoreLinkPrefix = value; return true;
+            case "social-page": SocialPageUrl = value; return true;
+            case "net-check": NetCheckUrl = value; return true;
+            case "time-services": TimeServiceUrls = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); return true;
+            case "ad-app-id": AdAppId = value; return true;
+            case "ad-interstitial": AdInterstitialUnit = value; return true;
+            case "ad-rewarded": AdRewardedUnit = value; return true;
+            case "ad-test-device": AdTestDevice = value; return true;
+            case "package-id": PackageIdentifier = value; return true;
+            default: return false;
+        }
+    }
+}

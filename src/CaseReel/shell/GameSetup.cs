@@ -1,0 +1,136 @@
+using System.Globalization;
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Shell;
+
+/// <summary>
+/// Application-wide set-up at start-up (frame rate, screen sleep, wide-screen fitting, first-launch date,
+/// the player ID), the quit panel on the back key and the rate-us panel.
+/// </summary>
+public sealed class GameSetup : Manager
+{
+    public LayoutFitter[] arf = [];
+    public float ar = 1.7f;
+    public int arfPocet;
+    public UiNode? invPanel;
+    public UiNode? dropItemPanel;
+    public Panel? QuitButtonPanel;
+    public bool showPanel;
+    public UiNode? RateUsPanel;
+    public bool showRateUs;
+    public string myUniqueID = "x";
+    public string characters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ123456789";
+    public Label? text_playerID;
+
+    public const string KeyGameFps = "gameFPS", KeyDay1 = "day1", KeyPlayerId = "YplayerID";
+
+    public override void Start()
+    {
+        S.App.TargetFrameRate = S.Prefs.GetInt(KeyGameFps, 60);
+        S.App.NeverSleep = true;
+        try { FitWideScreen(); }
+        catch (Exception e) { S.Log.Message("layout fitting skipped: " + e.Message); }
+        if (!S.Prefs.HasKey(KeyDay1))
+        {
+            string day = S.Clock.Now.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
+            S.Prefs.SetString(KeyDay1, day);
+            S.Log.Message("first day: " + day);
+        }
+        S.Loop.EveryFrame(_ => { if (S.Input.BackKeyDown) ShowHidePanel(); });
+        PlayerID();
+    }
+
+    private void FitWideScreen()
+    {
+        ar = S.CameraAspect;
+        if (ar < 2.0f) return;
+        foreach (var panel in new[] { invPanel, dropItemPanel })
+        {
+            if (panel == null) continue;
+            panel.SetLeft(60);
+            panel.SetRight(60);
+        }
+        arf = S.Ui.Descendants().OfType<LayoutFitter>().ToArray();
+        arfPocet = arf.Length;
+        foreach (var f in arf)
+        {
+            f.Mode = AspectMode.HeightControlsWidth;
+            f.Offset = System.Numerics.Vector2.Zero;
+            f.Apply();
+        }
+    }
+
+    /// <summary>Reads the player's ID, making a new one of six characters on the first run.</summary>
+    public void PlayerID()
+    {
+        myUniqueID = S.Secure.GetString(KeyPlayerId, "x");
+        if (myUniqueID == "x")
+        {
+            var chars = new char[6];
+            for (int i = 0; i < chars.Length; i++) chars[i] = characters[S.Random.Range(0, 35)];
+            myUniqueID = new string(chars);
+            S.Secure.SetString(KeyPlayerId, myUniqueID);
+        }
+        if (text_playerID != null) text_playerID.Text = "ID: " + myUniqueID;
+    }
+
+    public void ShowHidePanel()
+    {
+        if (QuitButtonPanel == null) return;
+        showPanel = !QuitButtonPanel.Shown;
+        QuitButtonPanel.SetShown(showPanel);
+    }
+
+    public void QuitGame() => Game.Quit();
+
+    public void ShowHideRateUs()
+    {
+        if (RateUsPanel == null) return;
+        showRateUs = !showRateUs;
+        RateUsPanel.SetShown(showRateUs);
+    }
+
+    public void RateUs() => S.App.OpenUrl(S.Settings.StoreLinkPrefix + S.App.PackageIdentifier);
+}
+
+/// <summary>Re-applies the screen resolution at start-up, in windowed mode.</summary>
+public sealed class FixFont : Manager
+{
+    public override void Start()
+    {
+        var (w, h) = S.App.Resolution;
+        S.App.SetResolution(w, h, windowed: true);
+    }
+}
+
+/// <summary>A frame-time overlay; hidden until F3 is pressed.</summary>
+public sealed class FPSDisplay : Manager
+{
+    public float deltaTime;
+    public Label? Display;
+
+    public override void Start()
+    {
+        S.Loop.EveryFrame(_ =>
+        {
+            deltaTime += (S.Loop.UnscaledDeltaTime - deltaTime) * 0.1f;
+            if (Display is { Shown: true }) Redraw();
+        });
+    }
+
+    public void Toggle()
+    {
+        if (Display == null) return;
+        Display.SetShown(!Display.Shown);
+        if (Display.Shown) Redraw();
+    }
+
+    private void Redraw()
+    {
+        float h = Layout.Height;
+        Display!.X = 0; Display.Y = 0; Display.Width = Layout.Width; Display.Height = h * 2 / 100;
+        Display.Size = (int)h * 2 / 100;
+        float fps = deltaTime > 0 ? 1f / deltaTime : 0f;
+        Display.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, fps);
+    }
+}

@@ -1,0 +1,57 @@
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Shell;
+
+/// <summary>Small builders that give every screen the same look.</summary>
+public static class Kit
+{
+    /// <summary>A full-canvas screen with the background colour.</summary>
+    public static Panel Screen(string name) => new(name)
+    {
+        X = 0, Y = 0, Width = Layout.Width, Height = Layout.Height, Fill = Palette.Background, BlocksInput = true,
+    };
+
+    public static Label Title(UiNode parent, string text, string name = "Title", float y = Layout.ContentTop) =>
+        parent.Add(new Label(name, text)
+        {
+            X = Layout.Margin, Y = y, Width = Layout.Width - 2 * Layout.Margin, Height = 96,
+            Size = TypeSize.Title, Bold = true, HAlign = HAlign.Left,
+        });
+
+    public static Label Text(UiNode parent, string name, string text, float x, float y, float w, float h,
+        float size = TypeSize.Body, HAlign align = HAlign.Left, Rgba? color = null, bool bold = false) =>
+        parent.Add(new Label(name, text)
+        {
+            X = x, Y = y, Width = w, Height = h, Size = size, HAlign = align, Color = color ?? Palette.Text, Bold = bold,
+        });
+
+    public static Panel Card(UiNode parent, string name, float x, float y, float w, float h, bool raised = false) =>
+        parent.Add(new Panel(name)
+        {
+            X = x, Y = y, Width = w, Height = h, Fill = raised ? Palette.Raised : Palette.Panel,
+            Radius = Layout.PanelRadius, Shadow = true,
+        });
+
+    public static Button Button(UiNode parent, string name, string text, float x, float y, float w, float h = Layout.PrimaryButtonHeight,
+        ButtonStyle style = ButtonStyle.Primary, Action? onClick = null)
+    {
+        var b = parent.Add(new Button(name, text) { X = x, Y = y, Width = w, Height = h, Style = style });
+        if (onClick != null) b.Clicked += onClick;
+        return b;
+    }
+
+    public static Picture Picture(UiNode parent, string name, PictureRecipe? recipe, float x, float y, float w, float h) =>
+        parent.Add(new Picture(name, recipe) { X = x, Y = y, Width = w, Height = h });
+
+    /// <summary>A dimmed full-canvas layer with a centred card: dialogs and notices.</summary>
+    public static (Panel Layer, Panel Card) Modal(UiNode parent, string name, float cardHeight, float cardWidth = 880)
+    {
+        var layer = parent.Add(new Panel(name)
+        {
+            X = 0, Y = 0, Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(0, 0, 0, 170), BlocksInput = true,
+        });
+        var card = Card(layer, "Card", (Layout.Width - cardWidth) / 2, (Layout.Height - cardHeight) / 2, cardWidth, cardHeight, raised: true);
+        layer.Hide();
+        return (layer, card);
+    }
+}

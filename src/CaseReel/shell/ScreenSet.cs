@@ -1,0 +1,114 @@
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Shell;
+
+/// <summary>
+/// Builds the thirty screens in the order of the navigation's table, the menu bar and the overlay layer,
+/// and hands the controls to their managers.
+/// </summary>
+public sealed class ScreenSet
+{
+    /// <summary>Node name and title of each screen, by its fixed index.</summary>
+    public static readonly (string Name, string Title)[] Table =
+    [
+        ("MenuBar", "Menu"),
+        ("Profile", "Profile"),
+        ("Cases", "Cases"),
+        ("Spinner", "Opening"),
+        ("Inventory", "Inventory"),
+        ("TradeUp", "Trade-up Contract"),
+        ("CasinoLobby", "Casino"),
+        ("CasinoFrame", "Casino Table"),
+        ("Roulette", "Roulette"),
+        ("CustomCaseEditor", "Custom Case Editor"),
+        ("TokenShop", "Token Shop"),
+        ("Crash", "Crash"),
+        ("Coinflip", "Coinflip"),
+        ("RockPaperScissors", "Rock Paper Scissors"),
+        ("Dice", "Dice"),
+        ("Mines", "Mines"),
+        ("Blackjack", "Blackjack"),
+        ("MinigamesLobby", "Minigames"),
+        ("Clicker", "Clicker"),
+        ("Market", "Market"),
+        ("ShootHouse", "Shoot House"),
+        ("Settings", "Settings"),
+        ("Missions", "Missions"),
+        ("Shooter", "Shooter"),
+        ("Bonuses", "Bonuses"),
+        ("Statistics", "Statistics"),
+        ("UpgradeGamble", "Upgrade"),
+        ("XRoll", "X-Roll"),
+        ("Duel", "Duel"),
+        ("CaseBattle", "Case Battle"),
+    ];
+
+    public const int MenuBar = 0, Profile = 1, Cases = 2, Spinner = 3, Inventory = 4, TradeUp = 5, CasinoLobby = 6,
+        CasinoFrame = 7, Roulette = 8, CustomCaseEditor = 9, TokenShop = 10, Crash = 11, Coinflip = 12, Rps = 13,
+        Dice = 14, Mines = 15, Blackjack = 16, MinigamesLobby = 17, Clicker = 18, Market = 19, ShootHouse = 20,
+        Settings = 21, Missions = 22, Shooter = 23, Bonuses = 24, Statistics = 25, UpgradeGamble = 26, XRoll = 27,
+        Duel = 28, CaseBattle = 29;
+
+    private readonly Game _game;
+    public Panel[] Canvasy { get; } = new Panel[Table.Length];
+    /// <summary>Holds screens 1 to 29, drawn below the menu bar.</summary>
+    public UiNode ScreensLayer { get; } = new("Screens") { Width = Layout.Width, Height = Layout.Height };
+    /// <summary>Dialogs, notices and the frame-time display, drawn above everything.</summary>
+    public UiNode Overlay { get; } = new("Overlay") { Width = Layout.Width, Height = Layout.Height };
+    public Panel this[int index] => Canvasy[index];
+
+    public ScreenSet(Game game) { _game = game; }
+
+    public void Build()
+    {
+        var root = _game.S.Ui;
+        root.Add(ScreensLayer);
+        for (int i = 1; i < Table.Length; i++)
+        {
+            var screen = ScreensLayer.Add(Kit.Screen(Table[i].Name));
+            Canvasy[i] = screen;
+            screen.Hide();
+        }
+        Canvasy[0] = root.Add(MenuBarScreen.Build(_game));
+        root.Add(Overlay);
+
+        for (int i = 1; i < Table.Length; i++)
+        {
+            if (!BuildScreen(i, Canvasy[i])) Placeholder(i, Canvasy[i]);
+        }
+        GameSetupScreen.Build(_game, Overlay);
+    }
+
+    /// <summary>The screen set-up of each screen that has one; false leaves a titled placeholder.</summary>
+    private bool BuildScreen(int index, Panel screen)
+    {
+        switch (index)
+        {
+            case Profile: ProfileShell.Build(_game, screen); return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>A screen still to come: its title, a line of text and a way back.</summary>
+    private void Placeholder(int index, Panel screen)
+    {
+        var menu = _game.MenuManager;
+        Kit.Title(screen, Table[index].Title);
+        Kit.Text(screen, "Soon", "This part of the game opens in a coming update.", Layout.Margin, 420,
+            Layout.Width - 2 * Layout.Margin, 120, TypeSize.Body, HAlign.Center, Palette.Muted);
+        Action back = index switch
+        {
+            CasinoFrame or Roulette or TokenShop or Crash or Coinflip or Rps or Dice or Mines or Blackjack
+                or UpgradeGamble or XRoll or Duel or CaseBattle => menu.MenuCasino,
+            Clicker => menu.MenuMinigames,
+            ShootHouse => menu.BackFromShooter,
+            Shooter => menu.BackFromShooterGame,
+            TradeUp => menu.MenuInventory,
+            CustomCaseEditor => menu.CustomCaseEditor_Hide,
+            Spinner => menu.CaseIcon_BackButton,
+            _ => menu.MenuProfile,
+        };
+        Kit.Button(screen, "Back", "Back", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight,
+            Layout.Width - 2 * Layout.Margin, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, back);
+    }
+}

@@ -1,0 +1,28 @@
+using CaseReel.Shell;
+using CaseReel.Tests.Support;
+
+namespace CaseReel.Tests.Shell;
+
+public class StartupTests
+{
+    [Fact]
+    public void Fresh_start_shows_profile_and_menu_only()
+    {
+        var t = new TestGame();
+        var canvasy = t.Game.MenuManager.canvasy;
+        Assert.Equal(30, canvasy.Length);
+        Assert.Equal(30, t.Game.MenuManager.pocetcanvasov);
+        Assert.Equal(new[] { 0, 1 }, Enumerable.Range(0, 30).Where(i => canvasy[i].Shown));
+    }
+
+    [Fact]
+    public void Menu_buttons_switch_screens()
+    {
+        var t = new TestGame();
+        t.Press("MenuBar/Market");
+        Assert.True(t.IsVisible("Market"));
+        Assert.False(t.IsVisible("Profile"));
+        t.Press("MenuBar/Profile");
+        Assert.True(t.IsVisible("Profile"));
+    }
+}
