@@ -8,6 +8,12 @@ public static class Program
     [
     ];
 
+    /// <summary>Tools for the tests, left out of the help.</summary>
+    private static readonly List<(string Verb, Func<string[], int> Run)> Hidden =
+    [
+        ("stress-prefs", StressPrefsCommand.Run),
+    ];
+
     public static int Main(string[] args)
     {
         if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
@@ -22,6 +28,8 @@ public static class Program
             try { return c.Run(args[1..]); }
             catch (ToolError e) { Console.Error.WriteLine($"{c.Verb}: {e.Message}"); return 2; }
         }
+        foreach (var (verb, run) in Hidden)
+            if (verb == args[0]) return run(args[1..]);
         Console.Error.WriteLine($"unknown tool \"{args[0]}\"; see --help");
         return 2;
     }

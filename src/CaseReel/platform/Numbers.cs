@@ -9,7 +9,17 @@ namespace CaseReel.Platform;
 public sealed class Locale
 {
     public CultureInfo Culture { get; }
-    public Locale(CultureInfo culture) { Culture = culture; }
+
+    /// <summary>
+    /// Some ICU versions give a culture three decimals for "N"; the game's money always shows two, so the
+    /// culture is copied with two number decimals.
+    /// </summary>
+    public Locale(CultureInfo culture)
+    {
+        var c = (CultureInfo)culture.Clone();
+        c.NumberFormat.NumberDecimalDigits = 2;
+        Culture = CultureInfo.ReadOnly(c);
+    }
     public Locale(string name) : this(CultureInfo.GetCultureInfo(name)) { }
 
     public static readonly Locale EnUs = new("en-US");

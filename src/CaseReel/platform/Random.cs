@@ -30,10 +30,16 @@ public sealed class SeededRandom : IRandom
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    private readonly Func<uint>? _source;
+
+    /// <summary>A generator over given raw 32-bit words (tests reach the ends of every range with it).</summary>
+    internal SeededRandom(Func<uint> source) : this(0UL) { _source = source; }
+
     public static SeededRandom FromTime() => new((ulong)DateTime.UtcNow.Ticks ^ (ulong)Environment.ProcessId << 40);
 
     public uint NextUInt()
     {
+        if (_source != null) return _source();
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         uint t = _s1 << 9;
         _s2 ^= _s0; _s3 ^= _s1; _s1 ^= _s2; _s0 ^= _s3;
@@ -58,7 +64,11 @@ public sealed class SeededRandom : IRandom
     // 2^24 + 1 equally likely steps from 0 to 1 inclusive: every step is exact in a float.
     public float Value() => NextBelow(FractionSteps + 1) / (float)FractionSteps;
 
-    public float Range(float a, float b) => a + (b - a) * Value();
+    public float Range(float a, float b)
+    {
+        float t = Value();
+        return t >= 1f ? b : a + (b - a) * t; // b itself, not a rounding of it
+    }
 
     public int Range(int a, int b)
     {

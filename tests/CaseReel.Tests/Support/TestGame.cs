@@ -24,7 +24,7 @@ public sealed class TestGame
 
     public TestGame(IRandom? random = null, string culture = "en-US", MemoryPreferenceStore? prefs = null,
         MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null, ManualClock? clock = null,
-        float cameraAspect = 1080f / 1920f, bool boot = true, Action<Services>? beforeBoot = null)
+        float cameraAspect = 1080f / 1920f, bool boot = true, Action<Game>? beforeBoot = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Secure = secure ?? new MemoryPreferenceStore();
@@ -38,7 +38,7 @@ public sealed class TestGame
         S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, Http, App);
         S.CameraAspect = cameraAspect;
         Game = new Game(S);
-        beforeBoot?.Invoke(S);
+        beforeBoot?.Invoke(Game);
         if (boot) Game.Boot();
     }
 

@@ -1,0 +1,65 @@
+using CaseReel.Platform;
+using CaseReel.Tests.Support;
+
+namespace CaseReel.Tests.Platform;
+
+public class CommandLineTests
+{
+    private static Func<string, string?> Env(string? dataDir) => name => name == "CASEREEL_DATA_DIR" ? dataDir : null;
+
+    [Fact]
+    public void The_data_folder_comes_from_the_option_then_the_environment_then_the_default()
+    {
+        Assert.Equal("/x", CommandLine.Parse(["--data-dir", "/x"], Env("/env")).Line!.Settings.DataFolder);
+        Assert.Equal("/env", CommandLine.Parse([], Env("/env")).Line!.Settings.DataFolder);
+        Assert.EndsWith("CaseReel", CommandLine.Parse([], Env(null)).Line!.Settings.DataFolder);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1")]
+    [InlineData(new[] { "--culture", "xx-NOPE" }, "unknown culture \"xx-NOPE\"")]
+    [InlineData(new[] { "--set", "nope=1" }, "unknown setting \"nope\"")]
+    [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT, for example 540x960")]
+    public void Bad_options_give_one_line(string[] args, string error)
+    {
+        var (line, err) = CommandLine.Parse(args, Env(null));
+        Assert.Null(line);
+        Assert.Equal(error, err);
+    }
+
+    [Fact]
+    public void Settings_can_be_changed_on_the_command_line()
+    {
+        var (line, _) = CommandLine.Parse(["--set", "secure-key=/keys/k", "--set", "module-name=Other", "--culture", "cs-CZ"], Env(null));
+        Assert.Equal("/keys/k", line!.Settings.KeyPath);
+        Assert.Equal("Other, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", line.Settings.LibraryName);
+        Assert.Equal("cs-CZ", line.Culture);
+    }
+
+    [Fact]
+    public void The_data_folder_is_made_and_a_file_in_its_place_is_refused()
+    {
+        using var dir = new TempDir();
+        string nested = Path.Combine(dir.Path, "a", "b");
+        Assert.Null(CommandLine.PrepareDataFolder(nested));
+        Assert.True(Directory.Exists(nested));
+        string file = dir.File("f");
+        File.WriteAllText(file, "");
+        Assert.Contains("is a file", CommandLine.PrepareDataFolder(file));
+    }
+
+    [Theory]
+    [InlineData("en-US", 1234567.891, "1,234,567.89", "1,234,568")]
+    [InlineData("cs-CZ", 1234567.891, "1\u00a0234\u00a0567,89", "1\u00a0234\u00a0568")]
+    public void Numbers_follow_the_culture(string culture, double v, string n, string n0)
+    {
+        var loc = new Locale(culture);
+        Assert.Equal(n, loc.N(v));
+        Assert.Equal(n0, loc.N0(v));
+        Assert.True(loc.TryParseFloat(loc.F2(12.5), out float back));
+        Assert.Equal(12.5f, back);
+        Assert.Equal("Dragon Lore", loc.TitleCase("dragon lore"));
+    }
+}

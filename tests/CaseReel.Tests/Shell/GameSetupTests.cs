@@ -1,0 +1,114 @@
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+using CaseReel.Tests.Support;
+
+namespace CaseReel.Tests.Shell;
+
+public class GameSetupTests
+{
+    [Fact]
+    public void A_fresh_install_gets_a_six_character_id_that_stays()
+    {
+        var t = new TestGame();
+        string shown = t.TextOf("Profile/PlayerID");
+        Assert.Matches("^ID: [A-Z1-9]{6}$", shown);
+        Assert.Equal(shown["ID: ".Length..], t.Secure.GetString("YplayerID"));
+        Assert.Equal(shown, t.Restart().TextOf("Profile/PlayerID"));
+    }
+
+    [Fact]
+    public void The_id_takes_one_draw_per_character_from_the_35_letters()
+    {
+        var t = new TestGame(new ScriptedRandom(0, 34, 25, 26, 1, 33));
+        Assert.Equal("ID: A9Z1B8", t.TextOf("Profile/PlayerID"));
+    }
+
+    [Theory]
+    [InlineData(null, 60)]
+    [InlineData(30, 30)]
+    [InlineData(60, 60)]
+    public void The_frame_rate_comes_from_the_stored_setting(int? stored, int expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored is int s) prefs.SetInt("gameFPS", s);
+        var t = new TestGame(prefs: prefs);
+        Assert.Equal(expected, t.App.TargetFrameRate);
+        Assert.True(t.App.NeverSleep);
+        Assert.Equal([(1080, 1920, true)], t.App.ResolutionCalls);
+    }
+
+    [Fact]
+    public void The_first_day_is_written_once()
+    {
+        var t = new TestGame();
+        Assert.Equal("23/12/2026", t.Prefs.GetString("day1"));
+        t.Clock.Advance(TimeSpan.FromDays(3));
+        Assert.Equal("23/12/2026", t.Restart().Prefs.GetString("day1"));
+    }
+
+    [Theory]
+    [InlineData(2.0f, true)]
+    [InlineData(2.5f, true)]
+    [InlineData(1.99f, false)]
+    public void Wide_screens_inset_the_inventory_and_drop_panels(float aspect, bool inset)
+    {
+        Panel? inv = null, drop = null;
+        LayoutFitter? fitter = null;
+        var t = new TestGame(cameraAspect: aspect, beforeBoot: g =>
+        {
+            var host = g.S.Ui.Add(new Panel("Host") { Width = 1080, Height = 1920 });
+            inv = host.Add(new Panel("Inv") { Width = 1080, Height = 1200 });
+            drop = host.Add(new Panel("Drop") { Width = 1080, Height = 900 });
+            fitter = host.Add(new LayoutFitter("Fit") { Height = 100, Width = 50, AspectRatio = 2, Offset = new(5, 5) });
+            g.GameSetup.invPanel = inv;
+            g.GameSetup.dropItemPanel = drop;
+        });
+        Assert.Equal(aspect, t.Game.GameSetup.ar);
+        Assert.Equal(inset ? 60 : 0, inv!.X);
+        Assert.Equal(inset ? 960 : 1080, inv.Width);
+        Assert.Equal(inset ? 960 : 1080, drop!.Width);
+        Assert.Equal(inset ? AspectMode.HeightControlsWidth : AspectMode.None, fitter!.Mode);
+        Assert.Equal(inset ? 200 : 50, fitter.Width);
+    }
+
+    [Fact]
+    public void The_back_key_toggles_the_quit_panel_and_quit_really_quits()
+    {
+        var t = new TestGame();
+        Assert.False(t.IsVisible("QuitPanel"));
+        t.PressBack();
+        Assert.True(t.IsVisible("QuitPanel"));
+        t.PressBack();
+        Assert.False(t.IsVisible("QuitPanel"));
+        t.PressBack();
+        t.Press("QuitPanel/Stay");
+        Assert.False(t.IsVisible("QuitPanel"));
+        t.PressBack();
+        t.Press("QuitPanel/Quit");
+        Assert.True(t.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Rate_us_opens_the_store_page_of_this_package()
+    {
+        var t = new TestGame();
+        t.Game.GameSetup.ShowHideRateUs();
+        Assert.True(t.IsVisible("RateUsPanel"));
+        t.Press("RateUsPanel/Rate");
+        Assert.Equal([t.S.Settings.StoreLinkPrefix + "com.casereel.game"], t.App.OpenedUrls);
+        Assert.False(t.IsVisible("RateUsPanel"));
+    }
+
+    [Fact]
+    public void The_frame_time_display_is_hidden_until_toggled()
+    {
+        var t = new TestGame();
+        var label = t.Get<Label>("Overlay/FrameTime");
+        Assert.False(label.Shown);
+        t.Game.FPSDisplay.Toggle();
+        t.Advance(2);
+        Assert.Equal("16.7 ms (60 fps)", label.Text);
+        Assert.Equal(38, label.Size);
+    }
+}
