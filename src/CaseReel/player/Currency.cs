@@ -250,13 +250,13 @@ public sealed class Currency : Manager
 
     // ---- helpers ----
 
-    /// <summary>Money text: "$" and the amount with group separators and two decimals.</summary>
+    /// <summary>Money text: "$" and the amount with group separators and two decimals (always two, whatever the culture data says).</summary>
     public void MoneyUpdateText()
     {
         if (TextCurrency != null) TextCurrency.Text = FormatMoney(currency);
     }
 
-    public string FormatMoney(float money) => "$" + S.Locale.Format(money, "N");
+    public string FormatMoney(float money) => "$" + S.Locale.Format(money, "N2");
     public string FormatTokens(int tokens) => S.Locale.Format(tokens, "N0");
 
     /// <summary>An exchange amount the controls may pass: a real, positive number.</summary>
