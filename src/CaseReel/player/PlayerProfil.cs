@@ -82,6 +82,9 @@ public sealed class PlayerProfil : Manager
         ShowSettings();
     }
 
+    /// <summary>The statistics rows start out filled, with what every manager has loaded.</summary>
+    public override void Start() => OnShowStats();
+
     // ---- experience and rank ----
 
     /// <summary>Experience for a bonus case.</summary>
