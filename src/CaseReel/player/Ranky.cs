@@ -3,7 +3,6 @@ using CaseReel.Platform.Ui;
 namespace CaseReel.Player;
 
 /// <summary>One rank of the ladder.</summary>
-[Serializable]
 public sealed class Ranky
 {
     public PictureRecipe? RankIcon;
