@@ -19,6 +19,8 @@ public sealed class Game
     public MenuManager MenuManager { get; }
     public FPSDisplay FPSDisplay { get; }
     public FixFont FixFont { get; }
+    public Player.Currency Currency { get; }
+    public Player.PlayerProfil PlayerProfil { get; }
 
     public Game(Services services)
     {
@@ -29,6 +31,8 @@ public sealed class Game
         GameSetup = Add(new GameSetup());
         FPSDisplay = Add(new FPSDisplay());
         FixFont = Add(new FixFont());
+        Currency = Add(new Player.Currency());
+        PlayerProfil = Add(new Player.PlayerProfil());
     }
 
     private T Add<T>(T m) where T : Manager

@@ -84,7 +84,10 @@ public sealed class ScreenSet
     {
         switch (index)
         {
-            case Profile: ProfileShell.Build(_game, screen); return true;
+            case Profile: Player.ProfileScreen.Build(_game, screen); return true;
+            case TokenShop: Player.TokenShopScreen.Build(_game, screen); return true;
+            case Settings: Player.SettingsScreen.Build(_game, screen); return true;
+            case Statistics: Player.StatsScreen.Build(_game, screen); return true;
             default: return false;
         }
     }

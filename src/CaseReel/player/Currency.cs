@@ -1,0 +1,266 @@
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+
+namespace CaseReel.Player;
+
+/// <summary>
+/// The wallet: money and tokens, kept in the secure store, shown in the top bar on every screen, the
+/// lifetime statistics of the balances, the exchange at 100 tokens for 1 money, and the welcome bonus.
+/// Every change of either balance goes through the operations below.
+/// </summary>
+public sealed class Currency : Manager
+{
+    public const string KeyMoney = "PlayerMoney", KeyTokens = "PlayerTokens", KeyReward = "rewardUser";
+    /// <summary>Tokens per unit of money.</summary>
+    public const int Rate = 100;
+    /// <summary>Money of the welcome bonus, and the last moment it is given.</summary>
+    public const float BonusCash = 30;
+    public const string BonusDeadline = "2020/05/17 23:59:00";
+
+    public Label? TextCurrency;
+    public Label? TextTokens;
+    public int DefaultCurrencyValue = 40;
+    /// <summary>Money; after every save a whole number of cents and never negative.</summary>
+    public float currency { get; private set; }
+    [ThreadStatic] private static Currency? _instance;
+    public static Currency instance => _instance!;
+    public int DefaultTokensValue = 550;
+    /// <summary>Tokens; never negative after a save.</summary>
+    public int Tokens { get; private set; }
+    public Panel? Notification_BonusCash;
+    /// <summary>Token amount of the last money exchange.</summary>
+    public int pocet;
+    /// <summary>Money amount of the last token exchange.</summary>
+    public float pocetF;
+
+    /// <summary>Heard after every change of either balance (screens that colour their buttons by it).</summary>
+    public event Action? Changed;
+
+    public override void Awake()
+    {
+        _instance = this;
+        LoadCurrency();
+        Tokens_load();
+    }
+
+    public override void Start()
+    {
+        if (TextCurrency != null && TextTokens != null)
+        {
+            MoneyUpdateText();
+            TokensUpdateText();
+        }
+        Changed?.Invoke();
+        // the profile opens with the game: the welcome bonus is checked when it is first shown
+        if (Game.Screens[ScreenSet.Profile].Shown) ShowNotifBonusCash();
+    }
+
+    // ---- money ----
+
+    public void AddCurrency(float quantity)
+    {
+        currency += quantity;
+        SaveCurency();
+        MoneyUpdateText();
+        S.Prefs.SetFloat(Stats.MoneyEarnedTotal, S.Prefs.GetFloat(Stats.MoneyEarnedTotal, 0f) + quantity);
+    }
+
+    /// <summary>Takes money without checking the balance: every caller checks <c>currency &gt;= price</c> first.</summary>
+    public void RemoveCurrency(float quantity)
+    {
+        currency -= quantity;
+        SaveCurency();
+        MoneyUpdateText();
+    }
+
+    /// <summary>Clamps the money at zero, rounds it to cents (half to even, in single precision) and stores it.</summary>
+    public void SaveCurency()
+    {
+        if (currency < 0) currency = 0;
+        currency = RoundToCents(currency);
+        S.Secure.SetFloat(KeyMoney, currency);
+        Changed?.Invoke();
+    }
+
+    public void LoadCurrency()
+    {
+        currency = S.Secure.GetFloat(KeyMoney, DefaultCurrencyValue);
+        // a value that is not a plain amount must not become a balance that can be neither spent nor saved
+        if (!float.IsFinite(currency) || currency < 0) currency = 0;
+    }
+
+    /// <summary>round(value × 100) / 100 with every step a float; an exact half goes to the even cent.</summary>
+    public static float RoundToCents(float value)
+    {
+        float cents = value * 100f;
+        return MathF.Round(cents, MidpointRounding.ToEven) / 100f;
+    }
+
+    // ---- tokens ----
+
+    /// <summary>Settles a net result: the statistics count the amount as passed, even when the balance stops at 0.</summary>
+    public void TokensAdd(int quantity)
+    {
+        Tokens = AddClamped(Tokens, quantity);
+        Tokens_save();
+        TokensUpdateText();
+        CountTokens(quantity);
+    }
+
+    /// <summary>The same as <see cref="TokensAdd"/> without refreshing the text (the casino refreshes it when a game ends).</summary>
+    public void TokensAdd_NoUpdateText(int quantity)
+    {
+        Tokens = AddClamped(Tokens, quantity);
+        Tokens_save();
+        CountTokens(quantity);
+    }
+
+    private void CountTokens(int quantity)
+    {
+        if (quantity < 0) S.Prefs.SetInt(Stats.TokensLost, AddClamped(S.Prefs.GetInt(Stats.TokensLost, 0), -(long)quantity));
+        else if (quantity > 0) S.Prefs.SetInt(Stats.TokensWon, AddClamped(S.Prefs.GetInt(Stats.TokensWon, 0), quantity));
+    }
+
+    public void TokensRemove(int quantity)
+    {
+        Tokens = AddClamped(Tokens, -(long)quantity);
+        Tokens_save();
+        TokensUpdateText();
+    }
+
+    public void TokensUpdateText()
+    {
+        if (TextTokens != null) TextTokens.Text = S.Locale.Format(Tokens, "N0");
+    }
+
+    public void Tokens_save()
+    {
+        if (Tokens < 0) Tokens = 0;
+        S.Secure.SetInt(KeyTokens, Tokens);
+        Changed?.Invoke();
+    }
+
+    public void Tokens_load()
+    {
+        Tokens = S.Secure.GetInt(KeyTokens, DefaultTokensValue);
+        if (Tokens < 0) Tokens = 0;
+    }
+
+    // ---- exchange at 100 tokens for 1 money (no statistics) ----
+
+    /// <summary>Buys <paramref name="poc"/> money with tokens.</summary>
+    public void BuyCurrency(float poc)
+    {
+        if (!IsAmount(poc)) return;
+        pocet = TokensFor(poc);
+        if (Tokens >= pocet)
+        {
+            currency += poc;
+            SaveCurency();
+            MoneyUpdateText();
+            Tokens -= pocet;
+            Tokens_save();
+            TokensUpdateText();
+        }
+    }
+
+    /// <summary>Sells <paramref name="poc"/> money for tokens.</summary>
+    public void SellCurrency(float poc)
+    {
+        if (!IsAmount(poc)) return;
+        pocet = TokensFor(poc);
+        if (poc <= currency)
+        {
+            currency -= poc;
+            SaveCurency();
+            MoneyUpdateText();
+            Tokens = AddClamped(Tokens, pocet);
+            Tokens_save();
+            TokensUpdateText();
+        }
+    }
+
+    /// <summary>Buys <paramref name="poc"/> tokens with money.</summary>
+    public void BuyTokens(int poc)
+    {
+        if (poc <= 0) return;
+        pocetF = poc / (float)Rate;
+        if (currency >= pocetF)
+        {
+            Tokens = AddClamped(Tokens, poc);
+            Tokens_save();
+            TokensUpdateText();
+            currency -= pocetF;
+            SaveCurency();
+            MoneyUpdateText();
+        }
+    }
+
+    /// <summary>Sells <paramref name="poc"/> tokens for money.</summary>
+    public void SellTokens(int poc)
+    {
+        if (poc <= 0) return;
+        pocetF = poc / (float)Rate;
+        if (Tokens >= poc)
+        {
+            Tokens -= poc;
+            Tokens_save();
+            TokensUpdateText();
+            currency += pocetF;
+            SaveCurency();
+            MoneyUpdateText();
+        }
+    }
+
+    /// <summary>The tokens worth <paramref name="money"/>: floor(money × 100), the product a float.</summary>
+    public static int TokensFor(float money)
+    {
+        float product = money * Rate;
+        return (int)Math.Clamp(MathF.Floor(product), int.MinValue, int.MaxValue);
+    }
+
+    // ---- welcome bonus ----
+
+    /// <summary>
+    /// Once per install: sets the flag and, while the offer still runs, gives the bonus and shows its
+    /// notice for three seconds. Anything that goes wrong on the way is dropped quietly.
+    /// </summary>
+    public void ShowNotifBonusCash()
+    {
+        try
+        {
+            if (S.Secure.GetInt(KeyReward, 0) != 0) return;
+            S.Secure.SetInt(KeyReward, 1);
+            if (!S.Clock.TryParseDate(BonusDeadline, out var deadline)) return;
+            if (S.Clock.Now < deadline)
+            {
+                AddCurrency(BonusCash);
+                Notification_BonusCash?.Show();
+                S.Loop.Delay(3, HideNotifBonusCash);
+            }
+        }
+        catch (Exception e)
+        {
+            S.Log.Message("welcome bonus skipped: " + e.Message);
+        }
+    }
+
+    public void HideNotifBonusCash() => Notification_BonusCash?.Hide();
+
+    // ---- helpers ----
+
+    /// <summary>Money text: "$" and the amount with group separators and two decimals (always two, whatever the culture data says).</summary>
+    public void MoneyUpdateText()
+    {
+        if (TextCurrency != null) TextCurrency.Text = FormatMoney(currency);
+    }
+
+    public string FormatMoney(float money) => "$" + S.Locale.Format(money, "N2");
+    public string FormatTokens(int tokens) => S.Locale.Format(tokens, "N0");
+
+    /// <summary>An exchange amount the controls may pass: a real, positive number.</summary>
+    private static bool IsAmount(float poc) => float.IsFinite(poc) && poc > 0;
+
+    private static int AddClamped(int value, long delta) => (int)Math.Clamp(value + delta, int.MinValue, int.MaxValue);
+}

@@ -1,0 +1,95 @@
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+
+namespace CaseReel.Player;
+
+/// <summary>
+/// Screen 1, the profile: the player's avatar, name and ID, the rank badge and the experience bar, and the
+/// ways to the settings, the statistics and the cases. Also the three profile notices on the overlay layer.
+/// </summary>
+public static class ProfileScreen
+{
+    public const int AvatarCount = 70;
+
+    public static void Build(Game game, Panel screen)
+    {
+        var menu = game.MenuManager;
+        var profil = game.PlayerProfil;
+        profil.AvatarsAll = Enumerable.Range(0, AvatarCount).Select(PictureRecipe.Avatar).ToArray();
+
+        Kit.Title(screen, "Profile");
+        float cardW = Layout.Width - 2 * Layout.Margin;
+
+        var card = Kit.Card(screen, "PlayerCard", Layout.Margin, ScreenParts.BelowTitle, cardW, 340);
+        var frame = card.Add(new Panel("AvatarFrame") { X = 40, Y = 40, Width = 260, Height = 260, Fill = Palette.Raised, Radius = 130, BlocksInput = false });
+        var avatar = frame.Add(new Picture("Avatar", PictureRecipe.Avatar(0)) { X = 10, Y = 10, Width = 240, Height = 240 });
+        var name = Kit.Text(card, "PlayerName", PlayerProfil.DefaultName, 340, 70, cardW - 380, 88, TypeSize.Title, bold: true);
+        var id = Kit.Text(card, "PlayerID", "ID: ", 340, 170, cardW - 380, 56, TypeSize.Small, color: Palette.Muted);
+        Kit.Text(card, "Hint", "Change your name and avatar in the settings.", 340, 236, cardW - 380, 56, TypeSize.Caption, color: Palette.Muted);
+
+        var rankCard = Kit.Card(screen, "RankCard", Layout.Margin, card.Y + card.Height + Layout.Gap, cardW, 600);
+        ScreenParts.CardHeading(rankCard, "Rank", Palette.Muted).Size = TypeSize.Small;
+        var badge = Kit.Picture(rankCard, "RankIcon", PictureRecipe.Rank(0), (cardW - 280) / 2, 80, 280, 280);
+        var rankName = Kit.Text(rankCard, "RankName", "", 40, 376, cardW - 80, 80, TypeSize.Heading, HAlign.Center, bold: true);
+        var bar = rankCard.Add(new RadialFill("XPBar")
+        {
+            X = 40, Y = 480, Width = cardW - 80, Height = 32, Mode = FillMode.Horizontal, Radius = 16,
+            Color = Palette.Accent, Track = Palette.Line, FillAmount = 0,
+        });
+        var xp = Kit.Text(rankCard, "XPValue", "", 40, 524, cardW - 80, 48, TypeSize.Small, HAlign.Center, Palette.Muted);
+
+        float y = rankCard.Y + rankCard.Height + Layout.Gap, half = (cardW - Layout.Gap) / 2;
+        Kit.Button(screen, "Settings", "Settings", Layout.Margin, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, () =>
+        {
+            profil.ShowSettings();
+            menu.ShowSettings();
+        });
+        Kit.Button(screen, "Statistics", "Statistics", Layout.Margin + half + Layout.Gap, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, () =>
+        {
+            profil.OnShowStats();
+            menu.ShowStats();
+        });
+        Kit.Button(screen, "OpenCases", "Open cases", Layout.Margin, y + Layout.PrimaryButtonHeight + Layout.Gap, cardW,
+            Layout.PrimaryButtonHeight, ButtonStyle.Primary, menu.MenuCases);
+
+        profil.profil_PlayerAvatar = avatar;
+        profil.profil_PlayerName = name;
+        profil.Profil_RankIcon = badge;
+        profil.Profil_rankName = rankName;
+        profil.Profil_XPslider = bar;
+        profil.Profil_XPvalue = xp;
+        game.GameSetup.text_playerID = id;
+
+        BuildNotices(game, game.Screens.Overlay);
+    }
+
+    /// <summary>Rank up, game in progress and bigger rank needed: short notices that drop in at the top.</summary>
+    private static void BuildNotices(Game game, UiNode overlay)
+    {
+        var profil = game.PlayerProfil;
+        float w = Layout.Width - 2 * Layout.Margin;
+
+        var up = ScreenParts.Toast(overlay, "RankUpNotice", 200, Palette.Accent);
+        up.Add(new Picture("Badge", PictureRecipe.Rank(0)) { X = 24, Y = 20, Width = 160, Height = 160 }); // first child: the new badge
+        Kit.Text(up, "Title", "Rank up!", 208, 32, w - 240, 72, TypeSize.Heading, color: Palette.Accent, bold: true);
+        var upName = Kit.Text(up, "RankName", "", 208, 108, w - 240, 60, TypeSize.Body);
+
+        var gip = ScreenParts.Toast(overlay, "GameInProgressNotice", 180, Palette.Token);
+        gip.Add(new Picture("Icon", PictureRecipe.Icon("casino")) { X = 32, Y = 38, Width = 104, Height = 104 });
+        Kit.Text(gip, "Title", "A game is still running", 168, 30, w - 200, 68, TypeSize.Heading, color: Palette.Token, bold: true);
+        Kit.Text(gip, "Note", "Finish it before you start another.", 168, 100, w - 200, 52, TypeSize.Small, color: Palette.Muted);
+
+        var need = ScreenParts.Toast(overlay, "NeedRankNotice", 200, Palette.Danger);
+        var needBadge = need.Add(new Picture("Badge", PictureRecipe.Rank(0)) { X = 24, Y = 20, Width = 160, Height = 160 });
+        Kit.Text(need, "Title", "Bigger rank needed", 208, 24, w - 240, 64, TypeSize.Heading, color: Palette.Danger, bold: true);
+        var needName = Kit.Text(need, "RankName", "", 208, 88, w - 240, 52, TypeSize.Body, bold: true);
+        Kit.Text(need, "Note", "Reach this rank to open it.", 208, 140, w - 240, 44, TypeSize.Caption, color: Palette.Muted);
+
+        profil.Notification_rankup = up;
+        profil.rankUpName = upName;
+        profil.Notification_gameinprogress = gip;
+        profil.Notification_needBiggerRank = need;
+        profil.rankNeededIcon = needBadge;
+        profil.rankNeededName = needName;
+    }
+}

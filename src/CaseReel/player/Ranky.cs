@@ -1,0 +1,12 @@
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Player;
+
+/// <summary>One rank of the ladder.</summary>
+public sealed class Ranky
+{
+    public PictureRecipe? RankIcon;
+    public string RankName = "";
+    /// <summary>Total experience needed to hold this rank.</summary>
+    public int RankXP;
+}

@@ -1,0 +1,169 @@
+using CaseReel.Platform;
+using CaseReel.Player;
+using CaseReel.Tests.Support;
+
+namespace CaseReel.Tests.Player;
+
+public class WalletTests
+{
+    private static TestGame WithBalance(float? money = null, int? tokens = null, string culture = "en-US", ManualClock? clock = null)
+    {
+        var secure = new MemoryPreferenceStore();
+        if (money is float m) secure.SetFloat(Currency.KeyMoney, m);
+        if (tokens is int t) secure.SetInt(Currency.KeyTokens, t);
+        secure.SetInt(Currency.KeyReward, 1); // the welcome bonus is its own test
+        return new TestGame(secure: secure, culture: culture, clock: clock);
+    }
+
+    private static string Dollars(float v) => "$" + v.ToString("N2", Locale.EnUs.Culture);
+
+    [Fact]
+    public void First_run_shows_the_starting_balances_in_the_top_bar()
+    {
+        var t = new TestGame();
+        Assert.Equal("$40.00", t.TextOf("MenuBar/Money"));
+        Assert.Equal("550", t.TextOf("MenuBar/Tokens"));
+        Assert.Equal(40f, t.Game.Currency.currency);
+        Assert.Equal(550, t.Game.Currency.Tokens);
+    }
+
+    [Fact]
+    public void Balances_survive_a_restart_and_show_in_the_device_culture()
+    {
+        var t = WithBalance(culture: "cs-CZ");
+        t.Game.Currency.AddCurrency(1194.5f);
+        t.Game.Currency.TokensAdd(12_000);
+        var again = t.Restart();
+        Assert.Equal(1234.5f, again.Game.Currency.currency);
+        Assert.Equal(12_550, again.Game.Currency.Tokens);
+        var cs = Locale.CsCz.Culture;
+        Assert.Equal("$" + 1234.5f.ToString("N2", cs), again.TextOf("MenuBar/Money"));
+        Assert.Equal(12_550.ToString("N0", cs), again.TextOf("MenuBar/Tokens"));
+    }
+
+    [Theory]
+    [InlineData(10f, 0.005f, 10f)]        // 1000.5 cents goes to the even 1000
+    [InlineData(10f, 0.015f, 10.02f)]     // 1001.5 cents goes to the even 1002
+    [InlineData(0f, 19.99f, 19.99f)]
+    [InlineData(2.5f, -7f, 0f)]           // a balance never goes below zero
+    public void Adding_money_rounds_to_cents_and_counts_the_amount_as_passed(float start, float add, float stored)
+    {
+        var t = WithBalance(money: start);
+        t.Game.Currency.AddCurrency(add);
+        Assert.Equal(stored, t.Secure.GetFloat(Currency.KeyMoney));
+        Assert.Equal(stored, t.Game.Currency.currency);
+        Assert.Equal(add, t.Prefs.GetFloat(Stats.MoneyEarnedTotal));
+        Assert.Equal(Dollars(stored), t.TextOf("MenuBar/Money"));
+    }
+
+    [Fact]
+    public void Removing_more_money_than_there_is_stores_zero_and_counts_nothing()
+    {
+        var t = WithBalance(money: 12.34f);
+        t.Game.Currency.RemoveCurrency(50f);
+        Assert.Equal(0f, t.Secure.GetFloat(Currency.KeyMoney, -1));
+        Assert.Equal("$0.00", t.TextOf("MenuBar/Money"));
+        Assert.False(t.Prefs.HasKey(Stats.MoneyEarnedTotal));
+    }
+
+    [Theory]
+    [InlineData(550, 0, 550, 0, 0)]
+    [InlineData(100, 25, 125, 25, 0)]
+    [InlineData(100, -40, 60, 0, 40)]
+    [InlineData(30, -50, 0, 0, 50)]       // clamped at zero, counted in full
+    public void Token_results_move_the_won_and_lost_counters(int start, int delta, int stored, int won, int lost)
+    {
+        var t = WithBalance(tokens: start);
+        t.Game.Currency.TokensAdd(delta);
+        Assert.Equal(stored, t.Secure.GetInt(Currency.KeyTokens, -1));
+        Assert.Equal(stored.ToString(), t.TextOf("MenuBar/Tokens"));
+        Assert.Equal(won, t.Prefs.GetInt(Stats.TokensWon));
+        Assert.Equal(lost, t.Prefs.GetInt(Stats.TokensLost));
+        Assert.Equal(won != 0, t.Prefs.HasKey(Stats.TokensWon));
+        Assert.Equal(lost != 0, t.Prefs.HasKey(Stats.TokensLost));
+    }
+
+    [Fact]
+    public void A_settled_game_shows_its_tokens_only_when_the_text_is_refreshed()
+    {
+        var t = WithBalance(tokens: 1000);
+        var c = t.Game.Currency;
+        c.TokensAdd_NoUpdateText(-300);
+        Assert.Equal(700, t.Secure.GetInt(Currency.KeyTokens));
+        Assert.Equal(300, t.Prefs.GetInt(Stats.TokensLost));
+        Assert.Equal("1,000", t.TextOf("MenuBar/Tokens"));
+        c.TokensUpdateText();
+        Assert.Equal("700", t.TextOf("MenuBar/Tokens"));
+        c.TokensRemove(900);
+        Assert.Equal(0, c.Tokens);
+        Assert.Equal(300, t.Prefs.GetInt(Stats.TokensLost)); // a removal is no game result
+    }
+
+    public enum Op { BuyCurrency, SellCurrency, BuyTokens, SellTokens }
+
+    [Theory]
+    [InlineData(Op.BuyCurrency, 1.5f, 10f, 149, 10f, 149)]      // 150 tokens needed
+    [InlineData(Op.BuyCurrency, 1.5f, 10f, 150, 11.5f, 0)]
+    [InlineData(Op.BuyCurrency, 0.015f, 10f, 100, 10.02f, 99)]  // floor(1.5) = 1 token
+    [InlineData(Op.SellCurrency, 10f, 10f, 0, 0f, 1000)]        // the whole balance
+    [InlineData(Op.SellCurrency, 10.01f, 10f, 0, 10f, 0)]
+    [InlineData(Op.BuyTokens, 4000f, 40f, 0, 0f, 4000)]
+    [InlineData(Op.BuyTokens, 4001f, 40f, 0, 40f, 0)]
+    [InlineData(Op.SellTokens, 250f, 0f, 250, 2.5f, 0)]
+    [InlineData(Op.SellTokens, 251f, 0f, 250, 0f, 250)]
+    [InlineData(Op.BuyCurrency, -5f, 10f, 1000, 10f, 1000)]     // no amount, no trade
+    [InlineData(Op.SellTokens, -500f, 10f, 1000, 10f, 1000)]
+    public void Exchange_at_100_tokens_a_dollar_only_when_the_payer_has_enough(Op op, float amount, float money, int tokens,
+        float moneyAfter, int tokensAfter)
+    {
+        var t = WithBalance(money, tokens);
+        var c = t.Game.Currency;
+        switch (op)
+        {
+            case Op.BuyCurrency: c.BuyCurrency(amount); break;
+            case Op.SellCurrency: c.SellCurrency(amount); break;
+            case Op.BuyTokens: c.BuyTokens((int)amount); break;
+            case Op.SellTokens: c.SellTokens((int)amount); break;
+        }
+        Assert.Equal(moneyAfter, c.currency);
+        Assert.Equal(tokensAfter, c.Tokens);
+        Assert.Equal(Dollars(moneyAfter), t.TextOf("MenuBar/Money"));
+        Assert.Equal(tokensAfter.ToString("N0", Locale.EnUs.Culture), t.TextOf("MenuBar/Tokens"));
+        Assert.False(t.Prefs.HasKey(Stats.MoneyEarnedTotal) || t.Prefs.HasKey(Stats.TokensWon) || t.Prefs.HasKey(Stats.TokensLost));
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("cs-CZ")]
+    public void Welcome_bonus_before_the_offer_ends_pays_once_with_a_three_second_notice(string culture)
+    {
+        var clock = new ManualClock(new DateTime(2020, 5, 17, 23, 58, 0), System.Globalization.CultureInfo.GetCultureInfo(culture));
+        var t = new TestGame(clock: clock, culture: culture);
+        Assert.Equal(70f, t.Game.Currency.currency);
+        Assert.Equal(30f, t.Prefs.GetFloat(Stats.MoneyEarnedTotal));
+        Assert.Equal(1, t.Secure.GetInt(Currency.KeyReward));
+        Assert.True(t.IsVisible("BonusCashNotice"));
+        t.Advance(2.9);
+        Assert.True(t.IsVisible("BonusCashNotice"));
+        t.Advance(0.2);
+        Assert.False(t.IsVisible("BonusCashNotice"));
+
+        var again = t.Restart();
+        Assert.Equal(70f, again.Game.Currency.currency);
+        Assert.False(again.IsVisible("BonusCashNotice"));
+        again.Game.Currency.ShowNotifBonusCash();
+        Assert.Equal(70f, again.Game.Currency.currency);
+    }
+
+    [Fact]
+    public void Welcome_bonus_after_the_offer_ended_only_sets_the_flag()
+    {
+        var t = new TestGame(); // the test clock stands in 2026
+        Assert.Equal(40f, t.Game.Currency.currency);
+        Assert.Equal(1, t.Secure.GetInt(Currency.KeyReward));
+        Assert.False(t.IsVisible("BonusCashNotice"));
+        t.Clock.Now = new DateTime(2019, 1, 1);
+        t.Game.Currency.ShowNotifBonusCash();
+        Assert.Equal(40f, t.Game.Currency.currency);
+    }
+}
