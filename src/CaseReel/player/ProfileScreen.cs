@@ -39,16 +39,8 @@ public static class ProfileScreen
         var xp = Kit.Text(rankCard, "XPValue", "", 40, 524, cardW - 80, 48, TypeSize.Small, HAlign.Center, Palette.Muted);
 
         float y = rankCard.Y + rankCard.Height + Layout.Gap, half = (cardW - Layout.Gap) / 2;
-        Kit.Button(screen, "Settings", "Settings", Layout.Margin, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, () =>
-        {
-            profil.ShowSettings();
-            menu.ShowSettings();
-        });
-        Kit.Button(screen, "Statistics", "Statistics", Layout.Margin + half + Layout.Gap, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, () =>
-        {
-            profil.OnShowStats();
-            menu.ShowStats();
-        });
+        Kit.Button(screen, "Settings", "Settings", Layout.Margin, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.ShowSettings);
+        Kit.Button(screen, "Statistics", "Statistics", Layout.Margin + half + Layout.Gap, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.ShowStats);
         Kit.Button(screen, "OpenCases", "Open cases", Layout.Margin, y + Layout.PrimaryButtonHeight + Layout.Gap, cardW,
             Layout.PrimaryButtonHeight, ButtonStyle.Primary, menu.MenuCases);
 

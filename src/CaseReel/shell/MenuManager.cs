@@ -42,12 +42,24 @@ public sealed class MenuManager : Manager
 
     // ---- menu bar ----
 
-    public void MenuProfile() { HideOthersCanvases(); canvasy[ScreenSet.MenuBar].Show(); canvasy[ScreenSet.Profile].Show(); }
+    public void MenuProfile()
+    {
+        Game.PlayerProfil.UpdateRankInfo_Profil();
+        HideOthersCanvases();
+        canvasy[ScreenSet.MenuBar].Show();
+        canvasy[ScreenSet.Profile].Show();
+    }
     public void MenuCases() { HideOthersCanvases(); canvasy[ScreenSet.Cases].Show(); }
     public void MenuInventory() => Switch(ScreenSet.Inventory);
-    public void ShowSettings() => Switch(ScreenSet.Settings);
-    public void ShowStats() => Switch(ScreenSet.Statistics);
-    public void MenuCasino() => Switch(ScreenSet.CasinoLobby);
+    public void ShowSettings() { Game.PlayerProfil.ShowSettings(); Switch(ScreenSet.Settings); }
+    public void ShowStats() { Game.PlayerProfil.OnShowStats(); Switch(ScreenSet.Statistics); }
+
+    /// <summary>The casino opens from rank 2 on; below it the player sees what rank is needed.</summary>
+    public void MenuCasino()
+    {
+        if (Game.PlayerProfil.PlayerRank <= 1) { Game.PlayerProfil.ShowNitifation_NeededRank(2); return; }
+        Switch(ScreenSet.CasinoLobby);
+    }
     public void MenuMinigames() => Switch(ScreenSet.MinigamesLobby);
     public void MenuMarket() => Switch(ScreenSet.Market);
     public void MenuMissions() => Switch(ScreenSet.Missions);

@@ -111,6 +111,9 @@ public sealed class ScreenSet
             Spinner => menu.CaseIcon_BackButton,
             _ => menu.MenuProfile,
         };
+        if (index == CasinoLobby)
+            Kit.Button(screen, "TokenShop", "Token Shop", Layout.Margin, 600, Layout.Width - 2 * Layout.Margin,
+                Layout.PrimaryButtonHeight, ButtonStyle.Token, menu.CurrencyTokensSHOP_Show);
         Kit.Button(screen, "Back", "Back", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight,
             Layout.Width - 2 * Layout.Margin, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, back);
     }

@@ -12,9 +12,10 @@ public class TokenShopTests
         var secure = new MemoryPreferenceStore();
         secure.SetFloat(Currency.KeyMoney, money);
         secure.SetInt(Currency.KeyTokens, tokens);
+        secure.SetInt("currentRankXP", 120); // the casino, and so the shop, opens at rank 2
         var t = new TestGame(secure: secure);
-        t.Game.MenuManager.MenuCasino();
-        t.Game.MenuManager.CurrencyTokensSHOP_Show();
+        t.Press("MenuBar/Casino");
+        t.Press("CasinoLobby/TokenShop");
         Assert.True(t.IsVisible("TokenShop"));
         return t;
     }

@@ -25,4 +25,25 @@ public class StartupTests
         t.Press("MenuBar/Profile");
         Assert.True(t.IsVisible("Profile"));
     }
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(119, 1, false)]
+    [InlineData(120, 2, true)]
+    public void The_casino_opens_from_rank_two(int xp, int rank, bool opens)
+    {
+        var secure = new CaseReel.Platform.MemoryPreferenceStore();
+        secure.SetInt("currentRankXP", xp);
+        var t = new TestGame(secure: secure);
+        Assert.Equal(rank, t.Game.PlayerProfil.PlayerRank);
+        t.Press("MenuBar/Casino");
+        Assert.Equal(opens, t.IsVisible("CasinoLobby"));
+        Assert.Equal(!opens, t.IsVisible("Profile"));
+        Assert.Equal(!opens, t.Game.PlayerProfil.Notification_needBiggerRank!.IsVisibleInTree);
+        if (opens)
+        {
+            t.Press("CasinoLobby/TokenShop");
+            Assert.True(t.IsVisible("TokenShop"));
+        }
+    }
 }

@@ -96,5 +96,6 @@ public sealed class TestGame
     /// <summary>Runs the game for <paramref name="seconds"/> in frames of 1/60 s.</summary>
     public void Advance(double seconds) => S.Loop.Advance(seconds);
 
-    public static string Money(double v) => v.ToString("N", CultureInfo.GetCultureInfo("en-US"));
+    /// <summary>Money as the game shows it in this game's culture.</summary>
+    public string Money(double v) => S.Locale.N(v);
 }
