@@ -1,3 +1,5 @@
+using CaseReel.Cases;
+using CaseReel.Catalogue;
 using CaseReel.Platform;
 
 namespace CaseReel.Shell;
@@ -19,16 +21,21 @@ public sealed class Game
     public MenuManager MenuManager { get; }
     public FPSDisplay FPSDisplay { get; }
     public FixFont FixFont { get; }
+    public DropGenerator DropGenerator { get; }
+    /// <summary>The shipped catalogue, read once and shared by every manager.</summary>
+    public ItemCatalogue Catalogue { get; }
 
     public Game(Services services)
     {
         S = services;
         S.Loop.OnError ??= e => S.Log.Warning("error in a game callback: " + e);
+        Catalogue = ItemCatalogue.Shipped(S.Log);
         Screens = new ScreenSet(this);
         MenuManager = Add(new MenuManager());
         GameSetup = Add(new GameSetup());
         FPSDisplay = Add(new FPSDisplay());
         FixFont = Add(new FixFont());
+        DropGenerator = Add(new DropGenerator());
     }
 
     private T Add<T>(T m) where T : Manager
