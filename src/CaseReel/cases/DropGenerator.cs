@@ -55,6 +55,9 @@ public sealed partial class DropGenerator : Manager
     public float curPrice;
     public int dropItem_databaseID;
 
+    /// <summary>The guarantees that decided the last winning draw (for the case checker).</summary>
+    public DropGuarantee LastGuarantees;
+
     // Grades of the case draw (dropRarity).
     private const int GradeBlue = 3, GradePurple = 4, GradePink = 5, GradeRed = 6, GradeRare = 7;
 
@@ -87,6 +90,19 @@ public sealed partial class DropGenerator : Manager
     partial void StartBeforeThresholds();
     /// <summary>The reel slots and the open button's label are found after the thresholds are primed.</summary>
     partial void StartAfterThresholds();
+
+    /// <summary>
+    /// A drop generator outside a running game (tools, benchmarks): its own services and catalogue, thresholds
+    /// primed, nothing on screen.
+    /// </summary>
+    public static DropGenerator Detached(CaseReel.Platform.Services services, ItemCatalogue cat)
+    {
+        var dg = new Game(services).DropGenerator;
+        instance = dg;
+        dg.UseCatalogue(cat);
+        dg.PrimeThresholds();
+        return dg;
+    }
 
     /// <summary>Takes the catalogue references the draws read.</summary>
     public void UseCatalogue(ItemCatalogue cat)
@@ -222,23 +238,28 @@ public sealed partial class DropGenerator : Manager
         }
         else dropID = rnd.Range(0, B);
 
+        if (winItem) LastGuarantees = DropGuarantee.None;
         if (winItem && pocetCase >= 1)
         {
             if (pocetCase == NextPurple && grade == GradeBlue)
             {
                 grade = GradePurple; dropID = B + rnd.Range(0, P); NextDrop_Purple(true);
+                LastGuarantees |= DropGuarantee.Purple;
             }
             if (pocetCase == NextPink && grade is GradeBlue or GradePurple)
             {
                 grade = GradePink; dropID = B + P + rnd.Range(0, K); NextDrop_Pink(true);
+                LastGuarantees |= DropGuarantee.Pink;
             }
             if (pocetCase == NextRed && grade is GradeBlue or GradePurple or GradePink)
             {
                 grade = GradeRed; dropID = B + P + K + rnd.Range(0, R); NextDrop_red(true);
+                LastGuarantees |= DropGuarantee.Red;
             }
             if (pocetCase == NextKnife)
             {
                 grade = GradeRare; dropID = B + P + K + R + rnd.Range(0, X); NextDrop_knife(true);
+                LastGuarantees |= DropGuarantee.Knife;
             }
         }
 
@@ -302,22 +323,26 @@ public sealed partial class DropGenerator : Manager
         else if (L > 0) dropID = rnd.Range(0, L);
         else dropID = rnd.Range(0, B);
 
+        if (winItem) LastGuarantees = DropGuarantee.None;
         if (winItem && pocetSouvenir >= 1)
         {
             if (pocetSouvenir == NextSouvenirPurple)
             {
                 dropID = P > 0 ? W + L + B + rnd.Range(0, P) : W + L + rnd.Range(0, B);
                 NextDropSouvenir_Purple(true);
+                LastGuarantees |= DropGuarantee.SouvenirPurple;
             }
             if (pocetSouvenir == NextSouvenirPink)
             {
                 dropID = K > 0 ? W + L + B + P + rnd.Range(0, K) : W + L + rnd.Range(0, B + P);
                 NextDropSouvenir_Pink(true);
+                LastGuarantees |= DropGuarantee.SouvenirPink;
             }
             if (pocetSouvenir == NextSouvenirRed)
             {
                 dropID = R > 0 ? W + L + B + P + K + rnd.Range(0, R) : W + L + B + rnd.Range(0, P + K);
                 NextDropSouvenir_Red(true);
+                LastGuarantees |= DropGuarantee.SouvenirRed;
             }
         }
 
@@ -503,4 +528,13 @@ public sealed partial class DropGenerator : Manager
     }
 
     private void Bump(string key) => S.Prefs.SetInt(key, S.Prefs.GetInt(key) + 1);
+}
+
+/// <summary>The guarantee thresholds that can decide a winning draw.</summary>
+[Flags]
+public enum DropGuarantee
+{
+    None = 0,
+    Purple = 1, Pink = 2, Red = 4, Knife = 8,
+    SouvenirPurple = 16, SouvenirPink = 32, SouvenirRed = 64,
 }

@@ -22,14 +22,14 @@ public sealed class Game
     public FPSDisplay FPSDisplay { get; }
     public FixFont FixFont { get; }
     public DropGenerator DropGenerator { get; }
-    /// <summary>The shipped catalogue, read once and shared by every manager.</summary>
-    public ItemCatalogue Catalogue { get; }
+    /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
+    public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
+    private ItemCatalogue? _catalogue;
 
     public Game(Services services)
     {
         S = services;
         S.Loop.OnError ??= e => S.Log.Warning("error in a game callback: " + e);
-        Catalogue = ItemCatalogue.Shipped(S.Log);
         Screens = new ScreenSet(this);
         MenuManager = Add(new MenuManager());
         GameSetup = Add(new GameSetup());
