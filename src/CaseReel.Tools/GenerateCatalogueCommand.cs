@@ -134,7 +134,8 @@ public static class CatalogueGenerator
 
     // ---- building ----
 
-    public static ItemCatalogue Build()
+    /// <summary>The catalogue; without <paramref name="withPrices"/> only its structure (names, grades, lists, database order), which is quick.</summary>
+    public static ItemCatalogue Build(bool withPrices = true)
     {
         var rnd = new SeededRandom(StructureSeed);
         var names = new Names();
@@ -276,6 +277,7 @@ public static class CatalogueGenerator
         cat.DefaultKnifeCollection = cat.kolekcie_RareItems[0];
         for (int i = 0; i < database.Count; i++) database[i].ItemIcon = CaseReel.Platform.Ui.PictureRecipe.Item(i);
 
+        if (!withPrices) return cat;
         Price(cat, variants, dopplerOf, glovesIndex);
         cat.SpecialCases = SpecialCases(cat, variants, glovesIndex);
         return cat;
