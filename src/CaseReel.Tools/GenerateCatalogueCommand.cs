@@ -115,12 +115,12 @@ public static class CatalogueGenerator
     /// <summary>Plain Factory New price range of each ordinary grade, before a case's own scale.</summary>
     private static (float Lo, float Hi) BaseRange(Rarities r) => r switch
     {
-        Rarities.White => (0.03f, 0.10f),
-        Rarities.Lightblue => (0.06f, 0.25f),
-        Rarities.Blue => (0.08f, 0.40f),
-        Rarities.Purple => (0.4f, 2.5f),
-        Rarities.Pink => (2.5f, 12f),
-        Rarities.Red => (12f, 60f),
+        Rarities.White => (0.03f, 0.06f),
+        Rarities.Lightblue => (0.08f, 0.16f),
+        Rarities.Blue => (0.2f, 0.45f),
+        Rarities.Purple => (0.7f, 2.5f),
+        Rarities.Pink => (3.5f, 12f),
+        Rarities.Red => (15f, 60f),
         _ => (1f, 1f),
     };
 
@@ -342,16 +342,16 @@ public static class CatalogueGenerator
 
     private static float LogUniform(SeededRandom rnd, float lo, float hi) => lo * MathF.Pow(hi / lo, rnd.Value());
 
-    /// <summary>Ten prices from a plain Factory New price: falling with wear, 0 where the wear range cannot reach, variants above plain.</summary>
+    /// <summary>Ten prices from the plain price of the item's best band: falling with wear, 0 where the wear range cannot reach, variants above plain.</summary>
     private static void SetPrices(SeededRandom rnd, Item it, float fn, Variant variant)
     {
         var p = new float[Item.PriceCount];
         var (first, last) = Quality.DropBands(it);
         float factor = 1f;
         float[] raw = new float[5];
-        for (int b = 0; b < 5; b++)
+        for (int b = first; b < 5; b++)
         {
-            if (b > 0) factor *= b switch { 1 => rnd.Range(0.68f, 0.82f), 2 => rnd.Range(0.62f, 0.78f), 3 => rnd.Range(0.8f, 0.92f), _ => rnd.Range(0.78f, 0.9f) };
+            if (b > first) factor *= b switch { 1 => rnd.Range(0.68f, 0.82f), 2 => rnd.Range(0.62f, 0.78f), 3 => rnd.Range(0.8f, 0.92f), _ => rnd.Range(0.78f, 0.9f) };
             raw[b] = fn * factor;
         }
         float stFactor = variant == Variant.Souvenir ? rnd.Range(2.2f, 4f) : rnd.Range(1.7f, 2.8f);

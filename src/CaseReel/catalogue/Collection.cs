@@ -57,13 +57,17 @@ public sealed class ItemDatabase
     public ItemDatabase() { }
     public ItemDatabase(Item?[] itemy) { this.itemy = itemy; }
 
-    /// <summary>The database ID of <paramref name="item"/>: the first entry that is this very object; -1 when none is.</summary>
+    /// <summary>
+    /// The database ID of <paramref name="item"/>: the first entry that is this very object; -1 when none is.
+    /// The index behind it is built on first use and again when <see cref="itemy"/> is replaced; the database
+    /// is not written at run time.
+    /// </summary>
     public int IndexOf(Item? item)
     {
         if (item == null) return -1;
         if (!ReferenceEquals(_indexedArray, itemy)) BuildIndex();
         if (_index!.TryGetValue(item, out int i) && i < itemy.Length && ReferenceEquals(itemy[i], item)) return i;
-        // the array was changed in place after indexing, or the item is not there: look the slow way
+        // not indexed: the item is not there, or an entry was replaced in place since (the index is then rebuilt)
         int found = Array.IndexOf(itemy, item);
         if (found >= 0) BuildIndex();
         return found;
