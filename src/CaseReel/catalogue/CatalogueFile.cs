@@ -46,8 +46,17 @@ public static class CatalogueFile
         if (data == null) return Failed($"EDITOR: error - Cant load catalogue - {source}: no data", log);
 
         var errors = new List<string>();
-        var cat = Build(data, errors.Add);
-        CatalogueChecks.Run(cat, errors.Add);
+        ItemCatalogue cat;
+        try
+        {
+            cat = Build(data, errors.Add);
+            CatalogueChecks.Run(cat, errors.Add);
+        }
+        catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
+        {
+            // a list given as null, or a shape the checks cannot walk
+            return Failed($"EDITOR: error - Cant load catalogue - {source}: {e.Message}", log);
+        }
         cat.Errors = errors;
         if (log != null) foreach (var e in errors) log.Warning(e);
         return cat;

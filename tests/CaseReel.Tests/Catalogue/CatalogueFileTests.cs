@@ -128,11 +128,13 @@ public class CatalogueFileTests
         Assert.Equal(10, cat.itemDatabase.itemy[1]!.ItemPrices.Length);
     }
 
-    [Fact]
-    public void An_unreadable_file_gives_an_empty_catalogue_and_one_line()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"items\": null, \"cases\": [{\"name\": \"A\", \"items\": null}]}")]
+    public void An_unreadable_file_gives_an_empty_catalogue_and_one_line(string json)
     {
         var log = new MemoryLog();
-        var cat = CatalogueFile.Parse("{ not json", log);
+        var cat = CatalogueFile.Parse(json, log);
         Assert.Empty(cat.Cases);
         Assert.Single(log.Warnings, l => l.StartsWith("EDITOR: error - Cant load catalogue - "));
     }
