@@ -6,6 +6,8 @@ public static class Program
     /// <summary>Each tool: its verb, a one-line summary, and its entry point (arguments after the verb; returns the exit code).</summary>
     public static readonly List<(string Verb, string Summary, Func<string[], int> Run)> Commands =
     [
+        (GenerateCatalogueCommand.Verb, GenerateCatalogueCommand.Summary, GenerateCatalogueCommand.Run),
+        (SimulateCommand.Verb, SimulateCommand.Summary, SimulateCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>

@@ -1,3 +1,5 @@
+using CaseReel.Cases;
+using CaseReel.Catalogue;
 using CaseReel.Platform;
 
 namespace CaseReel.Shell;
@@ -21,6 +23,10 @@ public sealed class Game
     public FixFont FixFont { get; }
     public Player.Currency Currency { get; }
     public Player.PlayerProfil PlayerProfil { get; }
+    public DropGenerator DropGenerator { get; }
+    /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
+    public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
+    private ItemCatalogue? _catalogue;
 
     public Game(Services services)
     {
@@ -33,6 +39,7 @@ public sealed class Game
         FixFont = Add(new FixFont());
         Currency = Add(new Player.Currency());
         PlayerProfil = Add(new Player.PlayerProfil());
+        DropGenerator = Add(new DropGenerator());
     }
 
     private T Add<T>(T m) where T : Manager

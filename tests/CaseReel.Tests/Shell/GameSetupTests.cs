@@ -20,7 +20,8 @@ public class GameSetupTests
     [Fact]
     public void The_id_takes_one_draw_per_character_from_the_35_letters()
     {
-        var t = new TestGame(new ScriptedRandom(0, 34, 25, 26, 1, 33));
+        // the ID is drawn first at start-up; the draws after it come from a seeded source
+        var t = new TestGame(new ScriptedRandom(new SeededRandom(1)).Enqueue(0, 34, 25, 26, 1, 33));
         Assert.Equal("ID: A9Z1B8", t.TextOf("Profile/PlayerID"));
     }
 

@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using CaseReel.Art;
+using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Platform;
+
+namespace CaseReel.Tools;
+
+/// <summary>
+/// The case checker: opens one case or collection many times with the game's own draws (memory stores, a
+/// seeded source) and tells how the grades, the guarantees and the money came out.
+/// </summary>
+public static class SimulateCommand
+{
+    public const string Verb = "simulate";
+    public const string Summary = "open one case N times with the game's draws: grades, guarantees, value and profit";
+
+    private static readonly Rarities[] Grades =
+        [Rarities.White, Rarities.Lightblue, Rarities.Blue, Rarities.Purple, Rarities.Pink, Rarities.Red, Rarities.Rare];
+
+    public static int Run(string[] args)
+    {
+        string? caseName = null, special = null, plot = null;
+        long openings = 100_000;
+        ulong seed = 1;
+        string? catalogue = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ToolError($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--case": caseName = Next(); break;
+                case "--special": special = Next(); break;
+                case "--openings": openings = ParseLong(Next(), "--openings"); break;
+                case "--seed": seed = (ulong)ParseLong(Next(), "--seed"); break;
+                case "--plot": plot = Next(); break;
+                case "--catalogue": catalogue = Next(); break;
+                default: throw new ToolError($"unknown option \"{args[i]}\" (usage: {Verb} --case NAME --openings N [--seed S] [--plot FILE])");
+            }
+        }
+        if (special != null)
+        {
+            Console.WriteLine("special cases come later: their draw is not in the game yet");
+            return 0;
+        }
+        if (caseName == null) throw new ToolError("--case NAME is needed");
+        if (openings <= 0) throw new ToolError("--openings must be above 0");
+
+        var log = new MemoryLog();
+        var cat = catalogue == null ? ItemCatalogue.Shipped(log) : CatalogueFile.Load(catalogue, log);
+        var col = cat.Cases.Concat(cat.Collections).FirstOrDefault(c => c.KolekciaNazov == caseName)
+                  ?? throw new ToolError($"no case or collection is named \"{caseName}\"");
+
+        var services = Services.InMemory(new SeededRandom(seed), log: log);
+        var dg = DropGenerator.Detached(services, cat);
+        dg.LoadCurrentCollection(col);
+        bool isCase = dg.lightblueSkins <= 0;
+
+        var counts = new long[Grades.Length];
+        var fired = new Dictionary<DropGuarantee, long>();
+        long variants = 0;
+        var values = plot != null ? new float[openings] : null;
+        double sum = 0;
+        var watch = Stopwatch.StartNew();
+        for (long n = 0; n < openings; n++)
+        {
+            dg.PlayerDropChanceGenerator();
+            var item = dg.DROPED_ITEM!;
+            int g = Array.IndexOf(Grades, item.ItemRarity);
+            if (g >= 0) counts[g]++;
+            if (dg.dropSpecial != Special.None) variants++;
+            for (var f = dg.LastGuarantees; f != 0; f &= f - 1)
+            {
+                var bit = (DropGuarantee)((int)f & -(int)f);
+                fired[bit] = fired.GetValueOrDefault(bit) + 1;
+            }
+            sum += dg.curPrice;
+            if (values != null) values[n] = dg.curPrice;
+        }
+        watch.Stop();
+
+        var inv = CultureInfo.InvariantCulture;
+        var natural = NaturalShares(dg, col);
+        Console.WriteLine($"{col.KolekciaNazov} ({(isCase ? "case" : "collection")}, {col.ItemsInCollection.Length} entries, price ${col.KolekciaCena.ToString("F2", inv)})");
+        Console.WriteLine($"{openings.ToString("N0", inv)} openings, seed {seed}, {watch.Elapsed.TotalSeconds.ToString("F2", inv)} s");
+        Console.WriteLine();
+        Console.WriteLine("grade          count      share   natural");
+        for (int g = 0; g < Grades.Length; g++)
+        {
+            if (counts[g] == 0 && natural[g] == 0) continue;
+            Console.WriteLine($"{(Grades[g] == Rarities.Rare ? "Rare (knife)" : Grades[g].ToString()),-12} {counts[g],9}  {Percent(counts[g] / (double)openings),8}  {Percent(natural[g]),8}");
+        }
+        Console.WriteLine();
+        Console.WriteLine($"{(isCase ? "StatTrak" : "Souvenir")}: {variants} ({Percent(variants / (double)openings)})");
+        var shown = isCase
+            ? new[] { DropGuarantee.Purple, DropGuarantee.Pink, DropGuarantee.Red, DropGuarantee.Knife }
+            : new[] { DropGuarantee.SouvenirPurple, DropGuarantee.SouvenirPink, DropGuarantee.SouvenirRed };
+        Console.WriteLine("guarantees fired: " + string.Join(", ", shown.Select(f => $"{Label(f)} {fired.GetValueOrDefault(f)}")));
+        double mean = sum / openings;
+        Console.WriteLine($"average item value: ${mean.ToString("F4", inv)}");
+        double profit = mean - col.KolekciaCena;
+        Console.WriteLine($"average {(profit >= 0 ? "profit" : "loss")} per opening: ${Math.Abs(profit).ToString("F4", inv)} ({(col.KolekciaCena > 0 ? Percent(mean / col.KolekciaCena) : "-")} of the price comes back)");
+        foreach (var line in log.Lines.Where(l => l.StartsWith(CatalogueChecks.Prefix, StringComparison.Ordinal)).Distinct().Take(10))
+            Console.WriteLine(line);
+
+        if (values != null && plot != null)
+        {
+            Histogram(values, col.KolekciaCena, plot);
+            Console.WriteLine($"histogram written to {plot}");
+        }
+        return 0;
+    }
+
+    private static long ParseLong(string s, string what) =>
+        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) ? v : throw new ToolError($"{what} wants a whole number, not \"{s}\"");
+
+    private static string Percent(double share) => (share * 100).ToString("F3", CultureInfo.InvariantCulture) + " %";
+
+    private static string Label(DropGuarantee f) => f switch
+    {
+        DropGuarantee.Purple or DropGuarantee.SouvenirPurple => "Purple",
+        DropGuarantee.Pink or DropGuarantee.SouvenirPink => "Pink",
+        DropGuarantee.Red or DropGuarantee.SouvenirRed => "Red",
+        DropGuarantee.Knife => "knife or glove",
+        _ => f.ToString(),
+    };
+
+    /// <summary>
+    /// The share of each grade the odds alone give (no guarantees), with the shares of grades the list lacks
+    /// handed on as the draw hands them: to whatever entry the index lands on.
+    /// </summary>
+    public static double[] NaturalShares(DropGenerator dg, Collection col)
+    {
+        var shares = new double[Grades.Length];
+        var list = col.ItemsInCollection;
+        void At(int index, double p)
+        {
+            var it = index < list.Length ? list[index] : list.Length > 0 ? list[0] : null;
+            if (it == null) return;
+            var r = it.IsRarePlaceholder ? Rarities.Rare : it.ItemRarity;
+            int g = Array.IndexOf(Grades, r);
+            if (g >= 0) shares[g] += p;
+        }
+        int W = dg.whiteSkins, L = dg.lightblueSkins, B = dg.blueSkins, P = dg.purpleSkins, K = dg.pinkSkins, R = dg.redSkins;
+        if (L <= 0)
+        {
+            At(B + P + K + R, 1 - 0.99745);
+            At(B + P + K, 0.99745 - 0.9872);
+            At(B + P, 0.9872 - 0.9517);
+            At(B, 0.9517 - 0.78);
+            At(0, 0.78);
+            return shares;
+        }
+        double upper = 1;
+        if (R > 0) { At(W + L + B + P + K, upper - 0.9997); upper = 0.9997; }
+        if (K > 0) { At(W + L + B + P, upper - 0.99805); upper = 0.99805; }
+        if (P > 0) { At(W + L + B, upper - 0.98705); upper = 0.98705; }
+        At(W + L, upper - 0.94855);
+        At(W, 0.94855 - 0.72855);
+        At(0, 0.72855);
+        return shares;
+    }
+
+    /// <summary>Bars of item values on a log scale from the smallest to the largest price, with the case price marked.</summary>
+    private static void Histogram(float[] values, float casePrice, string path)
+    {
+        const int width = 900, height = 420, left = 40, right = 20, top = 20, bottom = 40, bins = 60;
+        var positive = values.Where(v => v > 0).ToArray();
+        float lo = positive.Length > 0 ? positive.Min() : 0.01f, hi = positive.Length > 0 ? positive.Max() : 1f;
+        if (hi <= lo) hi = lo * 2;
+        double span = Math.Log(hi / lo);
+        int Bin(float v) => v <= 0 ? 0 : Math.Clamp((int)(Math.Log(v / lo) / span * (bins - 1)), 0, bins - 1);
+        var counts = new long[bins];
+        foreach (var v in values) counts[Bin(v)]++;
+        long most = Math.Max(1, counts.Max());
+
+        var img = new RgbaImage(width, height);
+        Fill(img, 0, 0, width, height, 24, 26, 32);
+        Fill(img, left, height - bottom, width - left - right, 2, 180, 180, 180);
+        Fill(img, left - 2, top, 2, height - top - bottom, 180, 180, 180);
+        int plotW = width - left - right, plotH = height - top - bottom;
+        int barW = plotW / bins;
+        for (int b = 0; b < bins; b++)
+        {
+            if (counts[b] == 0) continue;
+            // bar height on a log scale of counts, so that rare knives stay visible beside the common grades
+            int h = Math.Max(2, (int)(Math.Log(1 + counts[b]) / Math.Log(1 + most) * (plotH - 4)));
+            Fill(img, left + b * barW + 1, height - bottom - h, barW - 2, h, 232, 170, 60);
+        }
+        if (casePrice > 0 && casePrice >= lo && casePrice <= hi)
+            Fill(img, left + Bin(casePrice) * barW + barW / 2, top, 2, plotH, 90, 200, 255);
+        Png.Save(img, path);
+    }
+
+    private static void Fill(RgbaImage img, int x, int y, int w, int h, byte r, byte g, byte b)
+    {
+        for (int yy = Math.Max(0, y); yy < Math.Min(img.Height, y + h); yy++)
+            for (int xx = Math.Max(0, x); xx < Math.Min(img.Width, x + w); xx++)
+            {
+                int i = (yy * img.Width + xx) * 4;
+                img.Pixels[i] = r; img.Pixels[i + 1] = g; img.Pixels[i + 2] = b; img.Pixels[i + 3] = 255;
+            }
+    }
+}

@@ -1,0 +1,541 @@
+using System.Globalization;
+using CaseReel.Catalogue;
+using CaseReel.Shell;
+
+namespace CaseReel.Cases;
+
+/// <summary>
+/// The case-opening object. This file holds the draws: preparing a collection, the case draw and the
+/// collection draw with their guarantee thresholds, the knife and glove draw with the Doppler rolls, StatTrak,
+/// Souvenir, quality and the price and database ID of the win. The reel, the drop panel and the keep and sell
+/// actions build on these results.
+/// </summary>
+public sealed partial class DropGenerator : Manager
+{
+    [ThreadStatic] private static DropGenerator? _instance;
+    public static DropGenerator instance { get => _instance!; private set => _instance = value; }
+
+    // ---- the draws: collection being opened and its counts ----
+    public Collection? currentCollection;
+    public int PocetItemovVkolekci;
+    public int whiteSkins, lightblueSkins, blueSkins, purpleSkins, pinkSkins, redSkins, rareSkins, contraband;
+    public bool AllItemsInDatabase = true;
+    public int checkID;
+
+    // ---- the result of the last draw ----
+    public int dropID;
+    /// <summary>Grade of the case draw, one above the <see cref="Rarities"/> value: 3 Blue … 7 Rare.</summary>
+    public int dropRarity;
+    public Item? DROPED_ITEM;
+    public int dropID_knife;
+    public Collection? currentKnifeCollection;
+    public int knifeColID;
+    public Special dropSpecial;
+    public float generatedQuality;
+    public int dropQuality = 2;
+    public string QualityText = "";
+
+    // ---- case guarantees ----
+    public int pocetCase;
+    public int NextPurple, NextPink, NextRed, NextKnife;
+    public bool OpenedBonusCase;
+    public Collection? kolekcia_dopplerKnives, kolekcia_gammadopplerKnives;
+
+    // ---- collection guarantees ----
+    public int pocetSouvenir;
+    public int NextSouvenirRed, NextSouvenirPink, NextSouvenirPurple;
+    public string kolekciaMeno = "";
+
+    // ---- catalogue references ----
+    public ItemDatabase itemDatabase = new();
+    public Collection[] kolekcie_RareItems = [];
+    public Collection? DefaultKnifeCollection;
+    public Collection? DefaultCollection;
+
+    // ---- the win as the drop panel reads it ----
+    public float curPrice;
+    public int dropItem_databaseID;
+
+    /// <summary>The guarantees that decided the last winning draw (for the case checker).</summary>
+    public DropGuarantee LastGuarantees;
+
+    // Grades of the case draw (dropRarity).
+    private const int GradeBlue = 3, GradePurple = 4, GradePink = 5, GradeRed = 6, GradeRare = 7;
+
+    /// <summary>Stored keys of the opening counters and the guarantee thresholds.</summary>
+    public static class Keys
+    {
+        public const string CaseOpenedCase = "CaseOpenedCase", CaseOpenedCollection = "CaseOpenedCollection";
+        public const string NextPurple = "N_Pu", NextPink = "N_P", NextRed = "N_R", NextKnife = "N_K", Rate = "Rate";
+        public const string NextSouvenirRed = "N_SR", NextSouvenirPink = "N_SP", NextSouvenirPurple = "N_SPu";
+        public const string Iwhite = "Iwhite", Ilightblue = "Ilightblue", Iblue = "Iblue", Ipurple = "Ipurple",
+            Ipink = "Ipink", Ired = "Ired", Iknife = "Iknife", Iglove = "Iglove";
+    }
+
+    // ---- start-up ----
+
+    public override void Awake()
+    {
+        instance = this;
+        UseCatalogue(Game.Catalogue);
+    }
+
+    public override void Start()
+    {
+        StartBeforeThresholds();
+        PrimeThresholds();
+        StartAfterThresholds();
+    }
+
+    /// <summary>The reel time is read before the thresholds are primed (the opening flow's part of start-up).</summary>
+    partial void StartBeforeThresholds();
+    /// <summary>The reel slots and the open button's label are found after the thresholds are primed.</summary>
+    partial void StartAfterThresholds();
+
+    /// <summary>
+    /// A drop generator outside a running game (tools, benchmarks): its own services and catalogue, thresholds
+    /// primed, nothing on screen.
+    /// </summary>
+    public static DropGenerator Detached(CaseReel.Platform.Services services, ItemCatalogue cat)
+    {
+        var dg = new Game(services).DropGenerator;
+        instance = dg;
+        dg.UseCatalogue(cat);
+        dg.PrimeThresholds();
+        return dg;
+    }
+
+    /// <summary>Takes the catalogue references the draws read.</summary>
+    public void UseCatalogue(ItemCatalogue cat)
+    {
+        itemDatabase = cat.itemDatabase;
+        kolekcie_RareItems = cat.kolekcie_RareItems;
+        DefaultKnifeCollection = cat.DefaultKnifeCollection;
+        DefaultCollection = cat.DefaultCollection;
+        kolekcia_dopplerKnives = cat.kolekcia_dopplerKnives;
+        kolekcia_gammadopplerKnives = cat.kolekcia_gammadopplerKnives;
+    }
+
+    /// <summary>
+    /// Loads the seven thresholds and draws a first one where none is stored, in the order "N_Pu", "N_P",
+    /// "N_K", "N_R", "N_SR", "N_SP", "N_SPu". The counts are still 0, so first thresholds are absolute counts.
+    /// </summary>
+    public void PrimeThresholds()
+    {
+        var secure = S.Secure;
+        NextPurple = secure.GetInt(Keys.NextPurple); NextDrop_Purple(false);
+        NextPink = secure.GetInt(Keys.NextPink); NextDrop_Pink(false);
+        NextKnife = secure.GetInt(Keys.NextKnife); NextDrop_knife(false);
+        NextRed = secure.GetInt(Keys.NextRed); NextDrop_red(false);
+        NextSouvenirRed = secure.GetInt(Keys.NextSouvenirRed); NextDropSouvenir_Red(false);
+        NextSouvenirPink = secure.GetInt(Keys.NextSouvenirPink); NextDropSouvenir_Pink(false);
+        NextSouvenirPurple = secure.GetInt(Keys.NextSouvenirPurple); NextDropSouvenir_Purple(false);
+    }
+
+    // ---- preparing a collection ----
+
+    /// <summary>Prepares <paramref name="kolekcia"/> for drawing: counts its entries by rarity and checks them against the database.</summary>
+    public void LoadCurrentCollection(Collection? kolekcia)
+    {
+        currentCollection = kolekcia;
+        if (currentCollection == null)
+        {
+            S.Log.Warning("EDITOR: error - Cant load collection - " + (kolekcia?.KolekciaNazov ?? ""));
+            currentCollection = DefaultCollection;
+            currentKnifeCollection = DefaultKnifeCollection;
+        }
+        SpocitajItemyPodlaRarity();
+    }
+
+    private void SpocitajItemyPodlaRarity()
+    {
+        whiteSkins = lightblueSkins = blueSkins = purpleSkins = pinkSkins = redSkins = rareSkins = contraband = 0;
+        if (currentCollection == null) { PocetItemovVkolekci = 0; return; }
+        var list = currentCollection.ItemsInCollection;
+        PocetItemovVkolekci = list.Length;
+        // every entry must be in the database for the collection to be opened
+        AllItemsInDatabase = true;
+        for (int i = 0; i < PocetItemovVkolekci; i++)
+        {
+            var it = list[i];
+            if (it == null) { AllItemsInDatabase = false; return; }
+            switch (it.ItemRarity)
+            {
+                case Rarities.White: whiteSkins++; break;
+                case Rarities.Lightblue: lightblueSkins++; break;
+                case Rarities.Blue: blueSkins++; break;
+                case Rarities.Purple: purpleSkins++; break;
+                case Rarities.Pink: pinkSkins++; break;
+                case Rarities.Red: redSkins++; break;
+                case Rarities.Rare: rareSkins++; break;
+                case Rarities.Contraband: contraband++; break;
+                case Rarities.special_Rare: break;
+                default: S.Log.Warning("EDITOR: error - ITEM has an unknown rarity - " + it.ItemName); break;
+            }
+            if (it.ItemRarity != Rarities.special_Rare) CheckItemInItemDatabase(it);
+        }
+    }
+
+    /// <summary>The collection check: the item's database ID into <see cref="checkID"/>; a missing item makes the collection unusable.</summary>
+    public void CheckItemInItemDatabase(Item dd)
+    {
+        checkID = itemDatabase.IndexOf(dd);
+        if (checkID == -1)
+        {
+            AllItemsInDatabase = false;
+            S.Log.Warning(CatalogueChecks.ItemNotInDatabase + dd.ItemName);
+        }
+    }
+
+    // ---- the slot draws ----
+
+    /// <summary>The draw of the winning reel slot: counts the opening (not for a bonus case), then draws with all effects.</summary>
+    public void PlayerDropChanceGenerator()
+    {
+        bool isCase = lightblueSkins <= 0;
+        if (!OpenedBonusCase) Bump(isCase ? Keys.CaseOpenedCase : Keys.CaseOpenedCollection);
+        if (isCase) GenerateDrop_Case(true);
+        else GenerateDrop_Souvenir(true);
+    }
+
+    /// <summary>The draw of any other reel slot: only <see cref="dropID"/>, no counters, no thresholds.</summary>
+    public void DropChanceGenerator()
+    {
+        if (lightblueSkins <= 0) GenerateDrop_Case(false);
+        else GenerateDrop_Souvenir(false);
+    }
+
+    /// <summary>The case draw, with the four case guarantees when <paramref name="winItem"/>.</summary>
+    public void GenerateDrop_Case(bool winItem)
+    {
+        var col = currentCollection;
+        if (col == null) { S.Log.Warning("EDITOR: error - Missing collection ! - "); return; }
+        if (PocetItemovVkolekci == 0) { S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov); return; }
+        var rnd = S.Random;
+        if (winItem) pocetCase = S.Prefs.GetInt(Keys.CaseOpenedCase);
+
+        int B = blueSkins, P = purpleSkins, K = pinkSkins, R = redSkins, X = rareSkins;
+        float r = rnd.Value();
+        int grade = GradeBlue;
+        if (r >= 0.99745f)
+        {
+            dropID = B + P + K + R + rnd.Range(0, X); grade = GradeRare;
+            if (winItem) NextDrop_knife(true);
+        }
+        else if (r >= 0.9872f)
+        {
+            dropID = B + P + K + rnd.Range(0, R); grade = GradeRed;
+            if (winItem) NextDrop_red(true);
+        }
+        else if (r >= 0.9517f)
+        {
+            dropID = B + P + rnd.Range(0, K); grade = GradePink;
+            if (winItem) NextDrop_Pink(true);
+        }
+        else if ((double)r >= 0.78)
+        {
+            dropID = B + rnd.Range(0, P); grade = GradePurple;
+            if (winItem) NextDrop_Purple(true);
+        }
+        else dropID = rnd.Range(0, B);
+
+        if (winItem) LastGuarantees = DropGuarantee.None;
+        if (winItem && pocetCase >= 1)
+        {
+            if (pocetCase == NextPurple && grade == GradeBlue)
+            {
+                grade = GradePurple; dropID = B + rnd.Range(0, P); NextDrop_Purple(true);
+                LastGuarantees |= DropGuarantee.Purple;
+            }
+            if (pocetCase == NextPink && grade is GradeBlue or GradePurple)
+            {
+                grade = GradePink; dropID = B + P + rnd.Range(0, K); NextDrop_Pink(true);
+                LastGuarantees |= DropGuarantee.Pink;
+            }
+            if (pocetCase == NextRed && grade is GradeBlue or GradePurple or GradePink)
+            {
+                grade = GradeRed; dropID = B + P + K + rnd.Range(0, R); NextDrop_red(true);
+                LastGuarantees |= DropGuarantee.Red;
+            }
+            if (pocetCase == NextKnife)
+            {
+                grade = GradeRare; dropID = B + P + K + R + rnd.Range(0, X); NextDrop_knife(true);
+                LastGuarantees |= DropGuarantee.Knife;
+            }
+        }
+
+        if (dropID >= PocetItemovVkolekci)
+        {
+            dropID = 0;
+            if (winItem) grade = GradeBlue;
+        }
+        if (!winItem) return;
+        dropRarity = grade;
+
+        var entry = col.ItemsInCollection[dropID];
+        if (grade == GradeRare && entry != null)
+        {
+            currentKnifeCollection = LoadKnifeCollection(entry.ItemName);
+            var knives = currentKnifeCollection?.ItemsInCollection ?? [];
+            dropID_knife = rnd.Range(0, knives.Length);
+            // an empty knife collection gives nothing, as a missing case does
+            DROPED_ITEM = dropID_knife < knives.Length ? knives[dropID_knife] : null;
+            var name = DROPED_ITEM?.ItemName ?? "";
+            if (name.Contains(CatalogueNames.GammaDoppler, StringComparison.Ordinal)) PadolGammaDoppler();
+            else if (name.Contains(CatalogueNames.Doppler, StringComparison.Ordinal)) PadolDoppler();
+        }
+        else DROPED_ITEM = entry;
+
+        if (DROPED_ITEM == null) return;
+        GenerateStattrak();
+        GenerateQuality();
+        ShowDrop();
+    }
+
+    /// <summary>The collection draw, with the three collection guarantees when <paramref name="winItem"/>.</summary>
+    public void GenerateDrop_Souvenir(bool winItem)
+    {
+        var col = currentCollection;
+        if (col == null) { S.Log.Warning("EDITOR: error - Missing collection ! - "); return; }
+        if (PocetItemovVkolekci == 0) { S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov); return; }
+        var rnd = S.Random;
+        if (winItem) pocetSouvenir = S.Prefs.GetInt(Keys.CaseOpenedCollection);
+
+        int W = whiteSkins, L = lightblueSkins, B = blueSkins, P = purpleSkins, K = pinkSkins, R = redSkins;
+        float r = rnd.Value();
+        if (r >= 0.9997f && R > 0)
+        {
+            dropID = W + L + B + P + K + rnd.Range(0, R);
+            if (winItem) NextDropSouvenir_Red(true);
+        }
+        else if (r >= 0.99805f && K > 0)
+        {
+            dropID = W + L + B + P + rnd.Range(0, K);
+            if (winItem) NextDropSouvenir_Pink(true);
+        }
+        else if (r >= 0.98705f && P > 0)
+        {
+            dropID = W + L + B + rnd.Range(0, P);
+            if (winItem) NextDropSouvenir_Purple(true);
+        }
+        else if (r >= 0.94855f) dropID = W + L + rnd.Range(0, B);
+        else if (r >= 0.72855f) dropID = W + rnd.Range(0, L);
+        else if (W > 0) dropID = rnd.Range(0, W);
+        else if (L > 0) dropID = rnd.Range(0, L);
+        else dropID = rnd.Range(0, B);
+
+        if (winItem) LastGuarantees = DropGuarantee.None;
+        if (winItem && pocetSouvenir >= 1)
+        {
+            if (pocetSouvenir == NextSouvenirPurple)
+            {
+                dropID = P > 0 ? W + L + B + rnd.Range(0, P) : W + L + rnd.Range(0, B);
+                NextDropSouvenir_Purple(true);
+                LastGuarantees |= DropGuarantee.SouvenirPurple;
+            }
+            if (pocetSouvenir == NextSouvenirPink)
+            {
+                dropID = K > 0 ? W + L + B + P + rnd.Range(0, K) : W + L + rnd.Range(0, B + P);
+                NextDropSouvenir_Pink(true);
+                LastGuarantees |= DropGuarantee.SouvenirPink;
+            }
+            if (pocetSouvenir == NextSouvenirRed)
+            {
+                dropID = R > 0 ? W + L + B + P + K + rnd.Range(0, R) : W + L + B + rnd.Range(0, P + K);
+                NextDropSouvenir_Red(true);
+                LastGuarantees |= DropGuarantee.SouvenirRed;
+            }
+        }
+
+        if (dropID >= PocetItemovVkolekci) dropID = 0;
+        if (!winItem) return;
+
+        DROPED_ITEM = col.ItemsInCollection[dropID];
+        if (DROPED_ITEM == null) return;
+        GenerateSouvenir();
+        GenerateQuality();
+        ShowDrop();
+    }
+
+    // ---- threshold upkeep ----
+
+    public void NextDrop_Purple(bool reset) => Upkeep(ref NextPurple, Keys.NextPurple, pocetCase, 3, 8, 3, 11, reset);
+    public void NextDrop_Pink(bool reset) => Upkeep(ref NextPink, Keys.NextPink, pocetCase, 13, 27, 12, 33, reset);
+    public void NextDrop_red(bool reset) => Upkeep(ref NextRed, Keys.NextRed, pocetCase, 11, 40, 25, 86, reset);
+    public void NextDrop_knife(bool reset) => Upkeep(ref NextKnife, Keys.NextKnife, pocetCase, 42, 163, 154, 355, reset, withRate: true);
+    public void NextDropSouvenir_Red(bool reset) => Upkeep(ref NextSouvenirRed, Keys.NextSouvenirRed, pocetSouvenir, 95, 260, 480, 999, reset);
+    public void NextDropSouvenir_Pink(bool reset) => Upkeep(ref NextSouvenirPink, Keys.NextSouvenirPink, pocetSouvenir, 30, 190, 115, 330, reset);
+    public void NextDropSouvenir_Purple(bool reset) => Upkeep(ref NextSouvenirPurple, Keys.NextSouvenirPurple, pocetSouvenir, 16, 60, 40, 103, reset);
+
+    /// <summary>
+    /// A threshold without a value gets a first one (count + first range; the knife threshold also sets the
+    /// rate-the-game count 4 to 11 later); a reset draws count + renewal range; the field mirrors the store.
+    /// </summary>
+    private void Upkeep(ref int field, string key, int count, int firstFrom, int firstTo, int renewFrom, int renewTo, bool reset, bool withRate = false)
+    {
+        var secure = S.Secure;
+        var rnd = S.Random;
+        if (field == 0)
+        {
+            secure.SetInt(key, count + rnd.Range(firstFrom, firstTo));
+            if (withRate) secure.SetInt(Keys.Rate, secure.GetInt(key) + rnd.Range(4, 12));
+        }
+        if (reset) secure.SetInt(key, count + rnd.Range(renewFrom, renewTo));
+        field = secure.GetInt(key);
+    }
+
+    // ---- knives and gloves ----
+
+    /// <summary>The knife collection a rare placeholder names; a name that is no number (or no index of the list) takes the default.</summary>
+    public Collection? LoadKnifeCollection(string RareDropName)
+    {
+        if (int.TryParse(RareDropName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0 && n < kolekcie_RareItems.Length)
+        {
+            knifeColID = n;
+            return kolekcie_RareItems[n];
+        }
+        knifeColID = 0;
+        if (DefaultKnifeCollection != null) return DefaultKnifeCollection;
+        return kolekcie_RareItems.Length > 0 ? kolekcie_RareItems[0] : null;
+    }
+
+    /// <summary>One time in four a Doppler knife becomes one of its three variants.</summary>
+    public void PadolDoppler()
+    {
+        var rnd = S.Random;
+        if (rnd.Value() > 0.25f) return;
+        var list = kolekcia_dopplerKnives?.ItemsInCollection ?? [];
+        string name = DROPED_ITEM!.ItemName;
+        int i = Array.FindIndex(list, e => e != null && e.ItemName.Contains(name, StringComparison.Ordinal));
+        if (i < 0) i = 0;
+        int pick = i + rnd.Range(0, 3);
+        if (pick < list.Length && list[pick] != null) DROPED_ITEM = list[pick];
+    }
+
+    /// <summary>One time in four a Gamma Doppler knife becomes its variant.</summary>
+    public void PadolGammaDoppler()
+    {
+        var rnd = S.Random;
+        if (rnd.Value() > 0.25f) return;
+        var list = kolekcia_gammadopplerKnives?.ItemsInCollection ?? [];
+        string name = DROPED_ITEM!.ItemName;
+        int i = Array.FindIndex(list, e => e != null && e.ItemName.Contains(name, StringComparison.Ordinal));
+        if (i < 0) i = 0;
+        if (i < list.Length && list[i] != null) DROPED_ITEM = list[i];
+    }
+
+    // ---- variant and wear ----
+
+    /// <summary>StatTrak one time in ten, never for a glove.</summary>
+    public void GenerateStattrak()
+    {
+        dropSpecial = Special.None;
+        if (DROPED_ITEM!.Itemtype != Types.Glove && S.Random.Value() >= 0.9f) dropSpecial = Special.StatTrak;
+    }
+
+    /// <summary>Souvenir one time in two, only in the seven souvenir collections.</summary>
+    public void GenerateSouvenir()
+    {
+        dropSpecial = Special.None;
+        kolekciaMeno = currentCollection!.KolekciaNazov;
+        if (CatalogueNames.IsSouvenirCollection(kolekciaMeno))
+            dropSpecial = S.Random.Value() >= 0.5f ? Special.Souvenir : Special.None;
+    }
+
+    /// <summary>
+    /// The quality value within the item's range; 30 % of the values that would be Battle-Scarred move by a
+    /// smoothstep into 26.8 % to 41.0 % of the range. Then the band and its name.
+    /// </summary>
+    public void GenerateQuality()
+    {
+        var rnd = S.Random;
+        var it = DROPED_ITEM!;
+        float v = rnd.Range(it.ItemQualityMin, it.ItemQualityMax);
+        if (v >= Quality.BattleScarredFrom && rnd.Value() <= 0.3f)
+        {
+            float s = Quality.SmoothStep01(rnd.Range(0.34f, 0.44f));
+            v = it.ItemQualityMax * s + it.ItemQualityMin * (1f - s);
+        }
+        generatedQuality = v;
+        SwitchBetweenQuality();
+    }
+
+    /// <summary>Band and band name of <see cref="generatedQuality"/>; "Vanilla" for an item without wear.</summary>
+    public void SwitchBetweenQuality()
+    {
+        dropQuality = Quality.BandOf(generatedQuality);
+        QualityText = DROPED_ITEM != null && DROPED_ITEM.IsVanilla ? Quality.Vanilla : Quality.BandName(dropQuality);
+    }
+
+    // ---- the win ----
+
+    /// <summary>
+    /// Records the win: its price and database ID, the drop panel, the missions' report and the item counters.
+    /// The missions and the item counters are up to date before the reel moves.
+    /// </summary>
+    private void ShowDrop()
+    {
+        var it = DROPED_ITEM!;
+        ItemPrice(it, dropQuality, dropSpecial);
+        FindThisItemInItemDatabase();
+        FillDropPanel();
+        ReportItemDropToMissions(it.ItemRarity, dropQuality, dropSpecial, it.Itemtype);
+        Stat_dropitem(it);
+    }
+
+    /// <summary>The drop panel's picture, name, band, price and variant mark.</summary>
+    partial void FillDropPanel();
+
+    /// <summary>The item-drop report to the missions (rarity, band, variant, type).</summary>
+    partial void ReportItemDropToMissions(Rarities rarity, int quality, Special special, Types type);
+
+    /// <summary>The price of an item at a band and variant, kept in <see cref="curPrice"/>.</summary>
+    public float ItemPrice(Item Nitem, int Nkvalita, Special Nspecial)
+    {
+        curPrice = Prices.Of(Nitem, Nkvalita, Nspecial);
+        return curPrice;
+    }
+
+    /// <summary>The database ID of <see cref="DROPED_ITEM"/> into <see cref="dropItem_databaseID"/>.</summary>
+    public int FindThisItemInItemDatabase()
+    {
+        dropItem_databaseID = itemDatabase.IndexOf(DROPED_ITEM);
+        return dropItem_databaseID;
+    }
+
+    /// <summary>The database ID of <paramref name="dropItem"/> into <see cref="dropItem_databaseID"/> (used by the case battle).</summary>
+    public int FindThisItemInItemDatabase_public(Item? dropItem)
+    {
+        dropItem_databaseID = itemDatabase.IndexOf(dropItem);
+        return dropItem_databaseID;
+    }
+
+    /// <summary>Counts a won item in the statistics by its rarity (knives and gloves apart).</summary>
+    public void Stat_dropitem(Item dropItem)
+    {
+        string? key = dropItem.ItemRarity switch
+        {
+            Rarities.White => Keys.Iwhite,
+            Rarities.Lightblue => Keys.Ilightblue,
+            Rarities.Blue => Keys.Iblue,
+            Rarities.Purple => Keys.Ipurple,
+            Rarities.Pink => Keys.Ipink,
+            Rarities.Red => Keys.Ired,
+            Rarities.Rare when dropItem.Itemtype == Types.Glove => Keys.Iglove,
+            Rarities.Rare when dropItem.Itemtype == Types.Knife => Keys.Iknife,
+            _ => null,
+        };
+        if (key != null) Bump(key);
+    }
+
+    private void Bump(string key) => S.Prefs.SetInt(key, S.Prefs.GetInt(key) + 1);
+}
+
+/// <summary>The guarantee thresholds that can decide a winning draw.</summary>
+[Flags]
+public enum DropGuarantee
+{
+    None = 0,
+    Purple = 1, Pink = 2, Red = 4, Knife = 8,
+    SouvenirPurple = 16, SouvenirPink = 32, SouvenirRed = 64,
+}
