@@ -52,8 +52,8 @@ public static class MissionSaveFile
 
     internal static SaveMissionData FromGraph(NrbfGraph g)
     {
-        if (g.Root is not NrbfObject root || root.Class.Name != ClassName)
-            throw new NrbfFormatException($"the root is {(g.Root is NrbfObject o ? "a " + RecordListLayout<int>.Shorten(o.Class.Name) : "no object")}, not {ClassName}");
+        if (!g.TryGetObject(g.Root, out var root) || root.Class.Name != ClassName)
+            throw new NrbfFormatException($"the root is {g.Describe(g.Root)}, not {ClassName}");
         var data = new SaveMissionData();
         foreach (var (field, type) in Members)
         {
@@ -62,13 +62,13 @@ public static class MissionSaveFile
             var v = root.Values[at];
             if (type.Type == NrbfBinaryType.String)
             {
-                var r = g.Resolve(v, field.Name);
-                if (r != null && r is not NrbfString) throw new NrbfFormatException($"{field.Name} is not a string");
-                field.SetValue(data, (r as NrbfString)?.Value);
+                if (!v.IsNull && (v.Kind != NrbfValueKind.Reference || g.KindOf(v) != NrbfRecordKind.String))
+                    throw new NrbfFormatException($"{field.Name} is {g.Describe(v)}, not a string");
+                field.SetValue(data, g.StringOf(v));
                 continue;
             }
             var want = RecordListLayout<int>.Kind(type.Primitive);
-            if (v.Kind != want) throw new NrbfFormatException($"{field.Name} is a {v.Kind}, not a {want}");
+            if (v.Kind != want) throw new NrbfFormatException($"{field.Name} is {g.Describe(v)}, not a {want}");
             if (want == NrbfValueKind.Boolean) field.SetValue(data, v.AsBoolean);
             else field.SetValue(data, v.AsInt32);
         }

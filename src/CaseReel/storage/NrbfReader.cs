@@ -21,12 +21,20 @@ public static class NrbfReader
         private readonly byte[] _d = data;
         private int _p;
         private int _depth;
-        private readonly Dictionary<int, NrbfRecord> _records = new(Math.Min(data.Length / 16, 1 << 20));
-        private readonly Dictionary<int, NrbfClassInfo> _classes = new();
+        private readonly IdTable _ids = new(data.Length / 16);
+        private NrbfGraph.ObjectEntry[] _objects = new NrbfGraph.ObjectEntry[Math.Clamp(data.Length / 24, 16, 1 << 20)];
+        private int _objectCount;
+        private NrbfValue[] _pool = new NrbfValue[Math.Clamp(data.Length / 8, 16, 1 << 21)];
+        private int _poolCount;
+        private readonly List<NrbfClassInfo> _classList = new();
+        private readonly Dictionary<int, int> _classes = new(); // id of the defining record -> class index
+        private readonly List<NrbfArray> _arrays = new();
+        private readonly List<string> _strings = new();
+        private readonly List<string> _decimals = new();
         private readonly Dictionary<int, string> _libraries = new();
         private readonly List<int> _references = new();
         private int _lastMetadataId;
-        private NrbfClassInfo? _lastClass;
+        private int _lastClass = -1;
 
         private int Left => _d.Length - _p;
 
@@ -91,9 +99,10 @@ public static class NrbfReader
             return id;
         }
 
-        private void Register(NrbfRecord r)
+        private NrbfValue Register(int id, NrbfRecordKind kind, int index)
         {
-            if (!_records.TryAdd(r.Id, r)) throw Fault($"the id {r.Id} is used by two records");
+            if (!_ids.TryAdd(id, index << 2 | (int)kind)) throw Fault($"the id {id} is used by two records");
+            return NrbfValue.Ref(id);
         }
 
         public NrbfGraph Run()
@@ -110,13 +119,17 @@ public static class NrbfReader
             {
                 if (Left == 0) throw Fault("the file ends before its end record");
                 if (_d[_p] == (byte)NrbfRecordType.MessageEnd) { _p++; break; }
-                var v = ReadValue(inArray: false);
-                if (v.Kind != NrbfValueKind.Record) throw Fault($"a stray {v.Kind} record stands outside any object");
+                if (_d[_p] == (byte)NrbfRecordType.BinaryLibrary) { _p++; ReadLibrary(); continue; }
+                var t = (NrbfRecordType)_d[_p];
+                if (t is NrbfRecordType.MemberReference or NrbfRecordType.ObjectNull or NrbfRecordType.MemberPrimitiveTyped
+                    or NrbfRecordType.ObjectNullMultiple or NrbfRecordType.ObjectNullMultiple256)
+                    throw Fault($"a stray {t} record stands outside any object");
+                ReadValue(inArray: false);
             }
             foreach (int id in _references)
-                if (!_records.ContainsKey(id)) throw new NrbfFormatException($"a reference to record #{id} points nowhere");
-            if (!_records.TryGetValue(rootId, out var root)) throw new NrbfFormatException($"the root record #{rootId} is not in the file");
-            return new NrbfGraph(rootId, root, _records, _libraries);
+                if (!_ids.TryGet(id, out _)) throw new NrbfFormatException($"a reference to record #{id} points nowhere");
+            if (!_ids.TryGet(rootId, out _)) throw new NrbfFormatException($"the root record #{rootId} is not in the file");
+            return new NrbfGraph(rootId, _ids, _objects, _classList, _pool, _arrays, _strings, _decimals, _libraries);
         }
 
         /// <summary>One record that stands for a value: a member of a non-primitive type, an array element or a top-level record.</summary>
@@ -129,38 +142,34 @@ public static class NrbfReader
                 switch (t)
                 {
                     case NrbfRecordType.BinaryLibrary:
-                        {
-                            int id = NewId("a library record");
-                            string name = Text();
-                            if (!_libraries.TryAdd(id, name)) throw Fault($"the library id {id} is used twice");
-                            continue;
-                        }
+                        ReadLibrary();
+                        continue;
                     case NrbfRecordType.ClassWithId:
                         {
                             int id = NewId("an object");
                             int metadataId = I32();
-                            NrbfClassInfo cls;
-                            if (metadataId == _lastMetadataId && _lastClass != null) cls = _lastClass;
-                            else if (_classes.TryGetValue(metadataId, out var c)) { cls = c; _lastMetadataId = metadataId; _lastClass = c; }
+                            int cls;
+                            if (metadataId == _lastMetadataId && _lastClass >= 0) cls = _lastClass;
+                            else if (_classes.TryGetValue(metadataId, out cls)) { _lastMetadataId = metadataId; _lastClass = cls; }
                             else throw Fault($"object #{id} refers to the class of record #{metadataId}, which was not defined before it");
-                            return NrbfValue.Inline(ReadObject(id, cls));
+                            return ReadObject(id, cls);
                         }
                     case NrbfRecordType.SystemClassWithMembers:
                     case NrbfRecordType.ClassWithMembers:
                     case NrbfRecordType.SystemClassWithMembersAndTypes:
                     case NrbfRecordType.ClassWithMembersAndTypes:
-                        return NrbfValue.Inline(ReadClassRecord(t));
+                        return ReadClassRecord(t);
                     case NrbfRecordType.BinaryObjectString:
                         {
-                            var s = new NrbfString(NewId("a string"), Text());
-                            Register(s);
-                            return NrbfValue.Inline(s);
+                            int id = NewId("a string");
+                            _strings.Add(Text());
+                            return Register(id, NrbfRecordKind.String, _strings.Count - 1);
                         }
                     case NrbfRecordType.BinaryArray:
                     case NrbfRecordType.ArraySingleObject:
                     case NrbfRecordType.ArraySingleString:
                     case NrbfRecordType.ArraySinglePrimitive:
-                        return NrbfValue.Inline(ReadArray(t));
+                        return ReadArray(t);
                     case NrbfRecordType.MemberPrimitiveTyped:
                         return ReadPrimitive(PrimitiveTypeByte(allowString: false));
                     case NrbfRecordType.MemberReference:
@@ -197,7 +206,14 @@ public static class NrbfReader
             }
         }
 
-        private NrbfObject ReadClassRecord(NrbfRecordType t)
+        private void ReadLibrary()
+        {
+            int id = NewId("a library record");
+            string name = Text();
+            if (!_libraries.TryAdd(id, name)) throw Fault($"the library id {id} is used twice");
+        }
+
+        private NrbfValue ReadClassRecord(NrbfRecordType t)
         {
             int id = NewId("an object");
             string name = Text();
@@ -221,9 +237,9 @@ public static class NrbfReader
                 if (!_libraries.TryGetValue(libraryId, out libraryName))
                     throw Fault($"class {name} names the library #{libraryId}, which was not defined before it");
             }
-            var cls = new NrbfClassInfo(name, libraryId, libraryName, names, types);
-            if (!_classes.TryAdd(id, cls)) throw Fault($"the id {id} is used by two records");
-            return ReadObject(id, cls);
+            _classList.Add(new NrbfClassInfo(name, libraryId, libraryName, names, types));
+            if (!_classes.TryAdd(id, _classList.Count - 1)) throw Fault($"the id {id} is used by two records");
+            return ReadObject(id, _classList.Count - 1);
         }
 
         private NrbfMemberType TypeInfo(byte b)
@@ -254,21 +270,27 @@ public static class NrbfReader
             return p;
         }
 
-        private NrbfObject ReadObject(int id, NrbfClassInfo cls)
+        private NrbfValue ReadObject(int id, int classIndex)
         {
             if (++_depth > MaxDepth) throw Fault($"records nest more than {MaxDepth} deep");
-            var names = cls.MemberNames;
+            var cls = _classList[classIndex];
             var types = cls.MemberTypes;
-            var values = new NrbfValue[names.Length];
-            for (int i = 0; i < values.Length; i++)
+            int count = cls.MemberNames.Length;
+            // the values take one block of the pool; records written in place inside them go after it
+            if (_pool.Length - _poolCount < count) Array.Resize(ref _pool, (int)Math.Min(Array.MaxLength, Math.Max(2L * _pool.Length, (long)_poolCount + count)));
+            int start = _poolCount;
+            _poolCount += count;
+            for (int i = 0; i < count; i++)
             {
-                if (types != null && types[i].Type == NrbfBinaryType.Primitive) values[i] = ReadPrimitive(types[i].Primitive);
-                else values[i] = ReadValue(inArray: false);
+                NrbfValue v;
+                if (types != null && types[i].Type == NrbfBinaryType.Primitive) v = ReadPrimitive(types[i].Primitive);
+                else v = ReadValue(inArray: false);
+                _pool[start + i] = v; // after the read: a nested record may have moved the pool
             }
             _depth--;
-            var o = new NrbfObject(id, cls, values);
-            Register(o);
-            return o;
+            if (_objectCount == _objects.Length) Array.Resize(ref _objects, _objectCount * 2);
+            _objects[_objectCount] = new NrbfGraph.ObjectEntry { Id = id, ClassIndex = classIndex, ValueStart = start };
+            return Register(id, NrbfRecordKind.Object, _objectCount++);
         }
 
         private NrbfValue ReadPrimitive(NrbfPrimitiveType p)
@@ -312,7 +334,9 @@ public static class NrbfReader
                 case NrbfPrimitiveType.Double: return NrbfValue.Primitive(NrbfValueKind.Double, I64());
                 case NrbfPrimitiveType.TimeSpan: return NrbfValue.Primitive(NrbfValueKind.TimeSpan, I64());
                 case NrbfPrimitiveType.DateTime: return NrbfValue.Primitive(NrbfValueKind.DateTime, I64());
-                case NrbfPrimitiveType.Decimal: return NrbfValue.DecimalText(Text());
+                case NrbfPrimitiveType.Decimal:
+                    _decimals.Add(Text());
+                    return NrbfValue.Primitive(NrbfValueKind.Decimal, _decimals.Count - 1);
                 case NrbfPrimitiveType.Char: return NrbfValue.Primitive(NrbfValueKind.Char, Utf8Char());
                 default: throw Fault($"a value of primitive type {p} cannot be read here");
             }
@@ -327,7 +351,7 @@ public static class NrbfReader
             return r.Value;
         }
 
-        private NrbfArray ReadArray(NrbfRecordType t)
+        private NrbfValue ReadArray(NrbfRecordType t)
         {
             int id = NewId("an array");
             NrbfArrayShape shape = NrbfArrayShape.Single;
@@ -410,9 +434,8 @@ public static class NrbfReader
                 }
             }
             _depth--;
-            var a = new NrbfArray(id, t, shape, element, lengths, total, entries, count);
-            Register(a);
-            return a;
+            _arrays.Add(new NrbfArray(id, t, shape, element, lengths, total, entries, count));
+            return Register(id, NrbfRecordKind.Array, _arrays.Count - 1);
         }
     }
 }

@@ -1,11 +1,6 @@
 namespace CaseReel.Storage;
 
-/// <summary>A record of the stream that has an object id: a class instance, an array or a string.</summary>
-public abstract class NrbfRecord
-{
-    public int Id { get; }
-    protected NrbfRecord(int id) { Id = id; }
-}
+public enum NrbfRecordKind : byte { None, Object, Array, String }
 
 /// <summary>A class definition: its name, where it lives, its members and (when written) their types.</summary>
 public sealed class NrbfClassInfo
@@ -35,27 +30,34 @@ public sealed class NrbfClassInfo
     public override string ToString() => IsSystemClass ? Name : $"{Name} [{LibraryName}]";
 }
 
-public sealed class NrbfObject : NrbfRecord
+/// <summary>A class instance of a graph: its id, its class and its member values in member order.</summary>
+public readonly struct NrbfObject
 {
+    private readonly NrbfValue[] _pool;
+    private readonly int _start;
+    public int Id { get; }
     public NrbfClassInfo Class { get; }
-    public NrbfValue[] Values { get; }
-    public NrbfObject(int id, NrbfClassInfo cls, NrbfValue[] values) : base(id) { Class = cls; Values = values; }
-    public override string ToString() => $"object #{Id} of class {Class.Name}";
-}
 
-public sealed class NrbfString : NrbfRecord
-{
-    public string Value { get; }
-    public NrbfString(int id, string value) : base(id) { Value = value; }
-    public override string ToString() => $"string #{Id}";
+    internal NrbfObject(int id, NrbfClassInfo cls, NrbfValue[] pool, int start)
+    {
+        Id = id;
+        Class = cls;
+        _pool = pool;
+        _start = start;
+    }
+
+    public ReadOnlySpan<NrbfValue> Values => _pool.AsSpan(_start, Class.MemberNames.Length);
+
+    public override string ToString() => $"object #{Id} of class {Class.Name}";
 }
 
 /// <summary>
 /// An array record. Elements are kept as written: a run of nulls stays one entry, so an array that claims
 /// a huge length made of nulls costs no memory. <see cref="Length"/> is the number of elements it holds.
 /// </summary>
-public sealed class NrbfArray : NrbfRecord
+public sealed class NrbfArray
 {
+    public int Id { get; }
     public NrbfRecordType RecordType { get; }
     public NrbfArrayShape Shape { get; }
     /// <summary>The element type; for ArraySingleObject it is Object, for ArraySingleString String.</summary>
@@ -65,9 +67,10 @@ public sealed class NrbfArray : NrbfRecord
     private readonly NrbfValue[] _entries;
     private readonly int _entryCount;
 
-    public NrbfArray(int id, NrbfRecordType recordType, NrbfArrayShape shape, NrbfMemberType elementType, int[] lengths,
-        long length, NrbfValue[] entries, int entryCount) : base(id)
+    internal NrbfArray(int id, NrbfRecordType recordType, NrbfArrayShape shape, NrbfMemberType elementType, int[] lengths,
+        long length, NrbfValue[] entries, int entryCount)
     {
+        Id = id;
         RecordType = recordType;
         Shape = shape;
         ElementType = elementType;

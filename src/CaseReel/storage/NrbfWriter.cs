@@ -77,7 +77,6 @@ public sealed class NrbfWriter
                     b[..n].CopyTo(Take(n));
                     break;
                 }
-            case NrbfValueKind.Decimal: Text(v.DecimalString ?? "0"); break;
             default: throw new ArgumentException($"{v.Kind} is not a primitive value");
         }
     }
@@ -96,7 +95,6 @@ public sealed class NrbfWriter
         NrbfValueKind.UInt64 => NrbfPrimitiveType.UInt64,
         NrbfValueKind.Single => NrbfPrimitiveType.Single,
         NrbfValueKind.Double => NrbfPrimitiveType.Double,
-        NrbfValueKind.Decimal => NrbfPrimitiveType.Decimal,
         NrbfValueKind.TimeSpan => NrbfPrimitiveType.TimeSpan,
         NrbfValueKind.DateTime => NrbfPrimitiveType.DateTime,
         _ => throw new ArgumentException($"{k} is not a primitive value"),

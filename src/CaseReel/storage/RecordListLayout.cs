@@ -7,6 +7,8 @@ namespace CaseReel.Storage;
 /// </summary>
 internal sealed class RecordListLayout<T>
 {
+    public delegate T Make(ReadOnlySpan<NrbfValue> values, int[] map);
+
     public const string ListType = "System.Collections.Generic.List`1";
     private static readonly string[] ListMembers = ["_items", "_size", "_version"];
 
@@ -15,12 +17,12 @@ internal sealed class RecordListLayout<T>
     private readonly NrbfMemberType[] _types;
     private readonly int _bytesPerRecord;
     private readonly Action<NrbfWriter, T> _write;
-    private readonly Func<NrbfValue[], int[], T> _make;
+    private readonly Make _make;
 
     /// <param name="write">Writes one record's member values, in member order.</param>
     /// <param name="make">Builds a record from the values of a checked record (index map: member i is at values[map[i]]).</param>
     public RecordListLayout(string className, string[] members, NrbfMemberType[] types,
-        Action<NrbfWriter, T> write, Func<NrbfValue[], int[], T> make)
+        Action<NrbfWriter, T> write, Make make)
     {
         ClassName = className;
         _members = members;
@@ -80,17 +82,16 @@ internal sealed class RecordListLayout<T>
 
     public List<T> Read(NrbfGraph g)
     {
-        if (g.Root is not NrbfObject root) throw new NrbfFormatException($"the root is a {g.Root.GetType().Name[4..].ToLowerInvariant()}, not a list");
+        if (!g.TryGetObject(g.Root, out var root)) throw new NrbfFormatException($"the root is {g.Describe(g.Root)}, not a list");
         var arg = ParseListType(root.Class.Name);
         if (arg == null || arg.Value.Class != ClassName)
-            throw new NrbfFormatException($"the root is a {Shorten(root.Class.Name)}, not a list of {ClassName}");
+            throw new NrbfFormatException($"the root is a {NrbfGraph.Short(root.Class.Name)}, not a list of {ClassName}");
         int itemsAt = root.Class.IndexOf("_items"), sizeAt = root.Class.IndexOf("_size");
         if (itemsAt < 0 || sizeAt < 0) throw new NrbfFormatException("the list has no _items or no _size member");
         var sizeValue = root.Values[sizeAt];
-        if (sizeValue.Kind != NrbfValueKind.Int32) throw new NrbfFormatException($"the list's _size is a {sizeValue.Kind}, not an Int32");
+        if (sizeValue.Kind != NrbfValueKind.Int32) throw new NrbfFormatException($"the list's _size is {g.Describe(sizeValue)}, not an Int32");
         int size = sizeValue.AsInt32;
-        if (g.Resolve(root.Values[itemsAt], "the list's _items") is not NrbfArray array)
-            throw new NrbfFormatException("the list's _items is not an array");
+        var array = g.ArrayOf(root.Values[itemsAt]) ?? throw new NrbfFormatException($"the list's _items is {g.Describe(root.Values[itemsAt])}, not an array");
         var et = array.ElementType;
         bool fits = array.Lengths.Length == 1 && array.Shape is NrbfArrayShape.Single or NrbfArrayShape.SingleOffset &&
             (et.Type == NrbfBinaryType.Object || et.Type == NrbfBinaryType.Class && et.ClassName == ClassName);
@@ -101,14 +102,15 @@ internal sealed class RecordListLayout<T>
         var list = new List<T>(Math.Min(size, array.Entries.Length));
         NrbfClassInfo? known = null;
         int[] map = [];
+        var wanted = _types.Select(t => Kind(t.Primitive)).ToArray();
         var entries = array.Entries;
         for (int i = 0; i < entries.Length && list.Count < size; i++)
         {
             var e = entries[i];
             if (e.Kind is NrbfValueKind.Null or NrbfValueKind.NullRun)
                 throw new NrbfFormatException($"entry {list.Count} of the list is null");
-            if (g.Resolve(e, $"entry {list.Count} of the list") is not NrbfObject o)
-                throw new NrbfFormatException($"entry {list.Count} of the list is not a {ClassName} record");
+            if (!g.TryGetObject(e, out var o))
+                throw new NrbfFormatException($"entry {list.Count} of the list is {g.Describe(e)}, not a {ClassName} record");
             if (!ReferenceEquals(o.Class, known))
             {
                 map = MemberMap(o.Class, list.Count);
@@ -117,9 +119,8 @@ internal sealed class RecordListLayout<T>
             var values = o.Values;
             for (int m = 0; m < map.Length; m++)
             {
-                var want = Kind(_types[m].Primitive);
-                if (values[map[m]].Kind != want)
-                    throw new NrbfFormatException($"entry {list.Count} of the list: {_members[m]} is a {values[map[m]].Kind}, not a {want}");
+                if (values[map[m]].Kind != wanted[m])
+                    throw new NrbfFormatException($"entry {list.Count} of the list: {_members[m]} is {g.Describe(values[map[m]])}, not a {wanted[m]}");
             }
             list.Add(_make(values, map));
         }
@@ -128,7 +129,7 @@ internal sealed class RecordListLayout<T>
 
     private int[] MemberMap(NrbfClassInfo cls, int entry)
     {
-        if (cls.Name != ClassName) throw new NrbfFormatException($"entry {entry} of the list is a {Shorten(cls.Name)}, not a {ClassName}");
+        if (cls.Name != ClassName) throw new NrbfFormatException($"entry {entry} of the list is a {NrbfGraph.Short(cls.Name)}, not a {ClassName}");
         var map = new int[_members.Length];
         for (int m = 0; m < _members.Length; m++)
         {
@@ -146,5 +147,4 @@ internal sealed class RecordListLayout<T>
         _ => throw new ArgumentException($"no layout uses {p}"),
     };
 
-    internal static string Shorten(string s) => s.Length <= 80 ? s : s[..77] + "...";
 }

@@ -8,7 +8,7 @@ public sealed record DecodedSaveFile(SaveFileKind Kind, string LibraryName, obje
     public static DecodedSaveFile Decode(byte[] data)
     {
         var g = NrbfReader.Read(data);
-        if (g.Root is not NrbfObject root) throw new NrbfFormatException("the root is not an object, so this is no save file of the game");
+        if (!g.TryGetObject(g.Root, out var root)) throw new NrbfFormatException($"the root is {g.Describe(g.Root)}, so this is no save file of the game");
         if (root.Class.Name == MissionSaveFile.ClassName)
             return new(SaveFileKind.Missions, root.Class.LibraryName ?? "", MissionSaveFile.FromGraph(g));
         var arg = RecordListLayout<int>.ParseListType(root.Class.Name);
@@ -16,7 +16,7 @@ public sealed record DecodedSaveFile(SaveFileKind Kind, string LibraryName, obje
         {
             InventorySaveFile.ClassName => new(SaveFileKind.Inventory, arg.Value.Library, InventorySaveFile.Layout.Read(g)),
             CustomCaseSaveFile.ClassName => new(SaveFileKind.CustomCase, arg.Value.Library, CustomCaseSaveFile.Layout.Read(g)),
-            _ => throw new NrbfFormatException($"the root is a {RecordListLayout<int>.Shorten(root.Class.Name)}, which no save file of the game holds"),
+            _ => throw new NrbfFormatException($"the root is a {NrbfGraph.Short(root.Class.Name)}, which no save file of the game holds"),
         };
     }
 }

@@ -88,10 +88,10 @@ public class DamagedSaveFileTests
         yield return ["malformed string length", File(w => { }, end: false).Concat(new byte[] { 12, 2, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 65 }).ToArray(), "malformed"];
         yield return ["member count of 2^31-1", File(w => { }, end: false).Concat(new byte[] { 4, 1, 0, 0, 0, 1, 65, 0xFF, 0xFF, 0xFF, 0x7F, 1, 65 }).ToArray(), "member count"];
         yield return ["nesting 10,000 deep", Deep(10_000), "nest more than"];
-        yield return ["_items refers to the list itself", File(w => { Root(w, 0, itemsRef: 1); }), "_items is not an array"];
+        yield return ["_items refers to the list itself", File(w => { Root(w, 0, itemsRef: 1); }), "_items is a System.Collections.Generic.List`1"];
         yield return ["an entry refers to its own array", File(w => { Root(w, 1); w.BinaryArray(3, 1, NrbfMemberType.Class("InventoryItem", 2)); w.Reference(3); }), "not a InventoryItem record"];
         yield return ["itemID written as a Single", File(w => { Root(w, 1); Array(w, 4, 1, 3); Items(w, 1, types: [NrbfMemberType.Single, NrbfMemberType.Int32, NrbfMemberType.Int32]); }), "itemID is a Single"];
-        yield return ["_size written as a string", File(w => { Root(w, 0, sizeAsString: true); Array(w, 0, 0); }), "_size is a Record"];
+        yield return ["_size written as a string", File(w => { Root(w, 0, sizeAsString: true); Array(w, 0, 0); }), "_size is a string, not an Int32"];
         yield return ["array of strings as the items", File(w => { Root(w, 0); w.ArraySingleString(3, 0); }), "array of String"];
         yield return ["run of nulls outside an array", File(w => { w.Library(2, Library); w.ClassWithMembersAndTypes(1, "Box", ["a"], [NrbfMemberType.Object], 2); w.Nulls(5); }), "outside an array"];
         yield return ["run of nulls past the array's end", File(w => { Root(w, 0); Array(w, 4, 0, 10); }), "goes past"];

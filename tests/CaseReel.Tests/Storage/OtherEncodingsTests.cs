@@ -58,8 +58,9 @@ public class OtherEncodingsTests
         w.Reference(10); w.Reference(12); w.Reference(11);
         w.Null(); w.Null();
         ListRoot(w, 1, 2, 3, 3);
+        w.Library(77, "Unused, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null");
         w.End();
-        yield return ["records, array, root in reverse", w.ToArray()];
+        yield return ["records, array, root in reverse, a library nothing names", w.ToArray()];
 
         // an array of objects instead of a typed array, spare entries as a short run
         w = new NrbfWriter();
