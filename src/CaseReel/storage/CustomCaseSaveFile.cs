@@ -20,8 +20,11 @@ public static class CustomCaseSaveFile
 
     public static List<CustomCase> Decode(byte[] data) => Layout.Read(NrbfReader.Read(data));
 
-    public static void Save(IDataFolder folder, string fileName, IReadOnlyList<CustomCase> entries, string libraryName) =>
-        folder.WriteAllBytes(fileName, Encode(entries, libraryName));
+    public static void Save(IDataFolder folder, string fileName, IReadOnlyList<CustomCase> entries, string libraryName)
+    {
+        using var w = Layout.Writer(entries, libraryName);
+        folder.WriteAllBytes(fileName, w.Written);
+    }
 
     /// <summary>
     /// null when there is no file. A damaged or foreign file is moved aside with one log line saying where,

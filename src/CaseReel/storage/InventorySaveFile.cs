@@ -20,8 +20,11 @@ public static class InventorySaveFile
     /// <summary>Decodes a whole file; throws <see cref="NrbfFormatException"/> when it is not an inventory.</summary>
     public static List<InventoryItem> Decode(byte[] data) => Layout.Read(NrbfReader.Read(data));
 
-    public static void Save(IDataFolder folder, IReadOnlyList<InventoryItem> items, string libraryName) =>
-        folder.WriteAllBytes(FileName, Encode(items, libraryName));
+    public static void Save(IDataFolder folder, IReadOnlyList<InventoryItem> items, string libraryName)
+    {
+        using var w = Layout.Writer(items, libraryName);
+        folder.WriteAllBytes(FileName, w.Written);
+    }
 
     /// <summary>
     /// null when there is no file. A damaged or foreign file: it is moved aside next to itself with the date in

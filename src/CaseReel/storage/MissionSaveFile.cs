@@ -28,7 +28,7 @@ public static class MissionSaveFile
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
-        var w = new NrbfWriter(2048);
+        using var w = new NrbfWriter(2048);
         w.Header(rootId: 1);
         w.Library(2, libraryName);
         w.ClassWithMembersAndTypes(1, ClassName, MemberNames, MemberTypes, 2);

@@ -276,6 +276,7 @@ public static class NrbfReader
             var cls = _classList[classIndex];
             var types = cls.MemberTypes;
             int count = cls.MemberNames.Length;
+            if (count > Left) throw Fault("the file ends in the middle of a record"); // every value takes a byte at least
             // the values take one block of the pool; records written in place inside them go after it
             if (_pool.Length - _poolCount < count) Array.Resize(ref _pool, (int)Math.Min(Array.MaxLength, Math.Max(2L * _pool.Length, (long)_poolCount + count)));
             int start = _poolCount;

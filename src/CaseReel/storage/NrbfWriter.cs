@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 
@@ -5,29 +6,43 @@ namespace CaseReel.Storage;
 
 /// <summary>
 /// Writes the records of a binary object stream into a growing buffer. The caller decides the ids and the
-/// order; each method writes exactly one record (or one raw member value).
+/// order; each method writes exactly one record (or one raw member value). The buffer is borrowed from the
+/// shared pool; <see cref="Dispose"/> gives it back (a writer that is never disposed simply leaves it to the collector).
 /// </summary>
-public sealed class NrbfWriter
+public sealed class NrbfWriter : IDisposable
 {
     private byte[] _buf;
     private int _len;
 
-    public NrbfWriter(int capacity = 256) { _buf = new byte[Math.Max(16, capacity)]; }
+    public NrbfWriter(int capacity = 256) { _buf = ArrayPool<byte>.Shared.Rent(Math.Max(16, capacity)); }
 
     public ReadOnlySpan<byte> Written => _buf.AsSpan(0, _len);
     public int Length => _len;
     public byte[] ToArray() => Written.ToArray();
 
+    public void Dispose()
+    {
+        var b = _buf;
+        _buf = [];
+        _len = 0;
+        if (b.Length > 0) ArrayPool<byte>.Shared.Return(b);
+    }
+
     private Span<byte> Take(int n)
     {
-        if (_buf.Length - _len < n)
-        {
-            long want = Math.Max((long)_buf.Length * 2, (long)_len + n);
-            Array.Resize(ref _buf, (int)Math.Min(want, Array.MaxLength));
-        }
+        if (_buf.Length - _len < n) Grow(n);
         var s = _buf.AsSpan(_len, n);
         _len += n;
         return s;
+    }
+
+    private void Grow(int n)
+    {
+        long want = Math.Max((long)_buf.Length * 2, (long)_len + n);
+        var bigger = ArrayPool<byte>.Shared.Rent((int)Math.Min(want, Array.MaxLength));
+        _buf.AsSpan(0, _len).CopyTo(bigger);
+        if (_buf.Length > 0) ArrayPool<byte>.Shared.Return(_buf);
+        _buf = bigger;
     }
 
     private void Byte(byte b)

@@ -45,11 +45,25 @@ internal sealed class RecordListLayout<T>
 
     public byte[] Write(IReadOnlyList<T> items, string libraryName)
     {
+        using var w = Writer(items, libraryName);
+        return w.ToArray();
+    }
+
+    /// <summary>The whole file in a writer (whose buffer the caller gives back by disposing it).</summary>
+    public NrbfWriter Writer(IReadOnlyList<T> items, string libraryName)
+    {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
         int n = items.Count;
         int capacity = Capacity(n);
         var w = new NrbfWriter(512 + libraryName.Length * 2 + n * (5 + _bytesPerRecord) + 6);
+        try { WriteList(w, items, libraryName, n, capacity); }
+        catch { w.Dispose(); throw; }
+        return w;
+    }
+
+    private void WriteList(NrbfWriter w, IReadOnlyList<T> items, string libraryName, int n, int capacity)
+    {
         w.Header(rootId: 1);
         w.Library(2, libraryName);
         w.SystemClassWithMembersAndTypes(1, ListTypeName(ClassName, libraryName), ListMembers,
@@ -68,7 +82,6 @@ internal sealed class RecordListLayout<T>
             _write(w, item);
         }
         w.End();
-        return w.ToArray();
     }
 
     /// <summary>Splits "System.Collections.Generic.List`1[[Name, Library]]" into the record class and its library; null when it is no list.</summary>
