@@ -22,14 +22,20 @@ public class KillDuringSaveTests
                 var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
                 foreach (var a in new[] { "exec", tool, "savefile", "soak", dir }) psi.ArgumentList.Add(a);
                 using var p = Process.Start(psi)!;
-                p.ErrorDataReceived += (_, _) => { };
-                p.BeginErrorReadLine();
-                int saves = 2 + round;
-                for (int i = 0; i < saves; i++)
-                    Assert.StartsWith("saved", p.StandardOutput.ReadLine() ?? $"the soak stopped: exit {WaitExit(p)}");
-                Thread.Sleep(rnd.Next(0, 15)); // somewhere inside a later save
-                p.Kill(entireProcessTree: true);
-                p.WaitForExit();
+                try
+                {
+                    p.ErrorDataReceived += (_, _) => { };
+                    p.BeginErrorReadLine();
+                    int saves = 2 + round;
+                    for (int i = 0; i < saves; i++)
+                        Assert.StartsWith("saved", p.StandardOutput.ReadLine() ?? $"the soak stopped: exit {WaitExit(p)}");
+                    Thread.Sleep(rnd.Next(0, 15)); // somewhere inside a later save
+                }
+                finally
+                {
+                    p.Kill(entireProcessTree: true);
+                    p.WaitForExit();
+                }
 
                 var log = new MemoryLog();
                 var loaded = InventorySaveFile.Load(new DiskDataFolder(dir), log);
