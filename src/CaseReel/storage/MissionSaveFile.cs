@@ -1,0 +1,87 @@
+using System.Reflection;
+using CaseReel.Missions;
+using CaseReel.Platform;
+
+namespace CaseReel.Storage;
+
+/// <summary>"Quest.dat": the five mission slots as one <see cref="SaveMissionData"/> record.</summary>
+public static class MissionSaveFile
+{
+    public const string FileName = "Quest.dat";
+    public const string ClassName = "SaveMissionData";
+
+    /// <summary>The record's members in declared order, each with its type in the file.</summary>
+    public static readonly IReadOnlyList<(FieldInfo Field, NrbfMemberType Type)> Members = typeof(SaveMissionData)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .OrderBy(f => f.MetadataToken)
+        .Select(f => (f, f.FieldType == typeof(bool) ? NrbfMemberType.Boolean
+            : f.FieldType == typeof(int) ? NrbfMemberType.Int32
+            : f.FieldType == typeof(string) ? NrbfMemberType.String
+            : throw new InvalidOperationException($"SaveMissionData.{f.Name} has a type the missions file cannot hold")))
+        .ToArray();
+
+    private static readonly string[] MemberNames = Members.Select(m => m.Field.Name).ToArray();
+    private static readonly NrbfMemberType[] MemberTypes = Members.Select(m => m.Type).ToArray();
+
+    /// <summary>Ids: the record 1, the library 2, the strings 3 onwards in member order.</summary>
+    public static byte[] Encode(SaveMissionData data, string libraryName)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentException.ThrowIfNullOrEmpty(libraryName);
+        using var w = new NrbfWriter(2048);
+        w.Header(rootId: 1);
+        w.Library(2, libraryName);
+        w.ClassWithMembersAndTypes(1, ClassName, MemberNames, MemberTypes, 2);
+        int nextId = 3;
+        foreach (var (field, type) in Members)
+        {
+            object? v = field.GetValue(data);
+            if (type.Type == NrbfBinaryType.String)
+            {
+                if (v is string s) w.ObjectString(nextId++, s);
+                else w.Null();
+            }
+            else if (type.Primitive == NrbfPrimitiveType.Boolean) w.Boolean((bool)v!);
+            else w.Int32((int)v!);
+        }
+        w.End();
+        return w.ToArray();
+    }
+
+    public static SaveMissionData Decode(byte[] bytes) => FromGraph(NrbfReader.Read(bytes));
+
+    internal static SaveMissionData FromGraph(NrbfGraph g)
+    {
+        if (!g.TryGetObject(g.Root, out var root) || root.Class.Name != ClassName)
+            throw new NrbfFormatException($"the root is {g.Describe(g.Root)}, not {ClassName}");
+        var data = new SaveMissionData();
+        foreach (var (field, type) in Members)
+        {
+            int at = root.Class.IndexOf(field.Name);
+            if (at < 0) throw new NrbfFormatException($"{ClassName} has no member {field.Name}");
+            var v = root.Values[at];
+            if (type.Type == NrbfBinaryType.String)
+            {
+                if (!v.IsNull && (v.Kind != NrbfValueKind.Reference || g.KindOf(v) != NrbfRecordKind.String))
+                    throw new NrbfFormatException($"{field.Name} is {g.Describe(v)}, not a string");
+                field.SetValue(data, g.StringOf(v));
+                continue;
+            }
+            var want = RecordListLayout<int>.Kind(type.Primitive);
+            if (v.Kind != want) throw new NrbfFormatException($"{field.Name} is {g.Describe(v)}, not a {want}");
+            if (want == NrbfValueKind.Boolean) field.SetValue(data, v.AsBoolean);
+            else field.SetValue(data, v.AsInt32);
+        }
+        return data;
+    }
+
+    public static void Save(IDataFolder folder, SaveMissionData data, string libraryName) =>
+        folder.WriteAllBytes(FileName, Encode(data, libraryName));
+
+    /// <summary>
+    /// null when there is no file. A damaged or foreign file is moved aside with one log line saying where,
+    /// and null is returned too, so the missions start as they do on a first run.
+    /// </summary>
+    public static SaveMissionData? Load(IDataFolder folder, ILog log) =>
+        SaveFileLoading.Load(folder, FileName, log, Decode, out _);
+}
