@@ -23,6 +23,7 @@ public sealed class Game
     public FixFont FixFont { get; }
     public Player.Currency Currency { get; }
     public Player.PlayerProfil PlayerProfil { get; }
+    public Player.PlayerInventory PlayerInventory { get; }
     public DropGenerator DropGenerator { get; }
     /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
     public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
@@ -39,6 +40,7 @@ public sealed class Game
         FixFont = Add(new FixFont());
         Currency = Add(new Player.Currency());
         PlayerProfil = Add(new Player.PlayerProfil());
+        PlayerInventory = Add(new Player.PlayerInventory());
         DropGenerator = Add(new DropGenerator());
     }
 

@@ -56,6 +56,8 @@ public static class MenuBarScreen
                 X = i * w, Y = 0, Width = w, Height = Layout.MenuBarHeight, Style = ButtonStyle.Plain, Radius = 0,
                 Icon = PictureRecipe.Icon(icon), TextSize = TypeSize.Caption,
             });
+            if (name == "Inventory")
+                b.Add(new Panel("NewItem") { X = w / 2 + 26, Y = 22, Width = 26, Height = 26, Radius = 13, Fill = Palette.Danger, BlocksInput = false, Alpha = 0 });
             b.Clicked += name switch
             {
                 "Cases" => menu.MenuCases,

@@ -50,7 +50,12 @@ public sealed class MenuManager : Manager
         canvasy[ScreenSet.Profile].Show();
     }
     public void MenuCases() { HideOthersCanvases(); canvasy[ScreenSet.Cases].Show(); }
-    public void MenuInventory() => Switch(ScreenSet.Inventory);
+    public void MenuInventory()
+    {
+        Game.PlayerInventory.ShowInventory();
+        Switch(ScreenSet.Inventory);
+        Game.PlayerInventory.NewItemIconHandle(false);
+    }
     public void ShowSettings() { Game.PlayerProfil.ShowSettings(); Switch(ScreenSet.Settings); }
     public void ShowStats() { Game.PlayerProfil.OnShowStats(); Switch(ScreenSet.Statistics); }
 

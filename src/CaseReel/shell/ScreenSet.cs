@@ -111,6 +111,12 @@ public sealed class ScreenSet
             Spinner => menu.CaseIcon_BackButton,
             _ => menu.MenuProfile,
         };
+        if (index == Inventory)
+        {
+            var value = Kit.Text(screen, "InvValue", "", Layout.Margin, 300, Layout.Width - 2 * Layout.Margin, 90,
+                TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
+            _game.PlayerInventory.InvValueText = value;
+        }
         if (index == CasinoLobby)
             Kit.Button(screen, "TokenShop", "Token Shop", Layout.Margin, 600, Layout.Width - 2 * Layout.Margin,
                 Layout.PrimaryButtonHeight, ButtonStyle.Token, menu.CurrencyTokensSHOP_Show);
