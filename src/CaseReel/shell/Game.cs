@@ -25,6 +25,9 @@ public sealed class Game
     public Player.PlayerProfil PlayerProfil { get; }
     public Player.PlayerInventory PlayerInventory { get; }
     public DropGenerator DropGenerator { get; }
+    public SpecialCaseDrop SpecialCaseDrop { get; }
+    public CustomCaseDrop CustomCaseDrop { get; }
+    public Trading.Upgrade Upgrade { get; }
     /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
     public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
     private ItemCatalogue? _catalogue;
@@ -42,6 +45,9 @@ public sealed class Game
         PlayerProfil = Add(new Player.PlayerProfil());
         PlayerInventory = Add(new Player.PlayerInventory());
         DropGenerator = Add(new DropGenerator());
+        SpecialCaseDrop = Add(new SpecialCaseDrop());
+        CustomCaseDrop = Add(new CustomCaseDrop());
+        Upgrade = Add(new Trading.Upgrade());
     }
 
     private T Add<T>(T m) where T : Manager

@@ -26,6 +26,7 @@ public sealed class MenuManager : Manager
     /// <summary>Hides every shown screen from index 1 up; the menu bar stays as it is.</summary>
     public void HideOthersCanvases()
     {
+        Game.Upgrade.BonusPanelIsActive = false;
         ProgressButtons?.Hide();
         for (int i = 1; i < canvasy.Length; i++)
             if (canvasy[i].Shown) canvasy[i].Hide();

@@ -243,6 +243,9 @@ public class Button : Panel
     public bool Click()
     {
         if (!Pressable) return false;
+        // as on the phone, the pressed button becomes the selected control; handlers may read it
+        var root = Root;
+        if (root != null) root.Selected = this;
         ClickCount++;
         Clicked?.Invoke();
         Root?.RaiseAnyClick(this);
