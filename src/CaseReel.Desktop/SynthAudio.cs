@@ -29,7 +29,10 @@ public sealed unsafe class SynthAudio : IAudio, IDisposable
     {
         if (_started) return;
         _started = true;
-        Raylib.InitAudioDevice();
+        // the sound libraries of Linux print pages of complaints on machines without a sound card; one line of ours says it
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using (QuietStandardError.Begin()) Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             _log.Message("no audio device: the game runs without sound");
@@ -151,4 +154,43 @@ public static class Synth
         }
         return s;
     }
+}
+
+/// <summary>Points the process's standard error at /dev/null for a moment (Linux), for native code that is too talkative.</summary>
+internal sealed partial class QuietStandardError : IDisposable
+{
+    private readonly int _saved = -1;
+
+    private QuietStandardError()
+    {
+        Console.Error.Flush();
+        int nul = open("/dev/null", 1 /* O_WRONLY */);
+        if (nul < 0) return;
+        _saved = dup(2);
+        if (_saved >= 0) dup2(nul, 2);
+        close(nul);
+    }
+
+    public static IDisposable? Begin()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try { return new QuietStandardError(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    public void Dispose()
+    {
+        if (_saved < 0) return;
+        dup2(_saved, 2);
+        close(_saved);
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    private static partial int dup(int fd);
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    private static partial int dup2(int from, int to);
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    private static partial int close(int fd);
 }

@@ -175,10 +175,11 @@ public sealed class Typesetter : IDisposable
             var line = new StringBuilder();
             float lineW = 0;
             float space = AdvanceEm(bold, ' ') * size;
-            foreach (var word in Words(para))
+            foreach (var (word, spaced) in Words(para))
             {
                 float ww = Measure(word, bold, size);
-                if (line.Length > 0 && lineW + space + ww <= w) { line.Append(' ').Append(word); lineW += space + ww; continue; }
+                float gap = spaced ? space : 0;
+                if (line.Length > 0 && lineW + gap + ww <= w) { if (spaced) line.Append(' '); line.Append(word); lineW += gap + ww; continue; }
                 if (line.Length > 0) { lines.Add(line.ToString()); line.Clear(); lineW = 0; }
                 if (ww <= w) { line.Append(word); lineW = ww; continue; }
                 foreach (var r in word.EnumerateRunes())
@@ -193,26 +194,29 @@ public sealed class Typesetter : IDisposable
         return lines;
     }
 
-    /// <summary>Words split at spaces; ideographs and kana also stand alone, as they break anywhere.</summary>
-    private static IEnumerable<string> Words(string para)
+    /// <summary>Words split at spaces, each with whether a space stood before it; ideographs and kana stand alone, as a line may break after any of them.</summary>
+    private static IEnumerable<(string Word, bool Spaced)> Words(string para)
     {
         var sb = new StringBuilder();
+        bool spaced = false;
         foreach (var r in para.EnumerateRunes())
         {
             if (r.Value == ' ')
             {
-                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
+                if (sb.Length > 0) { yield return (sb.ToString(), spaced); sb.Clear(); }
+                spaced = true;
                 continue;
             }
             if (IsIdeographic(r.Value))
             {
-                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
-                yield return r.ToString();
+                if (sb.Length > 0) { yield return (sb.ToString(), spaced); sb.Clear(); spaced = false; }
+                yield return (r.ToString(), spaced);
+                spaced = false;
                 continue;
             }
             sb.Append(r.ToString());
         }
-        if (sb.Length > 0) yield return sb.ToString();
+        if (sb.Length > 0) yield return (sb.ToString(), spaced);
     }
 
     private static bool IsIdeographic(int cp) =>
