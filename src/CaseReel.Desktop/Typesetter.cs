@@ -27,7 +27,7 @@ public sealed class Typesetter : IDisposable
     private const int Replacement = 0xFFFD;
 
     private readonly FontFace[] _regular, _bold;
-    private readonly GlyphAtlas _atlas;
+    private readonly GlyphAtlas? _atlas;
     private readonly Dictionary<(bool, int), FontFace> _faceOf = new();
     private readonly ConditionalWeakTable<UiNode, CachedLayout> _layouts = new();
 
@@ -37,7 +37,8 @@ public sealed class Typesetter : IDisposable
         public TextLayout Layout = null!;
     }
 
-    public Typesetter(string fontFolder, GlyphAtlas atlas)
+    /// <param name="atlas">where glyphs are drawn from; without one the typesetter only measures and breaks text.</param>
+    public Typesetter(string fontFolder, GlyphAtlas? atlas)
     {
         _atlas = atlas;
         FontFace F(string name) => new(Path.Combine(fontFolder, name));
@@ -107,26 +108,27 @@ public sealed class Typesetter : IDisposable
     {
         int limit = wrap ? Math.Max(1, maxLines) : int.MaxValue;
         var full = Break(text, size, w, wrap, bold);
-        if (Fits(full, size, w, h, limit) || !shrink || w <= 0)
+        if (Fits(full, size, w, h, limit, bold) || !shrink || w <= 0)
             return Finish(full, size, w, h, limit, bold);
         float lo = size / 2, hi = size;
         var best = Break(text, lo, w, wrap, bold);
-        if (!Fits(best, lo, w, h, limit)) return Finish(best, lo, w, h, limit, bold);
+        if (!Fits(best, lo, w, h, limit, bold)) return Finish(best, lo, w, h, limit, bold);
         for (int i = 0; i < 7; i++)
         {
             float mid = (lo + hi) / 2;
             var l = Break(text, mid, w, wrap, bold);
-            if (Fits(l, mid, w, h, limit)) { lo = mid; best = l; } else hi = mid;
+            if (Fits(l, mid, w, h, limit, bold)) { lo = mid; best = l; } else hi = mid;
         }
         return Finish(best, lo, w, h, limit, bold);
     }
 
-    private bool Fits(List<string> lines, float size, float w, float h, int limit)
+    private bool Fits(List<string> lines, float size, float w, float h, int limit, bool bold)
     {
         if (lines.Count > limit) return false;
         float lineH = size * LineSpacing;
         float needH = (lines.Count - 1) * lineH + size * (AscentEm + DescentEm);
         if (needH > h + 0.5f) return false;
+        foreach (var line in lines) if (Measure(line, bold, size) > w + 0.01f) return false;
         return true;
     }
 
@@ -231,7 +233,7 @@ public sealed class Typesetter : IDisposable
     /// </summary>
     public void DrawLine(Shapes g, string line, Vector2 pen, float size, bool bold, Matrix3x2 m, Rgba color, float alpha)
     {
-        if (alpha <= 0 || line.Length == 0) return;
+        if (alpha <= 0 || line.Length == 0 || _atlas == null) return;
         float k = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float emPx = size * k;
         if (emPx < 2) return;
