@@ -21,15 +21,34 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
         PackageIdentifier = packageIdentifier;
     }
 
-    /// <summary>Frames per second the window aims for; 0 or less means the usual 60.</summary>
+    /// <summary>
+    /// Frames per second the window aims for; 0 or less means the usual 60. The host paces the frames itself
+    /// (<see cref="WaitForNextFrame"/>, with raylib's wait) because a frame that changes nothing is not redrawn,
+    /// and raylib's own pacing only counts frames that are.
+    /// </summary>
     public int TargetFrameRate
     {
         get => _fps;
         set
         {
             _fps = value > 0 ? Math.Min(value, 1000) : 60;
-            Raylib.SetTargetFPS(_fps);
+            Raylib.SetTargetFPS(0);
         }
+    }
+
+    private double _frameStart = -1;
+
+    /// <summary>Waits until the next frame is due; a late frame starts the next one at once.</summary>
+    public void WaitForNextFrame()
+    {
+        double now = Raylib.GetTime();
+        double due = _frameStart < 0 ? now : _frameStart + 1.0 / _fps;
+        if (now < due)
+        {
+            Raylib.WaitTime(due - now);
+            _frameStart = due;
+        }
+        else _frameStart = now;
     }
 
     /// <summary>Keeps the screen from blanking while the game runs.</summary>

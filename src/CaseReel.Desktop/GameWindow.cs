@@ -78,6 +78,7 @@ public static class GameWindow
     {
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
+        Rlgl.DisableBackfaceCulling();         // shapes are wound either way
 
         using var app = new DesktopApp(log, cl.Settings.PackageIdentifier);
         app.TargetFrameRate = 60;
@@ -101,37 +102,56 @@ public static class GameWindow
 
         var input = new WindowInput(game);
         bool focused = Raylib.IsWindowFocused(), paused = false;
-        int frame = 0;
+        var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
+        int frame = 0, width = 0, height = 0;
+        double last = Raylib.GetTime();
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
             bool nowFocused = Raylib.IsWindowFocused();
+            bool refresh = nowFocused != focused;
             if (focused && !nowFocused) { game.Pause(); paused = true; }
             else if (!focused && nowFocused && paused) { game.Resume(); paused = false; }
             focused = nowFocused;
 
             UpdateWindowSize(services);
+            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            {
+                width = Raylib.GetScreenWidth(); height = Raylib.GetScreenHeight();
+                refresh = true;
+            }
             input.Read();
-            double dt = frame == 0 ? 0 : Math.Clamp(Raylib.GetFrameTime(), 0, 0.25);
+            double now = Raylib.GetTime();
+            double dt = frame == 0 ? 0 : Math.Clamp(now - last, 0, 0.25);
+            last = now;
             game.Frame(dt);
             app.Tick();
 
-            Raylib.BeginDrawing();
-            renderer.Draw(services.Ui, services.Input.Fit, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetTime());
+            renderer.Draw(services.Ui, services.Input.Fit, width, height, now);
             frame++;
-            if (cl.Screenshot != null && frame >= cl.Frames)
+            bool shoot = cl.Screenshot != null && frame >= cl.Frames;
+            // a frame like the last one sent is not sent again; now and then it is, in case the window was uncovered
+            if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
             {
-                Rlgl.DrawRenderBatchActive();
-                string? problem = SaveScreenshot(cl.Screenshot);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(background);
+                renderer.List.Submit();
+                if (shoot)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    string? problem = SaveScreenshot(cl.Screenshot!);
+                    Raylib.EndDrawing();
+                    game.Quit();
+                    return problem == null ? 0 : Fail(problem, 1);
+                }
                 Raylib.EndDrawing();
-                game.Quit();
-                return problem == null ? 0 : Fail(problem, 1);
             }
-            Raylib.EndDrawing();
+            else Raylib.PollInputEvents();
             // sound starts after the first frame is on screen, so the window shows up sooner
             if (frame == 1) audio.Start();
             if (cl.ExitAfterFrames > 0 && frame >= cl.ExitAfterFrames) break;
             if (app.QuitRequested) break;
+            app.WaitForNextFrame();
         }
         game.Quit();
         return 0;

@@ -12,7 +12,8 @@ namespace CaseReel.Desktop;
 public sealed class Renderer : IDisposable
 {
     private static readonly Rgba DarkText = Palette.Background;
-    private readonly Shapes _g = new();
+    private readonly DrawList _list = new();
+    private readonly Shapes _g;
     private readonly GlyphAtlas _atlas;
     private readonly Typesetter _type;
     private readonly PictureCache _pictures;
@@ -25,6 +26,7 @@ public sealed class Renderer : IDisposable
 
     public Renderer(string fontFolder, PictureCache pictures)
     {
+        _g = new Shapes(_list);
         _atlas = new GlyphAtlas();
         _type = new Typesetter(fontFolder, _atlas);
         _pictures = pictures;
@@ -33,8 +35,10 @@ public sealed class Renderer : IDisposable
 
     public Typesetter Type => _type;
     public GlyphAtlas Atlas => _atlas;
+    /// <summary>The frame as recorded by <see cref="Draw"/>; the host sends it when it changed.</summary>
+    public DrawList List => _list;
 
-    /// <summary>Clears the window to the background and draws the canvas into it.</summary>
+    /// <summary>Records the canvas as the window shows it (the host clears the window to the background first).</summary>
     public void Draw(UiRoot root, CanvasFit fit, int windowW, int windowH, double time)
     {
         _root = root;
@@ -42,9 +46,8 @@ public sealed class Renderer : IDisposable
         _hoverHit = root.Hover is { } hover ? root.HitTest(hover) : null;
         _windowW = windowW; _windowH = windowH;
         _pictures.BeginFrame();
-        Raylib.ClearBackground(C(Palette.Background));
+        _list.Begin();
         _pristine = true;
-        Rlgl.DisableBackfaceCulling();
         var m = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
         _clips.Clear();
         PushClip(new Rect(0, 0, UiRoot.CanvasWidth, UiRoot.CanvasHeight), m);
@@ -116,13 +119,13 @@ public sealed class Renderer : IDisposable
     private void PopClip()
     {
         _clips.RemoveAt(_clips.Count - 1);
-        if (_clips.Count > 0) ApplyClip(); else Raylib.EndScissorMode();
+        if (_clips.Count > 0) ApplyClip(); else _list.NoClip();
     }
 
     private void ApplyClip()
     {
         var (x, y, w, h) = _clips[^1];
-        Raylib.BeginScissorMode(x, y, w, h);
+        _list.Clip(x, y, w, h);
     }
 
     // ---- the node kinds ----
@@ -447,8 +450,6 @@ public sealed class Renderer : IDisposable
             }
         }
     }
-
-    private static Color C(Rgba c) => new(c.R, c.G, c.B, c.A);
 
     public void Dispose()
     {

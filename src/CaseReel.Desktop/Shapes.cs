@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace CaseReel.Desktop;
 
 /// <summary>
-/// Smooth 2D shapes on the GPU batch: rounded rectangles with vertical gradients, outlines, soft shadows
+/// Smooth 2D shapes, recorded into the frame's draw list: rounded rectangles with vertical gradients, outlines, soft shadows
 /// and glows, pie sectors and thick lines. Edges are antialiased with a one-pixel fringe that fades to
 /// transparent, so no multisampling is needed. Coordinates are local units carried to window pixels by the
 /// current transform; every vertex samples one white texel of the glyph atlas, so shapes and text share a texture.
@@ -17,6 +17,9 @@ public sealed class Shapes
     private uint _texture;
     private Vector2 _whiteUv;
     private readonly List<Vector2> _inner = new(), _outer = new();
+    private readonly DrawList _list;
+
+    public Shapes(DrawList list) { _list = list; }
 
     public void SetWhiteTexel(uint texture, Vector2 uv) { _texture = texture; _whiteUv = uv; }
 
@@ -51,7 +54,6 @@ public sealed class Shapes
             Tri(centre, cc, alpha, b, Shade(r, b.Y, top, bottom), alpha, a, Shade(r, a.Y, top, bottom), alpha);
         }
         Strip(r, _inner, _outer, top, bottom, alpha, 0);
-        Rlgl.End();
     }
 
     /// <summary>A band between two offsets of the rectangle's outline (negative inside), alpha going from one to the other.</summary>
@@ -63,7 +65,6 @@ public sealed class Shapes
         Path(r, radius, dOut, n, _outer);
         Begin();
         Strip(r, _inner, _outer, color, color, alphaIn, alphaOut);
-        Rlgl.End();
     }
 
     /// <summary>An outline of <paramref name="width"/> units drawn inside the edge.</summary>
@@ -119,7 +120,6 @@ public sealed class Shapes
             }
             prevIn = pin; prevOut = pout;
         }
-        Rlgl.End();
     }
 
     public void Circle(Vector2 c, float radius, Rgba color, float alpha) => Pie(c, radius, 0, 360, color, alpha);
@@ -140,7 +140,6 @@ public sealed class Shapes
         Quad(a - i1, alpha, a + i1, alpha, b + i1, alpha, b - i1, alpha, color, true);
         Quad(a + i1, alpha, a + o1, 0, b + o1, 0, b + i1, alpha, color, true);
         Quad(a - o1, 0, a - i1, alpha, b - i1, alpha, b - o1, 0, color, true);
-        Rlgl.End();
     }
 
     public void Polyline(IReadOnlyList<Vector2> points, float thickness, Rgba color, float alpha)
@@ -151,29 +150,26 @@ public sealed class Shapes
 
     // ---- textured quads (glyphs, pictures) ----
 
-    /// <summary>A textured quad given by its four corners in window pixels (no transform applied).</summary>
+    /// <summary>
+    /// A textured quad given by its four corners in window pixels (no transform applied). Drawn as two
+    /// triangles, like the shapes, so text and shapes on one texture stay in one draw call.
+    /// </summary>
     public void TexturedQuadPx(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 uv0, Vector2 uv1, Rgba color, float alpha)
     {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        byte a = (byte)Math.Clamp(MathF.Round(color.A * alpha), 0, 255);
-        Rlgl.Color4ub(color.R, color.G, color.B, a);
-        Rlgl.TexCoord2f(uv0.X, uv0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y); Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _list.Texture(texture);
+        var c = color.WithAlpha(color.A / 255f * alpha);
+        _list.Vertex(p0.X, p0.Y, uv0.X, uv0.Y, c);
+        _list.Vertex(p3.X, p3.Y, uv0.X, uv1.Y, c);
+        _list.Vertex(p2.X, p2.Y, uv1.X, uv1.Y, c);
+        _list.Vertex(p0.X, p0.Y, uv0.X, uv0.Y, c);
+        _list.Vertex(p2.X, p2.Y, uv1.X, uv1.Y, c);
+        _list.Vertex(p1.X, p1.Y, uv1.X, uv0.Y, c);
     }
 
     // ---- internals ----
 
-    private void Begin()
-    {
-        Rlgl.SetTexture(_texture);
-        Rlgl.Begin(DrawMode.Triangles);
-    }
+    private void Begin() => _list.Texture(_texture);
 
     private int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * _k / 3f), 1, 24);
 
@@ -233,8 +229,7 @@ public sealed class Shapes
     private void V(Vector2 p, Rgba c, float alpha)
     {
         var s = Vector2.Transform(p, _m);
-        Rlgl.Color4ub(c.R, c.G, c.B, (byte)Math.Clamp(MathF.Round(c.A * alpha), 0, 255));
-        Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
-        Rlgl.Vertex2f(s.X, s.Y);
+        _list.Vertex(s.X, s.Y, _whiteUv.X, _whiteUv.Y, c with { A = (byte)Math.Clamp(MathF.Round(c.A * alpha), 0, 255) });
     }
 }
+
