@@ -29,11 +29,23 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
     public int TargetFrameRate
     {
         get => _fps;
-        set
-        {
-            _fps = value > 0 ? Math.Min(value, 1000) : 60;
-            Raylib.SetTargetFPS(0);
-        }
+        set => _fps = value > 0 ? Math.Min(value, 1000) : 60;
+    }
+
+    private bool _window;
+    private (int W, int H, bool Windowed)? _pendingResolution;
+    private (int W, int H) _requested;
+
+    /// <summary>The size asked for on the command line: the resolution until the window is open.</summary>
+    public void RequestSize(int w, int h) => _requested = (w, h);
+
+    /// <summary>The window is open: what the game asked for before is applied now.</summary>
+    public void WindowOpened()
+    {
+        _window = true;
+        Raylib.SetTargetFPS(0);
+        if (_pendingResolution is { } r) SetResolution(r.W, r.H, r.Windowed);
+        _pendingResolution = null;
     }
 
     private double _frameStart = -1;
@@ -63,11 +75,12 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
         }
     }
 
-    public (int Width, int Height) Resolution => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    public bool Windowed => !Raylib.IsWindowFullscreen();
+    public (int Width, int Height) Resolution => _window ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : _requested;
+    public bool Windowed => !_window || !Raylib.IsWindowFullscreen();
 
     public void SetResolution(int width, int height, bool windowed)
     {
+        if (!_window) { _pendingResolution = (width, height, windowed); return; }
         if (windowed && Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         if (width > 0 && height > 0 && (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()))
             Raylib.SetWindowSize(width, height);

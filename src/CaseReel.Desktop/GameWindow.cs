@@ -59,46 +59,75 @@ public static class GameWindow
 
         Locale locale = cl.Culture != null ? new Locale(cl.Culture) : Locale.FromSystem();
 
+        // the game starts on a second thread while this one opens the window, which takes a while
+        var app = new DesktopApp(log, cl.Settings.PackageIdentifier);
+        app.RequestSize(cl.Width, cl.Height);
+        app.TargetFrameRate = 60;
+        var audio = new SynthAudio(log);
+        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(cl.Width, cl.Height, Title);
-        if (!Raylib.IsWindowReady())
-            return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
+        bool ready = Raylib.IsWindowReady();
+        Prepared prepared;
+        try { prepared = prepare.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            if (ready) Raylib.CloseWindow();
+            log.Warning("the game could not start: " + e);
+            return Fail("the game could not start: " + e.Message, 1);
+        }
         try
         {
-            return RunWindow(cl, log, locale);
+            if (!ready) return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
+            if (prepared.Problem != null) return Fail(prepared.Problem, 2);
+            return RunWindow(cl, app, audio, prepared.Game, prepared.Renderer);
         }
         finally
         {
-            Raylib.CloseWindow();
+            prepared.Renderer.Dispose();
+            prepared.Pictures.Dispose();
+            audio.Dispose();
+            app.Dispose();
+            if (ready) Raylib.CloseWindow();
         }
     }
 
-    private static int RunWindow(CommandLine cl, ILog log, Locale locale)
+    private sealed record Prepared(Game Game, Renderer Renderer, PictureCache Pictures, string? Problem);
+
+    /// <summary>Everything that needs no window: the stores, the booted game, the fonts, and one frame recorded to warm up.</summary>
+    private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio)
+    {
+        var services = Services.OnDisk(cl.Settings, app, locale, log, audio);
+        services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
+        services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
+        services.CameraAspect = cl.Width / (float)cl.Height;
+        var game = new Game(services);
+        game.Boot();
+        services.Ui.AnyClick += _ => audio.Play("click");
+        string? problem = null;
+        foreach (var action in cl.Actions)
+        {
+            problem = RunAction(game, action);
+            if (problem != null) break;
+        }
+        string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        var pictures = new PictureCache(PictureCache.FindPainter());
+        var renderer = new Renderer(fonts, pictures);
+        renderer.Draw(services.Ui, services.Input.Fit, cl.Width, cl.Height, 0);
+        return new Prepared(game, renderer, pictures, problem);
+    }
+
+    private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Game game, Renderer renderer)
     {
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         Rlgl.DisableBackfaceCulling();         // shapes are wound either way
-
-        using var app = new DesktopApp(log, cl.Settings.PackageIdentifier);
-        app.TargetFrameRate = 60;
-        using var audio = new SynthAudio(log);
-        var services = Services.OnDisk(cl.Settings, app, locale, log, audio);
+        app.WindowOpened();
+        renderer.AttachToWindow();
+        var services = game.S;
         UpdateWindowSize(services);
-
-        string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
-        using var pictures = new PictureCache(PictureCache.FindPainter());
-        using var renderer = new Renderer(fonts, pictures);
-
-        var game = new Game(services);
-        game.Boot();
-        services.Ui.AnyClick += _ => audio.Play("click");
-
-        foreach (var action in cl.Actions)
-        {
-            string? problem = RunAction(game, action);
-            if (problem != null) return Fail(problem, 2);
-        }
 
         var input = new WindowInput(game);
         bool focused = Raylib.IsWindowFocused(), paused = false;

@@ -14,7 +14,7 @@ public sealed class Renderer : IDisposable
     private static readonly Rgba DarkText = Palette.Background;
     private readonly DrawList _list = new();
     private readonly Shapes _g;
-    private readonly GlyphAtlas _atlas;
+    private GlyphAtlas? _atlas;
     private readonly Typesetter _type;
     private readonly PictureCache _pictures;
     private readonly List<(int X, int Y, int W, int H)> _clips = new();
@@ -27,14 +27,23 @@ public sealed class Renderer : IDisposable
     public Renderer(string fontFolder, PictureCache pictures)
     {
         _g = new Shapes(_list);
-        _atlas = new GlyphAtlas();
-        _type = new Typesetter(fontFolder, _atlas);
+        _type = new Typesetter(fontFolder, null);
         _pictures = pictures;
+    }
+
+    /// <summary>
+    /// Makes the glyph atlas; needs the window. Until then the renderer can already lay out and record a frame
+    /// (without glyphs), which the host does on a second thread while the window opens.
+    /// </summary>
+    public void AttachToWindow()
+    {
+        _atlas = new GlyphAtlas();
+        _type.Attach(_atlas);
         _g.SetWhiteTexel(_atlas.Page(0).Id, _atlas.WhiteUv);
     }
 
     public Typesetter Type => _type;
-    public GlyphAtlas Atlas => _atlas;
+    public GlyphAtlas? Atlas => _atlas;
     /// <summary>The frame as recorded by <see cref="Draw"/>; the host sends it when it changed.</summary>
     public DrawList List => _list;
 
@@ -454,6 +463,6 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         _type.Dispose();
-        _atlas.Dispose();
+        _atlas?.Dispose();
     }
 }

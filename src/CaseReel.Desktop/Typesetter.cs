@@ -27,7 +27,7 @@ public sealed class Typesetter : IDisposable
     private const int Replacement = 0xFFFD;
 
     private readonly FontFace[] _regular, _bold;
-    private readonly GlyphAtlas? _atlas;
+    private GlyphAtlas? _atlas;
     private readonly Dictionary<(bool, int), FontFace> _faceOf = new();
     private readonly ConditionalWeakTable<UiNode, CachedLayout> _layouts = new();
 
@@ -48,6 +48,9 @@ public sealed class Typesetter : IDisposable
         _bold = [F("DejaVuSans-Bold.ttf"), cjk, tibetan];
         if (_regular[0].File == null) throw new FileNotFoundException($"the game's font cannot be read: {_regular[0].LoadError}");
     }
+
+    /// <summary>Gives the typesetter the atlas to draw from, once the window (and so the GPU) is there.</summary>
+    public void Attach(GlyphAtlas atlas) => _atlas = atlas;
 
     public FontFace Primary => _regular[0];
     /// <summary>The first font's ascender and descender in ems: where the baseline sits in a line.</summary>
