@@ -25,8 +25,9 @@ public static class GameWindow
           --screenshot FILE       save a PNG of the window after --frames N frames (default 3) and exit
           --frames N              frames to draw before the screenshot
           --exit-after N          close after N frames (for measurements)
-          --do ACTION             after start-up, run a screen switch of the menu (e.g. MenuMarket) or press
-                                  a button by its path (e.g. MenuBar/Casino); may be given more than once
+          --do ACTION             after start-up, run a screen switch of the menu (e.g. MenuMarket), another
+                                  manager's operation (GameSetup.ShowHideRateUs) or press a button by its
+                                  path (e.g. MenuBar/Casino); may be given more than once
           --set NAME=VALUE        change a setting (secure-key, module-name, store-link-prefix, package-id, ...)
           -h, --help              this text
         Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field.
@@ -212,10 +213,22 @@ public static class GameWindow
                     return $"--do {action}: not a button or toggle";
             }
         }
-        var method = typeof(MenuManager).GetMethod(action, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (method == null || method.DeclaringType != typeof(MenuManager) || method.ReturnType != typeof(void))
-            return $"--do {action}: no such screen switch (try MenuCases, MenuInventory, MenuMarket, MenuCasino, ...)";
-        method.Invoke(game.MenuManager, null);
+        // "MenuMarket" is the menu's; "GameSetup.ShowHidePanel" names another manager
+        object target = game.MenuManager;
+        string name = action;
+        int dot = action.IndexOf('.');
+        if (dot > 0)
+        {
+            string kind = action[..dot];
+            name = action[(dot + 1)..];
+            var manager = game.Managers.FirstOrDefault(m => m.GetType().Name == kind);
+            if (manager == null) return $"--do {action}: no manager called {kind}";
+            target = manager;
+        }
+        var method = target.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        if (method == null || method.DeclaringType != target.GetType() || method.ReturnType != typeof(void))
+            return $"--do {action}: no such operation (try MenuCases, MenuInventory, MenuMarket, MenuCasino, GameSetup.ShowHidePanel, ...)";
+        method.Invoke(target, null);
         return null;
     }
 
