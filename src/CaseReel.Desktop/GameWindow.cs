@@ -82,8 +82,7 @@ public static class GameWindow
         try
         {
             if (!ready) return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
-            if (prepared.Problem != null) return Fail(prepared.Problem, 2);
-            return RunWindow(cl, app, audio, prepared.Game, prepared.Renderer);
+            return RunWindow(cl, app, audio, prepared.Services, prepared.Renderer);
         }
         finally
         {
@@ -95,40 +94,52 @@ public static class GameWindow
         }
     }
 
-    private sealed record Prepared(Game Game, Renderer Renderer, PictureCache Pictures, string? Problem);
+    private sealed record Prepared(Services Services, Renderer Renderer, PictureCache Pictures);
 
-    /// <summary>Everything that needs no window: the stores, the booted game, the fonts, and one frame recorded to warm up.</summary>
+    /// <summary>
+    /// Everything that needs neither the window nor the game's own thread: the stores, the fonts, and a practice
+    /// start of a game in memory whose screens are laid out and recorded once, so the code the first real
+    /// frame runs is already compiled. The real game starts on the window's thread (its managers publish
+    /// themselves per thread).
+    /// </summary>
     private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio)
     {
         var services = Services.OnDisk(cl.Settings, app, locale, log, audio);
         services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
         services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
         services.CameraAspect = cl.Width / (float)cl.Height;
-        var game = new Game(services);
-        game.Boot();
-        services.Ui.AnyClick += _ => audio.Play("click");
-        string? problem = null;
-        foreach (var action in cl.Actions)
-        {
-            problem = RunAction(game, action);
-            if (problem != null) break;
-        }
         string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         var pictures = new PictureCache(PictureCache.FindPainter());
         var renderer = new Renderer(fonts, pictures);
-        renderer.Draw(services.Ui, services.Input.Fit, cl.Width, cl.Height, 0);
-        return new Prepared(game, renderer, pictures, problem);
+        try
+        {
+            var practice = new Game(Services.InMemory(locale: locale)).Boot();
+            renderer.Draw(practice.S.Ui, services.Input.Fit, cl.Width, cl.Height, 0);
+        }
+        catch (Exception e)
+        {
+            log.Message("warm-up skipped: " + e.Message);
+        }
+        return new Prepared(services, renderer, pictures);
     }
 
-    private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Game game, Renderer renderer)
+    private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer)
     {
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         Rlgl.DisableBackfaceCulling();         // shapes are wound either way
         app.WindowOpened();
         renderer.AttachToWindow();
-        var services = game.S;
         UpdateWindowSize(services);
+
+        var game = new Game(services);
+        game.Boot();
+        services.Ui.AnyClick += _ => audio.Play("click");
+        foreach (var action in cl.Actions)
+        {
+            string? problem = RunAction(game, action);
+            if (problem != null) return Fail(problem, 2);
+        }
 
         var input = new WindowInput(game);
         bool focused = Raylib.IsWindowFocused(), paused = false;

@@ -35,6 +35,8 @@ public sealed unsafe class PictureCache : IDisposable
     public PictureCache(IPictureSource? source) { _source = source; }
 
     public bool HasSource => _source != null;
+    /// <summary>Textures can be made: the window is open. Before that every picture is drawn as its tile.</summary>
+    public bool GpuReady { get; set; }
 
     public void BeginFrame()
     {
@@ -46,7 +48,7 @@ public sealed unsafe class PictureCache : IDisposable
     /// <summary>The texture of a recipe at a size in pixels, or null when it is not painted (yet, or ever).</summary>
     public Texture2D? Get(PictureRecipe recipe, int w, int h)
     {
-        if (_source == null || w < 1 || h < 1) return null;
+        if (_source == null || !GpuReady || w < 1 || h < 1) return null;
         w = Math.Min(w, 2048); h = Math.Min(h, 2048);
         if (!_entries.TryGetValue((recipe, w, h), out var e))
         {

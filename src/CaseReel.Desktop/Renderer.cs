@@ -40,6 +40,7 @@ public sealed class Renderer : IDisposable
         _atlas = new GlyphAtlas();
         _type.Attach(_atlas);
         _g.SetWhiteTexel(_atlas.Page(0).Id, _atlas.WhiteUv);
+        _pictures.GpuReady = true;
     }
 
     public Typesetter Type => _type;
