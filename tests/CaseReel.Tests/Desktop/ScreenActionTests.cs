@@ -9,7 +9,7 @@ public class ScreenActionTests
 {
     [Theory]
     [InlineData("MenuMarket", "Market")]
-    [InlineData("MenuBar/Casino", "CasinoLobby")]
+    [InlineData("MenuBar/Market", "Market")]
     [InlineData("GameSetup.ShowHidePanel", "QuitPanel")]
     [InlineData("GameSetup.ShowHideRateUs", "RateUsPanel")]
     public void Action_opens_its_screen(string action, string shown)

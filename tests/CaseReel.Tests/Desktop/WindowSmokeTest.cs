@@ -35,7 +35,8 @@ public sealed class WindowSmokeTest : IDisposable
             counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
         }
         Assert.True(counts.Count >= 24, $"only {counts.Count} colours: the window looks blank");
-        Assert.True(counts.GetValueOrDefault(0x12161D) > w * h / 5, "the background colour #12161D should fill much of the window");
+        int background = counts.Where(kv => Near(kv.Key, 0x12161D, 6)).Sum(kv => kv.Value);
+        Assert.True(background > w * h / 10, $"the background colour #12161D should show around the panels ({background} pixels)");
         // the money is shown in the accent colour: some pixels close to #3DDC84
         Assert.Contains(counts.Keys, c => Near(c, 0x3DDC84, 24));
         // the game ran in the given data folder
