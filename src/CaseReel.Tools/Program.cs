@@ -6,6 +6,7 @@ public static class Program
     /// <summary>Each tool: its verb, a one-line summary, and its entry point (arguments after the verb; returns the exit code).</summary>
     public static readonly List<(string Verb, string Summary, Func<string[], int> Run)> Commands =
     [
+        ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
     ];
 
     public static int Main(string[] args)

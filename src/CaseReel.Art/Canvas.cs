@@ -1,0 +1,427 @@
+using System.Numerics;
+
+namespace CaseReel.Art;
+
+public enum FillRule { NonZero, EvenOdd }
+public enum LineCap { Butt, Round, Square }
+public enum Blend { Normal, Add, Erase }
+
+/// <summary>
+/// A software canvas: premultiplied float pixels, anti-aliased path filling (scan lines with vertical
+/// sub-samples and exact horizontal coverage), strokes, gradients, clipping to shapes, blur and layers.
+/// </summary>
+public sealed class Canvas
+{
+    private const int SubRows = 8;
+
+    public int Width { get; }
+    public int Height { get; }
+    private readonly float[] _px;          // premultiplied RGBA
+    private float[]? _clip;                // coverage 0..1 per pixel, null = no clip
+    private readonly Stack<(Matrix3x2, float[]?)> _saved = new();
+
+    /// <summary>User → device transform applied to every path drawn.</summary>
+    public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
+
+    // scratch buffers of the rasterizer
+    private readonly float[] _cov, _diff;
+    private readonly List<Edge> _edges = new(256);
+    private float[] _xs = new float[64];
+    private int[] _ws = new int[64];
+
+    private struct Edge { public float X0, Y0, X1, Y1, Slope; public int Dir; }
+
+    public Canvas(int width, int height)
+    {
+        Width = Math.Max(1, width); Height = Math.Max(1, height);
+        _px = new float[Width * Height * 4];
+        _cov = new float[Width + 2]; _diff = new float[Width + 2];
+    }
+
+    // ---------- state ----------
+
+    public void Save() => _saved.Push((Transform, _clip));
+    public void Restore() { if (_saved.Count > 0) (Transform, _clip) = _saved.Pop(); }
+
+    public void Translate(float x, float y) => Transform = Matrix3x2.CreateTranslation(x, y) * Transform;
+    public void Scale(float s) => Scale(s, s);
+    public void Scale(float sx, float sy) => Transform = Matrix3x2.CreateScale(sx, sy) * Transform;
+    public void Rotate(float radians, float cx = 0, float cy = 0) =>
+        Transform = Matrix3x2.CreateRotation(radians, new Vector2(cx, cy)) * Transform;
+
+    /// <summary>Maps a design box of the given size into the canvas, centred, keeping its proportions.</summary>
+    public void FitDesign(float designW, float designH)
+    {
+        float s = MathF.Min(Width / designW, Height / designH);
+        Transform = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation((Width - designW * s) / 2, (Height - designH * s) / 2);
+    }
+
+    /// <summary>Width of one device pixel in user units (for hairlines).</summary>
+    public float PixelSize
+    {
+        get
+        {
+            var t = Transform;
+            float s = MathF.Sqrt(MathF.Abs(t.M11 * t.M22 - t.M12 * t.M21));
+            return s > 0 ? 1 / s : 1;
+        }
+    }
+
+    /// <summary>Restricts later drawing to the inside of the path (intersected with the current clip), until Restore.</summary>
+    public void ClipTo(Path path, FillRule rule = FillRule.NonZero)
+    {
+        var old = _clip;
+        var mask = new float[Width * Height];
+        Rasterize(path, rule, (y, x0, x1, cov) =>
+        {
+            int o = y * Width;
+            for (int x = x0; x <= x1; x++)
+            {
+                float c = MathF.Min(1, cov[x]);
+                mask[o + x] = old == null ? c : c * old[o + x];
+            }
+        });
+        _clip = mask;
+    }
+
+    // ---------- drawing ----------
+
+    public void Clear(Colour c)
+    {
+        float a = c.A;
+        for (int i = 0; i < _px.Length; i += 4)
+        {
+            _px[i] = c.R * a; _px[i + 1] = c.G * a; _px[i + 2] = c.B * a; _px[i + 3] = a;
+        }
+    }
+
+    /// <summary>Paints the whole canvas (inside the clip).</summary>
+    public void FillAll(Paint paint, float opacity = 1, Blend blend = Blend.Normal)
+    {
+        var inv = Inverse();
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++) _cov[x] = 1;
+            BlendRow(y, 0, Width - 1, _cov, paint, opacity, blend, inv);
+        }
+    }
+
+    public void Fill(Path path, Paint paint, FillRule rule = FillRule.NonZero, float opacity = 1, Blend blend = Blend.Normal)
+    {
+        var inv = Inverse();
+        Rasterize(path, rule, (y, x0, x1, cov) => BlendRow(y, x0, x1, cov, paint, opacity, blend, inv));
+    }
+
+    /// <summary>Strokes the path's centre line with round joins.</summary>
+    public void Stroke(Path path, Paint paint, float width, LineCap cap = LineCap.Round, float opacity = 1, Blend blend = Blend.Normal) =>
+        Fill(StrokeOutline(path, width, cap), paint, FillRule.NonZero, opacity, blend);
+
+    public void Line(float x0, float y0, float x1, float y1, Paint paint, float width, LineCap cap = LineCap.Round, float opacity = 1) =>
+        Stroke(new Path().MoveTo(x0, y0).LineTo(x1, y1), paint, width, cap, opacity);
+
+    /// <summary>A soft drop shadow or glow of the path: filled in a layer, blurred, drawn below what follows.</summary>
+    public void Shadow(Path path, Colour colour, float blurUser, float dx = 0, float dy = 0, Blend blend = Blend.Normal)
+    {
+        var layer = NewLayer();
+        layer.Fill(path, colour);
+        layer.Blur(blurUser / PixelSize);
+        var saveT = Transform;
+        Draw(layer, 1, blend, (int)MathF.Round(dx / PixelSize), (int)MathF.Round(dy / PixelSize));
+        Transform = saveT;
+    }
+
+    /// <summary>A blank canvas of the same size with the same transform and clip.</summary>
+    public Canvas NewLayer()
+    {
+        var c = new Canvas(Width, Height) { Transform = Transform };
+        c._clip = _clip;
+        return c;
+    }
+
+    /// <summary>Composites another canvas of the same size on top, shifted by whole pixels, honouring this canvas's clip.</summary>
+    public void Draw(Canvas layer, float opacity = 1, Blend blend = Blend.Normal, int dx = 0, int dy = 0)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            int sy = y - dy;
+            if (sy < 0 || sy >= layer.Height) continue;
+            for (int x = 0; x < Width; x++)
+            {
+                int sx = x - dx;
+                if (sx < 0 || sx >= layer.Width) continue;
+                int s = (sy * layer.Width + sx) * 4, d = (y * Width + x) * 4;
+                float k = opacity * (_clip == null ? 1 : _clip[y * Width + x]);
+                float sa = layer._px[s + 3] * k;
+                if (sa <= 0) continue;
+                switch (blend)
+                {
+                    case Blend.Normal:
+                    {
+                        float inv = 1 - sa;
+                        _px[d] = layer._px[s] * k + _px[d] * inv;
+                        _px[d + 1] = layer._px[s + 1] * k + _px[d + 1] * inv;
+                        _px[d + 2] = layer._px[s + 2] * k + _px[d + 2] * inv;
+                        _px[d + 3] = sa + _px[d + 3] * inv;
+                        break;
+                    }
+                    case Blend.Add:
+                        _px[d] = MathF.Min(1, _px[d] + layer._px[s] * k);
+                        _px[d + 1] = MathF.Min(1, _px[d + 1] + layer._px[s + 1] * k);
+                        _px[d + 2] = MathF.Min(1, _px[d + 2] + layer._px[s + 2] * k);
+                        _px[d + 3] = MathF.Min(1, _px[d + 3] + sa);
+                        break;
+                    case Blend.Erase:
+                        for (int i = 0; i < 4; i++) _px[d + i] *= 1 - sa;
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Composites a straight-RGBA image with its top-left corner at device pixel (x0, y0), ignoring transform and clip.</summary>
+    public void DrawImage(RgbaImage img, int x0, int y0)
+    {
+        for (int y = 0; y < img.Height; y++)
+        {
+            int ty = y + y0;
+            if (ty < 0 || ty >= Height) continue;
+            for (int x = 0; x < img.Width; x++)
+            {
+                int tx = x + x0;
+                if (tx < 0 || tx >= Width) continue;
+                int s = (y * img.Width + x) * 4, d = (ty * Width + tx) * 4;
+                float a = img.Pixels[s + 3] / 255f;
+                if (a <= 0) continue;
+                float ia = 1 - a;
+                _px[d] = img.Pixels[s] / 255f * a + _px[d] * ia;
+                _px[d + 1] = img.Pixels[s + 1] / 255f * a + _px[d + 1] * ia;
+                _px[d + 2] = img.Pixels[s + 2] / 255f * a + _px[d + 2] * ia;
+                _px[d + 3] = a + _px[d + 3] * ia;
+            }
+        }
+    }
+
+    /// <summary>Blurs the whole canvas (three box passes ≈ Gaussian); radius in device pixels.</summary>
+    public void Blur(float radius)
+    {
+        int r = (int)MathF.Round(radius / 1.7f);
+        if (r < 1) return;
+        var tmp = new float[Math.Max(Width, Height) * 4];
+        for (int pass = 0; pass < 3; pass++)
+        {
+            for (int y = 0; y < Height; y++) BoxLine(y * Width * 4, 4, Width, r, tmp);
+            for (int x = 0; x < Width; x++) BoxLine(x * 4, Width * 4, Height, r, tmp);
+        }
+    }
+
+    private void BoxLine(int start, int stride, int n, int r, float[] tmp)
+    {
+        float inv = 1f / (2 * r + 1);
+        for (int c = 0; c < 4; c++)
+        {
+            float sum = 0;
+            for (int i = -r; i <= r; i++) { int j = Math.Clamp(i, 0, n - 1); sum += _px[start + j * stride + c]; }
+            for (int i = 0; i < n; i++)
+            {
+                tmp[i * 4 + c] = sum * inv;
+                int add = Math.Min(n - 1, i + r + 1), sub = Math.Max(0, i - r);
+                sum += _px[start + add * stride + c] - _px[start + sub * stride + c];
+            }
+        }
+        for (int i = 0; i < n; i++)
+            for (int c = 0; c < 4; c++) _px[start + i * stride + c] = tmp[i * 4 + c];
+    }
+
+    /// <summary>The pixels as straight 8-bit RGBA.</summary>
+    public RgbaImage ToImage()
+    {
+        var img = new RgbaImage(Width, Height);
+        var o = img.Pixels;
+        for (int i = 0; i < _px.Length; i += 4)
+        {
+            float a = _px[i + 3];
+            if (a <= 1f / 512) { o[i] = o[i + 1] = o[i + 2] = o[i + 3] = 0; continue; }
+            float ia = 1 / a;
+            o[i] = ToByte(_px[i] * ia); o[i + 1] = ToByte(_px[i + 1] * ia); o[i + 2] = ToByte(_px[i + 2] * ia);
+            o[i + 3] = ToByte(a);
+        }
+        return img;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255 + 0.5f), 0, 255);
+
+    // ---------- internals ----------
+
+    private Matrix3x2? Inverse() => Matrix3x2.Invert(Transform, out var inv) ? inv : null;
+
+    private void BlendRow(int y, int x0, int x1, float[] cov, Paint paint, float opacity, Blend blend, Matrix3x2? inv)
+    {
+        int row = y * Width;
+        var solid = paint as SolidPaint;
+        Colour c = solid?.Colour ?? default;
+        var m = inv ?? Matrix3x2.Identity;
+        float py = y + 0.5f;
+        for (int x = x0; x <= x1; x++)
+        {
+            float k = MathF.Min(1, cov[x]);
+            if (k <= 0) continue;
+            if (_clip != null) { k *= _clip[row + x]; if (k <= 0) continue; }
+            if (solid == null)
+            {
+                float px = x + 0.5f;
+                c = paint.At(px * m.M11 + py * m.M21 + m.M31, px * m.M12 + py * m.M22 + m.M32);
+            }
+            float a = c.A * k * opacity;
+            if (a <= 0) continue;
+            int d = (row + x) * 4;
+            switch (blend)
+            {
+                case Blend.Normal:
+                {
+                    float ia = 1 - a;
+                    _px[d] = c.R * a + _px[d] * ia;
+                    _px[d + 1] = c.G * a + _px[d + 1] * ia;
+                    _px[d + 2] = c.B * a + _px[d + 2] * ia;
+                    _px[d + 3] = a + _px[d + 3] * ia;
+                    break;
+                }
+                case Blend.Add:
+                    _px[d] = MathF.Min(1, _px[d] + c.R * a);
+                    _px[d + 1] = MathF.Min(1, _px[d + 1] + c.G * a);
+                    _px[d + 2] = MathF.Min(1, _px[d + 2] + c.B * a);
+                    _px[d + 3] = MathF.Min(1, _px[d + 3] + a);
+                    break;
+                case Blend.Erase:
+                    for (int i = 0; i < 4; i++) _px[d + i] *= 1 - a;
+                    break;
+            }
+        }
+    }
+
+    private void Rasterize(Path path, FillRule rule, Action<int, int, int, float[]> row)
+    {
+        _edges.Clear();
+        float minY = float.MaxValue, maxY = float.MinValue;
+        path.Flatten(Transform, 0.2f, (pts, _) =>
+        {
+            // every sub-path is filled as closed
+            for (int i = 0; i < pts.Count; i++)
+            {
+                var a = pts[i]; var b = pts[(i + 1) % pts.Count];
+                if (a.Y == b.Y || !float.IsFinite(a.X + a.Y + b.X + b.Y)) continue;
+                var e = a.Y < b.Y
+                    ? new Edge { X0 = a.X, Y0 = a.Y, X1 = b.X, Y1 = b.Y, Dir = 1 }
+                    : new Edge { X0 = b.X, Y0 = b.Y, X1 = a.X, Y1 = a.Y, Dir = -1 };
+                e.Slope = (e.X1 - e.X0) / (e.Y1 - e.Y0);
+                _edges.Add(e);
+                minY = MathF.Min(minY, e.Y0); maxY = MathF.Max(maxY, e.Y1);
+            }
+        });
+        if (_edges.Count == 0) return;
+        _edges.Sort((p, q) => p.Y0.CompareTo(q.Y0));
+
+        int yStart = Math.Max(0, (int)MathF.Floor(minY)), yEnd = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
+        var active = new List<int>(64);
+        int next = 0;
+        const float w = 1f / SubRows;
+        for (int y = yStart; y <= yEnd; y++)
+        {
+            // edges touching this pixel row
+            while (next < _edges.Count && _edges[next].Y0 < y + 1) active.Add(next++);
+            active.RemoveAll(i => _edges[i].Y1 <= y);
+            if (active.Count == 0) { if (next >= _edges.Count) break; continue; }
+
+            int minX = int.MaxValue, maxX = int.MinValue;
+            for (int s = 0; s < SubRows; s++)
+            {
+                float sy = y + (s + 0.5f) * w;
+                int n = 0;
+                foreach (int i in active)
+                {
+                    var e = _edges[i];
+                    if (sy < e.Y0 || sy >= e.Y1) continue;
+                    if (n == _xs.Length) { Array.Resize(ref _xs, n * 2); Array.Resize(ref _ws, n * 2); }
+                    float x = e.X0 + (sy - e.Y0) * e.Slope;
+                    int j = n++;
+                    while (j > 0 && _xs[j - 1] > x) { _xs[j] = _xs[j - 1]; _ws[j] = _ws[j - 1]; j--; }
+                    _xs[j] = x; _ws[j] = e.Dir;
+                }
+                int wind = 0;
+                for (int k = 0; k < n - 1; k++)
+                {
+                    wind += _ws[k];
+                    bool inside = rule == FillRule.NonZero ? wind != 0 : (wind & 1) != 0;
+                    if (!inside) continue;
+                    float a = Math.Clamp(_xs[k], 0, Width), b = Math.Clamp(_xs[k + 1], 0, Width);
+                    if (b <= a) continue;
+                    int ia = (int)a, ib = (int)b;
+                    if (ib >= Width) ib = Width - 1;
+                    if (ia >= Width) continue;
+                    if (ia == ib) _cov[ia] += (b - a) * w;
+                    else
+                    {
+                        _cov[ia] += (ia + 1 - a) * w;
+                        _diff[ia + 1] += w;
+                        _diff[ib] -= w;
+                        _cov[ib] += (b - ib) * w;
+                    }
+                    if (ia < minX) minX = ia;
+                    if (ib > maxX) maxX = ib;
+                }
+            }
+            if (minX > maxX) continue;
+            float run = 0;
+            for (int x = minX; x <= maxX; x++) { run += _diff[x]; _cov[x] += run; _diff[x] = 0; }
+            _diff[maxX + 1] = 0;
+            row(y, minX, maxX, _cov);
+            Array.Clear(_cov, minX, maxX - minX + 1);
+        }
+    }
+
+    /// <summary>The outline of a stroke as a nonzero-fill path: one quad per segment, discs at the joins.</summary>
+    public Path StrokeOutline(Path path, float width, LineCap cap)
+    {
+        var outl = new Path();
+        float hw = width / 2;
+        // flatten in user space so the outline follows the path; the fill transforms it afterwards
+        float tol = 0.2f * PixelSize;
+        path.Flatten(Matrix3x2.Identity, tol, (pts, closed) =>
+        {
+            int n = pts.Count;
+            for (int i = 0; i + 1 < n; i++)
+            {
+                var a = pts[i]; var b = pts[i + 1];
+                var d = b - a; float len = d.Length();
+                if (len < 1e-6f) continue;
+                d /= len;
+                var nrm = new Vector2(-d.Y, d.X) * hw;
+                bool first = i == 0 && !closed, last = i + 2 == n && !closed;
+                if (cap == LineCap.Square && first) a -= d * hw;
+                if (cap == LineCap.Square && last) b += d * hw;
+                outl.MoveTo(a.X + nrm.X, a.Y + nrm.Y).LineTo(b.X + nrm.X, b.Y + nrm.Y)
+                    .LineTo(b.X - nrm.X, b.Y - nrm.Y).LineTo(a.X - nrm.X, a.Y - nrm.Y).Close();
+            }
+            for (int i = 0; i < n; i++)
+            {
+                bool end = !closed && (i == 0 || i == n - 1);
+                if (end && cap != LineCap.Round) continue;
+                if (closed && i == n - 1) continue;
+                Disc(outl, pts[i], hw);
+            }
+        });
+        return outl;
+    }
+
+    // a disc wound the same way as the stroke quads (clockwise on screen), so nonzero fill unites them
+    private static void Disc(Path p, Vector2 c, float r)
+    {
+        const int n = 16;
+        for (int i = 0; i < n; i++)
+        {
+            float a = -i * MathF.Tau / n;
+            float x = c.X + r * MathF.Cos(a), y = c.Y + r * MathF.Sin(a);
+            if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
+        }
+        p.Close();
+    }
+}

@@ -1,0 +1,48 @@
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Art;
+
+/// <summary>The weapon classes an item picture can show (same order and numbers as the catalogue's item types).</summary>
+public enum WeaponClass { Pistol = 0, Rifle = 1, Shotgun = 2, Smg = 3, MachineGun = 4, SniperRifle = 5, Knife = 6, Glove = 7 }
+
+/// <summary>
+/// What an item picture needs to know: its weapon class, the weapon model ("Falcon 9"), the skin's name
+/// ("Ember Tiger") and its rarity grade (0 White … 6 Rare, 7 Contraband).
+/// </summary>
+public sealed record ItemLook(WeaponClass Class, string Model, string Skin, int Rarity);
+
+/// <summary>Every picture of the game, painted by code at the size asked for.</summary>
+public sealed class GamePictures : IPictureSource
+{
+    public const int RankCount = 18, AvatarCount = 70, CustomCaseCount = 9;
+
+    private readonly Func<int, ItemLook?> _items;
+
+    /// <param name="items">The look of the item with a database ID; null when there is no such item.</param>
+    public GamePictures(Func<int, ItemLook?> items) { _items = items; }
+
+    public static IReadOnlyList<string> IconNames => Icons.Names;
+
+    public RgbaImage? Paint(PictureRecipe recipe, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return null;
+        Action<Canvas>? paint = recipe.Kind switch
+        {
+            PictureRecipe.KindItem => _items(recipe.Id) is { } look ? c => ItemPainter.Draw(c, look) : null,
+            PictureRecipe.KindCase when recipe.Id >= 0 => c => CasePainter.Case(c, recipe.Id),
+            PictureRecipe.KindCollection when recipe.Id >= 0 => c => CasePainter.Collection(c, recipe.Id),
+            PictureRecipe.KindSpecial when recipe.Id >= 0 => c => CasePainter.Special(c, recipe.Id),
+            PictureRecipe.KindCustomCase when recipe.Id is >= 0 and < CustomCaseCount => c => CasePainter.Custom(c, recipe.Id),
+            PictureRecipe.KindStatTrak => Badges.StatTrak,
+            PictureRecipe.KindSouvenir => Badges.Souvenir,
+            PictureRecipe.KindRank when recipe.Id is >= 0 and < RankCount => c => Badges.Rank(c, recipe.Id),
+            PictureRecipe.KindAvatar when recipe.Id is >= 0 and < AvatarCount => c => Avatars.Draw(c, recipe.Id),
+            PictureRecipe.KindIcon when recipe.Key != null && Icons.Has(recipe.Key) => c => Icons.Draw(c, recipe.Key),
+            _ => null,
+        };
+        if (paint == null) return null;
+        var canvas = new Canvas(width, height);
+        paint(canvas);
+        return canvas.ToImage();
+    }
+}

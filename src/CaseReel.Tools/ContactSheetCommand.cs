@@ -1,0 +1,86 @@
+using CaseReel.Art;
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Tools;
+
+/// <summary>
+/// contact-sheet --out FILE [--kind KIND]: paints every picture of one kind (or of all kinds) into one PNG,
+/// a section per kind on the game's background colour, so the art can be looked over at a glance.
+/// </summary>
+public static class ContactSheetCommand
+{
+    public const string Summary = "write a PNG sheet of every painted picture: --out FILE [--kind KIND]";
+
+    private const int SheetWidth = 1600, Gap = 12;
+
+    private static readonly string[] Kinds =
+    [
+        PictureRecipe.KindItem, PictureRecipe.KindCase, PictureRecipe.KindCollection, PictureRecipe.KindSpecial,
+        PictureRecipe.KindCustomCase, PictureRecipe.KindStatTrak, PictureRecipe.KindSouvenir, PictureRecipe.KindRank,
+        PictureRecipe.KindAvatar, PictureRecipe.KindIcon,
+    ];
+
+    public static int Run(string[] args)
+    {
+        string? output = null, kind = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--kind" when i + 1 < args.Length: kind = args[++i]; break;
+                default: throw new ToolError($"unexpected argument \"{args[i]}\"");
+            }
+        }
+        if (output == null) throw new ToolError("--out FILE is required");
+        if (kind != null && !Kinds.Contains(kind)) throw new ToolError($"unknown kind \"{kind}\"; one of {string.Join(", ", Kinds)}");
+
+        var looks = SampleLooks.All;
+        var pictures = new GamePictures(id => id >= 0 && id < looks.Count ? looks[id] : null);
+        var sections = (kind == null ? Kinds : [kind]).Select(k => Section(k, looks.Count)).ToList();
+
+        // lay the cells out row by row, a new row for every section
+        var placed = new List<(PictureRecipe Recipe, int X, int Y, int W, int H)>();
+        int y = Gap;
+        foreach (var (cells, w, h) in sections)
+        {
+            int x = Gap;
+            foreach (var recipe in cells)
+            {
+                if (x + w + Gap > SheetWidth) { x = Gap; y += h + Gap; }
+                placed.Add((recipe, x, y, w, h));
+                x += w + Gap;
+            }
+            y += h + Gap * 4;
+        }
+
+        var sheet = new Canvas(SheetWidth, y);
+        sheet.Clear(ArtPalette.Background);
+        foreach (var (recipe, x, cy, w, h) in placed)
+        {
+            // a panel behind every cell, so white icons and transparent pictures show
+            sheet.Fill(new Art.Path().RoundRect(x - 4, cy - 4, w + 8, h + 8, 10), ArtPalette.Raised);
+            var img = pictures.Paint(recipe, w, h) ?? throw new ToolError($"nothing painted for {recipe}");
+            sheet.DrawImage(img, x, cy);
+        }
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(output));
+        if (dir != null) Directory.CreateDirectory(dir);
+        Png.Save(sheet.ToImage(), output);
+        Console.WriteLine($"{output}: {placed.Count} pictures, {SheetWidth}×{y}");
+        return 0;
+    }
+
+    private static (List<PictureRecipe> Cells, int W, int H) Section(string kind, int itemCount) => kind switch
+    {
+        PictureRecipe.KindItem => ([.. Enumerable.Range(0, itemCount).Select(PictureRecipe.Item)], 256, 192),
+        PictureRecipe.KindCase => ([.. Enumerable.Range(0, 20).Select(PictureRecipe.Case)], 176, 176),
+        PictureRecipe.KindCollection => ([.. Enumerable.Range(0, 16).Select(PictureRecipe.Collection)], 176, 176),
+        PictureRecipe.KindSpecial => ([.. Enumerable.Range(0, 12).Select(PictureRecipe.Special)], 176, 176),
+        PictureRecipe.KindCustomCase => ([.. Enumerable.Range(0, GamePictures.CustomCaseCount).Select(PictureRecipe.CustomCase)], 176, 176),
+        PictureRecipe.KindStatTrak => ([PictureRecipe.StatTrak()], 128, 64),
+        PictureRecipe.KindSouvenir => ([PictureRecipe.Souvenir()], 128, 64),
+        PictureRecipe.KindRank => ([.. Enumerable.Range(0, GamePictures.RankCount).Select(PictureRecipe.Rank)], 160, 160),
+        PictureRecipe.KindAvatar => ([.. Enumerable.Range(0, GamePictures.AvatarCount).Select(PictureRecipe.Avatar)], 104, 104),
+        _ => ([.. GamePictures.IconNames.Select(PictureRecipe.Icon)], 80, 80),
+    };
+}
