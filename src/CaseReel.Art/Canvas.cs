@@ -123,11 +123,51 @@ public sealed class Canvas
     public void Shadow(Path path, Colour colour, float blurUser, float dx = 0, float dy = 0, Blend blend = Blend.Normal)
     {
         var layer = NewLayer();
+        layer._clip = null;
         layer.Fill(path, colour);
-        layer.Blur(blurUser / PixelSize);
-        var saveT = Transform;
-        Draw(layer, 1, blend, (int)MathF.Round(dx / PixelSize), (int)MathF.Round(dy / PixelSize));
-        Transform = saveT;
+        float radius = blurUser / PixelSize;
+        var (x0, y0, x1, y1) = Bounds(path);
+        int m = (int)MathF.Ceiling(radius * 1.5f) + 2;
+        var area = (Math.Max(0, x0 - m), Math.Max(0, y0 - m), Math.Min(Width - 1, x1 + m), Math.Min(Height - 1, y1 + m));
+        layer.Blur(radius, area);
+        int ox = (int)MathF.Round(dx / PixelSize), oy = (int)MathF.Round(dy / PixelSize);
+        Draw(layer, 1, blend, ox, oy, (area.Item1 + ox, area.Item2 + oy, area.Item3 + ox, area.Item4 + oy));
+    }
+
+    /// <summary>The device-pixel box a path covers (inclusive), or an empty box when it has no points.</summary>
+    public (int X0, int Y0, int X1, int Y1) Bounds(Path path)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in path.Points)
+        {
+            var d = Vector2.Transform(p, Transform);
+            minX = MathF.Min(minX, d.X); minY = MathF.Min(minY, d.Y); maxX = MathF.Max(maxX, d.X); maxY = MathF.Max(maxY, d.Y);
+        }
+        if (minX > maxX) return (0, 0, -1, -1);
+        return ((int)MathF.Floor(minX), (int)MathF.Floor(minY), (int)MathF.Ceiling(maxX), (int)MathF.Ceiling(maxY));
+    }
+
+    /// <summary>
+    /// A paint that works out each pixel's colour once, with the transform in force now, and reuses it for every
+    /// later fill on this canvas (for costly patterns spread over several shapes).
+    /// </summary>
+    public Paint Cached(Paint inner) => new PixelCache(inner, this, Inverse() ?? Matrix3x2.Identity);
+
+    private sealed class PixelCache(Paint inner, Canvas owner, Matrix3x2 inv) : Paint
+    {
+        public readonly Canvas Owner = owner;
+        private readonly Colour[] _values = new Colour[owner.Width * owner.Height];
+        private readonly bool[] _done = new bool[owner.Width * owner.Height];
+        public override Colour At(float x, float y) => inner.At(x, y);
+        public Colour Pixel(int x, int y)
+        {
+            int i = y * Owner.Width + x;
+            if (_done[i]) return _values[i];
+            float px = x + 0.5f, py = y + 0.5f;
+            var c = inner.At(px * inv.M11 + py * inv.M21 + inv.M31, px * inv.M12 + py * inv.M22 + inv.M32);
+            _values[i] = c; _done[i] = true;
+            return c;
+        }
     }
 
     /// <summary>A blank canvas of the same size with the same transform and clip.</summary>
@@ -139,13 +179,16 @@ public sealed class Canvas
     }
 
     /// <summary>Composites another canvas of the same size on top, shifted by whole pixels, honouring this canvas's clip.</summary>
-    public void Draw(Canvas layer, float opacity = 1, Blend blend = Blend.Normal, int dx = 0, int dy = 0)
+    public void Draw(Canvas layer, float opacity = 1, Blend blend = Blend.Normal, int dx = 0, int dy = 0,
+        (int X0, int Y0, int X1, int Y1)? region = null)
     {
-        for (int y = 0; y < Height; y++)
+        var (rx0, ry0, rx1, ry1) = region ?? (0, 0, Width - 1, Height - 1);
+        rx0 = Math.Max(0, rx0); ry0 = Math.Max(0, ry0); rx1 = Math.Min(Width - 1, rx1); ry1 = Math.Min(Height - 1, ry1);
+        for (int y = ry0; y <= ry1; y++)
         {
             int sy = y - dy;
             if (sy < 0 || sy >= layer.Height) continue;
-            for (int x = 0; x < Width; x++)
+            for (int x = rx0; x <= rx1; x++)
             {
                 int sx = x - dx;
                 if (sx < 0 || sx >= layer.Width) continue;
@@ -202,34 +245,45 @@ public sealed class Canvas
     }
 
     /// <summary>Blurs the whole canvas (three box passes ≈ Gaussian); radius in device pixels.</summary>
-    public void Blur(float radius)
+    public void Blur(float radius) => Blur(radius, (0, 0, Width - 1, Height - 1));
+
+    /// <summary>Blurs the pixels inside a box (inclusive device coordinates) only.</summary>
+    public void Blur(float radius, (int X0, int Y0, int X1, int Y1) box)
     {
         int r = (int)MathF.Round(radius / 1.7f);
         if (r < 1) return;
-        var tmp = new float[Math.Max(Width, Height) * 4];
+        int w = box.X1 - box.X0 + 1, h = box.Y1 - box.Y0 + 1;
+        if (w <= 0 || h <= 0) return;
+        var tmp = new float[Math.Max(w, h) * 4];
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int y = 0; y < Height; y++) BoxLine(y * Width * 4, 4, Width, r, tmp);
-            for (int x = 0; x < Width; x++) BoxLine(x * 4, Width * 4, Height, r, tmp);
+            for (int y = box.Y0; y <= box.Y1; y++) BoxLine((y * Width + box.X0) * 4, 4, w, r, tmp);
+            for (int x = box.X0; x <= box.X1; x++) BoxLine((box.Y0 * Width + x) * 4, Width * 4, h, r, tmp);
         }
     }
 
     private void BoxLine(int start, int stride, int n, int r, float[] tmp)
     {
+        var px = _px;
         float inv = 1f / (2 * r + 1);
-        for (int c = 0; c < 4; c++)
+        float s0 = 0, s1 = 0, s2 = 0, s3 = 0;
+        for (int i = -r; i <= r; i++)
         {
-            float sum = 0;
-            for (int i = -r; i <= r; i++) { int j = Math.Clamp(i, 0, n - 1); sum += _px[start + j * stride + c]; }
-            for (int i = 0; i < n; i++)
-            {
-                tmp[i * 4 + c] = sum * inv;
-                int add = Math.Min(n - 1, i + r + 1), sub = Math.Max(0, i - r);
-                sum += _px[start + add * stride + c] - _px[start + sub * stride + c];
-            }
+            int j = start + Math.Clamp(i, 0, n - 1) * stride;
+            s0 += px[j]; s1 += px[j + 1]; s2 += px[j + 2]; s3 += px[j + 3];
         }
         for (int i = 0; i < n; i++)
-            for (int c = 0; c < 4; c++) _px[start + i * stride + c] = tmp[i * 4 + c];
+        {
+            int t = i * 4;
+            tmp[t] = s0 * inv; tmp[t + 1] = s1 * inv; tmp[t + 2] = s2 * inv; tmp[t + 3] = s3 * inv;
+            int add = start + Math.Min(n - 1, i + r + 1) * stride, sub = start + Math.Max(0, i - r) * stride;
+            s0 += px[add] - px[sub]; s1 += px[add + 1] - px[sub + 1]; s2 += px[add + 2] - px[sub + 2]; s3 += px[add + 3] - px[sub + 3];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int d = start + i * stride, t = i * 4;
+            px[d] = tmp[t]; px[d + 1] = tmp[t + 1]; px[d + 2] = tmp[t + 2]; px[d + 3] = tmp[t + 3];
+        }
     }
 
     /// <summary>The pixels as straight 8-bit RGBA.</summary>
@@ -257,43 +311,45 @@ public sealed class Canvas
     private void BlendRow(int y, int x0, int x1, float[] cov, Paint paint, float opacity, Blend blend, Matrix3x2? inv)
     {
         int row = y * Width;
+        var px = _px;
+        var clip = _clip;
         var solid = paint as SolidPaint;
+        var cache = paint as PixelCache;
+        if (cache != null && cache.Owner != this) cache = null;
         Colour c = solid?.Colour ?? default;
         var m = inv ?? Matrix3x2.Identity;
         float py = y + 0.5f;
-        for (int x = x0; x <= x1; x++)
+        float ux = (x0 + 0.5f) * m.M11 + py * m.M21 + m.M31, uy = (x0 + 0.5f) * m.M12 + py * m.M22 + m.M32;
+        for (int x = x0; x <= x1; x++, ux += m.M11, uy += m.M12)
         {
-            float k = MathF.Min(1, cov[x]);
+            float k = cov[x];
             if (k <= 0) continue;
-            if (_clip != null) { k *= _clip[row + x]; if (k <= 0) continue; }
-            if (solid == null)
-            {
-                float px = x + 0.5f;
-                c = paint.At(px * m.M11 + py * m.M21 + m.M31, px * m.M12 + py * m.M22 + m.M32);
-            }
+            if (k > 1) k = 1;
+            if (clip != null) { k *= clip[row + x]; if (k <= 0) continue; }
+            if (cache != null) c = cache.Pixel(x, y);
+            else if (solid == null) c = paint.At(ux, uy);
             float a = c.A * k * opacity;
             if (a <= 0) continue;
             int d = (row + x) * 4;
-            switch (blend)
+            if (blend == Blend.Normal)
             {
-                case Blend.Normal:
-                {
-                    float ia = 1 - a;
-                    _px[d] = c.R * a + _px[d] * ia;
-                    _px[d + 1] = c.G * a + _px[d + 1] * ia;
-                    _px[d + 2] = c.B * a + _px[d + 2] * ia;
-                    _px[d + 3] = a + _px[d + 3] * ia;
-                    break;
-                }
-                case Blend.Add:
-                    _px[d] = MathF.Min(1, _px[d] + c.R * a);
-                    _px[d + 1] = MathF.Min(1, _px[d + 1] + c.G * a);
-                    _px[d + 2] = MathF.Min(1, _px[d + 2] + c.B * a);
-                    _px[d + 3] = MathF.Min(1, _px[d + 3] + a);
-                    break;
-                case Blend.Erase:
-                    for (int i = 0; i < 4; i++) _px[d + i] *= 1 - a;
-                    break;
+                float ia = 1 - a;
+                px[d] = c.R * a + px[d] * ia;
+                px[d + 1] = c.G * a + px[d + 1] * ia;
+                px[d + 2] = c.B * a + px[d + 2] * ia;
+                px[d + 3] = a + px[d + 3] * ia;
+            }
+            else if (blend == Blend.Add)
+            {
+                px[d] = MathF.Min(1, px[d] + c.R * a);
+                px[d + 1] = MathF.Min(1, px[d + 1] + c.G * a);
+                px[d + 2] = MathF.Min(1, px[d + 2] + c.B * a);
+                px[d + 3] = MathF.Min(1, px[d + 3] + a);
+            }
+            else
+            {
+                float ia = 1 - a;
+                px[d] *= ia; px[d + 1] *= ia; px[d + 2] *= ia; px[d + 3] *= ia;
             }
         }
     }
@@ -318,7 +374,7 @@ public sealed class Canvas
             }
         });
         if (_edges.Count == 0) return;
-        _edges.Sort((p, q) => p.Y0.CompareTo(q.Y0));
+        _edges.Sort(static (p, q) => p.Y0.CompareTo(q.Y0));
 
         int yStart = Math.Max(0, (int)MathF.Floor(minY)), yEnd = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
         var active = new List<int>(64);
@@ -328,7 +384,8 @@ public sealed class Canvas
         {
             // edges touching this pixel row
             while (next < _edges.Count && _edges[next].Y0 < y + 1) active.Add(next++);
-            active.RemoveAll(i => _edges[i].Y1 <= y);
+            for (int i = active.Count - 1; i >= 0; i--)
+                if (_edges[active[i]].Y1 <= y) { active[i] = active[^1]; active.RemoveAt(active.Count - 1); }
             if (active.Count == 0) { if (next >= _edges.Count) break; continue; }
 
             int minX = int.MaxValue, maxX = int.MinValue;
@@ -341,11 +398,16 @@ public sealed class Canvas
                     var e = _edges[i];
                     if (sy < e.Y0 || sy >= e.Y1) continue;
                     if (n == _xs.Length) { Array.Resize(ref _xs, n * 2); Array.Resize(ref _ws, n * 2); }
-                    float x = e.X0 + (sy - e.Y0) * e.Slope;
-                    int j = n++;
-                    while (j > 0 && _xs[j - 1] > x) { _xs[j] = _xs[j - 1]; _ws[j] = _ws[j - 1]; j--; }
-                    _xs[j] = x; _ws[j] = e.Dir;
+                    _xs[n] = e.X0 + (sy - e.Y0) * e.Slope; _ws[n] = e.Dir; n++;
                 }
+                if (n > 16) Array.Sort(_xs, _ws, 0, n);
+                else
+                    for (int i = 1; i < n; i++)
+                    {
+                        float x = _xs[i]; int wd = _ws[i], j = i;
+                        while (j > 0 && _xs[j - 1] > x) { _xs[j] = _xs[j - 1]; _ws[j] = _ws[j - 1]; j--; }
+                        _xs[j] = x; _ws[j] = wd;
+                    }
                 int wind = 0;
                 for (int k = 0; k < n - 1; k++)
                 {
@@ -379,43 +441,72 @@ public sealed class Canvas
     }
 
     /// <summary>The outline of a stroke as a nonzero-fill path: one quad per segment, discs at the joins.</summary>
-    public Path StrokeOutline(Path path, float width, LineCap cap)
+    public Path StrokeOutline(Path path, float width, LineCap cap) => Outline(path, width, cap, 0.2f * PixelSize, 1 / PixelSize);
+
+    /// <summary>
+    /// The outline of a stroke as a nonzero-fill path: one quad per segment, a wedge at gentle joins, a disc at
+    /// sharp joins and round caps. Flattened to the tolerance given in user units; pixelsPerUnit sizes the discs.
+    /// </summary>
+    public static Path Outline(Path path, float width, LineCap cap = LineCap.Round, float tolerance = 0.1f, float pixelsPerUnit = 4)
     {
         var outl = new Path();
         float hw = width / 2;
-        // flatten in user space so the outline follows the path; the fill transforms it afterwards
-        float tol = 0.2f * PixelSize;
-        path.Flatten(Matrix3x2.Identity, tol, (pts, closed) =>
+        int discN = Math.Clamp((int)(hw * pixelsPerUnit * 1.5f), 8, 32);
+        path.Flatten(Matrix3x2.Identity, tolerance, (raw, closed) =>
         {
+            // drop repeated points
+            var pts = new List<Vector2>(raw.Count);
+            foreach (var p in raw) if (pts.Count == 0 || Vector2.DistanceSquared(pts[^1], p) > 1e-8f) pts.Add(p);
             int n = pts.Count;
+            if (n < 2) { if (n == 1 && cap == LineCap.Round) Disc(outl, pts[0], hw, discN); return; }
+            var normals = new Vector2[n - 1];
             for (int i = 0; i + 1 < n; i++)
             {
+                var d = Vector2.Normalize(pts[i + 1] - pts[i]);
+                normals[i] = new Vector2(-d.Y, d.X) * hw;
                 var a = pts[i]; var b = pts[i + 1];
-                var d = b - a; float len = d.Length();
-                if (len < 1e-6f) continue;
-                d /= len;
-                var nrm = new Vector2(-d.Y, d.X) * hw;
-                bool first = i == 0 && !closed, last = i + 2 == n && !closed;
-                if (cap == LineCap.Square && first) a -= d * hw;
-                if (cap == LineCap.Square && last) b += d * hw;
-                outl.MoveTo(a.X + nrm.X, a.Y + nrm.Y).LineTo(b.X + nrm.X, b.Y + nrm.Y)
-                    .LineTo(b.X - nrm.X, b.Y - nrm.Y).LineTo(a.X - nrm.X, a.Y - nrm.Y).Close();
+                if (cap == LineCap.Square && !closed && i == 0) a -= d * hw;
+                if (cap == LineCap.Square && !closed && i == n - 2) b += d * hw;
+                Poly(outl, a + normals[i], b + normals[i], b - normals[i], a - normals[i]);
             }
-            for (int i = 0; i < n; i++)
+            // joins between segment i-1 and i at point i
+            int joins = closed ? n - 1 : n - 2;
+            for (int j = 0; j < joins; j++)
             {
-                bool end = !closed && (i == 0 || i == n - 1);
-                if (end && cap != LineCap.Round) continue;
-                if (closed && i == n - 1) continue;
-                Disc(outl, pts[i], hw);
+                int i = closed ? j : j + 1;           // point index
+                var n0 = normals[(i - 1 + (n - 1)) % (n - 1)]; var n1 = normals[i % (n - 1)];
+                float cos = Vector2.Dot(n0, n1) / (hw * hw);
+                var pt = pts[i];
+                if (cos > 0.87f)
+                {
+                    Poly(outl, pt, pt + n0, pt + n1);
+                    Poly(outl, pt, pt - n0, pt - n1);
+                }
+                else Disc(outl, pt, hw, discN);
+            }
+            if (!closed && cap == LineCap.Round)
+            {
+                Disc(outl, pts[0], hw, discN);
+                Disc(outl, pts[^1], hw, discN);
             }
         });
         return outl;
     }
 
-    // a disc wound the same way as the stroke quads (clockwise on screen), so nonzero fill unites them
-    private static void Disc(Path p, Vector2 c, float r)
+    // every piece of a stroke is wound the same way (negative area, y down) so nonzero fill unites them
+    private static void Poly(Path p, params Vector2[] v)
     {
-        const int n = 16;
+        float area = 0;
+        for (int i = 0; i < v.Length; i++) { var a = v[i]; var b = v[(i + 1) % v.Length]; area += a.X * b.Y - b.X * a.Y; }
+        if (MathF.Abs(area) < 1e-9f) return;
+        if (area > 0) Array.Reverse(v);
+        p.MoveTo(v[0].X, v[0].Y);
+        for (int i = 1; i < v.Length; i++) p.LineTo(v[i].X, v[i].Y);
+        p.Close();
+    }
+
+    private static void Disc(Path p, Vector2 c, float r, int n)
+    {
         for (int i = 0; i < n; i++)
         {
             float a = -i * MathF.Tau / n;
