@@ -1,4 +1,3 @@
 namespace CaseReel.Art;
-internal static class CasePainter { public static void Case(Canvas c, int i) { } public static void Collection(Canvas c, int i) { } public static void Special(Canvas c, int i) { } public static void Custom(Canvas c, int i) { } }
 internal static class Badges { public static void StatTrak(Canvas c) { } public static void Souvenir(Canvas c) { } public static void Rank(Canvas c, int i) { } }
 internal static class Avatars { public static void Draw(Canvas c, int i) { } }
