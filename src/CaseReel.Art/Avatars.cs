@@ -7,7 +7,7 @@ namespace CaseReel.Art;
 /// </summary>
 internal static class Avatars
 {
-    private static Path P() => new();
+    private static Figure P() => new();
     private static readonly Colour Ink = Colour.Hex("#0B0E12");
 
     private sealed record Look(Colour Bg, Colour Cloth, Colour Main, Colour Second, Colour Eye, int Variant, ArtRandom Rnd);
@@ -61,7 +61,7 @@ internal static class Avatars
         c.Fill(P().MoveTo(40, top).LineTo(50, top + 12).LineTo(60, top).Close(), cloth.Darker(0.5f));
     }
 
-    private static void Outlined(Canvas c, Path p, Paint fill, float w = 2.2f)
+    private static void Outlined(Canvas c, Figure p, Paint fill, float w = 2.2f)
     {
         c.Stroke(p, Ink.WithAlpha(0.85f), w);
         c.Fill(p, fill);
@@ -180,7 +180,7 @@ internal static class Avatars
         c.Fill(P().Circle(31, 26, 1.3f).Circle(69, 26, 1.3f).Circle(31, 62, 1.3f).Circle(69, 62, 1.3f), Ink.WithAlpha(0.5f));
     }
 
-    private static Path Ear(float x, float y, float w, float h, float lean) =>
+    private static Figure Ear(float x, float y, float w, float h, float lean) =>
         P().Polygon(x - w / 2, y, x + lean, y - h, x + w / 2, y);
 
     private static void Cat(Canvas c, Look l)

@@ -5,7 +5,7 @@ namespace CaseReel.Art;
 /// <summary>The StatTrak and Souvenir marks (100 × 50 box) and the 18 rank badges (100 × 100 box).</summary>
 internal static class Badges
 {
-    private static Path P() => new();
+    private static Figure P() => new();
     private static readonly Colour Ink = Colour.Hex("#0B0E12");
     private static readonly Colour Orange = Colour.Hex("#F08C2E"), Gold = Colour.Hex("#F5C542");
 
@@ -20,7 +20,7 @@ internal static class Badges
         var screen = P().RoundRect(8, 10, 84, 30, 6);
         c.Fill(screen, Paint.Linear(0, 10, 0, 40, Colour.Hex("#1A0F06"), Colour.Hex("#2B1808")));
         var lit = Orange.Lighter(0.25f);
-        var glyphs = new Path();
+        var glyphs = new Figure();
         Segments(glyphs, 16, 14, 17, 22, "afgcd");              // S
         Segments(glyphs, 38, 14, 17, 22, "T");                  // T
         var glow = c.NewLayer();
@@ -39,7 +39,7 @@ internal static class Badges
     }
 
     /// <summary>Seven-segment glyph (segments a–g) in a box; "T" draws a top bar and a centre stem.</summary>
-    private static void Segments(Path p, float x, float y, float w, float h, string segs)
+    private static void Segments(Figure p, float x, float y, float w, float h, string segs)
     {
         float t = 3.6f, g = 0.6f, hh = h / 2;
         void H(float sx, float sy, float len) =>

@@ -68,7 +68,7 @@ public sealed class Canvas
     }
 
     /// <summary>Restricts later drawing to the inside of the path (intersected with the current clip), until Restore.</summary>
-    public void ClipTo(Path path, FillRule rule = FillRule.NonZero)
+    public void ClipTo(Figure path, FillRule rule = FillRule.NonZero)
     {
         var old = _clip;
         var mask = new float[Width * Height];
@@ -106,21 +106,21 @@ public sealed class Canvas
         }
     }
 
-    public void Fill(Path path, Paint paint, FillRule rule = FillRule.NonZero, float opacity = 1, Blend blend = Blend.Normal)
+    public void Fill(Figure path, Paint paint, FillRule rule = FillRule.NonZero, float opacity = 1, Blend blend = Blend.Normal)
     {
         var inv = Inverse();
         Rasterize(path, rule, (y, x0, x1, cov) => BlendRow(y, x0, x1, cov, paint, opacity, blend, inv));
     }
 
     /// <summary>Strokes the path's centre line with round joins.</summary>
-    public void Stroke(Path path, Paint paint, float width, LineCap cap = LineCap.Round, float opacity = 1, Blend blend = Blend.Normal) =>
+    public void Stroke(Figure path, Paint paint, float width, LineCap cap = LineCap.Round, float opacity = 1, Blend blend = Blend.Normal) =>
         Fill(StrokeOutline(path, width, cap), paint, FillRule.NonZero, opacity, blend);
 
     public void Line(float x0, float y0, float x1, float y1, Paint paint, float width, LineCap cap = LineCap.Round, float opacity = 1) =>
-        Stroke(new Path().MoveTo(x0, y0).LineTo(x1, y1), paint, width, cap, opacity);
+        Stroke(new Figure().MoveTo(x0, y0).LineTo(x1, y1), paint, width, cap, opacity);
 
     /// <summary>A soft drop shadow or glow of the path: filled in a layer, blurred, drawn below what follows.</summary>
-    public void Shadow(Path path, Colour colour, float blurUser, float dx = 0, float dy = 0, Blend blend = Blend.Normal)
+    public void Shadow(Figure path, Colour colour, float blurUser, float dx = 0, float dy = 0, Blend blend = Blend.Normal)
     {
         var layer = NewLayer();
         layer._clip = null;
@@ -135,7 +135,7 @@ public sealed class Canvas
     }
 
     /// <summary>The device-pixel box a path covers (inclusive), or an empty box when it has no points.</summary>
-    public (int X0, int Y0, int X1, int Y1) Bounds(Path path)
+    public (int X0, int Y0, int X1, int Y1) Bounds(Figure path)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in path.Points)
@@ -354,7 +354,7 @@ public sealed class Canvas
         }
     }
 
-    private void Rasterize(Path path, FillRule rule, Action<int, int, int, float[]> row)
+    private void Rasterize(Figure path, FillRule rule, Action<int, int, int, float[]> row)
     {
         _edges.Clear();
         float minY = float.MaxValue, maxY = float.MinValue;
@@ -441,15 +441,15 @@ public sealed class Canvas
     }
 
     /// <summary>The outline of a stroke as a nonzero-fill path: one quad per segment, discs at the joins.</summary>
-    public Path StrokeOutline(Path path, float width, LineCap cap) => Outline(path, width, cap, 0.2f * PixelSize, 1 / PixelSize);
+    public Figure StrokeOutline(Figure path, float width, LineCap cap) => Outline(path, width, cap, 0.2f * PixelSize, 1 / PixelSize);
 
     /// <summary>
     /// The outline of a stroke as a nonzero-fill path: one quad per segment, a wedge at gentle joins, a disc at
     /// sharp joins and round caps. Flattened to the tolerance given in user units; pixelsPerUnit sizes the discs.
     /// </summary>
-    public static Path Outline(Path path, float width, LineCap cap = LineCap.Round, float tolerance = 0.1f, float pixelsPerUnit = 4)
+    public static Figure Outline(Figure path, float width, LineCap cap = LineCap.Round, float tolerance = 0.1f, float pixelsPerUnit = 4)
     {
-        var outl = new Path();
+        var outl = new Figure();
         float hw = width / 2;
         int discN = Math.Clamp((int)(hw * pixelsPerUnit * 1.5f), 8, 32);
         path.Flatten(Matrix3x2.Identity, tolerance, (raw, closed) =>
@@ -494,7 +494,7 @@ public sealed class Canvas
     }
 
     // every piece of a stroke is wound the same way (negative area, y down) so nonzero fill unites them
-    private static void Poly(Path p, params Vector2[] v)
+    private static void Poly(Figure p, params Vector2[] v)
     {
         float area = 0;
         for (int i = 0; i < v.Length; i++) { var a = v[i]; var b = v[(i + 1) % v.Length]; area += a.X * b.Y - b.X * a.Y; }
@@ -505,7 +505,7 @@ public sealed class Canvas
         p.Close();
     }
 
-    private static void Disc(Path p, Vector2 c, float r, int n)
+    private static void Disc(Figure p, Vector2 c, float r, int n)
     {
         for (int i = 0; i < n; i++)
         {

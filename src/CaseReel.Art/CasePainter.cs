@@ -7,7 +7,7 @@ namespace CaseReel.Art;
 /// </summary>
 internal static class CasePainter
 {
-    private static Path P() => new();
+    private static Figure P() => new();
     private static readonly Colour Steel = Colour.Hex("#9AA4B1"), SteelDark = Colour.Hex("#48505C"), Ink = Colour.Hex("#0B0E12");
 
     private static float Hue(int index) => (index * 0.61803398875f + 0.03f) % 1f;
@@ -196,7 +196,7 @@ internal static class CasePainter
 
     private static void Ground(Canvas c) => c.Fill(P().Ellipse(50, 87, 40, 6), Colour.Black.WithAlpha(0.4f));
 
-    private static void Box(Canvas c, Path p, Paint fill, float outline = 2.5f)
+    private static void Box(Canvas c, Figure p, Paint fill, float outline = 2.5f)
     {
         c.Stroke(p, Ink, outline);
         c.Fill(p, fill);

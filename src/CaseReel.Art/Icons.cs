@@ -31,7 +31,7 @@ internal static class Icons
         Painters[name](c);
     }
 
-    private static Path P() => new();
+    private static Figure P() => new();
 
     private static void Cases(Canvas c)
     {

@@ -10,12 +10,12 @@ internal static class ItemPainter
 
     internal sealed class Shape
     {
-        public readonly List<(Path Path, Part Part)> Parts = [];
-        public readonly List<Path> Details = [];   // thin dark lines drawn over the parts
-        public Shape Add(Path p, Part part) { Parts.Add((p, part)); return this; }
-        public Path Union()
+        public readonly List<(Figure Figure, Part Part)> Parts = [];
+        public readonly List<Figure> Details = [];   // thin dark lines drawn over the parts
+        public Shape Add(Figure p, Part part) { Parts.Add((p, part)); return this; }
+        public Figure Union()
         {
-            var u = new Path();
+            var u = new Figure();
             foreach (var (p, _) in Parts) u.Add(p);
             return u;
         }
@@ -89,7 +89,7 @@ internal static class ItemPainter
         if (rarity >= 6)
         {
             // knives and gloves: rays from behind the item
-            var rays = new Path();
+            var rays = new Figure();
             for (int i = 0; i < 12; i++)
             {
                 float a0 = i * MathF.Tau / 12, a1 = a0 + 0.16f;

@@ -7,9 +7,9 @@ internal static class Symbols
 {
     public const int Count = 12;
 
-    private static Path P() => new();
+    private static Figure P() => new();
 
-    public static (Path Fill, Path? Holes) Get(int index)
+    public static (Figure Fill, Figure? Holes) Get(int index)
     {
         switch (((index % Count) + Count) % Count)
         {

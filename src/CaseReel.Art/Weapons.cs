@@ -6,9 +6,9 @@ namespace CaseReel.Art;
 /// <summary>Side-view outlines of every weapon class in the 200 × 150 item box; the model's name picks a variant.</summary>
 internal static class Weapons
 {
-    private static Path P() => new();
-    private static Path Rod(Path centre, float width) => Canvas.Outline(centre, width);
-    private static Path Line(float x0, float y0, float x1, float y1) => P().MoveTo(x0, y0).LineTo(x1, y1);
+    private static Figure P() => new();
+    private static Figure Rod(Figure centre, float width) => Canvas.Outline(centre, width);
+    private static Figure Line(float x0, float y0, float x1, float y1) => P().MoveTo(x0, y0).LineTo(x1, y1);
 
     public static Shape Build(WeaponClass cls, string model, uint modelHash)
     {
@@ -27,7 +27,7 @@ internal static class Weapons
         };
     }
 
-    private static Path TriggerGuard(float x0, float y0, float x1, float depth) =>
+    private static Figure TriggerGuard(float x0, float y0, float x1, float depth) =>
         Rod(P().MoveTo(x0, y0).LineTo(x0 + 2, y0 + depth - 4).QuadTo(x0 + 3, y0 + depth, x0 + 8, y0 + depth)
             .LineTo(x1 - 4, y0 + depth).QuadTo(x1, y0 + depth, x1, y0 + depth - 5).LineTo(x1, y0), 3.2f);
 
@@ -254,7 +254,7 @@ internal static class Weapons
     {
         var s = new Shape();
         var tilt = Matrix3x2.CreateRotation(-0.2f, new Vector2(100, 80));
-        void Add(Path p, Part part) => s.Add(p.Transformed(tilt), part);
+        void Add(Figure p, Part part) => s.Add(p.Transformed(tilt), part);
         float[] tops = [28, 19, 23, 35];
         for (int i = 0; i < 4; i++) Add(P().RoundRect(70 + i * 15, tops[i], 14.5f, 74 - tops[i], 7), Part.Skin);
         Add(P().RoundRect(0, 0, 17, 46, 8.5f).Transformed(Matrix3x2.CreateRotation(-0.75f) * Matrix3x2.CreateTranslation(50, 74)), Part.Skin);

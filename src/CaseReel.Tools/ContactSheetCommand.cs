@@ -59,7 +59,7 @@ public static class ContactSheetCommand
         foreach (var (recipe, x, cy, w, h) in placed)
         {
             // a panel behind every cell, so white icons and transparent pictures show
-            sheet.Fill(new Art.Path().RoundRect(x - 4, cy - 4, w + 8, h + 8, 10), ArtPalette.Raised);
+            sheet.Fill(new Figure().RoundRect(x - 4, cy - 4, w + 8, h + 8, 10), ArtPalette.Raised);
             var img = pictures.Paint(recipe, w, h) ?? throw new ToolError($"nothing painted for {recipe}");
             sheet.DrawImage(img, x, cy);
         }

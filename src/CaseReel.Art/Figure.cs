@@ -6,7 +6,7 @@ namespace CaseReel.Art;
 /// A vector outline made of sub-paths of lines and quadratic/cubic Bézier segments, in user coordinates
 /// (y grows downwards, angles in radians, clockwise on screen). Curves are flattened only when drawn.
 /// </summary>
-public sealed class Path
+public sealed class Figure
 {
     internal enum Op : byte { Move, Line, Quad, Cubic, Close }
 
@@ -18,28 +18,28 @@ public sealed class Path
     public bool IsEmpty => Ops.Count == 0;
     public Vector2 Current => _current;
 
-    public Path MoveTo(float x, float y)
+    public Figure MoveTo(float x, float y)
     {
         Ops.Add(Op.Move); Points.Add(new(x, y));
         _start = _current = new(x, y); _open = true;
         return this;
     }
 
-    public Path LineTo(float x, float y)
+    public Figure LineTo(float x, float y)
     {
         if (!_open) return MoveTo(x, y);
         Ops.Add(Op.Line); Points.Add(new(x, y)); _current = new(x, y);
         return this;
     }
 
-    public Path QuadTo(float cx, float cy, float x, float y)
+    public Figure QuadTo(float cx, float cy, float x, float y)
     {
         if (!_open) MoveTo(cx, cy);
         Ops.Add(Op.Quad); Points.Add(new(cx, cy)); Points.Add(new(x, y)); _current = new(x, y);
         return this;
     }
 
-    public Path CubicTo(float c1x, float c1y, float c2x, float c2y, float x, float y)
+    public Figure CubicTo(float c1x, float c1y, float c2x, float c2y, float x, float y)
     {
         if (!_open) MoveTo(c1x, c1y);
         Ops.Add(Op.Cubic); Points.Add(new(c1x, c1y)); Points.Add(new(c2x, c2y)); Points.Add(new(x, y));
@@ -47,24 +47,24 @@ public sealed class Path
         return this;
     }
 
-    public Path Close()
+    public Figure Close()
     {
         if (_open) { Ops.Add(Op.Close); _current = _start; _open = false; }
         return this;
     }
 
     /// <summary>Polyline through the points (x0, y0, x1, y1, …); closed unless told otherwise.</summary>
-    public Path Poly(bool close, params float[] xy)
+    public Figure Poly(bool close, params float[] xy)
     {
         MoveTo(xy[0], xy[1]);
         for (int i = 2; i + 1 < xy.Length; i += 2) LineTo(xy[i], xy[i + 1]);
         return close ? Close() : this;
     }
 
-    public Path Polygon(params float[] xy) => Poly(true, xy);
+    public Figure Polygon(params float[] xy) => Poly(true, xy);
 
     /// <summary>An elliptical arc from angle a0 to a1 (radians, clockwise on screen); joins the current point with a line.</summary>
-    public Path Arc(float cx, float cy, float rx, float ry, float a0, float a1)
+    public Figure Arc(float cx, float cy, float rx, float ry, float a0, float a1)
     {
         float sweep = a1 - a0;
         int n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 2) - 1e-4f));
@@ -84,18 +84,18 @@ public sealed class Path
         return this;
     }
 
-    public Path Ellipse(float cx, float cy, float rx, float ry)
+    public Figure Ellipse(float cx, float cy, float rx, float ry)
     {
         _open = false;
         Arc(cx, cy, rx, ry, 0, MathF.PI * 2);
         return Close();
     }
 
-    public Path Circle(float cx, float cy, float r) => Ellipse(cx, cy, r, r);
+    public Figure Circle(float cx, float cy, float r) => Ellipse(cx, cy, r, r);
 
-    public Path Rect(float x, float y, float w, float h) => MoveTo(x, y).LineTo(x + w, y).LineTo(x + w, y + h).LineTo(x, y + h).Close();
+    public Figure Rect(float x, float y, float w, float h) => MoveTo(x, y).LineTo(x + w, y).LineTo(x + w, y + h).LineTo(x, y + h).Close();
 
-    public Path RoundRect(float x, float y, float w, float h, float r)
+    public Figure RoundRect(float x, float y, float w, float h, float r)
     {
         r = MathF.Max(0, MathF.Min(r, MathF.Min(w, h) / 2));
         if (r <= 0) return Rect(x, y, w, h);
@@ -109,7 +109,7 @@ public sealed class Path
     }
 
     /// <summary>A regular polygon with n corners; rotation 0 puts a corner straight up.</summary>
-    public Path Regular(float cx, float cy, float r, int n, float rotation = 0)
+    public Figure Regular(float cx, float cy, float r, int n, float rotation = 0)
     {
         for (int i = 0; i < n; i++)
         {
@@ -121,7 +121,7 @@ public sealed class Path
     }
 
     /// <summary>A star with n points between an outer and an inner radius; a point straight up.</summary>
-    public Path Star(float cx, float cy, float outer, float inner, int n, float rotation = 0)
+    public Figure Star(float cx, float cy, float outer, float inner, int n, float rotation = 0)
     {
         for (int i = 0; i < n * 2; i++)
         {
@@ -134,7 +134,7 @@ public sealed class Path
     }
 
     /// <summary>A closed ring of width (outer radius r) as two opposite circles: fills as a ring with either rule.</summary>
-    public Path Ring(float cx, float cy, float r, float width)
+    public Figure Ring(float cx, float cy, float r, float width)
     {
         Circle(cx, cy, r);
         float ri = r - width;
@@ -144,7 +144,7 @@ public sealed class Path
     }
 
     /// <summary>Appends another path, optionally transformed.</summary>
-    public Path Add(Path other, Matrix3x2? m = null)
+    public Figure Add(Figure other, Matrix3x2? m = null)
     {
         var t = m ?? Matrix3x2.Identity;
         Ops.AddRange(other.Ops);
@@ -153,10 +153,10 @@ public sealed class Path
         return this;
     }
 
-    public Path Transformed(Matrix3x2 m) => new Path().Add(this, m);
+    public Figure Transformed(Matrix3x2 m) => new Figure().Add(this, m);
 
     /// <summary>Mirror image across the vertical line x = axis (for symmetric shapes drawn half at a time).</summary>
-    public Path MirroredX(float axis) => Transformed(new Matrix3x2(-1, 0, 0, 1, 2 * axis, 0));
+    public Figure MirroredX(float axis) => Transformed(new Matrix3x2(-1, 0, 0, 1, 2 * axis, 0));
 
     /// <summary>Calls back each flattened sub-path in device space (closed sub-paths get their closing point repeated).</summary>
     internal void Flatten(Matrix3x2 m, float tolerance, Action<List<Vector2>, bool> subpath)
