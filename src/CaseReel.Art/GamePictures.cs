@@ -9,7 +9,20 @@ public enum WeaponClass { Pistol = 0, Rifle = 1, Shotgun = 2, Smg = 3, MachineGu
 /// What an item picture needs to know: its weapon class, the weapon model ("Falcon 9"), the skin's name
 /// ("Ember Tiger") and its rarity grade (0 White … 6 Rare, 7 Contraband).
 /// </summary>
-public sealed record ItemLook(WeaponClass Class, string Model, string Skin, int Rarity);
+public sealed record ItemLook(WeaponClass Class, string Model, string Skin, int Rarity)
+{
+    /// <summary>
+    /// The look of a catalogue item from its type number, its shown name and its rarity number. A name written
+    /// "Model | Skin" is split there; any other name serves as both model and skin. Unknown type numbers draw a rifle.
+    /// </summary>
+    public static ItemLook FromName(int type, string itemName, int rarity)
+    {
+        var cls = Enum.IsDefined(typeof(WeaponClass), type) ? (WeaponClass)type : WeaponClass.Rifle;
+        int bar = itemName.IndexOf('|');
+        if (bar < 0) return new ItemLook(cls, itemName.Trim(), itemName.Trim(), rarity);
+        return new ItemLook(cls, itemName[..bar].Trim(), itemName[(bar + 1)..].Trim(), rarity);
+    }
+}
 
 /// <summary>Every picture of the game, painted by code at the size asked for.</summary>
 public sealed class GamePictures : IPictureSource

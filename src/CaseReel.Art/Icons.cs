@@ -102,8 +102,9 @@ internal static class Icons
         c.Fill(P().Ring(46, 54, 38, 8), W);
         c.Fill(P().Ring(46, 54, 24, 8), W);
         c.Fill(P().Circle(46, 54, 8), W);
-        c.Line(46, 54, 80, 20, W, 6, LineCap.Butt);
-        c.Fill(P().Polygon(76, 12, 84, 12, 84, 4, 94, 14, 88, 16, 88, 24, 80, 24), W);
+        c.Line(46, 54, 82, 18, W, 6, LineCap.Round);
+        c.Stroke(P().MoveTo(78, 8).LineTo(80, 20).LineTo(92, 22), W, 6);
+        c.Stroke(P().MoveTo(86, 4).LineTo(87, 13).LineTo(96, 14), W, 5);
     }
 
     private static void Profile(Canvas c)
@@ -240,8 +241,8 @@ internal static class Icons
         }
         else
         {
-            c.Line(64, 36, 90, 64, W, 8);
-            c.Line(90, 36, 64, 64, W, 8);
+            c.Line(62, 34, 90, 66, W, 9);
+            c.Line(90, 34, 62, 66, W, 9);
         }
     }
 

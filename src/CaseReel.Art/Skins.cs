@@ -46,6 +46,15 @@ internal sealed class Skin
     {
         string lower = skinName.ToLowerInvariant();
         uint seed = Noise.Hash(skinName);
+        if (lower.Trim().Length == 0 || lower.Contains("vanilla"))
+        {
+            // no finish: bare brushed steel
+            return new Skin
+            {
+                Style = SkinStyle.Anodized, Seed = seed,
+                Colours = [Colour.Hsv(0.58f, 0.06f, 0.3f), Colour.Hsv(0.58f, 0.05f, 0.62f), Colour.Hsv(0.58f, 0.03f, 0.9f), Colour.Hsv(0.58f, 0.08f, 0.75f)],
+            };
+        }
         var styles = Enum.GetValues<SkinStyle>();
         SkinStyle style = styles[(int)(seed % (uint)(styles.Length - 2))]; // dopplers only by name
         foreach (var (word, s) in StyleWords) if (lower.Contains(word)) { style = s; break; }

@@ -21,10 +21,20 @@ internal static class Weapons
             WeaponClass.Smg => Smg(v != 2),
             WeaponClass.MachineGun => MachineGun(v == 1),
             WeaponClass.SniperRifle => Sniper(v == 2),
-            WeaponClass.Knife => Knife(KnifeKind(model, modelHash)),
+            // knives are long and thin: tilt them and scale them up to fill the picture
+            WeaponClass.Knife => Transformed(Knife(KnifeKind(model, modelHash)),
+                Matrix3x2.CreateRotation(-0.28f, new Vector2(100, 76)) * Matrix3x2.CreateScale(1.0f, new Vector2(100, 76))),
             WeaponClass.Glove => Glove(v),
             _ => Rifle(true),
         };
+    }
+
+    private static Shape Transformed(Shape s, Matrix3x2 m)
+    {
+        var t = new Shape();
+        foreach (var (p, part) in s.Parts) t.Add(p.Transformed(m), part);
+        foreach (var d in s.Details) t.Details.Add(d.Transformed(m));
+        return t;
     }
 
     private static Figure TriggerGuard(float x0, float y0, float x1, float depth) =>
@@ -253,10 +263,10 @@ internal static class Weapons
     private static Shape Glove(int v)
     {
         var s = new Shape();
-        var tilt = Matrix3x2.CreateRotation(-0.2f, new Vector2(100, 80));
+        var tilt = Matrix3x2.CreateRotation(-0.2f, new Vector2(100, 80)) * Matrix3x2.CreateScale(0.88f, new Vector2(100, 72));
         void Add(Figure p, Part part) => s.Add(p.Transformed(tilt), part);
         float[] tops = [28, 19, 23, 35];
-        for (int i = 0; i < 4; i++) Add(P().RoundRect(70 + i * 15, tops[i], 14.5f, 74 - tops[i], 7), Part.Skin);
+        for (int i = 0; i < 4; i++) Add(P().RoundRect(67.5f + i * 16.5f, tops[i] - 4, 14, 78 - tops[i], 7), Part.Skin);
         Add(P().RoundRect(0, 0, 17, 46, 8.5f).Transformed(Matrix3x2.CreateRotation(-0.75f) * Matrix3x2.CreateTranslation(50, 74)), Part.Skin);
         Add(P().RoundRect(67, 56, 66, 54, 14), Part.Skin);
         if (v != 2) Add(P().RoundRect(68, 58, 64, 11, 5), Part.Accent);

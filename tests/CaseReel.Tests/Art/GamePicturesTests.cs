@@ -111,4 +111,13 @@ public class GamePicturesTests
         Assert.DoesNotContain(new[] { "Ember Tiger", "Night Ops", "Polar Shift", "Quiet Storm", "Pixel Rain" },
             n => Skin.For(n, 3).Style is SkinStyle.Doppler or SkinStyle.GammaDoppler);
     }
+
+    [Theory]
+    [InlineData(1, "Kodiak 47 | Ember Tiger", WeaponClass.Rifle, "Kodiak 47", "Ember Tiger")]
+    [InlineData(6, "Karambit", WeaponClass.Knife, "Karambit", "Karambit")]
+    [InlineData(42, "Odd Thing | ", WeaponClass.Rifle, "Odd Thing", "")]
+    public void Catalogue_names_split_into_model_and_skin(int type, string name, WeaponClass cls, string model, string skin)
+    {
+        Assert.Equal(new ItemLook(cls, model, skin, 3), ItemLook.FromName(type, name, 3));
+    }
 }
