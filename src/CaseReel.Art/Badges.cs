@@ -142,7 +142,9 @@ internal static class Badges
         var inner = rank >= 8
             ? P().Regular(50, 52, 22, 6, 0)
             : P().MoveTo(50, 16).LineTo(78, 24).CubicTo(78, 51, 68, 71, 50, 83).CubicTo(32, 71, 22, 51, 22, 24).Close();
-        c.Fill(inner, Paint.Linear(0, 16, 0, 84, col.Darker(0.25f), col.Darker(0.6f)));
+        c.Fill(inner, tier == 4
+            ? Paint.Linear(0, 16, 0, 84, col.Darker(0.05f), col.Darker(0.45f))
+            : Paint.Linear(0, 16, 0, 84, col.Darker(0.25f), col.Darker(0.6f)));
         c.Stroke(inner, light.WithAlpha(0.6f), 1);
 
         var mark = Colour.White;
@@ -205,15 +207,15 @@ internal static class Badges
         var stems = P();
         for (int side = -1; side <= 1; side += 2)
         {
-            stems.Add(P().Arc(50, 50, 38, 38, side < 0 ? MathF.PI * 0.62f : MathF.PI * 0.38f, side < 0 ? MathF.PI * (0.62f + 0.09f * leaves) : MathF.PI * (0.38f - 0.09f * leaves)));
+            stems.Add(P().Arc(50, 52, 34, 34, side < 0 ? MathF.PI * 0.62f : MathF.PI * 0.38f, side < 0 ? MathF.PI * (0.62f + 0.09f * leaves) : MathF.PI * (0.38f - 0.09f * leaves)));
             for (int i = 0; i < leaves; i++)
             {
                 float a = side < 0 ? MathF.PI * (0.66f + 0.09f * i) : MathF.PI * (0.34f - 0.09f * i);
-                float x = 50 + 38 * MathF.Cos(a), y = 50 + 38 * MathF.Sin(a);
+                float x = 50 + 34 * MathF.Cos(a), y = 52 + 34 * MathF.Sin(a);
                 float tangent = a + side * MathF.PI / 2 * -1;
-                var leaf = P().Ellipse(0, 0, 8, 3.2f)
+                var leaf = P().Ellipse(0, 0, 7, 2.9f)
                     .Transformed(Matrix3x2.CreateTranslation(6, 0) * Matrix3x2.CreateRotation(tangent - side * 0.6f) * Matrix3x2.CreateTranslation(x, y));
-                var leaf2 = P().Ellipse(0, 0, 7, 2.8f)
+                var leaf2 = P().Ellipse(0, 0, 6, 2.5f)
                     .Transformed(Matrix3x2.CreateTranslation(6, 0) * Matrix3x2.CreateRotation(tangent + side * 0.7f) * Matrix3x2.CreateTranslation(x, y));
                 branch.Add(leaf).Add(leaf2);
             }
@@ -231,7 +233,7 @@ internal static class Badges
         {
             for (int i = 0; i < 4; i++)
             {
-                float len = 30 - i * 5, y = 36 + i * 8;
+                float len = 25 - i * 4, y = 36 + i * 8;
                 var feather = P().MoveTo(0, -3.5f).LineTo(len, -1.5f).QuadTo(len + 4, 0, len, 1.5f).LineTo(0, 3.5f).Close()
                     .Transformed(Matrix3x2.CreateRotation(-0.35f + i * 0.15f) * Matrix3x2.CreateScale(side, 1) * Matrix3x2.CreateTranslation(50 + side * 22, y));
                 wings.Add(feather);

@@ -18,7 +18,7 @@ public static class SampleLooks
         new(WeaponClass.Shotgun, "Thunder Pump", "Aqua Waves", 1),
         new(WeaponClass.Shotgun, "Breacher 12", "Circuit Board", 3),
         new(WeaponClass.Smg, "Hornet 9", "Urban Digital", 1),
-        new(WeaponClass.Smg, "Viper SMG", "Candy Fade", 4),
+        new(WeaponClass.Smg, "Wasp MP", "Candy Fade", 4),
         new(WeaponClass.Smg, "Hornet 9", "Carbon Weave", 2),
         new(WeaponClass.MachineGun, "Bulwark 249", "Desert Dune", 0),
         new(WeaponClass.MachineGun, "Anvil LMG", "Cobalt Shards", 3),

@@ -15,10 +15,10 @@ internal static class Weapons
         int v = (int)(modelHash % 3);
         return cls switch
         {
-            WeaponClass.Pistol => v == 2 ? Revolver() : Pistol(v == 1),
+            WeaponClass.Pistol => IsRevolver(model) ? Revolver() : Pistol(modelHash % 2 == 1),
             WeaponClass.Rifle => Rifle(v != 1),
             WeaponClass.Shotgun => Shotgun(v),
-            WeaponClass.Smg => Smg(v != 2),
+            WeaponClass.Smg => Smg(v),
             WeaponClass.MachineGun => MachineGun(v == 1),
             WeaponClass.SniperRifle => Sniper(v == 2),
             // knives are long and thin: tilt them and scale them up to fill the picture
@@ -27,6 +27,12 @@ internal static class Weapons
             WeaponClass.Glove => Glove(v),
             _ => Rifle(true),
         };
+    }
+
+    private static bool IsRevolver(string model)
+    {
+        string m = model.ToLowerInvariant();
+        return m.Contains("revolver") || m.Contains("magnum") || m.Contains("rex") || m.Contains("six") || m.Contains("colt");
     }
 
     private static Shape Transformed(Shape s, Matrix3x2 m)
@@ -114,11 +120,17 @@ internal static class Weapons
         return s;
     }
 
-    private static Shape Smg(bool suppressed)
+    private static Shape Smg(int v)
     {
         var s = new Shape();
-        s.Add(Rod(P().MoveTo(56, 60).LineTo(20, 62).LineTo(18, 88).LineTo(30, 88).LineTo(56, 74), 4), Part.Metal);
-        s.Add(P().RoundRect(12, 59, 8, 32, 2), Part.Metal);
+        bool suppressed = v == 0;
+        if (v == 1)
+            s.Add(P().MoveTo(56, 58).LineTo(22, 62).LineTo(14, 60).LineTo(12, 90).LineTo(22, 90).LineTo(34, 76).LineTo(56, 76).Close(), Part.Skin);
+        else
+        {
+            s.Add(Rod(P().MoveTo(56, 60).LineTo(20, 62).LineTo(18, 88).LineTo(30, 88).LineTo(56, 74), 4), Part.Metal);
+            s.Add(P().RoundRect(12, 59, 8, 32, 2), Part.Metal);
+        }
         s.Add(P().RoundRect(54, 54, 82, 26, 4), Part.Skin);
         s.Add(P().Rect(60, 50, 64, 4), Part.Metal);
         if (suppressed) s.Add(P().RoundRect(134, 58, 52, 14, 5), Part.Metal);
@@ -128,7 +140,7 @@ internal static class Weapons
             s.Add(P().Rect(162, 62, 14, 7), Part.Metal);
             for (int i = 0; i < 3; i++) s.Details.Add(P().Circle(142 + i * 7, 65, 2));
         }
-        s.Add(P().Polygon(100, 80, 113, 80, 116, 126, 103, 126), Part.Metal);
+        s.Add(P().Polygon(100, 80, 113, 80, 116, 126, 103, 126), v == 2 ? Part.Skin : Part.Metal);
         s.Add(P().Polygon(64, 80, 78, 80, 74, 110, 60, 108), Part.Grip);
         s.Add(TriggerGuard(78, 79, 98, 14), Part.Metal);
         s.Details.Add(Line(56, 68, 134, 68));
