@@ -7,7 +7,8 @@ namespace CaseReel.Art.Bench;
 
 /// <summary>
 /// Painting one 256 × 256 picture of each kind. The baseline is a blank canvas turned into an image,
-/// the fixed cost every picture pays, so the ratios show what the painting itself adds.
+/// the fixed cost every picture pays, so the ratios show what the painting itself adds; one solid fill of
+/// the whole canvas is the second yardstick (a picture costs about as much as that many full layers).
 /// Run: dotnet run -c Release --project bench/Art
 /// </summary>
 [MemoryDiagnoser]
@@ -35,7 +36,20 @@ public class PaintBench
     }
 
     [Benchmark(Baseline = true)]
-    public RgbaImage BlankCanvas() => new Canvas(Size, Size).ToImage();
+    public RgbaImage BlankCanvas()
+    {
+        using var c = new Canvas(Size, Size);
+        return c.ToImage();
+    }
+
+    /// <summary>A second yardstick: one solid layer over the whole canvas.</summary>
+    [Benchmark]
+    public RgbaImage OneFullFill()
+    {
+        using var c = new Canvas(Size, Size);
+        c.FillAll(Colour.White);
+        return c.ToImage();
+    }
 
     [Benchmark]
     public RgbaImage? Paint() => _pictures.Paint(_recipe, Size, Size);

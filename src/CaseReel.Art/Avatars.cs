@@ -168,11 +168,8 @@ internal static class Avatars
         Outlined(c, P().RoundRect(22, 36, 6, 14, 2).RoundRect(72, 36, 6, 14, 2), metal.Darker(0.3f), 1.5f);
         var visor = P().RoundRect(32, 32, 36, 14, 5);
         c.Fill(visor, Colour.Hex("#10151B"));
-        var glow = c.NewLayer();
         var eyes = l.Variant % 2 == 0 ? P().RoundRect(36, 36, 10, 6, 3).RoundRect(54, 36, 10, 6, 3) : P().RoundRect(36, 37.5f, 28, 3.5f, 1.7f);
-        glow.Fill(eyes, l.Eye);
-        glow.Blur(3 / c.PixelSize);
-        c.Draw(glow, 1, Blend.Add);
+        c.Shadow(eyes, l.Eye, 3, 0, 0, Blend.Add);
         c.Fill(eyes, l.Eye.Lighter(0.4f));
         var grille = P();
         for (int i = 0; i < 5; i++) grille.RoundRect(36 + i * 6, 53, 3.5f, 7, 1);

@@ -23,10 +23,7 @@ internal static class Badges
         var glyphs = new Figure();
         Segments(glyphs, 16, 14, 17, 22, "afgcd");              // S
         Segments(glyphs, 38, 14, 17, 22, "T");                  // T
-        var glow = c.NewLayer();
-        glow.Fill(glyphs, Orange);
-        glow.Blur(3 / c.PixelSize);
-        c.Draw(glow, 1, Blend.Add);
+        c.Shadow(glyphs, Orange, 3, 0, 0, Blend.Add);
         c.Fill(glyphs, lit);
         // the little count lamps
         for (int i = 0; i < 4; i++)

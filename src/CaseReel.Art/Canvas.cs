@@ -10,13 +10,14 @@ public enum Blend { Normal, Add, Erase }
 /// A software canvas: premultiplied float pixels, anti-aliased path filling (scan lines with vertical
 /// sub-samples and exact horizontal coverage), strokes, gradients, clipping to shapes, blur and layers.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
     private const int SubRows = 8;
 
     public int Width { get; }
     public int Height { get; }
-    private readonly float[] _px;          // premultiplied RGBA
+    private float[] _px;                   // premultiplied RGBA, rented from the shared pool
+    private readonly HashSet<float[]> _rentedMasks = new(ReferenceEqualityComparer.Instance);
     private float[]? _clip;                // coverage 0..1 per pixel, null = no clip
     private readonly Stack<(Matrix3x2, float[]?)> _saved = new();
 
@@ -34,14 +35,44 @@ public sealed class Canvas
     public Canvas(int width, int height)
     {
         Width = Math.Max(1, width); Height = Math.Max(1, height);
-        _px = new float[Width * Height * 4];
+        _px = Pool.Rent(Width * Height * 4);
+        Array.Clear(_px, 0, Width * Height * 4);
         _cov = new float[Width + 2]; _diff = new float[Width + 2];
     }
 
     // ---------- state ----------
 
+    private static System.Buffers.ArrayPool<float> Pool => System.Buffers.ArrayPool<float>.Shared;
+
+    /// <summary>Hands the pixel and mask buffers back to the shared pool; the canvas must not be used afterwards.</summary>
+    public void Dispose()
+    {
+        if (_px.Length == 0) return;
+        foreach (var m in _rentedMasks) Pool.Return(m);
+        _rentedMasks.Clear();
+        _clip = null;
+        _saved.Clear();
+        Pool.Return(_px);
+        _px = [];
+    }
+
+    /// <summary>A copy of the premultiplied pixels (for painters that reuse a costly background).</summary>
+    internal float[] CopyPixels() => _px.AsSpan(0, Width * Height * 4).ToArray();
+
+    /// <summary>Replaces every pixel with a copy made by <see cref="CopyPixels"/> of a canvas of the same size.</summary>
+    internal void LoadPixels(float[] pixels) => pixels.AsSpan(0, Width * Height * 4).CopyTo(_px);
+
     public void Save() => _saved.Push((Transform, _clip));
-    public void Restore() { if (_saved.Count > 0) (Transform, _clip) = _saved.Pop(); }
+
+    public void Restore()
+    {
+        if (_saved.Count == 0) return;
+        var current = _clip;
+        (Transform, _clip) = _saved.Pop();
+        // a mask made since the matching Save is no longer needed unless an outer state still holds it
+        if (current != null && current != _clip && !_saved.Any(st => st.Item2 == current) && _rentedMasks.Remove(current))
+            Pool.Return(current);
+    }
 
     public void Translate(float x, float y) => Transform = Matrix3x2.CreateTranslation(x, y) * Transform;
     public void Scale(float s) => Scale(s, s);
@@ -71,7 +102,9 @@ public sealed class Canvas
     public void ClipTo(Figure path, FillRule rule = FillRule.NonZero)
     {
         var old = _clip;
-        var mask = new float[Width * Height];
+        var mask = Pool.Rent(Width * Height);
+        Array.Clear(mask, 0, Width * Height);
+        _rentedMasks.Add(mask);
         Rasterize(path, rule, (y, x0, x1, cov) =>
         {
             int o = y * Width;
@@ -89,7 +122,7 @@ public sealed class Canvas
     public void Clear(Colour c)
     {
         float a = c.A;
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = 0, n = Width * Height * 4; i < n; i += 4)
         {
             _px[i] = c.R * a; _px[i + 1] = c.G * a; _px[i + 2] = c.B * a; _px[i + 3] = a;
         }
@@ -119,19 +152,64 @@ public sealed class Canvas
     public void Line(float x0, float y0, float x1, float y1, Paint paint, float width, LineCap cap = LineCap.Round, float opacity = 1) =>
         Stroke(new Figure().MoveTo(x0, y0).LineTo(x1, y1), paint, width, cap, opacity);
 
-    /// <summary>A soft drop shadow or glow of the path: filled in a layer, blurred, drawn below what follows.</summary>
+    /// <summary>
+    /// A soft drop shadow or glow of the path in one colour: its coverage is blurred (radius in user units),
+    /// shifted by (dx, dy) and blended in, honouring the clip.
+    /// </summary>
     public void Shadow(Figure path, Colour colour, float blurUser, float dx = 0, float dy = 0, Blend blend = Blend.Normal)
     {
-        var layer = NewLayer();
-        layer._clip = null;
-        layer.Fill(path, colour);
         float radius = blurUser / PixelSize;
-        var (x0, y0, x1, y1) = Bounds(path);
+        var (bx0, by0, bx1, by1) = Bounds(path);
         int m = (int)MathF.Ceiling(radius * 1.5f) + 2;
-        var area = (Math.Max(0, x0 - m), Math.Max(0, y0 - m), Math.Min(Width - 1, x1 + m), Math.Min(Height - 1, y1 + m));
-        layer.Blur(radius, area);
+        int rx0 = Math.Max(0, bx0 - m), ry0 = Math.Max(0, by0 - m), rx1 = Math.Min(Width - 1, bx1 + m), ry1 = Math.Min(Height - 1, by1 + m);
+        int w = rx1 - rx0 + 1, h = ry1 - ry0 + 1;
+        if (w <= 0 || h <= 0) return;
+        var mask = Pool.Rent(w * h);
+        Array.Clear(mask, 0, w * h);
+        Rasterize(path, FillRule.NonZero, (y, x0, x1, cov) =>
+        {
+            if (y < ry0 || y > ry1) return;
+            int o = (y - ry0) * w - rx0;
+            for (int x = Math.Max(x0, rx0); x <= Math.Min(x1, rx1); x++) mask[o + x] = MathF.Min(1, cov[x]);
+        });
+        BlurMask(mask, w, h, radius);
         int ox = (int)MathF.Round(dx / PixelSize), oy = (int)MathF.Round(dy / PixelSize);
-        Draw(layer, 1, blend, ox, oy, (area.Item1 + ox, area.Item2 + oy, area.Item3 + ox, area.Item4 + oy));
+        var solid = new SolidPaint(colour);
+        var row = new float[Width + 2];
+        for (int my = 0; my < h; my++)
+        {
+            int y = ry0 + my + oy;
+            if (y < 0 || y >= Height) continue;
+            int x0 = Math.Max(0, rx0 + ox), x1 = Math.Min(Width - 1, rx1 + ox);
+            if (x1 < x0) continue;
+            for (int x = x0; x <= x1; x++) row[x] = mask[my * w + (x - ox - rx0)];
+            BlendRow(y, x0, x1, row, solid, 1, blend, null);
+        }
+        Pool.Return(mask);
+    }
+
+    private static void BlurMask(float[] mask, int w, int h, float radius)
+    {
+        int r = (int)MathF.Round(radius / 1.7f);
+        if (r < 1) return;
+        var tmp = new float[Math.Max(w, h)];
+        for (int pass = 0; pass < 3; pass++)
+        {
+            for (int y = 0; y < h; y++) BoxLine1(mask, y * w, 1, w, r, tmp);
+            for (int x = 0; x < w; x++) BoxLine1(mask, x, w, h, r, tmp);
+        }
+    }
+
+    private static void BoxLine1(float[] a, int start, int stride, int n, int r, float[] tmp)
+    {
+        float inv = 1f / (2 * r + 1), sum = 0;
+        for (int i = -r; i <= r; i++) sum += a[start + Math.Clamp(i, 0, n - 1) * stride];
+        for (int i = 0; i < n; i++)
+        {
+            tmp[i] = sum * inv;
+            sum += a[start + Math.Min(n - 1, i + r + 1) * stride] - a[start + Math.Max(0, i - r) * stride];
+        }
+        for (int i = 0; i < n; i++) a[start + i * stride] = tmp[i];
     }
 
     /// <summary>The device-pixel box a path covers (inclusive), or an empty box when it has no points.</summary>
@@ -291,7 +369,7 @@ public sealed class Canvas
     {
         var img = new RgbaImage(Width, Height);
         var o = img.Pixels;
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = 0, n = Width * Height * 4; i < n; i += 4)
         {
             float a = _px[i + 3];
             if (a <= 1f / 512) { o[i] = o[i + 1] = o[i + 2] = o[i + 3] = 0; continue; }
@@ -374,6 +452,7 @@ public sealed class Canvas
             }
         });
         if (_edges.Count == 0) return;
+        if (rule == FillRule.NonZero) { Accumulate(minY, maxY, row); return; }
         _edges.Sort(static (p, q) => p.Y0.CompareTo(q.Y0));
 
         int yStart = Math.Max(0, (int)MathF.Floor(minY)), yEnd = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
@@ -437,6 +516,95 @@ public sealed class Canvas
             _diff[maxX + 1] = 0;
             row(y, minX, maxX, _cov);
             Array.Clear(_cov, minX, maxX - minX + 1);
+        }
+    }
+
+    /// <summary>
+    /// Nonzero filling by signed-area accumulation: every edge adds the area it sweeps to the cells it crosses,
+    /// and a running sum along each row gives exact coverage. Shapes wound the same way unite (the sum is capped
+    /// at 1) and opposite windings cut holes.
+    /// </summary>
+    private void Accumulate(float minY, float maxY, Action<int, int, int, float[]> row)
+    {
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
+        if (y1 < y0) return;
+        int stride = Width + 2, rows = y1 - y0 + 1;
+        var acc = System.Buffers.ArrayPool<float>.Shared.Rent(stride * rows);
+        Array.Clear(acc, 0, stride * rows);
+        float minX = float.MaxValue, maxX = float.MinValue;
+        foreach (var e in _edges)
+        {
+            float ax = Math.Clamp(e.X0, 0, Width), bx = Math.Clamp(e.X1, 0, Width);
+            minX = MathF.Min(minX, MathF.Min(ax, bx)); maxX = MathF.Max(maxX, MathF.Max(ax, bx));
+            AccumulateLine(acc, stride, y0, y1, e.X0, e.Y0, e.X1, e.Y1, e.Dir);
+        }
+        int bx0 = Math.Max(0, (int)MathF.Floor(minX)), bx1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX));
+        for (int y = y0; y <= y1; y++)
+        {
+            int o = (y - y0) * stride;
+            float run = 0;
+            int first = int.MaxValue, last = -1;
+            for (int x = bx0; x <= bx1; x++)
+            {
+                run += acc[o + x];
+                float cv = MathF.Abs(run);
+                if (cv > 1) cv = 1;
+                if (cv < 1e-4f) cv = 0;
+                else { if (x < first) first = x; last = x; }
+                _cov[x] = cv;
+            }
+            if (last >= first) row(y, first, last, _cov);
+            Array.Clear(_cov, bx0, bx1 - bx0 + 1);
+        }
+        System.Buffers.ArrayPool<float>.Shared.Return(acc);
+    }
+
+    private void AccumulateLine(float[] acc, int stride, int yTop, int yBottom, float x0, float y0, float x1, float y1, int dir)
+    {
+        // (x0, y0) is the upper end; dir is +1 for an edge going down, −1 going up
+        float dxdy = (x1 - x0) / (y1 - y0);
+        int ys = Math.Max(yTop, (int)MathF.Floor(y0)), ye = Math.Min(yBottom, (int)MathF.Ceiling(y1) - 1);
+        float x = x0 + (MathF.Max(y0, ys) - y0) * dxdy;
+        for (int y = ys; y <= ye; y++)
+        {
+            float top = MathF.Max(y, y0), bottom = MathF.Min(y + 1, y1);
+            float dy = bottom - top;
+            if (dy <= 0) continue;
+            float xNext = x + dxdy * dy;
+            float d = dy * dir;
+            float xa = Math.Clamp(MathF.Min(x, xNext), 0, Width), xb = Math.Clamp(MathF.Max(x, xNext), 0, Width);
+            int o = (y - yTop) * stride;
+            float xaFloor = MathF.Floor(xa);
+            int xai = (int)xaFloor;
+            float xbCeil = MathF.Ceiling(xb);
+            int xbi = (int)xbCeil;
+            if (xbi <= xai + 1)
+            {
+                // within one cell: split by the mean position
+                float xmf = 0.5f * (xa + xb) - xaFloor;
+                acc[o + xai] += d - d * xmf;
+                acc[o + xai + 1] += d * xmf;
+            }
+            else
+            {
+                float sInv = 1 / (xb - xa);
+                float xaf = xa - xaFloor;
+                float a0 = 0.5f * sInv * (1 - xaf) * (1 - xaf);
+                float xbf = xb - xbCeil + 1;
+                float am = 0.5f * sInv * xbf * xbf;
+                acc[o + xai] += d * a0;
+                if (xbi == xai + 2) acc[o + xai + 1] += d * (1 - a0 - am);
+                else
+                {
+                    float a1 = sInv * (1.5f - xaf);
+                    acc[o + xai + 1] += d * (a1 - a0);
+                    for (int xi = xai + 2; xi < xbi - 1; xi++) acc[o + xi] += d * sInv;
+                    float a2 = a1 + (xbi - xai - 3) * sInv;
+                    acc[o + xbi - 1] += d * (1 - a2 - am);
+                }
+                acc[o + xbi] += d * am;
+            }
+            x = xNext;
         }
     }
 

@@ -54,7 +54,7 @@ public sealed class GamePictures : IPictureSource
             _ => null,
         };
         if (paint == null) return null;
-        var canvas = new Canvas(width, height);
+        using var canvas = new Canvas(width, height);
         paint(canvas);
         return canvas.ToImage();
     }

@@ -71,7 +71,20 @@ internal static class ItemPainter
         c.Restore();
     }
 
+    // backgrounds depend only on rarity and size, and a screen of item tiles asks for the same few again and again
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Rarity, int W, int H), float[]> Backgrounds = new();
+    private const int MaxCachedBackgrounds = 24;
+
     private static void Background(Canvas c, int rarity)
+    {
+        var key = (rarity, c.Width, c.Height);
+        if (Backgrounds.TryGetValue(key, out var pixels)) { c.LoadPixels(pixels); return; }
+        PaintBackground(c, rarity);
+        if (Backgrounds.Count >= MaxCachedBackgrounds) Backgrounds.Clear();
+        Backgrounds[key] = c.CopyPixels();
+    }
+
+    private static void PaintBackground(Canvas c, int rarity)
     {
         var r = ArtPalette.Rarity(rarity);
         var baseC = ArtPalette.Panel;

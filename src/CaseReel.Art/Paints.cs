@@ -45,25 +45,45 @@ public sealed class SolidPaint(Colour colour) : Paint
     public override Colour At(float x, float y) => Colour;
 }
 
-public sealed class LinearGradient : Paint
+/// <summary>A gradient's colours looked up from a table of 256 steps.</summary>
+public abstract class GradientPaint : Paint
 {
-    private readonly Vector2 _p0, _d;
-    private readonly (float T, Colour C)[] _stops;
-    public LinearGradient(Vector2 p0, Vector2 p1, (float T, Colour C)[] stops)
+    private const int Steps = 256;
+    private readonly Colour[] _table = new Colour[Steps];
+    protected GradientPaint((float T, Colour C)[] stops)
     {
-        _p0 = p0; var d = p1 - p0; float l2 = d.LengthSquared();
-        _d = l2 > 0 ? d / l2 : Vector2.Zero; _stops = stops;
+        for (int i = 0; i < Steps; i++) _table[i] = Sample(stops, i / (Steps - 1f));
     }
-    public override Colour At(float x, float y) => Sample(_stops, (x - _p0.X) * _d.X + (y - _p0.Y) * _d.Y);
+    protected Colour Lookup(float t)
+    {
+        int i = (int)(t * (Steps - 1) + 0.5f);
+        return _table[i < 0 ? 0 : i >= Steps ? Steps - 1 : i];
+    }
 }
 
-public sealed class RadialGradient((Vector2 Centre, float Radius) circle, (float T, Colour C)[] stops) : Paint
+public sealed class LinearGradient : GradientPaint
 {
-    public RadialGradient(Vector2 centre, float radius, (float T, Colour C)[] stops) : this((centre, radius), stops) { }
+    private readonly Vector2 _p0, _d;
+    public LinearGradient(Vector2 p0, Vector2 p1, (float T, Colour C)[] stops) : base(stops)
+    {
+        _p0 = p0; var d = p1 - p0; float l2 = d.LengthSquared();
+        _d = l2 > 0 ? d / l2 : Vector2.Zero;
+    }
+    public override Colour At(float x, float y) => Lookup((x - _p0.X) * _d.X + (y - _p0.Y) * _d.Y);
+}
+
+public sealed class RadialGradient : GradientPaint
+{
+    private readonly Vector2 _centre;
+    private readonly float _inv;
+    public RadialGradient(Vector2 centre, float radius, (float T, Colour C)[] stops) : base(stops)
+    {
+        _centre = centre; _inv = radius > 0 ? 1 / radius : 0;
+    }
     public override Colour At(float x, float y)
     {
-        float dx = x - circle.Centre.X, dy = y - circle.Centre.Y;
-        return Sample(stops, MathF.Sqrt(dx * dx + dy * dy) / circle.Radius);
+        float dx = x - _centre.X, dy = y - _centre.Y;
+        return Lookup(MathF.Sqrt(dx * dx + dy * dy) * _inv);
     }
 }
 
