@@ -151,10 +151,8 @@ internal static class Avatars
         if (l.Variant % 2 == 0)
         {
             // a bandana
-            var band = P().MoveTo(27, 36).CubicTo(27, 14, 73, 14, 73, 36).LineTo(73, 34).CubicTo(60, 30, 40, 30, 27, 34).Close();
             Outlined(c, P().MoveTo(26, 37).CubicTo(26, 14, 74, 14, 74, 37).CubicTo(60, 31, 40, 31, 26, 37).Close(), l.Second, 2);
             c.Fill(P().Polygon(72, 32, 84, 30, 80, 40), l.Second.Darker(0.2f));
-            _ = band;
         }
     }
 

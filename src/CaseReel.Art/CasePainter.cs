@@ -21,7 +21,7 @@ internal static class CasePainter
         int finish = index / Symbols.Count % 3;
         var body = Colour.Hsv(hue, 0.55f, 0.42f);
         var emblem = Colour.Hsv(hue + 0.04f, 0.75f, 0.98f);
-        Crate(c, body, finish, index);
+        Crate(c, body, finish);
         // emblem: a disc on the front with the case's symbol
         var disc = P().Circle(50, 62, 14);
         c.Shadow(disc, Colour.Black.WithAlpha(0.5f), 2, 0, 1.5f);
@@ -33,7 +33,7 @@ internal static class CasePainter
     }
 
     /// <summary>A hard case in a slight top view: lid, body, latches, corner guards and a handle.</summary>
-    private static void Crate(Canvas c, Colour body, int finish, int seed)
+    private static void Crate(Canvas c, Colour body, int finish)
     {
         c.Fill(P().Ellipse(50, 86, 42, 6), Colour.Black.WithAlpha(0.35f));
         c.Shadow(P().Ellipse(50, 85, 38, 4), Colour.Black.WithAlpha(0.4f), 3);
@@ -82,7 +82,6 @@ internal static class CasePainter
             c.Stroke(latch, Ink.WithAlpha(0.7f), 0.8f);
             c.Fill(P().Rect(x - 2, 44, 4, 1.2f), Ink.WithAlpha(0.6f));
         }
-        _ = seed;
     }
 
     // ---------- collection ----------
@@ -190,7 +189,7 @@ internal static class CasePainter
             case 5: Briefcase(c); break;
             case 6: Barrel(c); break;
             case 7: Cardboard(c); break;
-            default: Crate(c, Colour.Hex("#2F3947"), 2, 0); Symbols.Draw(c, 0, 50, 62, 11, ArtPalette.Accent, Colour.Black); break;
+            default: Crate(c, Colour.Hex("#2F3947"), 2); Symbols.Draw(c, 0, 50, 62, 11, ArtPalette.Accent, Colour.Black); break;
         }
     }
 

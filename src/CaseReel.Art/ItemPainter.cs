@@ -36,11 +36,16 @@ internal static class ItemPainter
         c.Shadow(union, Colour.Black.WithAlpha(0.6f), 5, 0, 5);
         c.Stroke(union, Outline, 3.2f);
 
-        var skinPaint = c.Cached(Paint.Shader(skin.Shader()));
+        // the rare placeholder of a case ("a knife or glove!") shows the class in solid gold
+        bool mystery = look.Rarity == 8;
+        var gold = ArtPalette.Rarity(6);
+        var skinPaint = mystery
+            ? Paint.Linear(60, 40, 140, 120, (0, gold.Lighter(0.5f)), (0.5f, gold), (1, gold.Darker(0.45f)))
+            : c.Cached(Paint.Shader(skin.Shader()));
         bool knife = look.Class == WeaponClass.Knife;
         foreach (var (path, part) in shape.Parts)
         {
-            Paint paint = part switch
+            Paint paint = mystery ? (part == Part.Skin ? skinPaint : Paint.Linear(0, 40, 0, 120, gold.Darker(0.1f), gold.Darker(0.6f))) : part switch
             {
                 Part.Skin => skinPaint,
                 Part.Accent => Paint.Linear(0, 40, 0, 120, skin.Accent.Lighter(0.1f), skin.Accent.Darker(0.35f)),
@@ -58,7 +63,8 @@ internal static class ItemPainter
         // light from above: a sheen on the upper half, shade below
         c.Save();
         c.ClipTo(union);
-        bool glossy = skin.Style is SkinStyle.Doppler or SkinStyle.GammaDoppler || look.Rarity >= 5;
+        bool doppler = skin.Style is SkinStyle.Doppler or SkinStyle.GammaDoppler;
+        bool glossy = doppler || mystery || look.Rarity >= 5;
         c.FillAll(Paint.Linear(0, 40, 0, 120,
             (0, Colour.White.WithAlpha(glossy ? 0.42f : 0.26f)), (0.42f, Colour.White.WithAlpha(0)),
             (0.6f, Colour.Black.WithAlpha(0)), (1, Colour.Black.WithAlpha(0.32f))));
@@ -67,6 +73,24 @@ internal static class ItemPainter
             // a bright streak running along the piece
             c.FillAll(Paint.Linear(40, 30, 120, 110, (0.38f, Colour.White.WithAlpha(0)), (0.46f, Colour.White.WithAlpha(0.35f)),
                 (0.5f, Colour.White.WithAlpha(0.05f)), (0.56f, Colour.White.WithAlpha(0))), blend: Blend.Add);
+        }
+        if (doppler || mystery)
+        {
+            // glints on the polished surface
+            var painted = new Figure();
+            foreach (var (p, part) in shape.Parts) if (part == Part.Skin) painted.Add(p);
+            c.ClipTo(painted);
+            var (bx0, by0, bx1, by1) = c.Bounds(painted);
+            System.Numerics.Matrix3x2.Invert(c.Transform, out var inv);
+            var rnd = new ArtRandom(skin.Seed);
+            var glints = new Figure();
+            for (int i = 0; i < 7; i++)
+            {
+                var u = System.Numerics.Vector2.Transform(new(rnd.Range(bx0, bx1), rnd.Range(by0, by1)), inv);
+                float gs = rnd.Range(2.5f, 5f);
+                glints.Star(u.X, u.Y, gs, gs * 0.18f, 4);
+            }
+            c.Fill(glints, Colour.White.WithAlpha(0.85f), blend: Blend.Add);
         }
         c.Restore();
     }

@@ -33,5 +33,6 @@ public static class SampleLooks
         new(WeaponClass.Glove, "Sport Gloves", "Pandora Box", 6),
         new(WeaponClass.Glove, "Driver Gloves", "Crimson Weave", 6),
         new(WeaponClass.Glove, "Hand Wraps", "Slaughter", 6),
+        new(WeaponClass.Knife, "Karambit", "", 8), // a case's rare placeholder
     ];
 }
