@@ -298,7 +298,7 @@ internal static class Avatars
         var cloth = Colour.Mix(Colour.Hex("#1D2129"), l.Cloth, 0.35f);
         Shoulders(c, cloth);
         var skin = SkinTones[(l.Variant + 1) % SkinTones.Length];
-        var hood = P().MoveTo(26, 78).LineTo(26, 46).CubicTo(26, 16, 74, 16, 74, 46).LineTo(74, 78).Close();
+        var hood = P().MoveTo(22, 80).CubicTo(26, 70, 27, 56, 27, 44).CubicTo(27, 14, 73, 14, 73, 44).CubicTo(73, 56, 74, 70, 78, 80).Close();
         Outlined(c, hood, Paint.Linear(26, 0, 74, 0, cloth.Lighter(0.2f), cloth.Darker(0.3f)));
         c.Fill(P().Polygon(31, 40, 69, 40, 67, 52, 33, 52), skin);
         c.Fill(P().Polygon(35, 45, 46, 44, 44, 48).Polygon(65, 45, 54, 44, 56, 48), Ink);

@@ -101,7 +101,7 @@ internal static class CasePainter
         c.ClipTo(medal);
         var map = Paint.Shader((x, y) =>
         {
-            float h = Noise.Fbm(x * 0.035f, y * 0.035f, seed, 4);
+            float h = Noise.Fbm(x * 0.035f, y * 0.035f, seed, 3);
             float band = h * 9, f = band - MathF.Floor(band);
             var col = Colour.Mix(land.Darker(0.55f), land.Lighter(0.3f), Math.Clamp((h - 0.3f) * 2.2f, 0, 1));
             if (h < 0.38f) col = Colour.Hsv(hue + 0.5f, 0.45f, 0.32f + h * 0.4f); // water
