@@ -57,5 +57,5 @@ public class PaintBench
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args) => BenchmarkRunner.Run<PaintBench>(null, args);
 }
