@@ -97,13 +97,14 @@ internal static class ItemPainter
 
     // backgrounds depend only on rarity and size, and a screen of item tiles asks for the same few again and again
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Rarity, int W, int H), float[]> Backgrounds = new();
-    private const int MaxCachedBackgrounds = 24;
+    private const int MaxCachedBackgrounds = 12, MaxCachedPixels = 320 * 320; // at most about 5 MB kept
 
     private static void Background(Canvas c, int rarity)
     {
         var key = (rarity, c.Width, c.Height);
         if (Backgrounds.TryGetValue(key, out var pixels)) { c.LoadPixels(pixels); return; }
         PaintBackground(c, rarity);
+        if (c.Width * c.Height > MaxCachedPixels) return;
         if (Backgrounds.Count >= MaxCachedBackgrounds) Backgrounds.Clear();
         Backgrounds[key] = c.CopyPixels();
     }
