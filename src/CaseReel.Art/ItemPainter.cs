@@ -97,7 +97,7 @@ internal static class ItemPainter
 
     // backgrounds depend only on rarity and size, and a screen of item tiles asks for the same few again and again
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Rarity, int W, int H), float[]> Backgrounds = new();
-    private const int MaxCachedBackgrounds = 12, MaxCachedPixels = 320 * 320; // at most about 5 MB kept
+    private const int MaxCachedBackgrounds = 12, MaxCachedPixels = 256 * 256; // at most 1 MB each, 12 MB in all
 
     private static void Background(Canvas c, int rarity)
     {
