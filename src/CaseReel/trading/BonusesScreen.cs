@@ -109,6 +109,8 @@ public static class BonusesScreen
                 var (n, arrow, nx) = rows[i];
                 n.Text = Rates[i].Value(now, culture);
                 nx.Text = top ? "" : Rates[i].Value(next, culture);
+                // what the next level leaves as it is stays quiet; what it improves stands out
+                nx.Color = nx.Text == n.Text ? Palette.Muted : Palette.Accent;
                 arrow.SetShown(!top);
             }
             needName.Text = top ? "" : RankName(game, next.NeededRank);
