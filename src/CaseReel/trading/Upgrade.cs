@@ -55,7 +55,7 @@ public sealed class Upgrade : Manager
     /// <summary>Heard after the bot farm's accrued seconds changed while the bonuses screen is open, and after each payout.</summary>
     public event Action? FarmChanged;
 
-    private Handle _counter = Handle.None, _hideNotif = Handle.None, _notifSlide = Handle.None;
+    private Handle _watch = Handle.None, _counter = Handle.None, _hideNotif = Handle.None, _notifSlide = Handle.None;
     private bool _showing;
 
     /// <summary>The row every earning rate is read from.</summary>
@@ -82,6 +82,8 @@ public sealed class Upgrade : Manager
         SetMoneyText(TextMoneypersecTotal, PerSecMoney * counterValue);
         FarmChanged?.Invoke();
         HookMenuButton();
+        _watch.Stop();
+        _watch = S.Loop.EveryFrame(_ => WatchScreen());
         _counter.Stop();
         _counter = S.Loop.Run(StartCounter());
     }
@@ -90,6 +92,15 @@ public sealed class Upgrade : Manager
     private void HookMenuButton()
     {
         if (Game.Screens[ScreenSet.MenuBar]?.Find("TopBar/Bonuses") is Button b) b.Clicked += OnShow_fromMenu;
+    }
+
+    /// <summary>
+    /// Every way onto the bonuses screen clears <see cref="BonusPanelIsActive"/> as it hides the others, so a shown
+    /// screen without the flag was opened some other way (a lobby's button): prepare it as the menu would.
+    /// </summary>
+    private void WatchScreen()
+    {
+        if (!BonusPanelIsActive && Game.Screens[ScreenSet.Bonuses].IsVisibleInTree) OnShow_fromMenu();
     }
 
     // ---- level ----
@@ -105,6 +116,7 @@ public sealed class Upgrade : Manager
     {
         CurrentPlayerUpgrade = Math.Min(CurrentPlayerUpgrade + 1, MaxUpgrade);
         S.Secure.SetInt(KeyLevel, CurrentPlayerUpgrade);
+        Game.DropGenerator.UpdateSpinTime();
         PerSecMoney = Current.BotFarmPerSec;
     }
 

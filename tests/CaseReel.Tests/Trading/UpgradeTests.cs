@@ -70,6 +70,31 @@ public class UpgradeTests
         Assert.Equal(20, Up(t).counterValue);
     }
 
+    [Fact]
+    public void A_purchase_shortens_the_reel_at_once_and_after_a_restart()
+    {
+        var t = Boot(money: 1_000f, rank: 3, level: 1);
+        Assert.Equal(7, t.Game.DropGenerator.SpinTime);
+        t.Press("MenuBar/Bonuses");
+        t.Press("Bonuses/Buy");
+        Assert.Equal(6, t.Game.DropGenerator.SpinTime);
+        Assert.Equal(6, t.Restart().Game.DropGenerator.SpinTime);
+    }
+
+    [Fact]
+    public void The_screen_opened_from_the_minigames_lobby_is_prepared_and_kept_up_to_date()
+    {
+        var t = Boot(money: 1_000f, rank: 1);
+        t.Advance(20);
+        t.Press("MenuBar/Minigames");
+        t.Press("MinigamesLobby/Bonuses");
+        Assert.True(Up(t).BonusPanelIsActive);
+        Assert.Equal("0.11", t.TextOf("Bonuses/Accrued"));                    // 20 s × $0.0055
+        Assert.True(Btn(t, "Buy").Pressable);
+        t.Advance(20);
+        Assert.Equal("0.22", t.TextOf("Bonuses/Accrued"));
+    }
+
     [Theory]
     //       money,  rank, level -> pressable, price, rank badge shown (rank needed), bought
     [InlineData(99.99f, 1, 0, false, "$100.00", -1, false)]
