@@ -18,7 +18,7 @@ public static class BonusesScreen
     public static readonly (string Name, string Label, Func<UpgradeList, CultureInfo, string> Value)[] Rates =
     [
         ("SpinTime", "Reel spin", (r, c) => r.SpinTime.ToString(c) + " s"),
-        ("BotFarm", "Bot farm", (r, c) => "$" + r.BotFarmPerSec.ToString("0.0###", c) + " / s"),
+        ("BotFarm", "Bot farm", (r, c) => "$" + r.BotFarmPerSec.ToString("0.00##", c) + " / s"),
         ("RewardAd", "Ad reward", (r, c) => "$" + r.MoneyForRewardAD.ToString("N", c)),
         ("ClickerTap", "Clicker tap", (r, c) => "$" + r.ClickerMoney_PerTap.ToString("0.00#", c)),
         ("ClickerBonus", "Clicker bonus tap", (r, c) => r.ClickerMoney_BonusTapChance.ToString(c) + " %"),
@@ -114,13 +114,14 @@ public static class BonusesScreen
                 arrow.SetShown(!top);
             }
             needName.Text = top ? "" : RankName(game, next.NeededRank);
+            up.Text_buynewUpgradeCena!.Color = top ? Palette.Muted : Palette.Accent;
             up.btnUpgrade!.Text = top ? "Top level reached" : "Upgrade";
         };
 
         // the farm's progress towards its automatic payout
         up.FarmChanged += () =>
         {
-            rate.Text = "$" + up.PerSecMoney.ToString("0.0###", culture) + " per second";
+            rate.Text = "$" + up.PerSecMoney.ToString("0.00##", culture) + " per second";
             bar.FillAmount = Math.Clamp(up.counterValue / (float)Upgrade.AutoClaimSeconds, 0f, 1f);
             int left = Math.Max(0, Upgrade.AutoClaimSeconds - up.counterValue);
             auto.Text = "Pays out by itself in " + (left / 60) + ":" + (left % 60).ToString("00", culture);
