@@ -1,0 +1,237 @@
+using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Platform;
+using static CaseReel.Tests.Cases.DrawFixture;
+
+namespace CaseReel.Tests.Cases;
+
+/// <summary>
+/// A small catalogue for special cases: items of a case, of a souvenir collection and of a plain collection,
+/// three knife collections, and special cases over them; a special-case drop with memory stores and scripted draws.
+/// </summary>
+public sealed class SpecialFixture
+{
+    public readonly ItemCatalogue Cat;
+    public readonly MemoryPreferenceStore Prefs = new(), Secure = new();
+    public readonly ScriptedRandom Random = new();
+    public readonly SpecialCaseDrop Sd;
+
+    public readonly Item CaseBlue, CaseRed, CobbleGun, DragonLore, YardGun, Contraband, Loose;
+    public readonly Item Knife, DopplerKnife, Glove;
+    public readonly Collection Knives0, Gloves1, Knives2;
+    public readonly SpecialCollection Weighted;   // 50, 30, 20
+    public readonly SpecialCollection ZeroWeights;
+
+    public SpecialFixture()
+    {
+        CaseBlue = Gun("Case Blue", Rarities.Blue);
+        CaseRed = Gun("Case Red", Rarities.Red);
+        Classic("Alpha Case", 2f, CaseBlue, CaseRed, Item.RarePlaceholder("0"));
+        CobbleGun = Gun("Cobble Purple", Rarities.Purple);
+        DragonLore = Gun("Vantor | Dragon Lore", Rarities.Red);
+        Classic("Cobblestone", 1f, Gun("Cobble White", Rarities.White), Gun("Cobble Light", Rarities.Lightblue), CobbleGun, DragonLore);
+        YardGun = Gun("Yard Pink", Rarities.Pink);
+        Classic("Old Yard", 1f, Gun("Yard Light", Rarities.Lightblue), YardGun);
+        Contraband = Gun("Howl Contraband", Rarities.Contraband);
+        Loose = Gun("Loose Gun", Rarities.Purple); // names no collection
+
+        Knife = Rare("Fang | Night", Types.Knife);
+        DopplerKnife = Rare("Fang | Doppler", Types.Knife);
+        Glove = Rare("Warden Gloves | Moss", Types.Glove);
+        Knives0 = Classic("Blades", 0f, Knife, DopplerKnife);
+        Gloves1 = Classic("Gloves", 0f, Glove);
+        Knives2 = Classic("Far Blades", 0f, Rare("Hook | Ash", Types.Knife), Rare("Hook | Ember", Types.Knife), Rare("Hook | Frost", Types.Knife));
+
+        Weighted = Special("Weighted", 1f, (CaseBlue, 50f), (CobbleGun, 30f), (YardGun, 20f));
+        ZeroWeights = Special("Zero", 1f, (CaseBlue, 0f), (CobbleGun, 0f), (YardGun, 0f));
+
+        var all = new[] { CaseBlue, CaseRed, CobbleGun, DragonLore, YardGun, Contraband, Loose }
+            .Concat(Knives0.ItemsInCollection!).Concat(Gloves1.ItemsInCollection!).Concat(Knives2.ItemsInCollection!).ToArray();
+        Cat = new ItemCatalogue
+        {
+            SpecialCases = [Weighted, ZeroWeights],
+            kolekcie_RareItems = [Knives0, Gloves1, Knives2],
+            DefaultKnifeCollection = Gloves1, // classic cases only; special cases never take it
+            itemDatabase = new ItemDatabase(all),
+        };
+        foreach (var k in new[] { "N_Pu", "N_P", "N_R", "N_K", "N_SR", "N_SP", "N_SPu" }) Secure.SetInt(k, 10_000);
+        Sd = SpecialCaseDrop.Detached(Services.InMemory(Random, prefs: Prefs, secure: Secure), Cat);
+    }
+
+    public static SpecialCollection Special(string name, float price, params (Item Item, float Sanca)[] entries) => new()
+    {
+        KolekciaNazov = name, KolekciaCena = price,
+        ItemsInCollection = entries.Select(e => new SpecialCol_Item(e.Item, e.Sanca)).ToArray(),
+    };
+
+    /// <summary>Makes the winning draw from <paramref name="col"/>; every scripted value must be used.</summary>
+    public SpecialCaseDrop Win(SpecialCollection col, params object[] script)
+    {
+        Sd.LoadWeights(col);
+        Random.Enqueue(script);
+        Sd.GenerateDropItem(true);
+        Assert.Equal(0, Random.Remaining);
+        return Sd;
+    }
+}
+
+public class SpecialCaseDrawTests
+{
+    // Weights 50, 30, 20: [0, 50) entry 0, [50, 80) entry 1, [80, 100) entry 2.
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(49.999f, 0)]
+    [InlineData(50f, 1)]
+    [InlineData(79.999f, 1)]
+    [InlineData(80f, 2)]
+    [InlineData(99.999f, 2)]
+    public void A_draw_picks_the_first_entry_whose_running_weight_lies_above_it(float r, int entry)
+    {
+        var f = new SpecialFixture();
+        f.Sd.LoadWeights(f.Weighted);
+        Assert.Equal(100f, f.Sd.range);
+        f.Random.Enqueue(r);
+        f.Sd.GenerateDropItem(false);
+        Assert.Equal(entry, f.Sd.dropID);
+        Assert.Equal(r, f.Sd.rand);
+        Assert.Null(f.Sd.DROPED_ITEM); // a filler slot draws no item
+    }
+
+    [Fact]
+    public void A_draw_of_the_whole_range_or_a_case_without_weights_keeps_the_entry_before_it()
+    {
+        var f = new SpecialFixture();
+        f.Sd.LoadWeights(f.Weighted);
+        f.Random.Enqueue(60f, 100f);
+        f.Sd.GenerateDropItem(false);
+        f.Sd.GenerateDropItem(false);
+        Assert.Equal(1, f.Sd.dropID);
+
+        // all weights 0: nothing qualifies; an index beyond the shorter list falls back to entry 0
+        f.Sd.LoadWeights(f.ZeroWeights);
+        f.Random.Enqueue(0f);
+        f.Sd.GenerateDropItem(false);
+        Assert.Equal(1, f.Sd.dropID);
+        f.Sd.dropID = 7;
+        f.Random.Enqueue(0f, 0.5f, 0.1f);
+        f.Sd.GenerateDropItem(true);
+        Assert.Equal(0, f.Sd.dropID);
+        Assert.Same(f.CaseBlue, f.Sd.DROPED_ITEM);
+    }
+
+    // A placeholder names its knife collection; a name that is no number takes the first one, never the
+    // classic cases' default. No Doppler roll follows (the script would run dry).
+    [Theory]
+    [InlineData("2", 2, 1, "Hook | Ember")]
+    [InlineData("0", 0, 1, "Fang | Doppler")]
+    [InlineData("knives", 0, 0, "Fang | Night")]
+    [InlineData("9", 0, 0, "Fang | Night")]
+    public void A_rare_placeholder_gives_an_item_of_the_knife_collection_it_names(string name, int collection, int pick, string won)
+    {
+        var f = new SpecialFixture();
+        var col = SpecialFixture.Special("Rare One", 3f, (f.CaseBlue, 1f), (Item.RarePlaceholder(name), 1f));
+        var sd = f.Win(col, 1.5f, pick, /* StatTrak roll */ 0.95f, /* wear */ 0.1f);
+        Assert.Equal(won, sd.DROPED_ITEM!.ItemName);
+        Assert.Equal(collection, sd.knifeColID);
+        Assert.Same(f.Cat.kolekcie_RareItems[collection], sd.currentKnifeCollection);
+        Assert.Equal(Special.StatTrak, sd.dropSpecial);
+        Assert.Equal(sd.DROPED_ITEM.ItemPrices[6], sd.curPrice);
+        Assert.Equal(f.Cat.itemDatabase.IndexOf(sd.DROPED_ITEM), sd.dropItem_databaseID);
+        Assert.Equal(1, f.Prefs.GetInt("Iknife"));
+    }
+
+    public static TheoryData<string, float?, Special> Variants => new()
+    {
+        { "DragonLore", 0.95f, Special.None },     // souvenir collection, but the Dragon Lore stays plain
+        { "CobbleGun", 0.95f, Special.Souvenir },
+        { "CobbleGun", 0.9f, Special.Souvenir },   // 0.9 is not below 0.9
+        { "CobbleGun", 0.8999f, Special.None },
+        { "CaseBlue", 0.95f, Special.StatTrak },   // its collection starts with a Blue: a case
+        { "YardGun", 0.95f, Special.None },        // a collection that gives no variant
+        { "Contraband", 0.95f, Special.StatTrak },
+        { "Loose", 0.95f, Special.None },          // no collection named
+        { "Knife", 0.95f, Special.StatTrak },
+        { "Glove", null, Special.None },           // gloves are never rolled
+    };
+
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void The_variant_follows_where_the_item_comes_from(string which, float? roll, Special expected)
+    {
+        var f = new SpecialFixture();
+        var item = (Item)typeof(SpecialFixture).GetField(which)!.GetValue(f)!;
+        var col = SpecialFixture.Special("Mixed", 1f, (item, 1f));
+        var script = new List<object> { 0.5f };
+        if (item.ItemRarity == Rarities.Rare)
+        {
+            col.ItemsInCollection[0]!.item = Item.RarePlaceholder(item.Itemtype == Types.Glove ? "1" : "0");
+            script.Add(0);
+        }
+        if (roll is { } r) script.Add(r);
+        script.Add(0.2f);
+        var sd = f.Win(col, script.ToArray());
+        Assert.Same(item, sd.DROPED_ITEM);
+        Assert.Equal(expected, sd.dropSpecial);
+        Assert.Equal(item.ItemPrices[Prices.Index(2, expected)], sd.curPrice);
+    }
+
+    [Fact]
+    public void Farm_Case_1_never_rolls_a_variant()
+    {
+        var f = new SpecialFixture();
+        var farm = SpecialFixture.Special(CatalogueNames.FarmCase, 0.6f, (f.CaseBlue, 1f), (Item.RarePlaceholder("0"), 1f));
+        Assert.Equal(Special.None, f.Win(farm, 0.5f, 0.3f).dropSpecial);
+        Assert.Equal(Special.None, f.Win(farm, 1.5f, 0, 0.3f).dropSpecial);
+    }
+
+    // Wear: one Battle-Scarred value in five (second fraction at most 0.2) moves by the smoothstep of t.
+    [Theory]
+    [InlineData(0.9f, 0.2f, 0.34f, 0.268f, 2, "Field-Tested")]
+    [InlineData(0.9f, 0.2f, 0.44f, 0.410f, 3, "Well-Worn")]
+    [InlineData(0.9f, 0.21f, null, 0.9f, 4, "Battle-Scarred")]
+    [InlineData(0.45f, 0.5f, null, 0.45f, 4, "Battle-Scarred")]
+    [InlineData(0.4499f, null, null, 0.4499f, 3, "Well-Worn")]
+    [InlineData(0.07f, null, null, 0.07f, 1, "Minimal Wear")]
+    public void Wear_moves_one_in_five_Battle_Scarred_values(float v, float? second, float? t, float expected, int band, string text)
+    {
+        var f = new SpecialFixture();
+        var script = new List<object> { 10f, 0.5f, v };
+        if (second is { } s) script.Add(s);
+        if (t is { } tt) script.Add(tt);
+        var sd = f.Win(f.Weighted, script.ToArray());
+        Assert.Equal(expected, sd.generatedQuality, 3);
+        Assert.Equal(band, sd.dropQuality);
+        Assert.Equal(text, sd.QualityText);
+        Assert.Equal(f.CaseBlue.ItemPrices[band], sd.curPrice);
+    }
+
+    [Fact]
+    public void An_item_without_wear_is_Vanilla_and_priced_at_the_first_band()
+    {
+        var f = new SpecialFixture();
+        var sticker = Gun("Patch | Plain", Rarities.Blue, 0f, 0f);
+        var sd = f.Win(SpecialFixture.Special("Patches", 1f, (sticker, 1f)), 0.5f, 0.5f, 0f);
+        Assert.Equal("Vanilla", sd.QualityText);
+        Assert.Equal(0, sd.dropQuality);
+        Assert.Equal(sticker.ItemPrices[0], sd.curPrice);
+        Assert.Equal(-1, sd.dropItem_databaseID); // not in the database
+    }
+
+    [Fact]
+    public void Weighted_odds_come_out_as_the_weights_over_many_openings()
+    {
+        var cat = ItemCatalogue.Shipped(new MemoryLog());
+        var lantern = cat.FindSpecialCase("Lucky Lantern")!;
+        const long n = 200_000;
+        var r = CaseReel.Tools.SimulateSpecial.Simulate(cat, lantern, n, seed: 11);
+        for (int e = 0; e < lantern.ItemsInCollection.Length; e++)
+        {
+            double p = r.WeightShares[e];
+            double sd = Math.Sqrt(n * p * (1 - p));
+            Assert.InRange(r.EntryCounts[e], n * p - 4.5 * sd, n * p + 4.5 * sd);
+        }
+        Assert.Equal(n, r.EntryCounts.Sum());
+        // the wins that are rolled (one in ten) and come from a case or are knives become StatTrak
+        Assert.InRange(r.StatTrak / (double)n, 0.03, 0.1);
+    }
+}
