@@ -51,10 +51,25 @@ public sealed partial class SpecialCaseDrop : Manager
     public int EndPos;
     public int SpinTime;
 
+    private Handle _spin = Handle.None, _dropPanelDue = Handle.None;
+    private int _tickSlot;
+
     public override void Awake()
     {
         _instance = this;
         dropGenerator = Game.DropGenerator;
+    }
+
+    public override void Start()
+    {
+        var dg = dropGenerator;
+        CaseOpenButton_text = dg.CaseOpenButton_text;
+        foreach (var b in dg.SpecialPageButtons)
+        {
+            if (b.Name == "BtnPagePlus") BtnPagePlus = b;
+            else if (b.Name == "BtnPageMinus") BtnPageMinus = b;
+        }
+        dg.SpecialPreviewItem = PreviewItem;
     }
 
     /// <summary>
@@ -68,6 +83,218 @@ public sealed partial class SpecialCaseDrop : Manager
         _instance = sd;
         sd.dropGenerator = dg;
         return sd;
+    }
+
+    // ---- choosing a special case ----
+
+    /// <summary>Chooses the special case of the pressed case button and shows its price and first entries.</summary>
+    public void OpenThisCase()
+    {
+        var dg = dropGenerator;
+        curCollection = null;
+        dg.CaseTyp = 1;
+        dg.CheckEditCaseButton();
+
+        var col = SpecialButtonOf(S.Ui.Selected)?.kolekcia;
+        if (col == null) return;
+        curCollection = col;
+        SpinTime = dg.SpinTime > 0 ? dg.SpinTime : FallbackSpinTime;
+
+        SetOpenButton(false);
+        LoadWeights(col);
+        SetOpenButton(col.KolekciaCena <= Money && col.KolekciaCena != 0);
+        if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(col.KolekciaCena);
+        if (dg.Show_CurrentCollection_name != null) dg.Show_CurrentCollection_name.Text = col.KolekciaNazov;
+        if (dg.Show_CurrentCollection_icon != null) dg.Show_CurrentCollection_icon.Recipe = col.KolekciaIcon;
+
+        HandlePages(recount: true);
+        ShowPreview();
+        Game.MenuManager.CasesPanel_second();
+    }
+
+    /// <summary>The special case record of a pressed control: its open button, or the card holding it.</summary>
+    public ButtonSpecialCaseVariables? SpecialButtonOf(UiNode? pressed)
+    {
+        var buttons = Game.MenuManager.btn_special;
+        for (var n = pressed; n != null; n = n.Parent)
+            foreach (var b in buttons)
+                if (b.openBtn != null && (b.openBtn == n || b.openBtn.Parent == n)) return b;
+        return null;
+    }
+
+    /// <summary>Turns the preview to the next (<paramref name="plus"/>) or the previous page.</summary>
+    public void Btn_DropItemPage(bool plus)
+    {
+        CurrentdropItemPage += plus ? 1 : -1;
+        HandlePages(recount: false);
+        ShowPreview();
+    }
+
+    /// <summary>
+    /// The page count (on a recount: 21 entries a page, at least one page, the current page kept but clamped to
+    /// the new count), then the page buttons: next while a later page exists, previous from page 2 on.
+    /// </summary>
+    private void HandlePages(bool recount)
+    {
+        if (recount)
+        {
+            MaxdropItemPage = Math.Max(1, (PocetItemovVkolekci + PageSize - 1) / PageSize);
+            if (CurrentdropItemPage > MaxdropItemPage) CurrentdropItemPage = MaxdropItemPage;
+        }
+        if (BtnPagePlus != null) BtnPagePlus.Pressable = CurrentdropItemPage < MaxdropItemPage;
+        if (BtnPageMinus != null) BtnPageMinus.Pressable = CurrentdropItemPage > 1;
+    }
+
+    /// <summary>The 21 preview slots of the current page; slots past the last entry are hidden.</summary>
+    private void ShowPreview()
+    {
+        var dg = dropGenerator;
+        var list = curCollection?.ItemsInCollection ?? [];
+        for (int s = 0; s < DropGenerator.PreviewSlots; s++)
+        {
+            var slot = dg.dropItems[s];
+            if (slot == null) continue;
+            i = s + PageSize * (CurrentdropItemPage - 1);
+            if (i >= 0 && i < PocetItemovVkolekci)
+            {
+                var it = list[i]?.item;
+                slot.Recipe = it == null ? null : dg.PictureOf(it);
+                dg.ShowPreviewSlot(s, true, it);
+                dg.dropItems_quality[s]?.Hide();
+                dg.dropItems_percent[s]?.Hide();
+            }
+            else dg.ShowPreviewSlot(s, false, null);
+        }
+    }
+
+    /// <summary>The item behind preview slot <paramref name="ID"/> of the page shown (a placeholder shows no details).</summary>
+    public Item? PreviewItem(int ID)
+    {
+        int e = ID + PageSize * (CurrentdropItemPage - 1);
+        var list = curCollection?.ItemsInCollection ?? [];
+        return e >= 0 && e < list.Length ? list[e]?.item : null;
+    }
+
+    /// <summary>Both preview page buttons stop reacting (another kind of case is chosen).</summary>
+    public void DisablePageButtons()
+    {
+        if (BtnPagePlus != null) BtnPagePlus.Pressable = false;
+        if (BtnPageMinus != null) BtnPageMinus.Pressable = false;
+    }
+
+    // ---- opening ----
+
+    /// <summary>
+    /// Opens the chosen special case: fills the reel (the win in slot 27), shows the spinner, slides the reel and
+    /// takes the price. False when the player cannot pay it; nothing is drawn or counted then.
+    /// </summary>
+    public bool OpenCase_button()
+    {
+        var col = curCollection;
+        if (col == null) return false;
+        if (col.KolekciaCena > Money) { SetOpenButton(false); return false; }
+
+        var dg = dropGenerator;
+        var list = col.ItemsInCollection;
+        for (int slot = 0; slot < DropGenerator.ReelSlots; slot++)
+        {
+            GenerateDropItem(slot == DropGenerator.WinningSlot);
+            var it = dropID >= 0 && dropID < list.Length ? list[dropID]?.item : null;
+            var icon = dg.spinItemIcon[slot];
+            if (icon != null) icon.Recipe = it == null ? null : dg.PictureOf(it);
+        }
+
+        Game.MenuManager.ShowSpinnerPanel();
+        dg.ResetSpin();
+        SpinIt();
+
+        Game.Currency.RemoveCurrency(col.KolekciaCena);
+        ReportOpeningToMissions();
+        return true;
+    }
+
+    /// <summary>The special-cases count mission (the missions hear of it here).</summary>
+    partial void ReportOpeningToMissions();
+
+    /// <summary>
+    /// The spin: a stop offset in [-85, 85) on the inner strip, the holder eased out to -5140 over
+    /// <see cref="SpinTime"/> seconds with a tick per slot passing the marker, and the drop panel
+    /// <see cref="SpinTime"/> + 0.5 s after the start.
+    /// </summary>
+    private void SpinIt()
+    {
+        var dg = dropGenerator;
+        _spin.Stop();
+        _dropPanelDue.Stop();
+        EndPos = S.Random.Range(DropGenerator.EndPosMin, DropGenerator.EndPosMax);
+        if (dg.SpinMover_child != null) dg.SpinMover_child.Offset = dg.SpinMover_child.Offset with { X = EndPos };
+        float duration = SpinTime;
+        if (dg.SpinMover is { } mover)
+        {
+            float from = mover.Offset.X;
+            _tickSlot = Reel.SlotUnderMarker(from, EndPos);
+            _spin = S.Tween.Value(0f, 1f, duration, t =>
+            {
+                float x = from + (DropGenerator.ReelStopX - from) * Easing.Apply(Reel.Ease, t);
+                mover.Offset = mover.Offset with { X = x };
+                int under = Reel.SlotUnderMarker(x, EndPos);
+                if (under != _tickSlot)
+                {
+                    _tickSlot = under;
+                    S.Audio.Play("tick", 0.9f + 0.35f * t, 0.6f);
+                }
+            }, Ease.Linear, () => S.Audio.Play("land" + Reel.LandingIndex(DROPED_ITEM?.ItemRarity ?? Rarities.White)));
+        }
+        _dropPanelDue = S.Loop.Delay(duration + 0.5, Show_DropItemPanel);
+    }
+
+    /// <summary>The drop panel; the sell button only for an item with a price.</summary>
+    public void Show_DropItemPanel()
+    {
+        dropGenerator.PanelDropItem?.Show();
+        dropGenerator.button_sellItem?.SetShown(curPrice > 0);
+    }
+
+    /// <summary>Leaves the drop panel for the case detail view.</summary>
+    public void Hide_DropItemPanel()
+    {
+        if (curCollection != null && curCollection.KolekciaCena > Money) SetOpenButton(false);
+        dropGenerator.PanelDropItem?.Hide();
+        dropGenerator.CheckIfItWasBonusCase();
+    }
+
+    /// <summary>Keep: the item goes to the inventory; experience for the case price.</summary>
+    public void DropItem_Save()
+    {
+        Hide_DropItemPanel();
+        Game.PlayerInventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
+        Game.PlayerProfil.AddXP_case(curCollection?.KolekciaCena ?? 0);
+    }
+
+    /// <summary>
+    /// Sell: the item's price goes to the wallet, with experience for the case price. An item without a price
+    /// cannot be sold: the sell button goes and the panel stays, so keeping it is the way out (and gives the
+    /// experience once).
+    /// </summary>
+    public void DropItem_Sell()
+    {
+        curPrice = DROPED_ITEM == null ? 0f : Get_ItemPrice(DROPED_ITEM, dropQuality, dropSpecial);
+        if (curPrice <= 0)
+        {
+            dropGenerator.button_sellItem?.Hide();
+            return;
+        }
+        Game.Currency.AddCurrency(curPrice);
+        S.Audio.Play("coin");
+        Hide_DropItemPanel();
+        Game.PlayerProfil.AddXP_case(curCollection?.KolekciaCena ?? 0);
+    }
+
+    private float Money => Game.Currency.currency;
+
+    private void SetOpenButton(bool pressable)
+    {
+        if (dropGenerator.CaseOpenButton != null) dropGenerator.CaseOpenButton.Pressable = pressable;
     }
 
     // ---- the draw ----
@@ -221,5 +448,24 @@ public sealed partial class SpecialCaseDrop : Manager
         dropGenerator.Stat_dropitem(it);
     }
 
-    partial void FillDropPanel(Item it);
+    /// <summary>The shared drop panel: picture, name, band, price and the StatTrak or Souvenir mark.</summary>
+    private void FillDropPanel(Item it)
+    {
+        var dg = dropGenerator;
+        if (dg.dropIcon_img != null) dg.dropIcon_img.Recipe = dg.PictureOf(it);
+        if (dg.dropName != null) dg.dropName.Text = it.ItemName;
+        if (dg.dropQual != null) dg.dropQual.Text = QualityText;
+        if (dg.dropCena != null) dg.dropCena.Text = "$" + curPrice.ToString(S.Locale.Culture);
+        if (dg.dropStattrak_or_Souvenir != null)
+        {
+            dg.dropStattrak_or_Souvenir.Recipe = dropSpecial switch
+            {
+                Special.Souvenir => dg.IconSouvenir,
+                Special.StatTrak => dg.Icon_Stattrak,
+                _ => null,
+            };
+            dg.dropStattrak_or_Souvenir.SetShown(dropSpecial != Special.None);
+        }
+        dg.GlowDropPanel(it.ItemRarity);
+    }
 }

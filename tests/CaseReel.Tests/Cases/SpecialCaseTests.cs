@@ -1,6 +1,9 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Player;
+using CaseReel.Tests.Support;
 using static CaseReel.Tests.Cases.DrawFixture;
 
 namespace CaseReel.Tests.Cases;
@@ -234,4 +237,199 @@ public class SpecialCaseDrawTests
         // the wins that are rolled (one in ten) and come from a case or are knives become StatTrak
         Assert.InRange(r.StatTrak / (double)n, 0.03, 0.1);
     }
+}
+
+/// <summary>Special cases through the real screens: the special tab, a case's open button, the detail view, the reel and the drop panel.</summary>
+public class SpecialCaseScreenTests
+{
+    private const string Tab = "Cases/CaseList/TabSpecial", DetailOpen = "Cases/CasesPanel2/OpenCase";
+    private const string Keep = "Spinner/DropPanel/Keep", Sell = "Spinner/DropPanel/Sell";
+
+    private static (TestGame T, ScriptedRandom R) NewGame(float money, int rankXp = 600)
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetFloat("PlayerMoney", money);
+        secure.SetInt("currentRankXP", rankXp);
+        var r = new ScriptedRandom(new SeededRandom(1));
+        return (new TestGame(r, secure: secure), r);
+    }
+
+    /// <summary>The cases screen, the special tab, and special case <paramref name="index"/>'s open button.</summary>
+    private static void Choose(TestGame t, int index)
+    {
+        t.Press("MenuBar/Cases");
+        t.Press(Tab);
+        t.Press($"Cases/Pages/TabSpecial/Special{index}/Open");
+    }
+
+    /// <summary>Scripts one opening: 29 filler draws, the win of <paramref name="winRand"/> with its own draws, and the stop offset.</summary>
+    private static void ScriptOpening(ScriptedRandom r, float winRand, object[] winDraws, int endPos = 0)
+    {
+        for (int s = 0; s < 30; s++)
+        {
+            r.Enqueue(s == 27 ? winRand : 0f);
+            if (s == 27) r.Enqueue(winDraws);
+        }
+        r.Enqueue(endPos);
+    }
+
+    [Fact]
+    public void A_special_case_is_opened_and_its_item_sold_through_the_screens()
+    {
+        var (t, r) = NewGame(10f);
+        var sd = t.Game.SpecialCaseDrop;
+        var dg = t.Game.DropGenerator;
+        var farm = t.Game.Catalogue.FindSpecialCase("Farm Case 1")!;
+        int xpBefore = t.Game.PlayerProfil.currentRankXP;
+
+        Choose(t, Array.IndexOf(t.Game.Catalogue.SpecialCases, farm));
+        Assert.Equal(1, dg.CaseTyp);
+        Assert.True(t.IsVisible("Cases/CasesPanel2"));
+        Assert.Equal("Farm Case 1", t.TextOf("Cases/CasesPanel2/CaseName"));
+        Assert.Equal("$0.60", t.TextOf(DetailOpen + "/Price"));
+        Assert.Equal(farm.ItemsInCollection.Sum(e => e!.sanca), sd.range, 3);
+        for (int s = 0; s < 21; s++) Assert.Equal(s < farm.ItemsInCollection.Length, t.IsVisible("Cases/CasesPanel2/Slot" + s));
+
+        // entry 0 wins; Farm Case 1 rolls no variant, so only the wear follows
+        var won = farm.ItemsInCollection[0]!.item!;
+        float wear = Math.Min(won.ItemQualityMax, Math.Max(won.ItemQualityMin, 0.1f));
+        ScriptOpening(r, 1f, [wear], endPos: -85);
+        t.Press(DetailOpen);
+        Assert.Equal(0, r.Remaining);
+
+        Assert.True(t.IsVisible("Spinner"));
+        Assert.False(t.IsVisible("MenuBar/Cases"));
+        Assert.Equal(10f - 0.6f, t.Game.Currency.currency, 3);
+        Assert.Equal(1, t.Prefs.GetInt("CaseOpenedSpecial"));
+        Assert.Equal(1, t.Prefs.GetInt("CaseOpenedTotal"));
+        Assert.Equal(1, t.Prefs.GetInt("I" + won.ItemRarity.ToString().ToLowerInvariant()));
+        Assert.Equal(0, t.Prefs.GetInt("CaseOpenedCase"));
+        Assert.Equal(dg.PictureOf(won), dg.spinItemIcon[27].Recipe);
+        Assert.Equal(won.ItemName, t.TextOf("Spinner/DropPanel/DropName"));
+        Assert.Equal(-85, sd.EndPos);
+        Assert.Equal(-85f, dg.SpinMover_child!.Offset.X);
+
+        t.Advance(sd.SpinTime + 0.4);
+        Assert.False(t.IsVisible("Spinner/DropPanel"));
+        t.Advance(0.2);
+        Assert.True(t.IsVisible("Spinner/DropPanel"));
+        Assert.Equal(DropGenerator.ReelStopX, dg.SpinMover!.Offset.X);
+        float price = won.Price(Quality.BandOf(wear), Special.None);
+        Assert.Equal("$" + price.ToString(t.S.Locale.Culture), t.TextOf("Spinner/DropPanel/DropPrice"));
+
+        t.Press(Sell);
+        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(10f - 0.6f) + price), t.Game.Currency.currency);
+        Assert.Equal(xpBefore + 3, t.Game.PlayerProfil.currentRankXP); // 0.60 × 5
+        Assert.Empty(t.Game.PlayerInventory.Inventory_Items_List);
+        Assert.True(t.IsVisible("Cases/CasesPanel2"));
+        Assert.True(t.IsVisible("MenuBar/Cases"));
+    }
+
+    [Fact]
+    public void A_kept_StatTrak_knife_goes_to_the_inventory_and_the_money_equal_to_the_price_is_spent()
+    {
+        var cat = ItemCatalogueForTests();
+        var (col, index) = cat.SpecialCases.Select((c, i) => (c, i))
+            .First(p => p.c.KolekciaNazov != CatalogueNames.FarmCase && p.c.ItemsInCollection.Any(e => e!.item!.IsRarePlaceholder));
+        var (t, r) = NewGame(col.KolekciaCena);
+        var dg = t.Game.DropGenerator;
+        Choose(t, index);
+        Assert.True(t.Get<Button>(DetailOpen).Pressable);
+
+        int entry = Array.FindIndex(col.ItemsInCollection, e => e!.item!.IsRarePlaceholder);
+        float before = 0f;
+        for (int e = 0; e < entry; e++) before += col.ItemsInCollection[e]!.sanca;
+        before += col.ItemsInCollection[entry]!.sanca / 2;
+        var knives = t.Game.SpecialCaseDrop.LoadKnifeCollection(col.ItemsInCollection[entry]!.item!.ItemName)!;
+        var knife = knives.ItemsInCollection[0]!;
+        ScriptOpening(r, before, [0, /* StatTrak */ 0.95f, /* wear */ knife.ItemQualityMin]);
+        t.Press(DetailOpen);
+        Assert.Equal(0, r.Remaining);
+        Assert.Equal(0f, t.Game.Currency.currency);
+        Assert.Equal(dg.PictureOf(col.ItemsInCollection[entry]!.item!), dg.spinItemIcon[27].Recipe); // the rare sign, not the knife
+        Assert.Equal(knife.Itemtype != Types.Glove, t.Node("Spinner/DropPanel/Mark").Shown);
+
+        t.Advance(t.Game.SpecialCaseDrop.SpinTime + 0.6);
+        t.Press(Keep);
+        var held = Assert.Single(t.Game.PlayerInventory.Inventory_Items_List);
+        Assert.Equal(cat.itemDatabase.IndexOf(knife), held.itemID);
+        Assert.Equal(knife.Itemtype == Types.Glove ? 0 : 1, held.itemSpecial);
+        Assert.Equal(1, t.Prefs.GetInt(knife.Itemtype == Types.Glove ? "Iglove" : "Iknife"));
+        // the price is no longer affordable: the open button stays faded
+        Assert.True(t.IsVisible("Cases/CasesPanel2"));
+        Assert.False(t.Get<Button>(DetailOpen).Pressable);
+    }
+
+    [Fact]
+    public void Without_the_money_the_open_button_does_nothing()
+    {
+        var (t, r) = NewGame(0.5f);
+        var farm = t.Game.Catalogue.FindSpecialCase("Farm Case 1")!;
+        Choose(t, Array.IndexOf(t.Game.Catalogue.SpecialCases, farm));
+        Assert.False(t.Get<Button>(DetailOpen).Pressable);
+        Assert.False(t.Game.SpecialCaseDrop.OpenCase_button());
+        Assert.Equal(0.5f, t.Game.Currency.currency);
+        Assert.False(t.IsVisible("Spinner"));
+        Assert.Equal(0, t.Prefs.GetInt("Iblue") + t.Prefs.GetInt("Ipurple") + t.Prefs.GetInt("Ilightblue"));
+    }
+
+    [Fact]
+    public void Below_rank_4_the_special_tab_stays_shut()
+    {
+        var (t, _) = NewGame(10f, rankXp: 300);
+        t.Press("MenuBar/Cases");
+        t.Press(Tab);
+        Assert.False(t.IsVisible("Cases/Pages/TabSpecial"));
+    }
+
+    [Fact]
+    public void A_case_of_22_entries_has_two_preview_pages_and_the_page_is_kept_but_clamped_for_the_next_case()
+    {
+        var (t, _) = NewGame(100f);
+        var sd = t.Game.SpecialCaseDrop;
+        var dg = t.Game.DropGenerator;
+        var items = t.Game.Catalogue.itemDatabase.itemy.Where(i => i!.ItemRarity == Rarities.Blue).Take(21).ToList();
+        var big = SpecialFixture.Special("Big Box", 1f, items.Select(i => (i!, 1f)).Append((Item.RarePlaceholder("0"), 1f)).ToArray());
+        t.Game.MenuManager.btn_special[0].kolekcia = big;
+
+        Choose(t, 0);
+        Assert.Equal(2, sd.MaxdropItemPage);
+        Assert.True(t.Get<Button>("CasesPanel2/BtnPagePlus").Pressable);
+        Assert.False(t.Get<Button>("CasesPanel2/BtnPageMinus").Pressable);
+        Assert.Equal(dg.PictureOf(items[0]!), dg.dropItems[0].Recipe);
+
+        t.Press("CasesPanel2/BtnPagePlus");
+        Assert.Equal(2, sd.CurrentdropItemPage);
+        Assert.True(t.IsVisible("CasesPanel2/Slot0"));
+        Assert.Equal(PictureRecipe.Icon("rare"), dg.dropItems[0].Recipe);
+        for (int s = 1; s < 21; s++) Assert.False(t.IsVisible("CasesPanel2/Slot" + s));
+        Assert.False(t.Get<Button>("CasesPanel2/BtnPagePlus").Pressable);
+        Assert.True(t.Get<Button>("CasesPanel2/BtnPageMinus").Pressable);
+        // the placeholder has no details
+        t.Press("CasesPanel2/Slot0");
+        Assert.False(t.IsVisible("CasesPanel2/ItemDetailPanel"));
+
+        t.Press("CasesPanel2/BtnPageMinus");
+        t.Press("CasesPanel2/Slot20");
+        Assert.Equal(items[20]!.ItemName, t.TextOf("CasesPanel2/ItemDetailPanel/Name"));
+        t.Press("CasesPanel2/ItemDetailPanel/Close");
+
+        // page 2 again, then another case with one page: page 1, both page buttons faded
+        t.Press("CasesPanel2/BtnPagePlus");
+        t.Press("Cases/CasesPanel2/Back");
+        t.Press($"Cases/Pages/TabSpecial/Special1/Open");
+        Assert.Equal(1, sd.CurrentdropItemPage);
+        Assert.False(t.Get<Button>("CasesPanel2/BtnPagePlus").Pressable);
+        Assert.False(t.Get<Button>("CasesPanel2/BtnPageMinus").Pressable);
+        Assert.True(t.IsVisible("CasesPanel2/BtnPagePlus"));
+
+        // a classic case hides them
+        t.Press("Cases/CasesPanel2/Back");
+        t.Press("Cases/CaseList/TabClassic");
+        t.Press("Cases/Pages/TabClassic/Case0/Open");
+        Assert.Equal(0, dg.CaseTyp);
+        Assert.False(t.IsVisible("CasesPanel2/BtnPagePlus"));
+    }
+
+    private static ItemCatalogue ItemCatalogueForTests() => ItemCatalogue.Shipped(new MemoryLog());
 }
