@@ -273,17 +273,23 @@ public class SpecialCaseScreenTests
         r.Enqueue(endPos);
     }
 
-    [Fact]
-    public void A_special_case_is_opened_and_its_item_sold_through_the_screens()
+    // The reel time is the upgrade row's; a reel time of 0 or less falls back to 7 seconds.
+    [Theory]
+    [InlineData(-1, 7)]
+    [InlineData(0, 7)]
+    [InlineData(4, 4)]
+    public void A_special_case_is_opened_and_its_item_sold_through_the_screens(int reelTime, int spinTime)
     {
         var (t, r) = NewGame(10f);
         var sd = t.Game.SpecialCaseDrop;
         var dg = t.Game.DropGenerator;
+        if (reelTime >= 0) dg.SpinTime = reelTime;
         var farm = t.Game.Catalogue.FindSpecialCase("Farm Case 1")!;
         int xpBefore = t.Game.PlayerProfil.currentRankXP;
 
         Choose(t, Array.IndexOf(t.Game.Catalogue.SpecialCases, farm));
         Assert.Equal(1, dg.CaseTyp);
+        Assert.Equal(reelTime < 0 ? dg.SpinTime : spinTime, sd.SpinTime);
         Assert.True(t.IsVisible("Cases/CasesPanel2"));
         Assert.Equal("Farm Case 1", t.TextOf("Cases/CasesPanel2/CaseName"));
         Assert.Equal("$0.60", t.TextOf(DetailOpen + "/Price"));
@@ -432,4 +438,25 @@ public class SpecialCaseScreenTests
     }
 
     private static ItemCatalogue ItemCatalogueForTests() => ItemCatalogue.Shipped(new MemoryLog());
+}
+
+public class SpecialCaseCheckerTests
+{
+    [Fact]
+    public void The_checker_reports_every_entry_and_grade_beside_its_weight_and_the_money()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, CaseReel.Tools.SimulateSpecial.Run("Copper Coffer", 20_000, 5, null, output));
+        var text = output.ToString();
+        var coffer = ItemCatalogue.Shipped(new MemoryLog()).FindSpecialCase("Copper Coffer")!;
+        foreach (var e in coffer.ItemsInCollection.Where(e => !e!.item!.IsRarePlaceholder))
+            Assert.Contains(e!.item!.ItemName, text);
+        Assert.Contains("rare 0: any of", text);
+        Assert.Contains("Rare (knife)", text);
+        Assert.Contains("average item value: $", text);
+        Assert.Matches(@"average (profit|loss) per opening: \$\d+\.\d{4}", text);
+
+        Assert.Equal(2, CaseReel.Tools.Program.Main(["simulate", "--special", "No Such Case", "--openings", "10"]));
+        Assert.Equal(2, CaseReel.Tools.Program.Main(["simulate", "--special", "Copper Coffer", "--openings", "0"]));
+    }
 }
