@@ -196,6 +196,7 @@ public sealed partial class SpecialCaseDrop : Manager
 
         var dg = dropGenerator;
         var list = col.ItemsInCollection;
+        DROPED_ITEM = null;
         for (int slot = 0; slot < DropGenerator.ReelSlots; slot++)
         {
             GenerateDropItem(slot == DropGenerator.WinningSlot);
@@ -203,6 +204,9 @@ public sealed partial class SpecialCaseDrop : Manager
             var icon = dg.spinItemIcon[slot];
             if (icon != null) icon.Recipe = it == null ? null : dg.PictureOf(it);
         }
+        // a faulty entry (logged by the draw) gives nothing: the case is not opened and nothing is charged,
+        // rather than the drop panel offering the previous win once more
+        if (DROPED_ITEM == null) return false;
 
         Game.MenuManager.ShowSpinnerPanel();
         dg.ResetSpin();
@@ -333,7 +337,9 @@ public sealed partial class SpecialCaseDrop : Manager
         var entry = PocetItemovVkolekci > 0 ? list[dropID]?.item : null;
         if (entry == null)
         {
-            S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov);
+            S.Log.Warning(PocetItemovVkolekci == 0
+                ? CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov
+                : $"EDITOR: error - Collection entry is empty - {col.KolekciaNazov} #{dropID}");
             return;
         }
         if (entry.IsRarePlaceholder)

@@ -380,6 +380,28 @@ public class SpecialCaseScreenTests
     }
 
     [Fact]
+    public void A_win_on_an_empty_entry_opens_nothing_rather_than_the_previous_item_again()
+    {
+        var (t, r) = NewGame(10f);
+        var farm = t.Game.Catalogue.FindSpecialCase("Farm Case 1")!;
+        var broken = new SpecialCollection
+        {
+            KolekciaNazov = "Broken Box", KolekciaCena = 1f,
+            ItemsInCollection = [farm.ItemsInCollection[0], new SpecialCol_Item(null, 1f)],
+        };
+        t.Game.MenuManager.btn_special[0].kolekcia = broken;
+        Choose(t, 0);
+        float entry0 = farm.ItemsInCollection[0]!.sanca;
+        ScriptOpening(r, entry0 + 0.5f, []);
+        t.Press(DetailOpen);
+        Assert.Equal(1, r.Remaining); // the stop offset is not drawn: nothing spins
+        Assert.Equal(10f, t.Game.Currency.currency);
+        Assert.False(t.IsVisible("Spinner"));
+        Assert.Equal(0, t.Prefs.GetInt("CaseOpenedSpecial") + t.Prefs.GetInt("CaseOpenedTotal"));
+        Assert.Contains(t.Log.Lines, l => l.Contains("Collection entry is empty - Broken Box #1"));
+    }
+
+    [Fact]
     public void Below_rank_4_the_special_tab_stays_shut()
     {
         var (t, _) = NewGame(10f, rankXp: 300);
