@@ -88,6 +88,7 @@ public sealed class ScreenSet
             case TokenShop: Player.TokenShopScreen.Build(_game, screen); return true;
             case Settings: Player.SettingsScreen.Build(_game, screen); return true;
             case Statistics: Player.StatsScreen.Build(_game, screen); return true;
+            case CustomCaseEditor: CaseReel.Cases.CustomCaseEditorScreen.Build(_game, screen); return true;
             default: return false;
         }
     }
