@@ -208,20 +208,185 @@ public sealed class CustomCaseDrop : Manager
 
     // ---- choosing and opening (the shared reel) ----
 
-    private void StartFlow() { }
+    private void StartFlow()
+    {
+        CaseOpenButton_text = dropGenerator.CaseOpenButton_text;
+        dropGenerator.CustomPreviewEntry = i => i >= 0 && i < CurrentItems.Count ? CurrentItems[i] : null;
+        if (DropOddText == null && dropGenerator.PanelDropItem?.Find("Card") is Panel card)
+            DropOddText = card.Add(new Label("DropOdd")
+            {
+                X = 40, Y = 862, Width = card.Width - 80, Height = 48, Size = TypeSize.Caption, Color = Palette.Muted,
+            });
+        // another kind of case chosen after a custom one gets the open button's usual look back
+        S.Ui.AnyClick += _ => { if (dropGenerator.CaseTyp != 2) OpenButtonMessage(null); };
+    }
 
+    /// <summary>Chooses custom case <paramref name="ID"/> (1..20): loads it, prices it and shows it with its chances.</summary>
     public void OpenThisCase(int ID)
     {
+        SpinTime = dropGenerator.SpinTime > 0 ? dropGenerator.SpinTime : 7;
+        dropGenerator.CaseTyp = 2;
+        dropGenerator.CheckEditCaseButton();
+
         Set_CurrentCaseID(ID);
         LoadCustomCase();
         CalculateCasePrice();
+        SetOpenButton(false);
+        // the header shows the chosen case even while it is empty
+        if (dropGenerator.Show_CurrentCollection_name != null)
+            dropGenerator.Show_CurrentCollection_name.Text = "[" + KeyPrice(ID) + "] " + StoredName(ID);
+        if (dropGenerator.Show_CurrentCollection_icon != null) dropGenerator.Show_CurrentCollection_icon.Recipe = StoredPicture(ID);
+
+        if (CurrentItems.Count == 0)
+        {
+            OpenButtonMessage(LabelNoItems);
+            for (int i = 0; i < DropGenerator.PreviewSlots; i++) if (dropGenerator.dropItems[i] != null) dropGenerator.ShowPreviewSlot(i, false, null);
+        }
+        else
+        {
+            SetOpenButton(CenaCase <= Game.Currency.currency && CenaCase != 0);
+            OpenButtonMessage(null);
+            if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(CenaCase);
+            if (CenaCase == 0)
+            {
+                SetOpenButton(false);
+                OpenButtonMessage(LabelNoPrice);
+            }
+            for (int i = 0; i < DropGenerator.PreviewSlots; i++)
+            {
+                var slot = dropGenerator.dropItems[i];
+                if (slot == null) continue;
+                if (i < CurrentItems.Count)
+                {
+                    var e = CurrentItems[i];
+                    var item = ItemOf(e);
+                    slot.Recipe = PictureRecipe.Item(e.itemID);
+                    dropGenerator.ShowPreviewSlot(i, true, item);
+                    var q = dropGenerator.dropItems_quality[i];
+                    var p = dropGenerator.dropItems_percent[i];
+                    if (q != null) { q.Text = QualityToText(e.itemQual); q.Show(); }
+                    if (p != null) { p.Text = Num(e.itemSanca) + "%"; p.Show(); }
+                }
+                else dropGenerator.ShowPreviewSlot(i, false, null);
+            }
+        }
+        Game.MenuManager.CasesPanel_second();
     }
 
-    public bool OpenCase_button() => false;
-    public void DropItem_Save() { }
-    public void DropItem_Sell() { }
-    public void Show_DropItemPanel() { }
-    private void ShowDrop() { }
+    /// <summary>Opens the loaded case: charges it, fills the reel (the win in slot 27) and spins.</summary>
+    public bool OpenCase_button()
+    {
+        if (CenaCase == 0 || CenaCase > Game.Currency.currency || CurrentItems.Count == 0)
+        {
+            SetOpenButton(false);
+            return false;
+        }
+        var reel = dropGenerator.spinItemIcon;
+        for (int i = 0; i < DropGenerator.ReelSlots; i++)
+        {
+            GenerateDropItem(i == DropGenerator.WinningSlot);
+            if (reel[i] != null) reel[i].Recipe = PictureRecipe.Item(CurrentItems[curDropID].itemID);
+        }
+        Game.MenuManager.ShowSpinnerPanel();
+        dropGenerator.ResetSpin();
+        int shared = dropGenerator.SpinTime;
+        dropGenerator.SpinTime = SpinTime;
+        dropGenerator.SpinIt(Show_DropItemPanel);
+        dropGenerator.SpinTime = shared;
+        EndPos = dropGenerator.EndPos;
+        Game.Currency.RemoveCurrency(CenaCase);
+        return true;
+    }
+
+    /// <summary>The drop panel shows the won entry: its item at the entry's band, never StatTrak or Souvenir.</summary>
+    private void ShowDrop()
+    {
+        var e = CurrentItems[PlayerDropID];
+        var item = ItemOf(e);
+        var dg = dropGenerator;
+        dg.dropStattrak_or_Souvenir?.Hide();
+        if (dg.dropIcon_img != null) dg.dropIcon_img.Recipe = PictureRecipe.Item(e.itemID);
+        if (dg.dropName != null) dg.dropName.Text = item?.ItemName ?? "";
+        QualityText = DropQualityName(item, e.itemQual);
+        if (dg.dropQual != null) dg.dropQual.Text = QualityText;
+        curPrice = PriceOf(e);
+        if (dg.dropCena != null) dg.dropCena.Text = "$" + Num(curPrice);
+        dg.dropItem_databaseID = e.itemID;
+        if (item != null)
+        {
+            dg.Stat_dropitem(item);
+            dg.GlowDropPanel(item.ItemRarity);
+        }
+    }
+
+    public void Show_DropItemPanel()
+    {
+        dropGenerator.PanelDropItem?.Show();
+        dropGenerator.button_sellItem?.SetShown(curPrice > 0);
+    }
+
+    public void Hide_DropItemPanel()
+    {
+        if (CenaCase > Game.Currency.currency) SetOpenButton(false);
+        dropGenerator.PanelDropItem?.Hide();
+        dropGenerator.CheckIfItWasBonusCase();
+    }
+
+    /// <summary>Keep: the won entry's item at its band goes to the inventory.</summary>
+    public void DropItem_Save()
+    {
+        Hide_DropItemPanel();
+        var e = CurrentItems[PlayerDropID];
+        Game.PlayerInventory.AddItem(e.itemID, e.itemQual, 0);
+        if (DropOddText != null) DropOddText.Text = "";
+        Game.PlayerProfil.AddXP_case(CenaCase);
+    }
+
+    /// <summary>Sell: the won entry's price goes to the wallet; an entry without a price can only be kept.</summary>
+    public void DropItem_Sell()
+    {
+        curPrice = PriceOf(CurrentItems[PlayerDropID]);
+        if (curPrice <= 0) dropGenerator.button_sellItem?.Hide();
+        else
+        {
+            Game.Currency.AddCurrency(curPrice);
+            S.Audio.Play("coin");
+            Hide_DropItemPanel();
+        }
+        if (DropOddText != null) DropOddText.Text = "";
+        Game.PlayerProfil.AddXP_case(CenaCase);
+    }
+
+    private void SetOpenButton(bool pressable)
+    {
+        if (dropGenerator.CaseOpenButton != null) dropGenerator.CaseOpenButton.Pressable = pressable;
+    }
+
+    /// <summary>
+    /// A message across the whole open button instead of "Open for" and the price (null: the usual look).
+    /// </summary>
+    private void OpenButtonMessage(string? message)
+    {
+        var button = dropGenerator.CaseOpenButton;
+        var label = CaseOpenButton_text;
+        if (button == null || label == null) return;
+        var caption = button.Child(0);
+        if (!_openButtonLook.HasValue) _openButtonLook = (label.X, label.Width, label.HAlign);
+        if (message == null)
+        {
+            caption?.Show();
+            (label.X, label.Width, label.HAlign) = _openButtonLook.Value;
+            return;
+        }
+        caption?.Hide();
+        label.X = 24;
+        label.Width = button.Width - 48;
+        label.HAlign = HAlign.Center;
+        label.Wrap = true;
+        label.Text = message;
+    }
+
+    private (float X, float Width, HAlign Align)? _openButtonLook;
 
     // ---- the editor ----
 

@@ -1,24 +1,80 @@
+using CaseReel.Cases;
 using CaseReel.Platform.Ui;
 
 namespace CaseReel.Shell;
 
-/// <summary>Owns the screens and every switch between them.</summary>
+/// <summary>
+/// Owns the screens and every switch between them, and runs the cases screen: its four tabs, the pages of
+/// case buttons, swipes between pages, the open buttons' affordability colours, and the rank gates.
+/// </summary>
 public sealed class MenuManager : Manager
 {
     public Panel[] canvasy = [];
+    /// <summary>Tab pages of the cases screen: 0 classic, 1 special, 2 custom, 3 collection.</summary>
+    public Panel[] CaseTabs = new Panel[4];
+    public int currentTab;
+    /// <summary>The case list and the chosen case.</summary>
+    public Panel? CasesPanel1, CasesPanel2;
+    public Label? caseTyp1, caseTyp2, caseTyp3, caseTyp4;
     [ThreadStatic] private static MenuManager? _instance;
     public static MenuManager instance => _instance!;
+    /// <summary>The missions (they hear of screen visits once they are in the game).</summary>
+    public Manager? missionManager;
+    /// <summary>The clicker's particle layer.</summary>
+    public UiNode? ParticlesObj;
+    public Label? CurrentCol_name;
+    public Picture? CurrentCol_icon;
+    public UiNode? TradeUpPanel1, TradeUpPanel2, TradeUpDrop;
+    public Manager? tradeUp;
+    public Player.PlayerProfil? playerProfil;
+    public Manager? market;
+    public Trading.Upgrade? upgrade;
     public int pocetcanvasov;
     /// <summary>Extra controls of some casino games: child 0 crash, 1 mines, 2 blackjack.</summary>
     public UiNode? ProgressButtons;
+    public ButtonCaseVariables[] btn_classic = [];
+    public int mult, maxpocet, y;
+    public ButtonCaseVariables[] btn_collection = [];
+    /// <summary>The collection tab shows its second page.</summary>
+    public bool pnlcolFirst;
+    public ButtonSpecialCaseVariables[] btn_special = [];
+    public ButtonCustomCaseVariables[] btn_custom = [];
+    public float cena;
+    /// <summary>The custom tab shows its second page.</summary>
+    public bool pnlcustomFirst;
+    public Panel[] Panel_CasesClassic = new Panel[4];
+    public int CurrentID_CasesClassic;
+    public Panel[] Panel_CasesSpecial = [];
+    public int CurrentID_CasesSpecial;
+    public int MaxSpecial = 2;
+    public Panel[] Panel_CasesCustom = new Panel[2];
+    public Panel[] Panel_CasesCollections = new Panel[2];
+    /// <summary>Vertical pointer position (y up) where a swipe started and ended.</summary>
+    public float starPos, endPos;
+
+    /// <summary>The page indicator under the case list.</summary>
+    public Label? PageIndicator;
+
+    public const int TabClassic = 0, TabSpecial = 1, TabCustom = 2, TabCollection = 3;
+    public const int ButtonsPerPage = 10;
+    /// <summary>Special and custom cases open from this rank on.</summary>
+    public const int RankSpecialCustom = 4;
 
     public override void Awake()
     {
         _instance = this;
         canvasy = Game.Screens.Canvasy;
         pocetcanvasov = canvasy.Length;
+        playerProfil = Game.PlayerProfil;
+        upgrade = Game.Upgrade;
         // the profile with the menu bar; every other screen hidden
         for (int i = 0; i < canvasy.Length; i++) canvasy[i].SetShown(i <= ScreenSet.Profile);
+    }
+
+    public override void Start()
+    {
+        // the money can change while the list is on screen (sales, the bot farm): keep the colours honest
+        Game.Currency.Changed += RefreshCurrentTab;
     }
 
     // ---- common ----
@@ -30,6 +86,7 @@ public sealed class MenuManager : Manager
         ProgressButtons?.Hide();
         for (int i = 1; i < canvasy.Length; i++)
             if (canvasy[i].Shown) canvasy[i].Hide();
+        if (ParticlesObj is { Shown: true }) ParticlesObj.Hide();
     }
 
     public void HideMenu() => canvasy[ScreenSet.MenuBar].Hide();
@@ -50,7 +107,16 @@ public sealed class MenuManager : Manager
         canvasy[ScreenSet.MenuBar].Show();
         canvasy[ScreenSet.Profile].Show();
     }
-    public void MenuCases() { HideOthersCanvases(); canvasy[ScreenSet.Cases].Show(); }
+
+    public void MenuCases()
+    {
+        HideOthersCanvases();
+        ShowCases_classic(CurrentID_CasesClassic);
+        CasesPanel();
+        canvasy[ScreenSet.Cases].Show();
+        CaseTypeSwitch(TabClassic);
+    }
+
     public void MenuInventory()
     {
         Game.PlayerInventory.ShowInventory();
@@ -71,15 +137,276 @@ public sealed class MenuManager : Manager
     public void MenuMissions() => Switch(ScreenSet.Missions);
     public void MenuBonuses() => Switch(ScreenSet.Bonuses);
 
-    // ---- cases ----
+    // ---- the case spinner ----
 
-    public void CaseIcon_BackButton() { HideOthersCanvases(); canvasy[ScreenSet.Cases].Show(); }
+    public void ShowSpinnerPanel()
+    {
+        HideOthersCanvases();
+        var dg = Game.DropGenerator;
+        if (CurrentCol_name != null) CurrentCol_name.Text = dg.Show_CurrentCollection_name?.Text ?? "";
+        if (CurrentCol_icon != null) CurrentCol_icon.Recipe = dg.Show_CurrentCollection_icon?.Recipe;
+        HideMenu();
+        canvasy[ScreenSet.Spinner].Show();
+    }
+
+    public void HideSpinnerPanel()
+    {
+        HideOthersCanvases();
+        CasesPanel_second();
+        ShowMenu();
+        canvasy[ScreenSet.Cases].Show();
+        CaseTypeSwitch(currentTab);
+    }
+
+    public void HideSpinnerPanel_afterBonusCase()
+    {
+        HideOthersCanvases();
+        ShowMenu();
+        ParticlesObj?.Show();
+        canvasy[ScreenSet.Clicker].Show();
+    }
+
+    // ---- the cases screen: tabs ----
+
+    /// <summary>Opens tab <paramref name="typ"/>; special and custom cases need rank 4.</summary>
+    public void CaseTypeSwitch(int typ)
+    {
+        if (typ is TabSpecial or TabCustom && Game.PlayerProfil.PlayerRank < RankSpecialCustom)
+        {
+            Game.PlayerProfil.ShowNitifation_NeededRank(RankSpecialCustom);
+            return;
+        }
+        if (typ < 0 || typ >= CaseTabs.Length) return;
+        currentTab = typ;
+        foreach (var tab in CaseTabs) tab?.Hide();
+        CaseTabs[typ]?.Show();
+        RefreshCurrentTab();
+        CaseTyp_Hightlight();
+    }
+
+    /// <summary>The current tab's label white, the other three grey.</summary>
+    public void CaseTyp_Hightlight()
+    {
+        Label?[] labels = [caseTyp1, caseTyp2, caseTyp3, caseTyp4];
+        for (int i = 0; i < labels.Length; i++)
+            if (labels[i] != null) labels[i]!.Color = i == currentTab ? Rgba.White : Palette.Muted;
+        for (int i = 0; i < labels.Length; i++)
+            if (labels[i]?.Parent is Button b) b.Style = i == currentTab ? ButtonStyle.Secondary : ButtonStyle.Plain;
+    }
+
+    private void RefreshCurrentTab()
+    {
+        switch (currentTab)
+        {
+            case TabClassic: HandleBtn_classic(); break;
+            case TabSpecial: HandleBtn_special(); break;
+            case TabCustom: HandleBtn_custom(); break;
+            default: HandleBtn_collection(); break;
+        }
+        UpdatePageIndicator();
+    }
+
+    // ---- the cases screen: affordability colours ----
+
+    public void HandleBtn_classic()
+    {
+        mult = CurrentID_CasesClassic * ButtonsPerPage;
+        maxpocet = Math.Min(mult + ButtonsPerPage, btn_classic.Length);
+        for (y = mult; y < maxpocet; y++) Colour(btn_classic[y].openBtn, btn_classic[y].kolekcia?.KolekciaCena);
+    }
+
+    public void HandleBtn_special()
+    {
+        mult = CurrentID_CasesSpecial * ButtonsPerPage;
+        maxpocet = Math.Min(mult + ButtonsPerPage, btn_special.Length);
+        for (y = mult; y < maxpocet; y++) Colour(btn_special[y].openBtn, btn_special[y].kolekcia?.KolekciaCena);
+    }
+
+    public void HandleBtn_collection()
+    {
+        mult = pnlcolFirst ? ButtonsPerPage : 0;
+        maxpocet = Math.Min(mult + ButtonsPerPage, btn_collection.Length);
+        for (y = mult; y < maxpocet; y++) Colour(btn_collection[y].openBtn, btn_collection[y].kolekcia?.KolekciaCena);
+    }
+
+    /// <summary>Custom cases: price, picture and name come from the stored values of each case.</summary>
+    public void HandleBtn_custom()
+    {
+        var prefs = S.Prefs;
+        mult = pnlcustomFirst ? ButtonsPerPage : 0;
+        maxpocet = Math.Min(mult + ButtonsPerPage, btn_custom.Length);
+        for (y = mult; y < maxpocet; y++)
+        {
+            var b = btn_custom[y];
+            cena = prefs.GetFloat(b.caseID, 0f);
+            if (cena != 0)
+            {
+                if (b.caseCena != null) b.caseCena.Text = "$" + S.Locale.F2(cena);
+                SetLook(b.openBtn, Game.Currency.currency >= cena);
+            }
+            else SetLook(b.openBtn, false);
+            if (b.caseIcon != null) b.caseIcon.Recipe = Platform.Ui.PictureRecipe.CustomCase(prefs.GetInt(b.caseID + "icon", 0));
+            if (b.caseName != null) b.caseName.Text = prefs.GetString(b.caseID + "name", "Custom Case " + b.caseID);
+        }
+    }
+
+    private void Colour(Button? openBtn, float? price)
+    {
+        if (price == null) return;
+        SetLook(openBtn, price.Value != 0 && price.Value <= Game.Currency.currency);
+    }
+
+    private void SetLook(Button? openBtn, bool affordable)
+    {
+        if (openBtn == null) return;
+        var dg = Game.DropGenerator;
+        openBtn.Style = affordable ? dg.buttonGreen : dg.buttonRed;
+    }
+
+    // ---- the cases screen: pages ----
+
+    public void ShowCases_classic(int ID)
+    {
+        foreach (var p in Panel_CasesClassic) p?.Hide();
+        CurrentID_CasesClassic = Math.Clamp(ID, 0, Panel_CasesClassic.Length - 1);
+        HandleBtn_classic();
+        Panel_CasesClassic[CurrentID_CasesClassic]?.Show();
+        UpdatePageIndicator();
+    }
+
+    public void ShowCases_special(int ID)
+    {
+        for (int i = 0; i <= MaxSpecial && i < Panel_CasesSpecial.Length; i++) Panel_CasesSpecial[i]?.Hide();
+        CurrentID_CasesSpecial = Math.Clamp(ID, 0, MaxSpecial);
+        HandleBtn_special();
+        if (CurrentID_CasesSpecial < Panel_CasesSpecial.Length) Panel_CasesSpecial[CurrentID_CasesSpecial]?.Show();
+        UpdatePageIndicator();
+    }
+
+    /// <summary>The finger (or mouse) went down on the case list.</summary>
+    public void Swipe_Start() => starPos = S.Input.PointerPosition.Y;
+
+    /// <summary>The finger lifted: up turns to the next page, anything else to the previous one.</summary>
+    public void Swipe_End()
+    {
+        endPos = S.Input.PointerPosition.Y;
+        Swipe(endPos > starPos);
+    }
+
+    /// <summary>A swipe measured by the case list itself (canvas y runs down, so it is turned around).</summary>
+    public void SwipeFromCanvas(float startCanvasY, float endCanvasY)
+    {
+        starPos = Layout.Height - startCanvasY;
+        endPos = Layout.Height - endCanvasY;
+        Swipe(endPos > starPos);
+    }
+
+    /// <summary>Turns the current tab's page: <paramref name="up"/> to the next, else to the previous.</summary>
+    public void Swipe(bool up)
+    {
+        switch (currentTab)
+        {
+            case TabClassic: ShowCases_classic(CurrentID_CasesClassic + (up ? 1 : -1)); break;
+            case TabSpecial: ShowCases_special(CurrentID_CasesSpecial + (up ? 1 : -1)); break;
+            case TabCustom:
+            {
+                int target = up ? 1 : 0;
+                if (Panel_CasesCustom[target] is { Shown: false } page)
+                {
+                    Panel_CasesCustom[1 - target]?.Hide();
+                    page.Show();
+                    pnlcustomFirst = up;
+                }
+                HandleBtn_custom();
+                break;
+            }
+            default:
+            {
+                int target = up ? 1 : 0;
+                if (Panel_CasesCollections[target] is { Shown: false } page)
+                {
+                    Panel_CasesCollections[1 - target]?.Hide();
+                    page.Show();
+                    pnlcolFirst = up;
+                }
+                HandleBtn_collection();
+                break;
+            }
+        }
+        UpdatePageIndicator();
+    }
+
+    /// <summary>The current tab's page and page count.</summary>
+    public (int Page, int Pages) CurrentPage => currentTab switch
+    {
+        TabClassic => (CurrentID_CasesClassic, Panel_CasesClassic.Length),
+        TabSpecial => (CurrentID_CasesSpecial, MaxSpecial + 1),
+        TabCustom => (pnlcustomFirst ? 1 : 0, Panel_CasesCustom.Length),
+        _ => (pnlcolFirst ? 1 : 0, Panel_CasesCollections.Length),
+    };
+
+    private void UpdatePageIndicator()
+    {
+        if (PageIndicator == null) return;
+        var (page, pages) = CurrentPage;
+        PageIndicator.Text = $"Page {page + 1} / {pages}";
+    }
+
+    // ---- the cases screen: views ----
+
+    public void CasesPanel() { CasesPanel1?.Show(); CasesPanel2?.Hide(); }
+    public void CasesPanel_second() { CasesPanel2?.Show(); CasesPanel1?.Hide(); }
+
+    public void CaseIcon_BackButton()
+    {
+        HideOthersCanvases();
+        CasesPanel();
+        canvasy[ScreenSet.Cases].Show();
+        CaseTypeSwitch(currentTab);
+    }
+
     public void CustomCaseEditor_Show() { canvasy[ScreenSet.Cases].Hide(); canvasy[ScreenSet.CustomCaseEditor].Show(); }
     public void CustomCaseEditor_Hide() { canvasy[ScreenSet.CustomCaseEditor].Hide(); CaseIcon_BackButton(); }
 
+    /// <summary>The classic or collection case record of a pressed control (the card or its open button).</summary>
+    public ButtonCaseVariables? CaseButtonOf(UiNode? pressed)
+    {
+        for (var n = pressed; n != null; n = n.Parent)
+        {
+            foreach (var b in btn_classic) if (b.openBtn == n || b.openBtn?.Parent == n) return b;
+            foreach (var b in btn_collection) if (b.openBtn == n || b.openBtn?.Parent == n) return b;
+        }
+        return null;
+    }
+
     // ---- trade-up ----
 
-    public void ShowTradeUp() { canvasy[ScreenSet.Inventory].Hide(); canvasy[ScreenSet.TradeUp].Show(); }
+    public void ShowTradeUp()
+    {
+        canvasy[ScreenSet.Inventory].Hide();
+        TradeUPPanelFirst();
+        canvasy[ScreenSet.TradeUp].Show();
+    }
+
+    /// <summary>Leaving the contract clears its selection (done by the trade-up once it is in the game).</summary>
+    public void HideTradeUp() { }
+
+    public void TradeUPPanelFirst()
+    {
+        TradeUpDrop?.Hide();
+        TradeUpPanel1?.Show();
+        TradeUpPanel2?.Hide();
+    }
+
+    public void TradeUPPanelSecond()
+    {
+        TradeUpDrop?.Hide();
+        TradeUpPanel1?.Hide();
+        TradeUpPanel2?.Show();
+    }
+
+    public void TradeUpDrop_Show() => TradeUpDrop?.Show();
+    public void TradeUpDrop_Hide() => TradeUpDrop?.Hide();
 
     // ---- casino ----
 
@@ -113,7 +440,7 @@ public sealed class MenuManager : Manager
 
     // ---- minigames ----
 
-    public void ClickerShow() => Switch(ScreenSet.Clicker);
+    public void ClickerShow() { Switch(ScreenSet.Clicker); ParticlesObj?.Show(); }
     public void ShooterShow() { HideOthersCanvases(); HideMenu(); canvasy[ScreenSet.ShootHouse].Show(); }
     public void ShootingGameShow() { HideOthersCanvases(); HideMenu(); canvasy[ScreenSet.Shooter].Show(); }
     public void BackFromShooter() { MenuMinigames(); ShowMenu(); }

@@ -70,6 +70,7 @@ public sealed class ScreenSet
             screen.Hide();
         }
         Canvasy[0] = root.Add(MenuBarScreen.Build(_game));
+        BuildProgressButtons();
         root.Add(Overlay);
 
         for (int i = 1; i < Table.Length; i++)
@@ -88,6 +89,8 @@ public sealed class ScreenSet
             case TokenShop: Player.TokenShopScreen.Build(_game, screen); return true;
             case Settings: Player.SettingsScreen.Build(_game, screen); return true;
             case Statistics: Player.StatsScreen.Build(_game, screen); return true;
+            case Cases: CaseReel.Cases.CasesScreen.Build(_game, screen); return true;
+            case Spinner: CaseReel.Cases.SpinnerScreen.Build(_game, screen); return true;
             case CustomCaseEditor: CaseReel.Cases.CustomCaseEditorScreen.Build(_game, screen); return true;
             default: return false;
         }
@@ -118,10 +121,81 @@ public sealed class ScreenSet
                 TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
             _game.PlayerInventory.InvValueText = value;
         }
-        if (index == CasinoLobby)
-            Kit.Button(screen, "TokenShop", "Token Shop", Layout.Margin, 600, Layout.Width - 2 * Layout.Margin,
-                Layout.PrimaryButtonHeight, ButtonStyle.Token, menu.CurrencyTokensSHOP_Show);
+        if (index == CasinoLobby) { screen.Find("Soon")!.Hide(); BuildLobby(screen, CasinoGames(menu), menu.CurrencyTokensSHOP_Show); }
+        if (index == MinigamesLobby) { screen.Find("Soon")!.Hide(); BuildLobby(screen, Minigames(menu), null); }
+        if (index == Inventory)
+            Kit.Button(screen, "TradeUp", "Trade-up Contract", Layout.Margin, 420 + 140, Layout.Width - 2 * Layout.Margin,
+                Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.ShowTradeUp);
+        if (index == Clicker)
+        {
+            var particles = screen.Add(new UiNode("Particles") { Width = Layout.Width, Height = Layout.Height });
+            particles.Hide();
+            menu.ParticlesObj = particles;
+        }
         Kit.Button(screen, "Back", "Back", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight,
             Layout.Width - 2 * Layout.Margin, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, back);
+    }
+
+    /// <summary>The casino games in the lobby's order: node name, label, show operation.</summary>
+    public static (string Name, string Label, Action Show)[] CasinoGames(MenuManager m) =>
+    [
+        ("Crash", "Crash", m.ShowCasinoGame_Crash),
+        ("Roulette", "Roulette", m.ShowCasinoGame_Ruleta),
+        ("Coinflip", "Coinflip", m.ShowCasinoGame_Coinflip),
+        ("Dice", "Dice", m.ShowCasinoGame_Dice),
+        ("Mines", "Mines", m.ShowCasinoGame_Mines),
+        ("Rps", "Rock Paper Scissors", m.ShowCasinoGame_Rps),
+        ("Blackjack", "Blackjack", m.ShowCasinoGame_Blackjack),
+        ("Upgrade", "Upgrade", m.ShowCasinoGame_Upgrade),
+        ("XRoll", "X-Roll", m.ShowCasinoGame_Rollbit),
+        ("Duel", "Duel", m.ShowCasinoGame_Duel),
+        ("CaseBattle", "Case Battle", m.ShowCasinoGame_CaseBattle),
+    ];
+
+    /// <summary>The minigames lobby: the three games and the bonuses.</summary>
+    public static (string Name, string Label, Action Show)[] Minigames(MenuManager m) =>
+    [
+        ("Clicker", "Clicker", m.ClickerShow),
+        ("Shooter", "Shooter", m.ShootingGameShow),
+        ("ShootHouse", "Shoot House", m.ShooterShow),
+        ("Bonuses", "Bonuses", m.MenuBonuses),
+    ];
+
+    /// <summary>A lobby: one button per game in two columns, and an optional token-shop button below.</summary>
+    private static void BuildLobby(Panel screen, (string Name, string Label, Action Show)[] games, Action? tokenShop)
+    {
+        float w = (Layout.Width - 2 * Layout.Margin - Layout.Gap) / 2, h = 128, top = Layout.ContentTop + 96 + Layout.Gap;
+        var list = screen.Add(new UiNode("Games") { Width = Layout.Width, Height = Layout.Height });
+        for (int i = 0; i < games.Length; i++)
+        {
+            var (name, label, show) = games[i];
+            var b = Kit.Button(list, name, label, Layout.Margin + (i % 2) * (w + Layout.Gap), top + (i / 2) * (h + Layout.Gap), w, h,
+                ButtonStyle.Secondary, show);
+            b.TextSize = TypeSize.Small;
+        }
+        if (tokenShop != null)
+        {
+            float y = top + ((games.Length + 1) / 2) * (h + Layout.Gap) + Layout.Gap;
+            Kit.Button(screen, "TokenShop", "Token Shop", Layout.Margin, y, Layout.Width - 2 * Layout.Margin,
+                Layout.PrimaryButtonHeight, ButtonStyle.Token, tokenShop);
+        }
+    }
+
+    /// <summary>The round controls of crash, mines and blackjack, above the casino screens.</summary>
+    private void BuildProgressButtons()
+    {
+        var group = ScreensLayer.Add(new Panel("ProgressButtons")
+        {
+            X = Layout.Margin, Y = Layout.ContentBottom - Layout.PrimaryButtonHeight - 160, Width = Layout.Width - 2 * Layout.Margin, Height = 120,
+            Fill = Palette.Raised, Radius = Layout.PanelRadius, BlocksInput = false,
+        });
+        foreach (var (name, text) in new[] { ("CrashProgress", "Crash round"), ("MinesProgress", "Mines round"), ("BlackjackProgress", "Blackjack round") })
+        {
+            var part = group.Add(new UiNode(name) { Width = group.Width, Height = group.Height });
+            Kit.Text(part, "Label", text, 24, 0, group.Width - 48, group.Height, TypeSize.Small, HAlign.Center, Palette.Muted);
+            part.Hide();
+        }
+        group.Hide();
+        _game.MenuManager.ProgressButtons = group;
     }
 }

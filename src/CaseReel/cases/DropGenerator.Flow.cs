@@ -1,0 +1,542 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using CaseReel.Catalogue;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Player;
+using CaseReel.Shell;
+using CaseReel.Trading;
+
+namespace CaseReel.Cases;
+
+/// <summary>
+/// The opening flow: choosing a case shows its price and contents; the open button charges it and slides the
+/// reel of thirty pictures to the won item in slot 27; the drop panel then lets the player keep or sell it.
+/// Special and custom cases and the clicker's bonus case share the reel, the drop panel and the open button.
+/// </summary>
+public sealed partial class DropGenerator
+{
+    /// <summary>Kind of the chosen case: 0 classic or collection, 1 special, 2 custom.</summary>
+    public int CaseTyp;
+    public Currency? currency;
+    public PlayerProfil? playerProfil;
+    public Upgrade? upgrade;
+    public GameSetup? gameSetup;
+    public SpecialCaseDrop? specialCaseDrop;
+    public CustomCaseDrop? customCaseDrop;
+    public Button? CaseOpenButton;
+    /// <summary>The open button's label: its second child.</summary>
+    public Label? CaseOpenButton_text;
+    public Label? Show_CurrentCollection_name;
+    public Picture? Show_CurrentCollection_icon;
+    public Picture[] dropItems = new Picture[PreviewSlots];
+    public Label[] dropItems_quality = new Label[PreviewSlots];
+    public Label[] dropItems_percent = new Label[PreviewSlots];
+    public UiNode? CustomCase_EditCaseButton;
+    public Picture[] spinItemIcon = new Picture[ReelSlots];
+    /// <summary>The strip holder; its offset is the reel's position.</summary>
+    public UiNode? SpinMover;
+    /// <summary>The inner strip holding the 30 slots; its x offset is the stop offset.</summary>
+    public UiNode? SpinMover_child;
+    public int EndPos;
+    public int SpinTime = 6;
+    public Vector2 resetPos1 = new(0, 0);
+    public Vector2 resetPos2 = new(-1000, 0);
+    public Vector2 resetPos3 = new(-2000, 0);
+    public Panel? PanelDropItem;
+    public Picture? dropIcon_img;
+    public Label? dropName, dropQual, dropCena;
+    public Picture? dropStattrak_or_Souvenir;
+    public PictureRecipe Icon_Stattrak = PictureRecipe.StatTrak();
+    public PictureRecipe IconSouvenir = PictureRecipe.Souvenir();
+    public Button? button_sellItem;
+    /// <summary>Looks of the case lists' open buttons: affordable and not.</summary>
+    public ButtonStyle buttonGreen = ButtonStyle.Primary, buttonRed = ButtonStyle.Danger;
+    public Panel? ItemDetailPanel;
+    public Picture? ItemDetailIcon;
+    public Label? itemDetailName, ItemDetailtext1, ItemDetailtext2;
+    public StringBuilder sb = new();
+    public float[] DropItemPrices = new float[Item.PriceCount];
+    public Item? curItemDetail;
+    public int lastId = -1;
+
+    public const int PreviewSlots = 21, ReelSlots = 30, WinningSlot = 27;
+    /// <summary>Where the strip holder stops.</summary>
+    public const float ReelStopX = -5140f;
+    /// <summary>The stop offset is drawn from [-85, 85).</summary>
+    public const int EndPosMin = -85, EndPosMax = 85;
+
+    /// <summary>The item shown in the details of a special case's preview slot (set by the special cases).</summary>
+    public Func<int, Item?>? SpecialPreviewItem;
+    /// <summary>The entry behind a custom case's preview slot (set by the custom cases).</summary>
+    public Func<int, CustomCase?>? CustomPreviewEntry;
+
+    private Handle _spin = Handle.None, _dropPanelDue = Handle.None;
+    private int _tickSlot = int.MinValue;
+
+    // ---- start-up ----
+
+    partial void StartBeforeThresholds()
+    {
+        currency = Game.Currency;
+        playerProfil = Game.PlayerProfil;
+        upgrade ??= Game.Upgrade;
+        gameSetup = Game.GameSetup;
+        specialCaseDrop = Game.SpecialCaseDrop;
+        customCaseDrop = Game.CustomCaseDrop;
+        UpdateSpinTime();
+    }
+
+    partial void StartAfterThresholds()
+    {
+        if (SpinMover_child != null)
+            for (int i = 0; i < ReelSlots && i < SpinMover_child.Children.Count; i++)
+            {
+                var slot = SpinMover_child.Children[i];
+                spinItemIcon[i] = slot as Picture ?? slot.Find("Icon") as Picture ?? spinItemIcon[i];
+            }
+        CaseOpenButton_text = CaseOpenButton?.Child(1) as Label ?? CaseOpenButton_text;
+    }
+
+    /// <summary>Rereads the reel time from the current upgrade row.</summary>
+    public void UpdateSpinTime()
+    {
+        var up = upgrade ?? Game.Upgrade;
+        if (up.upgradeList.Length > up.CurrentPlayerUpgrade) SpinTime = up.upgradeList[up.CurrentPlayerUpgrade].SpinTime;
+    }
+
+    // ---- choosing a classic or collection case ----
+
+    /// <summary>Chooses the case of the pressed case button.</summary>
+    public void OpenThisCase()
+    {
+        SetOpenButton(false);
+        currentCollection = null;
+        CaseTyp = 0;
+        CheckEditCaseButton();
+
+        currentCollection = Game.MenuManager.CaseButtonOf(S.Ui.Selected)?.kolekcia;
+        if (currentCollection == null) { HideItemDetailPanel(); return; }
+        var col = currentCollection;
+
+        PocetItemovVkolekci = col.ItemsInCollection.Length;
+        SetOpenButton(col.KolekciaCena <= Money && col.KolekciaCena != 0);
+        if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(col.KolekciaCena);
+        ShowHeader(col);
+
+        LoadCurrentCollection(col);
+        if (!AllItemsInDatabase)
+        {
+            Game.MenuManager.CasesPanel();
+            Game.MenuManager.MenuCases();
+            return;
+        }
+
+        for (int i = 0; i < PreviewSlots; i++)
+        {
+            var slot = dropItems[i];
+            if (slot == null) continue;
+            if (i < PocetItemovVkolekci)
+            {
+                var it = col.ItemsInCollection[i];
+                slot.Recipe = it == null ? null : PictureOf(it);
+                ShowPreviewSlot(i, true, it);
+                dropItems_quality[i]?.Hide();
+                dropItems_percent[i]?.Hide();
+            }
+            else ShowPreviewSlot(i, false, null);
+        }
+        Game.MenuManager.CasesPanel_second();
+        HideItemDetailPanel();
+    }
+
+    /// <summary>Shows the edit button for custom cases only; the special-case page buttons only for special cases.</summary>
+    public void CheckEditCaseButton()
+    {
+        HideItemDetailPanel();
+        CustomCase_EditCaseButton?.SetShown(CaseTyp == 2);
+        foreach (var pageButton in SpecialPageButtons) pageButton.SetShown(CaseTyp == 1);
+        if (CaseTyp != 1) specialCaseDrop?.DisablePageButtons();
+    }
+
+    /// <summary>The special-case preview's page buttons on the case detail view.</summary>
+    public Button[] SpecialPageButtons = [];
+
+    // ---- opening ----
+
+    /// <summary>The open button: opens the chosen case of any kind.</summary>
+    public void OpenCase()
+    {
+        OpenedBonusCase = false;
+        HideItemDetailPanel();
+        bool opened;
+        switch (CaseTyp)
+        {
+            case 2:
+                opened = customCaseDrop!.OpenCase_button();
+                if (opened) Bump("CaseOpenedCustom");
+                break;
+            case 1:
+                opened = specialCaseDrop!.OpenCase_button();
+                if (opened) Bump("CaseOpenedSpecial");
+                break;
+            default:
+            {
+                var col = currentCollection;
+                if (col == null || col.KolekciaCena > Money || col.KolekciaCena == 0) { SetOpenButton(false); return; }
+                FillSpinWithItems();
+                Game.MenuManager.ShowSpinnerPanel();
+                ResetSpin();
+                SpinIt();
+                currency!.RemoveCurrency(col.KolekciaCena);
+                ReportCaseToMissions(col);
+                opened = true;
+                break;
+            }
+        }
+        if (opened)
+        {
+            Bump("CaseOpenedTotal");
+            ReportCaseCountToMissions();
+        }
+    }
+
+    /// <summary>The case mission of one case (the missions hear of it here).</summary>
+    partial void ReportCaseToMissions(Collection kolekcia);
+    /// <summary>The opened-cases count mission.</summary>
+    partial void ReportCaseCountToMissions();
+
+    /// <summary>29 filler draws and the winning draw in slot 27, each slot showing its entry's picture.</summary>
+    public void FillSpinWithItems()
+    {
+        var col = currentCollection;
+        for (int i = 0; i < ReelSlots; i++)
+        {
+            if (i == WinningSlot) PlayerDropChanceGenerator();
+            else DropChanceGenerator();
+            var entry = col != null && dropID >= 0 && dropID < col.ItemsInCollection.Length ? col.ItemsInCollection[dropID] : null;
+            if (spinItemIcon[i] != null) spinItemIcon[i].Recipe = entry == null ? null : PictureOf(entry);
+        }
+    }
+
+    // ---- the reel ----
+
+    /// <summary>The strip holder's start by upgrade level: far for low levels, nearer from level 3 and from level 6.</summary>
+    public void ResetSpin()
+    {
+        _spin.Stop();
+        _dropPanelDue.Stop();
+        int level = (upgrade ?? Game.Upgrade).CurrentPlayerUpgrade;
+        var start = level > 5 ? resetPos3 : level < 3 ? resetPos1 : resetPos2;
+        if (SpinMover != null) SpinMover.Offset = start;
+        ColourReelTiles();
+    }
+
+    /// <summary>Slides the reel to its stop and shows the drop panel half a second after it stops.</summary>
+    public void SpinIt() => SpinIt(Show_DropItemPanel);
+
+    /// <summary>
+    /// The shared spin: a stop offset in [-85, 85), the holder eased out to -5140 over <see cref="SpinTime"/>
+    /// seconds with a tick per slot passing the marker and the landing sound, then <paramref name="showDropPanel"/>
+    /// <see cref="SpinTime"/> + 0.5 s after the start.
+    /// </summary>
+    public void SpinIt(Action showDropPanel)
+    {
+        _spin.Stop();
+        _dropPanelDue.Stop();
+        EndPos = S.Random.Range(EndPosMin, EndPosMax);
+        if (SpinMover_child != null) SpinMover_child.Offset = SpinMover_child.Offset with { X = EndPos };
+        float duration = SpinTime;
+        if (SpinMover != null)
+        {
+            float from = SpinMover.Offset.X;
+            _tickSlot = Reel.SlotUnderMarker(from, EndPos);
+            var mover = SpinMover;
+            _spin = S.Tween.Value(0f, 1f, duration, t =>
+            {
+                float x = from + (ReelStopX - from) * Easing.Apply(Reel.Ease, t);
+                mover.Offset = mover.Offset with { X = x };
+                int under = Reel.SlotUnderMarker(x, EndPos);
+                if (under != _tickSlot)
+                {
+                    _tickSlot = under;
+                    // the ticks climb a little in pitch as the reel slows
+                    S.Audio.Play("tick", 0.9f + 0.35f * t, 0.6f);
+                }
+            }, Ease.Linear, PlayLanding);
+        }
+        _dropPanelDue = S.Loop.Delay(duration + 0.5, showDropPanel);
+    }
+
+    private void PlayLanding()
+    {
+        var won = itemDatabase.Get(dropItem_databaseID);
+        S.Audio.Play("land" + Reel.LandingIndex(won?.ItemRarity ?? Rarities.White));
+    }
+
+    /// <summary>Gives each reel tile its picture's rarity colour.</summary>
+    private void ColourReelTiles()
+    {
+        foreach (var icon in spinItemIcon)
+        {
+            if (icon?.Parent is not Panel tile) continue;
+            var rarity = RarityOfPicture(icon.Recipe);
+            var c = rarity == null ? Palette.Line : CasesScreen.RarityColour(rarity.Value);
+            tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.18f);
+            tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.45f);
+            if (tile.Find("Bar") is Panel bar) bar.Fill = c;
+        }
+    }
+
+    private Rarities? RarityOfPicture(PictureRecipe? recipe)
+    {
+        if (recipe == null) return null;
+        if (recipe.Kind == PictureRecipe.KindItem) return itemDatabase.Get(recipe.Id)?.ItemRarity;
+        if (recipe.Kind == PictureRecipe.KindIcon && recipe.Key == "rare") return Rarities.Rare;
+        return null;
+    }
+
+    // ---- the drop panel ----
+
+    partial void FillDropPanel()
+    {
+        var it = DROPED_ITEM!;
+        if (dropIcon_img != null) dropIcon_img.Recipe = PictureOf(it);
+        if (dropName != null) dropName.Text = it.ItemName;
+        if (dropQual != null) dropQual.Text = QualityText;
+        if (dropCena != null) dropCena.Text = "$" + curPrice.ToString(S.Locale.Culture);
+        if (dropStattrak_or_Souvenir != null)
+        {
+            dropStattrak_or_Souvenir.Recipe = dropSpecial switch
+            {
+                Special.Souvenir => IconSouvenir,
+                Special.StatTrak => Icon_Stattrak,
+                _ => null,
+            };
+            dropStattrak_or_Souvenir.SetShown(dropSpecial != Special.None);
+        }
+        GlowDropPanel(it.ItemRarity);
+    }
+
+    /// <summary>The drop panel glows in the won item's rarity.</summary>
+    public void GlowDropPanel(Rarities rarity)
+    {
+        if (PanelDropItem?.Find("Card") is Panel card) card.Glow = CasesScreen.RarityColour(rarity);
+    }
+
+    public void Show_DropItemPanel()
+    {
+        PanelDropItem?.Show();
+        button_sellItem?.SetShown(curPrice > 0);
+    }
+
+    public void Hide_DropItemPanel()
+    {
+        if (CaseTyp == 0 && currentCollection != null && currentCollection.KolekciaCena > Money) SetOpenButton(false);
+        PanelDropItem?.Hide();
+        CheckIfItWasBonusCase();
+    }
+
+    /// <summary>Leaves the spinner: back to the case, or to the clicker after a bonus case.</summary>
+    public void CheckIfItWasBonusCase()
+    {
+        if (!OpenedBonusCase) Game.MenuManager.HideSpinnerPanel();
+        else
+        {
+            Game.MenuManager.HideSpinnerPanel_afterBonusCase();
+            OpenedBonusCase = false;
+        }
+    }
+
+    /// <summary>Keep: the item goes to the inventory.</summary>
+    public void DropItem_Save()
+    {
+        if (OpenedBonusCase)
+        {
+            CaseTyp = 0;
+            playerProfil!.AddXP(5);
+        }
+        else if (CaseTyp == 2) { customCaseDrop!.DropItem_Save(); CheckIfShowRateButton(); return; }
+        else if (CaseTyp == 1) { specialCaseDrop!.DropItem_Save(); CheckIfShowRateButton(); return; }
+        else playerProfil!.AddXP_case(currentCollection?.KolekciaCena ?? 0);
+        Hide_DropItemPanel();
+        Game.PlayerInventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
+        CheckIfShowRateButton();
+    }
+
+    /// <summary>Sell: the item's price goes to the wallet; an item without a price can only be kept.</summary>
+    public void DropItem_Sell()
+    {
+        bool bonus = OpenedBonusCase;
+        if (bonus) CaseTyp = 0;
+        else if (CaseTyp == 2) { customCaseDrop!.DropItem_Sell(); CheckIfShowRateButton(); return; }
+        else if (CaseTyp == 1) { specialCaseDrop!.DropItem_Sell(); CheckIfShowRateButton(); return; }
+
+        curPrice = DROPED_ITEM == null ? 0 : ItemPrice(DROPED_ITEM, dropQuality, dropSpecial);
+        if (curPrice <= 0) button_sellItem?.Hide();
+        else
+        {
+            if (bonus) playerProfil!.AddXP(5);
+            else playerProfil!.AddXP_case(currentCollection?.KolekciaCena ?? 0);
+            currency!.AddCurrency(curPrice);
+            S.Audio.Play("coin");
+            Hide_DropItemPanel();
+        }
+        CheckIfShowRateButton();
+    }
+
+    /// <summary>Asks once for a rating, when the opened-case count reaches the stored mark.</summary>
+    public void CheckIfShowRateButton()
+    {
+        if (S.Secure.GetInt(Keys.Rate) == S.Prefs.GetInt(Keys.CaseOpenedCase))
+        {
+            S.Secure.SetInt(Keys.Rate, -5);
+            gameSetup?.ShowHideRateUs();
+        }
+    }
+
+    // ---- the clicker's bonus case ----
+
+    /// <summary>Opens <paramref name="kolekcia"/> for free; the spinner returns to the clicker.</summary>
+    public void OpenBonusCase(Collection? kolekcia)
+    {
+        OpenedBonusCase = true;
+        currentCollection = kolekcia;
+        LoadCurrentCollection(kolekcia);
+        var shown = kolekcia ?? DefaultCollection;
+        if (shown != null) ShowHeader(shown);
+        FillSpinWithItems();
+        Game.MenuManager.ShowSpinnerPanel();
+        ResetSpin();
+        SpinIt();
+    }
+
+    // ---- item details of a preview slot ----
+
+    /// <summary>Shows (or, pressed again, hides) the ten prices of preview slot <paramref name="ID"/>.</summary>
+    public void GetDropItemDetails(int ID)
+    {
+        if (ID == lastId) { HideItemDetailPanel(); return; }
+        lastId = ID;
+
+        Item? it;
+        int ownBand = -1;
+        switch (CaseTyp)
+        {
+            case 1: it = SpecialPreviewItem?.Invoke(ID); break;
+            case 2:
+            {
+                var entry = CustomPreviewEntry?.Invoke(ID);
+                it = entry == null ? null : itemDatabase.Get(entry.itemID);
+                ownBand = entry?.itemQual ?? -1;
+                break;
+            }
+            default:
+                it = currentCollection != null && ID >= 0 && ID < currentCollection.ItemsInCollection.Length
+                    ? currentCollection.ItemsInCollection[ID] : null;
+                break;
+        }
+        if (it == null || it.IsRarePlaceholder) return;
+
+        curItemDetail = it;
+        Array.Copy(it.ItemPrices, DropItemPrices, Math.Min(it.ItemPrices.Length, DropItemPrices.Length));
+        if (ItemDetailIcon != null) ItemDetailIcon.Recipe = PictureOf(it);
+        if (itemDetailName != null) itemDetailName.Text = it.ItemName;
+
+        var culture = S.Locale.Culture;
+        sb.Clear();
+        for (int band = 0; band < 5; band++)
+        {
+            string price = DropItemPrices[band].ToString(culture);
+            sb.Append(Quality.BandNames[band]).Append(": ");
+            if (band == ownBand) sb.Append("* $").Append(price).Append(" *");
+            else sb.Append('$').Append(price);
+            if (band < 4) sb.Append('\n');
+        }
+        if (ItemDetailtext1 != null) ItemDetailtext1.Text = sb.ToString();
+        sb.Clear();
+        string variant = it.Itemtype == Types.Glove ? "" : "ST ";
+        for (int band = 0; band < 5; band++)
+        {
+            sb.Append(variant).Append(Quality.ShortNames[band]).Append(": $").Append(DropItemPrices[band + 5].ToString(culture));
+            if (band < 4) sb.Append('\n');
+        }
+        if (ItemDetailtext2 != null) ItemDetailtext2.Text = sb.ToString();
+        ItemDetailPanel?.Show();
+    }
+
+    public void HideItemDetailPanel()
+    {
+        ItemDetailPanel?.Hide();
+        lastId = -1;
+    }
+
+    // ---- helpers ----
+
+    private float Money => currency?.currency ?? Game.Currency.currency;
+
+    private void SetOpenButton(bool pressable)
+    {
+        if (CaseOpenButton != null) CaseOpenButton.Pressable = pressable;
+    }
+
+    private void ShowHeader(Collection col)
+    {
+        if (Show_CurrentCollection_name != null) Show_CurrentCollection_name.Text = col.KolekciaNazov;
+        if (Show_CurrentCollection_icon != null) Show_CurrentCollection_icon.Recipe = col.KolekciaIcon;
+    }
+
+    /// <summary>Shows or hides preview slot <paramref name="i"/> (its tile) in its item's rarity.</summary>
+    public void ShowPreviewSlot(int i, bool shown, Item? it)
+    {
+        var slot = dropItems[i];
+        var tile = slot.Parent as Panel;
+        (tile ?? (UiNode)slot).SetShown(shown);
+        if (tile == null || !shown) return;
+        var c = it == null ? Palette.Line : CasesScreen.RarityColour(it.IsRarePlaceholder ? Rarities.Rare : it.ItemRarity);
+        tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.15f);
+        tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.4f);
+        if (tile.Find("Bar") is Panel bar) bar.Fill = c;
+    }
+
+    /// <summary>The picture of a catalogue entry (a rare placeholder shows the rare sign).</summary>
+    public PictureRecipe PictureOf(Item it) =>
+        it.ItemIcon ?? (it.IsRarePlaceholder ? PictureRecipe.Icon("rare") : PictureRecipe.Item(itemDatabase.IndexOf(it)));
+}
+
+/// <summary>The reel's geometry: where the thirty slots sit and which one stands under the marker.</summary>
+public static class Reel
+{
+    /// <summary>Each slot's width; wider than the 170 stop offsets, so slot 27 always ends under the marker.</summary>
+    public const float SlotWidth = 200f;
+    /// <summary>The tile inside a slot, with a gap on both sides.</summary>
+    public const float TileWidth = 184f, TileHeight = 220f, TileInset = (SlotWidth - TileWidth) / 2;
+    /// <summary>The visible window and the marker in it (window units).</summary>
+    public const float WindowWidth = 1000f, MarkerX = WindowWidth / 2;
+    /// <summary>Slot 0's left edge in the inner strip: slot 27's centre meets the marker at offset 0.</summary>
+    public const float FirstSlotX = MarkerX - DropGenerator.ReelStopX - DropGenerator.WinningSlot * SlotWidth - SlotWidth / 2;
+    public const Platform.Ease Ease = Platform.Ease.OutQuint;
+
+    public static float SlotX(int i) => FirstSlotX + i * SlotWidth;
+
+    /// <summary>The slot whose span holds the marker, for the holder at <paramref name="holderX"/> and the stop offset.</summary>
+    public static int SlotUnderMarker(float holderX, float endPos) =>
+        (int)MathF.Floor((MarkerX - holderX - endPos - FirstSlotX) / SlotWidth);
+
+    /// <summary>Whether the marker falls on slot <paramref name="i"/>'s tile (not the gap beside it).</summary>
+    public static bool MarkerOnTile(int i, float holderX, float endPos)
+    {
+        float left = holderX + endPos + SlotX(i) + TileInset;
+        return MarkerX >= left && MarkerX < left + TileWidth;
+    }
+
+    /// <summary>The landing sound's index: the rarity, knives and gloves 6.</summary>
+    public static int LandingIndex(Rarities r) => r switch
+    {
+        >= Rarities.White and <= Rarities.Red => (int)r,
+        Rarities.Rare or Rarities.special_Rare => 6,
+        Rarities.Contraband => 7,
+        _ => 0,
+    };
+}

@@ -1,0 +1,78 @@
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+
+namespace CaseReel.Cases;
+
+/// <summary>
+/// Screen 3, the case spinner: the case's name and picture, the reel of thirty tiles behind a window with the
+/// marker in its middle, and the drop panel with the won item and its keep and sell buttons.
+/// </summary>
+public static class SpinnerScreen
+{
+    public const float ReelY = 720, ReelHeight = 300, TileY = (ReelHeight - Reel.TileHeight) / 2;
+
+    public static void Build(Game game, Panel screen)
+    {
+        var menu = game.MenuManager;
+        var dg = game.DropGenerator;
+
+        // the menu bar is hidden while the reel spins: the case header sits where the money strip was
+        menu.CurrentCol_name = Kit.Text(screen, "CaseName", "", Layout.Margin, 120, Layout.Width - 2 * Layout.Margin, 110,
+            TypeSize.Title, HAlign.Center, bold: true);
+        menu.CurrentCol_icon = Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 260, 320, 320);
+
+        var window = screen.Add(new Panel("ReelWindow")
+        {
+            X = (Layout.Width - Reel.WindowWidth) / 2, Y = ReelY, Width = Reel.WindowWidth, Height = ReelHeight,
+            Fill = Palette.Panel, Radius = Layout.PanelRadius, ClipChildren = true, Shadow = true,
+        });
+        var mover = window.Add(new UiNode("SpinMover") { X = 0, Y = 0, Width = Reel.WindowWidth, Height = ReelHeight });
+        var strip = mover.Add(new UiNode("SpinMover_child") { X = 0, Y = 0, Width = Reel.WindowWidth, Height = ReelHeight });
+        for (int i = 0; i < DropGenerator.ReelSlots; i++)
+        {
+            var tile = strip.Add(new Panel("Slot" + i)
+            {
+                X = Reel.SlotX(i) + Reel.TileInset, Y = TileY, Width = Reel.TileWidth, Height = Reel.TileHeight,
+                Fill = Palette.Raised, Radius = 16, BlocksInput = false,
+            });
+            tile.Add(new Picture("Icon") { X = 12, Y = 16, Width = Reel.TileWidth - 24, Height = Reel.TileHeight - 44 });
+            tile.Add(new Panel("Bar") { X = 0, Y = Reel.TileHeight - 10, Width = Reel.TileWidth, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
+        }
+        // the marker: a bright line over the window's middle, with a cap at each end
+        window.Add(new Panel("Marker") { X = Reel.MarkerX - 3, Y = 0, Width = 6, Height = ReelHeight, Fill = Palette.Token, BlocksInput = false });
+        window.Add(new Panel("MarkerTop") { X = Reel.MarkerX - 18, Y = 0, Width = 36, Height = 14, Radius = 7, Fill = Palette.Token, BlocksInput = false });
+        window.Add(new Panel("MarkerBottom") { X = Reel.MarkerX - 18, Y = ReelHeight - 14, Width = 36, Height = 14, Radius = 7, Fill = Palette.Token, BlocksInput = false });
+        dg.SpinMover = mover;
+        dg.SpinMover_child = strip;
+        Kit.Text(screen, "Hint", "Good luck!", Layout.Margin, ReelY + ReelHeight + 40, Layout.Width - 2 * Layout.Margin, 60,
+            TypeSize.Small, HAlign.Center, Palette.Muted);
+
+        BuildDropPanel(game, screen);
+    }
+
+    private static void BuildDropPanel(Game game, Panel screen)
+    {
+        var dg = game.DropGenerator;
+        var (layer, card) = Kit.Modal(screen, "DropPanel", 1120, 920);
+        card.Glow = Palette.RarityBlue;
+        float w = card.Width;
+        Kit.Text(card, "Heading", "You got", 40, 32, w - 80, 64, TypeSize.Small, HAlign.Center, Palette.Muted);
+        dg.dropIcon_img = Kit.Picture(card, "DropIcon", null, (w - 600) / 2, 110, 600, 450);
+        var mark = Kit.Picture(card, "Mark", null, 48, 110, 120, 120);
+        mark.Hide();
+        dg.dropStattrak_or_Souvenir = mark;
+        var name = Kit.Text(card, "DropName", "", 40, 580, w - 80, 130, TypeSize.Heading, HAlign.Center, bold: true);
+        name.Wrap = true;
+        dg.dropName = name;
+        dg.dropQual = Kit.Text(card, "DropQuality", "", 40, 716, w - 80, 56, TypeSize.Body, HAlign.Center, Palette.Muted);
+        dg.dropCena = Kit.Text(card, "DropPrice", "", 40, 780, w - 80, 80, TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
+        float bw = (w - 120) / 2;
+        var keep = Kit.Button(card, "Keep", "Keep", 40, 920, bw, 140, ButtonStyle.Primary, dg.DropItem_Save);
+        keep.Icon = PictureRecipe.Icon("inventory");
+        var sell = Kit.Button(card, "Sell", "Sell", 80 + bw, 920, bw, 140, ButtonStyle.Secondary, dg.DropItem_Sell);
+        sell.Icon = PictureRecipe.Icon("sell");
+        dg.button_sellItem = sell;
+        dg.PanelDropItem = layer;
+        game.GameSetup.dropItemPanel ??= card;
+    }
+}
