@@ -1,1 +1,1 @@
-Console.WriteLine("CaseReel");
+return CaseReel.Desktop.GameWindow.Run(args);

@@ -1,0 +1,43 @@
+#!/usr/bin/env bash
+# The game's window next to a bare Raylib-cs window of the same size, in one run under one virtual display:
+# start-up to the first drawn frame (hyperfine), CPU seconds per second at 60 fps on the profile screen and
+# peak memory (GNU time). Needs: hyperfine, GNU time, xvfb-run (Debian: apt-get install hyperfine time xvfb xauth).
+set -euo pipefail
+self="$(cd "$(dirname "$0")" && pwd)/$(basename "$0")"
+cd "$(dirname "$self")/../.."
+SECONDS_RUN=${SECONDS_RUN:-10}
+
+if [ "${1:-}" != "--inside" ]; then
+  for tool in hyperfine /usr/bin/time xvfb-run; do
+    command -v "$tool" >/dev/null 2>&1 || { echo "missing $tool: apt-get install hyperfine time xvfb xauth libgl1-mesa-dri" >&2; exit 1; }
+  done
+  dotnet build -c Release -nologo -v q src/CaseReel.Desktop >/dev/null
+  dotnet build -c Release -nologo -v q bench/Window/Bare >/dev/null
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$self" --inside
+fi
+
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+BARE="dotnet bench/Window/Bare/bin/Release/net10.0/Bare.dll"
+GAME="dotnet src/CaseReel.Desktop/bin/Release/net10.0/CaseReel.Desktop.dll --data-dir $out/data"
+$GAME --exit-after 1 2>/dev/null   # first run of the game makes its data folder
+
+hyperfine -N --warmup 3 --runs 15 --export-csv "$out/start.csv" \
+  -n bare "$BARE --exit-after 1" -n game "$GAME --exit-after 1" >/dev/null 2>&1
+
+frames=$((SECONDS_RUN * 60))
+for round in 1 2; do
+  for who in bare game; do
+    cmd=$BARE; [ "$who" = game ] && cmd=$GAME
+    /usr/bin/time -f "$who %U %S %e %M" -a -o "$out/time.txt" $cmd --exit-after "$frames" >/dev/null 2>&1
+  done
+done
+
+awk -F, 'NR > 1 { start[$1] = $2 } END { printf "start-up to first frame  bare %.3f s  game %.3f s  ratio %.2f (goal <= 1.5)\n", start["bare"], start["game"], start["game"] / start["bare"] }' "$out/start.csv"
+awk -v secs="$SECONDS_RUN" '
+  { cpu[$1] += ($2 + $3) / $4; n[$1]++; if ($5 > rss[$1]) rss[$1] = $5 }
+  END {
+    b = cpu["bare"] / n["bare"]; g = cpu["game"] / n["game"]
+    printf "CPU per second at 60 fps bare %.3f  game %.3f  ratio %.2f (goal <= 1.5)\n", b, g, g / b
+    printf "peak memory (max RSS)    bare %d MiB  game %d MiB  ratio %.2f\n", rss["bare"] / 1024, rss["game"] / 1024, rss["game"] / rss["bare"]
+  }' "$out/time.txt"

@@ -1,0 +1,339 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using CaseReel.Art;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+using Raylib_cs;
+
+namespace CaseReel.Desktop;
+
+/// <summary>
+/// The desktop game: reads the command line, prepares the data folder, opens the portrait window, boots the
+/// game and runs the frame loop (input, the game's frame, drawing) until the window closes or the game quits.
+/// </summary>
+public static class GameWindow
+{
+    public const string Title = "CaseReel";
+
+    private const string Help = """
+        Options:
+          --data-dir DIR          where the game keeps its files (also CASEREEL_DATA_DIR)
+          --culture NAME          number formats and title case of another culture, e.g. cs-CZ
+          --size WxH              window size (default 540x960; the window can be resized)
+          --screenshot FILE       save a PNG of the window after --frames N frames (default 3) and exit
+          --frames N              frames to draw before the screenshot
+          --exit-after N          close after N frames (for measurements)
+          --do ACTION             after start-up, run a screen switch of the menu (e.g. MenuMarket), another
+                                  manager's operation (GameSetup.ShowHideRateUs) or press a button by its
+                                  path (e.g. MenuBar/Casino); may be given more than once
+          --set NAME=VALUE        change a setting (secure-key, module-name, store-link-prefix, package-id, ...)
+          -h, --help              this text
+        Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field.
+        """;
+
+    public static int Run(string[] args)
+    {
+        var (cl, error) = CommandLine.Parse(args);
+        if (cl == null) return Fail(error ?? "bad command line", 2, withHelp: true);
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(Help);
+            return 0;
+        }
+
+        string folder;
+        try { folder = Path.GetFullPath(cl.Settings.DataFolder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return Fail($"the data folder \"{cl.Settings.DataFolder}\" is not a usable path", 2);
+        }
+        cl.Settings.DataFolder = folder;
+        if (File.Exists(folder)) return Fail($"the data folder \"{folder}\" is a file, not a folder", 2);
+        string? folderError = CommandLine.PrepareDataFolder(folder);
+        bool writable = folderError == null && CanWrite(folder);
+        var log = new FileLog(writable ? folder : null);
+        if (folderError != null) log.Warning(folderError + "; the game runs but nothing it does is kept");
+        else if (!writable) log.Warning($"the data folder \"{folder}\" cannot be written; the game runs but nothing it does is kept");
+
+        Locale locale = cl.Culture != null ? new Locale(cl.Culture) : Locale.FromSystem();
+
+        // the game starts on a second thread while this one opens the window, which takes a while
+        var app = new DesktopApp(log, cl.Settings.PackageIdentifier);
+        app.RequestSize(cl.Width, cl.Height);
+        app.TargetFrameRate = 60;
+        var audio = new SynthAudio(log);
+        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(cl.Width, cl.Height, Title);
+        bool ready = Raylib.IsWindowReady();
+        Prepared prepared;
+        try { prepared = prepare.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            if (ready) Raylib.CloseWindow();
+            log.Warning("the game could not start: " + e);
+            return Fail("the game could not start: " + e.Message, 1);
+        }
+        try
+        {
+            if (!ready) return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
+            return RunWindow(cl, app, audio, prepared.Services, prepared.Renderer);
+        }
+        finally
+        {
+            prepared.Renderer.Dispose();
+            prepared.Pictures.Dispose();
+            audio.Dispose();
+            app.Dispose();
+            if (ready) Raylib.CloseWindow();
+        }
+    }
+
+    private sealed record Prepared(Services Services, Renderer Renderer, PictureCache Pictures);
+
+    /// <summary>
+    /// Everything that needs neither the window nor the game's own thread: the stores, the fonts, and a practice
+    /// start of a game in memory whose screens are laid out and recorded once, so the code the first real
+    /// frame runs is already compiled. The real game starts on the window's thread (its managers publish
+    /// themselves per thread).
+    /// </summary>
+    private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio)
+    {
+        var services = Services.OnDisk(cl.Settings, app, locale, log, audio);
+        services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
+        services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
+        services.CameraAspect = cl.Width / (float)cl.Height;
+        string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        var pictures = new PictureCache(PictureCache.FindPainter());
+        var renderer = new Renderer(fonts, pictures);
+        try
+        {
+            var practice = new Game(Services.InMemory(locale: locale)).Boot();
+            renderer.Draw(practice.S.Ui, services.Input.Fit, cl.Width, cl.Height, 0);
+        }
+        catch (Exception e)
+        {
+            log.Message("warm-up skipped: " + e.Message);
+        }
+        return new Prepared(services, renderer, pictures);
+    }
+
+    private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer)
+    {
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
+        Rlgl.DisableBackfaceCulling();         // shapes are wound either way
+        app.WindowOpened();
+        renderer.AttachToWindow();
+        UpdateWindowSize(services);
+
+        var game = new Game(services);
+        game.Boot();
+        services.Ui.AnyClick += _ => audio.Play("click");
+        foreach (var action in cl.Actions)
+        {
+            string? problem = RunAction(game, action);
+            if (problem != null) return Fail(problem, 2);
+        }
+
+        var input = new WindowInput(game);
+        bool focused = Raylib.IsWindowFocused(), paused = false;
+        var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
+        int frame = 0, width = 0, height = 0;
+        double last = Raylib.GetTime();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            bool nowFocused = Raylib.IsWindowFocused();
+            bool refresh = nowFocused != focused;
+            if (focused && !nowFocused) { game.Pause(); paused = true; }
+            else if (!focused && nowFocused && paused) { game.Resume(); paused = false; }
+            focused = nowFocused;
+
+            UpdateWindowSize(services);
+            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            {
+                width = Raylib.GetScreenWidth(); height = Raylib.GetScreenHeight();
+                refresh = true;
+            }
+            input.Read();
+            double now = Raylib.GetTime();
+            double dt = frame == 0 ? 0 : Math.Clamp(now - last, 0, 0.25);
+            last = now;
+            game.Frame(dt);
+            app.Tick();
+
+            renderer.Draw(services.Ui, services.Input.Fit, width, height, now);
+            frame++;
+            bool shoot = cl.Screenshot != null && frame >= cl.Frames;
+            // a frame like the last one sent is not sent again; now and then it is, in case the window was uncovered
+            if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(background);
+                renderer.List.Submit();
+                if (shoot)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    string? problem = SaveScreenshot(cl.Screenshot!);
+                    Raylib.EndDrawing();
+                    game.Quit();
+                    return problem == null ? 0 : Fail(problem, 1);
+                }
+                Raylib.EndDrawing();
+            }
+            else Raylib.PollInputEvents();
+            // sound starts after the first frame is on screen, so the window shows up sooner
+            if (frame == 1) audio.Start();
+            if (cl.ExitAfterFrames > 0 && frame >= cl.ExitAfterFrames) break;
+            if (app.QuitRequested) break;
+            app.WaitForNextFrame();
+        }
+        game.Quit();
+        return 0;
+    }
+
+    private static void UpdateWindowSize(Services s)
+    {
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        s.Input.ScreenSize = new Vector2(w, h);
+        s.Input.Fit = CanvasFit.For(w, h);
+        s.CameraAspect = w / (float)h;
+    }
+
+    /// <summary>A menu operation by name ("MenuMarket") or a press of a button or toggle by path ("MenuBar/Market").</summary>
+    public static string? RunAction(Game game, string action)
+    {
+        if (action.Contains('/'))
+        {
+            switch (game.S.Ui.Find(action))
+            {
+                case Button b:
+                    if (!b.IsVisibleInTree) return $"--do {action}: the button is not on screen";
+                    return b.Click() ? null : $"--do {action}: the button cannot be pressed now";
+                case Toggle t:
+                    t.Tap(); return null;
+                case null:
+                    return $"--do {action}: no such button";
+                default:
+                    return $"--do {action}: not a button or toggle";
+            }
+        }
+        // "MenuMarket" is the menu's; "GameSetup.ShowHidePanel" names another manager
+        object target = game.MenuManager;
+        string name = action;
+        int dot = action.IndexOf('.');
+        if (dot > 0)
+        {
+            string kind = action[..dot];
+            name = action[(dot + 1)..];
+            var manager = game.Managers.FirstOrDefault(m => m.GetType().Name == kind);
+            if (manager == null) return $"--do {action}: no manager called {kind}";
+            target = manager;
+        }
+        var method = target.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        if (method == null || method.DeclaringType != target.GetType() || method.ReturnType != typeof(void))
+            return $"--do {action}: no such operation (try MenuCases, MenuInventory, MenuMarket, MenuCasino, GameSetup.ShowHidePanel, ...)";
+        method.Invoke(target, null);
+        return null;
+    }
+
+    private static unsafe string? SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return "the window could not be read back";
+            var rgba = new RgbaImage(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, rgba.Pixels.Length).CopyTo(rgba.Pixels);
+            for (int i = 3; i < rgba.Pixels.Length; i += 4) rgba.Pixels[i] = 255;
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            Png.Save(rgba, path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the screenshot cannot be written to \"{path}\": {e.Message}";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool CanWrite(string folder)
+    {
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static int Fail(string message, int code, bool withHelp = false)
+    {
+        Console.Error.WriteLine($"{Title}: {message}{(withHelp ? " (see --help)" : "")}");
+        return code;
+    }
+}
+
+/// <summary>The mouse as the touch pointer, the wheel, typing and the keys the game listens to.</summary>
+public sealed class WindowInput
+{
+    private readonly Game _game;
+    private Vector2 _last = new(float.NaN);
+    private readonly StringBuilder _typed = new();
+
+    public WindowInput(Game game) { _game = game; }
+
+    public void Read()
+    {
+        var s = _game.S;
+        var ui = s.Ui;
+        var inp = s.Input;
+        var mouse = Raylib.GetMousePosition();
+        var canvas = inp.Fit.ScreenToCanvas(mouse);
+
+        inp.PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        inp.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        inp.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        inp.PointerPosition = new Vector2(mouse.X, inp.ScreenSize.Y - mouse.Y);
+
+        if (mouse != _last || inp.PointerHeld) { ui.OnPointerMove(canvas); _last = mouse; }
+        if (inp.PointerDown) ui.OnPointerDown(canvas);
+        if (inp.PointerUp) ui.OnPointerUp(canvas);
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) ui.OnWheel(canvas, wheel);
+
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) ||
+            ((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            string clip = Raylib.GetClipboardText_() ?? "";
+            _typed.Append(clip.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' '));
+        }
+        if (_typed.Length > 0) ui.TypeText(_typed.ToString());
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) ui.Backspace();
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.Submit();
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) inp.BackKeyDown = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _game.FPSDisplay.Toggle();
+    }
+}

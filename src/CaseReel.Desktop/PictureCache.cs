@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using CaseReel.Art;
+using CaseReel.Platform.Ui;
+using Raylib_cs;
+
+namespace CaseReel.Desktop;
+
+/// <summary>
+/// Textures of picture recipes, painted once at the pixel size they are shown at and kept. Painting is
+/// spread over frames (a few milliseconds each) so a screen full of new pictures never stalls a frame;
+/// until its turn comes a picture is drawn as a plain tile. Textures not drawn for a while are let go
+/// when the cache grows large.
+/// </summary>
+public sealed unsafe class PictureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public bool Painted, Failed;
+        public long LastUsed;
+        public long Bytes;
+    }
+
+    private readonly IPictureSource? _source;
+    private readonly Dictionary<(PictureRecipe, int, int), Entry> _entries = new();
+    private readonly Stopwatch _budget = new();
+    private long _frame, _bytes;
+    private double _spentMs;
+
+    /// <summary>Milliseconds of painting allowed per frame.</summary>
+    public double BudgetMs { get; set; } = 6;
+    public long MaxBytes { get; set; } = 96L << 20;
+    public int Count => _entries.Count;
+
+    public PictureCache(IPictureSource? source) { _source = source; }
+
+    public bool HasSource => _source != null;
+    /// <summary>Textures can be made: the window is open. Before that every picture is drawn as its tile.</summary>
+    public bool GpuReady { get; set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        _spentMs = 0;
+        if (_bytes > MaxBytes) Evict();
+    }
+
+    /// <summary>The texture of a recipe at a size in pixels, or null when it is not painted (yet, or ever).</summary>
+    public Texture2D? Get(PictureRecipe recipe, int w, int h)
+    {
+        if (_source == null || !GpuReady || w < 1 || h < 1) return null;
+        w = Math.Min(w, 2048); h = Math.Min(h, 2048);
+        if (!_entries.TryGetValue((recipe, w, h), out var e))
+        {
+            if (_spentMs >= BudgetMs) return null;
+            e = new Entry();
+            _entries[(recipe, w, h)] = e;
+            Paint(e, recipe, w, h);
+        }
+        e.LastUsed = _frame;
+        return e.Painted ? e.Texture : null;
+    }
+
+    private void Paint(Entry e, PictureRecipe recipe, int w, int h)
+    {
+        _budget.Restart();
+        try
+        {
+            var img = _source!.Paint(recipe, w, h);
+            if (img == null || img.Width < 1 || img.Height < 1 || img.Pixels.Length < img.Width * img.Height * 4) { e.Failed = true; return; }
+            fixed (byte* p = img.Pixels)
+            {
+                var image = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.Texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+            e.Painted = true;
+            e.Bytes = (long)img.Width * img.Height * 4;
+            _bytes += e.Bytes;
+        }
+        catch (Exception)
+        {
+            e.Failed = true;
+        }
+        finally
+        {
+            _spentMs += _budget.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    private void Evict()
+    {
+        foreach (var (key, e) in _entries.Where(kv => _frame - kv.Value.LastUsed > 120).OrderBy(kv => kv.Value.LastUsed).ToList())
+        {
+            if (e.Painted) { Raylib.UnloadTexture(e.Texture); _bytes -= e.Bytes; }
+            _entries.Remove(key);
+            if (_bytes <= MaxBytes * 3 / 4) break;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) if (e.Painted) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+        _bytes = 0;
+    }
+
+    /// <summary>The painter of the Art library, when it offers one that needs nothing to be made.</summary>
+    public static IPictureSource? FindPainter()
+    {
+        var type = typeof(IPictureSource).Assembly.GetTypes().FirstOrDefault(t =>
+            t is { IsClass: true, IsAbstract: false } && typeof(IPictureSource).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null);
+        return type == null ? null : (IPictureSource?)Activator.CreateInstance(type);
+    }
+}

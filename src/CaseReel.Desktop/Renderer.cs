@@ -1,0 +1,469 @@
+using System.Numerics;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using Raylib_cs;
+
+namespace CaseReel.Desktop;
+
+/// <summary>
+/// Draws the user-interface tree every frame: each shown node, then its children in list order. It knows the
+/// node kinds and their styles, nothing of the game.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private static readonly Rgba DarkText = Palette.Background;
+    private readonly DrawList _list = new();
+    private readonly Shapes _g;
+    private GlyphAtlas? _atlas;
+    private readonly Typesetter _type;
+    private readonly PictureCache _pictures;
+    private readonly List<(int X, int Y, int W, int H)> _clips = new();
+    private int _windowW, _windowH;
+    private bool _pristine;
+    private UiRoot _root = null!;
+    private double _time;
+    private UiNode? _hoverHit;
+
+    public Renderer(string fontFolder, PictureCache pictures)
+    {
+        _g = new Shapes(_list);
+        _type = new Typesetter(fontFolder, null);
+        _pictures = pictures;
+    }
+
+    /// <summary>
+    /// Makes the glyph atlas; needs the window. Until then the renderer can already lay out and record a frame
+    /// (without glyphs), which the host does on a second thread while the window opens.
+    /// </summary>
+    public void AttachToWindow()
+    {
+        _atlas = new GlyphAtlas();
+        _type.Attach(_atlas);
+        _g.SetWhiteTexel(_atlas.Page(0).Id, _atlas.WhiteUv);
+        _pictures.GpuReady = true;
+    }
+
+    public Typesetter Type => _type;
+    public GlyphAtlas? Atlas => _atlas;
+    /// <summary>The frame as recorded by <see cref="Draw"/>; the host sends it when it changed.</summary>
+    public DrawList List => _list;
+
+    /// <summary>Records the canvas as the window shows it (the host clears the window to the background first).</summary>
+    public void Draw(UiRoot root, CanvasFit fit, int windowW, int windowH, double time)
+    {
+        _root = root;
+        _time = time;
+        _hoverHit = root.Hover is { } hover ? root.HitTest(hover) : null;
+        _windowW = windowW; _windowH = windowH;
+        _pictures.BeginFrame();
+        _list.Begin();
+        _pristine = true;
+        var m = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
+        _clips.Clear();
+        PushClip(new Rect(0, 0, UiRoot.CanvasWidth, UiRoot.CanvasHeight), m);
+        foreach (var c in root.Children) DrawNode(c, m, 1f);
+        PopClip();
+    }
+
+    private void DrawNode(UiNode n, Matrix3x2 parent, float alpha)
+    {
+        if (!n.Shown) return;
+        float a = alpha * n.Alpha;
+        if (a <= 0.002f) return;
+        var local = Matrix3x2.CreateTranslation(n.X + n.Offset.X, n.Y + n.Offset.Y);
+        if (n.Rotation != 0 || n.Scale != 1)
+        {
+            var half = new Vector2(n.Width / 2, n.Height / 2);
+            local = Matrix3x2.CreateTranslation(-half) * Matrix3x2.CreateScale(n.Scale) *
+                    Matrix3x2.CreateRotation(n.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(half) * local;
+        }
+        var m = local * parent;
+        if (n.Scale <= 0) return;
+        _g.Transform = m;
+        if (Visible(n, m)) DrawSelf(n, m, a);
+        if (n.Children.Count == 0) return;
+        bool clip = n.ClipChildren;
+        if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
+        foreach (var c in n.Children) DrawNode(c, m, a);
+        if (clip) PopClip();
+    }
+
+    /// <summary>Whether the node's box (with room for shadows and glows) touches the current clip.</summary>
+    private bool Visible(UiNode n, Matrix3x2 m)
+    {
+        var (cx, cy, cw, ch) = _clips[^1];
+        float pad = 80;
+        var b = Bounds(new Rect(-pad, -pad, n.Width + 2 * pad, n.Height + 2 * pad), m);
+        return b.X < cx + cw && b.Right > cx && b.Y < cy + ch && b.Bottom > cy;
+    }
+
+    private static Rect Bounds(Rect r, Matrix3x2 m)
+    {
+        Span<Vector2> p = stackalloc Vector2[] { new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom) };
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var q in p)
+        {
+            var s = Vector2.Transform(q, m);
+            x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y); x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void PushClip(Rect local, Matrix3x2 m)
+    {
+        var b = Bounds(local, m);
+        int x0 = (int)MathF.Floor(b.X), y0 = (int)MathF.Floor(b.Y), x1 = (int)MathF.Ceiling(b.Right), y1 = (int)MathF.Ceiling(b.Bottom);
+        if (_clips.Count > 0)
+        {
+            var (px, py, pw, ph) = _clips[^1];
+            x0 = Math.Max(x0, px); y0 = Math.Max(y0, py); x1 = Math.Min(x1, px + pw); y1 = Math.Min(y1, py + ph);
+        }
+        else
+        {
+            x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0); x1 = Math.Min(x1, _windowW); y1 = Math.Min(y1, _windowH);
+        }
+        _clips.Add((x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
+        ApplyClip();
+    }
+
+    private void PopClip()
+    {
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count > 0) ApplyClip(); else _list.NoClip();
+    }
+
+    private void ApplyClip()
+    {
+        var (x, y, w, h) = _clips[^1];
+        _list.Clip(x, y, w, h);
+    }
+
+    // ---- the node kinds ----
+
+    private void DrawSelf(UiNode n, Matrix3x2 m, float a)
+    {
+        switch (n)
+        {
+            case Button b: DrawButton(b, m, a); break;
+            case Toggle t: DrawToggle(t, m, a); break;
+            case Slider s: DrawSlider(s, a); break;
+            case TextInput ti: DrawTextInput(ti, m, a); break;
+            case Panel p: DrawPanel(p, p.Fill, p.FillBottom, p.Outline, a); break;
+            case Label l: DrawLabel(l, m, a); break;
+            case Picture pic: DrawPicture(pic, m, a); break;
+            case RadialFill r: DrawFill(r, a); break;
+            case Polyline pl: if (pl.Points.Count > 1) _g.Polyline(pl.Points, pl.Thickness, pl.Color, a); break;
+        }
+    }
+
+    private void DrawPanel(Panel p, Rgba? fill, Rgba? fillBottom, Rgba? outline, float a, float outlineWidth = -1)
+    {
+        var r = new Rect(0, 0, p.Width, p.Height);
+        if (p.Glow is { } glow) _g.Glow(r, p.Radius, 56, glow, a * glow.A / 255f * 0.8f);
+        if (p.Shadow) _g.Shadow(r, p.Radius, 36, 8, a * 0.45f);
+        if (fill is { } f)
+        {
+            var bottom = fillBottom ?? f;
+            // a full-canvas fill of the background colour over a freshly cleared window changes no pixel
+            bool noop = _pristine && f == Palette.Background && bottom == f && p.Radius == 0 && a >= 1
+                && _g.Transform.M12 == 0 && CoversCanvas(p);
+            if (!noop) _g.FillRoundedRect(r, p.Radius, f, bottom, a);
+        }
+        if (fill != null || p.Shadow || p.Glow != null || outline != null) _pristine = false;
+        if (outline is { } o) _g.StrokeRoundedRect(r, p.Radius, outlineWidth >= 0 ? outlineWidth : p.OutlineWidth, o, a);
+    }
+
+    private bool CoversCanvas(UiNode n)
+    {
+        var w = n.WorldRect;
+        return w.X <= 0 && w.Y <= 0 && w.Right >= UiRoot.CanvasWidth && w.Bottom >= UiRoot.CanvasHeight && n.Rotation == 0 && n.Scale == 1;
+    }
+
+    private void DrawLabel(Label l, Matrix3x2 m, float a)
+    {
+        if (string.IsNullOrEmpty(l.Text)) return;
+        _pristine = false;
+        var layout = _type.LayoutFor(l, l.Text, l.Size, l.Width, l.Height, l.Wrap, l.MaxLines, l.ShrinkToFit, l.Bold);
+        DrawText(layout, new Rect(0, 0, l.Width, l.Height), l.HAlign, l.VAlign, l.Bold, m, l.Color, a);
+    }
+
+    private void DrawText(TextLayout t, Rect box, HAlign h, VAlign v, bool bold, Matrix3x2 m, Rgba color, float a)
+    {
+        if (t.Lines.Length == 0) return;
+        float ascent = _type.AscentEm * t.Size, descent = _type.DescentEm * t.Size;
+        float ink = (t.Lines.Length - 1) * t.LineHeight + ascent + descent;
+        float top = v switch
+        {
+            VAlign.Top => box.Y,
+            VAlign.Bottom => box.Bottom - ink,
+            _ => box.Y + (box.H - ink) / 2,
+        };
+        for (int i = 0; i < t.Lines.Length; i++)
+        {
+            float w = t.Widths[i];
+            float x = h switch
+            {
+                HAlign.Left => box.X,
+                HAlign.Right => box.Right - w,
+                _ => box.X + (box.W - w) / 2,
+            };
+            _type.DrawLine(_g, t.Lines[i], new Vector2(x, top + ascent + i * t.LineHeight), t.Size, bold, m, color, a);
+        }
+    }
+
+    private void DrawPicture(Picture p, Matrix3x2 m, float a)
+    {
+        _pristine = false;
+        if (p.Recipe == null) return;
+        DrawRecipe(p.Recipe, new Rect(0, 0, p.Width, p.Height), p.Tint, m, a);
+    }
+
+    private void DrawRecipe(PictureRecipe recipe, Rect r, Rgba tint, Matrix3x2 m, float a)
+    {
+        float k = _g.PixelsPerUnit;
+        int pw = (int)MathF.Ceiling(r.W * k), ph = (int)MathF.Ceiling(r.H * k);
+        var tex = _pictures.Get(recipe, pw, ph);
+        if (tex is { } t)
+        {
+            var p0 = Vector2.Transform(new Vector2(r.X, r.Y), m);
+            if (MathF.Abs(m.M12) < 1e-4f) p0 = new Vector2(MathF.Round(p0.X), MathF.Round(p0.Y));
+            Vector2 P(float x, float y) => MathF.Abs(m.M12) < 1e-4f ? p0 + new Vector2((x - r.X) * k, (y - r.Y) * k) : Vector2.Transform(new Vector2(x, y), m);
+            _g.TexturedQuadPx(t.Id, P(r.X, r.Y), P(r.Right, r.Y), P(r.Right, r.Bottom), P(r.X, r.Bottom), Vector2.Zero, Vector2.One, tint, a);
+            return;
+        }
+        // a tile with the recipe's initial until (or unless) the painter draws it
+        float side = MathF.Min(r.W, r.H);
+        var tile = new Rect(r.X + (r.W - side) / 2, r.Y + (r.H - side) / 2, side, side);
+        var mul = (Rgba c) => new Rgba((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+        _g.FillRoundedRect(tile, side * 0.22f, mul(Palette.Line), mul(Palette.Raised), a);
+        string initial = Initial(recipe);
+        var layout = _type.Fit(initial, side * 0.5f, side, side, false, 1, true, true);
+        DrawText(layout, tile, HAlign.Center, VAlign.Middle, true, m, mul(Palette.Muted), a);
+    }
+
+    private static string Initial(PictureRecipe r)
+    {
+        string from = !string.IsNullOrEmpty(r.Key) ? r.Key : r.Kind;
+        var first = from.EnumerateRunes().FirstOrDefault();
+        return first.Value == 0 ? "?" : first.ToString().ToUpperInvariant();
+    }
+
+    private bool Hovered(UiNode n) => _hoverHit == n;
+    private bool Pressed(UiNode n) => _root.PressedNode == n && Raylib.IsMouseButtonDown(MouseButton.Left) && Hovered(n);
+
+    private void DrawButton(Button b, Matrix3x2 m, float a)
+    {
+        if (!b.Pressable) a *= 0.4f;
+        bool hover = b.Pressable && Hovered(b), down = hover && Pressed(b);
+        if (down && b.Style != ButtonStyle.Plain)
+        {
+            var half = new Vector2(b.Width / 2, b.Height / 2);
+            m = Matrix3x2.CreateTranslation(-half) * Matrix3x2.CreateScale(0.97f) * Matrix3x2.CreateTranslation(half) * m;
+            _g.Transform = m;
+        }
+        Rgba? fill, outline = b.Outline;
+        Rgba text;
+        switch (b.Style)
+        {
+            case ButtonStyle.Primary: fill = b.Fill ?? Palette.Accent; text = DarkText; break;
+            case ButtonStyle.Danger: fill = b.Fill ?? Palette.Danger; text = Palette.Text; break;
+            case ButtonStyle.Token: fill = b.Fill ?? Palette.Token; text = DarkText; break;
+            case ButtonStyle.Secondary: fill = b.Fill ?? Palette.Panel; outline ??= Rgba.Hex("#44526A"); text = Palette.Text; break;
+            default: fill = b.Fill; text = Palette.Text; break;
+        }
+        if (b.TextColor is { } tc) text = tc;
+        if (fill is { } f)
+        {
+            if (down) fill = Rgba.Lerp(f, Rgba.Black, 0.15f) with { A = f.A };
+            else if (hover) fill = Rgba.Lerp(f, Rgba.White, 0.1f) with { A = f.A };
+        }
+        else if (hover && b.Style == ButtonStyle.Plain)
+        {
+            fill = new Rgba(255, 255, 255, (byte)(down ? 24 : 12));
+        }
+        DrawPanel(b, fill, b.FillBottom, outline, a);
+        _pristine = false;
+
+        var box = new Rect(0, 0, b.Width, b.Height);
+        bool hasText = !string.IsNullOrEmpty(b.Text);
+        if (b.Icon != null && b.Style == ButtonStyle.Plain && hasText)
+        {
+            // icon above the label, as on a tab bar
+            float icon = MathF.Min(b.Height * 0.42f, b.Width * 0.6f);
+            float labelH = b.TextSize * 1.3f;
+            float total = icon + 8 + labelH;
+            float y = (b.Height - total) / 2;
+            var tint = down ? Palette.Accent : Rgba.White;
+            DrawRecipe(b.Icon, new Rect((b.Width - icon) / 2, y, icon, icon), tint, m, a);
+            var layout = _type.LayoutFor(b, b.Text, b.TextSize, b.Width - 12, labelH, false, 1, true, false);
+            DrawText(layout, new Rect(6, y + icon + 8, b.Width - 12, labelH), HAlign.Center, VAlign.Middle, false, m,
+                b.TextColor ?? (hover ? Palette.Text : Palette.Muted), a);
+            return;
+        }
+        float pad = MathF.Min(24, b.Width * 0.08f);
+        if (b.Icon != null)
+        {
+            float icon = MathF.Min(b.Height * 0.55f, b.Width - 2 * pad);
+            if (!hasText)
+            {
+                DrawRecipe(b.Icon, new Rect((b.Width - icon) / 2, (b.Height - icon) / 2, icon, icon), Rgba.White, m, a);
+                return;
+            }
+            float tw = MathF.Min(_type.Measure(b.Text, true, b.TextSize), b.Width - 3 * pad - icon);
+            float x = (b.Width - (icon + 16 + tw)) / 2;
+            DrawRecipe(b.Icon, new Rect(x, (b.Height - icon) / 2, icon, icon), Rgba.White, m, a);
+            box = new Rect(x + icon + 16, 0, b.Width - (x + icon + 16) - pad, b.Height);
+            var l = _type.LayoutFor(b, b.Text, b.TextSize, box.W, box.H, false, 1, true, true);
+            DrawText(l, box, HAlign.Left, VAlign.Middle, true, m, text, a);
+            return;
+        }
+        if (!hasText) return;
+        var inner = new Rect(pad, 0, b.Width - 2 * pad, b.Height);
+        var lay = _type.LayoutFor(b, b.Text, b.TextSize, inner.W, inner.H, true, 2, true, true);
+        DrawText(lay, inner, HAlign.Center, VAlign.Middle, true, m, text, a);
+    }
+
+    private void DrawToggle(Toggle t, Matrix3x2 m, float a)
+    {
+        _pristine = false;
+        if (!t.IsInteractableInTree) a *= 0.4f;
+        bool hover = Hovered(t);
+        var box = new Rect(0, 0, t.Width, t.Height);
+        switch (t.Style)
+        {
+            case ToggleStyle.Tab:
+            {
+                var fill = t.IsOn ? t.Fill ?? Palette.Raised : hover ? new Rgba(255, 255, 255, 10) : (Rgba?)null;
+                DrawPanel(t, fill, null, t.Outline, a);
+                if (t.IsOn) _g.FillRoundedRect(new Rect(t.Width * 0.2f, t.Height - 8, t.Width * 0.6f, 6), 3, Palette.Accent, Palette.Accent, a);
+                var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - 16, t.Height - 8, false, 1, true, t.IsOn);
+                DrawText(l, new Rect(8, 0, t.Width - 16, t.Height - 6), HAlign.Center, VAlign.Middle, t.IsOn, m, t.IsOn ? Palette.Text : Palette.Muted, a);
+                break;
+            }
+            case ToggleStyle.Chip:
+            {
+                float radius = t.Height / 2;
+                var fill = t.IsOn ? t.Fill ?? Palette.Accent : hover ? Palette.Raised : Palette.Panel;
+                _g.FillRoundedRect(box, radius, fill, fill, a);
+                if (!t.IsOn) _g.StrokeRoundedRect(box, radius, 3, t.Outline ?? Palette.Line, a);
+                var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - t.Height * 0.6f, t.Height, false, 1, true, t.IsOn);
+                DrawText(l, new Rect(t.Height * 0.3f, 0, t.Width - t.Height * 0.6f, t.Height), HAlign.Center, VAlign.Middle, t.IsOn, m,
+                    t.IsOn ? DarkText : Palette.Text, a);
+                break;
+            }
+            default:
+            {
+                if (t.Fill != null || t.Outline != null) DrawPanel(t, t.Fill, t.FillBottom, t.Outline, a);
+                float s = MathF.Min(t.Height * 0.6f, 64);
+                var check = new Rect(8, (t.Height - s) / 2, s, s);
+                if (t.IsOn)
+                {
+                    _g.FillRoundedRect(check, s * 0.22f, Palette.Accent, Palette.Accent, a);
+                    var p1 = new Vector2(check.X + s * 0.24f, check.Y + s * 0.52f);
+                    var p2 = new Vector2(check.X + s * 0.43f, check.Y + s * 0.70f);
+                    var p3 = new Vector2(check.X + s * 0.77f, check.Y + s * 0.32f);
+                    _g.Polyline([p1, p2, p3], s * 0.12f, DarkText, a);
+                }
+                else
+                {
+                    _g.FillRoundedRect(check, s * 0.22f, Palette.Raised, Palette.Raised, a);
+                    _g.StrokeRoundedRect(check, s * 0.22f, 3, hover ? Palette.Muted : Palette.Line, a);
+                }
+                float tx = check.Right + 20;
+                if (!string.IsNullOrEmpty(t.Text))
+                {
+                    var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - tx - 8, t.Height, true, 2, true, false);
+                    DrawText(l, new Rect(tx, 0, t.Width - tx - 8, t.Height), HAlign.Left, VAlign.Middle, false, m, Palette.Text, a);
+                }
+                break;
+            }
+        }
+    }
+
+    private void DrawSlider(Slider s, float a)
+    {
+        _pristine = false;
+        if (!s.IsInteractableInTree) a *= 0.4f;
+        if (s.Fill != null || s.Outline != null) DrawPanel(s, s.Fill, s.FillBottom, s.Outline, a);
+        float th = MathF.Min(14, s.Height * 0.3f);
+        float knob = MathF.Min(s.Height * 0.42f, 30);
+        float x0 = knob, x1 = s.Width - knob, cy = s.Height / 2;
+        var track = new Rect(x0, cy - th / 2, MathF.Max(0, x1 - x0), th);
+        _g.FillRoundedRect(track, th / 2, Palette.Raised, Palette.Raised, a);
+        float kx = x0 + (x1 - x0) * s.Normalized;
+        if (kx > x0) _g.FillRoundedRect(track with { W = kx - x0 }, th / 2, Palette.Accent, Palette.Accent, a);
+        _g.Circle(new Vector2(kx, cy + 3), knob + 2, new Rgba(0, 0, 0, 90), a);
+        _g.Circle(new Vector2(kx, cy), knob, Hovered(s) ? Rgba.White : Palette.Text, a);
+    }
+
+    private void DrawTextInput(TextInput t, Matrix3x2 m, float a)
+    {
+        _pristine = false;
+        if (!t.IsInteractableInTree) a *= 0.4f;
+        bool selected = _root.Selected == t;
+        DrawPanel(t, t.Fill, t.FillBottom, selected ? Palette.Accent : Hovered(t) ? Palette.Muted : t.Outline, a, selected ? 4 : -1);
+        float pad = 24;
+        var inner = new Rect(pad, 0, MathF.Max(0, t.Width - 2 * pad), t.Height);
+        bool empty = t.Text.Length == 0;
+        string shown = empty ? t.Placeholder : t.Text;
+        float size = MathF.Min(t.TextSize, t.Height * 0.6f);
+        float width = _type.Measure(shown, false, size);
+        float shift = !empty && width > inner.W ? width - inner.W + 4 : 0;
+        PushClip(inner, m);
+        if (shown.Length > 0)
+        {
+            var l = new TextLayout { Lines = [shown], Widths = [width], Size = size, LineHeight = size * Typesetter.LineSpacing };
+            DrawText(l, inner with { X = inner.X - shift, W = inner.W + shift }, empty ? HAlign.Left : HAlign.Left, VAlign.Middle, false, m,
+                empty ? Palette.Muted : Palette.Text, a);
+        }
+        if (selected && (_time % 1.0) < 0.55)
+        {
+            float cx = inner.X + (empty ? 0 : width - shift) + 2;
+            float ch = size * 1.15f;
+            _g.Transform = m;
+            _g.FillRoundedRect(new Rect(cx, (t.Height - ch) / 2, 3, ch), 1.5f, Palette.Accent, Palette.Accent, a);
+        }
+        PopClip();
+    }
+
+    private void DrawFill(RadialFill f, float a)
+    {
+        _pristine = false;
+        float amount = Math.Clamp(f.FillAmount, 0, 1);
+        var box = new Rect(0, 0, f.Width, f.Height);
+        switch (f.Mode)
+        {
+            case FillMode.Radial:
+            {
+                float radius = MathF.Min(f.Width, f.Height) / 2;
+                var c = box.Center;
+                if (f.Track is { } tr) _g.Circle(c, radius, tr, a);
+                _g.Pie(c, radius, 0, (f.Clockwise ? 360 : -360) * amount, f.Color, a);
+                break;
+            }
+            case FillMode.Horizontal:
+            {
+                float radius = f.Radius > 0 ? f.Radius : 0;
+                if (f.Track is { } tr) _g.FillRoundedRect(box, radius, tr, tr, a);
+                float w = f.Width * amount;
+                var bar = f.Clockwise ? box with { W = w } : box with { X = f.Width - w, W = w };
+                if (w > 0) _g.FillRoundedRect(bar, MathF.Min(radius, w / 2), f.Color, f.Color, a);
+                break;
+            }
+            case FillMode.Vertical:
+            {
+                float radius = f.Radius > 0 ? f.Radius : 0;
+                if (f.Track is { } tr) _g.FillRoundedRect(box, radius, tr, tr, a);
+                float h = f.Height * amount;
+                if (h > 0) _g.FillRoundedRect(box with { Y = f.Height - h, H = h }, MathF.Min(radius, h / 2), f.Color, f.Color, a);
+                break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _type.Dispose();
+        _atlas?.Dispose();
+    }
+}

@@ -1,0 +1,301 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Desktop;
+
+/// <summary>A label's text broken into lines at the size that fits its box.</summary>
+public sealed class TextLayout
+{
+    public required string[] Lines { get; init; }
+    public required float[] Widths { get; init; }
+    public required float Size { get; init; }
+    public required float LineHeight { get; init; }
+    public float Height => Lines.Length == 0 ? 0 : LineHeight * Lines.Length;
+}
+
+/// <summary>
+/// Measures, breaks and draws text in the bundled fonts. Sizes are ems in canvas units; a character the
+/// first font lacks is taken from the next one of the chain (CJK, then the Tibetan marks); a character no
+/// font has is drawn as the replacement mark, never as an empty box.
+/// </summary>
+public sealed class Typesetter : IDisposable
+{
+    public const float LineSpacing = 1.22f;
+    private const int Replacement = 0xFFFD;
+
+    private readonly FontFace[] _regular, _bold;
+    private GlyphAtlas? _atlas;
+    private readonly Dictionary<(bool, int), FontFace> _faceOf = new();
+    private readonly ConditionalWeakTable<UiNode, CachedLayout> _layouts = new();
+
+    private sealed class CachedLayout
+    {
+        public string Text = ""; public float Size, W, H; public bool Wrap, Shrink, Bold; public int MaxLines;
+        public TextLayout Layout = null!;
+    }
+
+    /// <param name="atlas">where glyphs are drawn from; without one the typesetter only measures and breaks text.</param>
+    public Typesetter(string fontFolder, GlyphAtlas? atlas)
+    {
+        _atlas = atlas;
+        FontFace F(string name) => new(Path.Combine(fontFolder, name));
+        var cjk = F("DroidSansFallbackFull.ttf");
+        var tibetan = F("NotoSerifTibetan-Marks.ttf");
+        _regular = [F("DejaVuSans.ttf"), cjk, tibetan];
+        _bold = [F("DejaVuSans-Bold.ttf"), cjk, tibetan];
+        if (_regular[0].File == null) throw new FileNotFoundException($"the game's font cannot be read: {_regular[0].LoadError}");
+    }
+
+    /// <summary>Gives the typesetter the atlas to draw from, once the window (and so the GPU) is there.</summary>
+    public void Attach(GlyphAtlas atlas) => _atlas = atlas;
+
+    public FontFace Primary => _regular[0];
+    /// <summary>The first font's ascender and descender in ems: where the baseline sits in a line.</summary>
+    public float AscentEm => Primary.File!.Ascent / (float)Primary.File.UnitsPerEm;
+    public float DescentEm => -Primary.File!.Descent / (float)Primary.File.UnitsPerEm;
+
+    /// <summary>The font that draws <paramref name="cp"/>: the first of the chain that has it.</summary>
+    public FontFace FaceFor(bool bold, int cp)
+    {
+        if (_faceOf.TryGetValue((bold, cp), out var f)) return f;
+        var chain = bold ? _bold : _regular;
+        f = chain.FirstOrDefault(x => x.Has(cp)) ?? chain[0];
+        _faceOf[(bold, cp)] = f;
+        return f;
+    }
+
+    /// <summary>True when some font of the chain has the character (so it is not drawn as a replacement).</summary>
+    public bool Covers(bool bold, int cp) => FaceFor(bold, cp).Has(cp);
+
+    private int Drawable(bool bold, int cp) => Covers(bold, cp) ? cp : (Covers(bold, Replacement) ? Replacement : '?');
+
+    public static bool Invisible(int cp) =>
+        cp < 32 || cp == 0x7F || cp == 0x200B || cp == 0x200C || cp == 0x200D || cp == 0xFEFF || (cp >= 0xFE00 && cp <= 0xFE0F);
+
+    public float AdvanceEm(bool bold, int cp)
+    {
+        if (Invisible(cp)) return 0;
+        if (Rune.IsWhiteSpace(new Rune(cp))) return FaceFor(bold, ' ').File?.AdvanceEm(' ') ?? 0.3f;
+        cp = Drawable(bold, cp);
+        return FaceFor(bold, cp).File?.AdvanceEm(cp) ?? 0;
+    }
+
+    public float Measure(ReadOnlySpan<char> text, bool bold, float size)
+    {
+        float w = 0;
+        foreach (var r in text.EnumerateRunes()) w += AdvanceEm(bold, r.Value);
+        return w * size;
+    }
+
+    // ---- layout ----
+
+    /// <summary>The layout of a label (or any text box), cached until its text, size or box changes.</summary>
+    public TextLayout LayoutFor(UiNode owner, string text, float size, float w, float h, bool wrap, int maxLines, bool shrink, bool bold)
+    {
+        var c = _layouts.GetOrCreateValue(owner);
+        if (c.Layout != null && c.Text == text && c.Size == size && c.W == w && c.H == h && c.Wrap == wrap
+            && c.MaxLines == maxLines && c.Shrink == shrink && c.Bold == bold) return c.Layout;
+        c.Text = text; c.Size = size; c.W = w; c.H = h; c.Wrap = wrap; c.MaxLines = maxLines; c.Shrink = shrink; c.Bold = bold;
+        c.Layout = Fit(text, size, w, h, wrap, maxLines, shrink, bold);
+        return c.Layout;
+    }
+
+    /// <summary>
+    /// Breaks the text at the largest size from <paramref name="size"/> down to half of it at which it fits the
+    /// box; text that does not fit even then is cut with an ellipsis, so nothing ever leaves the box.
+    /// </summary>
+    public TextLayout Fit(string text, float size, float w, float h, bool wrap, int maxLines, bool shrink, bool bold)
+    {
+        int limit = wrap ? Math.Max(1, maxLines) : int.MaxValue;
+        var full = Break(text, size, w, wrap, bold);
+        if (Fits(full, size, w, h, limit, bold) || !shrink || w <= 0)
+            return Finish(full, size, w, h, limit, bold);
+        float lo = size / 2, hi = size;
+        var best = Break(text, lo, w, wrap, bold);
+        if (!Fits(best, lo, w, h, limit, bold)) return Finish(best, lo, w, h, limit, bold);
+        for (int i = 0; i < 7; i++)
+        {
+            float mid = (lo + hi) / 2;
+            var l = Break(text, mid, w, wrap, bold);
+            if (Fits(l, mid, w, h, limit, bold)) { lo = mid; best = l; } else hi = mid;
+        }
+        return Finish(best, lo, w, h, limit, bold);
+    }
+
+    private bool Fits(List<string> lines, float size, float w, float h, int limit, bool bold)
+    {
+        if (lines.Count > limit) return false;
+        float lineH = size * LineSpacing;
+        float needH = (lines.Count - 1) * lineH + size * (AscentEm + DescentEm);
+        if (needH > h + 0.5f) return false;
+        foreach (var line in lines) if (Measure(line, bold, size) > w + 0.01f) return false;
+        return true;
+    }
+
+    private TextLayout Finish(List<string> lines, float size, float w, float h, int limit, bool bold)
+    {
+        float lineH = size * LineSpacing;
+        int room = Math.Max(1, 1 + (int)MathF.Floor((h + 0.5f - size * (AscentEm + DescentEm)) / lineH));
+        int keep = Math.Min(lines.Count, Math.Min(limit, room));
+        bool cut = keep < lines.Count;
+        var outLines = new string[keep];
+        var widths = new float[keep];
+        for (int i = 0; i < keep; i++)
+        {
+            string s = lines[i];
+            bool last = i == keep - 1;
+            if (w > 0 && (Measure(s, bold, size) > w + 0.01f || (last && cut))) s = Ellipsize(s, size, w, bold);
+            outLines[i] = s;
+            widths[i] = Measure(s, bold, size);
+        }
+        return new TextLayout { Lines = outLines, Widths = widths, Size = size, LineHeight = lineH };
+    }
+
+    private string Ellipsize(string s, float size, float w, bool bold)
+    {
+        const string dots = "…";
+        float room = w - Measure(dots, bold, size);
+        var sb = new StringBuilder();
+        float used = 0;
+        foreach (var r in s.EnumerateRunes())
+        {
+            float a = AdvanceEm(bold, r.Value) * size;
+            if (used + a > room) break;
+            sb.Append(r.ToString());
+            used += a;
+        }
+        return sb.ToString().TrimEnd() + dots;
+    }
+
+    /// <summary>Lines: explicit line breaks, then (when wrapping) greedy breaks at spaces, or anywhere in a word too long for a line.</summary>
+    public List<string> Break(string text, float size, float w, bool wrap, bool bold)
+    {
+        var lines = new List<string>();
+        foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (!wrap || w <= 0 || Measure(para, bold, size) <= w) { lines.Add(para); continue; }
+            var line = new StringBuilder();
+            float lineW = 0;
+            float space = AdvanceEm(bold, ' ') * size;
+            foreach (var (word, spaced) in Words(para))
+            {
+                float ww = Measure(word, bold, size);
+                float gap = spaced ? space : 0;
+                if (line.Length > 0 && lineW + gap + ww <= w) { if (spaced) line.Append(' '); line.Append(word); lineW += gap + ww; continue; }
+                if (line.Length > 0) { lines.Add(line.ToString()); line.Clear(); lineW = 0; }
+                if (ww <= w) { line.Append(word); lineW = ww; continue; }
+                foreach (var r in word.EnumerateRunes())
+                {
+                    float a = AdvanceEm(bold, r.Value) * size;
+                    if (line.Length > 0 && lineW + a > w) { lines.Add(line.ToString()); line.Clear(); lineW = 0; }
+                    line.Append(r.ToString()); lineW += a;
+                }
+            }
+            lines.Add(line.ToString());
+        }
+        return lines;
+    }
+
+    /// <summary>Words split at spaces, each with whether a space stood before it; ideographs and kana stand alone, as a line may break after any of them.</summary>
+    private static IEnumerable<(string Word, bool Spaced)> Words(string para)
+    {
+        var sb = new StringBuilder();
+        bool spaced = false;
+        foreach (var r in para.EnumerateRunes())
+        {
+            if (r.Value == ' ')
+            {
+                if (sb.Length > 0) { yield return (sb.ToString(), spaced); sb.Clear(); }
+                spaced = true;
+                continue;
+            }
+            if (IsIdeographic(r.Value))
+            {
+                if (sb.Length > 0) { yield return (sb.ToString(), spaced); sb.Clear(); spaced = false; }
+                yield return (r.ToString(), spaced);
+                spaced = false;
+                continue;
+            }
+            sb.Append(r.ToString());
+        }
+        if (sb.Length > 0) yield return (sb.ToString(), spaced);
+    }
+
+    private static bool IsIdeographic(int cp) =>
+        (cp >= 0x3040 && cp <= 0x30FF) || (cp >= 0x3400 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF);
+
+    // ---- drawing ----
+
+    /// <summary>
+    /// Draws one line with its baseline starting at <paramref name="pen"/> (local units), carried to the window
+    /// by <paramref name="m"/>. Glyphs are rasterized at the size they appear on screen and, where nothing turns
+    /// the text, put on whole pixels so they stay sharp.
+    /// </summary>
+    public void DrawLine(Shapes g, string line, Vector2 pen, float size, bool bold, Matrix3x2 m, Rgba color, float alpha)
+    {
+        if (alpha <= 0 || line.Length == 0 || _atlas == null) return;
+        float k = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float emPx = size * k;
+        if (emPx < 2) return;
+        bool upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0;
+        float x = pen.X;
+        foreach (var r in line.EnumerateRunes())
+        {
+            int cp = r.Value;
+            float adv = AdvanceEm(bold, cp) * size;
+            if (Invisible(cp) || Rune.IsWhiteSpace(r)) { x += adv; continue; }
+            cp = Drawable(bold, cp);
+            var face = FaceFor(bold, cp);
+            var file = face.File;
+            if (file == null) { x += adv; continue; }
+            int raster = RasterSize(emPx * file.LineEm);
+            float rasterEm = raster / file.LineEm;           // em in raster pixels
+            float d = emPx / rasterEm;                       // window pixels per raster pixel
+            if (upright && MathF.Abs(d - 1) < 0.06f) d = 1;
+            var s = _atlas.Get(face, raster, cp);
+            if (!s.Empty)
+            {
+                var tex = _atlas.Page(s.Page);
+                var uv0 = new Vector2(s.X / (float)GlyphAtlas.PageSize, s.Y / (float)GlyphAtlas.PageSize);
+                var uv1 = new Vector2((s.X + s.W) / (float)GlyphAtlas.PageSize, (s.Y + s.H) / (float)GlyphAtlas.PageSize);
+                if (upright)
+                {
+                    var o = Vector2.Transform(new Vector2(x, pen.Y), m);
+                    float gx = MathF.Round(o.X + s.OffX * d), gy = MathF.Round(o.Y) + MathF.Round(s.OffY * d);
+                    float gw = s.W * d, gh = s.H * d;
+                    if (d == 1) { gw = s.W; gh = s.H; }
+                    g.TexturedQuadPx(tex.Id, new(gx, gy), new(gx + gw, gy), new(gx + gw, gy + gh), new(gx, gy + gh), uv0, uv1, color, alpha);
+                }
+                else
+                {
+                    float u = d / k; // local units per raster pixel
+                    var p0 = new Vector2(x + s.OffX * u, pen.Y + s.OffY * u);
+                    var p2 = p0 + new Vector2(s.W * u, s.H * u);
+                    g.TexturedQuadPx(tex.Id, Vector2.Transform(p0, m), Vector2.Transform(new(p2.X, p0.Y), m),
+                        Vector2.Transform(p2, m), Vector2.Transform(new(p0.X, p2.Y), m), uv0, uv1, color, alpha);
+                }
+            }
+            x += adv;
+        }
+    }
+
+    /// <summary>Raster sizes in steps: every pixel up to 48, then coarser, at most 256.</summary>
+    public static int RasterSize(float px)
+    {
+        int p = (int)MathF.Round(px);
+        if (p <= 48) return Math.Max(p, 4);
+        if (p <= 96) return (p + 2) / 4 * 4;
+        if (p <= 192) return Math.Min((p + 4) / 8 * 8, 192);
+        return Math.Min((p + 8) / 16 * 16, 256);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _regular.Concat(_bold).Distinct()) f.Dispose();
+    }
+
+    public static string Describe(int cp) => "U+" + cp.ToString("X4", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,189 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Reflection;
+
+namespace CaseReel.Tests.Desktop;
+
+/// <summary>
+/// Starts the real desktop host: a screenshot of the first screen must show the game, and a bad command line
+/// must stop with exit code 2 and one line of explanation. Without a display the window runs under xvfb-run.
+/// </summary>
+public sealed class WindowSmokeTest : IDisposable
+{
+    private readonly string _temp = Directory.CreateTempSubdirectory("casereel-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_temp, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void Screenshot_shows_the_profile_screen_on_the_background()
+    {
+        string shot = Path.Combine(_temp, "shot.png");
+        string data = Path.Combine(_temp, "data");
+        var run = Host(needsWindow: true, "--screenshot", shot, "--frames", "3", "--data-dir", data);
+        Assert.True(run.Code == 0, $"the host failed ({run.Code}): {run.Err}");
+
+        var (w, h, pixels) = ReadPng(shot);
+        Assert.Equal((540, 960), (w, h));
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < w * h; i++)
+        {
+            int rgb = pixels[i * 4] << 16 | pixels[i * 4 + 1] << 8 | pixels[i * 4 + 2];
+            counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
+        }
+        Assert.True(counts.Count >= 24, $"only {counts.Count} colours: the window looks blank");
+        int background = counts.Where(kv => Near(kv.Key, 0x12161D, 6)).Sum(kv => kv.Value);
+        Assert.True(background > w * h / 10, $"the background colour #12161D should show around the panels ({background} pixels)");
+        // the money is shown in the accent colour: some pixels close to #3DDC84
+        Assert.Contains(counts.Keys, c => Near(c, 0x3DDC84, 24));
+        // the game ran in the given data folder
+        Assert.True(File.Exists(Path.Combine(data, "log.txt")));
+        Assert.True(File.Exists(Path.Combine(data, "prefs.txt")));
+    }
+
+    [Theory]
+    [InlineData("unknown option", "--no-such-option")]
+    [InlineData("--size", "--size", "tall")]
+    [InlineData("--frames", "--screenshot", "x.png", "--frames", "0")]
+    public void Bad_command_line_stops_with_one_line(string expected, params string[] args)
+    {
+        var run = Host(needsWindow: false, args);
+        Assert.Equal(2, run.Code);
+        string[] lines = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0]);
+    }
+
+    [Fact]
+    public void Data_folder_that_is_a_file_stops_with_exit_code_2()
+    {
+        string file = Path.Combine(_temp, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var run = Host(needsWindow: false, "--data-dir", file, "--exit-after", "1");
+        Assert.Equal(2, run.Code);
+        Assert.Contains("is a file", run.Err);
+        Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Unknown_screen_action_stops_with_exit_code_2()
+    {
+        var run = Host(needsWindow: true, "--do", "NoSuchScreen", "--exit-after", "1", "--data-dir", Path.Combine(_temp, "d2"));
+        Assert.Equal(2, run.Code);
+        Assert.Contains("NoSuchScreen", run.Err);
+    }
+
+    // ---- running the host ----
+
+    private static string HostDll =>
+        typeof(WindowSmokeTest).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopHost").Value!;
+
+    private static (int Code, string Out, string Err) Host(bool needsWindow, params string[] args)
+    {
+        string dll = Path.GetFullPath(HostDll);
+        Assert.True(File.Exists(dll), $"the desktop host is not built at {dll}");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (needsWindow && !display)
+        {
+            string? xvfb = FindOnPath("xvfb-run");
+            if (xvfb == null)
+                Assert.Fail("the window smoke test needs a display and there is none: install xvfb " +
+                    "(Debian: apt-get install xvfb xauth libgl1-mesa-dri) or run it in a desktop session");
+            psi.FileName = xvfb!;
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add(dotnet);
+        }
+        else psi.FileName = dotnet;
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("CASEREEL_DATA_DIR");
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the desktop host did not finish within 90 s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    private static bool Near(int rgb, int want, int tolerance) =>
+        Math.Abs((rgb >> 16) - (want >> 16)) <= tolerance && Math.Abs((rgb >> 8 & 255) - (want >> 8 & 255)) <= tolerance
+        && Math.Abs((rgb & 255) - (want & 255)) <= tolerance;
+
+    /// <summary>Reads an 8-bit RGB or RGBA PNG into RGBA pixels (all five row filters).</summary>
+    private static (int W, int H, byte[] Rgba) ReadPng(string path)
+    {
+        byte[] f = File.ReadAllBytes(path);
+        Assert.True(f.Length > 8 && f[1] == 'P' && f[2] == 'N' && f[3] == 'G', "not a PNG file");
+        int w = 0, h = 0, type = 0;
+        var idat = new MemoryStream();
+        for (int at = 8; at + 8 <= f.Length;)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(f.AsSpan(at));
+            string kind = System.Text.Encoding.ASCII.GetString(f, at + 4, 4);
+            var body = f.AsSpan(at + 8, len);
+            if (kind == "IHDR")
+            {
+                w = BinaryPrimitives.ReadInt32BigEndian(body);
+                h = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                Assert.Equal(8, body[8]);
+                type = body[9];
+                Assert.True(type is 2 or 6, $"colour type {type}");
+            }
+            else if (kind == "IDAT") idat.Write(body);
+            at += 12 + len;
+        }
+        int bpp = type == 6 ? 4 : 3, stride = w * bpp;
+        idat.Position = 0;
+        var raw = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.CopyTo(raw);
+        byte[] r = raw.ToArray();
+        var img = new byte[h * stride];
+        for (int y = 0; y < h; y++)
+        {
+            int filter = r[y * (stride + 1)];
+            for (int x = 0; x < stride; x++)
+            {
+                int v = r[y * (stride + 1) + 1 + x];
+                int left = x >= bpp ? img[y * stride + x - bpp] : 0;
+                int up = y > 0 ? img[(y - 1) * stride + x] : 0;
+                int upLeft = x >= bpp && y > 0 ? img[(y - 1) * stride + x - bpp] : 0;
+                int pred = filter switch
+                {
+                    1 => left,
+                    2 => up,
+                    3 => (left + up) / 2,
+                    4 => Paeth(left, up, upLeft),
+                    _ => 0,
+                };
+                img[y * stride + x] = (byte)(v + pred);
+            }
+        }
+        if (bpp == 4) return (w, h, img);
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < w * h; i++) { rgba[i * 4] = img[i * 3]; rgba[i * 4 + 1] = img[i * 3 + 1]; rgba[i * 4 + 2] = img[i * 3 + 2]; rgba[i * 4 + 3] = 255; }
+        return (w, h, rgba);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}
