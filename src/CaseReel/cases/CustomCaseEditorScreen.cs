@@ -101,10 +101,10 @@ public static class CustomCaseEditorScreen
 
         // the picker
         var picker = Kit.Card(p2, "Picker", Layout.Margin, 888, W, 684);
-        ed.FindSkinInput = picker.Add(new TextInput("FindSkin") { X = 24, Y = 16, Width = 520, Height = 80, Placeholder = "Search items", TextSize = TypeSize.Small, CharacterLimit = 40 });
+        ed.FindSkinInput = picker.Add(new TextInput("FindSkin") { X = 24, Y = 16, Width = 480, Height = 80, Placeholder = "Search items", TextSize = TypeSize.Small, CharacterLimit = 40 });
         ed.FindSkinInput.ValueChanged += _ => ed.OnFindSkinInput();
-        var toLists = Kit.Button(picker, "Collections", "Collections", 560, 16, 220, 80, ButtonStyle.Secondary, ed.ItemsPanel_Show1);
-        toLists.TextSize = TypeSize.Small;
+        var toLists = Kit.Button(picker, "Collections", "Collections", 520, 16, 260, 80, ButtonStyle.Secondary, ed.ItemsPanel_Show1);
+        toLists.TextSize = TypeSize.Caption;
         var prev = Kit.Button(picker, "PickerPrev", "", 796, 16, 84, 80, ButtonStyle.Secondary);
         prev.Icon = PictureRecipe.Icon("arrow-left");
         var next = Kit.Button(picker, "PickerNext", "", 896, 16, 84, 80, ButtonStyle.Secondary);
@@ -240,7 +240,7 @@ public static class CustomCaseEditorScreen
             int band = b;
             var btn = p3.Add(new Button("Quality" + b, Quality.BandNames[b])
             {
-                X = b * (bw + 12), Y = 256, Width = bw, Height = 128, Style = ButtonStyle.Secondary, TextSize = TypeSize.Caption,
+                X = b * (bw + 12), Y = 256, Width = bw, Height = 128, Style = ButtonStyle.Secondary, TextSize = 22,
             });
             btn.Clicked += () => ed.ChooseQuality(band);
             ed.QualityButtons[b] = btn;
