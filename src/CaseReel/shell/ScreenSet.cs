@@ -92,6 +92,7 @@ public sealed class ScreenSet
             case Cases: CaseReel.Cases.CasesScreen.Build(_game, screen); return true;
             case Spinner: CaseReel.Cases.SpinnerScreen.Build(_game, screen); return true;
             case Bonuses: Trading.BonusesScreen.Build(_game, screen); return true;
+            case CustomCaseEditor: CaseReel.Cases.CustomCaseEditorScreen.Build(_game, screen); return true;
             default: return false;
         }
     }
