@@ -619,4 +619,13 @@ public sealed class CustomCaseBtn : Button
         editor.ChoosenItem = curItem;
         editor.ChooseThisItem();
     }
+
+    /// <summary>Hands the carried item to the market for its band choice; nothing without an item.</summary>
+    public void ChooseThisItem_market()
+    {
+        if (curItem == null) return;
+        var market = Trading.Market.instance;
+        market.ChoosenItem = curItem;
+        market.ChooseThisItem();
+    }
 }

@@ -133,7 +133,7 @@ public sealed class MenuManager : Manager
         Switch(ScreenSet.CasinoLobby);
     }
     public void MenuMinigames() => Switch(ScreenSet.MinigamesLobby);
-    public void MenuMarket() => Switch(ScreenSet.Market);
+    public void MenuMarket() { Game.Market.Panel_Show1(); Switch(ScreenSet.Market); }
     public void MenuMissions() => Switch(ScreenSet.Missions);
     public void MenuBonuses() => Switch(ScreenSet.Bonuses);
 

@@ -93,6 +93,7 @@ public sealed class ScreenSet
             case Spinner: CaseReel.Cases.SpinnerScreen.Build(_game, screen); return true;
             case Bonuses: Trading.BonusesScreen.Build(_game, screen); return true;
             case CustomCaseEditor: CaseReel.Cases.CustomCaseEditorScreen.Build(_game, screen); return true;
+            case Market: Trading.MarketScreen.Build(_game, screen); return true;
             default: return false;
         }
     }

@@ -1,0 +1,490 @@
+using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Platform.Ui;
+using CaseReel.Player;
+using CaseReel.Shell;
+
+namespace CaseReel.Trading;
+
+/// <summary>
+/// The market: any catalogue item at the catalogue price of the chosen band, plain or StatTrak or Souvenir,
+/// up to ten pieces at a time. Four panels, one shown at a time: 1 the collections, 2 the items of a collection
+/// or of a search, 3 the band choice of one item, 4 the purchase confirmation. Nothing of the market is stored;
+/// the money goes through the wallet and the pieces into the inventory.
+/// </summary>
+public sealed class Market : Manager
+{
+    public const int SlotsPerPage = 23, BandButtons = 10, MaxQuantity = 10;
+    public const string SearchFailed = "Nieco nefunguje";
+    /// <summary>The band names of the confirmation panel, as this screen spells them.</summary>
+    public static readonly string[] ConfirmBandNames = ["Factory New", "Minimal Wear", "Field-Tested", "Well-Worn", "Battle-Scared"];
+
+    public Panel? Marketpanel1, Marketpanel2, Marketpanel3, Marketpanel4;
+    public Currency currency = null!;
+    public DropGenerator dropGenerator = null!;
+    public Picture? curKolIcon;
+    public Label? curKolname;
+    public TextInput? FindSkinInput;
+    public string FindSkinName = "";
+    public int Search_FinedItems;
+    public bool UsingSearchItems;
+    public int LastSearchID;
+    public int pocetitemovVkolekci;
+    public Collection? Kolekcia;
+    public int CurrentPage_Itemy = 1, MaxPage_Itemy = 1;
+    public float starPos_Itemy, endPos_Itemy;
+    public CustomCaseBtn[] itemyZkolekcie = [];
+    public bool SpecialAvailable = true;
+    public int curID_Itemy;
+    public int qMin, qMax;
+    public Item? ChoosenItem;
+    public Picture? BuySkinIcon;
+    public Label? BuySkinName, BuySkinKvalita, BuyItemQuantity_text, BuySkinPrice;
+    public Button? BuyItemConfirm;
+    public int BuyItem_special;
+    public int BuyItem_kvalita_Do10;
+    public int BuyItemQuantity = 1;
+    public float TotalPrice;
+    public string kolekciaMeno = "";
+    public int dropItem_databaseID;
+    public UiNode? Stattrak_nadpis;
+    public Button[] QualityButtons = [];
+    public Label[] QualityButtons_Cena = [];
+    public Picture? ChoosenItem_ICON;
+
+    [ThreadStatic] private static Market? _instance;
+    public static Market instance => _instance!;
+
+    /// <summary>Heard after every change the screen shows (panels, pages, search, band, quantity).</summary>
+    public event Action? Changed;
+    /// <summary>Heard after a purchase went through.</summary>
+    public event Action<Purchase>? Bought;
+
+    /// <summary>One purchase: the item, its band and variant, how many pieces and what they cost together.</summary>
+    public readonly record struct Purchase(Item Item, int DatabaseId, int Band, Special Special, int Quantity, float Total);
+
+    /// <summary>Number of the first search result on the shown page (1 for the first page).</summary>
+    public int SearchFirstResult => _searchOffset + 1;
+    private int _searchOffset;
+
+    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+
+    public override void Awake() => _instance = this;
+
+    public override void Start()
+    {
+        currency = Game.Currency;
+        dropGenerator = Game.DropGenerator;
+        // money can come in while a band or the confirmation is on screen (the bot farm): keep the buttons honest
+        currency.Changed += () =>
+        {
+            if (Marketpanel3 is { Shown: true } && ChoosenItem != null) { SetBandButtonsPressable(); Changed?.Invoke(); }
+            if (Marketpanel4 is { Shown: true }) { CheckBuyButton(); Changed?.Invoke(); }
+        };
+    }
+
+    // ---- panels ----
+
+    public void OnShowMarket() => Panel_Show1();
+
+    /// <summary>The collections, with the search cleared.</summary>
+    public void Panel_Show1()
+    {
+        ResetSearch();
+        Show(1);
+    }
+
+    public void Panel_Show2() => Show(2);
+    public void Panel_Show3() => Show(3);
+    public void Panel_Show4() => Show(4);
+
+    private void Show(int panel)
+    {
+        Marketpanel1?.SetShown(panel == 1);
+        Marketpanel2?.SetShown(panel == 2);
+        Marketpanel3?.SetShown(panel == 3);
+        Marketpanel4?.SetShown(panel == 4);
+        Changed?.Invoke();
+    }
+
+    public void ResetSearch()
+    {
+        FindSkinInput?.SetTextWithoutNotify("");
+        UsingSearchItems = false;
+        Search_FinedItems = 0;
+        LastSearchID = 0;
+        _searchOffset = 0;
+    }
+
+    // ---- browsing a collection ----
+
+    public void ChooseCollection(Collection? kolekcia)
+    {
+        if (kolekcia == null) return;
+        Kolekcia = kolekcia;
+        pocetitemovVkolekci = SellableCount(kolekcia);
+        if (curKolIcon != null) { curKolIcon.Recipe = kolekcia.KolekciaIcon; curKolIcon.Show(); }
+        if (curKolname != null) curKolname.Text = kolekcia.KolekciaNazov;
+        CurrentPage_Itemy = 1;
+        MaxPage_Itemy = Pages(pocetitemovVkolekci);
+        BuildItemsFromCollection();
+    }
+
+    /// <summary>The entries of a collection that are sold: all but a rare placeholder at its end.</summary>
+    public static int SellableCount(Collection? kolekcia)
+    {
+        var list = kolekcia?.ItemsInCollection ?? [];
+        int n = list.Length;
+        if (n > 0 && list[^1] is { ItemRarity: Rarities.special_Rare }) n -= 1;
+        return n;
+    }
+
+    /// <summary>The slots of the current page of the collection; while searching, the search page instead.</summary>
+    public void BuildItemsFromCollection()
+    {
+        if (UsingSearchItems) { FindItemByName(); return; }
+        // after a search the browsed collection may be that of the last result: count its own entries
+        pocetitemovVkolekci = SellableCount(Kolekcia);
+        CheckMaxPage_Itemy();
+        kolekciaMeno = Kolekcia?.KolekciaNazov ?? "";
+        SpecialAvailable = !CatalogueNames.IsNoVariantCollection(kolekciaMeno, withGloves: true);
+        var list = Kolekcia?.ItemsInCollection ?? [];
+        for (int i = 0; i < itemyZkolekcie.Length; i++)
+        {
+            curID_Itemy = (CurrentPage_Itemy - 1) * SlotsPerPage + i;
+            var slot = itemyZkolekcie[i];
+            var item = curID_Itemy < pocetitemovVkolekci ? list[curID_Itemy] : null;
+            if (item != null)
+            {
+                FixQuality_v2(item);
+                string high = Num(PriceAt(item, SpecialAvailable ? qMin + 5 : qMin));
+                Carry(slot, item, Num(PriceAt(item, qMax)) + "  -  " + high);
+                slot.Show();
+            }
+            else { slot.curItem = null; slot.Hide(); }
+        }
+        Panel_Show2();
+    }
+
+    public void CheckMaxPage_Itemy()
+    {
+        MaxPage_Itemy = Pages(pocetitemovVkolekci);
+        CurrentPage_Itemy = Math.Clamp(CurrentPage_Itemy, 1, MaxPage_Itemy);
+    }
+
+    private void Carry(CustomCaseBtn slot, Item item, string label)
+    {
+        slot.curItem = item;
+        slot.Picture.Recipe = PictureRecipe.Item(Database.IndexOf(item));
+        slot.NameLabel.Text = item.ItemName;
+        slot.Label.Text = label;
+    }
+
+    // ---- paging panel 2 ----
+
+    /// <summary>Where the pointer is, in canvas units (y down), for the swipe operations.</summary>
+    public void PointerAt(float canvasY) => _pointerUp = Layout.Height - canvasY;
+    private float _pointerUp;
+
+    public void ItemySwipe_Start() => starPos_Itemy = _pointerUp;
+
+    public void ItemySwipe_End()
+    {
+        endPos_Itemy = _pointerUp;
+        PageItems(next: endPos_Itemy > starPos_Itemy);
+    }
+
+    /// <summary>The next or the previous page of panel 2 (a swipe, the wheel or the arrows).</summary>
+    public void PageItems(bool next)
+    {
+        CheckMaxPage_Itemy();
+        bool advanced = false;
+        if (next)
+        {
+            CurrentPage_Itemy += 1;
+            advanced = UsingSearchItems && Search_FinedItems == SlotsPerPage;
+            if (advanced) _searchOffset += SlotsPerPage;
+        }
+        else
+        {
+            CurrentPage_Itemy -= 1;
+            if (UsingSearchItems) { LastSearchID = 0; _searchOffset = 0; }
+        }
+        CurrentPage_Itemy = Math.Clamp(CurrentPage_Itemy, 1, MaxPage_Itemy);
+        BuildItemsFromCollection();
+        // a forward page that found nothing more leaves the last page on screen
+        if (advanced && Search_FinedItems == 0) _searchOffset -= SlotsPerPage;
+        Changed?.Invoke();
+    }
+
+    // ---- searching ----
+
+    public void OnFindSkinInput()
+    {
+        string text = FindSkinInput?.Text ?? "";
+        if (text.Length < 3)
+        {
+            UsingSearchItems = false;
+            Search_FinedItems = 0;
+            Changed?.Invoke();
+            return;
+        }
+        Search_FinedItems = 0;
+        LastSearchID = 0;
+        _searchOffset = 0;
+        UsingSearchItems = true;
+        FindSkinName = StringToUpperCase(text);
+        if (FindSkinName != " | ") FindItemByName();
+        Changed?.Invoke();
+    }
+
+    /// <summary>A text that begins with a lower-case letter is title-cased in the player's language; any other stays.</summary>
+    public string StringToUpperCase(string str)
+    {
+        if (str.Length == 0 || !char.IsLower(str[0])) return str;
+        var culture = S.Locale.Culture;
+        return culture.TextInfo.ToTitleCase(str.ToLower(culture));
+    }
+
+    /// <summary>
+    /// One page of search results from <see cref="LastSearchID"/> on. A full page ends the walk and the next page
+    /// starts after its last match; with no match at all nothing on the screen changes.
+    /// </summary>
+    public void FindItemByName()
+    {
+        Search_FinedItems = 0;
+        try
+        {
+            var itemy = Database.itemy;
+            for (int i = Math.Max(0, LastSearchID); i < itemy.Length; i++)
+            {
+                var item = itemy[i];
+                if (item == null || !item.ItemName.Contains(FindSkinName, StringComparison.Ordinal)) continue;
+                if (Search_FinedItems >= itemyZkolekcie.Length) break;
+                Kolekcia = item.ItemCollection;
+                kolekciaMeno = Kolekcia?.KolekciaNazov ?? "";
+                SpecialAvailable = HasVariants(item);
+                FixQuality_v2(item);
+                string low = Num(PriceAt(item, qMax));
+                string label = SpecialAvailable ? low + " - " + Num(PriceAt(item, qMin + 5)) : low + "  -  " + Num(PriceAt(item, qMin));
+                var slot = itemyZkolekcie[Search_FinedItems];
+                Carry(slot, item, label);
+                slot.Show();
+                Search_FinedItems += 1;
+                if (Search_FinedItems == SlotsPerPage)
+                {
+                    LastSearchID = i + 1;
+                    HideCollectionHeading();
+                    Panel_Show2();
+                    return;
+                }
+            }
+            if (Search_FinedItems > 0)
+            {
+                for (int s = Search_FinedItems; s < itemyZkolekcie.Length; s++) { itemyZkolekcie[s].curItem = null; itemyZkolekcie[s].Hide(); }
+                HideCollectionHeading();
+                Panel_Show2();
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            S.Log.Message(SearchFailed);
+        }
+    }
+
+    private void HideCollectionHeading()
+    {
+        curKolIcon?.Hide();
+        if (curKolname != null) curKolname.Text = "";
+    }
+
+    /// <summary>Whether one item is sold as StatTrak or Souvenir: not from a collection without variants, not a glove.</summary>
+    public static bool HasVariants(Item item) =>
+        item.Itemtype != Types.Glove && !CatalogueNames.IsNoVariantCollection(item.ItemCollection?.KolekciaNazov, withGloves: false);
+
+    // ---- bands ----
+
+    /// <summary>The band range of the chosen item.</summary>
+    public void FixQuality()
+    {
+        if (ChoosenItem != null) FixQuality_v2(ChoosenItem);
+    }
+
+    /// <summary>
+    /// The band range of an item into <see cref="qMin"/> and <see cref="qMax"/>: each limit takes the first rule
+    /// that holds (at most 0.07 → 0 … at most 1 → 4); a limit above 1 leaves the band as it was.
+    /// </summary>
+    public void FixQuality_v2(Item item)
+    {
+        qMin = LimitBand(item.ItemQualityMin, qMin);
+        qMax = LimitBand(item.ItemQualityMax, qMax);
+    }
+
+    private static int LimitBand(float limit, int previous)
+    {
+        if (limit <= Quality.MinimalWearFrom) return 0;
+        if (limit <= Quality.FieldTestedFrom) return 1;
+        if (limit <= Quality.WellWornFrom) return 2;
+        if (limit <= Quality.BattleScarredFrom) return 3;
+        if (limit <= 1f) return 4;
+        return previous;
+    }
+
+    /// <summary>An item slot was pressed: its bands with their prices.</summary>
+    public void ChooseThisItem()
+    {
+        if (ChoosenItem == null) return;
+        FixQuality();
+        ShowQualityButtons();
+        Panel_Show3();
+    }
+
+    public void ShowQualityButtons()
+    {
+        var item = ChoosenItem;
+        if (item == null) return;
+        if (ChoosenItem_ICON != null) ChoosenItem_ICON.Recipe = PictureRecipe.Item(Database.IndexOf(item));
+        kolekciaMeno = item.ItemCollection?.KolekciaNazov ?? "";
+        SpecialAvailable = HasVariants(item);
+        for (int b = 0; b < 5; b++)
+        {
+            bool offered = b >= qMin && b <= qMax;
+            SetBand(b, offered);
+            SetBand(b + 5, offered && SpecialAvailable);
+        }
+        Stattrak_nadpis?.SetShown(SpecialAvailable);
+        SetBandButtonsPressable();
+    }
+
+    private void SetBand(int button, bool shown)
+    {
+        if (button < QualityButtons.Length) QualityButtons[button].SetShown(shown);
+        if (shown && button < QualityButtons_Cena.Length && ChoosenItem != null)
+        {
+            float price = PriceAt(ChoosenItem, button);
+            QualityButtons_Cena[button].Text = price == 0 ? "Not for sale" : Money(price);
+        }
+    }
+
+    /// <summary>A band can be bought when it has a price and the money covers one piece.</summary>
+    private void SetBandButtonsPressable()
+    {
+        if (ChoosenItem == null) return;
+        for (int b = 0; b < QualityButtons.Length; b++)
+        {
+            if (b >= 5 && !SpecialAvailable) continue;
+            float price = PriceAt(ChoosenItem, b);
+            QualityButtons[b].Pressable = price != 0 && currency.currency >= price;
+        }
+    }
+
+    public void Button_chooseQuality(int buttonID)
+    {
+        if (ChoosenItem == null || buttonID < 0 || buttonID >= BandButtons) return;
+        kolekciaMeno = ChoosenItem.ItemCollection?.KolekciaNazov ?? "";
+        BuyItem_special = buttonID < 5 ? 0 : CatalogueNames.IsSouvenirCollection(kolekciaMeno) ? 2 : 1;
+        BuyItem_kvalita_Do10 = buttonID;
+        GoToConfirmation();
+    }
+
+    // ---- confirmation ----
+
+    public void GoToConfirmation()
+    {
+        BuyItemQuantity = 1;
+        if (BuyItemQuantity_text != null) BuyItemQuantity_text.Text = "1";
+        if (ChoosenItem != null)
+        {
+            if (BuySkinIcon != null) BuySkinIcon.Recipe = PictureRecipe.Item(Database.IndexOf(ChoosenItem));
+            if (BuySkinName != null) BuySkinName.Text = ChoosenItem.ItemName;
+        }
+        if (BuySkinKvalita != null) BuySkinKvalita.Text = QualityText();
+        ShowPrice();
+        CheckBuyButton();
+        Panel_Show4();
+    }
+
+    /// <summary>"Field-Tested", "StatTrak Field-Tested" or "Souvenir Field-Tested"; empty for a band outside 0..4.</summary>
+    public string QualityText()
+    {
+        int band = Band;
+        if (band is < 0 or > 4) return "";
+        string name = ConfirmBandNames[band];
+        return BuyItem_special switch
+        {
+            1 => "StatTrak " + name,
+            2 => "Souvenir " + name,
+            _ => name,
+        };
+    }
+
+    /// <summary>The band 0..4 of the purchase: the pressed button, less 5 for StatTrak or Souvenir.</summary>
+    public int Band => BuyItem_special != 0 ? BuyItem_kvalita_Do10 - 5 : BuyItem_kvalita_Do10;
+
+    public void Button_Quantity(bool plus)
+    {
+        BuyItemQuantity = Math.Clamp(BuyItemQuantity + (plus ? 1 : -1), 1, MaxQuantity);
+        if (BuyItemQuantity_text != null) BuyItemQuantity_text.Text = BuyItemQuantity.ToString(S.Locale.Culture);
+        ShowPrice();
+        Changed?.Invoke();
+    }
+
+    public void ShowPrice()
+    {
+        TotalPrice = (ChoosenItem == null ? 0 : PriceAt(ChoosenItem, BuyItem_kvalita_Do10)) * BuyItemQuantity;
+        if (BuySkinPrice != null) BuySkinPrice.Text = Money(TotalPrice);
+        CheckBuyButton();
+    }
+
+    public void CheckBuyButton()
+    {
+        if (BuyItemConfirm != null) BuyItemConfirm.Pressable = CanBuy;
+    }
+
+    /// <summary>The money covers the total and the total is a real price.</summary>
+    public bool CanBuy => TotalPrice > 0 && currency.currency >= TotalPrice;
+
+    public void CancelBuy() => Panel_Show3();
+
+    /// <summary>
+    /// Takes the total once and adds one inventory record per piece. A total the money no longer covers only
+    /// disables the buy button. Either way the collections are shown again.
+    /// </summary>
+    public void BuyItem()
+    {
+        dropItem_databaseID = FindThisItemInItemDatabase();
+        // a price of 0 is not for sale, and an item outside the database could not be saved
+        if (ChoosenItem != null && dropItem_databaseID >= 0 && TotalPrice > 0 && currency.currency >= TotalPrice)
+        {
+            int band = Band;
+            int pieces = BuyItemQuantity;
+            float total = TotalPrice;
+            currency.RemoveCurrency(total);
+            for (int i = 0; i < pieces; i++) Game.PlayerInventory.AddItem(dropItem_databaseID, band, BuyItem_special);
+            S.Prefs.SetInt(Stats.ItemsFrommarket, S.Prefs.GetInt(Stats.ItemsFrommarket, 0) + pieces);
+            S.Audio.Play("coin");
+            Bought?.Invoke(new Purchase(ChoosenItem, dropItem_databaseID, band, (Special)BuyItem_special, pieces, total));
+        }
+        else if (BuyItemConfirm != null) BuyItemConfirm.Pressable = false;
+        Panel_Show1();
+    }
+
+    /// <summary>The database ID of the chosen item; -1 when the database does not hold it.</summary>
+    public int FindThisItemInItemDatabase() => Database.IndexOf(ChoosenItem);
+
+    // ---- helpers ----
+
+    private static int Pages(int count) => Math.Max(1, (count + SlotsPerPage - 1) / SlotsPerPage);
+
+    /// <summary>The item's price at a price index 0..9; 0 for an index it has no price for.</summary>
+    public static float PriceAt(Item item, int index)
+    {
+        var prices = item.ItemPrices;
+        return prices != null && index >= 0 && index < prices.Length ? prices[index] : 0f;
+    }
+
+    /// <summary>An item price in its shortest decimal form after "$".</summary>
+    private string Num(float v) => "$" + v.ToString(S.Locale.Culture);
+
+    private string Money(float v) => "$" + S.Locale.Format(v, "N");
+}

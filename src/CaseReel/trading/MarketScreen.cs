@@ -1,0 +1,478 @@
+using System.Globalization;
+using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Player;
+using CaseReel.Shell;
+
+namespace CaseReel.Trading;
+
+/// <summary>
+/// Screen 19, the market. A search field over the first two panels; 1 the collections in three tabs (cases,
+/// collections, knives and gloves) with pages; 2 the items of a collection or of a search, 23 a page; 3 the chosen
+/// item with a variant switch and its wears, each with its price; 4 the purchase with the quantity, the total and
+/// the buy button. Pages turn with a vertical drag, the mouse wheel or the arrows. A purchase is confirmed by a
+/// notice at the top.
+/// </summary>
+public static class MarketScreen
+{
+    public const int TilesPerPage = 20, TileColumns = 4, SlotColumns = 5;
+    /// <summary>A drag shorter than this is a tap, not a swipe.</summary>
+    public const float SwipeDistance = 60;
+    public const double NoticeSeconds = 2.6;
+
+    private const float W = Layout.Width - 2 * Layout.Margin;
+    private const float Top = ScreenParts.BelowTitle;                  // 276: the search bar, or the first card
+    private const float GridTop = Top + 96 + Layout.Gap + 88 + Layout.Gap;   // 508
+    private const float PagerY = Layout.ContentBottom - 72;            // 1652
+    private const float GridHeight = PagerY - Layout.Gap / 2 - GridTop; // 1132
+    private const float BandRowHeight = 112, BandGap = 14;
+
+    public static void Build(Game game, Panel screen)
+    {
+        var m = game.Market;
+        var ui = new Parts();
+        var search = BuildSearchBar(screen, m, ui);
+        BuildCollections(game, screen, m, ui);
+        BuildItems(screen, m, ui);
+        BuildBands(screen, m, ui);
+        BuildConfirmation(screen, m, ui);
+        search.BringToFront();
+        BuildNotice(game, m);
+
+        m.Changed += () => Refresh(game, m, ui, search);
+        m.Panel_Show1();
+    }
+
+    /// <summary>What the refresh needs to reach besides the market's own fields.</summary>
+    private sealed class Parts
+    {
+        public Label SearchNote = null!;
+        public Toggle[] Tabs = [];
+        public int Tab, ColPage;
+        public Collection[][] TabLists = [];
+        public Button[] ColTiles = [];
+        public Collection?[] ColOfTile = [];
+        public Button ColPrev = null!, ColNext = null!;
+        public Label ColPageText = null!;
+        public Label ItemsCount = null!, SearchHeading = null!;
+        public Button ItemsPrev = null!, ItemsNext = null!;
+        public Label ItemsPageText = null!;
+        public Panel ItemCard = null!;
+        public Label ItemName = null!, ItemFrom = null!, ItemWear = null!, BandHint = null!;
+        public Toggle PlainToggle = null!, SpecialToggle = null!;
+        public UiNode PlainBands = null!, SpecialBands = null!;
+        public Label[] BandNames = [];
+        public Panel ConfirmCard = null!;
+        public Picture Mark = null!;
+        public Label UnitPrice = null!, NotEnough = null!;
+        public Button Minus = null!, Plus = null!;
+        public bool Swiped;
+    }
+
+    // ---- the search bar over panels 1 and 2 ----
+
+    private static UiNode BuildSearchBar(Panel screen, Market m, Parts ui)
+    {
+        var bar = screen.Add(new UiNode("SearchBar") { X = Layout.Margin, Y = Top, Width = W, Height = 96 });
+        var input = bar.Add(new TextInput("FindSkin")
+        {
+            X = 0, Y = 0, Width = W - 96 - 16, Height = 96, Placeholder = "Search all items by name", CharacterLimit = 28,
+        });
+        input.ValueChanged += _ => m.OnFindSkinInput();
+        m.FindSkinInput = input;
+        ui.SearchNote = Kit.Text(input, "SearchNote", "", input.Width - 240, 0, 216, 96, TypeSize.Small, HAlign.Right, Palette.Danger);
+        var clear = Kit.Button(bar, "ClearSearch", "", W - 96, 0, 96, 96, ButtonStyle.Secondary, m.Panel_Show1);
+        clear.Icon = PictureRecipe.Icon("close");
+        return bar;
+    }
+
+    // ---- panel 1: the collections ----
+
+    private static void BuildCollections(Game game, Panel screen, Market m, Parts ui)
+    {
+        var p1 = screen.Add(new Panel("Marketpanel1") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
+        m.Marketpanel1 = p1;
+        Kit.Title(p1, "Market");
+
+        var cat = game.Catalogue;
+        ui.TabLists = [cat.Cases, cat.Collections, cat.kolekcie_RareItems];
+        string[] tabNames = ["Cases", "Collections", "Knives & Gloves"];
+        var group = new ToggleGroup();
+        float tw = W / tabNames.Length;
+        ui.Tabs = new Toggle[tabNames.Length];
+        for (int t = 0; t < tabNames.Length; t++)
+        {
+            int tab = t;
+            var toggle = p1.Add(new Toggle("Tab" + t, tabNames[t])
+            {
+                X = Layout.Margin + t * tw, Y = Top + 96 + Layout.Gap, Width = tw, Height = 88, Style = ToggleStyle.Tab,
+                TextSize = TypeSize.Small, Outline = null,
+            });
+            toggle.Group = group;
+            toggle.ValueChanged += on =>
+            {
+                if (!on) return;
+                ui.Tab = tab;
+                ui.ColPage = 0;
+                ShowCollectionPage(ui);
+            };
+            ui.Tabs[t] = toggle;
+        }
+
+        var grid = p1.Add(new Panel("Kolekcie") { X = Layout.Margin, Y = GridTop, Width = W, Height = GridHeight, BlocksInput = true });
+        float cw = (W - (TileColumns - 1) * 16) / TileColumns;
+        float ch = (GridHeight - (TilesPerPage / TileColumns - 1) * 16) / (TilesPerPage / TileColumns);
+        ui.ColTiles = new Button[TilesPerPage];
+        ui.ColOfTile = new Collection?[TilesPerPage];
+        for (int i = 0; i < TilesPerPage; i++)
+        {
+            int idx = i;
+            var tile = grid.Add(new Button("Col" + i)
+            {
+                X = (i % TileColumns) * (cw + 16), Y = (i / TileColumns) * (ch + 16), Width = cw, Height = ch,
+                Style = ButtonStyle.Secondary, Radius = 20,
+            });
+            tile.Add(new Picture("Icon") { X = 16, Y = 12, Width = cw - 32, Height = ch - 90 });
+            tile.Add(new Label("Name") { X = 10, Y = ch - 76, Width = cw - 20, Height = 66, Size = TypeSize.Caption, Wrap = true, Bold = true });
+            tile.Clicked += () =>
+            {
+                if (ui.Swiped) { ui.Swiped = false; return; }
+                m.ChooseCollection(ui.ColOfTile[idx]);
+            };
+            ui.ColTiles[i] = tile;
+        }
+        Swipe(grid, ui, (_, next) => TurnCollectionPage(ui, next));
+
+        (ui.ColPrev, ui.ColPageText, ui.ColNext) = Pager(p1, "Cols", () => TurnCollectionPage(ui, false), () => TurnCollectionPage(ui, true));
+        ui.Tabs[0].SetIsOn(true);
+        ShowCollectionPage(ui);
+    }
+
+    private static void TurnCollectionPage(Parts ui, bool next)
+    {
+        int pages = CollectionPages(ui);
+        ui.ColPage = Math.Clamp(ui.ColPage + (next ? 1 : -1), 0, pages - 1);
+        ShowCollectionPage(ui);
+    }
+
+    private static int CollectionPages(Parts ui) => Math.Max(1, (ui.TabLists[ui.Tab].Length + TilesPerPage - 1) / TilesPerPage);
+
+    private static void ShowCollectionPage(Parts ui)
+    {
+        if (ui.ColTiles.Length == 0) return;
+        var list = ui.TabLists[ui.Tab];
+        int pages = CollectionPages(ui);
+        ui.ColPage = Math.Clamp(ui.ColPage, 0, pages - 1);
+        for (int i = 0; i < TilesPerPage; i++)
+        {
+            int at = ui.ColPage * TilesPerPage + i;
+            var col = at < list.Length ? list[at] : null;
+            ui.ColOfTile[i] = col;
+            var tile = ui.ColTiles[i];
+            tile.SetShown(col != null);
+            if (col == null) continue;
+            ((Picture)tile.Child(0)!).Recipe = col.KolekciaIcon;
+            ((Label)tile.Child(1)!).Text = col.KolekciaNazov;
+        }
+        if (ui.ColPrev == null) return;
+        ui.ColPageText.Text = $"Page {ui.ColPage + 1} / {pages}";
+        ui.ColPrev.Pressable = ui.ColPage > 0;
+        ui.ColNext.Pressable = ui.ColPage < pages - 1;
+    }
+
+    // ---- panel 2: the items ----
+
+    private static void BuildItems(Panel screen, Market m, Parts ui)
+    {
+        var p2 = screen.Add(new Panel("Marketpanel2") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
+        m.Marketpanel2 = p2;
+        ScreenParts.TitleWithBack(p2, "Market", m.Panel_Show1);
+
+        float hy = Top + 96 + Layout.Gap;
+        m.curKolIcon = Kit.Picture(p2, "CollectionIcon", null, Layout.Margin, hy - 4, 120, 96);
+        m.curKolname = Kit.Text(p2, "CollectionName", "", Layout.Margin + 136, hy, W - 136 - 220, 88, TypeSize.Heading, HAlign.Left, bold: true);
+        ui.ItemsCount = Kit.Text(p2, "ItemsCount", "", Layout.Width - Layout.Margin - 220, hy, 220, 88, TypeSize.Small, HAlign.Right, Palette.Muted);
+        ui.SearchHeading = Kit.Text(p2, "SearchHeading", "", Layout.Margin, hy, W - 240, 88, TypeSize.Body, HAlign.Left, bold: true);
+
+        var grid = p2.Add(new Panel("Itemy") { X = Layout.Margin, Y = GridTop, Width = W, Height = GridHeight, BlocksInput = true });
+        float sw = (W - (SlotColumns - 1) * 16) / SlotColumns, sh = (GridHeight - 4 * 16) / 5;
+        m.itemyZkolekcie = new CustomCaseBtn[Market.SlotsPerPage];
+        for (int i = 0; i < Market.SlotsPerPage; i++)
+        {
+            var slot = grid.Add(new CustomCaseBtn("Item" + i, sw, sh) { X = (i % SlotColumns) * (sw + 16), Y = (i / SlotColumns) * (sh + 16) });
+            slot.Fill = Palette.Panel;
+            slot.Picture.Frame = new Rect(12, 10, sw - 24, sh - 108);
+            slot.NameLabel.Frame = new Rect(8, sh - 96, sw - 16, 52);
+            slot.NameLabel.Size = TypeSize.Caption - 4;
+            slot.NameLabel.Wrap = true;
+            slot.NameLabel.Bold = true;
+            slot.Label.Frame = new Rect(8, sh - 44, sw - 16, 28);
+            slot.Label.Size = TypeSize.Caption - 6;
+            slot.Add(new Panel("Rarity") { X = 0, Y = sh - 10, Width = sw, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
+            slot.Clicked += () =>
+            {
+                if (ui.Swiped) { ui.Swiped = false; return; }
+                slot.ChooseThisItem_market();
+            };
+            slot.Hide();
+            m.itemyZkolekcie[i] = slot;
+        }
+        Swipe(grid, ui, (y, next) =>
+        {
+            m.PointerAt(y.From);
+            m.ItemySwipe_Start();
+            m.PointerAt(y.To);
+            m.ItemySwipe_End();
+        }, wheel: next => m.PageItems(next));
+
+        (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = Pager(p2, "Items", () => m.PageItems(false), () => m.PageItems(true));
+        p2.Hide();
+    }
+
+    // ---- panel 3: the wears ----
+
+    private static void BuildBands(Panel screen, Market m, Parts ui)
+    {
+        var p3 = screen.Add(new Panel("Marketpanel3") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
+        m.Marketpanel3 = p3;
+        ScreenParts.TitleWithBack(p3, "Market", m.Panel_Show2);
+
+        var card = Kit.Card(p3, "ItemCard", Layout.Margin, Top, W, 420);
+        ui.ItemCard = card;
+        m.ChoosenItem_ICON = Kit.Picture(card, "ChosenIcon", null, 24, 24, 460, 372);
+        ui.ItemName = Kit.Text(card, "ChosenName", "", 508, 40, W - 508 - 32, 150, TypeSize.Heading, HAlign.Left, bold: true);
+        ui.ItemName.Wrap = true;
+        ui.ItemFrom = Kit.Text(card, "ChosenFrom", "", 508, 200, W - 508 - 32, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
+        ui.ItemWear = Kit.Text(card, "ChosenWear", "", 508, 256, W - 508 - 32, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
+
+        // the variant: plain, or StatTrak / Souvenir where the item has them
+        float vy = Top + card.Height + Layout.Gap;
+        var variants = p3.Add(new UiNode("Stattrak_nadpis") { X = Layout.Margin, Y = vy, Width = W, Height = 88 });
+        m.Stattrak_nadpis = variants;
+        var group = new ToggleGroup();
+        float vw = (W - Layout.Gap) / 2;
+        ui.PlainToggle = variants.Add(new Toggle("Variant0", "Normal") { X = 0, Y = 0, Width = vw, Height = 88, Style = ToggleStyle.Chip, TextSize = TypeSize.Body });
+        ui.SpecialToggle = variants.Add(new Toggle("Variant1", "StatTrak\u2122") { X = vw + Layout.Gap, Y = 0, Width = vw, Height = 88, Style = ToggleStyle.Chip, TextSize = TypeSize.Body, Fill = Palette.RarityContraband });
+        ui.PlainToggle.Group = group;
+        ui.SpecialToggle.Group = group;
+        ui.PlainToggle.SetIsOn(true);
+
+        float by = vy + 88 + Layout.Gap;
+        Kit.Text(p3, "BandHeading", "Choose the wear", Layout.Margin, by, W / 2, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
+        Kit.Text(p3, "BandHeadingPrice", "Price per piece", Layout.Margin + W / 2, by, W / 2, 56, TypeSize.Small, HAlign.Right, Palette.Muted);
+        by += 56 + 8;
+        ui.PlainBands = p3.Add(new UiNode("PlainBands") { X = Layout.Margin, Y = by, Width = W, Height = 5 * (BandRowHeight + BandGap) });
+        ui.SpecialBands = p3.Add(new UiNode("SpecialBands") { X = Layout.Margin, Y = by, Width = W, Height = 5 * (BandRowHeight + BandGap) });
+        ui.SpecialBands.Hide();
+        m.QualityButtons = new Button[Market.BandButtons];
+        m.QualityButtons_Cena = new Label[Market.BandButtons];
+        ui.BandNames = new Label[Market.BandButtons];
+        for (int b = 0; b < Market.BandButtons; b++)
+        {
+            int id = b;
+            var parent = b < 5 ? ui.PlainBands : ui.SpecialBands;
+            var btn = parent.Add(new Button("Quality" + b)
+            {
+                X = 0, Y = (b % 5) * (BandRowHeight + BandGap), Width = W, Height = BandRowHeight, Style = ButtonStyle.Secondary,
+            });
+            btn.Clicked += () => m.Button_chooseQuality(id);
+            ui.BandNames[b] = Kit.Text(btn, "Band", Quality.BandNames[b % 5], 36, 0, W / 2, BandRowHeight, TypeSize.Body, HAlign.Left, bold: true);
+            m.QualityButtons_Cena[b] = Kit.Text(btn, "Price", "", W / 2, 0, W / 2 - 36, BandRowHeight, TypeSize.Body, HAlign.Right, Palette.Accent, bold: true);
+            m.QualityButtons[b] = btn;
+        }
+        ui.BandHint = Kit.Text(p3, "BandHint", "", Layout.Margin, by + 5 * (BandRowHeight + BandGap), W, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
+
+        ui.PlainToggle.ValueChanged += on => { ui.PlainBands.SetShown(on); ui.SpecialBands.SetShown(!on); };
+        p3.Hide();
+    }
+
+    // ---- panel 4: the purchase ----
+
+    private static void BuildConfirmation(Panel screen, Market m, Parts ui)
+    {
+        var p4 = screen.Add(new Panel("Marketpanel4") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
+        m.Marketpanel4 = p4;
+        ScreenParts.TitleWithBack(p4, "Buy", m.CancelBuy);
+
+        var card = Kit.Card(p4, "BuyCard", Layout.Margin, Top, W, 720);
+        ui.ConfirmCard = card;
+        m.BuySkinIcon = Kit.Picture(card, "BuyIcon", null, (W - 560) / 2, 24, 560, 420);
+        ui.Mark = Kit.Picture(card, "Mark", null, 32, 32, 120, 120);
+        m.BuySkinName = Kit.Text(card, "BuyName", "", 40, 456, W - 80, 120, TypeSize.Heading, HAlign.Center, bold: true);
+        m.BuySkinName.Wrap = true;
+        m.BuySkinKvalita = Kit.Text(card, "BuyQuality", "", 40, 580, W - 80, 56, TypeSize.Body, HAlign.Center, Palette.Muted);
+        ui.UnitPrice = Kit.Text(card, "UnitPrice", "", 40, 640, W - 80, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
+
+        var qty = Kit.Card(p4, "QuantityCard", Layout.Margin, card.Y + card.Height + Layout.Gap, W, 150, raised: true);
+        Kit.Text(qty, "QuantityCaption", "Quantity", 40, 0, 300, 150, TypeSize.Body, HAlign.Left, Palette.Muted);
+        ui.Minus = Kit.Button(qty, "Minus", "", W - 40 - 120 - 160 - 120, 20, 120, 110, ButtonStyle.Secondary, () => m.Button_Quantity(false));
+        ui.Minus.Icon = PictureRecipe.Icon("minus");
+        m.BuyItemQuantity_text = Kit.Text(qty, "Quantity", "1", W - 40 - 120 - 160, 0, 160, 150, TypeSize.Title, HAlign.Center, bold: true);
+        ui.Plus = Kit.Button(qty, "Plus", "", W - 40 - 120, 20, 120, 110, ButtonStyle.Secondary, () => m.Button_Quantity(true));
+        ui.Plus.Icon = PictureRecipe.Icon("plus");
+
+        float ty = qty.Y + qty.Height + Layout.Gap;
+        Kit.Text(p4, "TotalCaption", "Total", Layout.Margin + 40, ty, 300, 110, TypeSize.Body, HAlign.Left, Palette.Muted);
+        m.BuySkinPrice = Kit.Text(p4, "Total", "", Layout.Margin + 340, ty, W - 380, 110, TypeSize.Title, HAlign.Right, Palette.Accent, bold: true);
+        ui.NotEnough = Kit.Text(p4, "NotEnough", "Not enough money", Layout.Margin, ty + 110, W, 56, TypeSize.Small, HAlign.Center, Palette.Danger);
+
+        float y = Layout.ContentBottom - Layout.PrimaryButtonHeight;
+        Kit.Button(p4, "Cancel", "Cancel", Layout.Margin, y, 300, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, m.CancelBuy);
+        m.BuyItemConfirm = Kit.Button(p4, "Buy", "Buy", Layout.Margin + 300 + Layout.Gap, y, W - 300 - Layout.Gap, Layout.PrimaryButtonHeight,
+            ButtonStyle.Primary, m.BuyItem);
+        m.BuyItemConfirm.Icon = PictureRecipe.Icon("market");
+        p4.Hide();
+    }
+
+    // ---- the purchase notice ----
+
+    private static void BuildNotice(Game game, Market m)
+    {
+        var notice = ScreenParts.Toast(game.Screens.Overlay, "PurchaseNotice", 200, Palette.Accent);
+        var icon = Kit.Picture(notice, "Icon", null, 24, 20, 200, 160);
+        var title = Kit.Text(notice, "Title", "Bought", 240, 20, notice.Width - 272, 60, TypeSize.Heading, HAlign.Left, Palette.Accent, bold: true);
+        var what = Kit.Text(notice, "What", "", 240, 84, notice.Width - 272, 52, TypeSize.Small, HAlign.Left);
+        var paid = Kit.Text(notice, "Paid", "", 240, 136, notice.Width - 272, 44, TypeSize.Small, HAlign.Left, Palette.Muted);
+        Handle hide = Handle.None;
+        m.Bought += p =>
+        {
+            var culture = game.S.Locale.Culture;
+            icon.Recipe = PictureRecipe.Item(p.DatabaseId);
+            title.Text = p.Quantity == 1 ? "Bought" : $"Bought {p.Quantity.ToString(culture)} pieces";
+            what.Text = (p.Quantity == 1 ? "" : p.Quantity.ToString(culture) + " \u00d7 ") + Prices.FullName(p.Item, p.Special)
+                + "  \u00b7  " + Quality.Label(p.Item, p.Band);
+            what.Color = CustomCaseEditor.RarityColor(p.Item.ItemRarity);
+            paid.Text = "\u2212 $" + game.S.Locale.Format(p.Total, "N") + "  \u00b7  in your inventory";
+            notice.Show();
+            hide.Stop();
+            hide = game.S.Loop.Delay(NoticeSeconds, notice.Hide);
+        };
+    }
+
+    // ---- what follows the market ----
+
+    private static void Refresh(Game game, Market m, Parts ui, UiNode search)
+    {
+        var culture = game.S.Locale.Culture;
+        bool p1 = m.Marketpanel1!.Shown, p2 = m.Marketpanel2!.Shown, p3 = m.Marketpanel3!.Shown, p4 = m.Marketpanel4!.Shown;
+        search.SetShown(p1 || p2);
+        ui.SearchNote.Text = m.UsingSearchItems && m.Search_FinedItems == 0 ? "No match" : "";
+
+        if (p2) RefreshItems(m, ui, culture);
+        if (p3) RefreshBands(m, ui, culture, game.Currency.currency);
+        if (p4) RefreshConfirmation(m, ui, culture);
+    }
+
+    private static void RefreshItems(Market m, Parts ui, CultureInfo culture)
+    {
+        bool heading = m.curKolname!.Text.Length > 0;
+        m.curKolIcon!.SetShown(heading && m.curKolIcon.Recipe != null);
+        ui.ItemsCount.SetShown(heading);
+        ui.ItemsCount.Text = m.pocetitemovVkolekci.ToString(culture) + (m.pocetitemovVkolekci == 1 ? " item" : " items");
+        ui.SearchHeading.SetShown(!heading);
+        ui.SearchHeading.Text = !m.UsingSearchItems ? "Search results"
+            : m.Search_FinedItems > 0 ? $"Items named \u201c{m.FindSkinName}\u201d"
+            : $"Nothing more named \u201c{m.FindSkinName}\u201d";
+        foreach (var slot in m.itemyZkolekcie)
+        {
+            if (slot.curItem is not { } item) continue;
+            var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+            ((Panel)slot.Find("Rarity")!).Fill = colour;
+            slot.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.16f);
+            slot.NameLabel.Color = Rgba.Lerp(colour, Palette.Text, 0.35f);
+        }
+        if (m.UsingSearchItems)
+        {
+            int first = m.SearchFirstResult, shown = m.itemyZkolekcie.Count(s => s.Shown);
+            ui.ItemsPageText.Text = shown == 0 ? "" : $"Results {first.ToString(culture)} \u2013 {(first + shown - 1).ToString(culture)}";
+            ui.ItemsPrev.Pressable = first > 1;
+            ui.ItemsNext.Pressable = m.Search_FinedItems == Market.SlotsPerPage;
+        }
+        else
+        {
+            ui.ItemsPageText.Text = $"Page {m.CurrentPage_Itemy} / {m.MaxPage_Itemy}";
+            ui.ItemsPrev.Pressable = m.CurrentPage_Itemy > 1;
+            ui.ItemsNext.Pressable = m.CurrentPage_Itemy < m.MaxPage_Itemy;
+        }
+    }
+
+    private static void RefreshBands(Market m, Parts ui, CultureInfo culture, float money)
+    {
+        if (m.ChoosenItem is not { } item) return;
+        var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+        ui.ItemName.Text = item.ItemName;
+        ui.ItemName.Color = colour;
+        ui.ItemCard.Outline = colour.WithAlpha(0.6f);
+        ui.ItemCard.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.14f);
+        ui.ItemFrom.Text = item.ItemCollection?.KolekciaNazov ?? "";
+        ui.ItemWear.Text = item.IsVanilla ? "No wear" : "Wear " + item.ItemQualityMin.ToString("0.00", culture) + " \u2013 " + item.ItemQualityMax.ToString("0.00", culture);
+        bool souvenir = CatalogueNames.IsSouvenirCollection(m.kolekciaMeno);
+        ui.SpecialToggle.Text = souvenir ? "Souvenir" : "StatTrak\u2122";
+        ui.SpecialToggle.Fill = souvenir ? Palette.Token : Palette.RarityContraband;
+        if (!m.SpecialAvailable && !ui.PlainToggle.IsOn) ui.PlainToggle.SetIsOn(true);
+        bool anyTooDear = false;
+        for (int b = 0; b < Market.BandButtons; b++)
+        {
+            var btn = m.QualityButtons[b];
+            ui.BandNames[b].Text = (b >= 5 ? (souvenir ? "Souvenir " : "StatTrak\u2122 ") : "") + Quality.Label(item, b % 5);
+            float price = Market.PriceAt(item, b);
+            bool tooDear = btn.Shown && price > 0 && !btn.Pressable;
+            if (tooDear && (b < 5 ? ui.PlainBands.Shown : ui.SpecialBands.Shown)) anyTooDear = true;
+            float a = btn.Pressable ? 1f : 0.4f;
+            foreach (var c in btn.Children) c.Alpha = a;
+            m.QualityButtons_Cena[b].Color = price == 0 ? Palette.Muted : tooDear ? Palette.Danger : Palette.Accent;
+        }
+        ui.BandHint.Text = anyTooDear ? "Faded wears cost more than your " + "$" + money.ToString("N", culture) : "";
+    }
+
+    private static void RefreshConfirmation(Market m, Parts ui, CultureInfo culture)
+    {
+        if (m.ChoosenItem is not { } item) return;
+        var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+        m.BuySkinName!.Color = colour;
+        ui.ConfirmCard.Glow = colour.WithAlpha(0.5f);
+        ui.Mark.Recipe = m.BuyItem_special switch { 1 => PictureRecipe.StatTrak(), 2 => PictureRecipe.Souvenir(), _ => null };
+        ui.Mark.SetShown(m.BuyItem_special != 0);
+        float unit = Market.PriceAt(item, m.BuyItem_kvalita_Do10);
+        ui.UnitPrice.Text = "$" + unit.ToString("N", culture) + " each";
+        ui.NotEnough.SetShown(m.TotalPrice > 0 && !m.CanBuy);
+        ui.Minus.Pressable = m.BuyItemQuantity > 1;
+        ui.Plus.Pressable = m.BuyItemQuantity < Market.MaxQuantity;
+    }
+
+    // ---- shared pieces ----
+
+    private static (Button Prev, Label Text, Button Next) Pager(UiNode parent, string name, Action prev, Action next)
+    {
+        var p = Kit.Button(parent, name + "Prev", "", Layout.Margin, PagerY, 140, 72, ButtonStyle.Secondary, prev);
+        p.Icon = PictureRecipe.Icon("arrow-left");
+        var t = Kit.Text(parent, name + "Page", "", Layout.Margin + 160, PagerY, W - 320, 72, TypeSize.Small, HAlign.Center, Palette.Muted);
+        var n = Kit.Button(parent, name + "Next", "", Layout.Width - Layout.Margin - 140, PagerY, 140, 72, ButtonStyle.Secondary, next);
+        n.Icon = PictureRecipe.Icon("arrow-right");
+        return (p, t, n);
+    }
+
+    /// <summary>
+    /// A vertical drag over <paramref name="area"/> turns its page (dragged up: the next page); so does the wheel.
+    /// A tap that ends a drag does not also press the tile under it.
+    /// </summary>
+    private static void Swipe(UiNode area, Parts ui, Action<(float From, float To), bool> page, Action<bool>? wheel = null)
+    {
+        float from = 0;
+        area.PointerDown += e => { from = e.Position.Y; ui.Swiped = false; };
+        area.PointerUp += e =>
+        {
+            if (MathF.Abs(e.Position.Y - from) < SwipeDistance) return;
+            ui.Swiped = true;
+            page((from, e.Position.Y), e.Position.Y < from);
+        };
+        area.Wheel += e =>
+        {
+            if (e.WheelDelta == 0) return;
+            if (wheel != null) wheel(e.WheelDelta < 0);
+            else page((0, 0), e.WheelDelta < 0);
+        };
+    }
+}
