@@ -132,7 +132,7 @@ public static class MarketScreen
             var tile = grid.Add(new Button("Col" + i)
             {
                 X = (i % TileColumns) * (cw + 16), Y = (i / TileColumns) * (ch + 16), Width = cw, Height = ch,
-                Style = ButtonStyle.Secondary, Radius = 20,
+                Style = ButtonStyle.Secondary, Radius = 20, BlocksInput = false,   // the wheel reaches the grid
             });
             tile.Add(new Picture("Icon") { X = 16, Y = 12, Width = cw - 32, Height = ch - 90 });
             tile.Add(new Label("Name") { X = 10, Y = ch - 76, Width = cw - 20, Height = 66, Size = TypeSize.Caption, Wrap = true, Bold = true });
@@ -203,6 +203,7 @@ public static class MarketScreen
         {
             var slot = grid.Add(new CustomCaseBtn("Item" + i, sw, sh) { X = (i % SlotColumns) * (sw + 16), Y = (i / SlotColumns) * (sh + 16) });
             slot.Fill = Palette.Panel;
+            slot.BlocksInput = false;   // the wheel reaches the grid
             slot.Picture.Frame = new Rect(12, 10, sw - 24, sh - 108);
             slot.NameLabel.Frame = new Rect(8, sh - 96, sw - 16, 52);
             slot.NameLabel.Size = TypeSize.Caption - 4;
