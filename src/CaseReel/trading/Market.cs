@@ -157,8 +157,7 @@ public sealed class Market : Manager
             if (item != null)
             {
                 FixQuality_v2(item);
-                string high = Num(PriceAt(item, SpecialAvailable ? qMin + 5 : qMin));
-                Carry(slot, item, Num(PriceAt(item, qMax)) + "  -  " + high);
+                Carry(slot, item, PriceRange(item, SpecialAvailable ? qMin + 5 : qMin, "  -  "));
                 slot.Show();
             }
             else { slot.curItem = null; slot.Hide(); }
@@ -170,6 +169,34 @@ public sealed class Market : Manager
     {
         MaxPage_Itemy = Pages(pocetitemovVkolekci);
         CurrentPage_Itemy = Math.Clamp(CurrentPage_Itemy, 1, MaxPage_Itemy);
+    }
+
+    /// <summary>
+    /// A slot's price label: the price at the worst band (<see cref="qMax"/>), the dash, the price at price index
+    /// <paramref name="highIndex"/>. A side whose price is 0 (that combination is not sold) shows instead the lowest
+    /// or the highest price that is sold, so a label never ends in "$0"; nothing sold at all reads "Not for sale".
+    /// </summary>
+    private string PriceRange(Item item, int highIndex, string dash)
+    {
+        float low = PriceAt(item, qMax), high = PriceAt(item, highIndex);
+        if (low == 0 || high == 0)
+        {
+            var sold = OfferedPrices(item, SpecialAvailable).Where(p => p > 0).ToList();
+            if (sold.Count == 0) return "Not for sale";
+            if (low == 0) low = sold.Min();
+            if (high == 0) high = sold.Max();
+        }
+        return Num(low) + dash + Num(high);
+    }
+
+    /// <summary>The prices of the bands <see cref="qMin"/>..<see cref="qMax"/>, plain and, with variants, special.</summary>
+    private IEnumerable<float> OfferedPrices(Item item, bool variants)
+    {
+        for (int b = qMin; b <= qMax && b < 5; b++)
+        {
+            yield return PriceAt(item, b);
+            if (variants) yield return PriceAt(item, b + 5);
+        }
     }
 
     private void Carry(CustomCaseBtn slot, Item item, string label)
@@ -265,8 +292,7 @@ public sealed class Market : Manager
                 kolekciaMeno = Kolekcia?.KolekciaNazov ?? "";
                 SpecialAvailable = HasVariants(item);
                 FixQuality_v2(item);
-                string low = Num(PriceAt(item, qMax));
-                string label = SpecialAvailable ? low + " - " + Num(PriceAt(item, qMin + 5)) : low + "  -  " + Num(PriceAt(item, qMin));
+                string label = SpecialAvailable ? PriceRange(item, qMin + 5, " - ") : PriceRange(item, qMin, "  -  ");
                 var slot = itemyZkolekcie[Search_FinedItems];
                 Carry(slot, item, label);
                 slot.Show();

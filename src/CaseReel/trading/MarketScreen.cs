@@ -206,11 +206,11 @@ public static class MarketScreen
             slot.BlocksInput = false;   // the wheel reaches the grid
             slot.Picture.Frame = new Rect(12, 10, sw - 24, sh - 108);
             slot.NameLabel.Frame = new Rect(8, sh - 96, sw - 16, 52);
-            slot.NameLabel.Size = TypeSize.Caption - 4;
+            slot.NameLabel.Size = TypeSize.Caption - 2;
             slot.NameLabel.Wrap = true;
             slot.NameLabel.Bold = true;
             slot.Label.Frame = new Rect(8, sh - 44, sw - 16, 28);
-            slot.Label.Size = TypeSize.Caption - 6;
+            slot.Label.Size = TypeSize.Caption - 4;
             slot.Add(new Panel("Rarity") { X = 0, Y = sh - 10, Width = sw, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
             slot.Clicked += () =>
             {
@@ -383,6 +383,7 @@ public static class MarketScreen
             ((Panel)slot.Find("Rarity")!).Fill = colour;
             slot.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.16f);
             slot.NameLabel.Color = Rgba.Lerp(colour, Palette.Text, 0.35f);
+            slot.NameLabel.Text = item.ItemName.Replace(" | ", "\n");   // model above skin
         }
         if (m.UsingSearchItems)
         {
@@ -439,6 +440,7 @@ public static class MarketScreen
         float unit = Market.PriceAt(item, m.BuyItem_kvalita_Do10);
         ui.UnitPrice.Text = "$" + unit.ToString("N", culture) + " each";
         ui.NotEnough.SetShown(m.TotalPrice > 0 && !m.CanBuy);
+        m.BuySkinPrice!.Color = m.CanBuy ? Palette.Accent : Palette.Danger;
         ui.Minus.Pressable = m.BuyItemQuantity > 1;
         ui.Plus.Pressable = m.BuyItemQuantity < Market.MaxQuantity;
     }

@@ -413,4 +413,19 @@ public class MarketTests
         t.Press(M + "Quality4");
         Assert.True(t.Get<Button>(M + "Buy").Pressable);
     }
+    [Fact]
+    public void A_price_label_never_ends_in_a_price_of_0()
+    {
+        var t = NewGame(100);
+        // an item whose Souvenir or StatTrak price at its best band is 0, though other wears are sold
+        var item = Cat(t).Cases.Concat(Cat(t).Collections)
+            .Where(c => !CatalogueNames.IsNoVariantCollection(c.KolekciaNazov, withGloves: true))
+            .SelectMany(c => c.ItemsInCollection.Take(Market.SellableCount(c)))
+            .First(i => i!.ItemPrices[Quality.BandRange(i).qMin + 5] == 0 && i.ItemPrices[Quality.BandRange(i).qMax] > 0)!;
+        OpenCollection(t, item.ItemCollection!);
+        int slot = Array.IndexOf(item.ItemCollection!.ItemsInCollection, item);
+        var (lo, hi) = Quality.BandRange(item);
+        float best = Enumerable.Range(lo, hi - lo + 1).SelectMany(b => new[] { item.ItemPrices[b], item.ItemPrices[b + 5] }).Max();
+        Assert.Equal("$" + item.ItemPrices[hi].ToString(EnUs) + "  -  $" + best.ToString(EnUs), t.TextOf(M + $"Item{slot}/Price"));
+    }
 }
