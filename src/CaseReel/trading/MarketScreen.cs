@@ -63,6 +63,9 @@ public static class MarketScreen
         public Label ItemName = null!, ItemFrom = null!, ItemWear = null!, BandHint = null!;
         public Toggle PlainToggle = null!, SpecialToggle = null!;
         public UiNode PlainBands = null!, SpecialBands = null!;
+        /// <summary>The wear heading, the two lists and the hint: moved up when there is no variant row.</summary>
+        public UiNode[] BandBlock = [];
+        public float BandBlockTop;
         public Label[] BandNames = [];
         public Panel ConfirmCard = null!;
         public Picture Mark = null!;
@@ -261,8 +264,9 @@ public static class MarketScreen
         ui.PlainToggle.SetIsOn(true);
 
         float by = vy + 88 + Layout.Gap;
-        Kit.Text(p3, "BandHeading", "Choose the wear", Layout.Margin, by, W / 2, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
-        Kit.Text(p3, "BandHeadingPrice", "Price per piece", Layout.Margin + W / 2, by, W / 2, 56, TypeSize.Small, HAlign.Right, Palette.Muted);
+        ui.BandBlockTop = by;
+        var heading = Kit.Text(p3, "BandHeading", "Choose the wear", Layout.Margin, by, W / 2, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
+        var headingPrice = Kit.Text(p3, "BandHeadingPrice", "Price per piece", Layout.Margin + W / 2, by, W / 2, 56, TypeSize.Small, HAlign.Right, Palette.Muted);
         by += 56 + 8;
         ui.PlainBands = p3.Add(new UiNode("PlainBands") { X = Layout.Margin, Y = by, Width = W, Height = 5 * (BandRowHeight + BandGap) });
         ui.SpecialBands = p3.Add(new UiNode("SpecialBands") { X = Layout.Margin, Y = by, Width = W, Height = 5 * (BandRowHeight + BandGap) });
@@ -284,6 +288,7 @@ public static class MarketScreen
             m.QualityButtons[b] = btn;
         }
         ui.BandHint = Kit.Text(p3, "BandHint", "", Layout.Margin, by + 5 * (BandRowHeight + BandGap), W, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
+        ui.BandBlock = [heading, headingPrice, ui.PlainBands, ui.SpecialBands, ui.BandHint];
 
         ui.PlainToggle.ValueChanged += on => { ui.PlainBands.SetShown(on); ui.SpecialBands.SetShown(!on); };
         p3.Hide();
@@ -404,8 +409,11 @@ public static class MarketScreen
     {
         if (m.ChoosenItem is not { } item) return;
         var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
-        ui.ItemName.Text = item.ItemName;
+        ui.ItemName.Text = item.ItemName.Replace(" | ", "\n");
         ui.ItemName.Color = colour;
+        // without a variant row the wears move up into its place
+        float shift = m.SpecialAvailable ? 0 : -(88 + Layout.Gap);
+        foreach (var n in ui.BandBlock) n.Offset = new System.Numerics.Vector2(0, shift);
         ui.ItemCard.Outline = colour.WithAlpha(0.6f);
         ui.ItemCard.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.14f);
         ui.ItemFrom.Text = item.ItemCollection?.KolekciaNazov ?? "";
