@@ -62,7 +62,16 @@ public sealed class DrawList
             switch (c.Kind)
             {
                 case Kind.Vertex:
-                    if (!open) { Rlgl.Begin(DrawMode.Triangles); Rlgl.SetTexture(texture); open = true; }   // Begin after a flush forgets the texture
+                    if (!open)
+                    {
+                        // The batch gives a texture switch inside a run of triangles a fresh draw call in quad mode, and
+                        // a mode switch a fresh call with the default texture. Switching the texture first and setting it
+                        // again after Begin leaves one empty call that is both: triangles, with our texture.
+                        Rlgl.SetTexture(texture);
+                        Rlgl.Begin(DrawMode.Triangles);
+                        Rlgl.SetTexture(texture);
+                        open = true;
+                    }
                     Rlgl.Color4ub((byte)c.Color, (byte)(c.Color >> 8), (byte)(c.Color >> 16), (byte)(c.Color >> 24));
                     Rlgl.TexCoord2f(c.U, c.V);
                     Rlgl.Vertex2f(c.X, c.Y);

@@ -1,3 +1,4 @@
+using CaseReel.Catalogue;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
@@ -109,7 +110,7 @@ public static class GameWindow
         services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
         services.CameraAspect = cl.Width / (float)cl.Height;
         string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
-        var pictures = new PictureCache(PictureCache.FindPainter());
+        var pictures = new PictureCache(GamePictures.ForCatalogue(ItemCatalogue.Shipped(new MemoryLog())));
         var renderer = new Renderer(fonts, pictures);
         try
         {

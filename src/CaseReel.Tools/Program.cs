@@ -9,6 +9,7 @@ public static class Program
         (GenerateCatalogueCommand.Verb, GenerateCatalogueCommand.Summary, GenerateCatalogueCommand.Run),
         (SimulateCommand.Verb, SimulateCommand.Summary, SimulateCommand.Run),
         ("savefile", SaveFileCommand.Summary, SaveFileCommand.Run),
+        ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>

@@ -36,13 +36,13 @@ public static class SimulateCommand
                 case "--seed": seed = (ulong)ParseLong(Next(), "--seed"); break;
                 case "--plot": plot = Next(); break;
                 case "--catalogue": catalogue = Next(); break;
-                default: throw new ToolError($"unknown option \"{args[i]}\" (usage: {Verb} --case NAME --openings N [--seed S] [--plot FILE])");
+                default: throw new ToolError($"unknown option \"{args[i]}\" (usage: {Verb} --case NAME | --special NAME --openings N [--seed S] [--plot FILE])");
             }
         }
         if (special != null)
         {
-            Console.WriteLine("special cases come later: their draw is not in the game yet");
-            return 0;
+            if (openings <= 0) throw new ToolError("--openings must be above 0");
+            return SimulateSpecial.Run(special, openings, seed, catalogue, Console.Out);
         }
         if (caseName == null) throw new ToolError("--case NAME is needed");
         if (openings <= 0) throw new ToolError("--openings must be above 0");

@@ -1,21 +1,414 @@
+using CaseReel.Catalogue;
+using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Storage;
+using CaseReel.Trading;
 
 namespace CaseReel.Cases;
 
-/// <summary>The player's twenty custom cases: stored, priced and opened with their own chances.</summary>
+/// <summary>
+/// The player's twenty custom cases: each a list of up to twenty entries (an item at one band with a chance
+/// in percent), kept in CC1.case … CC20.case, priced from its entries with the upgrade level's markup, and
+/// opened through the shared reel and drop panel. Wins are never StatTrak or Souvenir.
+/// </summary>
 public sealed class CustomCaseDrop : Manager
 {
+    public const int CaseCount = 20;
+    public const int PictureCount = 9;
+    public const float DefaultMarkup = 1.15f;
+    /// <summary>The two entries every case starts with on a first run.</summary>
+    public const int DefaultItemA = 773, DefaultItemB = 757;
+    public const string KeyFirstGame = "firstgame";
+    public const string LabelNoItems = "Add any items";
+    public const string LabelNoPrice = "ERROR: Can't load case price.\nTry edit case to fix this";
+
+    public Label? DropOddText;
+    public DropGenerator dropGenerator = null!;
+    public Upgrade? upgrade;
+    public float ZvysenieCenyBedne = DefaultMarkup;
+    public PictureRecipe[] CustomCases_Pictures = Enumerable.Range(0, PictureCount).Select(PictureRecipe.CustomCase).ToArray();
+    public float range;
+    public float top;
+    public float rand;
+    public int PocetItemovVkolekci = 1;
+    public List<CustomCase> CurrentItems = new();
+    public int CurrentCaseID;
+    public string CurrentCaseID_string = "";
+    public Label? CaseOpenButton_text;
+    public int SpinTime, EndPos;
+    public int curDropID;
+    public int PlayerDropID;
+    public string QualityText = "";
+    public float curPrice;
+    public float CenaCase;
+    public float curItemSanca;
+
     [ThreadStatic] private static CustomCaseDrop? _instance;
     public static CustomCaseDrop instance => _instance!;
 
+    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+
+    // ---- stored values ----
+
+    /// <summary>The stored price of case <paramref name="n"/> (the case list reads it).</summary>
+    public static string KeyPrice(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string KeyName(int n) => KeyPrice(n) + "name";
+    public static string KeyIcon(int n) => KeyPrice(n) + "icon";
+    public static string DefaultName(int n) => "Custom Case " + KeyPrice(n);
+
+    /// <summary>The stored name of case <paramref name="n"/>, "Custom Case N" when none is stored.</summary>
+    public string StoredName(int n) => S.Prefs.GetString(KeyName(n), DefaultName(n));
+    /// <summary>The stored picture index of case <paramref name="n"/>, kept inside the nine pictures.</summary>
+    public int StoredIcon(int n) => Math.Clamp(S.Prefs.GetInt(KeyIcon(n), 0), 0, PictureCount - 1);
+    public PictureRecipe StoredPicture(int n) => CustomCases_Pictures[StoredIcon(n)];
+
+    // ---- start-up ----
+
     public override void Awake() => _instance = this;
 
-    public void OpenThisCase(int ID) { }
-    public bool OpenCase_button() => false;
-    public void DropItem_Save() { }
-    public void DropItem_Sell() { }
-    public void Show_DropItemPanel() { }
-    public void Button_EditCase_Show() { }
-    public void SaveNewItems() { }
-    public void Button_EditCase_Close() { }
+    public override void Start()
+    {
+        dropGenerator = Game.DropGenerator;
+        upgrade ??= Game.Upgrade;
+        float markup = upgrade.upgradeList[upgrade.CurrentPlayerUpgrade].ZvysenieCenyCustomCase;
+        ZvysenieCenyBedne = markup == 0 ? DefaultMarkup : markup;
+        StartFlow();
+        OnFirstGame();
+    }
+
+    /// <summary>Creates the twenty default cases once, the first time the game runs.</summary>
+    public void OnFirstGame()
+    {
+        if (S.Prefs.HasKey(KeyFirstGame)) return;
+        S.Prefs.SetInt(KeyFirstGame, 1);
+        for (int n = 1; n <= CaseCount; n++)
+        {
+            Set_CurrentCaseID(n);
+            S.Prefs.SetString(KeyName(n), DefaultName(n));
+            S.Prefs.SetInt(KeyIcon(n), 0);
+            CurrentItems = [new CustomCase(DefaultItemA, 50, 4), new CustomCase(DefaultItemB, 50, 1)];
+            CalculateCasePrice();
+            SaveCustomCase();
+        }
+    }
+
+    // ---- the loaded case ----
+
+    public void Set_CurrentCaseID(int setID)
+    {
+        CurrentCaseID = setID;
+        CurrentCaseID_string = "/CC" + KeyPrice(setID) + ".case";
+    }
+
+    /// <summary>The file of the loaded case, relative to the data folder.</summary>
+    private string FileName => CurrentCaseID_string.TrimStart('/');
+
+    public void SaveCustomCase()
+    {
+        try
+        {
+            CustomCaseSaveFile.Save(S.Files, FileName, CurrentItems, S.Settings.LibraryName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            S.Log.Warning($"Error - cant save custom case {FileName} to {S.Files.Location}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Reads the loaded case from its file. A missing file is an empty case; so is a damaged one, which is moved
+    /// aside first. Entries naming an item the catalogue does not have are left out, so nothing unknown is won.
+    /// </summary>
+    public void LoadCustomCase()
+    {
+        CurrentItems = new List<CustomCase>();
+        var loaded = CustomCaseSaveFile.Load(S.Files, FileName, S.Log);
+        if (loaded != null)
+        {
+            foreach (var e in loaded)
+            {
+                if (Database.Get(e.itemID) != null) CurrentItems.Add(e);
+                else S.Log.Warning($"Error - custom case {FileName} names item {e.itemID}, which the catalogue does not have; the entry is left out");
+            }
+        }
+        SpocitajSance();
+    }
+
+    /// <summary>The number of entries and the sum of their chances.</summary>
+    public void SpocitajSance()
+    {
+        PocetItemovVkolekci = CurrentItems.Count;
+        range = 0;
+        foreach (var e in CurrentItems) range += e.itemSanca;
+    }
+
+    /// <summary>The expected value of the entries times the markup, to the cent; stored under the case number.</summary>
+    public void CalculateCasePrice()
+    {
+        PocetItemovVkolekci = CurrentItems.Count;
+        float sum = 0;
+        foreach (var e in CurrentItems)
+        {
+            curItemSanca = e.itemSanca / 100f;
+            sum += PriceOf(e) * curItemSanca;
+        }
+        CenaCase = PriceForSum(sum, ZvysenieCenyBedne);
+        S.Prefs.SetFloat(KeyPrice(CurrentCaseID), CenaCase);
+    }
+
+    /// <summary>Sum × markup, rounded to cents with an exact half going to the even cent.</summary>
+    public static float PriceForSum(float sum, float markup) => MathF.Round(sum * markup * 100f, MidpointRounding.ToEven) / 100f;
+
+    /// <summary>The plain (non-StatTrak) price of an entry's item at its band; 0 for an unknown item.</summary>
+    public float PriceOf(CustomCase e)
+    {
+        var item = Database.Get(e.itemID);
+        return item == null ? 0f : Prices.Of(item, e.itemQual, Special.None);
+    }
+
+    public Item? ItemOf(CustomCase e) => Database.Get(e.itemID);
+
+    // ---- the draw ----
+
+    /// <summary>
+    /// One draw: a roll in [0, sum of chances] walks the entries; the first whose running sum exceeds the roll
+    /// is drawn. A roll at the very end keeps the entry of the previous draw.
+    /// </summary>
+    public void GenerateDropItem(bool winItem)
+    {
+        rand = S.Random.Range(0f, range);
+        top = 0;
+        for (int i = 0; i < CurrentItems.Count; i++)
+        {
+            top += CurrentItems[i].itemSanca;
+            if (rand < top) { curDropID = i; break; }
+        }
+        if (curDropID >= PocetItemovVkolekci) curDropID = 0;
+        if (!winItem) return;
+        if (DropOddText != null) DropOddText.Text = Num(rand) + " %";
+        PlayerDropID = curDropID;
+        ShowDrop();
+    }
+
+    /// <summary>"FN", "MW", "FT", "WW", "BS"; "?" beyond them.</summary>
+    public string QualityToText(int ID) => Quality.ShortName(ID);
+
+    /// <summary>The band name on the drop panel.</summary>
+    public static string DropQualityName(Item? item, int band)
+    {
+        if (item != null && item.IsVanilla) return Quality.Vanilla;
+        return band switch
+        {
+            0 => "Factory New", 1 => "Minimal Wear", 2 => "Field-Tested", 3 => "Well-Worn", 4 => "Battle-Scared", _ => "?",
+        };
+    }
+
+    /// <summary>A number in the player's usual decimal form.</summary>
+    private string Num(float v) => v.ToString(S.Locale.Culture);
+
+    // ---- choosing and opening (the shared reel) ----
+
+    private void StartFlow()
+    {
+        CaseOpenButton_text = dropGenerator.CaseOpenButton_text;
+        dropGenerator.CustomPreviewEntry = i => i >= 0 && i < CurrentItems.Count ? CurrentItems[i] : null;
+        if (DropOddText == null && dropGenerator.PanelDropItem?.Find("Card") is Panel card)
+            DropOddText = card.Add(new Label("DropOdd")
+            {
+                X = 40, Y = 862, Width = card.Width - 80, Height = 48, Size = TypeSize.Caption, Color = Palette.Muted,
+            });
+        // another kind of case chosen after a custom one gets the open button's usual look back
+        S.Ui.AnyClick += _ => { if (dropGenerator.CaseTyp != 2) OpenButtonMessage(null); };
+    }
+
+    /// <summary>Chooses custom case <paramref name="ID"/> (1..20): loads it, prices it and shows it with its chances.</summary>
+    public void OpenThisCase(int ID)
+    {
+        SpinTime = dropGenerator.SpinTime > 0 ? dropGenerator.SpinTime : 7;
+        dropGenerator.CaseTyp = 2;
+        dropGenerator.CheckEditCaseButton();
+
+        Set_CurrentCaseID(ID);
+        LoadCustomCase();
+        CalculateCasePrice();
+        SetOpenButton(false);
+        // the header shows the chosen case even while it is empty
+        if (dropGenerator.Show_CurrentCollection_name != null)
+            dropGenerator.Show_CurrentCollection_name.Text = "[" + KeyPrice(ID) + "] " + StoredName(ID);
+        if (dropGenerator.Show_CurrentCollection_icon != null) dropGenerator.Show_CurrentCollection_icon.Recipe = StoredPicture(ID);
+
+        if (CurrentItems.Count == 0)
+        {
+            OpenButtonMessage(LabelNoItems);
+            for (int i = 0; i < DropGenerator.PreviewSlots; i++) if (dropGenerator.dropItems[i] != null) dropGenerator.ShowPreviewSlot(i, false, null);
+        }
+        else
+        {
+            SetOpenButton(CenaCase <= Game.Currency.currency && CenaCase != 0);
+            OpenButtonMessage(null);
+            if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(CenaCase);
+            if (CenaCase == 0)
+            {
+                SetOpenButton(false);
+                OpenButtonMessage(LabelNoPrice);
+            }
+            for (int i = 0; i < DropGenerator.PreviewSlots; i++)
+            {
+                var slot = dropGenerator.dropItems[i];
+                if (slot == null) continue;
+                if (i < CurrentItems.Count)
+                {
+                    var e = CurrentItems[i];
+                    var item = ItemOf(e);
+                    slot.Recipe = PictureRecipe.Item(e.itemID);
+                    dropGenerator.ShowPreviewSlot(i, true, item);
+                    var q = dropGenerator.dropItems_quality[i];
+                    var p = dropGenerator.dropItems_percent[i];
+                    if (q != null) { q.Text = QualityToText(e.itemQual); q.Show(); }
+                    if (p != null) { p.Text = Num(e.itemSanca) + "%"; p.Show(); }
+                }
+                else dropGenerator.ShowPreviewSlot(i, false, null);
+            }
+        }
+        Game.MenuManager.CasesPanel_second();
+    }
+
+    /// <summary>Opens the loaded case: charges it, fills the reel (the win in slot 27) and spins.</summary>
+    public bool OpenCase_button()
+    {
+        if (CenaCase == 0 || CenaCase > Game.Currency.currency || CurrentItems.Count == 0)
+        {
+            SetOpenButton(false);
+            return false;
+        }
+        var reel = dropGenerator.spinItemIcon;
+        for (int i = 0; i < DropGenerator.ReelSlots; i++)
+        {
+            GenerateDropItem(i == DropGenerator.WinningSlot);
+            if (reel[i] != null) reel[i].Recipe = PictureRecipe.Item(CurrentItems[curDropID].itemID);
+        }
+        Game.MenuManager.ShowSpinnerPanel();
+        dropGenerator.ResetSpin();
+        int shared = dropGenerator.SpinTime;
+        dropGenerator.SpinTime = SpinTime;
+        dropGenerator.SpinIt(Show_DropItemPanel);
+        dropGenerator.SpinTime = shared;
+        EndPos = dropGenerator.EndPos;
+        Game.Currency.RemoveCurrency(CenaCase);
+        return true;
+    }
+
+    /// <summary>The drop panel shows the won entry: its item at the entry's band, never StatTrak or Souvenir.</summary>
+    private void ShowDrop()
+    {
+        var e = CurrentItems[PlayerDropID];
+        var item = ItemOf(e);
+        var dg = dropGenerator;
+        dg.dropStattrak_or_Souvenir?.Hide();
+        if (dg.dropIcon_img != null) dg.dropIcon_img.Recipe = PictureRecipe.Item(e.itemID);
+        if (dg.dropName != null) dg.dropName.Text = item?.ItemName ?? "";
+        QualityText = DropQualityName(item, e.itemQual);
+        if (dg.dropQual != null) dg.dropQual.Text = QualityText;
+        curPrice = PriceOf(e);
+        if (dg.dropCena != null) dg.dropCena.Text = "$" + Num(curPrice);
+        dg.dropItem_databaseID = e.itemID;
+        if (item != null)
+        {
+            dg.Stat_dropitem(item);
+            dg.GlowDropPanel(item.ItemRarity);
+        }
+    }
+
+    public void Show_DropItemPanel()
+    {
+        dropGenerator.PanelDropItem?.Show();
+        dropGenerator.button_sellItem?.SetShown(curPrice > 0);
+    }
+
+    public void Hide_DropItemPanel()
+    {
+        if (CenaCase > Game.Currency.currency) SetOpenButton(false);
+        dropGenerator.PanelDropItem?.Hide();
+        dropGenerator.CheckIfItWasBonusCase();
+    }
+
+    /// <summary>Keep: the won entry's item at its band goes to the inventory.</summary>
+    public void DropItem_Save()
+    {
+        Hide_DropItemPanel();
+        var e = CurrentItems[PlayerDropID];
+        Game.PlayerInventory.AddItem(e.itemID, e.itemQual, 0);
+        if (DropOddText != null) DropOddText.Text = "";
+        Game.PlayerProfil.AddXP_case(CenaCase);
+    }
+
+    /// <summary>Sell: the won entry's price goes to the wallet; an entry without a price can only be kept.</summary>
+    public void DropItem_Sell()
+    {
+        curPrice = PriceOf(CurrentItems[PlayerDropID]);
+        if (curPrice <= 0) dropGenerator.button_sellItem?.Hide();
+        else
+        {
+            Game.Currency.AddCurrency(curPrice);
+            S.Audio.Play("coin");
+            Hide_DropItemPanel();
+        }
+        if (DropOddText != null) DropOddText.Text = "";
+        Game.PlayerProfil.AddXP_case(CenaCase);
+    }
+
+    private void SetOpenButton(bool pressable)
+    {
+        if (dropGenerator.CaseOpenButton != null) dropGenerator.CaseOpenButton.Pressable = pressable;
+    }
+
+    /// <summary>
+    /// A message across the whole open button instead of "Open for" and the price (null: the usual look).
+    /// </summary>
+    private void OpenButtonMessage(string? message)
+    {
+        var button = dropGenerator.CaseOpenButton;
+        var label = CaseOpenButton_text;
+        if (button == null || label == null) return;
+        var caption = button.Child(0);
+        if (!_openButtonLook.HasValue) _openButtonLook = (label.X, label.Width, label.HAlign);
+        if (message == null)
+        {
+            caption?.Show();
+            (label.X, label.Width, label.HAlign) = _openButtonLook.Value;
+            return;
+        }
+        caption?.Hide();
+        label.X = 24;
+        label.Width = button.Width - 48;
+        label.HAlign = HAlign.Center;
+        label.Wrap = true;
+        label.Text = message;
+    }
+
+    private (float X, float Width, HAlign Align)? _openButtonLook;
+
+    // ---- the editor ----
+
+    public void Button_EditCase_Show()
+    {
+        Game.CustomCaseEditor.UpdateCurrentInfo();
+        Game.MenuManager.CustomCaseEditor_Show();
+    }
+
+    /// <summary>Takes over the edited entries, prices and saves them, and leaves the editor.</summary>
+    public void SaveNewItems()
+    {
+        CurrentItems = Game.CustomCaseEditor.NewItems.Select(e => new CustomCase(e.itemID, e.itemSanca, e.itemQual)).ToList();
+        SpocitajSance();
+        CalculateCasePrice();
+        SaveCustomCase();
+        Button_EditCase_Close();
+    }
+
+    public void Button_EditCase_Close()
+    {
+        Game.MenuManager.CustomCaseEditor_Hide();
+        Game.CustomCaseEditor.OnEditorClosed();
+    }
 }

@@ -1,20 +1,477 @@
+using System.Globalization;
+using CaseReel.Catalogue;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 
 namespace CaseReel.Cases;
 
-/// <summary>Special cases: weighted entries, rare placeholders, preview pages.</summary>
-public sealed class SpecialCaseDrop : Manager
+/// <summary>
+/// Special cases: every entry has its own weight, a rare placeholder stands for a whole knife or glove
+/// collection, and there are no guarantee thresholds. The preview spreads over pages of 21 entries. The reel,
+/// the drop panel, the header and the open button are the case-opening object's; it hands the open, keep and
+/// sell presses over to this object while a special case is chosen.
+/// </summary>
+public sealed partial class SpecialCaseDrop : Manager
 {
     [ThreadStatic] private static SpecialCaseDrop? _instance;
     public static SpecialCaseDrop instance => _instance!;
 
-    public override void Awake() => _instance = this;
+    /// <summary>Entries shown on one preview page.</summary>
+    public const int PageSize = 21;
+    /// <summary>Spin length used when the upgrade table gives none.</summary>
+    public const int FallbackSpinTime = 7;
 
-    public void OpenThisCase() { }
-    public void Btn_DropItemPage(bool plus) { }
-    public bool OpenCase_button() => false;
-    public void DropItem_Save() { }
-    public void DropItem_Sell() { }
-    public void DisablePageButtons() { }
-    public void Show_DropItemPanel() { }
+    public SpecialCollection? curCollection;
+    /// <summary>Sum of all entry weights.</summary>
+    public float range;
+    /// <summary>Running sum of the weights walked by the last draw.</summary>
+    public float top;
+    /// <summary>The last random number drawn in [0, <see cref="range"/>].</summary>
+    public float rand;
+    public int PocetItemovVkolekci;
+    /// <summary>Entry index of the last draw.</summary>
+    public int dropID;
+    public Item? DROPED_ITEM;
+    public int dropQuality = 2;
+    public Special dropSpecial;
+    public int knifeColID;
+    public Collection? currentKnifeCollection;
+    public string QualityText = "";
+    public float generatedQuality;
+    public DropGenerator dropGenerator = null!;
+    public int dropItem_databaseID;
+    public float curPrice;
+    /// <summary>Index of the entry shown by the preview slot being filled.</summary>
+    public int i;
+    public int CurrentdropItemPage = 1;
+    public int MaxdropItemPage = 1;
+    public Button? BtnPagePlus, BtnPageMinus;
+    public Label? CaseOpenButton_text;
+    public int EndPos;
+    public int SpinTime;
+
+    private Handle _spin = Handle.None, _dropPanelDue = Handle.None;
+    private int _tickSlot;
+
+    public override void Awake()
+    {
+        _instance = this;
+        dropGenerator = Game.DropGenerator;
+    }
+
+    public override void Start()
+    {
+        var dg = dropGenerator;
+        CaseOpenButton_text = dg.CaseOpenButton_text;
+        foreach (var b in dg.SpecialPageButtons)
+        {
+            if (b.Name == "BtnPagePlus") BtnPagePlus = b;
+            else if (b.Name == "BtnPageMinus") BtnPageMinus = b;
+        }
+        dg.SpecialPreviewItem = PreviewItem;
+    }
+
+    /// <summary>
+    /// A special-case drop outside a running game (the case checker, tests): its own services and catalogue,
+    /// nothing on screen.
+    /// </summary>
+    public static SpecialCaseDrop Detached(Services services, ItemCatalogue cat)
+    {
+        var dg = DropGenerator.Detached(services, cat);
+        var sd = dg.Game.SpecialCaseDrop;
+        _instance = sd;
+        sd.dropGenerator = dg;
+        return sd;
+    }
+
+    // ---- choosing a special case ----
+
+    /// <summary>Chooses the special case of the pressed case button and shows its price and first entries.</summary>
+    public void OpenThisCase()
+    {
+        var dg = dropGenerator;
+        curCollection = null;
+        dg.CaseTyp = 1;
+        dg.CheckEditCaseButton();
+
+        var col = SpecialButtonOf(S.Ui.Selected)?.kolekcia;
+        if (col == null) return;
+        curCollection = col;
+        SpinTime = dg.SpinTime > 0 ? dg.SpinTime : FallbackSpinTime;
+
+        SetOpenButton(false);
+        LoadWeights(col);
+        SetOpenButton(col.KolekciaCena <= Money && col.KolekciaCena != 0);
+        if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(col.KolekciaCena);
+        if (dg.Show_CurrentCollection_name != null) dg.Show_CurrentCollection_name.Text = col.KolekciaNazov;
+        if (dg.Show_CurrentCollection_icon != null) dg.Show_CurrentCollection_icon.Recipe = col.KolekciaIcon;
+
+        HandlePages(recount: true);
+        ShowPreview();
+        Game.MenuManager.CasesPanel_second();
+    }
+
+    /// <summary>The special case record of a pressed control: its open button, or the card holding it.</summary>
+    public ButtonSpecialCaseVariables? SpecialButtonOf(UiNode? pressed)
+    {
+        var buttons = Game.MenuManager.btn_special;
+        for (var n = pressed; n != null; n = n.Parent)
+            foreach (var b in buttons)
+                if (b.openBtn != null && (b.openBtn == n || b.openBtn.Parent == n)) return b;
+        return null;
+    }
+
+    /// <summary>Turns the preview to the next (<paramref name="plus"/>) or the previous page.</summary>
+    public void Btn_DropItemPage(bool plus)
+    {
+        CurrentdropItemPage += plus ? 1 : -1;
+        HandlePages(recount: false);
+        ShowPreview();
+    }
+
+    /// <summary>
+    /// The page count (on a recount: 21 entries a page, at least one page, the current page kept but clamped to
+    /// the new count), then the page buttons: next while a later page exists, previous from page 2 on.
+    /// </summary>
+    private void HandlePages(bool recount)
+    {
+        if (recount)
+        {
+            MaxdropItemPage = Math.Max(1, (PocetItemovVkolekci + PageSize - 1) / PageSize);
+            if (CurrentdropItemPage > MaxdropItemPage) CurrentdropItemPage = MaxdropItemPage;
+        }
+        if (BtnPagePlus != null) BtnPagePlus.Pressable = CurrentdropItemPage < MaxdropItemPage;
+        if (BtnPageMinus != null) BtnPageMinus.Pressable = CurrentdropItemPage > 1;
+    }
+
+    /// <summary>The 21 preview slots of the current page; slots past the last entry are hidden.</summary>
+    private void ShowPreview()
+    {
+        var dg = dropGenerator;
+        var list = curCollection?.ItemsInCollection ?? [];
+        for (int s = 0; s < DropGenerator.PreviewSlots; s++)
+        {
+            var slot = dg.dropItems[s];
+            if (slot == null) continue;
+            i = s + PageSize * (CurrentdropItemPage - 1);
+            if (i >= 0 && i < PocetItemovVkolekci)
+            {
+                var it = list[i]?.item;
+                slot.Recipe = it == null ? null : dg.PictureOf(it);
+                dg.ShowPreviewSlot(s, true, it);
+                dg.dropItems_quality[s]?.Hide();
+                dg.dropItems_percent[s]?.Hide();
+            }
+            else dg.ShowPreviewSlot(s, false, null);
+        }
+    }
+
+    /// <summary>The item behind preview slot <paramref name="ID"/> of the page shown (a placeholder shows no details).</summary>
+    public Item? PreviewItem(int ID)
+    {
+        int e = ID + PageSize * (CurrentdropItemPage - 1);
+        var list = curCollection?.ItemsInCollection ?? [];
+        return e >= 0 && e < list.Length ? list[e]?.item : null;
+    }
+
+    /// <summary>Both preview page buttons stop reacting (another kind of case is chosen).</summary>
+    public void DisablePageButtons()
+    {
+        if (BtnPagePlus != null) BtnPagePlus.Pressable = false;
+        if (BtnPageMinus != null) BtnPageMinus.Pressable = false;
+    }
+
+    // ---- opening ----
+
+    /// <summary>
+    /// Opens the chosen special case: fills the reel (the win in slot 27), shows the spinner, slides the reel and
+    /// takes the price. False when the player cannot pay it; nothing is drawn or counted then.
+    /// </summary>
+    public bool OpenCase_button()
+    {
+        var col = curCollection;
+        if (col == null) return false;
+        if (col.KolekciaCena > Money) { SetOpenButton(false); return false; }
+
+        var dg = dropGenerator;
+        var list = col.ItemsInCollection;
+        DROPED_ITEM = null;
+        for (int slot = 0; slot < DropGenerator.ReelSlots; slot++)
+        {
+            GenerateDropItem(slot == DropGenerator.WinningSlot);
+            var it = dropID >= 0 && dropID < list.Length ? list[dropID]?.item : null;
+            var icon = dg.spinItemIcon[slot];
+            if (icon != null) icon.Recipe = it == null ? null : dg.PictureOf(it);
+        }
+        // a faulty entry (logged by the draw) gives nothing: the case is not opened and nothing is charged,
+        // rather than the drop panel offering the previous win once more
+        if (DROPED_ITEM == null) return false;
+
+        Game.MenuManager.ShowSpinnerPanel();
+        dg.ResetSpin();
+        SpinIt();
+
+        Game.Currency.RemoveCurrency(col.KolekciaCena);
+        ReportOpeningToMissions();
+        return true;
+    }
+
+    /// <summary>The special-cases count mission (the missions hear of it here).</summary>
+    partial void ReportOpeningToMissions();
+
+    /// <summary>
+    /// The spin: a stop offset in [-85, 85) on the inner strip, the holder eased out to -5140 over
+    /// <see cref="SpinTime"/> seconds with a tick per slot passing the marker, and the drop panel
+    /// <see cref="SpinTime"/> + 0.5 s after the start.
+    /// </summary>
+    private void SpinIt()
+    {
+        var dg = dropGenerator;
+        _spin.Stop();
+        _dropPanelDue.Stop();
+        EndPos = S.Random.Range(DropGenerator.EndPosMin, DropGenerator.EndPosMax);
+        if (dg.SpinMover_child != null) dg.SpinMover_child.Offset = dg.SpinMover_child.Offset with { X = EndPos };
+        float duration = SpinTime;
+        if (dg.SpinMover is { } mover)
+        {
+            float from = mover.Offset.X;
+            _tickSlot = Reel.SlotUnderMarker(from, EndPos);
+            _spin = S.Tween.Value(0f, 1f, duration, t =>
+            {
+                float x = from + (DropGenerator.ReelStopX - from) * Easing.Apply(Reel.Ease, t);
+                mover.Offset = mover.Offset with { X = x };
+                int under = Reel.SlotUnderMarker(x, EndPos);
+                if (under != _tickSlot)
+                {
+                    _tickSlot = under;
+                    S.Audio.Play("tick", 0.9f + 0.35f * t, 0.6f);
+                }
+            }, Ease.Linear, () => S.Audio.Play("land" + Reel.LandingIndex(DROPED_ITEM?.ItemRarity ?? Rarities.White)));
+        }
+        _dropPanelDue = S.Loop.Delay(duration + 0.5, Show_DropItemPanel);
+    }
+
+    /// <summary>The drop panel; the sell button only for an item with a price.</summary>
+    public void Show_DropItemPanel()
+    {
+        dropGenerator.PanelDropItem?.Show();
+        dropGenerator.button_sellItem?.SetShown(curPrice > 0);
+    }
+
+    /// <summary>Leaves the drop panel for the case detail view.</summary>
+    public void Hide_DropItemPanel()
+    {
+        if (curCollection != null && curCollection.KolekciaCena > Money) SetOpenButton(false);
+        dropGenerator.PanelDropItem?.Hide();
+        dropGenerator.CheckIfItWasBonusCase();
+    }
+
+    /// <summary>Keep: the item goes to the inventory; experience for the case price.</summary>
+    public void DropItem_Save()
+    {
+        Hide_DropItemPanel();
+        Game.PlayerInventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
+        Game.PlayerProfil.AddXP_case(curCollection?.KolekciaCena ?? 0);
+    }
+
+    /// <summary>
+    /// Sell: the item's price goes to the wallet, with experience for the case price. An item without a price
+    /// cannot be sold: the sell button goes and the panel stays, so keeping it is the way out (and gives the
+    /// experience once).
+    /// </summary>
+    public void DropItem_Sell()
+    {
+        curPrice = DROPED_ITEM == null ? 0f : Get_ItemPrice(DROPED_ITEM, dropQuality, dropSpecial);
+        if (curPrice <= 0)
+        {
+            dropGenerator.button_sellItem?.Hide();
+            return;
+        }
+        Game.Currency.AddCurrency(curPrice);
+        S.Audio.Play("coin");
+        Hide_DropItemPanel();
+        Game.PlayerProfil.AddXP_case(curCollection?.KolekciaCena ?? 0);
+    }
+
+    private float Money => Game.Currency.currency;
+
+    private void SetOpenButton(bool pressable)
+    {
+        if (dropGenerator.CaseOpenButton != null) dropGenerator.CaseOpenButton.Pressable = pressable;
+    }
+
+    // ---- the draw ----
+
+    /// <summary>Takes <paramref name="kolekcia"/> as the case to draw from: its entry count and the sum of its weights.</summary>
+    public void LoadWeights(SpecialCollection? kolekcia)
+    {
+        curCollection = kolekcia;
+        var list = kolekcia?.ItemsInCollection ?? [];
+        PocetItemovVkolekci = list.Length;
+        range = 0f;
+        for (int e = 0; e < list.Length; e++) range += list[e]?.sanca ?? 0f;
+    }
+
+    /// <summary>
+    /// The weighted draw: entry e comes out with probability sanca(e) / range. A draw of exactly
+    /// <see cref="range"/> (or a case whose weights are all 0) selects nothing and keeps the entry of the
+    /// previous draw. Only the winning slot draws the item, its variant and wear and records the win.
+    /// </summary>
+    public void GenerateDropItem(bool winItem)
+    {
+        var col = curCollection;
+        if (col == null) return;
+        var list = col.ItemsInCollection;
+        var rnd = S.Random;
+        rand = rnd.Range(0f, range);
+        top = 0f;
+        for (int e = 0; e < list.Length; e++)
+        {
+            top += list[e]?.sanca ?? 0f;
+            if (rand < top) { dropID = e; break; }
+        }
+        if (dropID >= PocetItemovVkolekci) dropID = 0;
+        if (!winItem) return;
+
+        var entry = PocetItemovVkolekci > 0 ? list[dropID]?.item : null;
+        if (entry == null)
+        {
+            S.Log.Warning(PocetItemovVkolekci == 0
+                ? CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov
+                : $"EDITOR: error - Collection entry is empty - {col.KolekciaNazov} #{dropID}");
+            return;
+        }
+        if (entry.IsRarePlaceholder)
+        {
+            currentKnifeCollection = LoadKnifeCollection(entry.ItemName);
+            var knives = currentKnifeCollection?.ItemsInCollection ?? [];
+            int pick = rnd.Range(0, knives.Length);
+            // an empty knife collection gives nothing
+            DROPED_ITEM = pick < knives.Length ? knives[pick] : null;
+            if (DROPED_ITEM == null)
+            {
+                S.Log.Warning(CatalogueChecks.CollectionIsEmpty + (currentKnifeCollection?.KolekciaNazov ?? entry.ItemName));
+                return;
+            }
+        }
+        else DROPED_ITEM = entry;
+
+        GenerateStattrak();
+        GenerateQuality();
+        ShowDrop();
+    }
+
+    /// <summary>
+    /// The knife collection a rare placeholder names. A special case has no default knife collection: a name
+    /// that is no number (or no index of the list) takes the first knife collection.
+    /// </summary>
+    public Collection? LoadKnifeCollection(string RareDropName)
+    {
+        var knives = dropGenerator.kolekcie_RareItems;
+        if (int.TryParse(RareDropName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0 && n < knives.Length)
+        {
+            knifeColID = n;
+            return knives[n];
+        }
+        knifeColID = 0;
+        return knives.Length > 0 ? knives[0] : null;
+    }
+
+    /// <summary>
+    /// StatTrak or Souvenir: nothing in "Farm Case 1" and for gloves; otherwise one win in ten is considered and
+    /// becomes StatTrak (knives, contraband, items of a case), Souvenir (items of a souvenir collection, except
+    /// the Dragon Lore) or stays plain (items of any other collection).
+    /// </summary>
+    public void GenerateStattrak()
+    {
+        dropSpecial = Special.None;
+        var it = DROPED_ITEM!;
+        if (curCollection?.KolekciaNazov == CatalogueNames.FarmCase) return;
+        if (it.Itemtype == Types.Glove) return;
+        if (S.Random.Value() < 0.9f) return;
+        if (it.Itemtype == Types.Knife || it.ItemRarity == Rarities.Contraband) { dropSpecial = Special.StatTrak; return; }
+        var own = it.ItemCollection;
+        if (own == null) return;
+        if (CatalogueNames.IsSouvenirCollection(own.KolekciaNazov))
+        {
+            if (!it.ItemName.Contains(CatalogueNames.DragonLore, StringComparison.Ordinal)) dropSpecial = Special.Souvenir;
+            return;
+        }
+        var first = own.ItemsInCollection.Length > 0 ? own.ItemsInCollection[0] : null;
+        if (first?.ItemRarity == Rarities.Blue) dropSpecial = Special.StatTrak;
+    }
+
+    /// <summary>
+    /// The quality value within the item's range; one in five of the values that would be Battle-Scarred moves
+    /// by a smoothstep into 26.8 % to 41.0 % of the range. Then the band and its name.
+    /// </summary>
+    public void GenerateQuality()
+    {
+        var rnd = S.Random;
+        var it = DROPED_ITEM!;
+        float v = rnd.Range(it.ItemQualityMin, it.ItemQualityMax);
+        if (v >= Quality.BattleScarredFrom && rnd.Value() <= 0.2f)
+        {
+            float s = Quality.SmoothStep01(rnd.Range(0.34f, 0.44f));
+            v = it.ItemQualityMax * s + it.ItemQualityMin * (1f - s);
+        }
+        generatedQuality = v;
+        SwitchBetweenQuality();
+    }
+
+    /// <summary>Band and band name of <see cref="generatedQuality"/>; "Vanilla" for an item without wear.</summary>
+    public void SwitchBetweenQuality()
+    {
+        dropQuality = Quality.BandOf(generatedQuality);
+        QualityText = DROPED_ITEM != null && DROPED_ITEM.IsVanilla ? Quality.Vanilla : Quality.BandName(dropQuality);
+    }
+
+    /// <summary>The price of an item at a band and variant, kept in <see cref="curPrice"/>.</summary>
+    public float Get_ItemPrice(Item Nitem, int Nkvalita, Special Nspecial)
+    {
+        curPrice = Prices.Of(Nitem, Nkvalita, Nspecial);
+        return curPrice;
+    }
+
+    /// <summary>The database ID of <see cref="DROPED_ITEM"/> into <see cref="dropItem_databaseID"/>.</summary>
+    public int FindThisItemInItemDatabase()
+    {
+        dropItem_databaseID = dropGenerator.itemDatabase.IndexOf(DROPED_ITEM);
+        return dropItem_databaseID;
+    }
+
+    /// <summary>
+    /// Records the win: its price and database ID, the drop panel and the item counters. Special cases report
+    /// no item drop to the missions.
+    /// </summary>
+    private void ShowDrop()
+    {
+        var it = DROPED_ITEM!;
+        Get_ItemPrice(it, dropQuality, dropSpecial);
+        FindThisItemInItemDatabase();
+        FillDropPanel(it);
+        dropGenerator.Stat_dropitem(it);
+    }
+
+    /// <summary>The shared drop panel: picture, name, band, price and the StatTrak or Souvenir mark.</summary>
+    private void FillDropPanel(Item it)
+    {
+        var dg = dropGenerator;
+        if (dg.dropIcon_img != null) dg.dropIcon_img.Recipe = dg.PictureOf(it);
+        if (dg.dropName != null) dg.dropName.Text = it.ItemName;
+        if (dg.dropQual != null) dg.dropQual.Text = QualityText;
+        if (dg.dropCena != null) dg.dropCena.Text = "$" + curPrice.ToString(S.Locale.Culture);
+        if (dg.dropStattrak_or_Souvenir != null)
+        {
+            dg.dropStattrak_or_Souvenir.Recipe = dropSpecial switch
+            {
+                Special.Souvenir => dg.IconSouvenir,
+                Special.StatTrak => dg.Icon_Stattrak,
+                _ => null,
+            };
+            dg.dropStattrak_or_Souvenir.SetShown(dropSpecial != Special.None);
+        }
+        dg.GlowDropPanel(it.ItemRarity);
+    }
 }

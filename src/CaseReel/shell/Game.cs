@@ -27,6 +27,7 @@ public sealed class Game
     public DropGenerator DropGenerator { get; }
     public SpecialCaseDrop SpecialCaseDrop { get; }
     public CustomCaseDrop CustomCaseDrop { get; }
+    public CustomCaseEditor CustomCaseEditor { get; }
     public Trading.Upgrade Upgrade { get; }
     /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
     public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
@@ -47,6 +48,7 @@ public sealed class Game
         DropGenerator = Add(new DropGenerator());
         SpecialCaseDrop = Add(new SpecialCaseDrop());
         CustomCaseDrop = Add(new CustomCaseDrop());
+        CustomCaseEditor = Add(new CustomCaseEditor());
         Upgrade = Add(new Trading.Upgrade());
     }
 

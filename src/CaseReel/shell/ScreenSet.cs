@@ -91,6 +91,8 @@ public sealed class ScreenSet
             case Statistics: Player.StatsScreen.Build(_game, screen); return true;
             case Cases: CaseReel.Cases.CasesScreen.Build(_game, screen); return true;
             case Spinner: CaseReel.Cases.SpinnerScreen.Build(_game, screen); return true;
+            case Bonuses: Trading.BonusesScreen.Build(_game, screen); return true;
+            case CustomCaseEditor: CaseReel.Cases.CustomCaseEditorScreen.Build(_game, screen); return true;
             default: return false;
         }
     }

@@ -129,9 +129,9 @@ public class NavigationTests
     {
         var t = AtRank(4, money: 1000);
         var menu = t.Game.MenuManager;
+        t.Prefs.SetFloat("1", 0); // a custom case without a price
         t.Press("MenuBar/Cases");
         t.Press("TabCustom");
-        // a custom case without a stored price
         Assert.Equal(ButtonStyle.Danger, t.Get<Button>("Custom1/Open").Style);
         t.Prefs.SetFloat("1", 12.5f);
         t.Prefs.SetString("1name", "Lucky");

@@ -1,0 +1,94 @@
+using CaseReel.Catalogue;
+using CaseReel.Platform;
+using CaseReel.Art;
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Tools;
+
+/// <summary>
+/// contact-sheet --out FILE [--kind KIND]: paints every picture of one kind (or of all kinds) into one PNG,
+/// a section per kind on the game's background colour, so the art can be looked over at a glance.
+/// </summary>
+public static class ContactSheetCommand
+{
+    public const string Summary = "write a PNG sheet of every painted picture: --out FILE [--kind KIND]";
+
+    private const int SheetWidth = 1600, Gap = 12;
+
+    private static readonly string[] Kinds =
+    [
+        PictureRecipe.KindItem, PictureRecipe.KindCase, PictureRecipe.KindCollection, PictureRecipe.KindSpecial,
+        PictureRecipe.KindCustomCase, PictureRecipe.KindStatTrak, PictureRecipe.KindSouvenir, PictureRecipe.KindRank,
+        PictureRecipe.KindAvatar, PictureRecipe.KindIcon,
+    ];
+
+    public static int Run(string[] args)
+    {
+        string? output = null, kind = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--kind" when i + 1 < args.Length: kind = args[++i]; break;
+                default: throw new ToolError($"unexpected argument \"{args[i]}\"");
+            }
+        }
+        if (output == null) throw new ToolError("--out FILE is required");
+        if (kind != null && !Kinds.Contains(kind)) throw new ToolError($"unknown kind \"{kind}\"; one of {string.Join(", ", Kinds)}");
+
+        // the catalogue's own items: the first of every weapon class and rarity, and every Doppler variant
+        var catalogue = ItemCatalogue.Shipped(new MemoryLog());
+        var itemy = catalogue.itemDatabase.itemy;
+        var itemIds = Enumerable.Range(0, itemy.Length)
+            .GroupBy(i => (itemy[i].Itemtype, itemy[i].ItemRarity)).OrderBy(g => g.Key).Select(g => g.First())
+            .Concat(catalogue.kolekcia_dopplerKnives?.ItemsInCollection.Take(6).Select(catalogue.itemDatabase.IndexOf) ?? [])
+            .Where(i => i >= 0).Distinct().ToList();
+        var pictures = GamePictures.ForCatalogue(catalogue);
+        var sections = (kind == null ? Kinds : [kind]).Select(k => Section(k, itemIds)).ToList();
+
+        // lay the cells out row by row, a new row for every section
+        var placed = new List<(PictureRecipe Recipe, int X, int Y, int W, int H)>();
+        int y = Gap;
+        foreach (var (cells, w, h) in sections)
+        {
+            int x = Gap;
+            foreach (var recipe in cells)
+            {
+                if (x + w + Gap > SheetWidth) { x = Gap; y += h + Gap; }
+                placed.Add((recipe, x, y, w, h));
+                x += w + Gap;
+            }
+            y += h + Gap * 4;
+        }
+
+        var sheet = new Canvas(SheetWidth, y);
+        sheet.Clear(ArtPalette.Background);
+        foreach (var (recipe, x, cy, w, h) in placed)
+        {
+            // a panel behind every cell, so white icons and transparent pictures show
+            sheet.Fill(new Figure().RoundRect(x - 4, cy - 4, w + 8, h + 8, 10), ArtPalette.Raised);
+            var img = pictures.Paint(recipe, w, h) ?? throw new ToolError($"nothing painted for {recipe}");
+            sheet.DrawImage(img, x, cy);
+        }
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(output));
+        if (dir != null) Directory.CreateDirectory(dir);
+        Png.Save(sheet.ToImage(), output);
+        Console.WriteLine($"{output}: {placed.Count} pictures, {SheetWidth}×{y}");
+        return 0;
+    }
+
+    private static (List<PictureRecipe> Cells, int W, int H) Section(string kind, List<int> itemIds) => kind switch
+    {
+        PictureRecipe.KindItem => ([.. itemIds.Select(PictureRecipe.Item), PictureRecipe.Icon("rare")], 256, 192),
+        PictureRecipe.KindCase => ([.. Enumerable.Range(0, 20).Select(PictureRecipe.Case)], 176, 176),
+        PictureRecipe.KindCollection => ([.. Enumerable.Range(0, 16).Select(PictureRecipe.Collection)], 176, 176),
+        PictureRecipe.KindSpecial => ([.. Enumerable.Range(0, 12).Select(PictureRecipe.Special)], 176, 176),
+        PictureRecipe.KindCustomCase => ([.. Enumerable.Range(0, GamePictures.CustomCaseCount).Select(PictureRecipe.CustomCase)], 176, 176),
+        PictureRecipe.KindStatTrak => ([PictureRecipe.StatTrak()], 256, 128),
+        PictureRecipe.KindSouvenir => ([PictureRecipe.Souvenir()], 256, 128),
+        PictureRecipe.KindRank => ([.. Enumerable.Range(0, GamePictures.RankCount).Select(PictureRecipe.Rank)], 160, 160),
+        PictureRecipe.KindAvatar => ([.. Enumerable.Range(0, GamePictures.AvatarCount).Select(PictureRecipe.Avatar)], 104, 104),
+        _ => ([.. GamePictures.IconNames.Select(PictureRecipe.Icon)], 80, 80),
+    };
+}

@@ -1,0 +1,365 @@
+using System.Globalization;
+using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Platform.Ui;
+using CaseReel.Storage;
+using CaseReel.Tests.Support;
+
+namespace CaseReel.Tests.Cases;
+
+public class CustomCaseEditorTests
+{
+    private const string Ed = "CustomCaseEditor/";
+
+    /// <summary>A fresh game with the custom case <paramref name="n"/> chosen and its editor open on the first panel.</summary>
+    internal static TestGame OpenEditor(int n = 3, string culture = "en-US", TestGame? game = null)
+    {
+        var g = game ?? new TestGame(culture: culture);
+        g.Game.CustomCaseDrop.OpenThisCase(n);
+        g.Game.CustomCaseDrop.Button_EditCase_Show();
+        g.Game.Frame(0);
+        return g;
+    }
+
+    private static CustomCaseEditor Editor(TestGame g) => g.Game.CustomCaseEditor;
+
+    private static void RemoveAllEntries(TestGame g)
+    {
+        while (g.IsVisible(Ed + "Row0")) g.Press(Ed + "Row0/Remove");
+    }
+
+    private static void AddBySearch(TestGame g, string text, int band, int result = 0)
+    {
+        g.Type(Ed + "FindSkin", text);
+        g.Press(Ed + "Item" + result);
+        g.Press(Ed + "Quality" + band);
+    }
+
+    /// <summary>Puts entries straight into the editor, as if picked, and shows them.</summary>
+    private static void SetEntries(TestGame g, params (int id, float chance, int band)[] entries)
+    {
+        var ed = Editor(g);
+        ed.NewItems = entries.Select(e => new CustomCase(e.id, e.chance, e.band)).ToList();
+        ed.itemsPocet = ed.NewItems.Count;
+        ed.CheckMaxPage_newItems();
+        ed.ShowAddedItem_OnOddsPanel();
+    }
+
+    private static List<CustomCase> FileOf(TestGame g, int n) => CustomCaseSaveFile.Decode(g.Files.ReadAllBytes($"CC{n}.case")!);
+
+    [Fact]
+    public void A_case_edited_and_saved_keeps_its_name_picture_entries_and_price_after_a_restart()
+    {
+        var g = OpenEditor(3);
+        var db = g.Game.Catalogue.itemDatabase;
+        g.Type(Ed + "CaseName", "Lucky Seven");
+        g.Press(Ed + "Picture4");
+        g.Press(Ed + "EditItems");
+        RemoveAllEntries(g);
+        Assert.False(g.Get<Button>(Ed + "SaveCase").Pressable);
+
+        AddBySearch(g, "dragon lore", 2);
+        g.Press(Ed + "Collections");
+        g.Press(Ed + "Col0");
+        g.Press(Ed + "Item0");
+        g.Press(Ed + "Quality0");
+        var lore = db.itemy.First(i => i!.ItemName.Contains("Dragon Lore"))!;
+        var first = g.Game.Catalogue.Cases[0].ItemsInCollection[0]!;
+
+        g.Type(Ed + "Row0/Chance", "2,5");
+        g.Type(Ed + "Row1/Chance", "");   // the rest up to 100
+        float price = MathF.Round((lore.ItemPrices[2] * 0.025f + first.ItemPrices[0] * 0.975f) * 1.15f * 100f, MidpointRounding.ToEven) / 100f;
+        Assert.Equal("97.5", g.TextOf(Ed + "Row1/Chance"));
+        Assert.Equal("2 / 20", g.TextOf(Ed + "TotalItems"));
+        Assert.Equal("100 %", g.TextOf(Ed + "TotalOdds"));
+        Assert.Equal("$" + price.ToString(CultureInfo.GetCultureInfo("en-US")), g.TextOf(Ed + "TotalPrice"));
+
+        g.Press(Ed + "SaveCase");
+        Assert.False(g.IsVisible("CustomCaseEditor"));
+        Assert.True(g.IsVisible("Cases"));
+        var saved = FileOf(g, 3);
+        Assert.Equal([(db.IndexOf(lore), 2.5f, 2), (db.IndexOf(first), 97.5f, 0)], saved.Select(e => (e.itemID, e.itemSanca, e.itemQual)));
+        Assert.Equal("Lucky Seven", g.Prefs.GetString("3name"));
+        Assert.Equal(4, g.Prefs.GetInt("3icon"));
+        Assert.Equal(price, g.Prefs.GetFloat("3"));
+
+        var again = g.Restart();
+        var drop = again.Game.CustomCaseDrop;
+        drop.OpenThisCase(3);
+        Assert.Equal(saved.Select(e => (e.itemID, e.itemSanca, e.itemQual)), drop.CurrentItems.Select(e => (e.itemID, e.itemSanca, e.itemQual)));
+        Assert.Equal(price, drop.CenaCase);
+        OpenEditor(3, game: again);
+        Assert.Equal("Lucky Seven", again.TextOf(Ed + "CaseName"));
+        Assert.True(again.Get<Toggle>(Ed + "Picture4").IsOn);
+    }
+
+    [Fact]
+    public void Leaving_without_saving_keeps_the_saved_case()
+    {
+        var g = OpenEditor(5);
+        var before = g.Files.ReadAllBytes("CC5.case");
+        g.Press(Ed + "EditItems");
+        RemoveAllEntries(g);
+        g.Press(Ed + "Editorpanel2/Back");
+        g.Press(Ed + "Editorpanel1/Back");
+        Assert.False(g.IsVisible("CustomCaseEditor"));
+        Assert.Equal(before, g.Files.ReadAllBytes("CC5.case"));
+        Assert.Empty(Editor(g).NewItems);
+        g.Game.CustomCaseDrop.OpenThisCase(5);
+        Assert.Equal(2, g.Game.CustomCaseDrop.CurrentItems.Count);
+    }
+
+    [Theory]
+    [InlineData("en-US", "12,5", 12.5f)]
+    [InlineData("en-US", "12.5", 12.5f)]
+    [InlineData("cs-CZ", "12,5", 12.5f)]
+    [InlineData("cs-CZ", "12.5", 12.5f)]
+    [InlineData("en-US", "0", 0.001f)]
+    [InlineData("cs-CZ", "-4", 0.001f)]
+    [InlineData("en-US", "12.3456", 12.346f)]
+    [InlineData("cs-CZ", " 1e1 ", 10f)]
+    [InlineData("en-US", "abc", 30f)]    // no number: the rest up to 100
+    [InlineData("cs-CZ", "", 30f)]
+    [InlineData("en-US", "150", 30f)]    // above 100 is refused, then the rest
+    [InlineData("en-US", "1,000.5", 30f)] // group separators are not part of a chance
+    public void A_typed_chance_is_read_with_a_decimal_comma_or_point(string culture, string typed, float expected)
+    {
+        var g = OpenEditor(1, culture);
+        g.Press(Ed + "EditItems");
+        g.Type(Ed + "Row1/Chance", "70");
+        g.Type(Ed + "Row0/Chance", typed);
+        var ed = Editor(g);
+        Assert.Equal(expected, ed.NewItems[0].itemSanca);
+        Assert.Equal(expected.ToString(CultureInfo.GetCultureInfo(culture)), g.TextOf(Ed + "Row0/Chance"));
+        Assert.Equal(70f, ed.NewItems[1].itemSanca);
+    }
+
+    [Fact]
+    public void A_chance_when_the_others_already_exceed_100_stays_0()
+    {
+        var g = OpenEditor(1);
+        g.Press(Ed + "EditItems");
+        g.Type(Ed + "Row1/Chance", "100");
+        g.Type(Ed + "Row0/Chance", "x");
+        // the other row already has 100: no rest is left
+        Assert.Equal(0f, Editor(g).NewItems[0].itemSanca);
+        g.Type(Ed + "Row1/Chance", "99");
+        g.Type(Ed + "Row0/Chance", "5");
+        Assert.Equal(104f, Editor(g).TotalOdds);
+        Assert.False(g.Get<Button>(Ed + "SaveCase").Pressable);
+    }
+
+    [Fact]
+    public void The_totals_follow_the_typing_before_the_input_is_left()
+    {
+        var g = OpenEditor(1);
+        g.Press(Ed + "EditItems");
+        var input = g.Get<TextInput>(Ed + "Row0/Chance");
+        var c = input.WorldRect.Center;
+        g.Ui.OnPointerDown(c);
+        g.Ui.OnPointerUp(c);
+        while (input.Text.Length > 0) g.Ui.Backspace();
+        g.Ui.TypeText("20");
+        Assert.Equal("70 %", g.TextOf(Ed + "TotalOdds"));
+        Assert.False(g.Get<Button>(Ed + "SaveCase").Pressable);
+        Assert.Equal(50f, Editor(g).NewItems[0].itemSanca);   // nothing stored yet
+        g.Ui.Backspace(); g.Ui.Backspace();
+        g.Ui.TypeText("50");
+        Assert.Equal("100 %", g.TextOf(Ed + "TotalOdds"));
+        Assert.True(g.Get<Button>(Ed + "SaveCase").Pressable);
+    }
+
+    [Theory]
+    [InlineData(new[] { 33.333f, 33.333f, 33.333f }, 100f)]
+    [InlineData(new[] { 33.334f, 33.333f, 33.333f }, 100f)]
+    [InlineData(new[] { 70.3f, 29.7f }, 100f)]
+    [InlineData(new[] { 10.1f, 10.2f, 10.3f, 10.4f, 10.5f, 10.6f, 10.7f, 10.8f, 16.4f }, 100f)]
+    [InlineData(new[] { 50f, 49.98f }, 99.98f)]
+    [InlineData(new[] { 50f, 50.001f }, 100.001f)]
+    public void The_sum_of_chances_counts_99_99_and_up_as_100(float[] chances, float sum)
+    {
+        Assert.Equal(sum, CustomCaseEditor.SumOfChances(chances));
+    }
+
+    [Fact]
+    public void Chances_not_adding_up_to_100_block_saving()
+    {
+        var g = OpenEditor(2);
+        g.Press(Ed + "EditItems");
+        var before = g.Files.ReadAllBytes("CC2.case");
+        g.Type(Ed + "Row0/Chance", "50");
+        g.Type(Ed + "Row1/Chance", "49.98");
+        Assert.Equal("99.98 %", g.TextOf(Ed + "TotalOdds"));
+        var save = g.Get<Button>(Ed + "SaveCase");
+        Assert.False(save.Pressable);
+        Editor(g).EditCase_SAVE();
+        Assert.False(save.Pressable);
+        Assert.True(g.IsVisible("CustomCaseEditor"));
+        Assert.Equal(before, g.Files.ReadAllBytes("CC2.case"));
+
+        g.Type(Ed + "Row1/Chance", "49.995");   // stored as 49.995, summing to 99.995: counts as 100
+        Assert.True(save.Pressable);
+    }
+
+    [Fact]
+    public void One_entry_cannot_be_saved_and_chance_0_entries_are_dropped_on_saving()
+    {
+        var g = OpenEditor(4);
+        var db = g.Game.Catalogue.itemDatabase;
+        g.Press(Ed + "EditItems");
+        SetEntries(g, (10, 100, 0));
+        Assert.Equal(100f, Editor(g).TotalOdds);
+        Assert.False(g.Get<Button>(Ed + "SaveCase").Pressable);
+
+        SetEntries(g, (11, 0, 0), (12, 0, 0), (13, 60, 0), (14, 40, 0));
+        g.Press(Ed + "SaveCase");
+        Assert.Equal([13, 14], FileOf(g, 4).Select(e => e.itemID));
+
+        // only chance-0 entries and one real one: nothing is saved
+        OpenEditor(4, game: g);
+        g.Press(Ed + "EditItems");
+        var before = g.Files.ReadAllBytes("CC4.case");
+        SetEntries(g, (11, 0, 0), (13, 100, 0));
+        g.Press(Ed + "SaveCase");
+        Assert.Equal(before, g.Files.ReadAllBytes("CC4.case"));
+        Assert.True(g.IsVisible("CustomCaseEditor"));
+        Assert.Single(Editor(g).NewItems);
+    }
+
+    [Fact]
+    public void One_entry_per_item_and_band_and_at_most_twenty()
+    {
+        var g = OpenEditor(6);
+        g.Press(Ed + "EditItems");
+        RemoveAllEntries(g);
+        AddBySearch(g, "dragon lore", 2);
+        g.Press(Ed + "Quality2");
+        Assert.Single(Editor(g).NewItems);
+        Assert.True(Editor(g).SameItem);
+        Assert.Equal("Already in this case", g.TextOf(Ed + "AddNote"));
+        g.Press(Ed + "Quality3");
+        Assert.Equal([2, 3], Editor(g).NewItems.Select(e => e.itemQual));
+        // Dragon Lore comes from 0.15 up: Minimal Wear is offered (a limit on a threshold counts low), Factory New is not
+        Assert.False(g.IsVisible(Ed + "Quality0"));
+        Assert.True(g.IsVisible(Ed + "Quality1"));
+
+        SetEntries(g, Enumerable.Range(0, 20).Select(i => (i, 5f, 0)).ToArray());
+        g.Press(Ed + "Quality4");
+        Assert.Equal(20, Editor(g).itemsPocet);
+        Assert.Equal("The case is full (20 items)", g.TextOf(Ed + "AddNote"));
+        Assert.True(g.Get<Button>(Ed + "SaveCase").Pressable);
+    }
+
+    [Fact]
+    public void Entry_pages_hold_five_rows_and_turn_with_arrows_swipes_and_removal()
+    {
+        var g = OpenEditor(7);
+        g.Press(Ed + "EditItems");
+        SetEntries(g, Enumerable.Range(0, 6).Select(i => (i, i < 5 ? 10f : 50f, 0)).ToArray());
+        Assert.Equal("Page 1 / 2", g.TextOf(Ed + "RowsPage"));
+        Assert.True(g.IsVisible(Ed + "Row4"));
+
+        // a swipe up over the rows turns to the next page
+        var rows = g.Node(Ed + "VybrateItemy").WorldRect;
+        g.Ui.OnPointerDown(new(rows.Center.X, rows.Bottom - 10));
+        g.Ui.OnPointerMove(new(rows.Center.X, rows.Y + 10));
+        g.Ui.OnPointerUp(new(rows.Center.X, rows.Y + 10));
+        Assert.Equal(2, Editor(g).CurrentPage_newItems);
+        Assert.True(g.IsVisible(Ed + "Row0"));
+        Assert.False(g.IsVisible(Ed + "Row1"));
+        Assert.Equal("50", g.TextOf(Ed + "Row0/Chance"));
+
+        g.Press(Ed + "Row0/Remove");
+        Assert.Equal(1, Editor(g).CurrentPage_newItems);
+        Assert.Equal(1, Editor(g).MaxPage_newItems);
+        Assert.True(g.IsVisible(Ed + "Row4"));
+
+        g.Press(Ed + "Row1/Up");
+        g.Press(Ed + "Row4/Down");   // the last entry stays last
+        g.Press(Ed + "Row0/Up");     // the first stays first
+        Assert.Equal([1, 0, 2, 3, 4], Editor(g).NewItems.Select(e => e.itemID));
+    }
+
+    [Fact]
+    public void Search_title_cases_its_text_and_pages_from_the_fifteenth_match()
+    {
+        var g = OpenEditor(8);
+        g.Press(Ed + "EditItems");
+        var names = g.Game.Catalogue.itemDatabase.itemy.Select(i => i!.ItemName).ToList();
+        var matches = names.Where(n => n.Contains("Glass", StringComparison.Ordinal)).ToList();
+        Assert.True(matches.Count is >= 16 and < 29, "the catalogue should have 16 to 28 items named Glass");
+
+        g.Type(Ed + "FindSkin", "gl");   // two letters: nothing
+        Assert.True(g.IsVisible(Ed + "ItemsPanel1"));
+        g.Type(Ed + "FindSkin", " | ");  // the bar alone searches nothing
+        Assert.True(g.IsVisible(Ed + "ItemsPanel1"));
+
+        g.Type(Ed + "FindSkin", "glass");
+        Assert.Equal("Glass", Editor(g).FindSkinName);
+        Assert.True(g.IsVisible(Ed + "ItemsPanel2"));
+        var shown = Enumerable.Range(0, 15).Select(b => g.Get<CustomCaseBtn>(Ed + "Item" + b)).ToList();
+        Assert.All(shown, b => Assert.True(b.IsVisibleInTree));
+        Assert.Equal(matches.Take(15), shown.Select(b => b.curItem!.ItemName));
+        Assert.Contains(" - ", shown[0].Label.Text);
+
+        g.Press(Ed + "PickerNext");
+        Assert.Equal(matches[14], g.Get<CustomCaseBtn>(Ed + "Item0").curItem!.ItemName);
+        Assert.Equal(matches[15], g.Get<CustomCaseBtn>(Ed + "Item1").curItem!.ItemName);
+        int onPage = Math.Min(15, matches.Count - 14);
+        Assert.Equal(onPage, Enumerable.Range(0, 15).Count(b => g.IsVisible(Ed + "Item" + b)));
+
+        g.Press(Ed + "PickerPrev");   // back: the search starts again from the first item
+        Assert.Equal(matches[0], g.Get<CustomCaseBtn>(Ed + "Item0").curItem!.ItemName);
+
+        g.Type(Ed + "FindSkin", "Zzzqx");  // no result: the screen stays as it was
+        Assert.Equal(matches[0], g.Get<CustomCaseBtn>(Ed + "Item0").curItem!.ItemName);
+    }
+
+    [Theory]
+    [InlineData("en-US", "dragon lore", "Dragon Lore")]
+    [InlineData("cs-CZ", "žlutý had", "Žlutý Had")]
+    [InlineData("en-US", "dRAGON lORE", "Dragon Lore")]
+    [InlineData("en-US", "Dragon lore", "Dragon lore")]   // starts upper-case: left as typed
+    [InlineData("en-US", "| dragon", "| dragon")]
+    public void Search_text_beginning_lower_case_is_title_cased(string culture, string typed, string expected)
+    {
+        var g = new TestGame(culture: culture);
+        Assert.Equal(expected, g.Game.CustomCaseEditor.StringToUpperCase(typed));
+    }
+
+    [Fact]
+    public void Collections_show_their_items_without_the_rare_placeholder_in_pages_of_fifteen()
+    {
+        var g = OpenEditor(9);
+        g.Press(Ed + "EditItems");
+        var cat = g.Game.Catalogue;
+        var all = cat.Cases.Concat(cat.Collections).ToList();
+        int big = all.FindIndex(c => c.ItemsInCollection.Length > 16 && c.ItemsInCollection[^1]!.IsRarePlaceholder);
+        Assert.True(big >= 0);
+        if (big >= CustomCaseEditorScreen.CollectionsPerList) g.Press(Ed + "PickerNext");
+        g.Press(Ed + "Col" + (big % CustomCaseEditorScreen.CollectionsPerList));
+        var col = all[big];
+        int count = col.ItemsInCollection.Length - 1;
+        Assert.Equal(count, Editor(g).pocetitemovVkolekci);
+        Assert.Equal(col.ItemsInCollection[0], g.Get<CustomCaseBtn>(Ed + "Item0").curItem);
+        Assert.Contains("  -  ", g.Get<CustomCaseBtn>(Ed + "Item0").Label.Text);
+        g.Press(Ed + "PickerNext");
+        Assert.Equal(col.ItemsInCollection[15], g.Get<CustomCaseBtn>(Ed + "Item0").curItem);
+        Assert.Equal(count - 15, Enumerable.Range(0, 15).Count(b => g.IsVisible(Ed + "Item" + b)));
+        Assert.DoesNotContain(Enumerable.Range(0, 15).Select(b => g.Get<CustomCaseBtn>(Ed + "Item" + b)),
+            b => b.IsVisibleInTree && b.curItem!.IsRarePlaceholder);
+    }
+
+    [Theory]
+    [InlineData(true, "Custom Case 3")]
+    [InlineData(false, "CC")]
+    public void Saving_with_an_empty_name_keeps_the_stored_name(bool stored, string expected)
+    {
+        var g = OpenEditor(3);
+        if (!stored) g.Prefs.DeleteKey("3name");
+        g.Type(Ed + "CaseName", "");
+        g.Press(Ed + "EditItems");
+        g.Press(Ed + "SaveCase");
+        Assert.Equal(expected, g.Prefs.GetString("3name"));
+    }
+}
