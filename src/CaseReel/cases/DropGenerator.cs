@@ -448,15 +448,7 @@ public sealed partial class DropGenerator : Manager
     /// </summary>
     public void GenerateQuality()
     {
-        var rnd = S.Random;
-        var it = DROPED_ITEM!;
-        float v = rnd.Range(it.ItemQualityMin, it.ItemQualityMax);
-        if (v >= Quality.BattleScarredFrom && rnd.Value() <= 0.3f)
-        {
-            float s = Quality.SmoothStep01(rnd.Range(0.34f, 0.44f));
-            v = it.ItemQualityMax * s + it.ItemQualityMin * (1f - s);
-        }
-        generatedQuality = v;
+        generatedQuality = Quality.Draw(S.Random, DROPED_ITEM!, 0.3f);
         SwitchBetweenQuality();
     }
 
