@@ -210,6 +210,7 @@ public static class GameWindow
     /// <summary>A menu operation by name ("MenuMarket") or a press of a button or toggle by path ("MenuBar/Market").</summary>
     public static string? RunAction(Game game, string action)
     {
+        if (action == BenchReelAction) return BenchReel(game);
         if (action.Contains('/'))
         {
             switch (game.S.Ui.Find(action))
@@ -241,6 +242,23 @@ public static class GameWindow
         if (method == null || method.DeclaringType != target.GetType() || method.ReturnType != typeof(void))
             return $"--do {action}: no such operation (try MenuCases, MenuInventory, MenuMarket, MenuCasino, GameSetup.ShowHidePanel, ...)";
         method.Invoke(target, null);
+        return null;
+    }
+
+    /// <summary>For the window benchmark: the first case's reel spinning again and again, with nothing charged.</summary>
+    public const string BenchReelAction = "BenchReel";
+
+    private static string? BenchReel(Game game)
+    {
+        var menu = game.MenuManager;
+        var dg = game.DropGenerator;
+        menu.MenuCases();
+        dg.currentCollection = game.Catalogue.Cases[0];
+        dg.LoadCurrentCollection(dg.currentCollection);
+        dg.FillSpinWithItems();
+        menu.ShowSpinnerPanel();
+        void Spin() { dg.ResetSpin(); dg.SpinIt(Spin); }
+        Spin();
         return null;
     }
 

@@ -58,6 +58,7 @@ public static class SimulateCommand
         bool isCase = dg.lightblueSkins <= 0;
 
         var counts = new long[Grades.Length];
+        var oddsCounts = new long[Grades.Length];
         var fired = new Dictionary<DropGuarantee, long>();
         long variants = 0;
         var values = plot != null ? new float[openings] : null;
@@ -69,6 +70,9 @@ public static class SimulateCommand
             var item = dg.DROPED_ITEM!;
             int g = Array.IndexOf(Grades, item.ItemRarity);
             if (g >= 0) counts[g]++;
+            var drawn = col.ItemsInCollection[dg.LastOddsEntry];
+            int og = Array.IndexOf(Grades, drawn.IsRarePlaceholder ? Rarities.Rare : drawn.ItemRarity);
+            if (og >= 0) oddsCounts[og]++;
             if (dg.dropSpecial != Special.None) variants++;
             for (var f = dg.LastGuarantees; f != 0; f &= f - 1)
             {
@@ -85,11 +89,12 @@ public static class SimulateCommand
         Console.WriteLine($"{col.KolekciaNazov} ({(isCase ? "case" : "collection")}, {col.ItemsInCollection.Length} entries, price ${col.KolekciaCena.ToString("F2", inv)})");
         Console.WriteLine($"{openings.ToString("N0", inv)} openings, seed {seed}, {watch.Elapsed.TotalSeconds.ToString("F2", inv)} s");
         Console.WriteLine();
-        Console.WriteLine("grade          count      share   natural");
+        // "by the odds" is the grade the odds alone drew, before a guarantee lifted it; it should match "natural"
+        Console.WriteLine("grade          count      share   by the odds   natural");
         for (int g = 0; g < Grades.Length; g++)
         {
             if (counts[g] == 0 && natural[g] == 0) continue;
-            Console.WriteLine($"{(Grades[g] == Rarities.Rare ? "Rare (knife)" : Grades[g].ToString()),-12} {counts[g],9}  {Percent(counts[g] / (double)openings),8}  {Percent(natural[g]),8}");
+            Console.WriteLine($"{(Grades[g] == Rarities.Rare ? "Rare (knife)" : Grades[g].ToString()),-12} {counts[g],9}  {Percent(counts[g] / (double)openings),8}  {Percent(oddsCounts[g] / (double)openings),12}  {Percent(natural[g]),8}");
         }
         Console.WriteLine();
         Console.WriteLine($"{(isCase ? "StatTrak" : "Souvenir")}: {variants} ({Percent(variants / (double)openings)})");

@@ -289,11 +289,8 @@ public sealed class CustomCaseDrop : Manager
         }
         Game.MenuManager.ShowSpinnerPanel();
         dropGenerator.ResetSpin();
-        int shared = dropGenerator.SpinTime;
-        dropGenerator.SpinTime = SpinTime;
-        dropGenerator.SpinIt(Show_DropItemPanel);
-        dropGenerator.SpinTime = shared;
-        EndPos = dropGenerator.EndPos;
+        EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
+            () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
         Game.Currency.RemoveCurrency(CenaCase);
         return true;
     }

@@ -236,18 +236,22 @@ public sealed partial class DropGenerator
     /// <summary>Slides the reel to its stop and shows the drop panel half a second after it stops.</summary>
     public void SpinIt() => SpinIt(Show_DropItemPanel);
 
+    /// <summary>The shared spin over <see cref="SpinTime"/> seconds, landing on the won item's rarity.</summary>
+    public void SpinIt(Action showDropPanel) =>
+        SpinIt(showDropPanel, SpinTime, () => itemDatabase.Get(dropItem_databaseID)?.ItemRarity);
+
     /// <summary>
-    /// The shared spin: a stop offset in [-85, 85), the holder eased out to -5140 over <see cref="SpinTime"/>
-    /// seconds with a tick per slot passing the marker and the landing sound, then <paramref name="showDropPanel"/>
-    /// <see cref="SpinTime"/> + 0.5 s after the start.
+    /// The shared spin: a stop offset in [-85, 85) (returned, and kept in <see cref="EndPos"/>), the holder eased
+    /// out to -5140 over <paramref name="duration"/> seconds with a tick per slot passing the marker and the
+    /// landing sound of <paramref name="landingRarity"/>, then <paramref name="showDropPanel"/> half a second
+    /// after the reel stops. Every kind of case spins through here.
     /// </summary>
-    public void SpinIt(Action showDropPanel)
+    public int SpinIt(Action showDropPanel, float duration, Func<Rarities?> landingRarity)
     {
         _spin.Stop();
         _dropPanelDue.Stop();
         EndPos = S.Random.Range(EndPosMin, EndPosMax);
         if (SpinMover_child != null) SpinMover_child.Offset = SpinMover_child.Offset with { X = EndPos };
-        float duration = SpinTime;
         if (SpinMover != null)
         {
             float from = SpinMover.Offset.X;
@@ -264,15 +268,10 @@ public sealed partial class DropGenerator
                     // the ticks climb a little in pitch as the reel slows
                     S.Audio.Play("tick", 0.9f + 0.35f * t, 0.6f);
                 }
-            }, Ease.Linear, PlayLanding);
+            }, Ease.Linear, () => S.Audio.Play("land" + Reel.LandingIndex(landingRarity() ?? Rarities.White)));
         }
         _dropPanelDue = S.Loop.Delay(duration + 0.5, showDropPanel);
-    }
-
-    private void PlayLanding()
-    {
-        var won = itemDatabase.Get(dropItem_databaseID);
-        S.Audio.Play("land" + Reel.LandingIndex(won?.ItemRarity ?? Rarities.White));
+        return EndPos;
     }
 
     /// <summary>Gives each reel tile its picture's rarity colour.</summary>

@@ -58,6 +58,8 @@ public sealed partial class DropGenerator : Manager
 
     /// <summary>The guarantees that decided the last winning draw (for the case checker).</summary>
     public DropGuarantee LastGuarantees;
+    /// <summary>The entry the odds alone gave the last winning draw, before any guarantee (for the case checker).</summary>
+    public int LastOddsEntry;
 
     // Grades of the case draw (dropRarity).
     private const int GradeBlue = 3, GradePurple = 4, GradePink = 5, GradeRed = 6, GradeRare = 7;
@@ -239,7 +241,7 @@ public sealed partial class DropGenerator : Manager
         }
         else dropID = rnd.Range(0, B);
 
-        if (winItem) LastGuarantees = DropGuarantee.None;
+        if (winItem) { LastGuarantees = DropGuarantee.None; LastOddsEntry = dropID; }
         if (winItem && pocetCase >= 1)
         {
             if (pocetCase == NextPurple && grade == GradeBlue)
@@ -324,7 +326,7 @@ public sealed partial class DropGenerator : Manager
         else if (L > 0) dropID = rnd.Range(0, L);
         else dropID = rnd.Range(0, B);
 
-        if (winItem) LastGuarantees = DropGuarantee.None;
+        if (winItem) { LastGuarantees = DropGuarantee.None; LastOddsEntry = dropID; }
         if (winItem && pocetSouvenir >= 1)
         {
             if (pocetSouvenir == NextSouvenirPurple)
@@ -448,15 +450,7 @@ public sealed partial class DropGenerator : Manager
     /// </summary>
     public void GenerateQuality()
     {
-        var rnd = S.Random;
-        var it = DROPED_ITEM!;
-        float v = rnd.Range(it.ItemQualityMin, it.ItemQualityMax);
-        if (v >= Quality.BattleScarredFrom && rnd.Value() <= 0.3f)
-        {
-            float s = Quality.SmoothStep01(rnd.Range(0.34f, 0.44f));
-            v = it.ItemQualityMax * s + it.ItemQualityMin * (1f - s);
-        }
-        generatedQuality = v;
+        generatedQuality = Quality.Draw(S.Random, DROPED_ITEM!, 0.3f);
         SwitchBetweenQuality();
     }
 

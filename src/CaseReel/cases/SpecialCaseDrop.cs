@@ -51,8 +51,6 @@ public sealed partial class SpecialCaseDrop : Manager
     public int EndPos;
     public int SpinTime;
 
-    private Handle _spin = Handle.None, _dropPanelDue = Handle.None;
-    private int _tickSlot;
 
     public override void Awake()
     {
@@ -220,37 +218,9 @@ public sealed partial class SpecialCaseDrop : Manager
     /// <summary>The special-cases count mission (the missions hear of it here).</summary>
     partial void ReportOpeningToMissions();
 
-    /// <summary>
-    /// The spin: a stop offset in [-85, 85) on the inner strip, the holder eased out to -5140 over
-    /// <see cref="SpinTime"/> seconds with a tick per slot passing the marker, and the drop panel
-    /// <see cref="SpinTime"/> + 0.5 s after the start.
-    /// </summary>
-    private void SpinIt()
-    {
-        var dg = dropGenerator;
-        _spin.Stop();
-        _dropPanelDue.Stop();
-        EndPos = S.Random.Range(DropGenerator.EndPosMin, DropGenerator.EndPosMax);
-        if (dg.SpinMover_child != null) dg.SpinMover_child.Offset = dg.SpinMover_child.Offset with { X = EndPos };
-        float duration = SpinTime;
-        if (dg.SpinMover is { } mover)
-        {
-            float from = mover.Offset.X;
-            _tickSlot = Reel.SlotUnderMarker(from, EndPos);
-            _spin = S.Tween.Value(0f, 1f, duration, t =>
-            {
-                float x = from + (DropGenerator.ReelStopX - from) * Easing.Apply(Reel.Ease, t);
-                mover.Offset = mover.Offset with { X = x };
-                int under = Reel.SlotUnderMarker(x, EndPos);
-                if (under != _tickSlot)
-                {
-                    _tickSlot = under;
-                    S.Audio.Play("tick", 0.9f + 0.35f * t, 0.6f);
-                }
-            }, Ease.Linear, () => S.Audio.Play("land" + Reel.LandingIndex(DROPED_ITEM?.ItemRarity ?? Rarities.White)));
-        }
-        _dropPanelDue = S.Loop.Delay(duration + 0.5, Show_DropItemPanel);
-    }
+    /// <summary>The spin through the shared reel, over this case's own reel time.</summary>
+    private void SpinIt() =>
+        EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime, () => DROPED_ITEM?.ItemRarity);
 
     /// <summary>The drop panel; the sell button only for an item with a price.</summary>
     public void Show_DropItemPanel()
@@ -408,15 +378,7 @@ public sealed partial class SpecialCaseDrop : Manager
     /// </summary>
     public void GenerateQuality()
     {
-        var rnd = S.Random;
-        var it = DROPED_ITEM!;
-        float v = rnd.Range(it.ItemQualityMin, it.ItemQualityMax);
-        if (v >= Quality.BattleScarredFrom && rnd.Value() <= 0.2f)
-        {
-            float s = Quality.SmoothStep01(rnd.Range(0.34f, 0.44f));
-            v = it.ItemQualityMax * s + it.ItemQualityMin * (1f - s);
-        }
-        generatedQuality = v;
+        generatedQuality = Quality.Draw(S.Random, DROPED_ITEM!, 0.2f);
         SwitchBetweenQuality();
     }
 

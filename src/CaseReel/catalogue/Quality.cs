@@ -23,6 +23,22 @@ public static class Quality
         return 0;
     }
 
+    /// <summary>
+    /// A quality value drawn within an item's range; with <paramref name="shiftChance"/> a value that would be
+    /// Battle-Scarred moves by a smoothstep into 26.8 % to 41.0 % of the range. The draws, in order: the value,
+    /// then (only for a Battle-Scarred value) the chance and the position.
+    /// </summary>
+    public static float Draw(CaseReel.Platform.IRandom rnd, Item item, float shiftChance)
+    {
+        float v = rnd.Range(item.ItemQualityMin, item.ItemQualityMax);
+        if (v >= BattleScarredFrom && rnd.Value() <= shiftChance)
+        {
+            float s = SmoothStep01(rnd.Range(0.34f, 0.44f));
+            v = item.ItemQualityMax * s + item.ItemQualityMin * (1f - s);
+        }
+        return v;
+    }
+
     /// <summary>"Factory New" … "Battle-Scarred"; "?" outside 0..4.</summary>
     public static string BandName(int band) => band is >= 0 and <= 4 ? BandNames[band] : UnknownBand;
 

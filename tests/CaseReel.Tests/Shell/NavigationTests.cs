@@ -177,6 +177,7 @@ public class NavigationTests
         { ScreenSet.TradeUp, ["MenuBar/Inventory", "Inventory/TradeUp"] },
         { ScreenSet.CasinoLobby, ["MenuBar/Casino"] },
         { ScreenSet.Roulette, ["MenuBar/Casino", "CasinoLobby/Roulette"] },
+        { ScreenSet.CustomCaseEditor, ["MenuBar/Cases", "TabCustom", "Custom1/Open", "CasesPanel2/EditCase"] },
         { ScreenSet.TokenShop, ["MenuBar/Casino", "CasinoLobby/TokenShop"] },
         { ScreenSet.Crash, ["MenuBar/Casino", "CasinoLobby/Crash"] },
         { ScreenSet.Coinflip, ["MenuBar/Casino", "CasinoLobby/Coinflip"] },
