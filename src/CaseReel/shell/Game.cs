@@ -29,6 +29,7 @@ public sealed class Game
     public CustomCaseDrop CustomCaseDrop { get; }
     public CustomCaseEditor CustomCaseEditor { get; }
     public Trading.Upgrade Upgrade { get; }
+    public Trading.TradeUp TradeUp { get; }
     /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
     public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
     private ItemCatalogue? _catalogue;
@@ -50,6 +51,7 @@ public sealed class Game
         CustomCaseDrop = Add(new CustomCaseDrop());
         CustomCaseEditor = Add(new CustomCaseEditor());
         Upgrade = Add(new Trading.Upgrade());
+        TradeUp = Add(new Trading.TradeUp());
     }
 
     private T Add<T>(T m) where T : Manager
