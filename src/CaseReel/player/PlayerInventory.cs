@@ -680,9 +680,13 @@ public sealed class PlayerInventory : Manager
         TooltipPanel.Interactable = tooltip_show;
         _tooltipFade?.Stop();
         _tooltipFade = null;
-        // opening fades in; closing is at once, so a sold item never lingers on screen
-        if (tooltip_show) _tooltipFade = S.Tween.Fade(TooltipPanel, 1f, 0.2f);
-        else TooltipPanel.Alpha = 0f;
+        // it takes taps at once; its card slides up into place. Closing is at once, so a sold item never lingers
+        TooltipPanel.Alpha = tooltip_show ? 1f : 0f;
+        if (tooltip_show && TooltipPanel.Find("Card") is { } card)
+        {
+            card.Offset = new System.Numerics.Vector2(0, 48);
+            _tooltipFade = S.Tween.SlideY(card, 0f, 0.22f);
+        }
     }
 
     private Handle? _tooltipFade;
