@@ -338,7 +338,7 @@ public static class InventoryScreen
         var group = screen.Add(new FadingGroup("TooltipPanel") { Width = Layout.Width, Height = Layout.Height, Alpha = 0, Interactable = false });
         var dim = group.Add(new Panel("Dim") { X = 0, Y = 0, Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(0, 0, 0, 170), BlocksInput = true });
         dim.PointerUp += _ => { if (inv.tooltip_show) inv.InspectCancel(); };
-        float w = 880, h = 1160;
+        float w = 880, h = 1110;
         var card = group.Add(new Panel("Card")
         {
             X = (Layout.Width - w) / 2, Y = (Layout.Height - h) / 2, Width = w, Height = h, Fill = Palette.Raised, Radius = Layout.PanelRadius,
@@ -349,13 +349,13 @@ public static class InventoryScreen
         var name = Kit.Text(card, "InspectName", "", 40, 540, w - 80, 130, TypeSize.Heading, HAlign.Center, bold: true);
         name.Wrap = true;
         inv.InspectName = name;
-        var details = card.Add(new Panel("Details") { X = 40, Y = 690, Width = w - 80, Height = 264, Fill = Palette.Panel, Radius = 16, BlocksInput = false });
-        var captions = Kit.Text(details, "Captions", "Type\nWear\nCollection\nPrice", 32, 16, 240, 232, TypeSize.Small, HAlign.Left, Palette.Muted);
-        captions.VAlign = VAlign.Top;
+        var details = card.Add(new Panel("Details") { X = 40, Y = 690, Width = w - 80, Height = 200, Fill = Palette.Panel, Radius = 16, BlocksInput = false });
+        var captions = Kit.Text(details, "Captions", "Type\nWear\nCollection\nPrice", 32, 16, 240, 168, TypeSize.Small, HAlign.Left, Palette.Muted);
+        captions.VAlign = VAlign.Middle;
         captions.MaxLines = 4;
         captions.ShrinkToFit = false;
-        var info = Kit.Text(details, "InspectInfo", "", 280, 16, w - 80 - 280 - 32, 232, TypeSize.Small, HAlign.Right, bold: true);
-        info.VAlign = VAlign.Top;
+        var info = Kit.Text(details, "InspectInfo", "", 280, 16, w - 80 - 280 - 32, 168, TypeSize.Small, HAlign.Right, bold: true);
+        info.VAlign = VAlign.Middle;
         info.MaxLines = 4;
         info.ShrinkToFit = false;
         inv.InspectInfo = info;
