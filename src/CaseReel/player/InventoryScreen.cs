@@ -304,15 +304,17 @@ public static class InventoryScreen
     private static void BuildBottom(Game game, Panel screen, PlayerInventory inv)
     {
         float bw = 170, y = BottomY;
-        Kit.Button(screen, "FirstPage", "First", Layout.Margin, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvFirstPage).TextSize = TypeSize.Small;
-        Kit.Text(screen, "PageCaption", "Page", Layout.Margin + bw + 16, y + 8, 200, 36, TypeSize.Caption, HAlign.Center, Palette.Muted);
-        inv.textPage = Kit.Text(screen, "PageText", "1/1", Layout.Margin + bw + 16, y + 40, 200, 64, TypeSize.Heading, HAlign.Center, bold: true);
-        Kit.Button(screen, "LastPage", "Last", Layout.Margin + bw + 232, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvLastPage).TextSize = TypeSize.Small;
+        var row = screen.Add(new UiNode("Paging") { Width = Layout.Width, Height = Layout.Height });
+        inv.PagingRow = row;
+        Kit.Button(row, "FirstPage", "First", Layout.Margin, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvFirstPage).TextSize = TypeSize.Small;
+        Kit.Text(row, "PageCaption", "Page", Layout.Margin + bw + 16, y + 8, 200, 36, TypeSize.Caption, HAlign.Center, Palette.Muted);
+        inv.textPage = Kit.Text(row, "PageText", "1/1", Layout.Margin + bw + 16, y + 40, 200, 64, TypeSize.Heading, HAlign.Center, bold: true);
+        Kit.Button(row, "LastPage", "Last", Layout.Margin + bw + 232, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvLastPage).TextSize = TypeSize.Small;
         float cx = Layout.Margin + 2 * bw + 248, cw = Layout.Width - Layout.Margin - cx;
-        Kit.Text(screen, "ItemsCaption", "Items", cx, y + 8, cw, 36, TypeSize.Caption, HAlign.Right, Palette.Muted);
-        inv.textItems = Kit.Text(screen, "ItemCount", "0", cx, y + 40, cw, 64, TypeSize.Heading, HAlign.Right, bold: true);
+        Kit.Text(row, "ItemsCaption", "Items", cx, y + 8, cw, 36, TypeSize.Caption, HAlign.Right, Palette.Muted);
+        inv.textItems = Kit.Text(row, "ItemCount", "0", cx, y + 40, cw, 64, TypeSize.Heading, HAlign.Right, bold: true);
 
-        // the multi-sell bar lies over the paging row: pages do not turn while a selection is made
+        // the multi-sell bar takes the paging row's place: pages do not turn while a selection is made
         var bar = screen.Add(new Panel("SellMultiplePanel")
         {
             X = 0, Y = y - 8, Width = Layout.Width, Height = BottomHeight + 16, Fill = Palette.Background, BlocksInput = true,

@@ -69,7 +69,7 @@ public sealed class PlayerInventory : Manager
     public bool ShowCollection = true, ShowPrice = true, ShowSpecial, ShowQuality = true;
 
     /// <summary>The screen's own parts outside the fields above: the choice panels' shade, the overlay options, the multi-sell buttons.</summary>
-    public UiNode? FilterShade, ViewPanel;
+    public UiNode? FilterShade, ViewPanel, PagingRow;
     public Button? SellMultipleButton, SellSelectedButton;
     public Toggle? ToggleCollection, TogglePrice, ToggleSpecial, ToggleQuality;
 
@@ -705,6 +705,7 @@ public sealed class PlayerInventory : Manager
         HideAllChoicePanels();
         CanSwipe = false;
         SellMultiplePanel?.Show();
+        PagingRow?.Hide();
         SellingMultipleItems = !SellingMultipleItems;
         if (!SellingMultipleItems) { OutlineItems_resetAll(); return; }
         if (SellMultipleButton != null) { SellMultipleButton.Text = "Cancel"; SellMultipleButton.Icon = PictureRecipe.Icon("close"); }
@@ -716,6 +717,7 @@ public sealed class PlayerInventory : Manager
         SellingMultipleItems = false;
         CanSwipe = true;
         SellMultiplePanel?.Hide();
+        PagingRow?.Show();
         TotalSellPrice = 0;
         for (int i = 0; i < SlotsPerPage; i++) SetOutline(i, false);
         if (SellMultipleButton != null) { SellMultipleButton.Text = "Select"; SellMultipleButton.Icon = PictureRecipe.Icon("check"); }

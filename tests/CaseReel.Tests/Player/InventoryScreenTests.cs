@@ -337,3 +337,45 @@ public class InventoryScreenTests
         Assert.Equal(19, t.Restart().Game.PlayerInventory.Inventory_Items_List.Count);
     }
 }
+
+public class InventoryLayoutTests
+{
+    /// <summary>The visible controls of a screen in one state: between the bars, touch-sized, not on top of each other.</summary>
+    private static void CheckControls(TestGame t, string screen)
+    {
+        var controls = t.Node(screen).Descendants().Where(n => n.IsVisibleInTree && n.IsInteractableInTree && n is CaseReel.Platform.Ui.Button or CaseReel.Platform.Ui.Toggle).ToList();
+        Assert.NotEmpty(controls);
+        foreach (var c in controls)
+        {
+            var r = c.WorldRect;
+            Assert.True(r.Y >= CaseReel.Shell.Layout.ContentTop - 0.5f && r.Bottom <= CaseReel.Shell.Layout.ContentBottom + 0.5f, $"{c} is under a bar");
+            Assert.True(r.X >= 0 && r.Right <= CaseReel.Shell.Layout.Width, $"{c} leaves the canvas");
+            Assert.True(r.W >= 96 && r.H >= 96, $"{c} is {r.W}×{r.H}");
+            Assert.Same(c, t.Ui.HitTest(r.Center));
+        }
+        foreach (var a in controls)
+            foreach (var b in controls.Where(b => b != a && !a.Descendants().Contains(b) && !b.Descendants().Contains(a)))
+            {
+                var (x, y) = (a.WorldRect, b.WorldRect);
+                Assert.False(x.X < y.Right && y.X < x.Right && x.Y < y.Bottom && y.Y < x.Bottom, $"{a} overlaps {b}");
+            }
+    }
+
+    [Fact]
+    public void The_inventory_and_trade_up_screens_keep_their_controls_apart_in_every_stage()
+    {
+        var t = InventoryScreenTests.WithItems(Enumerable.Range(0, 40).Select(i => (i % 4 == 2 ? 0 : i % 4, 2, 0)));
+        CheckControls(t, "Inventory");
+        t.Press("Inventory/SellMultiple");
+        CheckControls(t, "Inventory");
+        t.Press("Inventory/SellMultiple");
+        t.Press("Inventory/FilterTypeButton");
+        CheckControls(t, "FilterType");
+        t.Press("Inventory/FilterTypeButton");
+        t.Press("Inventory/TradeUp");
+        CheckControls(t, "TradeUp");
+        t.Press("TradeUp/Rarity3");
+        t.Press("TradeUp/Candidates/Slot0");
+        CheckControls(t, "TradeUp");
+    }
+}
