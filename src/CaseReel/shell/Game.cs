@@ -30,6 +30,7 @@ public sealed class Game
     public CustomCaseEditor CustomCaseEditor { get; }
     public Trading.Upgrade Upgrade { get; }
     public Trading.Market Market { get; }
+    public Trading.TradeUp TradeUp { get; }
     /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
     public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
     private ItemCatalogue? _catalogue;
@@ -52,6 +53,7 @@ public sealed class Game
         CustomCaseEditor = Add(new CustomCaseEditor());
         Upgrade = Add(new Trading.Upgrade());
         Market = Add(new Trading.Market());
+        TradeUp = Add(new Trading.TradeUp());
     }
 
     private T Add<T>(T m) where T : Manager

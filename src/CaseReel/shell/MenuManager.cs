@@ -84,6 +84,7 @@ public sealed class MenuManager : Manager
     {
         Game.Upgrade.BonusPanelIsActive = false;
         ProgressButtons?.Hide();
+        Game.TradeUp.ClearSelectedTradeUpItems();
         for (int i = 1; i < canvasy.Length; i++)
             if (canvasy[i].Shown) canvasy[i].Hide();
         if (ParticlesObj is { Shown: true }) ParticlesObj.Hide();
@@ -388,8 +389,8 @@ public sealed class MenuManager : Manager
         canvasy[ScreenSet.TradeUp].Show();
     }
 
-    /// <summary>Leaving the contract clears its selection (done by the trade-up once it is in the game).</summary>
-    public void HideTradeUp() { }
+    /// <summary>Leaving the contract clears its selection.</summary>
+    public void HideTradeUp() => Game.TradeUp.ClearSelectedTradeUpItems();
 
     public void TradeUPPanelFirst()
     {

@@ -94,6 +94,8 @@ public sealed class ScreenSet
             case Bonuses: Trading.BonusesScreen.Build(_game, screen); return true;
             case CustomCaseEditor: CaseReel.Cases.CustomCaseEditorScreen.Build(_game, screen); return true;
             case Market: Trading.MarketScreen.Build(_game, screen); return true;
+            case Inventory: Player.InventoryScreen.Build(_game, screen); return true;
+            case TradeUp: Trading.TradeUpScreen.Build(_game, screen); return true;
             default: return false;
         }
     }
@@ -117,17 +119,8 @@ public sealed class ScreenSet
             Spinner => menu.CaseIcon_BackButton,
             _ => menu.MenuProfile,
         };
-        if (index == Inventory)
-        {
-            var value = Kit.Text(screen, "InvValue", "", Layout.Margin, 300, Layout.Width - 2 * Layout.Margin, 90,
-                TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
-            _game.PlayerInventory.InvValueText = value;
-        }
         if (index == CasinoLobby) { screen.Find("Soon")!.Hide(); BuildLobby(screen, CasinoGames(menu), menu.CurrencyTokensSHOP_Show); }
         if (index == MinigamesLobby) { screen.Find("Soon")!.Hide(); BuildLobby(screen, Minigames(menu), null); }
-        if (index == Inventory)
-            Kit.Button(screen, "TradeUp", "Trade-up Contract", Layout.Margin, 420 + 140, Layout.Width - 2 * Layout.Margin,
-                Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.ShowTradeUp);
         if (index == Clicker)
         {
             var particles = screen.Add(new UiNode("Particles") { Width = Layout.Width, Height = Layout.Height });

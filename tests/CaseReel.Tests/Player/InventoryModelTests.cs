@@ -75,10 +75,13 @@ public class InventoryModelTests
     public void A_record_the_catalogue_lacks_is_left_out_of_the_value()
     {
         var files = new MemoryDataFolder();
-        InventorySaveFile.Save(files, [new InventoryItem(757, 0, 0), new InventoryItem(999_999, 0, 0)], "CaseReel, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null");
+        // the unknown record is the oldest, so the first page (the newest 18) does not show it yet
+        var records = new List<InventoryItem> { new(999_999, 0, 0) };
+        records.AddRange(Enumerable.Range(0, 18).Select(_ => new InventoryItem(757, 0, 0)));
+        InventorySaveFile.Save(files, records, "CaseReel, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null");
         var t = new TestGame(files: files);
         t.Press("MenuBar/Inventory");
-        Assert.Equal(ItemAt(t, 757).ItemPrices[0], t.Game.PlayerInventory.InventoryValue_current);
+        Assert.Equal(18 * ItemAt(t, 757).ItemPrices[0], t.Game.PlayerInventory.InventoryValue_current, 3);
         Assert.Contains("Error - cant load inv value", t.Log.Lines);
     }
 
