@@ -25,9 +25,9 @@ public sealed class MenuManager : Manager
     public Label? CurrentCol_name;
     public Picture? CurrentCol_icon;
     public UiNode? TradeUpPanel1, TradeUpPanel2, TradeUpDrop;
-    public Manager? tradeUp;
+    public Trading.TradeUp? tradeUp;
     public Player.PlayerProfil? playerProfil;
-    public Manager? market;
+    public Trading.Market? market;
     public Trading.Upgrade? upgrade;
     public int pocetcanvasov;
     /// <summary>Extra controls of some casino games: child 0 crash, 1 mines, 2 blackjack.</summary>
@@ -67,6 +67,8 @@ public sealed class MenuManager : Manager
         pocetcanvasov = canvasy.Length;
         playerProfil = Game.PlayerProfil;
         upgrade = Game.Upgrade;
+        tradeUp = Game.TradeUp;
+        market = Game.Market;
         // the profile with the menu bar; every other screen hidden
         for (int i = 0; i < canvasy.Length; i++) canvasy[i].SetShown(i <= ScreenSet.Profile);
     }
