@@ -18,7 +18,7 @@ public static class CasesScreen
     public const float PagesY = TabsY + TabHeight + Layout.Gap, PagesHeight = 1324;
     public const float CardWidth = (Layout.Width - 2 * Layout.Margin - 16) / 2, CardHeight = 252, CardGap = 16;
     /// <summary>A drag of at least this many units on the list is a swipe; less is a tap.</summary>
-    public const float SwipeDistance = 60;
+    public const float SwipeDistance = PageSwipe.Distance;
 
     public static Rgba RarityColour(Rarities r) => r switch
     {
@@ -60,16 +60,7 @@ public static class CasesScreen
 
         // the pages take drags and the wheel: a drag up (or the wheel down) shows the next page
         var pagesArea = list.Add(new Panel("Pages") { X = 0, Y = PagesY, Width = Layout.Width, Height = PagesHeight, BlocksInput = false });
-        float downY = 0;
-        bool down = false;
-        pagesArea.PointerDown += e => { downY = e.Position.Y; down = true; };
-        pagesArea.PointerUp += e =>
-        {
-            if (!down) return;
-            down = false;
-            if (MathF.Abs(e.Position.Y - downY) >= SwipeDistance) menu.SwipeFromCanvas(downY, e.Position.Y);
-        };
-        pagesArea.Wheel += e => menu.Swipe(e.WheelDelta < 0);
+        _ = new PageSwipe(pagesArea, menu.SwipeFromCanvas, menu.Swipe);
 
         for (int t = 0; t < 4; t++)
         {

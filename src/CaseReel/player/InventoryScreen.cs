@@ -21,7 +21,7 @@ public static class InventoryScreen
     public const float TileWidth = (Layout.Width - 2 * Layout.Margin - (Columns - 1) * TileGap) / Columns;
     public const float TileHeight = (GridHeight - (Rows - 1) * TileGap) / Rows;
     /// <summary>A drag of at least this many units on the page turns it; less is a tap.</summary>
-    public const float SwipeDistance = 60;
+    public const float SwipeDistance = PageSwipe.Distance;
     private const float ContentWidth = Layout.Width - 2 * Layout.Margin;
 
     public static void Build(Game game, Panel screen)
@@ -56,28 +56,14 @@ public static class InventoryScreen
     {
         var grid = screen.Add(new Panel("Grid") { X = 0, Y = GridY, Width = Layout.Width, Height = GridHeight, BlocksInput = false });
         // a drag up (or the wheel down) turns to the next page; a drag is no tap on the tile it began on
-        float downY = 0;
-        bool down = false, swiped = false;
-        grid.PointerDown += e => { downY = e.Position.Y; down = true; swiped = false; };
-        grid.PointerUp += e =>
-        {
-            if (!down) return;
-            down = false;
-            swiped = MathF.Abs(e.Position.Y - downY) >= SwipeDistance;
-            if (swiped) inv.SwipeFromCanvas(downY, e.Position.Y);
-        };
-        grid.Wheel += e => inv.TurnPage(e.WheelDelta < 0);
+        var swipe = new PageSwipe(grid, inv.SwipeFromCanvas, inv.TurnPage);
 
         for (int i = 0; i < PlayerInventory.SlotsPerPage; i++)
         {
             int id = i;
             float x = Layout.Margin + (i % Columns) * (TileWidth + TileGap);
             float y = (i / Columns) * (TileHeight + TileGap);
-            inv.INVitem[i] = BuildSlot(grid, "Slot" + i, x, y, TileWidth, TileHeight, () =>
-            {
-                if (swiped) { swiped = false; return; }
-                inv.InspectThisItem(id);
-            });
+            inv.INVitem[i] = BuildSlot(grid, "Slot" + i, x, y, TileWidth, TileHeight, swipe.Tap(() => inv.InspectThisItem(id)));
         }
 
         var empty = screen.Add(new Panel("NoItems")

@@ -561,8 +561,8 @@ public sealed class PlayerInventory : Manager
         }
     }
 
-    public void FilterINV_Special(int spec) =>
-        ApplyFilter(tFilterSpecial, SpecialToText(spec), FilterSpecial, r => r.itemSpecial == spec);
+    public void FilterINV_Special(int special) =>
+        ApplyFilter(tFilterSpecial, SpecialToText(special), FilterSpecial, r => r.itemSpecial == special);
 
     public void FilterINV_Quality(int Qualita) =>
         ApplyFilter(tFilterQuality, QualitaStringFull(Qualita), FilterQuality, r => r.itemQuality == Qualita);

@@ -18,7 +18,7 @@ public static class TradeUpScreen
     public const float SlotGap = 12;
     public const float ContractTile = (ContentWidth - (ContractColumns - 1) * SlotGap) / ContractColumns;
     public const float CandidateWidth = (ContentWidth - (CandidateColumns - 1) * SlotGap) / CandidateColumns;
-    public const float SwipeDistance = 60;
+    public const float SwipeDistance = PageSwipe.Distance;
 
     /// <summary>The eight rarity buttons: number, rarity, StatTrak.</summary>
     public static readonly (int Number, Rarities Rarity, bool StatTrak)[] Choices =
@@ -134,25 +134,11 @@ public static class TradeUpScreen
         float gridH = stage.Height - gy - pagingH - 16;
         float tileH = (gridH - (CandidateRows - 1) * SlotGap) / CandidateRows;
         var grid = stage.Add(new Panel("Candidates") { X = 0, Y = gy, Width = Layout.Width, Height = gridH, BlocksInput = false });
-        float downY = 0;
-        bool down = false, swiped = false;
-        grid.PointerDown += e => { downY = e.Position.Y; down = true; swiped = false; };
-        grid.PointerUp += e =>
-        {
-            if (!down) return;
-            down = false;
-            swiped = MathF.Abs(e.Position.Y - downY) >= SwipeDistance;
-            if (swiped) tu.SwipeFromCanvas(downY, e.Position.Y);
-        };
-        grid.Wheel += e => tu.TurnPage(e.WheelDelta < 0);
+        var swipe = new PageSwipe(grid, tu.SwipeFromCanvas, tu.TurnPage);
         for (int i = 0; i < TradeUp.CandidateSlots; i++)
         {
             float x = Layout.Margin + (i % CandidateColumns) * (CandidateWidth + SlotGap), y = (i / CandidateColumns) * (tileH + SlotGap);
-            tu.INVitem[i] = InventoryScreen.BuildSlot(grid, "Slot" + i, x, y, CandidateWidth, tileH, () =>
-            {
-                if (swiped) { swiped = false; return; }
-                tu.SelectThisItem();
-            });
+            tu.INVitem[i] = InventoryScreen.BuildSlot(grid, "Slot" + i, x, y, CandidateWidth, tileH, swipe.Tap(tu.SelectThisItem));
         }
         var none = Kit.Text(stage, "NoCandidates", "None of your items fit this contract.", Layout.Margin, gy + 120, ContentWidth, 80, TypeSize.Body, HAlign.Center, Palette.Muted);
         none.Hide();
