@@ -107,6 +107,7 @@ public class FilePreferenceStore : PreferenceStoreBase
     protected readonly string FilePath;
     protected readonly ILog Log;
     private bool _keepAsideBeforeWrite;
+    private bool _writeFailing;
 
     public FilePreferenceStore(string filePath, ILog log) : this(filePath, log, load: true) { }
 
@@ -172,10 +173,15 @@ public class FilePreferenceStore : PreferenceStoreBase
             foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
                 sb.Append(WriteLine(k, v)).Append('\n');
             AtomicFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(sb.ToString()));
+            if (_writeFailing) Log.Message($"preferences {FilePath} can be written again");
+            _writeFailing = false;
         }
         catch (Exception e)
         {
-            Log.Warning($"preferences {FilePath} cannot be written ({e.Message}); the change lives until the game closes");
+            // said once, not at every change, until a write succeeds again
+            if (!_writeFailing)
+                Log.Warning($"preferences {FilePath} cannot be written ({e.Message}); changes live until the game closes");
+            _writeFailing = true;
         }
     }
 }

@@ -135,8 +135,9 @@ public class PreferenceStoreTests
         File.WriteAllText(blocked, "");
         var store = new FilePreferenceStore(Path.Combine(blocked, "prefs.txt"), log);
         store.SetInt("a", 3);
+        store.SetInt("b", 4);
         Assert.Equal(3, store.GetInt("a"));
-        Assert.Contains(log.Warnings, w => w.Contains("cannot be written"));
+        Assert.Single(log.Warnings, w => w.Contains("cannot be written")); // said once, not at every change
     }
 
     [Fact]
