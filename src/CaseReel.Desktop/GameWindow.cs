@@ -176,7 +176,7 @@ public static class GameWindow
             if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(background);
+                FrameClear.Colour(background);
                 renderer.List.Submit();
                 if (shoot)
                 {
