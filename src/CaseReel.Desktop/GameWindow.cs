@@ -44,6 +44,8 @@ public static class GameWindow
             Console.WriteLine(Help);
             return 0;
         }
+        // the shipped catalogue is read at once, beside everything else: every game of the process shares it
+        var catalogue = Task.Run(() => ItemCatalogue.Shipped(new MemoryLog()));
 
         string folder;
         try { folder = Path.GetFullPath(cl.Settings.DataFolder); }
@@ -66,28 +68,35 @@ public static class GameWindow
         app.RequestSize(cl.Width, cl.Height);
         app.TargetFrameRate = 60;
         var audio = new SynthAudio(log);
-        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio));
+        var practice = Task.Run(() => new Game(Services.InMemory(locale: locale)).Boot());
+        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(cl.Width, cl.Height, Title);
         bool ready = Raylib.IsWindowReady();
+        // while the game is still being prepared: the glyph atlas, and the GPU's first draws
+        var atlas = ready ? new GlyphAtlas() : null;
+        if (atlas != null) Renderer.WarmUpGpu(atlas);
         Prepared prepared;
         try { prepared = prepare.GetAwaiter().GetResult(); }
         catch (Exception e)
         {
+            atlas?.Dispose();
             if (ready) Raylib.CloseWindow();
             log.Warning("the game could not start: " + e);
             return Fail("the game could not start: " + e.Message, 1);
         }
         try
         {
-            if (!ready) return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
+            if (!ready || atlas == null) return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
+            prepared.Renderer.AttachToWindow(atlas);
             return RunWindow(cl, app, audio, prepared.Services, prepared.Renderer);
         }
         finally
         {
             prepared.Renderer.Dispose();
+            if (prepared.Renderer.Atlas == null) atlas?.Dispose();
             prepared.Pictures.Dispose();
             audio.Dispose();
             app.Dispose();
@@ -99,23 +108,24 @@ public static class GameWindow
 
     /// <summary>
     /// Everything that needs neither the window nor the game's own thread: the stores, the fonts, and a practice
-    /// start of a game in memory whose screens are laid out and recorded once, so the code the first real
-    /// frame runs is already compiled. The real game starts on the window's thread (its managers publish
-    /// themselves per thread).
+    /// start of a game in memory (booted on a third thread) whose first screen is laid out and recorded once, so
+    /// the code the first real frame runs is already warm and its pictures are painted. The real game starts on
+    /// the window's thread (its managers publish themselves per thread).
     /// </summary>
-    private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio)
+    private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
+        Task<ItemCatalogue> catalogue, Task<Game> practice)
     {
         var services = Services.OnDisk(cl.Settings, app, locale, log, audio);
         services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
         services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
         services.CameraAspect = cl.Width / (float)cl.Height;
         string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
-        var pictures = new PictureCache(GamePictures.ForCatalogue(ItemCatalogue.Shipped(new MemoryLog())));
+        var pictures = new PictureCache(GamePictures.ForCatalogue(catalogue.GetAwaiter().GetResult()));
         var renderer = new Renderer(fonts, pictures);
         try
         {
-            var practice = new Game(Services.InMemory(locale: locale)).Boot();
-            renderer.Draw(practice.S.Ui, services.Input.Fit, cl.Width, cl.Height, 0);
+            var game = practice.GetAwaiter().GetResult();
+            renderer.Draw(game.S.Ui, services.Input.Fit, cl.Width, cl.Height, 0);
         }
         catch (Exception e)
         {
@@ -130,7 +140,6 @@ public static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         Rlgl.DisableBackfaceCulling();         // shapes are wound either way
         app.WindowOpened();
-        renderer.AttachToWindow();
         UpdateWindowSize(services);
 
         var game = new Game(services);
@@ -176,7 +185,7 @@ public static class GameWindow
             if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(background);
+                FrameClear.Colour(background);
                 renderer.List.Submit();
                 if (shoot)
                 {

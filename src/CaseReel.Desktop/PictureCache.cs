@@ -41,21 +41,51 @@ public sealed unsafe class PictureCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        // what was painted ahead and not asked for by the first screens is let go
+        if (GpuReady && _frame == 600) _ahead.Clear();
         _spentMs = 0;
         if (_bytes > MaxBytes) Evict();
     }
 
+    /// <summary>
+    /// How many pictures may be painted ahead, before the window is open: pictures asked for then (by a practice
+    /// frame) are painted into memory on worker threads and become textures when they are asked for again with the
+    /// window open, so the first screen shows them at once instead of painting them over its first frames.
+    /// </summary>
+    public int AheadLimit { get; set; } = 48;
+    private readonly Dictionary<(PictureRecipe, int, int), Task<RgbaImage?>> _ahead = new();
+
     /// <summary>The texture of a recipe at a size in pixels, or null when it is not painted (yet, or ever).</summary>
     public Texture2D? Get(PictureRecipe recipe, int w, int h)
     {
-        if (_source == null || !GpuReady || w < 1 || h < 1) return null;
+        if (_source == null || w < 1 || h < 1) return null;
         w = Math.Min(w, 2048); h = Math.Min(h, 2048);
-        if (!_entries.TryGetValue((recipe, w, h), out var e))
+        var key = (recipe, w, h);
+        if (!GpuReady)
         {
-            if (_spentMs >= BudgetMs) return null;
+            if (_ahead.Count < AheadLimit && !_ahead.ContainsKey(key))
+            {
+                var source = _source;
+                _ahead[key] = Task.Run(() => source.Paint(recipe, w, h));
+            }
+            return null;
+        }
+        if (!_entries.TryGetValue(key, out var e))
+        {
+            RgbaImage? painted = null;
+            bool ahead = false;
+            if (_ahead.TryGetValue(key, out var task))
+            {
+                // still being painted ahead: a tile until it is done
+                if (!task.IsCompleted) return null;
+                _ahead.Remove(key);
+                ahead = task.IsCompletedSuccessfully;
+                if (ahead) painted = task.Result;
+            }
+            if (!ahead && _spentMs >= BudgetMs) return null;
             e = new Entry();
-            _entries[(recipe, w, h)] = e;
-            Paint(e, recipe, w, h);
+            _entries[key] = e;
+            if (ahead) Upload(e, painted); else Paint(e, recipe, w, h);
         }
         e.LastUsed = _frame;
         return e.Painted ? e.Texture : null;
@@ -66,7 +96,21 @@ public sealed unsafe class PictureCache : IDisposable
         _budget.Restart();
         try
         {
-            var img = _source!.Paint(recipe, w, h);
+            RgbaImage? img;
+            try { img = _source!.Paint(recipe, w, h); }
+            catch (Exception) { img = null; }
+            Upload(e, img);
+        }
+        finally
+        {
+            _spentMs += _budget.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    private void Upload(Entry e, RgbaImage? img)
+    {
+        try
+        {
             if (img == null || img.Width < 1 || img.Height < 1 || img.Pixels.Length < img.Width * img.Height * 4) { e.Failed = true; return; }
             fixed (byte* p = img.Pixels)
             {
@@ -81,10 +125,6 @@ public sealed unsafe class PictureCache : IDisposable
         catch (Exception)
         {
             e.Failed = true;
-        }
-        finally
-        {
-            _spentMs += _budget.Elapsed.TotalMilliseconds;
         }
     }
 

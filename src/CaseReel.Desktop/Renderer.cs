@@ -32,15 +32,49 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Makes the glyph atlas; needs the window. Until then the renderer can already lay out and record a frame
-    /// (without glyphs), which the host does on a second thread while the window opens.
+    /// Gives the renderer the glyph atlas, which needs the window. Until then the renderer can already lay out and
+    /// record a frame (without glyphs), which the host does on a second thread while the window opens.
     /// </summary>
-    public void AttachToWindow()
+    public void AttachToWindow(GlyphAtlas atlas)
     {
-        _atlas = new GlyphAtlas();
+        _atlas = atlas;
         _type.Attach(_atlas);
         _g.SetWhiteTexel(_atlas.Page(0).Id, _atlas.WhiteUv);
         _pictures.GpuReady = true;
+    }
+
+    /// <summary>
+    /// Draws a few triangles the way frames draw them (glyphs and shapes from the atlas, a picture) and clears
+    /// them away, never shown: a software GL builds its pixel code for each kind of draw on first use, and the
+    /// host does this while it still waits for the game, not in the first frame.
+    /// </summary>
+    public static unsafe void WarmUpGpu(GlyphAtlas atlas)
+    {
+        var pixels = new byte[4 * 4 * 4];
+        Array.Fill(pixels, (byte)255);
+        Texture2D picture;
+        fixed (byte* p = pixels)
+            picture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
+        var list = new DrawList();
+        var white = new Rgba(255, 255, 255, 128);
+        foreach (uint texture in new[] { atlas.Page(0).Id, picture.Id })
+        {
+            list.Texture(texture);
+            list.Vertex(0, 0, 0, 0, white);
+            list.Vertex(0, 2, 0, 1, white);
+            list.Vertex(2, 2, 1, 1, white);
+        }
+        list.Clip(0, 0, 1, 1);
+        list.Texture(atlas.Page(0).Id);
+        list.Vertex(0, 0, 0, 0, white);
+        list.Vertex(0, 2, 0, 1, white);
+        list.Vertex(2, 2, 1, 1, white);
+        list.NoClip();
+        list.Submit();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.UnloadTexture(picture);
     }
 
     public Typesetter Type => _type;

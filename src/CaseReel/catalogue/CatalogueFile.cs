@@ -14,6 +14,8 @@ namespace CaseReel.Catalogue;
 /// </summary>
 public static class CatalogueFile
 {
+    // reading goes through the compiled shape of the file (CatalogueJson), which starts much faster than
+    // reflection; writing, which only the tools do, uses these options, the same as the compiled ones
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -38,7 +40,7 @@ public static class CatalogueFile
     public static ItemCatalogue Parse(string json, ILog? log, string source = "catalogue")
     {
         CatalogueData? data;
-        try { data = JsonSerializer.Deserialize<CatalogueData>(json, Options); }
+        try { data = JsonSerializer.Deserialize(json, CatalogueJson.Default.CatalogueData); }
         catch (JsonException e)
         {
             return Failed($"EDITOR: error - Cant load catalogue - {source}: {e.Message}", log);
@@ -281,4 +283,13 @@ public static class CatalogueFile
         public string? Rare { get; set; }
         public float Sanca { get; set; }
     }
+}
+
+/// <summary>The catalogue file's shape compiled at build time, so the game's first read needs no reflection.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(CatalogueFile.CatalogueData))]
+internal sealed partial class CatalogueJson : JsonSerializerContext
+{
 }
