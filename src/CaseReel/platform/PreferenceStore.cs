@@ -80,8 +80,10 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (Values.TryGetValue(key, out var old) && old == value) return;
-        Values[key] = value;
+        // one look-up: the slot of the key, made when missing
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(Values, key, out bool existed);
+        if (existed && slot == value) return;
+        slot = value;
         Persist();
     }
 
