@@ -9,17 +9,17 @@ namespace CaseReel.Cases;
 /// </summary>
 public static class SpinnerScreen
 {
-    public const float ReelY = 720, ReelHeight = 300, TileY = (ReelHeight - Reel.TileHeight) / 2;
+    public const float ReelY = 940, ReelHeight = 300, TileY = (ReelHeight - Reel.TileHeight) / 2;
 
     public static void Build(Game game, Panel screen)
     {
         var menu = game.MenuManager;
         var dg = game.DropGenerator;
 
-        // the menu bar is hidden while the reel spins: the case header sits where the money strip was
-        menu.CurrentCol_name = Kit.Text(screen, "CaseName", "", Layout.Margin, 120, Layout.Width - 2 * Layout.Margin, 110,
+        // the menu bar is hidden while the reel spins; header and reel sit around the middle of the screen
+        menu.CurrentCol_name = Kit.Text(screen, "CaseName", "", Layout.Margin, 340, Layout.Width - 2 * Layout.Margin, 110,
             TypeSize.Title, HAlign.Center, bold: true);
-        menu.CurrentCol_icon = Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 260, 320, 320);
+        menu.CurrentCol_icon = Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 480, 320, 320);
 
         var window = screen.Add(new Panel("ReelWindow")
         {
