@@ -21,7 +21,7 @@ public static class ProfileScreen
         float cardW = Layout.Width - 2 * Layout.Margin;
 
         var card = Kit.Card(screen, "PlayerCard", Layout.Margin, ScreenParts.BelowTitle, cardW, 340);
-        var frame = card.Add(new Panel("AvatarFrame") { X = 40, Y = 40, Width = 260, Height = 260, Fill = Palette.Raised, Radius = 130, BlocksInput = false });
+        var frame = card.Add(new Panel("AvatarFrame") { X = 40, Y = 40, Width = 260, Height = 260, Fill = Palette.Raised, Radius = 36, BlocksInput = false });
         var avatar = frame.Add(new Picture("Avatar", PictureRecipe.Avatar(0)) { X = 10, Y = 10, Width = 240, Height = 240 });
         var name = Kit.Text(card, "PlayerName", PlayerProfil.DefaultName, 340, 70, cardW - 380, 88, TypeSize.Title, bold: true);
         var id = Kit.Text(card, "PlayerID", "ID: ", 340, 170, cardW - 380, 56, TypeSize.Small, color: Palette.Muted);
