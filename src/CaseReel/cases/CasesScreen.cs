@@ -68,78 +68,53 @@ public static class CasesScreen
             menu.CaseTabs[t].SetShown(t == 0);
         }
 
+        string Price(float cena) => "$" + game.S.Locale.F2(cena);
+
         // classic: the 40 cases on four pages
         var classic = new List<ButtonCaseVariables>();
-        for (int p = 0; p < ClassicPages; p++)
+        menu.Panel_CasesClassic = Pages(menu.CaseTabs[MenuManager.TabClassic], ClassicPages, cat.Cases.Length, (page, i, k) =>
         {
-            var page = Page(menu.CaseTabs[MenuManager.TabClassic], "Page" + p, p == 0);
-            menu.Panel_CasesClassic[p] = page;
-            for (int k = 0; k < MenuManager.ButtonsPerPage; k++)
-            {
-                int index = p * MenuManager.ButtonsPerPage + k;
-                if (index >= cat.Cases.Length) break;
-                var col = cat.Cases[index];
-                var open = CaseCard(page, "Case" + index, k, col.KolekciaIcon ?? PictureRecipe.Case(index), col.KolekciaNazov,
-                    "$" + game.S.Locale.F2(col.KolekciaCena), game.DropGenerator.OpenThisCase, out _, out _, out _);
-                classic.Add(new ButtonCaseVariables { kolekcia = col, openBtn = open });
-            }
-        }
+            var col = cat.Cases[i];
+            var open = CaseCard(page, "Case" + i, k, col.KolekciaIcon ?? PictureRecipe.Case(i), col.KolekciaNazov,
+                Price(col.KolekciaCena), game.DropGenerator.OpenThisCase, out _, out _, out _);
+            classic.Add(new ButtonCaseVariables { kolekcia = col, openBtn = open });
+        });
         menu.btn_classic = classic.ToArray();
 
         // special: pages 0 .. MaxSpecial
         var special = new List<ButtonSpecialCaseVariables>();
         int specialPages = Math.Max(menu.MaxSpecial + 1, (cat.SpecialCases.Length + MenuManager.ButtonsPerPage - 1) / MenuManager.ButtonsPerPage);
         menu.MaxSpecial = specialPages - 1;
-        menu.Panel_CasesSpecial = new Panel[specialPages];
-        for (int p = 0; p < specialPages; p++)
+        menu.Panel_CasesSpecial = Pages(menu.CaseTabs[MenuManager.TabSpecial], specialPages, cat.SpecialCases.Length, (page, i, k) =>
         {
-            var page = Page(menu.CaseTabs[MenuManager.TabSpecial], "Page" + p, p == 0);
-            menu.Panel_CasesSpecial[p] = page;
-            for (int k = 0; k < MenuManager.ButtonsPerPage; k++)
-            {
-                int index = p * MenuManager.ButtonsPerPage + k;
-                if (index >= cat.SpecialCases.Length) break;
-                var col = cat.SpecialCases[index];
-                var open = CaseCard(page, "Special" + index, k, col.KolekciaIcon ?? PictureRecipe.Special(index), col.KolekciaNazov,
-                    "$" + game.S.Locale.F2(col.KolekciaCena), game.SpecialCaseDrop.OpenThisCase, out _, out _, out _);
-                special.Add(new ButtonSpecialCaseVariables { kolekcia = col, openBtn = open });
-            }
-        }
+            var col = cat.SpecialCases[i];
+            var open = CaseCard(page, "Special" + i, k, col.KolekciaIcon ?? PictureRecipe.Special(i), col.KolekciaNazov,
+                Price(col.KolekciaCena), game.SpecialCaseDrop.OpenThisCase, out _, out _, out _);
+            special.Add(new ButtonSpecialCaseVariables { kolekcia = col, openBtn = open });
+        });
         menu.btn_special = special.ToArray();
 
         // custom: the player's twenty cases on two pages
         var custom = new List<ButtonCustomCaseVariables>();
-        for (int p = 0; p < CustomPages; p++)
+        menu.Panel_CasesCustom = Pages(menu.CaseTabs[MenuManager.TabCustom], CustomPages, CustomPages * MenuManager.ButtonsPerPage, (page, i, k) =>
         {
-            var page = Page(menu.CaseTabs[MenuManager.TabCustom], "Page" + p, p == 0);
-            menu.Panel_CasesCustom[p] = page;
-            for (int k = 0; k < MenuManager.ButtonsPerPage; k++)
-            {
-                int id = p * MenuManager.ButtonsPerPage + k + 1;
-                string caseID = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var open = CaseCard(page, "Custom" + id, k, PictureRecipe.CustomCase(0), "Custom Case " + caseID, "",
-                    () => game.CustomCaseDrop.OpenThisCase(id), out var icon, out var name, out var price);
-                custom.Add(new ButtonCustomCaseVariables { openBtn = open, caseIcon = icon, caseName = name, caseCena = price, caseID = caseID });
-            }
-        }
+            int id = i + 1;
+            string caseID = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var open = CaseCard(page, "Custom" + id, k, PictureRecipe.CustomCase(0), "Custom Case " + caseID, "",
+                () => game.CustomCaseDrop.OpenThisCase(id), out var icon, out var name, out var price);
+            custom.Add(new ButtonCustomCaseVariables { openBtn = open, caseIcon = icon, caseName = name, caseCena = price, caseID = caseID });
+        });
         menu.btn_custom = custom.ToArray();
 
         // collections: twenty on two pages
         var collections = new List<ButtonCaseVariables>();
-        for (int p = 0; p < CollectionPages; p++)
+        menu.Panel_CasesCollections = Pages(menu.CaseTabs[MenuManager.TabCollection], CollectionPages, cat.Collections.Length, (page, i, k) =>
         {
-            var page = Page(menu.CaseTabs[MenuManager.TabCollection], "Page" + p, p == 0);
-            menu.Panel_CasesCollections[p] = page;
-            for (int k = 0; k < MenuManager.ButtonsPerPage; k++)
-            {
-                int index = p * MenuManager.ButtonsPerPage + k;
-                if (index >= cat.Collections.Length) break;
-                var col = cat.Collections[index];
-                var open = CaseCard(page, "Collection" + index, k, col.KolekciaIcon ?? PictureRecipe.Collection(index), col.KolekciaNazov,
-                    "$" + game.S.Locale.F2(col.KolekciaCena), game.DropGenerator.OpenThisCase, out _, out _, out _);
-                collections.Add(new ButtonCaseVariables { kolekcia = col, openBtn = open });
-            }
-        }
+            var col = cat.Collections[i];
+            var open = CaseCard(page, "Collection" + i, k, col.KolekciaIcon ?? PictureRecipe.Collection(i), col.KolekciaNazov,
+                Price(col.KolekciaCena), game.DropGenerator.OpenThisCase, out _, out _, out _);
+            collections.Add(new ButtonCaseVariables { kolekcia = col, openBtn = open });
+        });
         menu.btn_collection = collections.ToArray();
 
         // the page indicator, with arrows for the mouse
@@ -149,6 +124,26 @@ public static class CasesScreen
         menu.PageIndicator = Kit.Text(list, "PageIndicator", "Page 1 / 4", Layout.Margin + arrow + 16, rowY, Layout.Width - 2 * (Layout.Margin + arrow + 16), 72,
             TypeSize.Small, HAlign.Center, Palette.Muted);
         Kit.Button(list, "PageNext", "", Layout.Width - Layout.Margin - arrow, rowY, arrow, 72, ButtonStyle.Secondary, () => menu.Swipe(true)).Icon = PictureRecipe.Icon("arrow-down");
+    }
+
+    /// <summary>
+    /// The pages of a tab: <paramref name="count"/> cards, ten a page, the first page shown; <paramref name="card"/>
+    /// makes the card of entry i in slot k of its page.
+    /// </summary>
+    private static Panel[] Pages(UiNode tab, int pageCount, int count, Action<Panel, int, int> card)
+    {
+        var pages = new Panel[pageCount];
+        for (int p = 0; p < pageCount; p++)
+        {
+            pages[p] = Page(tab, "Page" + p, p == 0);
+            for (int k = 0; k < MenuManager.ButtonsPerPage; k++)
+            {
+                int index = p * MenuManager.ButtonsPerPage + k;
+                if (index >= count) break;
+                card(pages[p], index, k);
+            }
+        }
+        return pages;
     }
 
     private static Panel Page(UiNode tab, string name, bool shown)
