@@ -111,19 +111,25 @@ public sealed class Typesetter : IDisposable
     {
         int limit = wrap ? Math.Max(1, maxLines) : int.MaxValue;
         var full = Break(text, size, w, wrap, bold);
-        if (Fits(full, size, w, h, limit, bold) || !shrink || w <= 0)
+        bool fullSplits = _lastBreakSplitWord;
+        if (!shrink || w <= 0 || (Fits(full, size, w, h, limit, bold) && !fullSplits))
             return Finish(full, size, w, h, limit, bold);
         float lo = size / 2, hi = size;
         var best = Break(text, lo, w, wrap, bold);
         if (!Fits(best, lo, w, h, limit, bold)) return Finish(best, lo, w, h, limit, bold);
+        // a smaller size that keeps every word whole beats a word broken in two ("Amberbloo / m Case")
+        bool wholeWords = !_lastBreakSplitWord;
+        if (!wholeWords && Fits(full, size, w, h, limit, bold)) return Finish(full, size, w, h, limit, bold);
         for (int i = 0; i < 7; i++)
         {
             float mid = (lo + hi) / 2;
             var l = Break(text, mid, w, wrap, bold);
-            if (Fits(l, mid, w, h, limit, bold)) { lo = mid; best = l; } else hi = mid;
+            if (Fits(l, mid, w, h, limit, bold) && (!wholeWords || !_lastBreakSplitWord)) { lo = mid; best = l; } else hi = mid;
         }
         return Finish(best, lo, w, h, limit, bold);
     }
+
+    private bool _lastBreakSplitWord;
 
     private bool Fits(List<string> lines, float size, float w, float h, int limit, bool bold)
     {
@@ -174,6 +180,7 @@ public sealed class Typesetter : IDisposable
     public List<string> Break(string text, float size, float w, bool wrap, bool bold)
     {
         var lines = new List<string>();
+        _lastBreakSplitWord = false;
         foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (!wrap || w <= 0 || Measure(para, bold, size) <= w) { lines.Add(para); continue; }
@@ -187,6 +194,7 @@ public sealed class Typesetter : IDisposable
                 if (line.Length > 0 && lineW + gap + ww <= w) { if (spaced) line.Append(' '); line.Append(word); lineW += gap + ww; continue; }
                 if (line.Length > 0) { lines.Add(line.ToString()); line.Clear(); lineW = 0; }
                 if (ww <= w) { line.Append(word); lineW = ww; continue; }
+                _lastBreakSplitWord = true;
                 foreach (var r in word.EnumerateRunes())
                 {
                     float a = AdvanceEm(bold, r.Value) * size;

@@ -101,6 +101,19 @@ public sealed class TypesetterTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains(' '));
     }
 
+    [Fact]
+    public void A_wrapped_name_shrinks_rather_than_break_a_word_in_two()
+    {
+        // a box a little narrower than the longest word at full size, with room for two lines
+        float w = _t.Measure("Amberbloom", true, 40) - 6;
+        var layout = _t.Fit("Amberbloom Case", 40, w, 120, wrap: true, maxLines: 2, shrink: true, bold: true);
+        Assert.Equal(["Amberbloom", "Case"], layout.Lines);
+        Assert.True(layout.Size < 40);
+        // a word too long even at half the size is still broken rather than left out
+        var tiny = _t.Fit("Amberbloom", 40, _t.Measure("Amb", true, 20), 120, wrap: true, maxLines: 2, shrink: true, bold: true);
+        Assert.True(tiny.Lines.Length >= 1 && tiny.Lines[0].Length > 0);
+    }
+
     [Theory]
     [InlineData(10, 10)]
     [InlineData(23.4f, 23)]
