@@ -88,6 +88,17 @@ public sealed class Tweener
     public Handle Fill(RadialFill fill, float to, float duration, Ease ease = Ease.OutCubic, Action? done = null) =>
         Value(fill.FillAmount, to, duration, v => fill.FillAmount = v, ease, done);
 
+    /// <summary>Shows a node at once and lets it drop in by <paramref name="drop"/> units from above while it fades up.</summary>
+    public Handle DropIn(UiNode node, float drop, float duration)
+    {
+        node.Show();
+        return Value(0, 1, duration, t =>
+        {
+            node.Offset = new Vector2(0, -drop * (1 - t));
+            node.Alpha = t;
+        }, Ease.OutCubic);
+    }
+
     public Handle Fade(UiNode node, float to, float duration, Ease ease = Ease.OutCubic, Action? done = null) =>
         Value(node.Alpha, to, duration, v => node.Alpha = v, ease, done);
 }

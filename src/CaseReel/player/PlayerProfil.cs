@@ -269,14 +269,7 @@ public sealed class PlayerProfil : Manager
     private void SlideIn(Panel panel, ref Handle slide)
     {
         slide.Stop();
-        panel.Show();
-        panel.Offset = new System.Numerics.Vector2(0, -60);
-        panel.Alpha = 0f;
-        slide = S.Tween.Value(0, 1, SlideInSeconds, t =>
-        {
-            panel.Offset = new System.Numerics.Vector2(0, -60 * (1 - t));
-            panel.Alpha = t;
-        }, Ease.OutCubic);
+        slide = S.Tween.DropIn(panel, 60, SlideInSeconds);
     }
 
     // ---- name ----

@@ -253,14 +253,7 @@ public sealed class Upgrade : Manager
         var panel = notificaion_AutoClaim;
         if (panel == null) return;
         _notifSlide.Stop();
-        panel.Show();
-        panel.Offset = new System.Numerics.Vector2(0, -60);
-        panel.Alpha = 0f;
-        _notifSlide = S.Tween.Value(0, 1, SlideInSeconds, t =>
-        {
-            panel.Offset = new System.Numerics.Vector2(0, -60 * (1 - t));
-            panel.Alpha = t;
-        }, Ease.OutCubic);
+        _notifSlide = S.Tween.DropIn(panel, 60, SlideInSeconds);
         // a second payout while the notice shows gets its own full two seconds
         _hideNotif.Stop();
         _hideNotif = S.Loop.Delay(NotificationSeconds, HideNotif);
