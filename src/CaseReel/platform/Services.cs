@@ -47,8 +47,10 @@ public sealed class Services
     }
 
     /// <summary>Services on disk, in the given data folder (which must exist).</summary>
+    /// <exception cref="SecureKeyException">The secure key's file is outside the data folder, or is there but is no key.</exception>
     public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null)
     {
+        if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
         return new Services
         {
             Log = log,
