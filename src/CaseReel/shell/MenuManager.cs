@@ -10,6 +10,7 @@ namespace CaseReel.Shell;
 public sealed class MenuManager : Manager
 {
     public Panel[] canvasy = [];
+    private ScreenRow?[] _rows = [];
     /// <summary>Tab pages of the cases screen: 0 classic, 1 special, 2 custom, 3 collection.</summary>
     public Panel[] CaseTabs = new Panel[4];
     public int currentTab;
@@ -64,6 +65,7 @@ public sealed class MenuManager : Manager
     {
         _instance = this;
         canvasy = Game.Screens.Canvasy;
+        _rows = Game.Screens.Rows;
         pocetcanvasov = canvasy.Length;
         playerProfil = Game.PlayerProfil;
         upgrade = Game.Upgrade;
@@ -81,14 +83,16 @@ public sealed class MenuManager : Manager
 
     // ---- common ----
 
-    /// <summary>Hides every shown screen from index 1 up; the menu bar stays as it is.</summary>
+    /// <summary>Hides every shown screen from index 1 up, running what leaving it does; the menu bar stays as it is.</summary>
     public void HideOthersCanvases()
     {
-        Game.Upgrade.BonusPanelIsActive = false;
         ProgressButtons?.Hide();
-        Game.TradeUp.ClearSelectedTradeUpItems();
         for (int i = 1; i < canvasy.Length; i++)
-            if (canvasy[i].Shown) canvasy[i].Hide();
+        {
+            if (!canvasy[i].Shown) continue;
+            _rows[i]?.Leave?.Invoke(Game);
+            canvasy[i].Hide();
+        }
         if (ParticlesObj is { Shown: true }) ParticlesObj.Hide();
     }
 
