@@ -54,22 +54,23 @@ public sealed partial class TradeUp : Manager
     public const int CandidateSlots = 16, ContractSize = 10;
     public const string SelectError = "ERROR - trade up select button";
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
-    private MenuManager Menu => Game.MenuManager;
+    private ItemDatabase Database = null!;
+    private MenuManager Menu = null!;
 
     public override void Awake()
     {
         _instance = this;
-        Game.MenuManager.tradeUp = this;
+        Database = Game.Catalogue.itemDatabase;
+        Menu = Game.Get<MenuManager>();
     }
 
     public override void Start()
     {
-        dropGenerator = Game.DropGenerator;
-        PlayerInventoryScript = Game.PlayerInventory;
+        dropGenerator = Game.Get<DropGenerator>();
+        PlayerInventoryScript = Game.Get<PlayerInventory>();
     }
 
-    private PlayerInventory Inv => PlayerInventoryScript ?? Game.PlayerInventory;
+    private PlayerInventory Inv => PlayerInventoryScript!;
 
     // ---- stage 1: the rarity ----
 
