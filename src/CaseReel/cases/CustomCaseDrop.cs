@@ -64,10 +64,14 @@ public sealed class CustomCaseDrop : Manager
 
     // ---- start-up ----
 
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
     public override void Awake() => _instance = this;
 
     public override void Start()
     {
+        missionManager = Missions.MissionManager.instance;
         dropGenerator = Game.DropGenerator;
         upgrade ??= Game.Upgrade;
         float markup = upgrade.upgradeList[upgrade.CurrentPlayerUpgrade].ZvysenieCenyCustomCase;
@@ -292,6 +296,7 @@ public sealed class CustomCaseDrop : Manager
         EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
             () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
         Game.Currency.RemoveCurrency(CenaCase);
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.customcases);
         return true;
     }
 

@@ -52,6 +52,9 @@ public sealed partial class SpecialCaseDrop : Manager
     public int SpinTime;
 
 
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
     public override void Awake()
     {
         _instance = this;
@@ -60,6 +63,7 @@ public sealed partial class SpecialCaseDrop : Manager
 
     public override void Start()
     {
+        missionManager = Missions.MissionManager.instance;
         var dg = dropGenerator;
         CaseOpenButton_text = dg.CaseOpenButton_text;
         foreach (var b in dg.SpecialPageButtons)
@@ -211,12 +215,9 @@ public sealed partial class SpecialCaseDrop : Manager
         SpinIt();
 
         Game.Currency.RemoveCurrency(col.KolekciaCena);
-        ReportOpeningToMissions();
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.specialcases);
         return true;
     }
-
-    /// <summary>The special-cases count mission (the missions hear of it here).</summary>
-    partial void ReportOpeningToMissions();
 
     /// <summary>The spin through the shared reel, over this case's own reel time.</summary>
     private void SpinIt() =>

@@ -54,6 +54,9 @@ public sealed class Game
         Upgrade = Add(new Trading.Upgrade());
         Market = Add(new Trading.Market());
         TradeUp = Add(new Trading.TradeUp());
+        Add(new Missions.MissionManager());
+        Add(new Missions.TimeChecker());
+        Add(new AdsManager());
     }
 
     private T Add<T>(T m) where T : Manager

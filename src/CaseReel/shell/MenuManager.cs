@@ -18,8 +18,8 @@ public sealed class MenuManager : Manager
     public Label? caseTyp1, caseTyp2, caseTyp3, caseTyp4;
     [ThreadStatic] private static MenuManager? _instance;
     public static MenuManager instance => _instance!;
-    /// <summary>The missions (they hear of screen visits once they are in the game).</summary>
-    public Manager? missionManager;
+    /// <summary>The missions: they prepare their screen as it opens.</summary>
+    public Missions.MissionManager? missionManager;
     /// <summary>The clicker's particle layer.</summary>
     public UiNode? ParticlesObj;
     public Label? CurrentCol_name;
@@ -75,6 +75,7 @@ public sealed class MenuManager : Manager
 
     public override void Start()
     {
+        missionManager = Missions.MissionManager.instance;
         // the money can change while the list is on screen (sales, the bot farm): keep the colours honest
         Game.Currency.Changed += RefreshCurrentTab;
     }
@@ -137,7 +138,12 @@ public sealed class MenuManager : Manager
     }
     public void MenuMinigames() => Switch(ScreenSet.MinigamesLobby);
     public void MenuMarket() { Game.Market.Panel_Show1(); Switch(ScreenSet.Market); }
-    public void MenuMissions() => Switch(ScreenSet.Missions);
+    public void MenuMissions()
+    {
+        HideOthersCanvases();
+        missionManager?.PriZobrazeniMissionPanel();
+        canvasy[ScreenSet.Missions].Show();
+    }
     public void MenuBonuses() => Switch(ScreenSet.Bonuses);
 
     // ---- the case spinner ----

@@ -57,6 +57,9 @@ public sealed partial class TradeUp : Manager
     private ItemDatabase Database => Game.Catalogue.itemDatabase;
     private MenuManager Menu => Game.MenuManager;
 
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
     public override void Awake()
     {
         _instance = this;
@@ -65,6 +68,7 @@ public sealed partial class TradeUp : Manager
 
     public override void Start()
     {
+        missionManager = Missions.MissionManager.instance;
         dropGenerator = Game.DropGenerator;
         PlayerInventoryScript = Game.PlayerInventory;
     }
@@ -253,12 +257,10 @@ public sealed partial class TradeUp : Manager
             return;
         }
         ShowDropedItem();
-        ReportTradeUpToMissions();
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.tradeUp);
         S.Prefs.SetInt(Stats.TradeUpsPocet, S.Prefs.GetInt(Stats.TradeUpsPocet) + 1);
     }
 
-    /// <summary>The trade-up mission hears of a signed contract.</summary>
-    partial void ReportTradeUpToMissions();
 
     public void GenerateContractItem()
     {
