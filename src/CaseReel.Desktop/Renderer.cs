@@ -201,10 +201,29 @@ public sealed class Renderer : IDisposable
             // a full-canvas fill of the background colour over a freshly cleared window changes no pixel
             bool noop = _pristine && f == Palette.Background && bottom == f && p.Radius == 0 && a >= 1
                 && _g.Transform.M12 == 0 && CoversCanvas(p);
-            if (!noop) _g.FillRoundedRect(r, p.Radius, f, bottom, a);
+            if (noop) { }
+            else if (p.Radius == 0 && bottom == f && _clips.Count == 1 && CoversCanvas(p)) FillWindow(f, a);
+            else _g.FillRoundedRect(r, p.Radius, f, bottom, a);
         }
         if (fill != null || p.Shadow || p.Glow != null || outline != null) _pristine = false;
         if (outline is { } o) _g.StrokeRoundedRect(r, p.Radius, outlineWidth >= 0 ? outlineWidth : p.OutlineWidth, o, a);
+    }
+
+    /// <summary>
+    /// A plain fill over the whole canvas (a screen's backdrop, the dimming behind a popup) covers the whole
+    /// window, letterbox bands included, so a wide window never shows a bright column beside a dimmed one.
+    /// </summary>
+    private void FillWindow(Rgba f, float a)
+    {
+        if (!Matrix3x2.Invert(_g.Transform, out var inverse)) return;
+        var topLeft = Vector2.Transform(Vector2.Zero, inverse);
+        var bottomRight = Vector2.Transform(new Vector2(_windowW, _windowH), inverse);
+        var saved = _clips[0];
+        _clips[0] = (0, 0, _windowW, _windowH);
+        ApplyClip();
+        _g.FillRoundedRect(new Rect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y), 0, f, f, a);
+        _clips[0] = saved;
+        ApplyClip();
     }
 
     private bool CoversCanvas(UiNode n)

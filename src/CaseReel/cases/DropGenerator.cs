@@ -84,7 +84,7 @@ public sealed partial class DropGenerator : Manager
 
     public override void Start()
     {
-        missionManager = Missions.MissionManager.instance;
+        missionManager = Game.Get<Missions.MissionManager>();
         StartBeforeThresholds();
         PrimeThresholds();
         StartAfterThresholds();

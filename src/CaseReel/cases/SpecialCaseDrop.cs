@@ -58,12 +58,21 @@ public sealed partial class SpecialCaseDrop : Manager
     public override void Awake()
     {
         _instance = this;
-        dropGenerator = Game.DropGenerator;
+        missionManager = Game.Get<Missions.MissionManager>();
+        dropGenerator = Game.Get<DropGenerator>();
+        menu = Game.Get<MenuManager>();
+        currency = Game.Get<Player.Currency>();
+        inventory = Game.Get<Player.PlayerInventory>();
+        profil = Game.Get<Player.PlayerProfil>();
     }
+
+    private MenuManager menu = null!;
+    private Player.Currency currency = null!;
+    private Player.PlayerInventory inventory = null!;
+    private Player.PlayerProfil profil = null!;
 
     public override void Start()
     {
-        missionManager = Missions.MissionManager.instance;
         var dg = dropGenerator;
         CaseOpenButton_text = dg.CaseOpenButton_text;
         foreach (var b in dg.SpecialPageButtons)
@@ -81,7 +90,7 @@ public sealed partial class SpecialCaseDrop : Manager
     public static SpecialCaseDrop Detached(Services services, ItemCatalogue cat)
     {
         var dg = DropGenerator.Detached(services, cat);
-        var sd = dg.Game.SpecialCaseDrop;
+        var sd = dg.Game.Get<SpecialCaseDrop>();
         _instance = sd;
         sd.dropGenerator = dg;
         return sd;
@@ -111,13 +120,13 @@ public sealed partial class SpecialCaseDrop : Manager
 
         HandlePages(recount: true);
         ShowPreview();
-        Game.MenuManager.CasesPanel_second();
+        menu.CasesPanel_second();
     }
 
     /// <summary>The special case record of a pressed control: its open button, or the card holding it.</summary>
     public ButtonSpecialCaseVariables? SpecialButtonOf(UiNode? pressed)
     {
-        var buttons = Game.MenuManager.btn_special;
+        var buttons = menu.btn_special;
         for (var n = pressed; n != null; n = n.Parent)
             foreach (var b in buttons)
                 if (b.openBtn != null && (b.openBtn == n || b.openBtn.Parent == n)) return b;
@@ -210,11 +219,11 @@ public sealed partial class SpecialCaseDrop : Manager
         // rather than the drop panel offering the previous win once more
         if (DROPED_ITEM == null) return false;
 
-        Game.MenuManager.ShowSpinnerPanel();
+        menu.ShowSpinnerPanel();
         dg.ResetSpin();
         SpinIt();
 
-        Game.Currency.RemoveCurrency(col.KolekciaCena);
+        currency.RemoveCurrency(col.KolekciaCena);
         missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.specialcases);
         return true;
     }
@@ -242,8 +251,8 @@ public sealed partial class SpecialCaseDrop : Manager
     public void DropItem_Save()
     {
         Hide_DropItemPanel();
-        Game.PlayerInventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
-        Game.PlayerProfil.AddXP_case(curCollection?.KolekciaCena ?? 0);
+        inventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
+        profil.AddXP_case(curCollection?.KolekciaCena ?? 0);
     }
 
     /// <summary>
@@ -259,13 +268,13 @@ public sealed partial class SpecialCaseDrop : Manager
             dropGenerator.button_sellItem?.Hide();
             return;
         }
-        Game.Currency.AddCurrency(curPrice);
+        currency.AddCurrency(curPrice);
         S.Audio.Play("coin");
         Hide_DropItemPanel();
-        Game.PlayerProfil.AddXP_case(curCollection?.KolekciaCena ?? 0);
+        profil.AddXP_case(curCollection?.KolekciaCena ?? 0);
     }
 
-    private float Money => Game.Currency.currency;
+    private float Money => currency.currency;
 
     private void SetOpenButton(bool pressable)
     {

@@ -60,9 +60,9 @@ public sealed class MissionManager : Manager
 
     public override void Start()
     {
-        currency ??= Game.Currency;
-        playerProfil ??= Game.PlayerProfil;
-        timeChecker ??= Game.Managers.OfType<TimeChecker>().FirstOrDefault();
+        currency ??= Game.Get<Currency>();
+        playerProfil ??= Game.Get<PlayerProfil>();
+        timeChecker ??= Game.Get<TimeChecker>();
         if (SuborExistuje) timeChecker?.MissionsLoad_onStart();
         UpdatePopisAll();
     }
@@ -137,7 +137,7 @@ public sealed class MissionManager : Manager
     private void CompleteMission(Mission m)
     {
         m.isComplete = true;
-        (currency ?? Game.Currency).AddCurrency(m.reward);
+        currency?.AddCurrency(m.reward);
         S.Prefs.SetInt(Stats.MissionCompleted, S.Prefs.GetInt(Stats.MissionCompleted, 0) + 1);
         timeChecker?.SetIndicatorColour(ColorComplete);
         S.Audio.Play("coin");
@@ -151,7 +151,7 @@ public sealed class MissionManager : Manager
         foreach (var m in Slots) m.isActive = false;
         // every new set draws from all five kinds; a game left running past midnight gets a full draw too
         ResetPool();
-        int rank = (playerProfil ?? Game.PlayerProfil).PlayerRank;
+        int rank = playerProfil?.PlayerRank ?? 0;
         if (rank <= 1) missionsAvailable.Remove(KindCasino);
         if (rank <= 3) missionsAvailable.Remove(KindCount);
         for (int i = 0; i < 3 && missionsAvailable.Count > 0; i++)

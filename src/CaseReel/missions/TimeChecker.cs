@@ -66,7 +66,7 @@ public sealed class TimeChecker : Manager
 
     public override void Start()
     {
-        missionManager ??= MissionManager.instance;
+        missionManager ??= Game.Get<MissionManager>();
         NewItemIcon ??= Game.Screens[ScreenSet.MenuBar]?.Find("BottomBar/Missions/NewItem") as Panel;
     }
 
@@ -253,7 +253,7 @@ public sealed class TimeChecker : Manager
     /// <summary>A service told the day: a new one makes a new set, the stored one unlocks the old set.</summary>
     public void SaveLastDay()
     {
-        var missions = missionManager ?? MissionManager.instance;
+        var missions = missionManager!;
         if (!string.Equals(TimeCheck_CurrentDay, TimeCheck_LastDay, StringComparison.Ordinal))
         {
             missions.NewDay();

@@ -65,7 +65,7 @@ public sealed class AdsManager : Manager
 
     public override void Start()
     {
-        upgrade ??= Game.Upgrade;
+        upgrade ??= Game.Get<Upgrade>();
         if (upgrade.buttonRewardAD != null) upgrade.buttonRewardAD.Clicked += UserChoseToWatchAd;
         Service ??= S.Ads ?? new HouseAds(Game);
         if (publishing) Service.Initialize(S.Settings.AdAppId);

@@ -54,8 +54,8 @@ public sealed partial class TradeUp : Manager
     public const int CandidateSlots = 16, ContractSize = 10;
     public const string SelectError = "ERROR - trade up select button";
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
-    private MenuManager Menu => Game.MenuManager;
+    private ItemDatabase Database = null!;
+    private MenuManager Menu = null!;
 
     /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
     public Missions.MissionManager? missionManager;
@@ -63,17 +63,18 @@ public sealed partial class TradeUp : Manager
     public override void Awake()
     {
         _instance = this;
-        Game.MenuManager.tradeUp = this;
+        missionManager = Game.Get<Missions.MissionManager>();
+        Database = Game.Catalogue.itemDatabase;
+        Menu = Game.Get<MenuManager>();
     }
 
     public override void Start()
     {
-        missionManager = Missions.MissionManager.instance;
-        dropGenerator = Game.DropGenerator;
-        PlayerInventoryScript = Game.PlayerInventory;
+        dropGenerator = Game.Get<DropGenerator>();
+        PlayerInventoryScript = Game.Get<PlayerInventory>();
     }
 
-    private PlayerInventory Inv => PlayerInventoryScript ?? Game.PlayerInventory;
+    private PlayerInventory Inv => PlayerInventoryScript!;
 
     // ---- stage 1: the rarity ----
 
