@@ -100,9 +100,10 @@ public sealed partial class DropGenerator : Manager
     /// </summary>
     public static DropGenerator Detached(CaseReel.Platform.Services services, ItemCatalogue cat)
     {
-        var dg = new Game(services).DropGenerator;
+        var dg = new Game(services).Get<DropGenerator>();
         instance = dg;
         dg.UseCatalogue(cat);
+        dg.LinkFlow();
         dg.PrimeThresholds();
         return dg;
     }
