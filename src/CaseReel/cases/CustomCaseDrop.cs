@@ -69,9 +69,13 @@ public sealed class CustomCaseDrop : Manager
 
     // ---- start-up ----
 
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
     public override void Awake()
     {
         _instance = this;
+        missionManager = Game.Get<Missions.MissionManager>();
         Database = Game.Catalogue.itemDatabase;
         menu = Game.Get<MenuManager>();
         currency = Game.Get<Player.Currency>();
@@ -306,6 +310,7 @@ public sealed class CustomCaseDrop : Manager
         EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
             () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
         currency.RemoveCurrency(CenaCase);
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.customcases);
         return true;
     }
 
