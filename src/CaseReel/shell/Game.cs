@@ -77,6 +77,7 @@ public sealed class Game
         foreach (var m in _managers) m.Awake();
         foreach (var m in _managers) m.Start();
         Booted = true;
+        S.FlushStores();
         return this;
     }
 
@@ -87,11 +88,14 @@ public sealed class Game
         S.Loop.Tick(seconds);
         S.Ui.DropHiddenSelection();
         S.Input.ClearEdges();
+        // what this frame changed (and what the input read before it changed) is written now, once per store
+        S.FlushStores();
     }
 
     public void Pause()
     {
         foreach (var m in _managers) m.OnApplicationPause(true);
+        S.FlushStores();
     }
 
     public void Resume()
@@ -111,6 +115,7 @@ public sealed class Game
                 catch (Exception e) { S.Log.Warning($"{m.GetType().Name} failed while quitting: {e.Message}"); }
             }
         }
+        S.FlushStores();
         S.App.Quit();
     }
 }
