@@ -20,20 +20,6 @@ public sealed class Game
     public bool Booted { get; private set; }
     public bool QuitDone { get; private set; }
 
-    public GameSetup GameSetup => Get<GameSetup>();
-    public MenuManager MenuManager => Get<MenuManager>();
-    public FPSDisplay FPSDisplay => Get<FPSDisplay>();
-    public FixFont FixFont => Get<FixFont>();
-    public Player.Currency Currency => Get<Player.Currency>();
-    public Player.PlayerProfil PlayerProfil => Get<Player.PlayerProfil>();
-    public Player.PlayerInventory PlayerInventory => Get<Player.PlayerInventory>();
-    public DropGenerator DropGenerator => Get<DropGenerator>();
-    public SpecialCaseDrop SpecialCaseDrop => Get<SpecialCaseDrop>();
-    public CustomCaseDrop CustomCaseDrop => Get<CustomCaseDrop>();
-    public CustomCaseEditor CustomCaseEditor => Get<CustomCaseEditor>();
-    public Trading.Upgrade Upgrade => Get<Trading.Upgrade>();
-    public Trading.Market Market => Get<Trading.Market>();
-    public Trading.TradeUp TradeUp => Get<Trading.TradeUp>();
     /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
     public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
     private ItemCatalogue? _catalogue;
