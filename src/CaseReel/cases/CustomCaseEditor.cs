@@ -15,6 +15,8 @@ public sealed class CustomCaseEditor : Manager
 {
     public const int MaxEntries = 20, MinEntriesToSave = 2;
     public const int ResultsPerPage = 15, RowsPerPage = 5, BandCount = 5;
+    /// <summary>The smallest chance an entry can have once read (0 marks an entry without one).</summary>
+    public const float MinChance = 0.001f;
     public const string DefaultCaseName = "CC";
 
     public CustomCaseDrop customCaseDrop = null!;
@@ -249,7 +251,7 @@ public sealed class CustomCaseEditor : Manager
         if (CanReadOdd)
         {
             newChance = Round3(parsed);
-            if (newChance <= 0) newChance = 0.001f;
+            if (newChance <= 0) newChance = MinChance;
         }
         if (newChance > 100f || float.IsNaN(newChance)) newChance = 0;
         NewItems[newID].itemSanca = newChance;
@@ -278,7 +280,7 @@ public sealed class CustomCaseEditor : Manager
         value = 0;
         if (!TryParseChance(text, out float v)) return false;
         v = Round3(v);
-        if (v <= 0) v = 0.001f;
+        if (v <= 0) v = MinChance;
         if (v > 100f || float.IsNaN(v)) return false;
         value = v;
         return true;

@@ -201,7 +201,7 @@ public sealed partial class DropGenerator
                 ResetSpin();
                 SpinIt();
                 currency!.RemoveCurrency(col.KolekciaCena);
-                ReportCaseToMissions(col);
+                missionManager?.CheckMission_OpenCaseSpecific(col);
                 opened = true;
                 break;
             }
@@ -209,14 +209,9 @@ public sealed partial class DropGenerator
         if (opened)
         {
             Bump("CaseOpenedTotal");
-            ReportCaseCountToMissions();
+            missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.cases);
         }
     }
-
-    /// <summary>The case mission of one case (the missions hear of it here).</summary>
-    partial void ReportCaseToMissions(Collection kolekcia);
-    /// <summary>The opened-cases count mission.</summary>
-    partial void ReportCaseCountToMissions();
 
     /// <summary>29 filler draws and the winning draw in slot 27, each slot showing its entry's picture.</summary>
     public void FillSpinWithItems()

@@ -52,9 +52,13 @@ public sealed partial class SpecialCaseDrop : Manager
     public int SpinTime;
 
 
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
     public override void Awake()
     {
         _instance = this;
+        missionManager = Game.Get<Missions.MissionManager>();
         dropGenerator = Game.Get<DropGenerator>();
         menu = Game.Get<MenuManager>();
         currency = Game.Get<Player.Currency>();
@@ -220,12 +224,9 @@ public sealed partial class SpecialCaseDrop : Manager
         SpinIt();
 
         currency.RemoveCurrency(col.KolekciaCena);
-        ReportOpeningToMissions();
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.specialcases);
         return true;
     }
-
-    /// <summary>The special-cases count mission (the missions hear of it here).</summary>
-    partial void ReportOpeningToMissions();
 
     /// <summary>The spin through the shared reel, over this case's own reel time.</summary>
     private void SpinIt() =>

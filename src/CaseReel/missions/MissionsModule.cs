@@ -2,8 +2,12 @@ using CaseReel.Shell;
 
 namespace CaseReel.Missions;
 
-/// <summary>The daily missions.</summary>
+/// <summary>The daily missions and the day check that decides when new ones come.</summary>
 public sealed class MissionsModule : GameModule
 {
-    public override void AddManagers(Game game) { }
+    public override void AddManagers(Game game)
+    {
+        game.Add(new MissionManager());
+        game.Add(new TimeChecker());
+    }
 }

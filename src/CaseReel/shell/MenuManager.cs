@@ -20,7 +20,7 @@ public sealed class MenuManager : Manager
     [ThreadStatic] private static MenuManager? _instance;
     public static MenuManager instance => _instance!;
     /// <summary>The missions (they hear of screen visits once they are in the game).</summary>
-    public Manager? missionManager;
+    public Missions.MissionManager? missionManager;
     /// <summary>The clicker's particle layer.</summary>
     public UiNode? ParticlesObj;
     public Label? CurrentCol_name;
@@ -79,6 +79,7 @@ public sealed class MenuManager : Manager
         currency = Game.Get<Player.Currency>();
         inventory = Game.Get<Player.PlayerInventory>();
         dropGenerator = Game.Get<DropGenerator>();
+        missionManager = Game.Get<Missions.MissionManager>();
         _game = Game;
         // the profile with the menu bar; every other screen hidden
         for (int i = 0; i < canvasy.Length; i++) canvasy[i].SetShown(i <= ScreenSet.Profile);
@@ -150,7 +151,12 @@ public sealed class MenuManager : Manager
     }
     public void MenuMinigames() => Switch(ScreenSet.MinigamesLobby);
     public void MenuMarket() { market.Panel_Show1(); Switch(ScreenSet.Market); }
-    public void MenuMissions() => Switch(ScreenSet.Missions);
+    public void MenuMissions()
+    {
+        HideOthersCanvases();
+        missionManager?.PriZobrazeniMissionPanel();
+        canvasy[ScreenSet.Missions].Show();
+    }
     public void MenuBonuses() => Switch(ScreenSet.Bonuses);
 
     // ---- the case spinner ----

@@ -49,6 +49,9 @@ public sealed class ScreenSet
         Settings = 21, Missions = 22, Shooter = 23, Bonuses = 24, Statistics = 25, UpgradeGamble = 26, XRoll = 27,
         Duel = 28, CaseBattle = 29;
 
+    /// <summary>Seconds a screen's drawing takes to ease in when it comes on.</summary>
+    public const float ScreenEaseIn = 0.15f;
+
     private readonly Game _game;
     public Panel[] Canvasy { get; } = new Panel[Table.Length];
     /// <summary>Holds screens 1 to 29, drawn below the menu bar.</summary>
@@ -68,6 +71,9 @@ public sealed class ScreenSet
         for (int i = 1; i < Table.Length; i++)
         {
             var screen = ScreensLayer.Add(Kit.Screen(Table[i].Name));
+            // a screen that comes on fades and rises in (its drawing only: it takes input at once)
+            screen.EaseInSeconds = ScreenEaseIn;
+            screen.EaseInFrom = new System.Numerics.Vector2(0, 28);
             Canvasy[i] = screen;
             screen.Hide();
         }

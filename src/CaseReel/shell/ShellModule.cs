@@ -10,5 +10,6 @@ public sealed class ShellModule : GameModule
         game.Add(new GameSetup());
         game.Add(new FPSDisplay());
         game.Add(new FixFont());
+        game.Add(new AdsManager());
     }
 }

@@ -57,9 +57,13 @@ public sealed partial class TradeUp : Manager
     private ItemDatabase Database = null!;
     private MenuManager Menu = null!;
 
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
     public override void Awake()
     {
         _instance = this;
+        missionManager = Game.Get<Missions.MissionManager>();
         Database = Game.Catalogue.itemDatabase;
         Menu = Game.Get<MenuManager>();
     }
@@ -254,12 +258,10 @@ public sealed partial class TradeUp : Manager
             return;
         }
         ShowDropedItem();
-        ReportTradeUpToMissions();
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.tradeUp);
         S.Prefs.SetInt(Stats.TradeUpsPocet, S.Prefs.GetInt(Stats.TradeUpsPocet) + 1);
     }
 
-    /// <summary>The trade-up mission hears of a signed contract.</summary>
-    partial void ReportTradeUpToMissions();
 
     public void GenerateContractItem()
     {
