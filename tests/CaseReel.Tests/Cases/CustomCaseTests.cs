@@ -106,7 +106,7 @@ public class CustomCaseTests
             .MaxBy(i => g.Game.Catalogue.itemDatabase.Get(i)?.ItemPrices.Take(5).Max() ?? 0);
         WriteCase(g, 6, chances.Select((c, i) => new CustomCase(i == 0 ? dearest : 757, c, bands[i])).ToArray());
         ChooseCustom(g, 6);
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         Assert.True(drop.CurrentItems.Select(e => (e.itemID, e.itemSanca, e.itemQual)).SequenceEqual([(773, 50f, 4), (757, 50f, 1)]), what);
         Assert.Equal(DefaultPrice(g), drop.CenaCase);
         Assert.Equal(2, CustomCaseSaveFile.Decode(g.Files.ReadAllBytes("CC6.case")!).Count);
@@ -122,10 +122,10 @@ public class CustomCaseTests
         WriteCase(g, 6, new CustomCase(757, 33.333f, 0), new CustomCase(773, 33.333f, 2), new CustomCase(757, 33.333f, 3));
         WriteCase(g, 7, new CustomCase(757, 0.001f, 0), new CustomCase(773, 99.999f, 2));
         ChooseCustom(g, 6);
-        Assert.Equal(3, g.Game.CustomCaseDrop.CurrentItems.Count);
+        Assert.Equal(3, g.Game.Get<CustomCaseDrop>().CurrentItems.Count);
         g.Press("CasesPanel2/Back");
         g.Press("Custom7/Open");
-        Assert.Equal(0.001f, g.Game.CustomCaseDrop.CurrentItems[0].itemSanca);
+        Assert.Equal(0.001f, g.Game.Get<CustomCaseDrop>().CurrentItems[0].itemSanca);
         Assert.DoesNotContain(g.Files.Files.Keys, k => k.Contains("damaged"));
     }
 
@@ -134,12 +134,12 @@ public class CustomCaseTests
     {
         var g = AtRank4(money: 1000);
         ChooseCustom(g, 1);
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         foreach (float price in new[] { 0f, -5f, float.NaN })
         {
             drop.CenaCase = price;
             Assert.False(drop.OpenCase_button());
-            Assert.Equal(1000f, g.Game.Currency.currency);
+            Assert.Equal(1000f, g.Game.Get<Currency>().currency);
         }
     }
 
