@@ -23,8 +23,8 @@ public static class CustomCaseEditorScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var ed = game.CustomCaseEditor;
-        var drop = game.CustomCaseDrop;
+        var ed = game.Get<CustomCaseEditor>();
+        var drop = game.Get<CustomCaseDrop>();
         BuildPanel1(game, screen, ed, drop);
         BuildPanel2(game, screen, ed);
     }

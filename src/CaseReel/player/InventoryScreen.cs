@@ -27,8 +27,8 @@ public static class InventoryScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var inv = game.PlayerInventory;
-        var menu = game.MenuManager;
+        var inv = game.Get<PlayerInventory>();
+        var menu = game.Get<MenuManager>();
 
         BuildHeader(game, screen, inv);
         var pager = BuildGrid(game, screen, inv);

@@ -14,8 +14,8 @@ public static class ProfileScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.MenuManager;
-        var profil = game.PlayerProfil;
+        var menu = game.Get<MenuManager>();
+        var profil = game.Get<PlayerProfil>();
         profil.AvatarsAll = Enumerable.Range(0, AvatarCount).Select(PictureRecipe.Avatar).ToArray();
 
         Kit.Title(screen, "Profile");
@@ -51,7 +51,7 @@ public static class ProfileScreen
         profil.Profil_rankName = rankName;
         profil.Profil_XPslider = bar;
         profil.Profil_XPvalue = xp;
-        game.GameSetup.text_playerID = id;
+        game.Get<GameSetup>().text_playerID = id;
 
         BuildNotices(game, game.Screens.Overlay);
     }
@@ -59,7 +59,7 @@ public static class ProfileScreen
     /// <summary>Rank up, game in progress and bigger rank needed: short notices that drop in at the top.</summary>
     private static void BuildNotices(Game game, UiNode overlay)
     {
-        var profil = game.PlayerProfil;
+        var profil = game.Get<PlayerProfil>();
         float w = Layout.Width - 2 * Layout.Margin;
 
         var up = Notice.Build(overlay, "RankUpNotice", 200, Palette.Accent);

@@ -18,10 +18,10 @@ public static class TokenShopScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var wallet = game.Currency;
+        var wallet = game.Get<Currency>();
         WireWallet(game);
         float cardW = Layout.Width - 2 * Layout.Margin, inner = cardW - 80;
-        ScreenParts.TitleWithBack(screen, "Token Shop", game.MenuManager.MenuCasino);
+        ScreenParts.TitleWithBack(screen, "Token Shop", game.Get<MenuManager>().MenuCasino);
 
         var rate = Kit.Card(screen, "RateCard", Layout.Margin, ScreenParts.BelowTitle, cardW, 120, raised: true);
         rate.Add(new Picture("Icon", PictureRecipe.Icon("token")) { X = 40, Y = 28, Width = 64, Height = 64 });
@@ -81,7 +81,7 @@ public static class TokenShopScreen
     /// <summary>The top-bar texts of money and tokens, and the welcome-bonus notice.</summary>
     private static void WireWallet(Game game)
     {
-        var wallet = game.Currency;
+        var wallet = game.Get<Currency>();
         var bar = game.Screens[ScreenSet.MenuBar];
         wallet.TextCurrency = bar.Get<Label>("Money");
         wallet.TextTokens = bar.Get<Label>("Tokens");

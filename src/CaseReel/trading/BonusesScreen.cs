@@ -31,7 +31,7 @@ public static class BonusesScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var up = game.Upgrade;
+        var up = game.Get<Upgrade>();
         var culture = game.S.Locale.Culture;
         float cardW = Layout.Width - 2 * Layout.Margin, inner = cardW - 80;
 
@@ -129,7 +129,7 @@ public static class BonusesScreen
         };
 
         // money earned elsewhere while the screen is open can make the next level affordable
-        game.Currency.Changed += () =>
+        game.Get<Currency>().Changed += () =>
         {
             if (up.BonusPanelIsActive) up.HandleBtn_Upgrade();
         };
@@ -137,7 +137,7 @@ public static class BonusesScreen
 
     private static string RankName(Game game, int rank)
     {
-        var ladder = game.PlayerProfil.Ranky;
+        var ladder = game.Get<PlayerProfil>().Ranky;
         return rank >= 0 && rank < ladder.Length ? ladder[rank].RankName : "";
     }
 }

@@ -32,7 +32,7 @@ public static class MarketScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var m = game.Market;
+        var m = game.Get<Market>();
         var ui = new Parts();
         var search = BuildSearchBar(screen, m, ui);
         BuildCollections(game, screen, m, ui);
@@ -371,7 +371,7 @@ public static class MarketScreen
         ui.SearchNote.Text = m.UsingSearchItems && m.Search_FinedItems == 0 ? "No match" : "";
 
         if (p2) RefreshItems(m, ui, culture);
-        if (p3) RefreshBands(m, ui, culture, game.Currency.currency);
+        if (p3) RefreshBands(m, ui, culture, game.Get<Currency>().currency);
         if (p4) RefreshConfirmation(m, ui, culture);
     }
 

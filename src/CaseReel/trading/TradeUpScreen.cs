@@ -30,8 +30,8 @@ public static class TradeUpScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var tu = game.TradeUp;
-        var menu = game.MenuManager;
+        var tu = game.Get<TradeUp>();
+        var menu = game.Get<MenuManager>();
         ScreenPartsBack(screen, "Trade-up Contract", () => { menu.HideTradeUp(); menu.MenuInventory(); });
         menu.TradeUpPanel1 = BuildRarityStage(screen, tu);
         menu.TradeUpPanel2 = BuildSelectionStage(game, screen, tu);

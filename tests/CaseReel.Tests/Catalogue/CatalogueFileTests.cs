@@ -2,6 +2,7 @@ using CaseReel.Catalogue;
 using CaseReel.Platform;
 using CaseReel.Tests.Support;
 using CaseReel.Tools;
+using CaseReel.Cases;
 
 namespace CaseReel.Tests.Catalogue;
 
@@ -15,7 +16,7 @@ public class CatalogueFileTests
         Assert.Empty(Shipped.Errors);
         var t = new TestGame();
         Assert.DoesNotContain(t.Log.Lines, l => l.StartsWith("EDITOR: error", StringComparison.Ordinal));
-        Assert.Same(t.Game.DropGenerator, CaseReel.Cases.DropGenerator.instance);
+        Assert.Same(t.Game.Get<DropGenerator>(), CaseReel.Cases.DropGenerator.instance);
         foreach (var key in new[] { "N_Pu", "N_P", "N_R", "N_K", "Rate", "N_SR", "N_SP", "N_SPu" })
             Assert.True(t.Secure.GetInt(key) > 0, key);
     }

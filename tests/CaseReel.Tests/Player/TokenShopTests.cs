@@ -35,8 +35,8 @@ public class TokenShopTests
         var t = InShop(money, tokens);
         t.Press("TokenShop/" + preset);
         t.Press("TokenShop/" + button);
-        Assert.Equal(moneyAfter, t.Game.Currency.currency);
-        Assert.Equal(tokensAfter, t.Game.Currency.Tokens);
+        Assert.Equal(moneyAfter, t.Game.Get<Currency>().currency);
+        Assert.Equal(tokensAfter, t.Game.Get<Currency>().Tokens);
         Assert.Equal("$" + moneyAfter.ToString("N2", Locale.EnUs.Culture), t.TextOf("MenuBar/Money"));
     }
 
@@ -59,8 +59,8 @@ public class TokenShopTests
         Assert.Equal("$40.00", t.TextOf("TokenShop/MoneyAmount"));
         Assert.True(Pressable(t, "SellMoney"));     // exactly the balance
         t.Press("TokenShop/SellMoney");
-        Assert.Equal(0f, t.Game.Currency.currency);
-        Assert.Equal(4550, t.Game.Currency.Tokens);
+        Assert.Equal(0f, t.Game.Get<Currency>().currency);
+        Assert.Equal(4550, t.Game.Get<Currency>().Tokens);
         Assert.False(Pressable(t, "SellMoney"));
         Assert.False(Pressable(t, "BuyTokens"));
         Assert.True(Pressable(t, "SellTokens"));    // the balances moved, the buttons follow
