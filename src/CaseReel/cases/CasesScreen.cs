@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Catalogue;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
@@ -18,19 +19,8 @@ public static class CasesScreen
     public const float PagesY = TabsY + TabHeight + Layout.Gap, PagesHeight = 1324;
     public const float CardWidth = (Layout.Width - 2 * Layout.Margin - 16) / 2, CardHeight = 252, CardGap = 16;
     /// <summary>A drag of at least this many units on the list is a swipe; less is a tap.</summary>
-    public const float SwipeDistance = PageSwipe.Distance;
+    public const float SwipeDistance = Pager.SwipeDistance;
 
-    public static Rgba RarityColour(Rarities r) => r switch
-    {
-        Rarities.White => Palette.RarityWhite,
-        Rarities.Lightblue => Palette.RarityLightblue,
-        Rarities.Blue => Palette.RarityBlue,
-        Rarities.Purple => Palette.RarityPurple,
-        Rarities.Pink => Palette.RarityPink,
-        Rarities.Red => Palette.RarityRed,
-        Rarities.Contraband => Palette.RarityContraband,
-        _ => Palette.RarityRare,
-    };
 
     public static void Build(Game game, Panel screen)
     {
@@ -60,7 +50,11 @@ public static class CasesScreen
 
         // the pages take drags and the wheel: a drag up (or the wheel down) shows the next page
         var pagesArea = list.Add(new Panel("Pages") { X = 0, Y = PagesY, Width = Layout.Width, Height = PagesHeight, BlocksInput = false });
-        _ = new PageSwipe(pagesArea, menu.SwipeFromCanvas, menu.Swipe);
+        var pager = new Pager(pagesArea, menu.Swipe, forward =>
+        {
+            var (page, pages) = menu.CurrentPage;
+            return forward ? page < pages - 1 : page > 0;
+        }, menu.SwipeFromCanvas);
 
         for (int t = 0; t < 4; t++)
         {
@@ -120,10 +114,9 @@ public static class CasesScreen
         // the page indicator, with arrows for the mouse
         float rowY = PagesY + PagesHeight + 12;
         float arrow = 120;
-        Kit.Button(list, "PagePrev", "", Layout.Margin, rowY, arrow, 72, ButtonStyle.Secondary, () => menu.Swipe(false)).Icon = PictureRecipe.Icon("arrow-up");
-        menu.PageIndicator = Kit.Text(list, "PageIndicator", "Page 1 / 4", Layout.Margin + arrow + 16, rowY, Layout.Width - 2 * (Layout.Margin + arrow + 16), 72,
-            TypeSize.Small, HAlign.Center, Palette.Muted);
-        Kit.Button(list, "PageNext", "", Layout.Width - Layout.Margin - arrow, rowY, arrow, 72, ButtonStyle.Secondary, () => menu.Swipe(true)).Icon = PictureRecipe.Icon("arrow-down");
+        pager.BuildArrows(list, "Page", new Rect(Layout.Margin, rowY, Layout.Width - 2 * Layout.Margin, 72), arrow, "Page 1 / 4", vertical: true,
+            captionName: "PageIndicator").Follow(game.S.Loop);
+        menu.PageIndicator = pager.Caption;
     }
 
     /// <summary>

@@ -20,8 +20,8 @@ public sealed class Game
     public bool Booted { get; private set; }
     public bool QuitDone { get; private set; }
 
-    /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
-    public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
+    /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared; a tool or a test may hand the game another one before it boots.</summary>
+    public ItemCatalogue Catalogue { get => _catalogue ??= ItemCatalogue.Shipped(S.Log); set => _catalogue = value; }
     private ItemCatalogue? _catalogue;
 
     public Game(Services services)

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
@@ -91,7 +92,7 @@ public static class BonusesScreen
         up.buttonRewardAD = watch;
 
         // ---- the automatic payout notice ----
-        var notice = ScreenParts.Toast(game.Screens.Overlay, "AutoClaimNotice", 180, Palette.Accent);
+        var notice = Notice.Build(game.Screens.Overlay, "AutoClaimNotice", 180, Palette.Accent);
         notice.Add(new Picture("Icon", PictureRecipe.Icon("coin")) { X = 32, Y = 38, Width = 104, Height = 104 });
         Kit.Text(notice, "Title", "Bot farm paid out", 168, 30, notice.Width - 200, 68, TypeSize.Heading, color: Palette.Accent, bold: true);
         Kit.Text(notice, "Dollar", "+ $", 168, 100, 72, 52, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);

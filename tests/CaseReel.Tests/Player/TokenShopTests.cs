@@ -86,6 +86,22 @@ public class TokenShopTests
         Assert.NotNull(t.Get<Button>("TokenShop/Tokens100").Outline);
     }
 
+    [Theory]
+    [InlineData("en-US", "TokenAmount", "2550", "2,500", "BuyTokens", "Buy for $25.00")]
+    [InlineData("en-US", "MoneyAmount", "7", "$7.00", "BuyMoney", "Buy for 700 tokens")]
+    [InlineData("cs-CZ", "TokenAmount", "250000", "100 000", "BuyTokens", "Buy for $1 000,00")]
+    public void A_typed_amount_is_kept_in_its_steps_and_limits(string culture, string entry, string typed, string shown, string button, string label)
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt("currentRankXP", 120);
+        var t = new TestGame(culture: culture, secure: secure);
+        t.Game.MenuManager.MenuCasino();
+        t.Press("CasinoLobby/TokenShop");
+        t.Type("TokenShop/" + entry, typed);
+        Assert.Equal(shown, t.TextOf("TokenShop/" + entry));
+        Assert.Equal(label, t.TextOf("TokenShop/" + button));
+    }
+
     [Fact]
     public void Back_returns_to_the_casino()
     {
