@@ -61,21 +61,15 @@ public sealed class Currency : Manager
     public const string UntrustedTitle = "Saved balance not trusted";
     public const string UntrustedText = "Your saved money and tokens were changed outside the game or damaged, so they start again.";
     public const double UntrustedSeconds = 6;
-    public Panel? Notification_Untrusted;
+    public Ui.Notice? Notification_Untrusted;
 
     /// <summary>The secure store refused its file at start-up: a short notice says that the balances start again.</summary>
     public void ShowNotifUntrusted()
     {
-        if (Notification_Untrusted == null)
-        {
-            var n = ScreenParts.Toast(Game.Screens.Overlay, "UntrustedNotice", 220, Palette.Danger);
-            Kit.Text(n, "Title", UntrustedTitle, 40, 24, n.Width - 80, 64, TypeSize.Heading, HAlign.Left, Palette.Danger, bold: true);
-            var body = Kit.Text(n, "Text", UntrustedText, 40, 96, n.Width - 80, 100, TypeSize.Body, HAlign.Left, Palette.Text);
-            body.Wrap = true;
-            Notification_Untrusted = n;
-        }
-        Notification_Untrusted.Show();
-        S.Loop.Delay(UntrustedSeconds, () => Notification_Untrusted?.Hide());
+        Notification_Untrusted ??= Ui.Notice.Build(Game.Screens.Overlay, "UntrustedNotice", 220, Palette.Danger)
+            .WithContent(PictureRecipe.Icon("coin"), UntrustedTitle, UntrustedText);
+        Notification_Untrusted.DropIn(S.Tween);
+        S.Loop.Delay(UntrustedSeconds, () => Notification_Untrusted?.Dismiss());
     }
 
     // ---- money ----

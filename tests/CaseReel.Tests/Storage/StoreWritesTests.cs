@@ -28,11 +28,11 @@ public class StoreWritesTests
     public void Changes_made_outside_a_frame_are_written_at_pause_and_at_quit()
     {
         var t = new TestGame();
-        t.Game.Currency.AddCurrency(5);
+        t.Game.Get<Currency>().AddCurrency(5);
         Assert.True(t.Secure.HasUnsavedChanges);
         t.Game.Pause();
         Assert.False(t.Secure.HasUnsavedChanges);
-        t.Game.Currency.AddCurrency(5);
+        t.Game.Get<Currency>().AddCurrency(5);
         t.Game.Quit();
         Assert.False(t.Secure.HasUnsavedChanges || t.Prefs.HasUnsavedChanges);
     }
