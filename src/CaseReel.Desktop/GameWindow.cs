@@ -151,7 +151,7 @@ public static class GameWindow
             if (problem != null) return Fail(problem, 2);
         }
 
-        var input = new WindowInput(game);
+        using var input = new WindowInput(game);
         bool focused = Raylib.IsWindowFocused(), paused = false;
         var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
         int frame = 0, width = 0, height = 0;
@@ -198,11 +198,12 @@ public static class GameWindow
                 Raylib.EndDrawing();
             }
             else Raylib.PollInputEvents();
+            input.Sample();
             // sound starts after the first frame is on screen, so the window shows up sooner
             if (frame == 1) audio.Start();
             if (cl.ExitAfterFrames > 0 && frame >= cl.ExitAfterFrames) break;
             if (app.QuitRequested) break;
-            app.WaitForNextFrame();
+            app.WaitForNextFrame(() => { Raylib.PollInputEvents(); input.Sample(); });
         }
         game.Quit();
         return 0;
@@ -314,54 +315,5 @@ public static class GameWindow
     {
         Console.Error.WriteLine($"{Title}: {message}{(withHelp ? " (see --help)" : "")}");
         return code;
-    }
-}
-
-/// <summary>The mouse as the touch pointer, the wheel, typing and the keys the game listens to.</summary>
-public sealed class WindowInput
-{
-    private readonly Game _game;
-    private Vector2 _last = new(float.NaN);
-    private readonly StringBuilder _typed = new();
-
-    public WindowInput(Game game) { _game = game; }
-
-    public void Read()
-    {
-        var s = _game.S;
-        var ui = s.Ui;
-        var inp = s.Input;
-        var mouse = Raylib.GetMousePosition();
-        var canvas = inp.Fit.ScreenToCanvas(mouse);
-
-        inp.PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        inp.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        inp.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        inp.PointerPosition = new Vector2(mouse.X, inp.ScreenSize.Y - mouse.Y);
-
-        if (mouse != _last || inp.PointerHeld) { ui.OnPointerMove(canvas); _last = mouse; }
-        if (inp.PointerDown) ui.OnPointerDown(canvas);
-        if (inp.PointerUp) ui.OnPointerUp(canvas);
-
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) ui.OnWheel(canvas, wheel);
-
-        _typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) ||
-            ((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) && Raylib.IsKeyPressed(KeyboardKey.Insert)))
-        {
-            string clip = Raylib.GetClipboardText_() ?? "";
-            _typed.Append(clip.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' '));
-        }
-        if (_typed.Length > 0) ui.TypeText(_typed.ToString());
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) ui.Backspace();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.Submit();
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) inp.BackKeyDown = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _game.FPSDisplay.Toggle();
     }
 }

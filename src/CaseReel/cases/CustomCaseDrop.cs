@@ -46,7 +46,12 @@ public sealed class CustomCaseDrop : Manager
     [ThreadStatic] private static CustomCaseDrop? _instance;
     public static CustomCaseDrop instance => _instance!;
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+    private ItemDatabase Database = null!;
+    private MenuManager menu = null!;
+    private Player.Currency currency = null!;
+    private Player.PlayerInventory inventory = null!;
+    private Player.PlayerProfil profil = null!;
+    private CustomCaseEditor editor = null!;
 
     // ---- stored values ----
 
@@ -64,12 +69,25 @@ public sealed class CustomCaseDrop : Manager
 
     // ---- start-up ----
 
-    public override void Awake() => _instance = this;
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
+    public override void Awake()
+    {
+        _instance = this;
+        missionManager = Game.Get<Missions.MissionManager>();
+        Database = Game.Catalogue.itemDatabase;
+        menu = Game.Get<MenuManager>();
+        currency = Game.Get<Player.Currency>();
+        inventory = Game.Get<Player.PlayerInventory>();
+        profil = Game.Get<Player.PlayerProfil>();
+        editor = Game.Get<CustomCaseEditor>();
+    }
 
     public override void Start()
     {
-        dropGenerator = Game.DropGenerator;
-        upgrade ??= Game.Upgrade;
+        dropGenerator = Game.Get<DropGenerator>();
+        upgrade ??= Game.Get<Upgrade>();
         float markup = upgrade.upgradeList[upgrade.CurrentPlayerUpgrade].ZvysenieCenyCustomCase;
         ZvysenieCenyBedne = markup == 0 ? DefaultMarkup : markup;
         StartFlow();
@@ -244,7 +262,7 @@ public sealed class CustomCaseDrop : Manager
         }
         else
         {
-            SetOpenButton(CenaCase <= Game.Currency.currency && CenaCase != 0);
+            SetOpenButton(CenaCase <= currency.currency && CenaCase != 0);
             OpenButtonMessage(null);
             if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(CenaCase);
             if (CenaCase == 0)
@@ -270,13 +288,13 @@ public sealed class CustomCaseDrop : Manager
                 else dropGenerator.ShowPreviewSlot(i, false, null);
             }
         }
-        Game.MenuManager.CasesPanel_second();
+        menu.CasesPanel_second();
     }
 
     /// <summary>Opens the loaded case: charges it, fills the reel (the win in slot 27) and spins.</summary>
     public bool OpenCase_button()
     {
-        if (CenaCase == 0 || CenaCase > Game.Currency.currency || CurrentItems.Count == 0)
+        if (CenaCase == 0 || CenaCase > currency.currency || CurrentItems.Count == 0)
         {
             SetOpenButton(false);
             return false;
@@ -287,11 +305,12 @@ public sealed class CustomCaseDrop : Manager
             GenerateDropItem(i == DropGenerator.WinningSlot);
             if (reel[i] != null) reel[i].Recipe = PictureRecipe.Item(CurrentItems[curDropID].itemID);
         }
-        Game.MenuManager.ShowSpinnerPanel();
+        menu.ShowSpinnerPanel();
         dropGenerator.ResetSpin();
         EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
             () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
-        Game.Currency.RemoveCurrency(CenaCase);
+        currency.RemoveCurrency(CenaCase);
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.customcases);
         return true;
     }
 
@@ -324,7 +343,7 @@ public sealed class CustomCaseDrop : Manager
 
     public void Hide_DropItemPanel()
     {
-        if (CenaCase > Game.Currency.currency) SetOpenButton(false);
+        if (CenaCase > currency.currency) SetOpenButton(false);
         dropGenerator.PanelDropItem?.Hide();
         dropGenerator.CheckIfItWasBonusCase();
     }
@@ -334,9 +353,9 @@ public sealed class CustomCaseDrop : Manager
     {
         Hide_DropItemPanel();
         var e = CurrentItems[PlayerDropID];
-        Game.PlayerInventory.AddItem(e.itemID, e.itemQual, 0);
+        inventory.AddItem(e.itemID, e.itemQual, 0);
         if (DropOddText != null) DropOddText.Text = "";
-        Game.PlayerProfil.AddXP_case(CenaCase);
+        profil.AddXP_case(CenaCase);
     }
 
     /// <summary>Sell: the won entry's price goes to the wallet; an entry without a price can only be kept.</summary>
@@ -346,12 +365,12 @@ public sealed class CustomCaseDrop : Manager
         if (curPrice <= 0) dropGenerator.button_sellItem?.Hide();
         else
         {
-            Game.Currency.AddCurrency(curPrice);
+            currency.AddCurrency(curPrice);
             S.Audio.Play("coin");
             Hide_DropItemPanel();
         }
         if (DropOddText != null) DropOddText.Text = "";
-        Game.PlayerProfil.AddXP_case(CenaCase);
+        profil.AddXP_case(CenaCase);
     }
 
     private void SetOpenButton(bool pressable)
@@ -389,14 +408,14 @@ public sealed class CustomCaseDrop : Manager
 
     public void Button_EditCase_Show()
     {
-        Game.CustomCaseEditor.UpdateCurrentInfo();
-        Game.MenuManager.CustomCaseEditor_Show();
+        editor.UpdateCurrentInfo();
+        menu.CustomCaseEditor_Show();
     }
 
     /// <summary>Takes over the edited entries, prices and saves them, and leaves the editor.</summary>
     public void SaveNewItems()
     {
-        CurrentItems = Game.CustomCaseEditor.NewItems.Select(e => new CustomCase(e.itemID, e.itemSanca, e.itemQual)).ToList();
+        CurrentItems = editor.NewItems.Select(e => new CustomCase(e.itemID, e.itemSanca, e.itemQual)).ToList();
         SpocitajSance();
         CalculateCasePrice();
         SaveCustomCase();
@@ -405,7 +424,7 @@ public sealed class CustomCaseDrop : Manager
 
     public void Button_EditCase_Close()
     {
-        Game.MenuManager.CustomCaseEditor_Hide();
-        Game.CustomCaseEditor.OnEditorClosed();
+        menu.CustomCaseEditor_Hide();
+        editor.OnEditorClosed();
     }
 }

@@ -67,12 +67,17 @@ public sealed class CustomCaseEditor : Manager
     /// <summary>What the last band choice did: added, already there, or the case was full.</summary>
     public string LastAddNote { get; private set; } = "";
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+    private ItemDatabase Database = null!;
     private float Markup => customCaseDrop.ZvysenieCenyBedne;
     private int CaseN => customCaseDrop.CurrentCaseID;
 
-    public override void Awake() => _instance = this;
-    public override void Start() => customCaseDrop = Game.CustomCaseDrop;
+    public override void Awake()
+    {
+        _instance = this;
+        Database = Game.Catalogue.itemDatabase;
+    }
+
+    public override void Start() => customCaseDrop = Game.Get<CustomCaseDrop>();
 
     // ---- opening the editor and its two panels ----
 

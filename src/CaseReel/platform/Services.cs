@@ -16,6 +16,8 @@ public sealed class Services
     public required Locale Locale { get; init; }
     public required GameSettings Settings { get; init; }
     public IAudio Audio { get; init; } = new SilentAudio();
+    /// <summary>The advertising service; when none is given the game shows its own house advertisements.</summary>
+    public IAdService? Ads { get; init; }
     public GameLoop Loop { get; } = new();
     public UiRoot Ui { get; } = new();
     public FrameInput Input { get; } = new();
