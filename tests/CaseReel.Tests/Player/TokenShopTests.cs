@@ -95,7 +95,7 @@ public class TokenShopTests
         var secure = new MemoryPreferenceStore();
         secure.SetInt("currentRankXP", 120);
         var t = new TestGame(culture: culture, secure: secure);
-        t.Game.MenuManager.MenuCasino();
+        t.Game.Get<CaseReel.Shell.MenuManager>().MenuCasino();
         t.Press("CasinoLobby/TokenShop");
         t.Type("TokenShop/" + entry, typed);
         Assert.Equal(shown, t.TextOf("TokenShop/" + entry));
