@@ -18,6 +18,8 @@ public sealed class Services
     public IAudio Audio { get; init; } = new SilentAudio();
     /// <summary>The advertising service; when none is given the game shows its own house advertisements.</summary>
     public IAdService? Ads { get; init; }
+    /// <summary>Hands work finished on other threads (web answers, advertisement events) to the next frame.</summary>
+    public FramePump Pump { get; init; } = new();
     public GameLoop Loop { get; } = new();
     public UiRoot Ui { get; } = new();
     public FrameInput Input { get; } = new();
@@ -53,15 +55,17 @@ public sealed class Services
     public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null)
     {
         if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
+        var pump = new FramePump();
         return new Services
         {
+            Pump = pump,
             Log = log,
             Prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, "prefs.txt"), log),
             Secure = new SecurePreferenceStore(Path.Combine(settings.DataFolder, "secure.txt"), settings.KeyPath, log),
             Files = new DiskDataFolder(settings.DataFolder),
             Clock = new SystemClock(locale.Culture),
             Random = SeededRandom.FromTime(),
-            Http = new NetHttpClient(),
+            Http = new NetHttpClient(pump),
             App = app,
             Locale = locale,
             Settings = settings,

@@ -69,7 +69,7 @@ public sealed class Game
     /// <summary>One frame of <paramref name="seconds"/>: input already set on <see cref="Services.Input"/>.</summary>
     public void Frame(double seconds)
     {
-        (S.Http as NetHttpClient)?.DeliverFinished();
+        S.Pump.RunPosted(S.Loop.OnError);
         S.Loop.Tick(seconds);
         S.Ui.DropHiddenSelection();
         S.Input.ClearEdges();
