@@ -27,6 +27,8 @@ public sealed class HistogramPlot
     public bool LogX { get; init; }
     /// <summary>A logarithmic share axis, so that rare outcomes stay visible beside the common ones.</summary>
     public bool LogY { get; init; } = true;
+    /// <summary>Put before the labels of a logarithmic value axis ("$1", "$10").</summary>
+    public string XPrefix { get; init; } = "$";
     public int Bins { get; init; } = 60;
     public int Width { get; init; } = 1000;
     public int Height { get; init; } = 560;
@@ -90,7 +92,7 @@ public sealed class HistogramPlot
             }
             plot.Axes.SetLimitsX(xlo, xhi);
         }
-        if (LogX) plot.Axes.Bottom.TickGenerator = LogTicks(v => "$" + Label(v));
+        if (LogX) plot.Axes.Bottom.TickGenerator = LogTicks(v => XPrefix + Label(v));
 
         for (int i = 0; i < Markers.Count; i++)
         {
