@@ -12,11 +12,12 @@ public class InventoryScreenTests
     public const string Library = "CaseReel, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     /// <summary>A player whose inventory file holds <paramref name="records"/> (oldest first), on the inventory screen.</summary>
-    public static TestGame WithItems(IEnumerable<(int Id, int Band, int Special)> records, IRandom? random = null, bool open = true)
+    public static TestGame WithItems(IEnumerable<(int Id, int Band, int Special)> records, IRandom? random = null, bool open = true,
+        Action<CaseReel.Shell.Game>? beforeBoot = null)
     {
         var files = new MemoryDataFolder();
         InventorySaveFile.Save(files, records.Select(r => new InventoryItem(r.Id, r.Band, r.Special)).ToList(), Library);
-        var t = new TestGame(random, files: files);
+        var t = new TestGame(random, files: files, beforeBoot: beforeBoot);
         if (open) t.Press("MenuBar/Inventory");
         return t;
     }

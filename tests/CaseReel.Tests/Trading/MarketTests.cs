@@ -142,11 +142,11 @@ public class MarketTests
     [InlineData("razorwing", "en-US")]
     [InlineData("razorwing", "cs-CZ")]
     [InlineData("Razorwing", "en-US")]
-    public void A_search_with_thirty_matches_shows_23_then_the_other_7_then_the_first_23_again(string typed, string culture)
+    public void A_search_with_31_matches_shows_23_then_the_other_8_then_the_first_23_again(string typed, string culture)
     {
         var t = NewGame(100, culture);
         var matches = Db(t).Where(i => i!.ItemName.Contains("Razorwing", StringComparison.Ordinal)).ToList();
-        Assert.Equal(30, matches.Count);
+        Assert.Equal(31, matches.Count);
 
         t.Type(M + "FindSkin", typed);
         Assert.Equal("Razorwing", Mk(t).FindSkinName);
@@ -155,9 +155,9 @@ public class MarketTests
         Assert.Equal(matches.Take(23), Mk(t).itemyZkolekcie.Select(s => s.curItem));
 
         t.Press(M + "ItemsNext");
-        Assert.Equal(7, Shown(t));
-        Assert.Equal(matches.Skip(23), Mk(t).itemyZkolekcie.Take(7).Select(s => s.curItem));
-        Assert.Equal("Results 24 \u2013 30", t.TextOf(M + "ItemsPage"));
+        Assert.Equal(8, Shown(t));
+        Assert.Equal(matches.Skip(23), Mk(t).itemyZkolekcie.Take(8).Select(s => s.curItem));
+        Assert.Equal("Results 24 \u2013 31", t.TextOf(M + "ItemsPage"));
         Assert.False(t.Get<Button>(M + "ItemsNext").Pressable);
 
         t.Press(M + "ItemsPrev");
@@ -170,11 +170,11 @@ public class MarketTests
         t.Ui.OnPointerDown(at);
         t.Ui.OnPointerMove(at - new Vector2(0, 300));
         t.Ui.OnPointerUp(at - new Vector2(0, 300));
-        Assert.Equal(7, Shown(t));
+        Assert.Equal(8, Shown(t));
         t.Ui.OnWheel(at, 1);
         Assert.Equal(23, Shown(t));
         t.Ui.OnWheel(at, -1);
-        Assert.Equal(7, Shown(t));
+        Assert.Equal(8, Shown(t));
 
         // a result picked from the search is bought like any other
         t.Press(M + "Item0");

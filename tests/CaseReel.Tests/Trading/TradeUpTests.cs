@@ -10,7 +10,7 @@ namespace CaseReel.Tests.Trading;
 
 public class TradeUpTests
 {
-    // Blue items of one case (whose next rarity, Purple, is there) and Purple items of a collection without Pink
+    // Blue items of one case (whose next rarity, Purple, is there) and Purple items of a collection with Pink
     private static readonly int[] LanternfallBlue = [0, 1, 3, 4];
     private const int LanternfallPurple7 = 7; // wear 0 .. 1: every band
     private static readonly int[] CindergateBlue = [33, 34, 35, 36, 37, 38, 39];
@@ -165,7 +165,13 @@ public class TradeUpTests
     [Fact]
     public void A_contract_whose_collection_has_nothing_of_the_next_rarity_trades_nothing_and_says_so()
     {
-        var t = Game(Enumerable.Range(0, 10).Select(i => (AssaultPurple, i % 5, 0)));
+        // the shipped lists have no gap in their grades: a copy of the catalogue whose Assault lost its Pink item
+        var cat = CatalogueFile.Load(ItemCatalogue.ShippedPath, null);
+        var assault = cat.FindCollection("Assault")!;
+        assault.ItemsInCollection = assault.ItemsInCollection.Where(i => i!.ItemRarity != Rarities.Pink).ToArray();
+        Assert.Contains(assault.ItemsInCollection, i => i!.ItemRarity == Rarities.Red);
+        var t = InventoryScreenTests.WithItems(Enumerable.Range(0, 10).Select(i => (AssaultPurple, i % 5, 0)),
+            new ScriptedRandom(new SeededRandom(5)), beforeBoot: g => g.Catalogue = cat);
         var before = t.Files.ReadAllBytes("UserIn.dat")!;
         float value = t.Game.Get<PlayerInventory>().InventoryValue_current;
         SelectTen(t, 5); // Purple: the collection has no Pink
