@@ -30,7 +30,7 @@ public static class BetRules
             bet = minBet;
             // while the player is still typing, "5" on the way to "50" stays as typed; the minimum is
             // written into the field when the edit ends or a bet is placed
-            if (!keepTyping || text.Length == 0) text = Show(bet);
+            if (!keepTyping) text = Show(bet);
         }
         if (tokens < bet) { bet = tokens; text = Show(bet); }
         return new Entry(bet, text);

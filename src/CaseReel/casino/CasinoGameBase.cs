@@ -5,6 +5,7 @@ using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Casino;
 
@@ -56,6 +57,8 @@ public sealed class CasinoGameBase : Manager
 
     /// <summary>Writes the entry's text without it counting as the player's edit (the screen's amount picker does it).</summary>
     public Action<string>? WriteEntryText;
+    /// <summary>The bet entry's amount picker (entry, quick buttons, half, double, max).</summary>
+    public AmountPicker? Picker;
     public PlayerProfil playerProfil = null!;
     public MissionManager missionManager = null!;
 
@@ -207,6 +210,17 @@ public sealed class CasinoGameBase : Manager
         if (NotifIgnoreClick) { NotifIgnoreClick = false; return; }
         CO_hideNotification.Stop();
         S.Loop.Run(HideNotification(delay2));
+    }
+
+    /// <summary>The casino was left: a banner still up goes at once.</summary>
+    public void HideNotificationAtOnce()
+    {
+        CO_hideNotification.Stop();
+        _move.Stop();
+        Notification_isShowed = false;
+        NotifIgnoreClick = false;
+        if (NotifObj != null) NotifObj.Offset = Place(nStart);
+        if (WinOrLosepanel != null) WinOrLosepanel.Alpha = 0;
     }
 
     private void MoveBanner(Vector2 to, float seconds)
