@@ -187,11 +187,11 @@ public sealed partial class DropGenerator
         {
             case 2:
                 opened = customCaseDrop!.OpenCase_button();
-                if (opened) Bump("CaseOpenedCustom");
+                if (opened) Bump(Stats.CaseOpened_custom);
                 break;
             case 1:
                 opened = specialCaseDrop!.OpenCase_button();
-                if (opened) Bump("CaseOpenedSpecial");
+                if (opened) Bump(Stats.CaseOpened_special);
                 break;
             default:
             {
@@ -209,7 +209,7 @@ public sealed partial class DropGenerator
         }
         if (opened)
         {
-            Bump("CaseOpenedTotal");
+            Bump(Stats.CaseOpenedTotal);
             missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.cases);
         }
     }
@@ -395,7 +395,7 @@ public sealed partial class DropGenerator
     /// <summary>Asks once for a rating, when the opened-case count reaches the stored mark.</summary>
     public void CheckIfShowRateButton()
     {
-        if (S.Secure.GetInt(Keys.Rate) == S.Prefs.GetInt(Keys.CaseOpenedCase))
+        if (S.Secure.GetInt(Keys.Rate) == S.Prefs.GetInt(Stats.CaseOpened_case))
         {
             S.Secure.SetInt(Keys.Rate, -5);
             gameSetup?.ShowHideRateUs();
