@@ -26,6 +26,18 @@ public sealed class Services
     public Tweener Tween => _tween ??= new Tweener(Loop);
     private Tweener? _tween;
 
+    /// <summary>
+    /// Writes both preference stores when they changed: at the end of every frame, at pause and at quit. A
+    /// failure is the store's to report; it never stops the frame.
+    /// </summary>
+    public void FlushStores()
+    {
+        try { Prefs.Flush(); }
+        catch (Exception e) { Log.Warning("preferences could not be written: " + e.Message); }
+        try { Secure.Flush(); }
+        catch (Exception e) { Log.Warning("secure preferences could not be written: " + e.Message); }
+    }
+
     /// <summary>The main camera's aspect ratio (width / height): the window's.</summary>
     public float CameraAspect { get; set; } = 1080f / 1920f;
 

@@ -55,6 +55,21 @@ public sealed class Currency : Manager
         Changed?.Invoke();
         // the profile opens with the game: the welcome bonus is checked when it is first shown
         if (Game.Screens[ScreenSet.Profile].Shown) ShowNotifBonusCash();
+        if (S.Secure.DistrustedAtLoad != null) ShowNotifUntrusted();
+    }
+
+    public const string UntrustedTitle = "Saved balance not trusted";
+    public const string UntrustedText = "Your saved money and tokens were changed outside the game or damaged, so they start again.";
+    public const double UntrustedSeconds = 6;
+    public Ui.Notice? Notification_Untrusted;
+
+    /// <summary>The secure store refused its file at start-up: a short notice says that the balances start again.</summary>
+    public void ShowNotifUntrusted()
+    {
+        Notification_Untrusted ??= Ui.Notice.Build(Game.Screens.Overlay, "UntrustedNotice", 220, Palette.Danger)
+            .WithContent(PictureRecipe.Icon("coin"), UntrustedTitle, UntrustedText);
+        Notification_Untrusted.DropIn(S.Tween);
+        S.Loop.Delay(UntrustedSeconds, () => Notification_Untrusted?.Dismiss());
     }
 
     // ---- money ----

@@ -63,6 +63,7 @@ public sealed class Game
         foreach (var m in _managers) m.Awake();
         foreach (var m in _managers) m.Start();
         Booted = true;
+        S.FlushStores();
         return this;
     }
 
@@ -73,11 +74,14 @@ public sealed class Game
         S.Loop.Tick(seconds);
         S.Ui.DropHiddenSelection();
         S.Input.ClearEdges();
+        // what this frame changed (and what the input read before it changed) is written now, once per store
+        S.FlushStores();
     }
 
     public void Pause()
     {
         foreach (var m in _managers) m.OnApplicationPause(true);
+        S.FlushStores();
     }
 
     public void Resume()
@@ -97,6 +101,7 @@ public sealed class Game
                 catch (Exception e) { S.Log.Warning($"{m.GetType().Name} failed while quitting: {e.Message}"); }
             }
         }
+        S.FlushStores();
         S.App.Quit();
     }
 }

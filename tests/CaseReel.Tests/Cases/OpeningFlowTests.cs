@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
@@ -162,7 +163,7 @@ public class OpeningFlowTests
             var tile = slot27.WorldRect;
             Assert.True(tile.X <= marker && marker < tile.Right, $"offset {e}: slot 27 spans {tile.X}..{tile.Right}, the marker is at {marker}");
             Assert.True(tile.X >= window.WorldRect.X && tile.Right <= window.WorldRect.Right, $"offset {e}: slot 27 is clipped");
-            Assert.Equal(DropGenerator.WinningSlot, Reel.SlotUnderMarker(DropGenerator.ReelStopX, e));
+            Assert.Equal(DropGenerator.WinningSlot, ReelGeometry.Case.SlotUnderMarker(DropGenerator.ReelStopX, e));
         }
     }
 
