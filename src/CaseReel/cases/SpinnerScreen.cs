@@ -14,13 +14,12 @@ public static class SpinnerScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.Get<MenuManager>();
         var dg = game.Get<DropGenerator>();
 
         // the menu bar is hidden while the reel spins; header and reel sit around the middle of the screen
-        menu.CurrentCol_name = Kit.Text(screen, "CaseName", "", Layout.Margin, 340, Layout.Width - 2 * Layout.Margin, 110,
+        Kit.Text(screen, "CaseName", "", Layout.Margin, 340, Layout.Width - 2 * Layout.Margin, 110,
             TypeSize.Title, HAlign.Center, bold: true);
-        menu.CurrentCol_icon = Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 480, 320, 320);
+        Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 480, 320, 320);
 
         var reel = Reel.Build(screen, "ReelWindow", (Layout.Width - ReelGeometry.Case.WindowWidth) / 2, ReelY, ReelHeight, ReelGeometry.Case, game.S.Tween);
         dg.SpinReel = reel;
@@ -55,6 +54,5 @@ public static class SpinnerScreen
         sell.Icon = PictureRecipe.Icon("sell");
         dg.button_sellItem = sell;
         dg.PanelDropItem = layer;
-        game.Get<GameSetup>().dropItemPanel ??= card;
     }
 }
