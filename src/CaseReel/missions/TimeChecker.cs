@@ -173,6 +173,7 @@ public sealed class TimeChecker : Manager
             if (!r.IsSuccess)
             {
                 InternetAvailable = false;
+                TextChecking?.Hide();
                 TextCheckMissions?.Show();
                 EndCheck();
             }
