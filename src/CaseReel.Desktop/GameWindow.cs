@@ -61,6 +61,17 @@ public static class GameWindow
         if (folderError != null) log.Warning(folderError + "; the game runs but nothing it does is kept");
         else if (!writable) log.Warning($"the data folder \"{folder}\" cannot be written; the game runs but nothing it does is kept");
 
+        // one copy of the game per data folder: a second one would overwrite the first one's saves
+        string? lockProblem = null;
+        using var folderLock = writable ? DataFolderLock.TryTake(folder, out lockProblem) : null;
+        if (writable && folderLock == null)
+        {
+            log.Warning(lockProblem!);
+            AlreadyRunningWindow(lockProblem!, cl);
+            return Fail(lockProblem!, 3);
+        }
+        if (writable) DataFolderLock.RemoveStaleTemporaries(folder, log);
+
         Locale locale = cl.Culture != null ? new Locale(cl.Culture) : Locale.FromSystem();
 
         // the game starts on a second thread while this one opens the window, which takes a while
@@ -209,6 +220,51 @@ public static class GameWindow
         return 0;
     }
 
+    /// <summary>
+    /// A small window with the message, open until it is closed, clicked or a key is pressed (or, for scripted
+    /// runs, until the frames of --screenshot or --exit-after have passed). Nothing of the game starts.
+    /// </summary>
+    private static void AlreadyRunningWindow(string message, CommandLine cl)
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(520, 220, Title);
+            if (!Raylib.IsWindowReady()) return;
+            Raylib.SetTargetFPS(30);
+            var lines = WrapWords(message, 44);
+            int limit = cl.Screenshot != null ? cl.Frames : cl.ExitAfterFrames;
+            for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255));
+                for (int i = 0; i < lines.Count; i++)
+                    Raylib.DrawText(lines[i], 24, 28 + i * 28, 20, new Color(Palette.Text.R, Palette.Text.G, Palette.Text.B, (byte)255));
+                Raylib.DrawText("Click or press a key to close.", 24, 180, 16, new Color(Palette.Muted.R, Palette.Muted.G, Palette.Muted.B, (byte)255));
+                if (cl.Screenshot != null && frame == limit) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(cl.Screenshot); }
+                Raylib.EndDrawing();
+                if (limit > 0 && frame >= limit) break;
+                if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            }
+            Raylib.CloseWindow();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no window here: the message went to the log and the console */ }
+    }
+
+    private static List<string> WrapWords(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (string word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width) { lines.Add(line.ToString()); line.Clear(); }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return lines;
+    }
+
     private static void UpdateWindowSize(Services s)
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
@@ -237,7 +293,7 @@ public static class GameWindow
             }
         }
         // "MenuMarket" is the menu's; "GameSetup.ShowHidePanel" names another manager
-        object target = game.MenuManager;
+        object target = game.Get<MenuManager>();
         string name = action;
         int dot = action.IndexOf('.');
         if (dot > 0)
@@ -260,8 +316,8 @@ public static class GameWindow
 
     private static string? BenchReel(Game game)
     {
-        var menu = game.MenuManager;
-        var dg = game.DropGenerator;
+        var menu = game.Get<MenuManager>();
+        var dg = game.Get<CaseReel.Cases.DropGenerator>();
         menu.MenuCases();
         dg.currentCollection = game.Catalogue.Cases[0];
         dg.LoadCurrentCollection(dg.currentCollection);

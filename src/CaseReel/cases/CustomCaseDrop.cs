@@ -94,20 +94,59 @@ public sealed class CustomCaseDrop : Manager
         OnFirstGame();
     }
 
-    /// <summary>Creates the twenty default cases once, the first time the game runs.</summary>
+    /// <summary>
+    /// Creates the twenty default cases the first time the game runs, and at every later start puts back the
+    /// first-run content of any case file that has gone missing (a first run cut short, a file deleted by hand).
+    /// "firstgame" is stored only once the twenty files exist.
+    /// </summary>
     public void OnFirstGame()
     {
-        if (S.Prefs.HasKey(KeyFirstGame)) return;
-        S.Prefs.SetInt(KeyFirstGame, 1);
+        bool first = !S.Prefs.HasKey(KeyFirstGame);
         for (int n = 1; n <= CaseCount; n++)
         {
-            Set_CurrentCaseID(n);
-            S.Prefs.SetString(KeyName(n), DefaultName(n));
-            S.Prefs.SetInt(KeyIcon(n), 0);
-            CurrentItems = [new CustomCase(DefaultItemA, 50, 4), new CustomCase(DefaultItemB, 50, 1)];
-            CalculateCasePrice();
-            SaveCustomCase();
+            if (!first && S.Files.Exists(CustomCaseSaveFile.FileName(n))) continue;
+            if (first || !S.Prefs.HasKey(KeyName(n))) S.Prefs.SetString(KeyName(n), DefaultName(n));
+            if (first || !S.Prefs.HasKey(KeyIcon(n))) S.Prefs.SetInt(KeyIcon(n), 0);
+            if (!first) S.Log.Message($"custom case {n} had no file; it starts again with its first-run items");
+            ResetToFirstRun(n);
         }
+        if (first) S.Prefs.SetInt(KeyFirstGame, 1);
+    }
+
+    /// <summary>The items every case has on a first run.</summary>
+    public static List<CustomCase> FirstRunItems() => [new CustomCase(DefaultItemA, 50, 4), new CustomCase(DefaultItemB, 50, 1)];
+
+    /// <summary>Case <paramref name="n"/> becomes the loaded case with its first-run items, priced and saved.</summary>
+    private void ResetToFirstRun(int n)
+    {
+        Set_CurrentCaseID(n);
+        CurrentItems = FirstRunItems();
+        SpocitajSance();
+        CalculateCasePrice();
+        SaveCustomCase();
+    }
+
+    /// <summary>
+    /// Why the entries read from a case file cannot be played, or null when they keep the editor's rules: 2 to 20
+    /// entries, each chance a number from 0.001 to 100, the chances adding up to 100 as the editor counts them
+    /// (99.99 and above is 100), and each band one of the five. An edited file could otherwise win the dearest
+    /// item at every opening, or price the case below zero so that opening it pays.
+    /// </summary>
+    public static string? CheckEntries(IReadOnlyList<CustomCase> entries)
+    {
+        if (entries.Count < CustomCaseEditor.MinEntriesToSave || entries.Count > CustomCaseEditor.MaxEntries)
+            return $"it has {entries.Count} entries, not {CustomCaseEditor.MinEntriesToSave} to {CustomCaseEditor.MaxEntries}";
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!float.IsFinite(e.itemSanca) || e.itemSanca < CustomCaseEditor.MinChance || e.itemSanca > 100f)
+                return $"entry {i + 1} has the chance {e.itemSanca.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+            if (e.itemQual is < 0 or >= CustomCaseEditor.BandCount)
+                return $"entry {i + 1} has the band {e.itemQual}";
+        }
+        float sum = CustomCaseEditor.SumOfChances(entries.Select(e => e.itemSanca));
+        if (sum != 100f) return $"its chances add up to {sum.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not 100";
+        return null;
     }
 
     // ---- the loaded case ----
@@ -134,13 +173,28 @@ public sealed class CustomCaseDrop : Manager
     }
 
     /// <summary>
-    /// Reads the loaded case from its file. A missing file is an empty case; so is a damaged one, which is moved
-    /// aside first. Entries naming an item the catalogue does not have are left out, so nothing unknown is won.
+    /// Reads the loaded case from its file. A missing file is an empty case. A file that cannot be read, or whose
+    /// entries break the editor's rules, is moved aside and the case starts again with its first-run items.
+    /// Entries naming an item the catalogue does not have are left out, so nothing unknown is won.
     /// </summary>
     public void LoadCustomCase()
     {
         CurrentItems = new List<CustomCase>();
-        var loaded = CustomCaseSaveFile.Load(S.Files, FileName, S.Log);
+        var loaded = CustomCaseSaveFile.Load(S.Files, FileName, S.Log, out bool damaged);
+        if (loaded != null && CheckEntries(loaded) is string why)
+        {
+            string where;
+            try { where = "it was moved aside to " + (S.Files.KeepAside(FileName) ?? "(gone)"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { where = "it could not be moved aside (" + e.Message + ")"; }
+            S.Log.Warning($"Error - custom case {FileName} is refused ({why}); {where}; the case starts again with its first-run items");
+            loaded = null;
+            damaged = true;
+        }
+        if (damaged)
+        {
+            ResetToFirstRun(CurrentCaseID);
+            return;
+        }
         if (loaded != null)
         {
             foreach (var e in loaded)
@@ -262,10 +316,10 @@ public sealed class CustomCaseDrop : Manager
         }
         else
         {
-            SetOpenButton(CenaCase <= currency.currency && CenaCase != 0);
+            SetOpenButton(CenaCase > 0 && CenaCase <= currency.currency);
             OpenButtonMessage(null);
             if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(CenaCase);
-            if (CenaCase == 0)
+            if (!(CenaCase > 0))
             {
                 SetOpenButton(false);
                 OpenButtonMessage(LabelNoPrice);
@@ -294,7 +348,8 @@ public sealed class CustomCaseDrop : Manager
     /// <summary>Opens the loaded case: charges it, fills the reel (the win in slot 27) and spins.</summary>
     public bool OpenCase_button()
     {
-        if (CenaCase == 0 || CenaCase > currency.currency || CurrentItems.Count == 0)
+        // a price of zero or below (or not a number) never opens: opening would pay the player
+        if (!(CenaCase > 0) || CenaCase > currency.currency || CurrentItems.Count == 0)
         {
             SetOpenButton(false);
             return false;

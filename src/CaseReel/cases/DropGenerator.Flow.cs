@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -287,7 +288,7 @@ public sealed partial class DropGenerator
         {
             if (icon?.Parent is not Panel tile) continue;
             var rarity = RarityOfPicture(icon.Recipe);
-            var c = rarity == null ? Palette.Line : CasesScreen.RarityColour(rarity.Value);
+            var c = rarity == null ? Palette.Line : RarityLook.Colour(rarity.Value);
             tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.18f);
             tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.45f);
             if (tile.Find("Bar") is Panel bar) bar.Fill = c;
@@ -327,7 +328,7 @@ public sealed partial class DropGenerator
     /// <summary>The drop panel glows in the won item's rarity.</summary>
     public void GlowDropPanel(Rarities rarity)
     {
-        if (PanelDropItem?.Find("Card") is Panel card) card.Glow = CasesScreen.RarityColour(rarity);
+        if (PanelDropItem?.Find("Card") is Panel card) card.Glow = RarityLook.Glow(rarity);
     }
 
     public void Show_DropItemPanel()
@@ -499,7 +500,7 @@ public sealed partial class DropGenerator
         var tile = slot.Parent as Panel;
         (tile ?? (UiNode)slot).SetShown(shown);
         if (tile == null || !shown) return;
-        var c = it == null ? Palette.Line : CasesScreen.RarityColour(it.IsRarePlaceholder ? Rarities.Rare : it.ItemRarity);
+        var c = it == null ? Palette.Line : RarityLook.Colour(it.IsRarePlaceholder ? Rarities.Rare : it.ItemRarity);
         tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.15f);
         tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.4f);
         if (tile.Find("Bar") is Panel bar) bar.Fill = c;

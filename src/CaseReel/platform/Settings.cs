@@ -33,7 +33,29 @@ public sealed class GameSettings
     public bool AdsEnabled { get; set; } = true;
 
     public string LibraryName => ModuleName + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
-    public string KeyPath => SecureKeyPath ?? Path.Combine(DataFolder, "secure.key");
+    /// <summary>The secure key's file: "secure.key" in the data folder, or the <c>secure-key</c> setting (a bare name is taken inside the data folder).</summary>
+    public string KeyPath => SecureKeyPath == null ? Path.Combine(DataFolder, "secure.key") : Path.Combine(DataFolder, SecureKeyPath);
+
+    /// <summary>
+    /// Why the secure key's file cannot be used, or null. It must be a file right inside the data folder: the
+    /// game makes that file when it is missing, and must never be pointed at another file of the machine.
+    /// </summary>
+    public string? SecureKeyProblem()
+    {
+        try
+        {
+            string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(DataFolder));
+            string key = Path.GetFullPath(KeyPath);
+            if (!string.Equals(Path.GetDirectoryName(key), folder, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)
+                || Path.GetFileName(key) is "" or "." or "..")
+                return $"the secure key \"{SecureKeyPath ?? key}\" must be a file in the data folder \"{folder}\"";
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"the secure key \"{SecureKeyPath}\" is not a usable file name";
+        }
+    }
 
     public static string DefaultDataFolder()
     {

@@ -49,6 +49,9 @@ public sealed class ScreenSet
         Settings = 21, Missions = 22, Shooter = 23, Bonuses = 24, Statistics = 25, UpgradeGamble = 26, XRoll = 27,
         Duel = 28, CaseBattle = 29;
 
+    /// <summary>Seconds a screen's drawing takes to ease in when it comes on.</summary>
+    public const float ScreenEaseIn = 0.15f;
+
     private readonly Game _game;
     public Panel[] Canvasy { get; } = new Panel[Table.Length];
     /// <summary>Holds screens 1 to 29, drawn below the menu bar.</summary>
@@ -68,6 +71,9 @@ public sealed class ScreenSet
         for (int i = 1; i < Table.Length; i++)
         {
             var screen = ScreensLayer.Add(Kit.Screen(Table[i].Name));
+            // a screen that comes on fades and rises in (its drawing only: it takes input at once)
+            screen.EaseInSeconds = ScreenEaseIn;
+            screen.EaseInFrom = new System.Numerics.Vector2(0, 28);
             Canvasy[i] = screen;
             screen.Hide();
         }
@@ -93,7 +99,7 @@ public sealed class ScreenSet
     /// <summary>A screen still to come: its title, a line of text and a way back.</summary>
     private void Placeholder(int index, Panel screen)
     {
-        var menu = _game.MenuManager;
+        var menu = _game.Get<MenuManager>();
         Kit.Title(screen, Table[index].Title);
         Kit.Text(screen, "Soon", "This part of the game opens in a coming update.", Layout.Margin, 420,
             Layout.Width - 2 * Layout.Margin, 120, TypeSize.Body, HAlign.Center, Palette.Muted);
@@ -134,6 +140,6 @@ public sealed class ScreenSet
             part.Hide();
         }
         group.Hide();
-        _game.MenuManager.ProgressButtons = group;
+        _game.Get<MenuManager>().ProgressButtons = group;
     }
 }

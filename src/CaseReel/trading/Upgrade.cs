@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
@@ -49,7 +50,7 @@ public sealed class Upgrade : Manager
     public float PerSecMoney = 0.0055f;
     public Label? TextMoneypersecTotal;
     public Button? Btn_BotClaim;
-    public Panel? notificaion_AutoClaim;
+    public Notice? notificaion_AutoClaim;
     public Label? Textnotification_money;
     public float statMoney;
 
@@ -58,7 +59,7 @@ public sealed class Upgrade : Manager
     /// <summary>Heard after the bot farm's accrued seconds changed while the bonuses screen is open, and after each payout.</summary>
     public event Action? FarmChanged;
 
-    private Handle _watch = Handle.None, _counter = Handle.None, _hideNotif = Handle.None, _notifSlide = Handle.None;
+    private Handle _watch = Handle.None, _counter = Handle.None, _hideNotif = Handle.None;
     private bool _showing;
 
     /// <summary>The row every earning rate is read from.</summary>
@@ -258,8 +259,7 @@ public sealed class Upgrade : Manager
         SetMoneyText(Textnotification_money, amount);
         var panel = notificaion_AutoClaim;
         if (panel == null) return;
-        _notifSlide.Stop();
-        _notifSlide = S.Tween.DropIn(panel, 60, SlideInSeconds);
+        panel.DropIn(S.Tween, SlideInSeconds);
         // a second payout while the notice shows gets its own full two seconds
         _hideNotif.Stop();
         _hideNotif = S.Loop.Delay(NotificationSeconds, HideNotif);
@@ -267,13 +267,7 @@ public sealed class Upgrade : Manager
 
     public void HideNotif()
     {
-        _notifSlide.Stop();
-        if (notificaion_AutoClaim != null)
-        {
-            notificaion_AutoClaim.Hide();
-            notificaion_AutoClaim.Offset = default;
-            notificaion_AutoClaim.Alpha = 1f;
-        }
+        notificaion_AutoClaim?.Dismiss();
     }
 
     public override void OnApplicationPause(bool paused) => SaveTimer();
