@@ -64,13 +64,11 @@ public sealed class TimeChecker : Manager
         url2 = services.Length > 1 ? services[1] : url1;
         TimeCheck_LastDay = S.Secure.GetString(KeyDayR, "-");
         if (TextCheckMissions != null) TextCheckMissions.Text = NoInternetText;
-    }
-
-    public override void Start()
-    {
+        // linked here, not later: the missions ask for the start-up day check in their own second step
         missionManager ??= Game.Get<MissionManager>();
         NewItemIcon ??= Game.Screens[ScreenSet.MenuBar]?.Find("BottomBar/Missions/NewItem") as Panel;
     }
+
 
     // ---- the day check ----
 

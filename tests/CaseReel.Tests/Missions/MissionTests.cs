@@ -222,7 +222,7 @@ public class MissionTests
     }
 
     /// <summary>The report that advances <paramref name="m"/> by <paramref name="by"/>, whatever its kind.</summary>
-    private static void Report(MissionManager mm, Mission m, int by)
+    internal static void Report(MissionManager mm, Mission m, int by)
     {
         switch (m)
         {
