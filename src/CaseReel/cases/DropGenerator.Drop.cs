@@ -106,7 +106,7 @@ public sealed partial class DropGenerator
     /// <summary>Asks once for a rating, when the opened-case count reaches the stored mark.</summary>
     public void CheckIfShowRateButton()
     {
-        if (S.Secure.GetInt(Keys.Rate) == S.Prefs.GetInt(Keys.CaseOpenedCase))
+        if (S.Secure.GetInt(Keys.Rate) == S.Prefs.GetInt(Stats.CaseOpened_case))
         {
             S.Secure.SetInt(Keys.Rate, -5);
             gameSetup?.ShowHideRateUs();

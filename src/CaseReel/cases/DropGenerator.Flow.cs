@@ -188,11 +188,11 @@ public sealed partial class DropGenerator
         {
             case 2:
                 opened = customCaseDrop!.OpenCase_button();
-                if (opened) Bump("CaseOpenedCustom");
+                if (opened) Bump(Stats.CaseOpened_custom);
                 break;
             case 1:
                 opened = specialCaseDrop!.OpenCase_button();
-                if (opened) Bump("CaseOpenedSpecial");
+                if (opened) Bump(Stats.CaseOpened_special);
                 break;
             default:
             {
@@ -210,7 +210,7 @@ public sealed partial class DropGenerator
         }
         if (opened)
         {
-            Bump("CaseOpenedTotal");
+            Bump(Stats.CaseOpenedTotal);
             missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.cases);
         }
     }

@@ -79,7 +79,7 @@ public sealed class Currency : Manager
         currency += quantity;
         SaveCurency();
         MoneyUpdateText();
-        S.Prefs.SetFloat(Stats.MoneyEarnedTotal, S.Prefs.GetFloat(Stats.MoneyEarnedTotal, 0f) + quantity);
+        Stats.Bump(S.Prefs, Stats.MoneyEarnedTotal, quantity);
     }
 
     /// <summary>Takes money without checking the balance: every caller checks <c>currency &gt;= price</c> first.</summary>
@@ -134,8 +134,8 @@ public sealed class Currency : Manager
 
     private void CountTokens(int quantity)
     {
-        if (quantity < 0) S.Prefs.SetInt(Stats.TokensLost, AddClamped(S.Prefs.GetInt(Stats.TokensLost, 0), -(long)quantity));
-        else if (quantity > 0) S.Prefs.SetInt(Stats.TokensWon, AddClamped(S.Prefs.GetInt(Stats.TokensWon, 0), quantity));
+        if (quantity < 0) Stats.Bump(S.Prefs, Stats.TokensLost, -(long)quantity);
+        else if (quantity > 0) Stats.Bump(S.Prefs, Stats.TokensWon, quantity);
     }
 
     public void TokensRemove(int quantity)

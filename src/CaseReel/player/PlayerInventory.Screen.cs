@@ -95,8 +95,8 @@ public sealed partial class PlayerInventory
             CalcInvValue = false;
         }
         UpdateValueText();
-        if (InventoryValue_current > S.Prefs.GetFloat(KeyHighestValue, 0f))
-            S.Prefs.SetFloat(KeyHighestValue, InventoryValue_current);
+        if (InventoryValue_current > S.Prefs.GetFloat(Stats.HighestInventoryWorth, 0f))
+            S.Prefs.SetFloat(Stats.HighestInventoryWorth, InventoryValue_current);
 
         SortedItemsCOUNT = SORTED_ITEMS.Count;
         CheckMaxPage();

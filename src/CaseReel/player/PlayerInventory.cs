@@ -31,8 +31,6 @@ public sealed partial class PlayerInventory : Manager
     public string Special = "", Quality = "";
     public float curPrice;
 
-    /// <summary>The highest inventory value ever shown (a statistic).</summary>
-    public const string KeyHighestValue = "invv";
 
     private ItemDatabase Database = null!;
     private Currency currency = null!;

@@ -19,7 +19,7 @@ public class OpeningFlowTests
         var secure = new MemoryPreferenceStore();
         if (money != null) secure.SetFloat(Currency.KeyMoney, money.Value);
         if (upLevel != null) secure.SetInt("UpLevel", upLevel.Value);
-        if (rank != null) secure.SetInt(Stats.currentRankXP, RankLadder.Build()[rank.Value].RankXP);
+        if (rank != null) secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[rank.Value].RankXP);
         seed?.Invoke(prefs, secure);
         return new TestGame(new SeededRandom(99), prefs: prefs, secure: secure);
     }
