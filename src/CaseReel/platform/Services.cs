@@ -44,7 +44,7 @@ public sealed class Services
     /// <summary>Services for tests and tools: memory stores, a fixed clock, a seeded (or scripted) random source.</summary>
     public static Services InMemory(IRandom? random = null, IClock? clock = null, Locale? locale = null,
         MemoryPreferenceStore? prefs = null, MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null,
-        ILog? log = null, FakeHttpClient? http = null, FakeAppServices? app = null)
+        ILog? log = null, IHttpClient? http = null, FakeAppServices? app = null, IAdService? ads = null, FramePump? pump = null)
     {
         var loc = locale ?? Locale.EnUs;
         return new Services
@@ -59,6 +59,8 @@ public sealed class Services
             App = app ?? new FakeAppServices(),
             Locale = loc,
             Settings = new GameSettings { DataFolder = "(memory)" },
+            Ads = ads,
+            Pump = pump ?? new FramePump(),
         };
     }
 
