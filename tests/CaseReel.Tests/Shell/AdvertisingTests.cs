@@ -75,6 +75,23 @@ public class AdvertisingTests
         Assert.False(t.IsVisible("AdNotice"));
     }
 
+    [Fact]
+    public void A_game_started_during_the_countdown_holds_the_interstitial_until_it_ends()
+    {
+        var service = new ScriptedAdService { LoadAtOnce = true };
+        var t = NewGame(service);
+        var ads = Ads(t);
+        t.Advance(41); // asked at 40, loaded at once, counting down
+        var ad = Assert.Single(service.Of(AdKind.Interstitial));
+        Assert.True(t.IsVisible("AdNotice"));
+        ads.DontShowNow = true; // the case battle's opening starts
+        t.Advance(3);
+        Assert.False(ad.Shown);
+        ads.DontShowNow = false;
+        t.Advance(3.1);
+        Assert.True(ad.Shown);
+    }
+
     [Theory]
     [InlineData(590f, 600f)]
     [InlineData(110f, 140f)]
