@@ -16,6 +16,10 @@ public sealed class Services
     public required Locale Locale { get; init; }
     public required GameSettings Settings { get; init; }
     public IAudio Audio { get; init; } = new SilentAudio();
+    /// <summary>Ray, point and circle queries on the minigames' playfields.</summary>
+    public IPhysics2D Physics { get; init; } = new PhysicsWorld2D();
+    /// <summary>Particle bursts; the desktop draws them, the headless host only records them.</summary>
+    public IParticleBurst Particles { get; init; } = new RecordedParticles();
     public GameLoop Loop { get; } = new();
     public UiRoot Ui { get; } = new();
     public FrameInput Input { get; } = new();
@@ -47,7 +51,8 @@ public sealed class Services
     }
 
     /// <summary>Services on disk, in the given data folder (which must exist).</summary>
-    public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null)
+    public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null,
+        IParticleBurst? particles = null)
     {
         return new Services
         {
@@ -62,6 +67,7 @@ public sealed class Services
             Locale = locale,
             Settings = settings,
             Audio = audio ?? new SilentAudio(),
+            Particles = particles ?? new RecordedParticles(),
         };
     }
 }
