@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Catalogue;
 using CaseReel.Platform.Ui;
@@ -15,6 +16,8 @@ public sealed class CustomCaseEditor : Manager
 {
     public const int MaxEntries = 20, MinEntriesToSave = 2;
     public const int ResultsPerPage = 15, RowsPerPage = 5, BandCount = 5;
+    /// <summary>The smallest chance an entry can have once read (0 marks an entry without one).</summary>
+    public const float MinChance = 0.001f;
     public const string DefaultCaseName = "CC";
 
     public CustomCaseDrop customCaseDrop = null!;
@@ -67,12 +70,17 @@ public sealed class CustomCaseEditor : Manager
     /// <summary>What the last band choice did: added, already there, or the case was full.</summary>
     public string LastAddNote { get; private set; } = "";
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+    private ItemDatabase Database = null!;
     private float Markup => customCaseDrop.ZvysenieCenyBedne;
     private int CaseN => customCaseDrop.CurrentCaseID;
 
-    public override void Awake() => _instance = this;
-    public override void Start() => customCaseDrop = Game.CustomCaseDrop;
+    public override void Awake()
+    {
+        _instance = this;
+        Database = Game.Catalogue.itemDatabase;
+    }
+
+    public override void Start() => customCaseDrop = Game.Get<CustomCaseDrop>();
 
     // ---- opening the editor and its two panels ----
 
@@ -139,7 +147,7 @@ public sealed class CustomCaseEditor : Manager
                 ((Picture)row.Child(2)!).Recipe = PictureRecipe.Item(e.itemID);
                 var name = (Label)row.Child(3)!;
                 name.Text = item?.ItemName ?? "?";
-                name.Color = item == null ? Palette.Muted : RarityColor(item.ItemRarity);
+                name.Color = item == null ? Palette.Muted : RarityLook.Colour(item.ItemRarity);
                 ((Label)row.Child(4)!).Text = RowBandName(item, e.itemQual);
                 ((Label)row.Child(5)!).Text = "$" + Num(item == null ? 0 : Prices.Of(item, e.itemQual, Special.None));
                 var chance = (TextInput)row.Child(6)!;
@@ -244,7 +252,7 @@ public sealed class CustomCaseEditor : Manager
         if (CanReadOdd)
         {
             newChance = Round3(parsed);
-            if (newChance <= 0) newChance = 0.001f;
+            if (newChance <= 0) newChance = MinChance;
         }
         if (newChance > 100f || float.IsNaN(newChance)) newChance = 0;
         NewItems[newID].itemSanca = newChance;
@@ -273,7 +281,7 @@ public sealed class CustomCaseEditor : Manager
         value = 0;
         if (!TryParseChance(text, out float v)) return false;
         v = Round3(v);
-        if (v <= 0) v = 0.001f;
+        if (v <= 0) v = MinChance;
         if (v > 100f || float.IsNaN(v)) return false;
         value = v;
         return true;
@@ -376,7 +384,7 @@ public sealed class CustomCaseEditor : Manager
         btn.Picture.Recipe = PictureRecipe.Item(Database.IndexOf(item));
         btn.Label.Text = "$" + Num(Prices.Of(item, hi, Special.None)) + dash + "$" + Num(Prices.Of(item, lo, Special.None));
         btn.NameLabel.Text = item.ItemName;
-        btn.NameLabel.Color = RarityColor(item.ItemRarity);
+        btn.NameLabel.Color = RarityLook.Colour(item.ItemRarity);
     }
 
     public void ItemySwipe_Start() => _itemsSwipeFrom = _pointerY;
@@ -577,18 +585,6 @@ public sealed class CustomCaseEditor : Manager
 
     private string Num(float v) => v.ToString(S.Locale.Culture);
 
-    public static Rgba RarityColor(Rarities r) => r switch
-    {
-        Rarities.White => Palette.RarityWhite,
-        Rarities.Lightblue => Palette.RarityLightblue,
-        Rarities.Blue => Palette.RarityBlue,
-        Rarities.Purple => Palette.RarityPurple,
-        Rarities.Pink => Palette.RarityPink,
-        Rarities.Red => Palette.RarityRed,
-        Rarities.Rare => Palette.RarityRare,
-        Rarities.Contraband => Palette.RarityContraband,
-        _ => Palette.Text,
-    };
 }
 
 /// <summary>A result button of the item picker: it carries the item it shows.</summary>

@@ -13,8 +13,8 @@ public static class SpinnerScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.MenuManager;
-        var dg = game.DropGenerator;
+        var menu = game.Get<MenuManager>();
+        var dg = game.Get<DropGenerator>();
 
         // the menu bar is hidden while the reel spins; header and reel sit around the middle of the screen
         menu.CurrentCol_name = Kit.Text(screen, "CaseName", "", Layout.Margin, 340, Layout.Width - 2 * Layout.Margin, 110,
@@ -52,7 +52,7 @@ public static class SpinnerScreen
 
     private static void BuildDropPanel(Game game, Panel screen)
     {
-        var dg = game.DropGenerator;
+        var dg = game.Get<DropGenerator>();
         var (layer, card) = Kit.Modal(screen, "DropPanel", 1120, 920);
         card.Glow = Palette.RarityBlue;
         float w = card.Width;
@@ -73,6 +73,6 @@ public static class SpinnerScreen
         sell.Icon = PictureRecipe.Icon("sell");
         dg.button_sellItem = sell;
         dg.PanelDropItem = layer;
-        game.GameSetup.dropItemPanel ??= card;
+        game.Get<GameSetup>().dropItemPanel ??= card;
     }
 }

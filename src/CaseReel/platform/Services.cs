@@ -16,6 +16,8 @@ public sealed class Services
     public required Locale Locale { get; init; }
     public required GameSettings Settings { get; init; }
     public IAudio Audio { get; init; } = new SilentAudio();
+    /// <summary>The advertising service; when none is given the game shows its own house advertisements.</summary>
+    public IAdService? Ads { get; init; }
     /// <summary>Ray, point and circle queries on the minigames' playfields.</summary>
     public IPhysics2D Physics { get; init; } = new PhysicsWorld2D();
     /// <summary>Particle bursts; the desktop draws them, the headless host only records them.</summary>
@@ -51,9 +53,11 @@ public sealed class Services
     }
 
     /// <summary>Services on disk, in the given data folder (which must exist).</summary>
+    /// <exception cref="SecureKeyException">The secure key's file is outside the data folder, or is there but is no key.</exception>
     public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null,
         IParticleBurst? particles = null)
     {
+        if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
         return new Services
         {
             Log = log,

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
@@ -28,7 +29,7 @@ public sealed class Currency : Manager
     public int DefaultTokensValue = 550;
     /// <summary>Tokens; never negative after a save.</summary>
     public int Tokens { get; private set; }
-    public Panel? Notification_BonusCash;
+    public Notice? Notification_BonusCash;
     /// <summary>Token amount of the last money exchange.</summary>
     public int pocet;
     /// <summary>Money amount of the last token exchange.</summary>
@@ -236,7 +237,7 @@ public sealed class Currency : Manager
             if (S.Clock.Now < deadline)
             {
                 AddCurrency(BonusCash);
-                Notification_BonusCash?.Show();
+                Notification_BonusCash?.DropIn(S.Tween);
                 S.Loop.Delay(3, HideNotifBonusCash);
             }
         }
@@ -246,7 +247,7 @@ public sealed class Currency : Manager
         }
     }
 
-    public void HideNotifBonusCash() => Notification_BonusCash?.Hide();
+    public void HideNotifBonusCash() => Notification_BonusCash?.Dismiss();
 
     // ---- helpers ----
 

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Runtime.InteropServices;
 using CaseReel.Catalogue;
 using CaseReel.Cases;
@@ -82,19 +83,24 @@ public sealed class PlayerInventory : Manager
     /// <summary>Heard after a sale changed the held list and the page was built again.</summary>
     public event Action? ScreenRefresh;
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+    private ItemDatabase Database = null!;
+    private Currency currency = null!;
+    /// <summary>The culture prices are shown in.</summary>
+    internal System.Globalization.CultureInfo Culture => S.Locale.Culture;
 
     public override void Awake()
     {
         _instance = this;
+        Database = Game.Catalogue.itemDatabase;
+        currency = Game.Get<Currency>();
         LoadPlayerInventory();
     }
 
     public override void Start()
     {
-        dropGenerator = Game.DropGenerator;
+        dropGenerator = Game.Get<CaseReel.Cases.DropGenerator>();
         InventoryValue_current = 0;
-        NewItemIcon ??= Game.Screens.Canvasy[ScreenSet.MenuBar].Find("Inventory/NewItem");
+        NewItemIcon ??= Game.Screens[ScreenSet.MenuBar].Find("Inventory/NewItem");
         ShowSpecial = true;
         ToggleSpecial?.SetIsOn(true, notify: false);
         SORTED_ITEMS.Clear();
@@ -571,7 +577,7 @@ public sealed class PlayerInventory : Manager
     {
         var rarity = id2 is >= 1 and <= 8 ? (Rarities)(id2 - 1) : Rarities.Blue;
         var itemy = Database.itemy;
-        ApplyFilter(tFilterRarity, RarityName(rarity), FilterRarity,
+        ApplyFilter(tFilterRarity, RarityLook.Name(rarity), FilterRarity,
             r => (uint)r.itemID < (uint)itemy.Length && itemy[r.itemID] is { } it && it.ItemRarity == rarity);
     }
 
@@ -602,19 +608,6 @@ public sealed class PlayerInventory : Manager
         SortIconHandler(0);
     }
 
-    /// <summary>The rarity's name as the screens show it.</summary>
-    public static string RarityName(Rarities r) => r switch
-    {
-        Rarities.White => "White",
-        Rarities.Lightblue => "Light Blue",
-        Rarities.Blue => "Blue",
-        Rarities.Purple => "Purple",
-        Rarities.Pink => "Pink",
-        Rarities.Red => "Red",
-        Rarities.Rare => "Rare",
-        Rarities.Contraband => "Contraband",
-        _ => "Rare",
-    };
 
     /// <summary>The weapon class's name as the screens show it.</summary>
     public static string TypeName(Types t) => t switch
@@ -658,7 +651,7 @@ public sealed class PlayerInventory : Manager
             if (InspectName != null) InspectName.Text = Special + item.ItemName;
             if (InspectIcon != null) InspectIcon.Recipe = item.ItemIcon ?? PictureRecipe.Item(record.itemID);
             if (InspectInfo != null) InspectInfo.Text = TypeName(item.Itemtype) + "\n" + Quality + "\n" + Kolekcia + "\n" + Cena;
-            if (InspectInfo?.Parent?.Parent is Panel card) card.Glow = CasesScreen.RarityColour(item.ItemRarity);
+            if (InspectInfo?.Parent?.Parent is Panel card) card.Glow = RarityLook.Glow(item.ItemRarity);
             if (TooltipSellButton != null)
             {
                 TooltipSellButton.SetShown(curPrice > 0);
@@ -780,7 +773,7 @@ public sealed class PlayerInventory : Manager
     {
         var record = CurItemData;
         if (record == null || !Inventory_Items_List.Contains(record)) return;
-        Game.Currency.AddCurrency(curPrice);
+        currency.AddCurrency(curPrice);
         InventoryValue_current -= curPrice;
         UpdateValueText();
         Inventory_Items_List.Remove(record);
@@ -797,7 +790,7 @@ public sealed class PlayerInventory : Manager
     /// <summary>Sells every selected slot's record for the running total, saving once.</summary>
     public void SellAllItems()
     {
-        Game.Currency.AddCurrency(TotalSellPrice);
+        currency.AddCurrency(TotalSellPrice);
         InventoryValue_current -= TotalSellPrice;
         if (InventoryValue_current < 0.001f) InventoryValue_current = 0;
         UpdateValueText();
@@ -880,7 +873,7 @@ public sealed class InventoryItemData
         bool ok = true;
         thisItem = record;
         if (Icon != null) Icon.Recipe = item.ItemIcon ?? PictureRecipe.Item(record.itemID);
-        var c = CasesScreen.RarityColour(item.ItemRarity);
+        var c = RarityLook.Colour(item.ItemRarity);
         if (Slot != null)
         {
             Slot.Fill = Rgba.Lerp(Palette.Raised, c, 0.10f);
@@ -912,7 +905,7 @@ public sealed class InventoryItemData
             if (price)
             {
                 float p = inv.ItemPrice(item, record.itemQuality, record.itemSpecial);
-                var culture = inv.Game.S.Locale.Culture;
+                var culture = inv.Culture;
                 IconPrice.Text = "$" + (dollarPrice ? p.ToString(culture) : p.ToString("N", culture));
             }
             IconPrice.SetShown(price);

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
@@ -21,12 +22,12 @@ public sealed class PlayerProfil : Manager
     /// <summary>How long a notification takes to slide in.</summary>
     public const float SlideInSeconds = 0.25f;
 
-    public Panel? Notification_rankup;
-    public Panel? Notification_gameinprogress;
+    public Notice? Notification_rankup;
+    public Notice? Notification_gameinprogress;
     public bool NotificationOn1;
     public bool NotificationOn2;
     public bool NotificationOn3;
-    public Panel? Notification_needBiggerRank;
+    public Notice? Notification_needBiggerRank;
     public Picture? rankNeededIcon;
     public Ranky[] Ranky = RankLadder.Build();
     /// <summary>The rank index, 0 to 17; it follows the experience.</summary>
@@ -66,7 +67,6 @@ public sealed class PlayerProfil : Manager
     public Label? rankNeededName, rankUpName;
 
     private Handle _rankUpRun = Handle.None, _gipRun = Handle.None, _needRun = Handle.None;
-    private Handle _rankUpSlide = Handle.None, _gipSlide = Handle.None, _needSlide = Handle.None;
 
     public override void Awake()
     {
@@ -216,7 +216,7 @@ public sealed class PlayerProfil : Manager
         }
         else if (panel.Shown) yield break;
         NotificationOn1 = true;
-        SlideIn(panel, ref _rankUpSlide);
+        panel.DropIn(S.Tween, SlideInSeconds);
         yield return Wait.For(RankUpSeconds);
         panel.Hide();
         NotificationOn1 = false;
@@ -228,7 +228,7 @@ public sealed class PlayerProfil : Manager
         if (panel == null) yield break;
         if (Notification_rankup is { Shown: true } || panel.Shown) yield break;
         NotificationOn2 = true;
-        SlideIn(panel, ref _gipSlide);
+        panel.DropIn(S.Tween, SlideInSeconds);
         yield return Wait.For(GameInProgressSeconds);
         panel.Hide();
         NotificationOn2 = false;
@@ -253,7 +253,7 @@ public sealed class PlayerProfil : Manager
         SetNeededRank(rankNeed);
         if (panel.Shown) yield break;
         NotificationOn3 = true;
-        SlideIn(panel, ref _needSlide);
+        panel.DropIn(S.Tween, SlideInSeconds);
         yield return Wait.For(NeedBiggerRankSeconds);
         panel.Hide();
         NotificationOn3 = false;
@@ -263,13 +263,6 @@ public sealed class PlayerProfil : Manager
     {
         if (rankNeededIcon != null) rankNeededIcon.Recipe = Ranky[rankNeed].RankIcon;
         if (rankNeededName != null) rankNeededName.Text = Ranky[rankNeed].RankName;
-    }
-
-    /// <summary>Shows a notification at once and lets it drop in from above and fade up.</summary>
-    private void SlideIn(Panel panel, ref Handle slide)
-    {
-        slide.Stop();
-        slide = S.Tween.DropIn(panel, 60, SlideInSeconds);
     }
 
     // ---- name ----

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
@@ -19,7 +20,7 @@ public static class MarketScreen
 {
     public const int TilesPerPage = 20, TileColumns = 4, SlotColumns = 5;
     /// <summary>A drag shorter than this is a tap, not a swipe.</summary>
-    public const float SwipeDistance = 60;
+    public const float SwipeDistance = Pager.SwipeDistance;
     public const double NoticeSeconds = 2.6;
 
     private const float W = Layout.Width - 2 * Layout.Margin;
@@ -31,7 +32,7 @@ public static class MarketScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var m = game.Market;
+        var m = game.Get<Market>();
         var ui = new Parts();
         var search = BuildSearchBar(screen, m, ui);
         BuildCollections(game, screen, m, ui);
@@ -71,7 +72,7 @@ public static class MarketScreen
         public Picture Mark = null!;
         public Label UnitPrice = null!, NotEnough = null!;
         public Button Minus = null!, Plus = null!;
-        public bool Swiped;
+        public Pager ColPager = null!, ItemsPager = null!;
     }
 
     // ---- the search bar over panels 1 and 2 ----
@@ -129,6 +130,7 @@ public static class MarketScreen
         float ch = (GridHeight - (TilesPerPage / TileColumns - 1) * 16) / (TilesPerPage / TileColumns);
         ui.ColTiles = new Button[TilesPerPage];
         ui.ColOfTile = new Collection?[TilesPerPage];
+        ui.ColPager = new Pager(grid, next => TurnCollectionPage(ui, next), next => next ? ui.ColPage < CollectionPages(ui) - 1 : ui.ColPage > 0);
         for (int i = 0; i < TilesPerPage; i++)
         {
             int idx = i;
@@ -141,14 +143,13 @@ public static class MarketScreen
             tile.Add(new Label("Name") { X = 10, Y = ch - 76, Width = cw - 20, Height = 66, Size = TypeSize.Caption, Wrap = true, Bold = true });
             tile.Clicked += () =>
             {
-                if (ui.Swiped) { ui.Swiped = false; return; }
+                if (ui.ColPager.TakeSwiped()) return;
                 m.ChooseCollection(ui.ColOfTile[idx]);
             };
             ui.ColTiles[i] = tile;
         }
-        Swipe(grid, ui, (_, next) => TurnCollectionPage(ui, next));
-
-        (ui.ColPrev, ui.ColPageText, ui.ColNext) = Pager(p1, "Cols", () => TurnCollectionPage(ui, false), () => TurnCollectionPage(ui, true));
+        ArrowsOf(ui.ColPager, p1, "Cols");
+        (ui.ColPrev, ui.ColPageText, ui.ColNext) = (ui.ColPager.Prev!, ui.ColPager.Caption!, ui.ColPager.Next!);
         ui.Tabs[0].SetIsOn(true);
         ShowCollectionPage(ui);
     }
@@ -181,8 +182,7 @@ public static class MarketScreen
         }
         if (ui.ColPrev == null) return;
         ui.ColPageText.Text = $"Page {ui.ColPage + 1} / {pages}";
-        ui.ColPrev.Pressable = ui.ColPage > 0;
-        ui.ColNext.Pressable = ui.ColPage < pages - 1;
+        ui.ColPager.Refresh();
     }
 
     // ---- panel 2: the items ----
@@ -202,6 +202,17 @@ public static class MarketScreen
         var grid = p2.Add(new Panel("Itemy") { X = Layout.Margin, Y = GridTop, Width = W, Height = GridHeight, BlocksInput = true });
         float sw = (W - (SlotColumns - 1) * 16) / SlotColumns, sh = (GridHeight - 4 * 16) / 5;
         m.itemyZkolekcie = new CustomCaseBtn[Market.SlotsPerPage];
+        // a drag is measured by the market itself (its swipe start and end), the wheel and the arrows turn a page
+        ui.ItemsPager = new Pager(grid, m.PageItems, next => m.UsingSearchItems
+                ? next ? m.Search_FinedItems == Market.SlotsPerPage : m.SearchFirstResult > 1
+                : next ? m.CurrentPage_Itemy < m.MaxPage_Itemy : m.CurrentPage_Itemy > 1,
+            (from, to) =>
+            {
+                m.PointerAt(from);
+                m.ItemySwipe_Start();
+                m.PointerAt(to);
+                m.ItemySwipe_End();
+            });
         for (int i = 0; i < Market.SlotsPerPage; i++)
         {
             var slot = grid.Add(new CustomCaseBtn("Item" + i, sw, sh) { X = (i % SlotColumns) * (sw + 16), Y = (i / SlotColumns) * (sh + 16) });
@@ -217,21 +228,14 @@ public static class MarketScreen
             slot.Add(new Panel("Rarity") { X = 0, Y = sh - 10, Width = sw, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
             slot.Clicked += () =>
             {
-                if (ui.Swiped) { ui.Swiped = false; return; }
+                if (ui.ItemsPager.TakeSwiped()) return;
                 slot.ChooseThisItem_market();
             };
             slot.Hide();
             m.itemyZkolekcie[i] = slot;
         }
-        Swipe(grid, ui, (y, next) =>
-        {
-            m.PointerAt(y.From);
-            m.ItemySwipe_Start();
-            m.PointerAt(y.To);
-            m.ItemySwipe_End();
-        }, wheel: next => m.PageItems(next));
-
-        (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = Pager(p2, "Items", () => m.PageItems(false), () => m.PageItems(true));
+        ArrowsOf(ui.ItemsPager, p2, "Items");
+        (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = (ui.ItemsPager.Prev!, ui.ItemsPager.Caption!, ui.ItemsPager.Next!);
         p2.Hide();
     }
 
@@ -336,7 +340,7 @@ public static class MarketScreen
 
     private static void BuildNotice(Game game, Market m)
     {
-        var notice = ScreenParts.Toast(game.Screens.Overlay, "PurchaseNotice", 200, Palette.Accent);
+        var notice = Notice.Build(game.Screens.Overlay, "PurchaseNotice", 200, Palette.Accent);
         var icon = Kit.Picture(notice, "Icon", null, 24, 20, 200, 160);
         var title = Kit.Text(notice, "Title", "Bought", 240, 20, notice.Width - 272, 60, TypeSize.Heading, HAlign.Left, Palette.Accent, bold: true);
         var what = Kit.Text(notice, "What", "", 240, 84, notice.Width - 272, 52, TypeSize.Small, HAlign.Left);
@@ -349,11 +353,11 @@ public static class MarketScreen
             title.Text = p.Quantity == 1 ? "Bought" : $"Bought {p.Quantity.ToString(culture)} pieces";
             what.Text = (p.Quantity == 1 ? "" : p.Quantity.ToString(culture) + " \u00d7 ") + Prices.FullName(p.Item, p.Special)
                 + "  \u00b7  " + Quality.Label(p.Item, p.Band);
-            what.Color = CustomCaseEditor.RarityColor(p.Item.ItemRarity);
+            what.Color = RarityLook.Colour(p.Item.ItemRarity);
             paid.Text = "\u2212 $" + game.S.Locale.Format(p.Total, "N") + "  \u00b7  in your inventory";
-            notice.Show();
+            notice.DropIn(game.S.Tween);
             hide.Stop();
-            hide = game.S.Loop.Delay(NoticeSeconds, notice.Hide);
+            hide = game.S.Loop.Delay(NoticeSeconds, notice.Dismiss);
         };
     }
 
@@ -367,7 +371,7 @@ public static class MarketScreen
         ui.SearchNote.Text = m.UsingSearchItems && m.Search_FinedItems == 0 ? "No match" : "";
 
         if (p2) RefreshItems(m, ui, culture);
-        if (p3) RefreshBands(m, ui, culture, game.Currency.currency);
+        if (p3) RefreshBands(m, ui, culture, game.Get<Currency>().currency);
         if (p4) RefreshConfirmation(m, ui, culture);
     }
 
@@ -384,7 +388,7 @@ public static class MarketScreen
         foreach (var slot in m.itemyZkolekcie)
         {
             if (slot.curItem is not { } item) continue;
-            var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+            var colour = RarityLook.Colour(item.ItemRarity);
             ((Panel)slot.Find("Rarity")!).Fill = colour;
             slot.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.16f);
             slot.NameLabel.Color = Rgba.Lerp(colour, Palette.Text, 0.35f);
@@ -394,21 +398,19 @@ public static class MarketScreen
         {
             int first = m.SearchFirstResult, shown = m.itemyZkolekcie.Count(s => s.Shown);
             ui.ItemsPageText.Text = shown == 0 ? "" : $"Results {first.ToString(culture)} \u2013 {(first + shown - 1).ToString(culture)}";
-            ui.ItemsPrev.Pressable = first > 1;
-            ui.ItemsNext.Pressable = m.Search_FinedItems == Market.SlotsPerPage;
+
         }
         else
         {
             ui.ItemsPageText.Text = $"Page {m.CurrentPage_Itemy} / {m.MaxPage_Itemy}";
-            ui.ItemsPrev.Pressable = m.CurrentPage_Itemy > 1;
-            ui.ItemsNext.Pressable = m.CurrentPage_Itemy < m.MaxPage_Itemy;
         }
+        ui.ItemsPager.Refresh();
     }
 
     private static void RefreshBands(Market m, Parts ui, CultureInfo culture, float money)
     {
         if (m.ChoosenItem is not { } item) return;
-        var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+        var colour = RarityLook.Colour(item.ItemRarity);
         ui.ItemName.Text = item.ItemName.Replace(" | ", "\n");
         ui.ItemName.Color = colour;
         // without a variant row the wears move up into its place
@@ -440,7 +442,7 @@ public static class MarketScreen
     private static void RefreshConfirmation(Market m, Parts ui, CultureInfo culture)
     {
         if (m.ChoosenItem is not { } item) return;
-        var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+        var colour = RarityLook.Colour(item.ItemRarity);
         m.BuySkinName!.Color = colour;
         ui.ConfirmCard.Glow = colour.WithAlpha(0.5f);
         ui.Mark.Recipe = m.BuyItem_special switch { 1 => PictureRecipe.StatTrak(), 2 => PictureRecipe.Souvenir(), _ => null };
@@ -455,35 +457,7 @@ public static class MarketScreen
 
     // ---- shared pieces ----
 
-    private static (Button Prev, Label Text, Button Next) Pager(UiNode parent, string name, Action prev, Action next)
-    {
-        var p = Kit.Button(parent, name + "Prev", "", Layout.Margin, PagerY, 140, 72, ButtonStyle.Secondary, prev);
-        p.Icon = PictureRecipe.Icon("arrow-left");
-        var t = Kit.Text(parent, name + "Page", "", Layout.Margin + 160, PagerY, W - 320, 72, TypeSize.Small, HAlign.Center, Palette.Muted);
-        var n = Kit.Button(parent, name + "Next", "", Layout.Width - Layout.Margin - 140, PagerY, 140, 72, ButtonStyle.Secondary, next);
-        n.Icon = PictureRecipe.Icon("arrow-right");
-        return (p, t, n);
-    }
-
-    /// <summary>
-    /// A vertical drag over <paramref name="area"/> turns its page (dragged up: the next page); so does the wheel.
-    /// A tap that ends a drag does not also press the tile under it.
-    /// </summary>
-    private static void Swipe(UiNode area, Parts ui, Action<(float From, float To), bool> page, Action<bool>? wheel = null)
-    {
-        float from = 0;
-        area.PointerDown += e => { from = e.Position.Y; ui.Swiped = false; };
-        area.PointerUp += e =>
-        {
-            if (MathF.Abs(e.Position.Y - from) < SwipeDistance) return;
-            ui.Swiped = true;
-            page((from, e.Position.Y), e.Position.Y < from);
-        };
-        area.Wheel += e =>
-        {
-            if (e.WheelDelta == 0) return;
-            if (wheel != null) wheel(e.WheelDelta < 0);
-            else page((0, 0), e.WheelDelta < 0);
-        };
-    }
+    /// <summary>The arrows and the page text under a grid.</summary>
+    private static void ArrowsOf(Pager pager, UiNode parent, string name) =>
+        pager.BuildArrows(parent, name, new Rect(Layout.Margin, PagerY, W, 72), 140);
 }

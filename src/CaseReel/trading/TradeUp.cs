@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Catalogue;
 using CaseReel.Cases;
 using CaseReel.Platform.Ui;
@@ -54,22 +55,27 @@ public sealed partial class TradeUp : Manager
     public const int CandidateSlots = 16, ContractSize = 10;
     public const string SelectError = "ERROR - trade up select button";
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
-    private MenuManager Menu => Game.MenuManager;
+    private ItemDatabase Database = null!;
+    private MenuManager Menu = null!;
+
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
 
     public override void Awake()
     {
         _instance = this;
-        Game.MenuManager.tradeUp = this;
+        missionManager = Game.Get<Missions.MissionManager>();
+        Database = Game.Catalogue.itemDatabase;
+        Menu = Game.Get<MenuManager>();
     }
 
     public override void Start()
     {
-        dropGenerator = Game.DropGenerator;
-        PlayerInventoryScript = Game.PlayerInventory;
+        dropGenerator = Game.Get<DropGenerator>();
+        PlayerInventoryScript = Game.Get<PlayerInventory>();
     }
 
-    private PlayerInventory Inv => PlayerInventoryScript ?? Game.PlayerInventory;
+    private PlayerInventory Inv => PlayerInventoryScript!;
 
     // ---- stage 1: the rarity ----
 
@@ -253,12 +259,10 @@ public sealed partial class TradeUp : Manager
             return;
         }
         ShowDropedItem();
-        ReportTradeUpToMissions();
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.tradeUp);
         S.Prefs.SetInt(Stats.TradeUpsPocet, S.Prefs.GetInt(Stats.TradeUpsPocet) + 1);
     }
 
-    /// <summary>The trade-up mission hears of a signed contract.</summary>
-    partial void ReportTradeUpToMissions();
 
     public void GenerateContractItem()
     {
@@ -334,7 +338,7 @@ public sealed partial class TradeUp : Manager
                 };
                 mark.SetShown(DropSpecial is 1 or 2);
             }
-            if (TUdropDetails.Parent is Panel card) card.Glow = CasesScreen.RarityColour(item.ItemRarity);
+            if (TUdropDetails.Parent is Panel card) card.Glow = RarityLook.Glow(item.ItemRarity);
         }
         S.Audio.Play("land" + Reel.LandingIndex(item.ItemRarity));
         Menu.TradeUpDrop_Show();
@@ -344,7 +348,7 @@ public sealed partial class TradeUp : Manager
     {
         if (NoResultText != null)
         {
-            string rarity = PlayerInventory.RarityName((Rarities)nextRarity);
+            string rarity = RarityLook.Name((Rarities)nextRarity);
             string from = curCollection?.KolekciaNazov is { Length: > 0 } n ? n : "that collection";
             NoResultText.Text = $"{from} has no {rarity} item — nothing was traded. Swap an item and try again.";
         }
@@ -378,8 +382,8 @@ public sealed partial class TradeUp : Manager
     private void UpdateStageTitle()
     {
         if (StageTitle == null) return;
-        string from = PlayerInventory.RarityName((Rarities)curRarity), to = PlayerInventory.RarityName((Rarities)(curRarity + 1));
+        string from = RarityLook.Name((Rarities)curRarity), to = RarityLook.Name((Rarities)(curRarity + 1));
         StageTitle.Text = (DropSpecial == 1 ? "StatTrak™ " : "") + from + " → " + to;
-        StageTitle.Color = CasesScreen.RarityColour((Rarities)(curRarity + 1));
+        StageTitle.Color = RarityLook.Colour((Rarities)(curRarity + 1));
     }
 }

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
@@ -24,6 +25,9 @@ public sealed class Upgrade : Manager
     public static Upgrade instance => _instance!;
     public PlayerProfil? profil;
     public Currency? currency;
+    private Cases.DropGenerator dropGenerator = null!;
+    private MenuManager menu = null!;
+    private Panel bonusesScreen = null!;
     public int CurrentPlayerUpgrade;
     public int MaxUpgrade = 9;
     public UpgradeList[] upgradeList = UpgradeTable.Build();
@@ -46,7 +50,7 @@ public sealed class Upgrade : Manager
     public float PerSecMoney = 0.0055f;
     public Label? TextMoneypersecTotal;
     public Button? Btn_BotClaim;
-    public Panel? notificaion_AutoClaim;
+    public Notice? notificaion_AutoClaim;
     public Label? Textnotification_money;
     public float statMoney;
 
@@ -55,7 +59,7 @@ public sealed class Upgrade : Manager
     /// <summary>Heard after the bot farm's accrued seconds changed while the bonuses screen is open, and after each payout.</summary>
     public event Action? FarmChanged;
 
-    private Handle _watch = Handle.None, _counter = Handle.None, _hideNotif = Handle.None, _notifSlide = Handle.None;
+    private Handle _watch = Handle.None, _counter = Handle.None, _hideNotif = Handle.None;
     private bool _showing;
 
     /// <summary>The row every earning rate is read from.</summary>
@@ -64,14 +68,17 @@ public sealed class Upgrade : Manager
     public override void Awake()
     {
         _instance = this;
+        profil ??= Game.Get<PlayerProfil>();
+        currency ??= Game.Get<Currency>();
+        dropGenerator = Game.Get<Cases.DropGenerator>();
+        menu = Game.Get<MenuManager>();
+        bonusesScreen = Game.Screens[ScreenSet.Bonuses];
         RankRequiredImage = RankRequiredObj?.Child(0) as Picture ?? RankRequiredImage;
         LoadUpgrade();
     }
 
     public override void Start()
     {
-        profil ??= Game.PlayerProfil;
-        currency ??= Game.Currency;
         PerSecMoney = Current.BotFarmPerSec;
         // a stored count outside what the farm can hold is not a payout waiting to happen
         counterValue = Math.Clamp(S.Prefs.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
@@ -100,7 +107,7 @@ public sealed class Upgrade : Manager
     /// </summary>
     private void WatchScreen()
     {
-        if (!BonusPanelIsActive && Game.Screens[ScreenSet.Bonuses].IsVisibleInTree) OnShow_fromMenu();
+        if (!BonusPanelIsActive && bonusesScreen.IsVisibleInTree) OnShow_fromMenu();
     }
 
     // ---- level ----
@@ -116,7 +123,7 @@ public sealed class Upgrade : Manager
     {
         CurrentPlayerUpgrade = Math.Min(CurrentPlayerUpgrade + 1, MaxUpgrade);
         S.Secure.SetInt(KeyLevel, CurrentPlayerUpgrade);
-        Game.DropGenerator.UpdateSpinTime();
+        dropGenerator.UpdateSpinTime();
         PerSecMoney = Current.BotFarmPerSec;
     }
 
@@ -193,7 +200,7 @@ public sealed class Upgrade : Manager
             HandleRewardAdButton();
             HandleBtn_Upgrade();
             SetMoneyText(TextMoneypersecTotal, PerSecMoney * counterValue);
-            if (Game.MenuManager.CurrentScreen != ScreenSet.Bonuses) Game.MenuManager.MenuBonuses();
+            if (menu.CurrentScreen != ScreenSet.Bonuses) menu.MenuBonuses();
             BonusPanelIsActive = true;
             FarmChanged?.Invoke();
         }
@@ -252,8 +259,7 @@ public sealed class Upgrade : Manager
         SetMoneyText(Textnotification_money, amount);
         var panel = notificaion_AutoClaim;
         if (panel == null) return;
-        _notifSlide.Stop();
-        _notifSlide = S.Tween.DropIn(panel, 60, SlideInSeconds);
+        panel.DropIn(S.Tween, SlideInSeconds);
         // a second payout while the notice shows gets its own full two seconds
         _hideNotif.Stop();
         _hideNotif = S.Loop.Delay(NotificationSeconds, HideNotif);
@@ -261,13 +267,7 @@ public sealed class Upgrade : Manager
 
     public void HideNotif()
     {
-        _notifSlide.Stop();
-        if (notificaion_AutoClaim != null)
-        {
-            notificaion_AutoClaim.Hide();
-            notificaion_AutoClaim.Offset = default;
-            notificaion_AutoClaim.Alpha = 1f;
-        }
+        notificaion_AutoClaim?.Dismiss();
     }
 
     public override void OnApplicationPause(bool paused) => SaveTimer();
@@ -342,8 +342,8 @@ public sealed class Upgrade : Manager
 
     // ---- helpers ----
 
-    private Currency Wallet => currency ?? Game.Currency;
-    private int Rank => (profil ?? Game.PlayerProfil).PlayerRank;
+    private Currency Wallet => currency!;
+    private int Rank => profil!.PlayerRank;
 
     private void SetMoneyText(Label? label, float amount) => SetText(label, S.Locale.Format(amount, "N"));
 

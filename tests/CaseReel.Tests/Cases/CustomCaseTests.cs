@@ -4,6 +4,7 @@ using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Storage;
 using CaseReel.Tests.Support;
+using CaseReel.Trading;
 
 namespace CaseReel.Tests.Cases;
 
@@ -55,12 +56,91 @@ public class CustomCaseTests
         Assert.False(g.Files.Exists("CC0.case"));
         Assert.False(g.Files.Exists("CC21.case"));
 
-        // the next start finds "firstgame" and recreates nothing, not even missing files
+        // the next start finds "firstgame": what the player changed stays, a missing file comes back
         g.Files.Delete("CC7.case");
         g.Prefs.SetString("3name", "Mine");
+        g.Prefs.SetString("7name", "Seven");
+        WriteCase(g, 3, new CustomCase(757, 30, 0), new CustomCase(773, 70, 2));
         var again = g.Restart();
-        Assert.False(again.Files.Exists("CC7.case"));
-        Assert.Equal("Mine", again.Prefs.GetString("3name"));
+        Assert.Equal(2, CustomCaseSaveFile.Decode(again.Files.ReadAllBytes("CC7.case")!).Count);
+        Assert.Equal(("Mine", "Seven"), (again.Prefs.GetString("3name"), again.Prefs.GetString("7name")));
+        Assert.Equal(30f, CustomCaseSaveFile.Decode(again.Files.ReadAllBytes("CC3.case")!)[0].itemSanca);
+    }
+
+    [Theory]
+    [InlineData(true)]   // killed before "firstgame" was stored
+    [InlineData(false)]  // killed after it (an older build stored it first)
+    public void A_first_run_cut_short_gets_all_twenty_cases_at_the_next_start(bool firstgameStored)
+    {
+        var g = new TestGame();
+        for (int n = 4; n <= 20; n++) g.Files.Delete($"CC{n}.case");
+        if (!firstgameStored) g.Prefs.DeleteKey("firstgame");
+        var again = g.Restart();
+        for (int n = 1; n <= 20; n++) Assert.True(again.Files.Exists($"CC{n}.case"), $"CC{n}.case");
+        Assert.Equal(1, again.Prefs.GetInt("firstgame"));
+        Assert.Equal("Custom Case 12", again.Prefs.GetString("12name"));
+    }
+
+    /// <summary>Files a player could edit by hand: each must be refused, and the case start again as on a first run.</summary>
+    public static TheoryData<string, float[], int[]> RefusedCases => new()
+    {
+        { "one entry wins at every opening", [1f], [4] },
+        { "a negative chance prices the case below zero", [-50f, 150f], [4, 1] },
+        { "a chance above 100", [150f, 50f], [4, 1] },
+        { "not a number", [float.NaN, 50f], [4, 1] },
+        { "infinite", [float.PositiveInfinity, 50f], [4, 1] },
+        { "zero chance", [0f, 100f], [4, 1] },
+        { "chances short of 100", [50f, 49f], [4, 1] },
+        { "chances over 100", [50f, 50.02f], [4, 1] },
+        { "an unknown band", [50f, 50f], [4, 7] },
+        { "a negative band", [50f, 50f], [-1, 1] },
+        { "more than twenty entries", Enumerable.Repeat(100f / 21, 21).ToArray(), Enumerable.Repeat(1, 21).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedCases))]
+    public void An_edited_case_file_is_refused_kept_aside_and_reset(string what, float[] chances, int[] bands)
+    {
+        var g = AtRank4(money: 1_000_000);
+        int dearest = Enumerable.Range(0, g.Game.Catalogue.itemDatabase.itemy.Length)
+            .MaxBy(i => g.Game.Catalogue.itemDatabase.Get(i)?.ItemPrices.Take(5).Max() ?? 0);
+        WriteCase(g, 6, chances.Select((c, i) => new CustomCase(i == 0 ? dearest : 757, c, bands[i])).ToArray());
+        ChooseCustom(g, 6);
+        var drop = g.Game.Get<CustomCaseDrop>();
+        Assert.True(drop.CurrentItems.Select(e => (e.itemID, e.itemSanca, e.itemQual)).SequenceEqual([(773, 50f, 4), (757, 50f, 1)]), what);
+        Assert.Equal(DefaultPrice(g), drop.CenaCase);
+        Assert.Equal(2, CustomCaseSaveFile.Decode(g.Files.ReadAllBytes("CC6.case")!).Count);
+        Assert.Contains(g.Files.Files.Keys, k => k.StartsWith("CC6.damaged"));
+        Assert.Single(g.Log.Lines, l => l.Contains("CC6.case") && l.Contains("refused"));
+    }
+
+    [Fact]
+    public void A_case_the_editor_could_have_saved_is_accepted()
+    {
+        var g = AtRank4(money: 1000);
+        // three thirds make 99.999, which the editor counts as 100; the smallest chance is 0.001
+        WriteCase(g, 6, new CustomCase(757, 33.333f, 0), new CustomCase(773, 33.333f, 2), new CustomCase(757, 33.333f, 3));
+        WriteCase(g, 7, new CustomCase(757, 0.001f, 0), new CustomCase(773, 99.999f, 2));
+        ChooseCustom(g, 6);
+        Assert.Equal(3, g.Game.Get<CustomCaseDrop>().CurrentItems.Count);
+        g.Press("CasesPanel2/Back");
+        g.Press("Custom7/Open");
+        Assert.Equal(0.001f, g.Game.Get<CustomCaseDrop>().CurrentItems[0].itemSanca);
+        Assert.DoesNotContain(g.Files.Files.Keys, k => k.Contains("damaged"));
+    }
+
+    [Fact]
+    public void A_price_of_zero_or_below_never_opens()
+    {
+        var g = AtRank4(money: 1000);
+        ChooseCustom(g, 1);
+        var drop = g.Game.Get<CustomCaseDrop>();
+        foreach (float price in new[] { 0f, -5f, float.NaN })
+        {
+            drop.CenaCase = price;
+            Assert.False(drop.OpenCase_button());
+            Assert.Equal(1000f, g.Game.Get<Currency>().currency);
+        }
     }
 
     [Fact]
@@ -81,9 +161,9 @@ public class CustomCaseTests
         Script(g).Enqueue([.. rolls, 17]);
         g.Press("CasesPanel2/OpenCase");
         Assert.Equal(0, Script(g).Remaining);
-        Assert.Equal(Currency.RoundToCents(100 - price), g.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(100 - price), g.Game.Get<Currency>().currency);
         Assert.Equal((1, 1), (g.Prefs.GetInt("CaseOpenedCustom"), g.Prefs.GetInt("CaseOpenedTotal")));
-        var dg = g.Game.DropGenerator;
+        var dg = g.Game.Get<DropGenerator>();
         Assert.Equal(PictureRecipe.Item(757), dg.spinItemIcon[27].Recipe);
         Assert.Equal(PictureRecipe.Item(773), dg.spinItemIcon[26].Recipe);
         Assert.Equal(17, dg.EndPos);
@@ -99,11 +179,11 @@ public class CustomCaseTests
         Assert.True(g.IsVisible("DropPanel"));
         Assert.True(g.IsVisible("DropPanel/Sell"));
 
-        int xp = g.Game.PlayerProfil.currentRankXP;
+        int xp = g.Game.Get<PlayerProfil>().currentRankXP;
         g.Press("DropPanel/Keep");
         var saved = Assert.Single(InventorySaveFile.Decode(g.Files.ReadAllBytes(InventorySaveFile.FileName)!));
         Assert.Equal((757, 1, 0), (saved.itemID, saved.itemQuality, saved.itemSpecial));
-        Assert.Equal(xp + (int)MathF.Round(PlayerProfil.XpForPrice(price), MidpointRounding.ToEven), g.Game.PlayerProfil.currentRankXP);
+        Assert.Equal(xp + (int)MathF.Round(PlayerProfil.XpForPrice(price), MidpointRounding.ToEven), g.Game.Get<PlayerProfil>().currentRankXP);
         Assert.Equal("", g.TextOf("DropPanel/DropOdd"));
         Assert.True(g.IsVisible("CasesPanel2"));
         Assert.True(g.IsVisible("MenuBar"));
@@ -117,12 +197,12 @@ public class CustomCaseTests
         ChooseCustom(g, 12);
         Script(g).Enqueue([.. Enumerable.Repeat((object)0f, 30), 0]);
         g.Press("CasesPanel2/OpenCase");
-        g.Advance(g.Game.DropGenerator.SpinTime + 0.5);
+        g.Advance(g.Game.Get<DropGenerator>().SpinTime + 0.5);
         float won = g.Game.Catalogue.itemDatabase.Get(773)!.ItemPrices[4];
         Assert.Equal("$" + won.ToString(g.S.Locale.Culture), g.TextOf("DropPanel/DropPrice"));
         Assert.Equal("Battle-Scared", g.TextOf("DropPanel/DropQuality"));
         g.Press("DropPanel/Sell");
-        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(50 - price) + won), g.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(50 - price) + won), g.Game.Get<Currency>().currency);
         Assert.False(g.Files.Exists(InventorySaveFile.FileName));
         Assert.True(g.IsVisible("CasesPanel2"));
     }
@@ -154,7 +234,7 @@ public class CustomCaseTests
     public void Chances_60_and_40_split_the_rolls(float roll, int entry)
     {
         var g = AtRank4();
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         drop.CurrentItems = [new CustomCase(757, 60, 1), new CustomCase(773, 40, 4)];
         drop.SpocitajSance();
         Script(g).Enqueue(roll);
@@ -168,7 +248,7 @@ public class CustomCaseTests
     public void A_roll_of_exactly_the_sum_keeps_the_previous_entry(float before, int entry)
     {
         var g = AtRank4();
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         drop.CurrentItems = [new CustomCase(757, 60, 1), new CustomCase(773, 40, 4)];
         drop.SpocitajSance();
         Script(g).Enqueue(before, 100f);
@@ -193,8 +273,8 @@ public class CustomCaseTests
     [InlineData(0f, 1.15f)]   // no markup in the row: the usual one
     public void The_markup_comes_from_the_upgrade_row_at_start(float row, float markup)
     {
-        var g = new TestGame(beforeBoot: game => game.Upgrade.upgradeList[0].ZvysenieCenyCustomCase = row);
-        Assert.Equal(markup, g.Game.CustomCaseDrop.ZvysenieCenyBedne);
+        var g = new TestGame(beforeBoot: game => game.Get<Upgrade>().upgradeList[0].ZvysenieCenyCustomCase = row);
+        Assert.Equal(markup, g.Game.Get<CustomCaseDrop>().ZvysenieCenyBedne);
         var db = g.Game.Catalogue.itemDatabase;
         float sum = db.Get(773)!.ItemPrices[4] * 0.5f + db.Get(757)!.ItemPrices[1] * 0.5f;
         Assert.Equal(CustomCaseDrop.PriceForSum(sum, markup), g.Prefs.GetFloat("1"));
@@ -219,8 +299,8 @@ public class CustomCaseTests
         g.Press("Custom4/Open");
         Assert.False(open.Pressable);
         Assert.Equal("ERROR: Can't load case price.\nTry edit case to fix this", g.TextOf("OpenCase/Price"));
-        Assert.False(g.Game.CustomCaseDrop.OpenCase_button());
-        Assert.Equal(1000f, g.Game.Currency.currency);
+        Assert.False(g.Game.Get<CustomCaseDrop>().OpenCase_button());
+        Assert.Equal(1000f, g.Game.Get<Currency>().currency);
 
         // a classic case afterwards has the usual open button
         g.Press("CasesPanel2/Back");
@@ -236,35 +316,22 @@ public class CustomCaseTests
         var g = AtRank4(money: 1);
         ChooseCustom(g, 1);
         Assert.False(g.Get<Button>("CasesPanel2/OpenCase").Pressable);
-        Assert.False(g.Game.CustomCaseDrop.OpenCase_button());
-        Assert.Equal(1f, g.Game.Currency.currency);
+        Assert.False(g.Game.Get<CustomCaseDrop>().OpenCase_button());
+        Assert.Equal(1f, g.Game.Get<Currency>().currency);
         Assert.Equal(0, g.Prefs.GetInt("CaseOpenedTotal"));
         Assert.True(g.IsVisible("CasesPanel2"));
     }
 
     [Fact]
-    public void A_damaged_case_file_is_moved_aside_and_the_case_starts_empty()
+    public void A_damaged_case_file_is_moved_aside_and_the_case_starts_again()
     {
         var g = AtRank4(money: 5000);
         g.Files.WriteAllBytes("CC5.case", [0x00, 0x01, 0x02, 0xFF, 0x13, 0x37]);
         ChooseCustom(g, 5);
-        Assert.Equal(CustomCaseDrop.LabelNoItems, g.TextOf("OpenCase/Price"));
-        Assert.False(g.Files.Exists("CC5.case"));
-        Assert.Contains(g.Files.Files.Keys, k => k.StartsWith("CC5") && k != "CC5.case");
-        Assert.Contains(g.Log.Lines, l => l.Contains("CC5.case"));
-
-        // the editor mends it
-        g.Press("CasesPanel2/EditCase");
-        g.Press("CustomCaseEditor/EditItems");
-        g.Type("CustomCaseEditor/FindSkin", "dragon lore");
-        g.Press("CustomCaseEditor/Item0");
-        g.Press("CustomCaseEditor/Quality2");
-        g.Press("CustomCaseEditor/Quality3");
-        g.Type("CustomCaseEditor/Row0/Chance", "25");
-        g.Type("CustomCaseEditor/Row1/Chance", "");
-        g.Press("CustomCaseEditor/SaveCase");
+        Assert.Equal("$" + DefaultPrice(g).ToString("F2", g.S.Locale.Culture), g.TextOf("OpenCase/Price"));
         Assert.Equal(2, CustomCaseSaveFile.Decode(g.Files.ReadAllBytes("CC5.case")!).Count);
-        g.Press("Custom5/Open");
+        Assert.Contains(g.Files.Files.Keys, k => k.StartsWith("CC5.damaged"));
+        Assert.Contains(g.Log.Lines, l => l.Contains("CC5.case"));
         Assert.True(g.Get<Button>("CasesPanel2/OpenCase").Pressable);
     }
 
@@ -274,7 +341,7 @@ public class CustomCaseTests
         var g = AtRank4(money: 1000);
         WriteCase(g, 8, new CustomCase(99999, 50, 0), new CustomCase(757, 50, 1));
         ChooseCustom(g, 8);
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         Assert.Equal([757], drop.CurrentItems.Select(e => e.itemID));
         Assert.Equal(50f, drop.range);
         Assert.Contains(g.Log.Lines, l => l.Contains("99999"));

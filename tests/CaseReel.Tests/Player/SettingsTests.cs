@@ -77,7 +77,7 @@ public class SettingsTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(Stats.playerAvatar, stored);
         var t = new TestGame(prefs: prefs);
-        Assert.Equal(0, t.Game.PlayerProfil.PlayerAvatarID);
+        Assert.Equal(0, t.Game.Get<PlayerProfil>().PlayerAvatarID);
         Assert.Equal(0, prefs.GetInt(Stats.playerAvatar, -1));
         Assert.Equal(PictureRecipe.Avatar(0), t.Get<Picture>("Profile/Avatar").Recipe);
     }
@@ -86,7 +86,7 @@ public class SettingsTests
     public void A_shorter_avatar_list_greys_out_the_empty_places()
     {
         var t = OnSettings();
-        var p = t.Game.PlayerProfil;
+        var p = t.Game.Get<PlayerProfil>();
         p.AvatarsAll = p.AvatarsAll.Take(60).ToArray();
         t.Press("Settings/AvatarPrev");
         Assert.Equal(Enumerable.Range(0, 14).Select(k => k < 4), Enumerable.Range(0, 14).Select(k => t.Get<Button>("Settings/Avatar" + k).Pressable));
@@ -110,7 +110,7 @@ public class SettingsTests
         Assert.Equal(30, again.App.TargetFrameRate);
         Assert.True(again.Get<Button>("Settings/Fps60").Pressable);
 
-        again.Game.PlayerProfil.SwitchFPS(45);
+        again.Game.Get<PlayerProfil>().SwitchFPS(45);
         Assert.Equal(45, again.Prefs.GetInt("gameFPS"));
         Assert.True(again.Get<Button>("Settings/Fps60").Pressable);
         Assert.False(again.Get<Button>("Settings/Fps30").Pressable);

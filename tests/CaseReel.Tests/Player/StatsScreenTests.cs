@@ -27,7 +27,7 @@ public class StatsScreenTests
         prefs.SetInt(Stats.ItemsFound_knife, 3);
         prefs.SetFloat(Stats.HighestInventoryWorth, 1234.5f);
         var t = new TestGame(prefs: prefs, culture: culture);
-        t.Game.Currency.TokensAdd(-40); // counted by the wallet while playing
+        t.Game.Get<Currency>().TokensAdd(-40); // counted by the wallet while playing
 
         t.Press("Profile/Statistics");
         Assert.True(t.IsVisible("Statistics"));
@@ -40,7 +40,7 @@ public class StatsScreenTests
         Assert.Equal("Knives found", t.TextOf("Statistics/Row11/Label"));
 
         t.Press("Statistics/Back");
-        t.Game.Currency.TokensAdd(-2);
+        t.Game.Get<Currency>().TokensAdd(-2);
         t.Press("Profile/Statistics");
         Assert.Equal("42", t.TextOf("Statistics/Row25/Value"));
     }
