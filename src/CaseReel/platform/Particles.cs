@@ -37,3 +37,13 @@ public sealed class RecordedParticles : IParticleBurst
         Bursts.Add(new Burst(layer.Name, at, style, count));
     }
 }
+
+/// <summary>A particle effect placed on a layer: where and how its bursts come out.</summary>
+public sealed class ParticleEffect
+{
+    public ParticleEffect(ParticleLayer layer, Vector2 at, ParticleStyle style) { Layer = layer; At = at; Style = style; }
+    public ParticleLayer Layer { get; }
+    public Vector2 At { get; set; }
+    public ParticleStyle Style { get; set; }
+    public void Emit(IParticleBurst particles, int count) { if (count > 0) particles.Emit(Layer, At, Style, count); }
+}
