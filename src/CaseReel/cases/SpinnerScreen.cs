@@ -1,5 +1,6 @@
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 
@@ -9,7 +10,7 @@ namespace CaseReel.Cases;
 /// </summary>
 public static class SpinnerScreen
 {
-    public const float ReelY = 940, ReelHeight = 300, TileY = (ReelHeight - Reel.TileHeight) / 2;
+    public const float ReelY = 940, ReelHeight = 300;
 
     public static void Build(Game game, Panel screen)
     {
@@ -21,29 +22,10 @@ public static class SpinnerScreen
             TypeSize.Title, HAlign.Center, bold: true);
         menu.CurrentCol_icon = Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 480, 320, 320);
 
-        var window = screen.Add(new Panel("ReelWindow")
-        {
-            X = (Layout.Width - Reel.WindowWidth) / 2, Y = ReelY, Width = Reel.WindowWidth, Height = ReelHeight,
-            Fill = Palette.Panel, Radius = Layout.PanelRadius, ClipChildren = true, Shadow = true,
-        });
-        var mover = window.Add(new UiNode("SpinMover") { X = 0, Y = 0, Width = Reel.WindowWidth, Height = ReelHeight });
-        var strip = mover.Add(new UiNode("SpinMover_child") { X = 0, Y = 0, Width = Reel.WindowWidth, Height = ReelHeight });
-        for (int i = 0; i < DropGenerator.ReelSlots; i++)
-        {
-            var tile = strip.Add(new Panel("Slot" + i)
-            {
-                X = Reel.SlotX(i) + Reel.TileInset, Y = TileY, Width = Reel.TileWidth, Height = Reel.TileHeight,
-                Fill = Palette.Raised, Radius = 16, BlocksInput = false,
-            });
-            tile.Add(new Picture("Icon") { X = 12, Y = 16, Width = Reel.TileWidth - 24, Height = Reel.TileHeight - 44 });
-            tile.Add(new Panel("Bar") { X = 0, Y = Reel.TileHeight - 10, Width = Reel.TileWidth, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
-        }
-        // the marker: a bright line over the window's middle, with a cap at each end
-        window.Add(new Panel("Marker") { X = Reel.MarkerX - 3, Y = 0, Width = 6, Height = ReelHeight, Fill = Palette.Token, BlocksInput = false });
-        window.Add(new Panel("MarkerTop") { X = Reel.MarkerX - 18, Y = 0, Width = 36, Height = 14, Radius = 7, Fill = Palette.Token, BlocksInput = false });
-        window.Add(new Panel("MarkerBottom") { X = Reel.MarkerX - 18, Y = ReelHeight - 14, Width = 36, Height = 14, Radius = 7, Fill = Palette.Token, BlocksInput = false });
-        dg.SpinMover = mover;
-        dg.SpinMover_child = strip;
+        var reel = Reel.Build(screen, "ReelWindow", (Layout.Width - ReelGeometry.Case.WindowWidth) / 2, ReelY, ReelHeight, ReelGeometry.Case, game.S.Tween);
+        dg.SpinReel = reel;
+        dg.SpinMover = reel.Mover;
+        dg.SpinMover_child = reel.Strip;
         Kit.Text(screen, "Hint", "Good luck!", Layout.Margin, ReelY + ReelHeight + 40, Layout.Width - 2 * Layout.Margin, 60,
             TypeSize.Small, HAlign.Center, Palette.Muted);
 

@@ -18,6 +18,8 @@ public sealed class Services
     public IAudio Audio { get; init; } = new SilentAudio();
     /// <summary>The advertising service; when none is given the game shows its own house advertisements.</summary>
     public IAdService? Ads { get; init; }
+    /// <summary>Hands work finished on other threads (web answers, advertisement events) to the next frame.</summary>
+    public FramePump Pump { get; init; } = new();
     /// <summary>Ray, point and circle queries on the minigames' playfields.</summary>
     public IPhysics2D Physics { get; init; } = new PhysicsWorld2D();
     /// <summary>Particle bursts; the desktop draws them, the headless host only records them.</summary>
@@ -28,13 +30,25 @@ public sealed class Services
     public Tweener Tween => _tween ??= new Tweener(Loop);
     private Tweener? _tween;
 
+    /// <summary>
+    /// Writes both preference stores when they changed: at the end of every frame, at pause and at quit. A
+    /// failure is the store's to report; it never stops the frame.
+    /// </summary>
+    public void FlushStores()
+    {
+        try { Prefs.Flush(); }
+        catch (Exception e) { Log.Warning("preferences could not be written: " + e.Message); }
+        try { Secure.Flush(); }
+        catch (Exception e) { Log.Warning("secure preferences could not be written: " + e.Message); }
+    }
+
     /// <summary>The main camera's aspect ratio (width / height): the window's.</summary>
     public float CameraAspect { get; set; } = 1080f / 1920f;
 
     /// <summary>Services for tests and tools: memory stores, a fixed clock, a seeded (or scripted) random source.</summary>
     public static Services InMemory(IRandom? random = null, IClock? clock = null, Locale? locale = null,
         MemoryPreferenceStore? prefs = null, MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null,
-        ILog? log = null, FakeHttpClient? http = null, FakeAppServices? app = null)
+        ILog? log = null, IHttpClient? http = null, FakeAppServices? app = null, IAdService? ads = null, FramePump? pump = null)
     {
         var loc = locale ?? Locale.EnUs;
         return new Services
@@ -49,6 +63,8 @@ public sealed class Services
             App = app ?? new FakeAppServices(),
             Locale = loc,
             Settings = new GameSettings { DataFolder = "(memory)" },
+            Ads = ads,
+            Pump = pump ?? new FramePump(),
         };
     }
 
@@ -58,15 +74,17 @@ public sealed class Services
         IParticleBurst? particles = null)
     {
         if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
+        var pump = new FramePump();
         return new Services
         {
+            Pump = pump,
             Log = log,
             Prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, "prefs.txt"), log),
             Secure = new SecurePreferenceStore(Path.Combine(settings.DataFolder, "secure.txt"), settings.KeyPath, log),
             Files = new DiskDataFolder(settings.DataFolder),
             Clock = new SystemClock(locale.Culture),
             Random = SeededRandom.FromTime(),
-            Http = new NetHttpClient(),
+            Http = new NetHttpClient(pump),
             App = app,
             Locale = locale,
             Settings = settings,

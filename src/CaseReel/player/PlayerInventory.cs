@@ -76,7 +76,6 @@ public sealed class PlayerInventory : Manager
 
     public const int SlotsPerPage = 18;
     public const int SortStates = 5;
-    public const string KeyHighestValue = "invv";
     public const string FilterAll = "All";
     public const string CantLoadIcons = "EDITOR Error - cant load icons";
 
@@ -206,8 +205,8 @@ public sealed class PlayerInventory : Manager
             CalcInvValue = false;
         }
         UpdateValueText();
-        if (InventoryValue_current > S.Prefs.GetFloat(KeyHighestValue, 0f))
-            S.Prefs.SetFloat(KeyHighestValue, InventoryValue_current);
+        if (InventoryValue_current > S.Prefs.GetFloat(Stats.HighestInventoryWorth, 0f))
+            S.Prefs.SetFloat(Stats.HighestInventoryWorth, InventoryValue_current);
 
         SortedItemsCOUNT = SORTED_ITEMS.Count;
         CheckMaxPage();

@@ -63,21 +63,25 @@ public sealed class Game
         foreach (var m in _managers) m.Awake();
         foreach (var m in _managers) m.Start();
         Booted = true;
+        S.FlushStores();
         return this;
     }
 
     /// <summary>One frame of <paramref name="seconds"/>: input already set on <see cref="Services.Input"/>.</summary>
     public void Frame(double seconds)
     {
-        (S.Http as NetHttpClient)?.DeliverFinished();
+        S.Pump.RunPosted(S.Loop.OnError);
         S.Loop.Tick(seconds);
         S.Ui.DropHiddenSelection();
         S.Input.ClearEdges();
+        // what this frame changed (and what the input read before it changed) is written now, once per store
+        S.FlushStores();
     }
 
     public void Pause()
     {
         foreach (var m in _managers) m.OnApplicationPause(true);
+        S.FlushStores();
     }
 
     public void Resume()
@@ -97,6 +101,7 @@ public sealed class Game
                 catch (Exception e) { S.Log.Warning($"{m.GetType().Name} failed while quitting: {e.Message}"); }
             }
         }
+        S.FlushStores();
         S.App.Quit();
     }
 }

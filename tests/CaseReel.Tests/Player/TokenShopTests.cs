@@ -1,6 +1,7 @@
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Tests.Support;
 
 namespace CaseReel.Tests.Player;
@@ -95,7 +96,7 @@ public class TokenShopTests
         var secure = new MemoryPreferenceStore();
         secure.SetInt("currentRankXP", 120);
         var t = new TestGame(culture: culture, secure: secure);
-        t.Game.MenuManager.MenuCasino();
+        t.Game.Get<MenuManager>().MenuCasino();
         t.Press("CasinoLobby/TokenShop");
         t.Type("TokenShop/" + entry, typed);
         Assert.Equal(shown, t.TextOf("TokenShop/" + entry));

@@ -15,7 +15,7 @@ public class NavigationTests
     private static TestGame AtRank(int rank, float money = 40)
     {
         var secure = new MemoryPreferenceStore();
-        secure.SetInt(Stats.currentRankXP, RankLadder.Build()[rank].RankXP);
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[rank].RankXP);
         secure.SetFloat(Currency.KeyMoney, money);
         var t = new TestGame(secure: secure);
         Assert.Equal(rank, t.Game.Get<PlayerProfil>().PlayerRank);
