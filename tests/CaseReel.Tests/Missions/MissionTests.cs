@@ -19,7 +19,7 @@ public class MissionTests
     public static TestGame NewGame(int rank = 0, IRandom? random = null, MemoryDataFolder? files = null)
     {
         var secure = new MemoryPreferenceStore();
-        if (rank > 0) secure.SetInt(Stats.currentRankXP, RankLadder.Build()[rank].RankXP);
+        if (rank > 0) secure.SetInt(CaseReel.Player.PlayerProfil.KeyRankXP, RankLadder.Build()[rank].RankXP);
         return new TestGame(random ?? new SeededRandom(99), secure: secure, files: files);
     }
 
