@@ -142,7 +142,7 @@ public sealed class Clicker : Manager
         if (CaseClickerProgress_slider != null) CaseClickerProgress_slider.FillAmount = 0;
         SetText(CaseClickerProgress_text, "0.00");
         missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_clickerCaseOpen);
-        Bump(Stats.ClickerCaseOpened, 1);
+        Stats.Bump(S.Prefs, Stats.ClickerCaseOpened, 1);
     }
 
     // ---- flow ----
@@ -175,7 +175,7 @@ public sealed class Clicker : Manager
     {
         if (clicksForMission <= 0) return;
         missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_clicks, clicksForMission);
-        Bump(Stats.ClickerClicks, clicksForMission);
+        Stats.Bump(S.Prefs, Stats.ClickerClicks, clicksForMission);
         clicksForMission = 0;
     }
 
@@ -249,8 +249,6 @@ public sealed class Clicker : Manager
         }
         SaveProgress();
     }
-
-    private void Bump(string key, int by) => S.Prefs.SetInt(key, S.Prefs.GetInt(key) + by);
 
     private static void SetText(Label? l, string text) { if (l != null) l.Text = text; }
 }

@@ -307,8 +307,8 @@ public sealed class MiniGameShooter : Manager
         GameInProgress = false;
         missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_shooter, ScoreHits);
         missionManager.CheckMission_Minigame((int)MissionMinigamesType.MG_shooterHeadShots, ScoreHeadshots);
-        Bump(Stats.ShooterHits, ScoreHits);
-        Bump(Stats.ShooterHS, ScoreHeadshots);
+        Stats.Bump(S.Prefs, Stats.ShooterHits, ScoreHits);
+        Stats.Bump(S.Prefs, Stats.ShooterHS, ScoreHeadshots);
     }
 
     // ---- the result panel ----
@@ -435,8 +435,6 @@ public sealed class MiniGameShooter : Manager
         Tracer.Show();
         S.Tween.Fade(Tracer, 0, 0.18f, Ease.OutQuad, Tracer.Hide);
     }
-
-    private void Bump(string key, int by) => S.Prefs.SetInt(key, S.Prefs.GetInt(key) + by);
 
     private static void SetText(Label? l, string text) { if (l != null) l.Text = text; }
 }

@@ -115,6 +115,8 @@ public sealed class MinigameShootHouse : Manager
         GameInProgress = false;
         panel1?.Show();
         panel2?.Hide();
+        SetText(timerText, S.Locale.N(TimerMax));
+        SetText(hitsText, "0");
         menuManager!.ShooterShow();
         COstartGame.Stop();
         COstartGame = S.Loop.Run(StartGAmeDelay());
@@ -259,7 +261,7 @@ public sealed class MinigameShootHouse : Manager
             S.Audio.Play(TotalEarn > 0 ? "payout" : "thud");
         }
         missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_shootHouse, TotalHits);
-        S.Prefs.SetInt(Stats.ShoothouseHits, S.Prefs.GetInt(Stats.ShoothouseHits) + TotalHits);
+        Stats.Bump(S.Prefs, Stats.ShoothouseHits, TotalHits);
         adsManager!.DontShowNow = false;
     }
 
