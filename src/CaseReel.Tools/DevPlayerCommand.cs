@@ -22,7 +22,7 @@ public static class DevPlayerCommand
             string Next() => i + 1 < args.Length ? args[++i] : throw new ToolError($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--xp": secure.SetInt(Stats.currentRankXP, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
+                case "--xp": secure.SetInt(PlayerProfil.KeyRankXP, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
                 case "--tokens": secure.SetInt(Currency.KeyTokens, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
                 default: throw new ToolError($"unknown option \"{args[i]}\"");
             }

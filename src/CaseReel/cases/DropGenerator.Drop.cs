@@ -44,8 +44,16 @@ public sealed partial class DropGenerator
 
     public void Show_DropItemPanel()
     {
-        PanelDropItem?.Show();
+        RevealDropPanel();
         button_sellItem?.SetShown(curPrice > 0);
+    }
+
+    /// <summary>Shows the drop panel (every kind of case): the hint leaves, the flash takes the card's glow.</summary>
+    public void RevealDropPanel()
+    {
+        GoodLuckHint?.Hide();
+        if (DropFlash != null && PanelDropItem?.Find("Card") is Panel { Glow: { } glow }) DropFlash.Fill = glow with { A = 255 };
+        PanelDropItem?.Show();
     }
 
     public void Hide_DropItemPanel()
@@ -106,7 +114,7 @@ public sealed partial class DropGenerator
     /// <summary>Asks once for a rating, when the opened-case count reaches the stored mark.</summary>
     public void CheckIfShowRateButton()
     {
-        if (S.Secure.GetInt(Keys.Rate) == S.Prefs.GetInt(Keys.CaseOpenedCase))
+        if (S.Secure.GetInt(Keys.Rate) == S.Prefs.GetInt(Stats.CaseOpened_case))
         {
             S.Secure.SetInt(Keys.Rate, -5);
             gameSetup?.ShowHideRateUs();

@@ -15,7 +15,7 @@ public sealed class TimeChecker : Manager
 {
     public const string KeyLastDay = "LastDay", KeyDayR = "DayR";
     /// <summary>How long any one request may take before it counts as failed.</summary>
-    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(10);
     public const double CheckButtonPause = 1.5;
     public const string NoInternetText = "No internet connection.\nPlease check your connection and try it again.";
     public const string ServiceFailureText = "Oops, there's a problem with connecting to our server.\nYour internet connection or our server is not working.\nPlease try it again later.";
@@ -47,6 +47,8 @@ public sealed class TimeChecker : Manager
     public Panel? MissionPanel1;
     public Panel? MissionPanel2;
     public bool SuborMam;
+    /// <summary>How long any one request may take; a request that hangs ends as a failure after it.</summary>
+    public TimeSpan RequestTimeout = DefaultRequestTimeout;
 
     /// <summary>Checks started so far and checks that have ended (in a day, a message or a failure).</summary>
     public int ChecksStarted { get; private set; }
@@ -62,13 +64,11 @@ public sealed class TimeChecker : Manager
         url2 = services.Length > 1 ? services[1] : url1;
         TimeCheck_LastDay = S.Secure.GetString(KeyDayR, "-");
         if (TextCheckMissions != null) TextCheckMissions.Text = NoInternetText;
-    }
-
-    public override void Start()
-    {
+        // linked here, not later: the missions ask for the start-up day check in their own second step
         missionManager ??= Game.Get<MissionManager>();
         NewItemIcon ??= Game.Screens[ScreenSet.MenuBar]?.Find("BottomBar/Missions/NewItem") as Panel;
     }
+
 
     // ---- the day check ----
 
@@ -173,6 +173,7 @@ public sealed class TimeChecker : Manager
             if (!r.IsSuccess)
             {
                 InternetAvailable = false;
+                TextChecking?.Hide();
                 TextCheckMissions?.Show();
                 EndCheck();
             }

@@ -51,7 +51,6 @@ public static class ProfileScreen
         profil.Profil_rankName = rankName;
         profil.Profil_XPslider = bar;
         profil.Profil_XPvalue = xp;
-        game.Get<GameSetup>().text_playerID = id;
 
         BuildNotices(game, game.Screens.Overlay);
     }

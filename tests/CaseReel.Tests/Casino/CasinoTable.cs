@@ -26,7 +26,7 @@ public sealed class CasinoTable
     {
         var secure = new MemoryPreferenceStore();
         secure.SetInt(Currency.KeyTokens, tokens);
-        secure.SetInt(Stats.currentRankXP, 120); // the casino opens from rank 2
+        secure.SetInt(PlayerProfil.KeyRankXP, 120); // the casino opens from rank 2
         Draws = new ScriptedRandom(new SeededRandom(11));
         T = new TestGame(Draws, culture, secure: secure);
         T.Advance(0.1); // start-up's own timers
