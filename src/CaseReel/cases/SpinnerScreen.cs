@@ -55,6 +55,5 @@ public static class SpinnerScreen
         sell.Icon = PictureRecipe.Icon("sell");
         dg.button_sellItem = sell;
         dg.PanelDropItem = layer;
-        game.Get<GameSetup>().dropItemPanel ??= card;
     }
 }
