@@ -44,8 +44,16 @@ public sealed partial class DropGenerator
 
     public void Show_DropItemPanel()
     {
-        PanelDropItem?.Show();
+        RevealDropPanel();
         button_sellItem?.SetShown(curPrice > 0);
+    }
+
+    /// <summary>Shows the drop panel (every kind of case): the hint leaves, the flash takes the card's glow.</summary>
+    public void RevealDropPanel()
+    {
+        GoodLuckHint?.Hide();
+        if (DropFlash != null && PanelDropItem?.Find("Card") is Panel { Glow: { } glow }) DropFlash.Fill = glow with { A = 255 };
+        PanelDropItem?.Show();
     }
 
     public void Hide_DropItemPanel()

@@ -48,6 +48,10 @@ public sealed partial class DropGenerator
     public Vector2 resetPos2 = new(-1000, 0);
     public Vector2 resetPos3 = new(-2000, 0);
     public Panel? PanelDropItem;
+    /// <summary>The "Good luck!" under the reel, gone once the result is shown.</summary>
+    public Label? GoodLuckHint;
+    /// <summary>The drop card's flash, tinted in the won item's colour.</summary>
+    public Panel? DropFlash;
     public Picture? dropIcon_img;
     public Label? dropName, dropQual, dropCena;
     public Picture? dropStattrak_or_Souvenir;

@@ -58,7 +58,6 @@ public static class ProfileScreen
         profil.menu_PlayerName = chip.Get<Label>("PlayerName");
         profil.Menu_RankIcon = chip.Get<Picture>("RankIcon");
         profil.Menu_rankName = chip.Get<Label>("RankName");
-        game.Get<GameSetup>().text_playerID = id;
 
         BuildNotices(game, game.Screens.Overlay);
     }

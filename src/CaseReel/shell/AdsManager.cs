@@ -202,6 +202,8 @@ public sealed class AdsManager : Manager
         yield return Wait.Realtime(1);
         notification_Ad?.Hide();
         NotificationIsACtive = false;
+        // a game that started during the countdown holds the advertisement back until it ends
+        if (DontShowNow) yield break;
         if (interstitial is { IsLoaded: true } ad)
         {
             _CanLoadNewAD = true;

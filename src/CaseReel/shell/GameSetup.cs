@@ -31,6 +31,9 @@ public sealed class GameSetup : Manager
 
     public override void Start()
     {
+        // the controls it fits and fills, on the screens of the spinner and the profile
+        dropItemPanel ??= Game.Screens[ScreenSet.Spinner].Find("DropPanel/Card");
+        text_playerID ??= Game.Screens[ScreenSet.Profile].Find("PlayerID") as Label;
         S.App.TargetFrameRate = S.Prefs.GetInt(KeyGameFps, 60);
         S.App.NeverSleep = true;
         // the inventory's inspection card and the dropped-item card are the two panels that draw in on wide screens

@@ -81,6 +81,15 @@ public sealed class MenuManager : Manager
         dropGenerator = Game.Get<DropGenerator>();
         missionManager = Game.Get<Missions.MissionManager>();
         _game = Game;
+        // the controls of other subsystems' screens that the moves between screens show and hide
+        CasesPanel2 ??= canvasy[ScreenSet.Cases].Find(CaseListScreen.ChosenCaseView) as Panel;
+        var spinner = canvasy[ScreenSet.Spinner];
+        CurrentCol_name ??= spinner.Find("CaseName") as Label;
+        CurrentCol_icon ??= spinner.Find("CaseIcon") as Picture;
+        var trade = canvasy[ScreenSet.TradeUp];
+        TradeUpPanel1 ??= trade.Find("TradeUpPanel1");
+        TradeUpPanel2 ??= trade.Find("TradeUpPanel2");
+        TradeUpDrop ??= trade.Find("TradeUpDrop");
         // the profile with the menu bar; every other screen hidden
         for (int i = 0; i < canvasy.Length; i++) canvasy[i].SetShown(i <= ScreenSet.Profile);
     }

@@ -440,7 +440,7 @@ public static class MarketScreen
             }
         }
         ui.BandHint.Y = ui.BandBlockTop + row * (BandRowHeight + BandGap);
-        ui.BandHint.Text = anyTooDear ? "Faded wears cost more than your " + "$" + money.ToString("N", culture) : "";
+        ui.BandHint.Text = anyTooDear ? "Dimmed prices cost more than your " + "$" + money.ToString("N", culture) : "";
     }
 
     private static void RefreshConfirmation(Market m, Parts ui, CultureInfo culture)

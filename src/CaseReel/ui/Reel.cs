@@ -52,7 +52,7 @@ public enum ReelTiles { Pictures, Texts }
 public sealed class Reel
 {
     /// <summary>How every reel slows to its stop.</summary>
-    public const Ease SlideEase = Ease.OutQuint;
+    public const Ease SlideEase = Ease.OutReel;
 
     private readonly Tweener _tween;
     private Handle _spin = Handle.None;
@@ -177,10 +177,23 @@ public sealed class Reel
     /// <summary>Stops the slide where it is.</summary>
     public void Stop() => _spin.Stop();
 
-    /// <summary>Colours tile <paramref name="i"/> in a rarity's colour (its fill tinted, its bar full).</summary>
+    /// <summary>Lights tile <paramref name="i"/> (the one the reel stopped on): a glow and an outline in its colour, and a pulse.</summary>
+    public void Light(int i, Rgba colour)
+    {
+        var tile = Tiles[i];
+        tile.Glow = colour;
+        tile.Outline = colour;
+        tile.OutlineWidth = 6;
+        _tween.Pulse(tile, 1.08f, 0.35f);
+    }
+
+    /// <summary>Colours tile <paramref name="i"/> in a rarity's colour (its fill tinted, its bar full); any light goes out.</summary>
     public void Paint(int i, Rgba? colour)
     {
         var tile = Tiles[i];
+        tile.Glow = null;
+        tile.Outline = null;
+        tile.Scale = 1;
         var c = colour ?? Palette.Line;
         tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.18f);
         tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.45f);

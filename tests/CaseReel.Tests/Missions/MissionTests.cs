@@ -298,4 +298,32 @@ public class MissionTests
         Assert.Equal(3, Mm(t).ActiveSlots.Count());
         Assert.NotNull(MissionSaveFile.Load(files, t.Log));
     }
+
+    [Theory]
+    [InlineData(23, 59, 0, "0 : 1h")]
+    [InlineData(0, 0, 0, "24 : 0h")]
+    [InlineData(8, 30, 0, "15 : 30h")]
+    [InlineData(1, 30, 2, "0 : 30h")]   // local 01:30 is 23:30 UTC
+    [InlineData(19, 0, -5, "24 : 0h")]  // local 19:00 is midnight UTC
+    public void The_countdown_shows_the_time_to_the_next_UTC_midnight(int hour, int minute, int offsetHours, string expected)
+    {
+        var clock = new ManualClock(new DateTime(2026, 12, 23, hour, minute, 30), utcOffset: TimeSpan.FromHours(offsetHours));
+        var t = new TestGame(new SeededRandom(1), clock: clock);
+        t.Press("MenuBar/Missions");
+        Assert.Equal(expected, t.TextOf("Missions/Countdown/TimeLeft"));
+    }
+
+    [Fact]
+    public void Without_the_file_on_an_already_confirmed_day_the_screen_says_come_back_and_the_check_cannot_be_pressed()
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt(TimeChecker.KeyLastDay, Today);
+        secure.SetString(TimeChecker.KeyDayR, Today.ToString());
+        var t = new TestGame(new SeededRandom(1), secure: secure);
+        t.Press("MenuBar/Missions");
+        Assert.True(t.IsVisible("Missions/CheckPanel/ComeBack"));
+        Assert.False(t.IsVisible("Missions/MissionList"));
+        Assert.Empty(t.Http.Requested.Where(u => u == t.S.Settings.NetCheckUrl).Skip(1)); // only the advertising's own at start-up
+        Assert.Throws<InvalidOperationException>(() => t.Press("Missions/CheckPanel/CheckButton"));
+    }
 }
