@@ -79,6 +79,9 @@ public sealed class Renderer : IDisposable
         Raylib.UnloadTexture(picture);
     }
 
+    /// <summary>The particle bursts, drawn where their layer is.</summary>
+    public DesktopParticles? Particles { get; set; }
+
     public Typesetter Type => _type;
     public GlyphAtlas? Atlas => _atlas;
     /// <summary>The frame as recorded by <see cref="Draw"/>; the host sends it when it changed.</summary>
@@ -221,6 +224,7 @@ public sealed class Renderer : IDisposable
             case Picture pic: DrawPicture(pic, m, a); break;
             case RadialFill r: DrawFill(r, a); break;
             case Polyline pl: if (pl.Points.Count > 1) _g.Polyline(pl.Points, pl.Thickness, pl.Color, a); break;
+            case ParticleLayer layer: if (Particles != null) { _pristine = false; Particles.Draw(layer, _g, _time, a); } break;
         }
     }
 
