@@ -444,10 +444,14 @@ public sealed class MenuManager : Manager
 
     public void CurrencyTokensSHOP_Show() { canvasy[ScreenSet.CasinoLobby].Hide(); canvasy[ScreenSet.TokenShop].Show(); }
 
+    /// <summary>Each token game's preparation before its screen is shown (its PredZobrazenim), by screen index; the games add theirs at start-up.</summary>
+    public readonly Dictionary<int, Action> PredZobrazenim = new();
+
     private void ShowCasinoGame(int screen, int progressChild = -1)
     {
         HideOthersCanvases();
         canvasy[ScreenSet.CasinoFrame].Show();
+        if (PredZobrazenim.TryGetValue(screen, out var prepare)) prepare();
         canvasy[screen].Show();
         if (progressChild >= 0 && ProgressButtons != null)
         {
