@@ -126,13 +126,14 @@ public static class GameWindow
     private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
         Task<ItemCatalogue> catalogue, Task<Game> practice)
     {
-        var services = Services.OnDisk(cl.Settings, app, locale, log, audio);
+        var particles = new DesktopParticles();
+        var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles);
         services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
         services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
         services.CameraAspect = cl.Width / (float)cl.Height;
         string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         var pictures = new PictureCache(GamePictures.ForCatalogue(catalogue.GetAwaiter().GetResult()));
-        var renderer = new Renderer(fonts, pictures);
+        var renderer = new Renderer(fonts, pictures) { Particles = particles };
         try
         {
             var game = practice.GetAwaiter().GetResult();

@@ -79,6 +79,9 @@ public sealed class Renderer : IDisposable
         Raylib.UnloadTexture(picture);
     }
 
+    /// <summary>The particle bursts, drawn where their layer is.</summary>
+    public DesktopParticles? Particles { get; set; }
+
     public Typesetter Type => _type;
     public GlyphAtlas? Atlas => _atlas;
     /// <summary>The frame as recorded by <see cref="Draw"/>; the host sends it when it changed.</summary>
@@ -109,22 +112,25 @@ public sealed class Renderer : IDisposable
         if (!n.Shown) return;
         float a = alpha * n.Alpha;
         var slide = Vector2.Zero;
+        float scale = n.Scale;
         if (n.EaseInSeconds > 0)
         {
-            float e = EaseIn(n);
+            float e = Eased(Since(n) / n.EaseInSeconds);
             a *= e;
             slide = n.EaseInFrom * (1 - e);
+            scale *= n.EaseInScale + (1 - n.EaseInScale) * e;
         }
+        if (n.FlashSeconds > 0) a *= 1 - Eased(Since(n) / n.FlashSeconds);
         if (a <= 0.002f) return;
         var local = Matrix3x2.CreateTranslation(n.X + n.Offset.X + slide.X, n.Y + n.Offset.Y + slide.Y);
-        if (n.Rotation != 0 || n.Scale != 1)
+        if (n.Rotation != 0 || scale != 1)
         {
             var half = new Vector2(n.Width / 2, n.Height / 2);
-            local = Matrix3x2.CreateTranslation(-half) * Matrix3x2.CreateScale(n.Scale) *
+            local = Matrix3x2.CreateTranslation(-half) * Matrix3x2.CreateScale(scale) *
                     Matrix3x2.CreateRotation(n.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(half) * local;
         }
         var m = local * parent;
-        if (n.Scale <= 0) return;
+        if (scale <= 0) return;
         _g.Transform = m;
         if (Visible(n, m)) DrawSelf(n, m, a);
         if (n.Children.Count == 0) return;
@@ -135,15 +141,21 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// How far a node that eases in has come, eased out (0 to 1). A node counts as newly on screen when it was
-    /// not drawn in the frame before; what is on screen in the very first frame is there at once.
+    /// Seconds since a node came on screen (it was not drawn in the frame before). What is on screen in the very
+    /// first frame has been there for ever, so it does not ease or flash.
     /// </summary>
-    private float EaseIn(UiNode n)
+    private float Since(UiNode n)
     {
         double start = _easing.TryGetValue(n, out var seen) && seen.Frame >= _frame - 1 ? seen.Start
             : _frame == 0 ? double.NegativeInfinity : _time;
         _easing[n] = (_frame, start);
-        float t = (float)Math.Clamp((_time - start) / n.EaseInSeconds, 0, 1);
+        return (float)Math.Min(_time - start, 1e6);
+    }
+
+    /// <summary>Cubic ease-out of a share clamped to 0..1.</summary>
+    private static float Eased(float t)
+    {
+        t = Math.Clamp(t, 0, 1);
         return 1 - (1 - t) * (1 - t) * (1 - t);
     }
 
@@ -212,6 +224,7 @@ public sealed class Renderer : IDisposable
             case Picture pic: DrawPicture(pic, m, a); break;
             case RadialFill r: DrawFill(r, a); break;
             case Polyline pl: if (pl.Points.Count > 1) _g.Polyline(pl.Points, pl.Thickness, pl.Color, a); break;
+            case ParticleLayer layer: if (Particles != null) { _pristine = false; Particles.Draw(layer, _g, _time, a); } break;
         }
     }
 

@@ -17,6 +17,7 @@ public static class Program
     private static readonly List<(string Verb, Func<string[], int> Run)> Hidden =
     [
         ("stress-prefs", StressPrefsCommand.Run),
+        ("dev-player", DevPlayerCommand.Run),
     ];
 
     public static int Main(string[] args)

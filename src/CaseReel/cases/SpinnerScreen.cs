@@ -1,5 +1,6 @@
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 
@@ -9,42 +10,24 @@ namespace CaseReel.Cases;
 /// </summary>
 public static class SpinnerScreen
 {
-    public const float ReelY = 940, ReelHeight = 300, TileY = (ReelHeight - Reel.TileHeight) / 2;
+    public const float ReelY = 940, ReelHeight = 300;
+    /// <summary>The drop card's top: just below the case's name (which ends at 450).</summary>
+    public const float DropCardTop = 474;
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.Get<MenuManager>();
         var dg = game.Get<DropGenerator>();
 
         // the menu bar is hidden while the reel spins; header and reel sit around the middle of the screen
-        menu.CurrentCol_name = Kit.Text(screen, "CaseName", "", Layout.Margin, 340, Layout.Width - 2 * Layout.Margin, 110,
+        Kit.Text(screen, "CaseName", "", Layout.Margin, 340, Layout.Width - 2 * Layout.Margin, 110,
             TypeSize.Title, HAlign.Center, bold: true);
-        menu.CurrentCol_icon = Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 480, 320, 320);
+        Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 480, 320, 320);
 
-        var window = screen.Add(new Panel("ReelWindow")
-        {
-            X = (Layout.Width - Reel.WindowWidth) / 2, Y = ReelY, Width = Reel.WindowWidth, Height = ReelHeight,
-            Fill = Palette.Panel, Radius = Layout.PanelRadius, ClipChildren = true, Shadow = true,
-        });
-        var mover = window.Add(new UiNode("SpinMover") { X = 0, Y = 0, Width = Reel.WindowWidth, Height = ReelHeight });
-        var strip = mover.Add(new UiNode("SpinMover_child") { X = 0, Y = 0, Width = Reel.WindowWidth, Height = ReelHeight });
-        for (int i = 0; i < DropGenerator.ReelSlots; i++)
-        {
-            var tile = strip.Add(new Panel("Slot" + i)
-            {
-                X = Reel.SlotX(i) + Reel.TileInset, Y = TileY, Width = Reel.TileWidth, Height = Reel.TileHeight,
-                Fill = Palette.Raised, Radius = 16, BlocksInput = false,
-            });
-            tile.Add(new Picture("Icon") { X = 12, Y = 16, Width = Reel.TileWidth - 24, Height = Reel.TileHeight - 44 });
-            tile.Add(new Panel("Bar") { X = 0, Y = Reel.TileHeight - 10, Width = Reel.TileWidth, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
-        }
-        // the marker: a bright line over the window's middle, with a cap at each end
-        window.Add(new Panel("Marker") { X = Reel.MarkerX - 3, Y = 0, Width = 6, Height = ReelHeight, Fill = Palette.Token, BlocksInput = false });
-        window.Add(new Panel("MarkerTop") { X = Reel.MarkerX - 18, Y = 0, Width = 36, Height = 14, Radius = 7, Fill = Palette.Token, BlocksInput = false });
-        window.Add(new Panel("MarkerBottom") { X = Reel.MarkerX - 18, Y = ReelHeight - 14, Width = 36, Height = 14, Radius = 7, Fill = Palette.Token, BlocksInput = false });
-        dg.SpinMover = mover;
-        dg.SpinMover_child = strip;
-        Kit.Text(screen, "Hint", "Good luck!", Layout.Margin, ReelY + ReelHeight + 40, Layout.Width - 2 * Layout.Margin, 60,
+        var reel = Reel.Build(screen, "ReelWindow", (Layout.Width - ReelGeometry.Case.WindowWidth) / 2, ReelY, ReelHeight, ReelGeometry.Case, game.S.Tween);
+        dg.SpinReel = reel;
+        dg.SpinMover = reel.Mover;
+        dg.SpinMover_child = reel.Strip;
+        dg.GoodLuckHint = Kit.Text(screen, "Hint", "Good luck!", Layout.Margin, ReelY + ReelHeight + 40, Layout.Width - 2 * Layout.Margin, 60,
             TypeSize.Small, HAlign.Center, Palette.Muted);
 
         BuildDropPanel(game, screen);
@@ -55,6 +38,12 @@ public static class SpinnerScreen
         var dg = game.Get<DropGenerator>();
         var (layer, card) = Kit.Modal(screen, "DropPanel", 1120, 920);
         card.Glow = Palette.RarityBlue;
+        // the card sits below the case's name, so the title stays whole above it
+        card.Y = DropCardTop;
+        // it comes in with a short scale and fade over the dimming, and a flash in the item's colour
+        layer.EaseInSeconds = 0.2f;
+        card.EaseInSeconds = 0.3f;
+        card.EaseInScale = 0.86f;
         float w = card.Width;
         Kit.Text(card, "Heading", "You got", 40, 32, w - 80, 64, TypeSize.Small, HAlign.Center, Palette.Muted);
         dg.dropIcon_img = Kit.Picture(card, "DropIcon", null, (w - 600) / 2, 110, 600, 450);
@@ -72,7 +61,12 @@ public static class SpinnerScreen
         var sell = Kit.Button(card, "Sell", "Sell", 80 + bw, 920, bw, 140, ButtonStyle.Secondary, dg.DropItem_Sell);
         sell.Icon = PictureRecipe.Icon("sell");
         dg.button_sellItem = sell;
+        var flash = card.Add(new Panel("Flash")
+        {
+            Width = card.Width, Height = card.Height, Radius = card.Radius, Fill = Palette.RarityBlue, Alpha = 0.55f,
+            BlocksInput = false, FlashSeconds = 0.5f,
+        });
+        dg.DropFlash = flash;
         dg.PanelDropItem = layer;
-        game.Get<GameSetup>().dropItemPanel ??= card;
     }
 }

@@ -6,15 +6,15 @@ namespace CaseReel.Minigames;
 /// <summary>The minigames lobby: the three games and the bonuses.</summary>
 public static class MinigamesLobbyScreen
 {
-    /// <summary>The lobby's games in their order: node name, label, show operation.</summary>
-    public static (string Name, string Label, Action Show)[] Games(MenuManager m) =>
+    /// <summary>The lobby's games in their order: node name, label, what its button opens.</summary>
+    public static (string Name, string Label, Action Show)[] Games(Game game) =>
     [
-        ("Clicker", "Clicker", m.ClickerShow),
-        ("Shooter", "Shooter", m.ShootingGameShow),
-        ("ShootHouse", "Shoot House", m.ShooterShow),
-        ("Bonuses", "Bonuses", m.MenuBonuses),
+        ("Clicker", "Clicker", game.Get<Clicker>().onShow),
+        ("Shooter", "Shooter", game.Get<MiniGameShooter>().ShowGameButton),
+        ("ShootHouse", "Shoot House", game.Get<MinigameShootHouse>().ShowGameButton),
+        ("Bonuses", "Bonuses", game.Get<MenuManager>().MenuBonuses),
     ];
 
     public static void Build(Game game, Panel screen) =>
-        Lobby.Build(game, screen, ScreenSet.Table[ScreenSet.MinigamesLobby].Title, Games(game.Get<MenuManager>()));
+        Lobby.Build(game, screen, ScreenSet.Table[ScreenSet.MinigamesLobby].Title, Games(game));
 }

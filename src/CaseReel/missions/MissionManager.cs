@@ -39,7 +39,8 @@ public sealed class MissionManager : Manager
     public PlayerProfil? playerProfil;
     public bool SuborExistuje;
     public bool FirstClickMission;
-    public Rgba ColorComplete = new(92, 87, 56, 255);
+    /// <summary>The indicator after a completion: gold, like the money it paid.</summary>
+    public Rgba ColorComplete = new(232, 197, 71, 255);
     public SaveMissionData? data;
     public bool IHaveMissions;
 
@@ -138,7 +139,7 @@ public sealed class MissionManager : Manager
     {
         m.isComplete = true;
         currency?.AddCurrency(m.reward);
-        S.Prefs.SetInt(Stats.MissionCompleted, S.Prefs.GetInt(Stats.MissionCompleted, 0) + 1);
+        Stats.Bump(S.Prefs, Stats.MissionCompleted);
         timeChecker?.SetIndicatorColour(ColorComplete);
         S.Audio.Play("coin");
     }

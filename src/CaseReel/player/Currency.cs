@@ -41,9 +41,13 @@ public sealed class Currency : Manager
     public override void Awake()
     {
         _instance = this;
+        _overlay = Game.Screens.Overlay;
         LoadCurrency();
         Tokens_load();
     }
+
+    /// <summary>Where the wallet's notices drop in.</summary>
+    private Platform.Ui.UiNode _overlay = null!;
 
     public override void Start()
     {
@@ -66,7 +70,7 @@ public sealed class Currency : Manager
     /// <summary>The secure store refused its file at start-up: a short notice says that the balances start again.</summary>
     public void ShowNotifUntrusted()
     {
-        Notification_Untrusted ??= Ui.Notice.Build(Game.Screens.Overlay, "UntrustedNotice", 220, Palette.Danger)
+        Notification_Untrusted ??= Ui.Notice.Build(_overlay, "UntrustedNotice", 220, Palette.Danger)
             .WithContent(PictureRecipe.Icon("coin"), UntrustedTitle, UntrustedText);
         Notification_Untrusted.DropIn(S.Tween);
         S.Loop.Delay(UntrustedSeconds, () => Notification_Untrusted?.Dismiss());
@@ -79,7 +83,7 @@ public sealed class Currency : Manager
         currency += quantity;
         SaveCurency();
         MoneyUpdateText();
-        S.Prefs.SetFloat(Stats.MoneyEarnedTotal, S.Prefs.GetFloat(Stats.MoneyEarnedTotal, 0f) + quantity);
+        Stats.Bump(S.Prefs, Stats.MoneyEarnedTotal, quantity);
     }
 
     /// <summary>Takes money without checking the balance: every caller checks <c>currency &gt;= price</c> first.</summary>
@@ -134,8 +138,8 @@ public sealed class Currency : Manager
 
     private void CountTokens(int quantity)
     {
-        if (quantity < 0) S.Prefs.SetInt(Stats.TokensLost, AddClamped(S.Prefs.GetInt(Stats.TokensLost, 0), -(long)quantity));
-        else if (quantity > 0) S.Prefs.SetInt(Stats.TokensWon, AddClamped(S.Prefs.GetInt(Stats.TokensWon, 0), quantity));
+        if (quantity < 0) Stats.Bump(S.Prefs, Stats.TokensLost, -(long)quantity);
+        else if (quantity > 0) Stats.Bump(S.Prefs, Stats.TokensWon, quantity);
     }
 
     public void TokensRemove(int quantity)

@@ -16,6 +16,8 @@ public sealed class PlayerProfil : Manager
     public const int TopRank = RankLadder.Count - 1;
     public const int AvatarsPerPage = 14;
     public const string KeySoundMuted = "soundMuted";
+    /// <summary>Total experience (secure store); the player's name and avatar (preference store).</summary>
+    public const string KeyRankXP = "currentRankXP", KeyName = "playerName", KeyAvatar = "playerAvatar";
     public const string DefaultName = "Player";
     public const int NameLimit = 16;
     public const double RankUpSeconds = 5, GameInProgressSeconds = 1.5, NeedBiggerRankSeconds = 1.5;
@@ -123,17 +125,17 @@ public sealed class PlayerProfil : Manager
 
     public void LoadRank()
     {
-        currentRankXP = Math.Max(0, S.Secure.GetInt(Stats.currentRankXP, 0));
+        currentRankXP = Math.Max(0, S.Secure.GetInt(KeyRankXP, 0));
         CalculateRank();
     }
 
     public void SaveRank()
     {
-        if (PlayerRank <= TopRank - 1) S.Secure.SetInt(Stats.currentRankXP, currentRankXP);
+        if (PlayerRank <= TopRank - 1) S.Secure.SetInt(KeyRankXP, currentRankXP);
         else
         {
             currentRankXP = Ranky[TopRank].RankXP;
-            S.Secure.SetInt(Stats.currentRankXP, currentRankXP);
+            S.Secure.SetInt(KeyRankXP, currentRankXP);
         }
     }
 
@@ -269,11 +271,11 @@ public sealed class PlayerProfil : Manager
 
     public void LoadName()
     {
-        try { PlayerName = S.Prefs.GetString(Stats.playerName, DefaultName); }
+        try { PlayerName = S.Prefs.GetString(KeyName, DefaultName); }
         catch (Exception)
         {
-            S.Prefs.SetString(Stats.playerName, DefaultName);
-            PlayerName = S.Prefs.GetString(Stats.playerName, DefaultName);
+            S.Prefs.SetString(KeyName, DefaultName);
+            PlayerName = S.Prefs.GetString(KeyName, DefaultName);
         }
     }
 
@@ -283,7 +285,7 @@ public sealed class PlayerProfil : Manager
         if (nameInput == null) return;
         string name = nameInput.Text.Trim();
         if (name.Length > NameLimit) name = name[..NameLimit];
-        if (name.Length > 0) S.Prefs.SetString(Stats.playerName, name);
+        if (name.Length > 0) S.Prefs.SetString(KeyName, name);
         ShowName();
         nameInput.SetTextWithoutNotify(PlayerName);
     }
@@ -300,18 +302,18 @@ public sealed class PlayerProfil : Manager
     public void LoadAvatar()
     {
         if (AvatarsAll.Length == 0) return;
-        PlayerAvatarID = S.Prefs.GetInt(Stats.playerAvatar, 0);
+        PlayerAvatarID = S.Prefs.GetInt(KeyAvatar, 0);
         if (PlayerAvatarID < 0 || PlayerAvatarID >= AvatarsAll.Length)
         {
-            S.Prefs.SetInt(Stats.playerAvatar, 0);
-            PlayerAvatarID = S.Prefs.GetInt(Stats.playerAvatar, 0);
+            S.Prefs.SetInt(KeyAvatar, 0);
+            PlayerAvatarID = S.Prefs.GetInt(KeyAvatar, 0);
         }
         if (menu_PlayerAvatar != null) menu_PlayerAvatar.Recipe = AvatarsAll[PlayerAvatarID];
         if (profil_PlayerAvatar != null) profil_PlayerAvatar.Recipe = AvatarsAll[PlayerAvatarID];
         MarkChosenAvatar();
     }
 
-    public void SaveNewAvatar() => S.Prefs.SetInt(Stats.playerAvatar, PlayerAvatarID);
+    public void SaveNewAvatar() => S.Prefs.SetInt(KeyAvatar, PlayerAvatarID);
 
     /// <summary>Gives the 14 avatar buttons the pictures of the current page.</summary>
     public void LoadAllAvatars()

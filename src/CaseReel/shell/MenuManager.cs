@@ -81,6 +81,15 @@ public sealed class MenuManager : Manager
         dropGenerator = Game.Get<DropGenerator>();
         missionManager = Game.Get<Missions.MissionManager>();
         _game = Game;
+        // the controls of other subsystems' screens that the moves between screens show and hide
+        CasesPanel2 ??= canvasy[ScreenSet.Cases].Find(CaseListScreen.ChosenCaseView) as Panel;
+        var spinner = canvasy[ScreenSet.Spinner];
+        CurrentCol_name ??= spinner.Find("CaseName") as Label;
+        CurrentCol_icon ??= spinner.Find("CaseIcon") as Picture;
+        var trade = canvasy[ScreenSet.TradeUp];
+        TradeUpPanel1 ??= trade.Find("TradeUpPanel1");
+        TradeUpPanel2 ??= trade.Find("TradeUpPanel2");
+        TradeUpDrop ??= trade.Find("TradeUpDrop");
         // the profile with the menu bar; every other screen hidden
         for (int i = 0; i < canvasy.Length; i++) canvasy[i].SetShown(i <= ScreenSet.Profile);
     }
@@ -260,15 +269,16 @@ public sealed class MenuManager : Manager
         for (y = mult; y < maxpocet; y++)
         {
             var b = btn_custom[y];
-            cena = prefs.GetFloat(b.caseID, 0f);
+            int n = int.Parse(b.caseID, System.Globalization.CultureInfo.InvariantCulture);
+            cena = prefs.GetFloat(CustomCaseDrop.KeyPrice(n), 0f);
             if (cena != 0)
             {
                 if (b.caseCena != null) b.caseCena.Text = "$" + S.Locale.F2(cena);
                 SetLook(b.openBtn, currency.currency >= cena);
             }
             else SetLook(b.openBtn, false);
-            if (b.caseIcon != null) b.caseIcon.Recipe = Platform.Ui.PictureRecipe.CustomCase(prefs.GetInt(b.caseID + "icon", 0));
-            if (b.caseName != null) b.caseName.Text = prefs.GetString(b.caseID + "name", "Custom Case " + b.caseID);
+            if (b.caseIcon != null) b.caseIcon.Recipe = Platform.Ui.PictureRecipe.CustomCase(prefs.GetInt(CustomCaseDrop.KeyIcon(n), 0));
+            if (b.caseName != null) b.caseName.Text = prefs.GetString(CustomCaseDrop.KeyName(n), CustomCaseDrop.DefaultName(n));
         }
     }
 
@@ -434,10 +444,14 @@ public sealed class MenuManager : Manager
 
     public void CurrencyTokensSHOP_Show() { canvasy[ScreenSet.CasinoLobby].Hide(); canvasy[ScreenSet.TokenShop].Show(); }
 
+    /// <summary>Each token game's preparation before its screen is shown (its PredZobrazenim), by screen index; the games add theirs at start-up.</summary>
+    public readonly Dictionary<int, Action> PredZobrazenim = new();
+
     private void ShowCasinoGame(int screen, int progressChild = -1)
     {
         HideOthersCanvases();
         canvasy[ScreenSet.CasinoFrame].Show();
+        if (PredZobrazenim.TryGetValue(screen, out var prepare)) prepare();
         canvasy[screen].Show();
         if (progressChild >= 0 && ProgressButtons != null)
         {

@@ -12,7 +12,7 @@ namespace CaseReel.Trading;
 /// <summary>
 /// Screen 19, the market. A search field over the first two panels; 1 the collections in three tabs (cases,
 /// collections, knives and gloves) with pages; 2 the items of a collection or of a search, 23 a page; 3 the chosen
-/// item with a variant switch and its wears, each with its price; 4 the purchase with the quantity, the total and
+/// item and its wears, each with its plain price and, beside it, its StatTrak or Souvenir price; 4 the purchase with the quantity, the total and
 /// the buy button. Pages turn with a vertical drag, the mouse wheel or the arrows. A purchase is confirmed by a
 /// notice at the top.
 /// </summary>
@@ -28,7 +28,9 @@ public static class MarketScreen
     private const float GridTop = Top + 96 + Layout.Gap + 88 + Layout.Gap;   // 508
     private const float PagerY = Layout.ContentBottom - 72;            // 1652
     private const float GridHeight = PagerY - Layout.Gap / 2 - GridTop; // 1132
-    private const float BandRowHeight = 112, BandGap = 14;
+    private const float BandRowHeight = 112, BandGap = 14, HeadingHeight = 64;
+    /// <summary>The wear table's columns: the wear's name, then the plain and the StatTrak or Souvenir price.</summary>
+    private const float NameColumn = 400, PriceColumn = (W - NameColumn - BandGap) / 2;
 
     public static void Build(Game game, Panel screen)
     {
@@ -62,11 +64,10 @@ public static class MarketScreen
         public Label ItemsPageText = null!;
         public Panel ItemCard = null!;
         public Label ItemName = null!, ItemFrom = null!, ItemWear = null!, BandHint = null!;
-        public Toggle PlainToggle = null!, SpecialToggle = null!;
-        public UiNode PlainBands = null!, SpecialBands = null!;
-        /// <summary>The wear heading, the two lists and the hint: moved up when there is no variant row.</summary>
-        public UiNode[] BandBlock = [];
+        public Label PlainHeading = null!, SpecialHeading = null!;
+        /// <summary>Where the first row of the wear table starts.</summary>
         public float BandBlockTop;
+        /// <summary>The name of each wear at the start of its row.</summary>
         public Label[] BandNames = [];
         public Panel ConfirmCard = null!;
         public Picture Mark = null!;
@@ -255,46 +256,34 @@ public static class MarketScreen
         ui.ItemFrom = Kit.Text(card, "ChosenFrom", "", 508, 200, W - 508 - 32, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
         ui.ItemWear = Kit.Text(card, "ChosenWear", "", 508, 256, W - 508 - 32, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
 
-        // the variant: plain, or StatTrak / Souvenir where the item has them
-        float vy = Top + card.Height + Layout.Gap;
-        var variants = p3.Add(new UiNode("Stattrak_nadpis") { X = Layout.Margin, Y = vy, Width = W, Height = 88 });
-        m.Stattrak_nadpis = variants;
-        var group = new ToggleGroup();
-        float vw = (W - Layout.Gap) / 2;
-        ui.PlainToggle = variants.Add(new Toggle("Variant0", "Normal") { X = 0, Y = 0, Width = vw, Height = 88, Style = ToggleStyle.Chip, TextSize = TypeSize.Body });
-        ui.SpecialToggle = variants.Add(new Toggle("Variant1", "StatTrak\u2122") { X = vw + Layout.Gap, Y = 0, Width = vw, Height = 88, Style = ToggleStyle.Chip, TextSize = TypeSize.Body, Fill = Palette.RarityContraband });
-        ui.PlainToggle.Group = group;
-        ui.SpecialToggle.Group = group;
-        ui.PlainToggle.SetIsOn(true);
-
-        float by = vy + 88 + Layout.Gap;
-        ui.BandBlockTop = by;
-        var heading = Kit.Text(p3, "BandHeading", "Choose the wear", Layout.Margin, by, W / 2, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
-        var headingPrice = Kit.Text(p3, "BandHeadingPrice", "Price per piece", Layout.Margin + W / 2, by, W / 2, 56, TypeSize.Small, HAlign.Right, Palette.Muted);
-        by += 56 + 8;
-        ui.PlainBands = p3.Add(new UiNode("PlainBands") { X = Layout.Margin, Y = by, Width = W, Height = 5 * (BandRowHeight + BandGap) });
-        ui.SpecialBands = p3.Add(new UiNode("SpecialBands") { X = Layout.Margin, Y = by, Width = W, Height = 5 * (BandRowHeight + BandGap) });
-        ui.SpecialBands.Hide();
+        // the wears as a table: one row per wear the item can have, the plain price and, where the item has them,
+        // the StatTrak or Souvenir price beside it; each price is a button that goes on to the purchase
+        float by = Top + card.Height + Layout.Gap;
+        ui.BandBlockTop = by + HeadingHeight;
+        Kit.Text(p3, "BandHeading", "Wear", Layout.Margin, by, NameColumn, HeadingHeight, TypeSize.Small, HAlign.Left, Palette.Muted);
+        ui.PlainHeading = Kit.Text(p3, "PlainHeading", "Normal", Layout.Margin + NameColumn, by, PriceColumn, HeadingHeight, TypeSize.Small, HAlign.Center, Palette.Muted, bold: true);
+        var special = Kit.Text(p3, "Stattrak_nadpis", "StatTrak\u2122", Layout.Margin + NameColumn + PriceColumn + BandGap, by, PriceColumn, HeadingHeight,
+            TypeSize.Small, HAlign.Center, Palette.RarityContraband, bold: true);
+        m.Stattrak_nadpis = special;
+        ui.SpecialHeading = special;
         m.QualityButtons = new Button[Market.BandButtons];
         m.QualityButtons_Cena = new Label[Market.BandButtons];
-        ui.BandNames = new Label[Market.BandButtons];
+        ui.BandNames = new Label[5];
+        for (int b = 0; b < 5; b++)
+            ui.BandNames[b] = Kit.Text(p3, "Band" + b, Quality.BandNames[b], Layout.Margin, 0, NameColumn - BandGap, BandRowHeight, TypeSize.Body, HAlign.Left, bold: true);
         for (int b = 0; b < Market.BandButtons; b++)
         {
             int id = b;
-            var parent = b < 5 ? ui.PlainBands : ui.SpecialBands;
-            var btn = parent.Add(new Button("Quality" + b)
+            var btn = p3.Add(new Button("Quality" + b)
             {
-                X = 0, Y = (b % 5) * (BandRowHeight + BandGap), Width = W, Height = BandRowHeight, Style = ButtonStyle.Secondary,
+                X = Layout.Margin + NameColumn + (b < 5 ? 0 : PriceColumn + BandGap), Width = PriceColumn, Height = BandRowHeight,
+                Style = ButtonStyle.Secondary,
             });
             btn.Clicked += () => m.Button_chooseQuality(id);
-            ui.BandNames[b] = Kit.Text(btn, "Band", Quality.BandNames[b % 5], 36, 0, W / 2, BandRowHeight, TypeSize.Body, HAlign.Left, bold: true);
-            m.QualityButtons_Cena[b] = Kit.Text(btn, "Price", "", W / 2, 0, W / 2 - 36, BandRowHeight, TypeSize.Body, HAlign.Right, Palette.Accent, bold: true);
+            m.QualityButtons_Cena[b] = Kit.Text(btn, "Price", "", 16, 0, PriceColumn - 32, BandRowHeight, TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
             m.QualityButtons[b] = btn;
         }
-        ui.BandHint = Kit.Text(p3, "BandHint", "", Layout.Margin, by + 5 * (BandRowHeight + BandGap), W, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
-        ui.BandBlock = [heading, headingPrice, ui.PlainBands, ui.SpecialBands, ui.BandHint];
-
-        ui.PlainToggle.ValueChanged += on => { ui.PlainBands.SetShown(on); ui.SpecialBands.SetShown(!on); };
+        ui.BandHint = Kit.Text(p3, "BandHint", "", Layout.Margin, 0, W, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
         p3.Hide();
     }
 
@@ -413,30 +402,45 @@ public static class MarketScreen
         var colour = RarityLook.Colour(item.ItemRarity);
         ui.ItemName.Text = item.ItemName.Replace(" | ", "\n");
         ui.ItemName.Color = colour;
-        // without a variant row the wears move up into its place
-        float shift = m.SpecialAvailable ? 0 : -(88 + Layout.Gap);
-        foreach (var n in ui.BandBlock) n.Offset = new System.Numerics.Vector2(0, shift);
         ui.ItemCard.Outline = colour.WithAlpha(0.6f);
         ui.ItemCard.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.14f);
         ui.ItemFrom.Text = item.ItemCollection?.KolekciaNazov ?? "";
         ui.ItemWear.Text = item.IsVanilla ? "No wear" : "Wear " + item.ItemQualityMin.ToString("0.00", culture) + " \u2013 " + item.ItemQualityMax.ToString("0.00", culture);
         bool souvenir = CatalogueNames.IsSouvenirCollection(m.kolekciaMeno);
-        ui.SpecialToggle.Text = souvenir ? "Souvenir" : "StatTrak\u2122";
-        ui.SpecialToggle.Fill = souvenir ? Palette.Token : Palette.RarityContraband;
-        if (!m.SpecialAvailable && !ui.PlainToggle.IsOn) ui.PlainToggle.SetIsOn(true);
+        bool variants = m.SpecialAvailable;
+        var special = souvenir ? Palette.Token : Palette.RarityContraband;
+        ui.SpecialHeading.Text = souvenir ? "Souvenir" : "StatTrak\u2122";
+        ui.SpecialHeading.Color = special;
+        // without variants the plain prices take the width of both columns
+        float plainWidth = variants ? PriceColumn : 2 * PriceColumn + BandGap;
+        ui.PlainHeading.Width = plainWidth;
         bool anyTooDear = false;
-        for (int b = 0; b < Market.BandButtons; b++)
+        int row = 0;
+        for (int b = 0; b < 5; b++)
         {
-            var btn = m.QualityButtons[b];
-            ui.BandNames[b].Text = (b >= 5 ? (souvenir ? "Souvenir " : "StatTrak\u2122 ") : "") + Quality.Label(item, b % 5);
-            float price = Market.PriceAt(item, b);
-            bool tooDear = btn.Shown && price > 0 && !btn.Pressable;
-            if (tooDear && (b < 5 ? ui.PlainBands.Shown : ui.SpecialBands.Shown)) anyTooDear = true;
-            float a = btn.Pressable ? 1f : 0.4f;
-            foreach (var c in btn.Children) c.Alpha = a;
-            m.QualityButtons_Cena[b].Color = price == 0 ? Palette.Muted : tooDear ? Palette.Danger : Palette.Accent;
+            var name = ui.BandNames[b];
+            bool offered = m.QualityButtons[b].Shown;
+            name.SetShown(offered);
+            if (!offered) continue;
+            float y = ui.BandBlockTop + row++ * (BandRowHeight + BandGap);
+            name.Text = Quality.Label(item, b);
+            name.Y = y;
+            foreach (int k in new[] { b, b + 5 })
+            {
+                var btn = m.QualityButtons[k];
+                btn.Y = y;
+                if (k < 5) { btn.Width = plainWidth; m.QualityButtons_Cena[k].Width = plainWidth - 32; }
+                else btn.Outline = special.WithAlpha(0.55f);
+                float price = Market.PriceAt(item, k);
+                bool tooDear = btn.Shown && price > 0 && !btn.Pressable;
+                anyTooDear |= tooDear;
+                float a = btn.Pressable ? 1f : 0.4f;
+                foreach (var c in btn.Children) c.Alpha = a;
+                m.QualityButtons_Cena[k].Color = price == 0 ? Palette.Muted : tooDear ? Palette.Danger : k < 5 ? Palette.Accent : special;
+            }
         }
-        ui.BandHint.Text = anyTooDear ? "Faded wears cost more than your " + "$" + money.ToString("N", culture) : "";
+        ui.BandHint.Y = ui.BandBlockTop + row * (BandRowHeight + BandGap);
+        ui.BandHint.Text = anyTooDear ? "Dimmed prices cost more than your " + "$" + money.ToString("N", culture) : "";
     }
 
     private static void RefreshConfirmation(Market m, Parts ui, CultureInfo culture)

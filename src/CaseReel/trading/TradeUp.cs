@@ -260,7 +260,7 @@ public sealed partial class TradeUp : Manager
         }
         ShowDropedItem();
         missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.tradeUp);
-        S.Prefs.SetInt(Stats.TradeUpsPocet, S.Prefs.GetInt(Stats.TradeUpsPocet) + 1);
+        Stats.Bump(S.Prefs, Stats.TradeUpsPocet);
     }
 
 

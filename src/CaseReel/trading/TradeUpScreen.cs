@@ -33,9 +33,9 @@ public static class TradeUpScreen
         var tu = game.Get<TradeUp>();
         var menu = game.Get<MenuManager>();
         ScreenPartsBack(screen, "Trade-up Contract", () => { menu.HideTradeUp(); menu.MenuInventory(); });
-        menu.TradeUpPanel1 = BuildRarityStage(screen, tu);
-        menu.TradeUpPanel2 = BuildSelectionStage(game, screen, tu);
-        menu.TradeUpDrop = BuildResult(screen, tu);
+        BuildRarityStage(screen, tu);
+        BuildSelectionStage(game, screen, tu);
+        BuildResult(screen, tu);
     }
 
     private static void ScreenPartsBack(Panel screen, string title, Action back)

@@ -13,7 +13,7 @@ namespace CaseReel.Trading;
 /// </summary>
 public sealed class Upgrade : Manager
 {
-    public const string KeyLevel = "UpLevel", KeyTimer = "TimerS", KeyLastAd = "lRA", KeyBotMoney = "moneyBot";
+    public const string KeyLevel = "UpLevel", KeyTimer = "TimerS", KeyLastAd = "lRA";
     /// <summary>Second of the day taken as the last watch when none was ever watched: always far enough back.</summary>
     public const int NoAdWatched = -200;
     /// <summary>Bot-farm seconds after which it pays out by itself.</summary>
@@ -82,7 +82,7 @@ public sealed class Upgrade : Manager
         PerSecMoney = Current.BotFarmPerSec;
         // a stored count outside what the farm can hold is not a payout waiting to happen
         counterValue = Math.Clamp(S.Prefs.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
-        statMoney = S.Prefs.GetFloat(KeyBotMoney, 0f);
+        statMoney = S.Prefs.GetFloat(Stats.MoneyFromBots, 0f);
         // the screen shows the right texts even before it is first opened from the menu
         HandleRewardAdButton();
         HandleBtn_Upgrade();
@@ -244,8 +244,7 @@ public sealed class Upgrade : Manager
         float amount = PerSecMoney * counterValue;
         if (autoClaim) ShowAutoClaimNotice(amount);
         Wallet.AddCurrency(amount);
-        statMoney = S.Prefs.GetFloat(KeyBotMoney, 0f) + amount;
-        S.Prefs.SetFloat(KeyBotMoney, statMoney);
+        statMoney = Stats.Bump(S.Prefs, Stats.MoneyFromBots, amount);
         counterValue = 0;
         S.Prefs.SetInt(KeyTimer, 0);
         SetMoneyText(TextMoneypersecTotal, 0f);

@@ -15,7 +15,7 @@ public class CustomCaseTests
     {
         var secure = new MemoryPreferenceStore();
         secure.SetFloat(Currency.KeyMoney, money);
-        secure.SetInt(Stats.currentRankXP, RankLadder.Table[4].Xp);
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Table[4].Xp);
         return new TestGame(new ScriptedRandom(new SeededRandom(5)), prefs: prefs, secure: secure, files: files);
     }
 

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
@@ -18,7 +19,7 @@ public class OpeningFlowTests
         var secure = new MemoryPreferenceStore();
         if (money != null) secure.SetFloat(Currency.KeyMoney, money.Value);
         if (upLevel != null) secure.SetInt("UpLevel", upLevel.Value);
-        if (rank != null) secure.SetInt(Stats.currentRankXP, RankLadder.Build()[rank.Value].RankXP);
+        if (rank != null) secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[rank.Value].RankXP);
         seed?.Invoke(prefs, secure);
         return new TestGame(new SeededRandom(99), prefs: prefs, secure: secure);
     }
@@ -162,7 +163,7 @@ public class OpeningFlowTests
             var tile = slot27.WorldRect;
             Assert.True(tile.X <= marker && marker < tile.Right, $"offset {e}: slot 27 spans {tile.X}..{tile.Right}, the marker is at {marker}");
             Assert.True(tile.X >= window.WorldRect.X && tile.Right <= window.WorldRect.Right, $"offset {e}: slot 27 is clipped");
-            Assert.Equal(DropGenerator.WinningSlot, Reel.SlotUnderMarker(DropGenerator.ReelStopX, e));
+            Assert.Equal(DropGenerator.WinningSlot, ReelGeometry.Case.SlotUnderMarker(DropGenerator.ReelStopX, e));
         }
     }
 
@@ -256,5 +257,30 @@ public class OpeningFlowTests
             t.Press("CasesPanel2/Slot" + rare);
             Assert.False(t.IsVisible("ItemDetailPanel"));
         }
+    }
+
+    [Fact]
+    public void The_reveal_lights_the_winning_slot_then_shows_the_card_below_the_title_and_the_hint_leaves()
+    {
+        var t = NewGame(money: 100);
+        OpenFirstCase(t);
+        var dg = Dg(t);
+        var winner = dg.SpinReel!.Tiles[DropGenerator.WinningSlot];
+        Assert.True(t.IsVisible("Spinner/Hint"));
+        Assert.Null(winner.Glow);
+
+        t.Advance(dg.SpinTime + 0.1);
+        Assert.NotNull(winner.Glow);
+        Assert.False(t.IsVisible("DropPanel"));
+
+        t.Advance(0.4);
+        Assert.True(t.IsVisible("DropPanel"));
+        Assert.False(t.IsVisible("Spinner/Hint"));
+        Assert.True(t.Node("DropPanel/Card").WorldRect.Y >= t.Node("Spinner/CaseName").WorldRect.Bottom);
+
+        t.Press("DropPanel/Card/Keep");
+        t.Press("CasesPanel2/OpenCase");
+        Assert.True(t.IsVisible("Spinner/Hint"));
+        Assert.Null(winner.Glow);
     }
 }

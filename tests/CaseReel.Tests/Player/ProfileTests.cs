@@ -12,7 +12,7 @@ public class ProfileTests
     private static TestGame WithXp(int xp)
     {
         var secure = new MemoryPreferenceStore();
-        secure.SetInt(Stats.currentRankXP, xp);
+        secure.SetInt(PlayerProfil.KeyRankXP, xp);
         return new TestGame(secure: secure);
     }
 
@@ -61,7 +61,7 @@ public class ProfileTests
         var t = new TestGame();
         t.Game.Get<PlayerProfil>().AddXP_case(price);
         Assert.Equal(points, t.Game.Get<PlayerProfil>().pocetXP);
-        Assert.Equal(points, t.Secure.GetInt(Stats.currentRankXP));
+        Assert.Equal(points, t.Secure.GetInt(PlayerProfil.KeyRankXP));
         Assert.Equal($"{points} / {Xp(1)}", t.TextOf("Profile/XPValue"));
     }
 

@@ -23,13 +23,35 @@ public class SettingsTests
         var t = OnSettings();
         Assert.Equal("Player", t.TextOf("Settings/NameInput"));
         t.Type("Settings/NameInput", "  Mira Voss ");
-        Assert.Equal("Mira Voss", t.Prefs.GetString(Stats.playerName));
+        Assert.Equal("Mira Voss", t.Prefs.GetString(PlayerProfil.KeyName));
         t.Press("Settings/Back");
         Assert.Equal("Mira Voss", t.TextOf("Profile/PlayerName"));
         var again = t.Restart();
         Assert.Equal("Mira Voss", again.TextOf("Profile/PlayerName"));
         again.Press("Profile/Settings");
         Assert.Equal("Mira Voss", again.TextOf("Settings/NameInput"));
+    }
+
+    [Fact]
+    public void The_strip_at_the_top_shows_the_player_and_follows_name_avatar_and_rank()
+    {
+        var t = OnSettings();
+        var p = t.Game.Get<PlayerProfil>();
+        Assert.Equal("Player", t.TextOf("MenuBar/Player/PlayerName"));
+        Assert.Equal(RankLadder.Table[0].Name, t.TextOf("MenuBar/Player/RankName"));
+        t.Type("Settings/NameInput", "Mira Voss");
+        t.Press("Settings/Avatar3");
+        p.AddXP(RankLadder.Build()[2].RankXP);
+        Assert.Equal("Mira Voss", t.TextOf("MenuBar/Player/PlayerName"));
+        Assert.Equal(p.AvatarsAll[p.PlayerAvatarID], t.Get<Picture>("MenuBar/Player/Avatar").Recipe);
+        Assert.Equal(3, p.PlayerAvatarID);
+        Assert.Equal(RankLadder.Table[p.PlayerRank].Name, t.TextOf("MenuBar/Player/RankName"));
+        Assert.Equal(PictureRecipe.Rank(p.PlayerRank), t.Get<Picture>("MenuBar/Player/RankIcon").Recipe);
+        Assert.NotEqual(0, p.PlayerRank);
+
+        t.Press("MenuBar/Cases");
+        t.Press("MenuBar/Player");
+        Assert.True(t.IsVisible("Profile"));
     }
 
     [Theory]
@@ -41,7 +63,7 @@ public class SettingsTests
         t.Type("Settings/NameInput", "Rook");
         t.Type("Settings/NameInput", typed);
         t.Press("Settings/SaveName");
-        Assert.Equal("Rook", t.Prefs.GetString(Stats.playerName));
+        Assert.Equal("Rook", t.Prefs.GetString(PlayerProfil.KeyName));
         Assert.Equal("Rook", t.TextOf("Settings/NameInput"));
         Assert.Equal("Rook", t.TextOf("Profile/PlayerName"));
     }
@@ -59,7 +81,7 @@ public class SettingsTests
         Assert.All(Enumerable.Range(0, 14), k => Assert.True(t.Get<Button>("Settings/Avatar" + k).Pressable));
 
         t.Press("Settings/Avatar3");
-        Assert.Equal(59, t.Prefs.GetInt(Stats.playerAvatar));
+        Assert.Equal(59, t.Prefs.GetInt(PlayerProfil.KeyAvatar));
         Assert.Equal(PictureRecipe.Avatar(59), t.Get<Picture>("Profile/Avatar").Recipe);
         Assert.NotNull(t.Get<Button>("Settings/Avatar3").Outline);
         Assert.Null(t.Get<Button>("Settings/Avatar4").Outline);
@@ -75,10 +97,10 @@ public class SettingsTests
     public void A_stored_avatar_outside_the_list_falls_back_to_the_first(int stored)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Stats.playerAvatar, stored);
+        prefs.SetInt(PlayerProfil.KeyAvatar, stored);
         var t = new TestGame(prefs: prefs);
         Assert.Equal(0, t.Game.Get<PlayerProfil>().PlayerAvatarID);
-        Assert.Equal(0, prefs.GetInt(Stats.playerAvatar, -1));
+        Assert.Equal(0, prefs.GetInt(PlayerProfil.KeyAvatar, -1));
         Assert.Equal(PictureRecipe.Avatar(0), t.Get<Picture>("Profile/Avatar").Recipe);
     }
 

@@ -83,7 +83,6 @@ public class MarketTests
         Assert.Equal(Range(item, variants: true), t.TextOf(M + "Item1/Price"));
         t.Press(M + "Item1");
         Assert.True(t.IsVisible(M + "Marketpanel3"));
-        t.Press(M + "Variant1");
         t.Press(M + "Quality7");
         Assert.True(t.IsVisible(M + "Marketpanel4"));
         Assert.Equal("StatTrak Field-Tested", t.TextOf(M + "BuyQuality"));
@@ -303,14 +302,63 @@ public class MarketTests
         for (int b = 5; b < 10; b++) Assert.Equal(special != 0 && b - 5 >= lo && b - 5 <= hi, Mk(t).QualityButtons[b].Shown);
         if (special == 0) return;
 
-        Assert.Equal(special == 2 ? "Souvenir" : "StatTrak\u2122", t.Get<Toggle>(M + "Variant1").Text);
-        t.Press(M + "Variant1");
+        Assert.Equal(special == 2 ? "Souvenir" : "StatTrak\u2122", t.TextOf(M + "Stattrak_nadpis"));
         t.Press(M + "Quality7");
         Assert.Equal((special == 2 ? "Souvenir" : "StatTrak") + " Field-Tested", t.TextOf(M + "BuyQuality"));
         t.Press(M + "Buy");
         var r = Assert.Single(SavedRecords(t));
         Assert.Equal((IdOf(t, item), 2, special), (r.itemID, r.itemQuality, r.itemSpecial));
         Assert.Equal(Currency.RoundToCents(100000 - item.ItemPrices[7]), t.Game.Get<Currency>().currency);
+    }
+
+    /// <summary>An item of <paramref name="collection"/> sold in every wear, plain and (where the list has them) as a variant.</summary>
+    private static Item EveryWear(TestGame t, string collection, bool variants) =>
+        Cat(t).FindCollection(collection)!.ItemsInCollection.First(i => i is { IsRarePlaceholder: false } && Quality.BandRange(i) == (0, 4)
+            && i.ItemPrices.Take(variants ? 10 : 5).All(p => p > 0))!;
+
+    [Fact]
+    public void The_wears_show_the_plain_and_the_variant_price_side_by_side_and_nothing_carries_over_to_the_next_item()
+    {
+        var t = NewGame(100000);
+        var m = Mk(t);
+        var stattrak = EveryWear(t, "Lanternfall Case", variants: true);
+        OpenItem(t, stattrak);
+        Assert.Equal("StatTrak\u2122", t.TextOf(M + "Stattrak_nadpis"));
+        for (int b = 0; b < 5; b++)
+        {
+            Rect plain = t.Node(M + "Quality" + b).WorldRect, special = t.Node(M + "Quality" + (b + 5)).WorldRect;
+            Assert.True(t.IsVisible(M + "Quality" + b) && t.IsVisible(M + "Quality" + (b + 5)), $"band {b}");
+            Assert.Equal(plain.Y, special.Y);                    // one row per wear: the plain price, the variant beside it
+            Assert.True(special.X >= plain.Right, $"band {b}");
+            Assert.Equal(plain.Y, t.Node(M + "Band" + b).WorldRect.Y);
+            Assert.Equal("$" + t.Money(stattrak.ItemPrices[b + 5]), t.TextOf(M + $"Quality{b + 5}/Price"));
+        }
+        float rowsRight = t.Node(M + "Quality5").WorldRect.Right;
+
+        // a variant bought from the first item: the next item, one without variants, shows its plain wears only,
+        // across the width of both columns
+        t.Press(M + "Quality9");
+        Assert.Equal("StatTrak Battle-Scared", t.TextOf(M + "BuyQuality"));
+        t.Press(M + "Buy");
+        var plainOnly = EveryWear(t, "Dust", variants: false);
+        OpenItem(t, plainOnly);
+        Assert.False(t.IsVisible(M + "Stattrak_nadpis"));
+        Assert.All(Enumerable.Range(0, 5), b => Assert.True(t.IsVisible(M + "Quality" + b)));
+        Assert.All(Enumerable.Range(5, 5), b => Assert.False(t.IsVisible(M + "Quality" + b)));
+        Assert.Equal(rowsRight, t.Node(M + "Quality0").WorldRect.Right, 1);
+        t.Press(M + "Quality0");
+        Assert.Equal("Factory New", t.TextOf(M + "BuyQuality"));
+        t.Press(M + "Cancel");
+
+        // and a Souvenir item after it has both rows again
+        t.Press("MenuBar/Market");
+        var souvenir = EveryWear(t, "Mirage", variants: true);
+        OpenItem(t, souvenir);
+        Assert.Equal("Souvenir", t.TextOf(M + "Stattrak_nadpis"));
+        Assert.All(Enumerable.Range(0, 10), b => Assert.True(t.IsVisible(M + "Quality" + b), $"button {b}"));
+        Assert.True(m.QualityButtons[5].Pressable);
+        t.Press(M + "Quality5");
+        Assert.Equal("Souvenir Factory New", t.TextOf(M + "BuyQuality"));
     }
 
     [Fact]

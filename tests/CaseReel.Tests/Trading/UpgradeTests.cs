@@ -17,7 +17,7 @@ public class UpgradeTests
         var secure = new MemoryPreferenceStore();
         var prefs = new MemoryPreferenceStore();
         secure.SetFloat(Currency.KeyMoney, money);
-        secure.SetInt(Stats.currentRankXP, RankLadder.Table[rank].Xp);
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Table[rank].Xp);
         secure.SetInt(Upgrade.KeyLevel, level);
         if (timer != null) prefs.SetInt(Upgrade.KeyTimer, timer.Value);
         return new TestGame(prefs: prefs, secure: secure, clock: new ManualClock(at ?? Day.AddHours(12)));
@@ -55,7 +55,7 @@ public class UpgradeTests
         Assert.Equal(1, Up(t).CurrentPlayerUpgrade);
         Assert.Equal(1, t.Secure.GetInt(Upgrade.KeyLevel));
         Assert.Equal(UpgradeTable.Rows[1].BotFarmPerSec, Up(t).PerSecMoney);
-        Assert.Equal(1.65f, t.Prefs.GetFloat(Upgrade.KeyBotMoney), 0.0001f);
+        Assert.Equal(1.65f, t.Prefs.GetFloat(Stats.MoneyFromBots), 0.0001f);
         Assert.True(t.IsVisible("AutoClaimNotice"));                          // paid out with its notice
         Assert.Equal("1.65", t.TextOf("AutoClaimNotice/Money"));
         Assert.Equal(("2 / 10", "BUY Upgrade level 3"), (t.TextOf("Bonuses/YourLevel"), t.TextOf("Bonuses/NextLevel")));
@@ -162,7 +162,7 @@ public class UpgradeTests
         Assert.True(t.IsVisible("AutoClaimNotice"));
         Assert.Equal("3.30", t.TextOf("AutoClaimNotice/Money"));
         Assert.Equal(43.30f, t.Game.Get<Currency>().currency, 0.001f);
-        Assert.Equal(3.30f, t.Prefs.GetFloat(Upgrade.KeyBotMoney), 0.0001f);
+        Assert.Equal(3.30f, t.Prefs.GetFloat(Stats.MoneyFromBots), 0.0001f);
         Assert.Equal((0, 0), (Up(t).counterValue, t.Prefs.GetInt(Upgrade.KeyTimer, -1)));
         t.Advance(1.9);
         Assert.True(t.IsVisible("AutoClaimNotice"));
@@ -173,7 +173,7 @@ public class UpgradeTests
         Assert.Equal(43.30f, t.Game.Get<Currency>().currency, 0.001f);               // counting again from zero
         t.Advance(0.5);
         Assert.Equal(46.60f, t.Game.Get<Currency>().currency, 0.001f);
-        Assert.Equal(6.60f, t.Prefs.GetFloat(Upgrade.KeyBotMoney), 0.0001f);
+        Assert.Equal(6.60f, t.Prefs.GetFloat(Stats.MoneyFromBots), 0.0001f);
     }
 
     [Fact]

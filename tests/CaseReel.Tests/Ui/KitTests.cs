@@ -17,10 +17,10 @@ public class KitTests
     public void Case_list_arrows_are_greyed_out_on_the_first_and_last_page(int tab, int pages)
     {
         var secure = new MemoryPreferenceStore();
-        secure.SetInt(Stats.currentRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         var t = new TestGame(secure: secure);
         t.Press("MenuBar/Cases");
-        t.Press(CasesScreen.TabNames[tab]);
+        t.Press(CaseReel.Shell.CaseListScreen.TabNames[tab]);
         Assert.False(t.Get<Button>("PagePrev").Pressable);
         for (int turned = 1; turned < pages; turned++)
         {

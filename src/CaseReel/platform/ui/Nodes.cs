@@ -47,6 +47,13 @@ public class UiNode
     public float EaseInSeconds { get; set; }
     /// <summary>Where the eased-in drawing starts, relative to the node's place.</summary>
     public Vector2 EaseInFrom { get; set; }
+    /// <summary>The scale the eased-in drawing starts from (1: none).</summary>
+    public float EaseInScale { get; set; } = 1f;
+    /// <summary>
+    /// When this node comes on screen it is drawn at its own opacity and fades out over this many seconds (0: it
+    /// stays): a flash. Drawing only.
+    /// </summary>
+    public float FlashSeconds { get; set; }
 
     /// <summary>Shown: visible and taking input. Hidden: neither. The two always change together.</summary>
     public bool Shown { get; private set; } = true;

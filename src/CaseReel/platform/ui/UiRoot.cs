@@ -35,7 +35,8 @@ public sealed class UiRoot : UiNode
 
     private static UiNode? HitTest(UiNode n, Vector2 p, Vector2 origin, bool wheel)
     {
-        if (!n.Shown || !n.Interactable || n.AlphaInTreeIsZero()) return null;
+        // a node shrunk to nothing is not drawn, so it takes no taps either
+        if (!n.Shown || !n.Interactable || n.Scale <= 0 || n.AlphaInTreeIsZero()) return null;
         var pos = origin + new Vector2(n.X, n.Y) + n.Offset;
         var rect = new Rect(pos.X, pos.Y, n.Width, n.Height);
         bool inside = rect.Contains(p);
