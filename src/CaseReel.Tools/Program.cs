@@ -10,6 +10,7 @@ public static class Program
         (SimulateCommand.Verb, SimulateCommand.Summary, SimulateCommand.Run),
         ("savefile", SaveFileCommand.Summary, SaveFileCommand.Run),
         ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
+        (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>
