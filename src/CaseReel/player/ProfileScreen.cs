@@ -52,6 +52,13 @@ public static class ProfileScreen
         profil.Profil_XPslider = bar;
         profil.Profil_XPvalue = xp;
 
+        // the same player in the strip at the top of every screen
+        var chip = game.Screens[ScreenSet.MenuBar].Get<Button>("Player");
+        profil.menu_PlayerAvatar = chip.Get<Picture>("Avatar");
+        profil.menu_PlayerName = chip.Get<Label>("PlayerName");
+        profil.Menu_RankIcon = chip.Get<Picture>("RankIcon");
+        profil.Menu_rankName = chip.Get<Label>("RankName");
+
         BuildNotices(game, game.Screens.Overlay);
     }
 

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Platform.Ui;
 
@@ -22,6 +23,8 @@ public sealed class GameSetup : Manager
     public string characters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ123456789";
     public Label? text_playerID;
 
+    /// <summary>How far the inventory and dropped-item panels draw in from each side on a screen at least twice as wide as high.</summary>
+    public const float WideScreenInset = 60;
     public const string KeyGameFps = "gameFPS", KeyDay1 = "day1", KeyPlayerId = "YplayerID";
 
     public override void Awake() => _quit = Game.Quit;
@@ -33,6 +36,9 @@ public sealed class GameSetup : Manager
         text_playerID ??= Game.Screens[ScreenSet.Profile].Find("PlayerID") as Label;
         S.App.TargetFrameRate = S.Prefs.GetInt(KeyGameFps, 60);
         S.App.NeverSleep = true;
+        // the inventory's inspection card and the dropped-item card are the two panels that draw in on wide screens
+        invPanel ??= Game.Screens[ScreenSet.Inventory].Find("TooltipPanel/Card");
+        dropItemPanel ??= Game.Screens[ScreenSet.Spinner].Find("DropPanel/Card");
         try { FitWideScreen(); }
         catch (Exception e) { S.Log.Message("layout fitting skipped: " + e.Message); }
         if (!S.Prefs.HasKey(KeyDay1))
@@ -51,9 +57,8 @@ public sealed class GameSetup : Manager
         if (ar < 2.0f) return;
         foreach (var panel in new[] { invPanel, dropItemPanel })
         {
-            if (panel == null) continue;
-            panel.SetLeft(60);
-            panel.SetRight(60);
+            // the panels draw in from both sides; what they hold narrows with them
+            panel?.InsetSides(WideScreenInset);
         }
         arf = S.Ui.Descendants().OfType<LayoutFitter>().ToArray();
         arfPocet = arf.Length;
