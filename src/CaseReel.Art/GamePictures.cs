@@ -67,6 +67,7 @@ public sealed class GamePictures : IPictureSource
             PictureRecipe.KindSouvenir => Badges.Souvenir,
             PictureRecipe.KindRank when recipe.Id is >= 0 and < RankCount => c => Badges.Rank(c, recipe.Id),
             PictureRecipe.KindAvatar when recipe.Id is >= 0 and < AvatarCount => c => Avatars.Draw(c, recipe.Id),
+            PictureRecipe.KindCasino when recipe.Key != null && CasinoArt.Has(recipe.Key) => c => CasinoArt.Draw(c, recipe.Key),
             PictureRecipe.KindIcon when recipe.Key == "rare" => c => ItemPainter.Draw(c, RareLook),
             PictureRecipe.KindIcon when recipe.Key != null && Icons.Has(recipe.Key) => c => Icons.Draw(c, recipe.Key),
             _ when MinigamePainter.Knows(recipe.Kind, recipe.Id) => c => MinigamePainter.Draw(c, recipe.Kind, recipe.Id, recipe.Key),

@@ -19,7 +19,7 @@ public static class ContactSheetCommand
     [
         PictureRecipe.KindItem, PictureRecipe.KindCase, PictureRecipe.KindCollection, PictureRecipe.KindSpecial,
         PictureRecipe.KindBattle, PictureRecipe.KindCustomCase, PictureRecipe.KindStatTrak, PictureRecipe.KindSouvenir, PictureRecipe.KindRank,
-        PictureRecipe.KindAvatar, PictureRecipe.KindIcon,
+        PictureRecipe.KindAvatar, PictureRecipe.KindIcon, PictureRecipe.KindCasino,
     ];
 
     public static int Run(string[] args)
@@ -90,6 +90,7 @@ public static class ContactSheetCommand
         PictureRecipe.KindSouvenir => ([PictureRecipe.Souvenir()], 256, 128),
         PictureRecipe.KindRank => ([.. Enumerable.Range(0, GamePictures.RankCount).Select(PictureRecipe.Rank)], 160, 160),
         PictureRecipe.KindAvatar => ([.. Enumerable.Range(0, GamePictures.AvatarCount).Select(PictureRecipe.Avatar)], 104, 104),
+        PictureRecipe.KindCasino => ([.. CasinoArt.Names.Select(PictureRecipe.Casino)], 240, 150),
         _ => ([.. GamePictures.IconNames.Select(PictureRecipe.Icon)], 80, 80),
     };
 }

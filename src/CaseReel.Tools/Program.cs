@@ -10,12 +10,14 @@ public static class Program
         (SimulateCommand.Verb, SimulateCommand.Summary, SimulateCommand.Run),
         ("savefile", SaveFileCommand.Summary, SaveFileCommand.Run),
         ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
+        (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>
     private static readonly List<(string Verb, Func<string[], int> Run)> Hidden =
     [
         ("stress-prefs", StressPrefsCommand.Run),
+        ("dev-player", DevPlayerCommand.Run),
     ];
 
     public static int Main(string[] args)

@@ -71,6 +71,9 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
     public const string KindItem = "item", KindCase = "case", KindCollection = "collection", KindSpecial = "special",
         KindStatTrak = "stattrak", KindSouvenir = "souvenir", KindRank = "rank", KindAvatar = "avatar",
         KindCustomCase = "customcase", KindIcon = "icon", KindBattle = "battle";
+    /// <summary>The casino's pictures by name ("wheel", "coin-ct", "die4", "tile-gem", "lobby-crash" …).</summary>
+    public const string KindCasino = "casino";
+    public static PictureRecipe Casino(string name) => new(KindCasino, 0, name);
 
     public static PictureRecipe Item(int databaseId) => new(KindItem, databaseId);
     public static PictureRecipe Case(int index) => new(KindCase, index);
