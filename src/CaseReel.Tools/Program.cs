@@ -12,6 +12,7 @@ public static class Program
         ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
         (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
         (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
+        (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>
