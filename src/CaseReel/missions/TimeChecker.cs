@@ -264,7 +264,9 @@ public sealed class TimeChecker : Manager
             TimeCheck_LastDay = TimeCheck_CurrentDay;
             ShowPanel2();
         }
-        else if (SuborMam)
+        // the set made by an earlier answer of this run counts as the file: a second check pressed while the
+        // first one waited must not swap today's fresh missions for the come-back notice
+        else if (SuborMam || missions.SuborExistuje)
         {
             missions.CheckIfMissionsIsComplete();
             missions.UpdatePopis_progress();

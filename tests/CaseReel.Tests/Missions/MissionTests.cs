@@ -299,6 +299,26 @@ public class MissionTests
         Assert.NotNull(MissionSaveFile.Load(files, t.Log));
     }
 
+    [Fact]
+    public void A_second_check_pressed_while_the_first_run_waits_for_the_service_still_ends_on_the_new_list()
+    {
+        var t = NewGame();
+        ServeDay(t, Today);
+        t.Http.AnswerAtOnce = false;
+        t.Press("MenuBar/Missions");
+        t.Http.Release(); // the connectivity test answers; the time service is slow
+        t.Advance(TimeChecker.CheckButtonPause);
+        t.Press("Missions/CheckPanel/CheckButton");
+        for (int i = 0; i < 3; i++) t.Http.Release(); // both checks reach a day decision, one after the other
+
+        Assert.Equal(3, Mm(t).ActiveSlots.Count());
+        Assert.True(t.IsVisible("Missions/MissionList"));
+        Assert.False(t.IsVisible("Missions/CheckPanel"));
+        t.Press("MenuBar/Profile");
+        t.Press("MenuBar/Missions");
+        Assert.True(t.IsVisible("Missions/MissionList"));
+    }
+
     [Theory]
     [InlineData(23, 59, 0, "0 : 1h")]
     [InlineData(0, 0, 0, "24 : 0h")]
