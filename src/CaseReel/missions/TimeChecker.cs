@@ -230,7 +230,7 @@ public sealed class TimeChecker : Manager
                     {
                         string s = TimeCheck_CurrentDay[TimeCheck_CurrentDay.IndexOf("ordinalDate", StringComparison.Ordinal)..];
                         s = s[(s.IndexOf('-') + 1)..];
-                        TimeCheck_CurrentDay = s[..(s.IndexOf("serviceResponse", StringComparison.Ordinal) - 3)];
+                        TimeCheck_CurrentDay = WithoutLeadingZeros(s[..(s.IndexOf("serviceResponse", StringComparison.Ordinal) - 3)]);
                         TimeCheck_Downloaded = true;
                         SaveLastDay();
                     }
@@ -251,6 +251,17 @@ public sealed class TimeChecker : Manager
                 EndCheck();
             }
         });
+    }
+
+    /// <summary>
+    /// The second service writes early days with leading zeros ("2027-005"); the first, and the stored day, do
+    /// not. The day is compared as text, so a day written in digits loses them.
+    /// </summary>
+    private static string WithoutLeadingZeros(string day)
+    {
+        if (day.Length < 2 || !day.All(char.IsAsciiDigit)) return day;
+        string trimmed = day.TrimStart('0');
+        return trimmed.Length == 0 ? "0" : trimmed;
     }
 
     /// <summary>A service told the day: a new one makes a new set, the stored one unlocks the old set.</summary>

@@ -319,6 +319,29 @@ public class MissionTests
         Assert.True(t.IsVisible("Missions/MissionList"));
     }
 
+    [Fact]
+    public void The_second_service_telling_an_early_day_with_leading_zeros_confirms_the_same_day()
+    {
+        // 5 January: the first service says 5, the second "2027-005"
+        var t = new TestGame(new SeededRandom(2), clock: new ManualClock(new DateTime(2027, 1, 5, 12, 0, 0)));
+        ServeDay(t, 5);
+        t.Press("MenuBar/Missions");
+        var first = Mm(t).ActiveSlots.First();
+        Report(Mm(t), first, 1);
+        t.Game.Quit();
+
+        t.Clock.Advance(TimeSpan.FromDays(1)); // the device runs a day ahead; only the second service answers
+        var again = t.Restart();
+        again.Http.Answers[again.S.Settings.NetCheckUrl] = new HttpResult(HttpOutcome.Success, 200, "", "");
+        again.Http.Answers[again.S.Settings.TimeServiceUrls[1]] = new HttpResult(HttpOutcome.Success, 200,
+            "{\"currentDateTime\":\"2027-01-05T12:00Z\",\"ordinalDate\":\"2027-005\",\"serviceResponse\":null}", "");
+        again.Press("MenuBar/Missions");
+        Assert.True(again.IsVisible("Missions/MissionList"));
+        var kept = Mm(again).ActiveSlots.First();
+        Assert.Equal((first.description, 1), (kept.description, kept.CurrentAmount));
+        Assert.Equal("5", again.Secure.GetString(TimeChecker.KeyDayR, "-"));
+    }
+
     [Theory]
     [InlineData(23, 59, 0, "0 : 1h")]
     [InlineData(0, 0, 0, "24 : 0h")]
