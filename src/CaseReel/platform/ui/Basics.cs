@@ -69,6 +69,8 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
     public const string KindItem = "item", KindCase = "case", KindCollection = "collection", KindSpecial = "special",
         KindStatTrak = "stattrak", KindSouvenir = "souvenir", KindRank = "rank", KindAvatar = "avatar",
         KindCustomCase = "customcase", KindIcon = "icon";
+    /// <summary>A playing card (Id 0..51: rank Id % 13, ace first; suit Id / 13), the card back, and the later casino tables' pictures by key.</summary>
+    public const string KindCard = "card", KindCardBack = "cardback", KindCasinoTable = "casinotable";
 
     public static PictureRecipe Item(int databaseId) => new(KindItem, databaseId);
     public static PictureRecipe Case(int index) => new(KindCase, index);
@@ -81,6 +83,10 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
     public static PictureRecipe CustomCase(int index) => new(KindCustomCase, index);
     /// <summary>A user-interface icon by name ("cases", "inventory", "coin", "back" …).</summary>
     public static PictureRecipe Icon(string name) => new(KindIcon, 0, name);
+    public static PictureRecipe Card(int deckIndex) => new(KindCard, deckIndex);
+    public static PictureRecipe CardBack() => new(KindCardBack);
+    /// <summary>"duelwheel" (Id 2..4 players), "upgradedial", "upgradeneedle", or a lobby picture: "blackjack", "upgrade", "xroll", "duel", "battle".</summary>
+    public static PictureRecipe CasinoTable(string key, int id = 0) => new(KindCasinoTable, id, key);
 
     public override string ToString() => Key == null ? $"{Kind}:{Id}" : $"{Kind}:{Id}:{Key}";
 }
