@@ -92,6 +92,7 @@ public static class Synth
         for (int r = 0; r < 8; r++) yield return ("land" + r, Land(r));
         yield return ("coin", Coin());
         yield return ("thud", Thud());
+        foreach (var table in TableSounds.All()) yield return table;
     }
 
     /// <summary>A soft, short click.</summary>
