@@ -50,14 +50,27 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
 
     private double _frameStart = -1;
 
-    /// <summary>Waits until the next frame is due; a late frame starts the next one at once.</summary>
-    public void WaitForNextFrame()
+    /// <summary>
+    /// Waits until the next frame is due; a late frame starts the next one at once. While it waits it runs
+    /// <paramref name="between"/> about once a millisecond (the window polls its input there, so short taps are
+    /// not lost between two frames); the last stretch is left to raylib's precise wait.
+    /// </summary>
+    public void WaitForNextFrame(Action? between = null)
     {
         double now = Raylib.GetTime();
         double due = _frameStart < 0 ? now : _frameStart + 1.0 / _fps;
         if (now < due)
         {
-            Raylib.WaitTime(due - now);
+            if (between != null)
+            {
+                while (due - now > 0.0025)
+                {
+                    Thread.Sleep(1);
+                    between();
+                    now = Raylib.GetTime();
+                }
+            }
+            if (due > now) Raylib.WaitTime(due - now);
             _frameStart = due;
         }
         else _frameStart = now;

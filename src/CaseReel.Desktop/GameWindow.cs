@@ -61,6 +61,17 @@ public static class GameWindow
         if (folderError != null) log.Warning(folderError + "; the game runs but nothing it does is kept");
         else if (!writable) log.Warning($"the data folder \"{folder}\" cannot be written; the game runs but nothing it does is kept");
 
+        // one copy of the game per data folder: a second one would overwrite the first one's saves
+        string? lockProblem = null;
+        using var folderLock = writable ? DataFolderLock.TryTake(folder, out lockProblem) : null;
+        if (writable && folderLock == null)
+        {
+            log.Warning(lockProblem!);
+            AlreadyRunningWindow(lockProblem!, cl);
+            return Fail(lockProblem!, 3);
+        }
+        if (writable) DataFolderLock.RemoveStaleTemporaries(folder, log);
+
         Locale locale = cl.Culture != null ? new Locale(cl.Culture) : Locale.FromSystem();
 
         // the game starts on a second thread while this one opens the window, which takes a while
@@ -151,7 +162,7 @@ public static class GameWindow
             if (problem != null) return Fail(problem, 2);
         }
 
-        var input = new WindowInput(game);
+        using var input = new WindowInput(game);
         bool focused = Raylib.IsWindowFocused(), paused = false;
         var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
         int frame = 0, width = 0, height = 0;
@@ -198,14 +209,60 @@ public static class GameWindow
                 Raylib.EndDrawing();
             }
             else Raylib.PollInputEvents();
+            input.Sample();
             // sound starts after the first frame is on screen, so the window shows up sooner
             if (frame == 1) audio.Start();
             if (cl.ExitAfterFrames > 0 && frame >= cl.ExitAfterFrames) break;
             if (app.QuitRequested) break;
-            app.WaitForNextFrame();
+            app.WaitForNextFrame(() => { Raylib.PollInputEvents(); input.Sample(); });
         }
         game.Quit();
         return 0;
+    }
+
+    /// <summary>
+    /// A small window with the message, open until it is closed, clicked or a key is pressed (or, for scripted
+    /// runs, until the frames of --screenshot or --exit-after have passed). Nothing of the game starts.
+    /// </summary>
+    private static void AlreadyRunningWindow(string message, CommandLine cl)
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(520, 220, Title);
+            if (!Raylib.IsWindowReady()) return;
+            Raylib.SetTargetFPS(30);
+            var lines = WrapWords(message, 44);
+            int limit = cl.Screenshot != null ? cl.Frames : cl.ExitAfterFrames;
+            for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255));
+                for (int i = 0; i < lines.Count; i++)
+                    Raylib.DrawText(lines[i], 24, 28 + i * 28, 20, new Color(Palette.Text.R, Palette.Text.G, Palette.Text.B, (byte)255));
+                Raylib.DrawText("Click or press a key to close.", 24, 180, 16, new Color(Palette.Muted.R, Palette.Muted.G, Palette.Muted.B, (byte)255));
+                if (cl.Screenshot != null && frame == limit) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(cl.Screenshot); }
+                Raylib.EndDrawing();
+                if (limit > 0 && frame >= limit) break;
+                if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            }
+            Raylib.CloseWindow();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no window here: the message went to the log and the console */ }
+    }
+
+    private static List<string> WrapWords(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (string word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width) { lines.Add(line.ToString()); line.Clear(); }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return lines;
     }
 
     private static void UpdateWindowSize(Services s)
@@ -314,54 +371,5 @@ public static class GameWindow
     {
         Console.Error.WriteLine($"{Title}: {message}{(withHelp ? " (see --help)" : "")}");
         return code;
-    }
-}
-
-/// <summary>The mouse as the touch pointer, the wheel, typing and the keys the game listens to.</summary>
-public sealed class WindowInput
-{
-    private readonly Game _game;
-    private Vector2 _last = new(float.NaN);
-    private readonly StringBuilder _typed = new();
-
-    public WindowInput(Game game) { _game = game; }
-
-    public void Read()
-    {
-        var s = _game.S;
-        var ui = s.Ui;
-        var inp = s.Input;
-        var mouse = Raylib.GetMousePosition();
-        var canvas = inp.Fit.ScreenToCanvas(mouse);
-
-        inp.PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        inp.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        inp.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        inp.PointerPosition = new Vector2(mouse.X, inp.ScreenSize.Y - mouse.Y);
-
-        if (mouse != _last || inp.PointerHeld) { ui.OnPointerMove(canvas); _last = mouse; }
-        if (inp.PointerDown) ui.OnPointerDown(canvas);
-        if (inp.PointerUp) ui.OnPointerUp(canvas);
-
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) ui.OnWheel(canvas, wheel);
-
-        _typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) ||
-            ((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) && Raylib.IsKeyPressed(KeyboardKey.Insert)))
-        {
-            string clip = Raylib.GetClipboardText_() ?? "";
-            _typed.Append(clip.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' '));
-        }
-        if (_typed.Length > 0) ui.TypeText(_typed.ToString());
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) ui.Backspace();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.Submit();
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) inp.BackKeyDown = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _game.FPSDisplay.Toggle();
     }
 }

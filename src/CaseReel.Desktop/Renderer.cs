@@ -23,6 +23,8 @@ public sealed class Renderer : IDisposable
     private UiRoot _root = null!;
     private double _time;
     private UiNode? _hoverHit;
+    private long _frame = -1;
+    private readonly Dictionary<UiNode, (long Frame, double Start)> _easing = new();
 
     public Renderer(string fontFolder, PictureCache pictures)
     {
@@ -85,8 +87,11 @@ public sealed class Renderer : IDisposable
     /// <summary>Records the canvas as the window shows it (the host clears the window to the background first).</summary>
     public void Draw(UiRoot root, CanvasFit fit, int windowW, int windowH, double time)
     {
+        // a new tree (the practice game's before the real one) starts with nothing easing
+        if (!ReferenceEquals(root, _root)) { _frame = -1; _easing.Clear(); }
         _root = root;
         _time = time;
+        _frame++;
         _hoverHit = root.Hover is { } hover ? root.HitTest(hover) : null;
         _windowW = windowW; _windowH = windowH;
         _pictures.BeginFrame();
@@ -103,8 +108,15 @@ public sealed class Renderer : IDisposable
     {
         if (!n.Shown) return;
         float a = alpha * n.Alpha;
+        var slide = Vector2.Zero;
+        if (n.EaseInSeconds > 0)
+        {
+            float e = EaseIn(n);
+            a *= e;
+            slide = n.EaseInFrom * (1 - e);
+        }
         if (a <= 0.002f) return;
-        var local = Matrix3x2.CreateTranslation(n.X + n.Offset.X, n.Y + n.Offset.Y);
+        var local = Matrix3x2.CreateTranslation(n.X + n.Offset.X + slide.X, n.Y + n.Offset.Y + slide.Y);
         if (n.Rotation != 0 || n.Scale != 1)
         {
             var half = new Vector2(n.Width / 2, n.Height / 2);
@@ -120,6 +132,19 @@ public sealed class Renderer : IDisposable
         if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
         foreach (var c in n.Children) DrawNode(c, m, a);
         if (clip) PopClip();
+    }
+
+    /// <summary>
+    /// How far a node that eases in has come, eased out (0 to 1). A node counts as newly on screen when it was
+    /// not drawn in the frame before; what is on screen in the very first frame is there at once.
+    /// </summary>
+    private float EaseIn(UiNode n)
+    {
+        double start = _easing.TryGetValue(n, out var seen) && seen.Frame >= _frame - 1 ? seen.Start
+            : _frame == 0 ? double.NegativeInfinity : _time;
+        _easing[n] = (_frame, start);
+        float t = (float)Math.Clamp((_time - start) / n.EaseInSeconds, 0, 1);
+        return 1 - (1 - t) * (1 - t) * (1 - t);
     }
 
     /// <summary>Whether the node's box (with room for shadows and glows) touches the current clip.</summary>
@@ -201,10 +226,29 @@ public sealed class Renderer : IDisposable
             // a full-canvas fill of the background colour over a freshly cleared window changes no pixel
             bool noop = _pristine && f == Palette.Background && bottom == f && p.Radius == 0 && a >= 1
                 && _g.Transform.M12 == 0 && CoversCanvas(p);
-            if (!noop) _g.FillRoundedRect(r, p.Radius, f, bottom, a);
+            if (noop) { }
+            else if (p.Radius == 0 && bottom == f && _clips.Count == 1 && CoversCanvas(p)) FillWindow(f, a);
+            else _g.FillRoundedRect(r, p.Radius, f, bottom, a);
         }
         if (fill != null || p.Shadow || p.Glow != null || outline != null) _pristine = false;
         if (outline is { } o) _g.StrokeRoundedRect(r, p.Radius, outlineWidth >= 0 ? outlineWidth : p.OutlineWidth, o, a);
+    }
+
+    /// <summary>
+    /// A plain fill over the whole canvas (a screen's backdrop, the dimming behind a popup) covers the whole
+    /// window, letterbox bands included, so a wide window never shows a bright column beside a dimmed one.
+    /// </summary>
+    private void FillWindow(Rgba f, float a)
+    {
+        if (!Matrix3x2.Invert(_g.Transform, out var inverse)) return;
+        var topLeft = Vector2.Transform(Vector2.Zero, inverse);
+        var bottomRight = Vector2.Transform(new Vector2(_windowW, _windowH), inverse);
+        var saved = _clips[0];
+        _clips[0] = (0, 0, _windowW, _windowH);
+        ApplyClip();
+        _g.FillRoundedRect(new Rect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y), 0, f, f, a);
+        _clips[0] = saved;
+        ApplyClip();
     }
 
     private bool CoversCanvas(UiNode n)

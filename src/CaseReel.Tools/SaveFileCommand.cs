@@ -74,7 +74,7 @@ public static class SaveFileCommand
                     {
                         j.WriteStartObject();
                         j.WriteNumber("itemID", c.itemID);
-                        j.WriteNumber("itemSanca", c.itemSanca);
+                        WriteChance(j, "itemSanca", c.itemSanca);
                         j.WriteNumber("itemQual", c.itemQual);
                         j.WriteEndObject();
                     }
@@ -99,6 +99,16 @@ public static class SaveFileCommand
             }
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    /// <summary>
+    /// A number, or for a chance that is no number (an edited file) the text "NaN", "Infinity" or "-Infinity",
+    /// which JSON can hold and pack reads back.
+    /// </summary>
+    private static void WriteChance(Utf8JsonWriter j, string name, float v)
+    {
+        if (float.IsFinite(v)) j.WriteNumber(name, v);
+        else j.WriteString(name, float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
     }
 
     private static int Pack(string[] args)
@@ -181,9 +191,14 @@ public static class SaveFileCommand
         e.GetProperty(name) is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out int i) ? i
             : throw new ToolError($"{at}: {name} must be a 32-bit integer");
 
-    private static float Float(JsonElement e, string name, string at) =>
-        e.GetProperty(name) is { ValueKind: JsonValueKind.Number } v && v.TryGetSingle(out float f) && float.IsFinite(f) ? f
-            : throw new ToolError($"{at}: {name} must be a number");
+    private static float Float(JsonElement e, string name, string at) => e.GetProperty(name) switch
+    {
+        { ValueKind: JsonValueKind.Number } v when v.TryGetSingle(out float f) && float.IsFinite(f) => f,
+        { ValueKind: JsonValueKind.String } v when v.GetString() == "NaN" => float.NaN,
+        { ValueKind: JsonValueKind.String } v when v.GetString() == "Infinity" => float.PositiveInfinity,
+        { ValueKind: JsonValueKind.String } v when v.GetString() == "-Infinity" => float.NegativeInfinity,
+        _ => throw new ToolError($"{at}: {name} must be a number (or \"NaN\", \"Infinity\", \"-Infinity\")"),
+    };
 
     private static SaveMissionData Missions(JsonElement root)
     {

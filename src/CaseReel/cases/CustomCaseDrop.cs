@@ -46,7 +46,12 @@ public sealed class CustomCaseDrop : Manager
     [ThreadStatic] private static CustomCaseDrop? _instance;
     public static CustomCaseDrop instance => _instance!;
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+    private ItemDatabase Database = null!;
+    private MenuManager menu = null!;
+    private Player.Currency currency = null!;
+    private Player.PlayerInventory inventory = null!;
+    private Player.PlayerProfil profil = null!;
+    private CustomCaseEditor editor = null!;
 
     // ---- stored values ----
 
@@ -64,32 +69,84 @@ public sealed class CustomCaseDrop : Manager
 
     // ---- start-up ----
 
-    public override void Awake() => _instance = this;
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
+    public override void Awake()
+    {
+        _instance = this;
+        missionManager = Game.Get<Missions.MissionManager>();
+        Database = Game.Catalogue.itemDatabase;
+        menu = Game.Get<MenuManager>();
+        currency = Game.Get<Player.Currency>();
+        inventory = Game.Get<Player.PlayerInventory>();
+        profil = Game.Get<Player.PlayerProfil>();
+        editor = Game.Get<CustomCaseEditor>();
+    }
 
     public override void Start()
     {
-        dropGenerator = Game.DropGenerator;
-        upgrade ??= Game.Upgrade;
+        dropGenerator = Game.Get<DropGenerator>();
+        upgrade ??= Game.Get<Upgrade>();
         float markup = upgrade.upgradeList[upgrade.CurrentPlayerUpgrade].ZvysenieCenyCustomCase;
         ZvysenieCenyBedne = markup == 0 ? DefaultMarkup : markup;
         StartFlow();
         OnFirstGame();
     }
 
-    /// <summary>Creates the twenty default cases once, the first time the game runs.</summary>
+    /// <summary>
+    /// Creates the twenty default cases the first time the game runs, and at every later start puts back the
+    /// first-run content of any case file that has gone missing (a first run cut short, a file deleted by hand).
+    /// "firstgame" is stored only once the twenty files exist.
+    /// </summary>
     public void OnFirstGame()
     {
-        if (S.Prefs.HasKey(KeyFirstGame)) return;
-        S.Prefs.SetInt(KeyFirstGame, 1);
+        bool first = !S.Prefs.HasKey(KeyFirstGame);
         for (int n = 1; n <= CaseCount; n++)
         {
-            Set_CurrentCaseID(n);
-            S.Prefs.SetString(KeyName(n), DefaultName(n));
-            S.Prefs.SetInt(KeyIcon(n), 0);
-            CurrentItems = [new CustomCase(DefaultItemA, 50, 4), new CustomCase(DefaultItemB, 50, 1)];
-            CalculateCasePrice();
-            SaveCustomCase();
+            if (!first && S.Files.Exists(CustomCaseSaveFile.FileName(n))) continue;
+            if (first || !S.Prefs.HasKey(KeyName(n))) S.Prefs.SetString(KeyName(n), DefaultName(n));
+            if (first || !S.Prefs.HasKey(KeyIcon(n))) S.Prefs.SetInt(KeyIcon(n), 0);
+            if (!first) S.Log.Message($"custom case {n} had no file; it starts again with its first-run items");
+            ResetToFirstRun(n);
         }
+        if (first) S.Prefs.SetInt(KeyFirstGame, 1);
+    }
+
+    /// <summary>The items every case has on a first run.</summary>
+    public static List<CustomCase> FirstRunItems() => [new CustomCase(DefaultItemA, 50, 4), new CustomCase(DefaultItemB, 50, 1)];
+
+    /// <summary>Case <paramref name="n"/> becomes the loaded case with its first-run items, priced and saved.</summary>
+    private void ResetToFirstRun(int n)
+    {
+        Set_CurrentCaseID(n);
+        CurrentItems = FirstRunItems();
+        SpocitajSance();
+        CalculateCasePrice();
+        SaveCustomCase();
+    }
+
+    /// <summary>
+    /// Why the entries read from a case file cannot be played, or null when they keep the editor's rules: 2 to 20
+    /// entries, each chance a number from 0.001 to 100, the chances adding up to 100 as the editor counts them
+    /// (99.99 and above is 100), and each band one of the five. An edited file could otherwise win the dearest
+    /// item at every opening, or price the case below zero so that opening it pays.
+    /// </summary>
+    public static string? CheckEntries(IReadOnlyList<CustomCase> entries)
+    {
+        if (entries.Count < CustomCaseEditor.MinEntriesToSave || entries.Count > CustomCaseEditor.MaxEntries)
+            return $"it has {entries.Count} entries, not {CustomCaseEditor.MinEntriesToSave} to {CustomCaseEditor.MaxEntries}";
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!float.IsFinite(e.itemSanca) || e.itemSanca < CustomCaseEditor.MinChance || e.itemSanca > 100f)
+                return $"entry {i + 1} has the chance {e.itemSanca.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+            if (e.itemQual is < 0 or >= CustomCaseEditor.BandCount)
+                return $"entry {i + 1} has the band {e.itemQual}";
+        }
+        float sum = CustomCaseEditor.SumOfChances(entries.Select(e => e.itemSanca));
+        if (sum != 100f) return $"its chances add up to {sum.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not 100";
+        return null;
     }
 
     // ---- the loaded case ----
@@ -116,13 +173,28 @@ public sealed class CustomCaseDrop : Manager
     }
 
     /// <summary>
-    /// Reads the loaded case from its file. A missing file is an empty case; so is a damaged one, which is moved
-    /// aside first. Entries naming an item the catalogue does not have are left out, so nothing unknown is won.
+    /// Reads the loaded case from its file. A missing file is an empty case. A file that cannot be read, or whose
+    /// entries break the editor's rules, is moved aside and the case starts again with its first-run items.
+    /// Entries naming an item the catalogue does not have are left out, so nothing unknown is won.
     /// </summary>
     public void LoadCustomCase()
     {
         CurrentItems = new List<CustomCase>();
-        var loaded = CustomCaseSaveFile.Load(S.Files, FileName, S.Log);
+        var loaded = CustomCaseSaveFile.Load(S.Files, FileName, S.Log, out bool damaged);
+        if (loaded != null && CheckEntries(loaded) is string why)
+        {
+            string where;
+            try { where = "it was moved aside to " + (S.Files.KeepAside(FileName) ?? "(gone)"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { where = "it could not be moved aside (" + e.Message + ")"; }
+            S.Log.Warning($"Error - custom case {FileName} is refused ({why}); {where}; the case starts again with its first-run items");
+            loaded = null;
+            damaged = true;
+        }
+        if (damaged)
+        {
+            ResetToFirstRun(CurrentCaseID);
+            return;
+        }
         if (loaded != null)
         {
             foreach (var e in loaded)
@@ -244,10 +316,10 @@ public sealed class CustomCaseDrop : Manager
         }
         else
         {
-            SetOpenButton(CenaCase <= Game.Currency.currency && CenaCase != 0);
+            SetOpenButton(CenaCase > 0 && CenaCase <= currency.currency);
             OpenButtonMessage(null);
             if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(CenaCase);
-            if (CenaCase == 0)
+            if (!(CenaCase > 0))
             {
                 SetOpenButton(false);
                 OpenButtonMessage(LabelNoPrice);
@@ -270,13 +342,14 @@ public sealed class CustomCaseDrop : Manager
                 else dropGenerator.ShowPreviewSlot(i, false, null);
             }
         }
-        Game.MenuManager.CasesPanel_second();
+        menu.CasesPanel_second();
     }
 
     /// <summary>Opens the loaded case: charges it, fills the reel (the win in slot 27) and spins.</summary>
     public bool OpenCase_button()
     {
-        if (CenaCase == 0 || CenaCase > Game.Currency.currency || CurrentItems.Count == 0)
+        // a price of zero or below (or not a number) never opens: opening would pay the player
+        if (!(CenaCase > 0) || CenaCase > currency.currency || CurrentItems.Count == 0)
         {
             SetOpenButton(false);
             return false;
@@ -287,11 +360,12 @@ public sealed class CustomCaseDrop : Manager
             GenerateDropItem(i == DropGenerator.WinningSlot);
             if (reel[i] != null) reel[i].Recipe = PictureRecipe.Item(CurrentItems[curDropID].itemID);
         }
-        Game.MenuManager.ShowSpinnerPanel();
+        menu.ShowSpinnerPanel();
         dropGenerator.ResetSpin();
         EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
             () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
-        Game.Currency.RemoveCurrency(CenaCase);
+        currency.RemoveCurrency(CenaCase);
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.customcases);
         return true;
     }
 
@@ -324,7 +398,7 @@ public sealed class CustomCaseDrop : Manager
 
     public void Hide_DropItemPanel()
     {
-        if (CenaCase > Game.Currency.currency) SetOpenButton(false);
+        if (CenaCase > currency.currency) SetOpenButton(false);
         dropGenerator.PanelDropItem?.Hide();
         dropGenerator.CheckIfItWasBonusCase();
     }
@@ -334,9 +408,9 @@ public sealed class CustomCaseDrop : Manager
     {
         Hide_DropItemPanel();
         var e = CurrentItems[PlayerDropID];
-        Game.PlayerInventory.AddItem(e.itemID, e.itemQual, 0);
+        inventory.AddItem(e.itemID, e.itemQual, 0);
         if (DropOddText != null) DropOddText.Text = "";
-        Game.PlayerProfil.AddXP_case(CenaCase);
+        profil.AddXP_case(CenaCase);
     }
 
     /// <summary>Sell: the won entry's price goes to the wallet; an entry without a price can only be kept.</summary>
@@ -346,12 +420,12 @@ public sealed class CustomCaseDrop : Manager
         if (curPrice <= 0) dropGenerator.button_sellItem?.Hide();
         else
         {
-            Game.Currency.AddCurrency(curPrice);
+            currency.AddCurrency(curPrice);
             S.Audio.Play("coin");
             Hide_DropItemPanel();
         }
         if (DropOddText != null) DropOddText.Text = "";
-        Game.PlayerProfil.AddXP_case(CenaCase);
+        profil.AddXP_case(CenaCase);
     }
 
     private void SetOpenButton(bool pressable)
@@ -389,14 +463,14 @@ public sealed class CustomCaseDrop : Manager
 
     public void Button_EditCase_Show()
     {
-        Game.CustomCaseEditor.UpdateCurrentInfo();
-        Game.MenuManager.CustomCaseEditor_Show();
+        editor.UpdateCurrentInfo();
+        menu.CustomCaseEditor_Show();
     }
 
     /// <summary>Takes over the edited entries, prices and saves them, and leaves the editor.</summary>
     public void SaveNewItems()
     {
-        CurrentItems = Game.CustomCaseEditor.NewItems.Select(e => new CustomCase(e.itemID, e.itemSanca, e.itemQual)).ToList();
+        CurrentItems = editor.NewItems.Select(e => new CustomCase(e.itemID, e.itemSanca, e.itemQual)).ToList();
         SpocitajSance();
         CalculateCasePrice();
         SaveCustomCase();
@@ -405,7 +479,7 @@ public sealed class CustomCaseDrop : Manager
 
     public void Button_EditCase_Close()
     {
-        Game.MenuManager.CustomCaseEditor_Hide();
-        Game.CustomCaseEditor.OnEditorClosed();
+        menu.CustomCaseEditor_Hide();
+        editor.OnEditorClosed();
     }
 }

@@ -15,6 +15,8 @@ public sealed class CustomCaseEditor : Manager
 {
     public const int MaxEntries = 20, MinEntriesToSave = 2;
     public const int ResultsPerPage = 15, RowsPerPage = 5, BandCount = 5;
+    /// <summary>The smallest chance an entry can have once read (0 marks an entry without one).</summary>
+    public const float MinChance = 0.001f;
     public const string DefaultCaseName = "CC";
 
     public CustomCaseDrop customCaseDrop = null!;
@@ -67,12 +69,17 @@ public sealed class CustomCaseEditor : Manager
     /// <summary>What the last band choice did: added, already there, or the case was full.</summary>
     public string LastAddNote { get; private set; } = "";
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+    private ItemDatabase Database = null!;
     private float Markup => customCaseDrop.ZvysenieCenyBedne;
     private int CaseN => customCaseDrop.CurrentCaseID;
 
-    public override void Awake() => _instance = this;
-    public override void Start() => customCaseDrop = Game.CustomCaseDrop;
+    public override void Awake()
+    {
+        _instance = this;
+        Database = Game.Catalogue.itemDatabase;
+    }
+
+    public override void Start() => customCaseDrop = Game.Get<CustomCaseDrop>();
 
     // ---- opening the editor and its two panels ----
 
@@ -244,7 +251,7 @@ public sealed class CustomCaseEditor : Manager
         if (CanReadOdd)
         {
             newChance = Round3(parsed);
-            if (newChance <= 0) newChance = 0.001f;
+            if (newChance <= 0) newChance = MinChance;
         }
         if (newChance > 100f || float.IsNaN(newChance)) newChance = 0;
         NewItems[newID].itemSanca = newChance;
@@ -273,7 +280,7 @@ public sealed class CustomCaseEditor : Manager
         value = 0;
         if (!TryParseChance(text, out float v)) return false;
         v = Round3(v);
-        if (v <= 0) v = 0.001f;
+        if (v <= 0) v = MinChance;
         if (v > 100f || float.IsNaN(v)) return false;
         value = v;
         return true;

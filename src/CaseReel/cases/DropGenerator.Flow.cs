@@ -79,14 +79,25 @@ public sealed partial class DropGenerator
 
     partial void StartBeforeThresholds()
     {
-        currency = Game.Currency;
-        playerProfil = Game.PlayerProfil;
-        upgrade ??= Game.Upgrade;
-        gameSetup = Game.GameSetup;
-        specialCaseDrop = Game.SpecialCaseDrop;
-        customCaseDrop = Game.CustomCaseDrop;
+        LinkFlow();
         UpdateSpinTime();
     }
+
+    /// <summary>The managers the opening flow talks to, looked up once.</summary>
+    internal void LinkFlow()
+    {
+        currency = Game.Get<Currency>();
+        playerProfil = Game.Get<PlayerProfil>();
+        upgrade ??= Game.Get<Upgrade>();
+        gameSetup = Game.Get<GameSetup>();
+        specialCaseDrop = Game.Get<SpecialCaseDrop>();
+        customCaseDrop = Game.Get<CustomCaseDrop>();
+        menu = Game.Get<MenuManager>();
+        inventory = Game.Get<PlayerInventory>();
+    }
+
+    private MenuManager menu = null!;
+    private PlayerInventory inventory = null!;
 
     partial void StartAfterThresholds()
     {
@@ -102,7 +113,7 @@ public sealed partial class DropGenerator
     /// <summary>Rereads the reel time from the current upgrade row.</summary>
     public void UpdateSpinTime()
     {
-        var up = upgrade ?? Game.Upgrade;
+        var up = upgrade!;
         if (up.upgradeList.Length > up.CurrentPlayerUpgrade) SpinTime = up.upgradeList[up.CurrentPlayerUpgrade].SpinTime;
     }
 
@@ -116,7 +127,7 @@ public sealed partial class DropGenerator
         CaseTyp = 0;
         CheckEditCaseButton();
 
-        currentCollection = Game.MenuManager.CaseButtonOf(S.Ui.Selected)?.kolekcia;
+        currentCollection = menu.CaseButtonOf(S.Ui.Selected)?.kolekcia;
         if (currentCollection == null) { HideItemDetailPanel(); return; }
         var col = currentCollection;
 
@@ -128,8 +139,8 @@ public sealed partial class DropGenerator
         LoadCurrentCollection(col);
         if (!AllItemsInDatabase)
         {
-            Game.MenuManager.CasesPanel();
-            Game.MenuManager.MenuCases();
+            menu.CasesPanel();
+            menu.MenuCases();
             return;
         }
 
@@ -147,7 +158,7 @@ public sealed partial class DropGenerator
             }
             else ShowPreviewSlot(i, false, null);
         }
-        Game.MenuManager.CasesPanel_second();
+        menu.CasesPanel_second();
         HideItemDetailPanel();
     }
 
@@ -186,11 +197,11 @@ public sealed partial class DropGenerator
                 var col = currentCollection;
                 if (col == null || col.KolekciaCena > Money || col.KolekciaCena == 0) { SetOpenButton(false); return; }
                 FillSpinWithItems();
-                Game.MenuManager.ShowSpinnerPanel();
+                menu.ShowSpinnerPanel();
                 ResetSpin();
                 SpinIt();
                 currency!.RemoveCurrency(col.KolekciaCena);
-                ReportCaseToMissions(col);
+                missionManager?.CheckMission_OpenCaseSpecific(col);
                 opened = true;
                 break;
             }
@@ -198,14 +209,9 @@ public sealed partial class DropGenerator
         if (opened)
         {
             Bump("CaseOpenedTotal");
-            ReportCaseCountToMissions();
+            missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.cases);
         }
     }
-
-    /// <summary>The case mission of one case (the missions hear of it here).</summary>
-    partial void ReportCaseToMissions(Collection kolekcia);
-    /// <summary>The opened-cases count mission.</summary>
-    partial void ReportCaseCountToMissions();
 
     /// <summary>29 filler draws and the winning draw in slot 27, each slot showing its entry's picture.</summary>
     public void FillSpinWithItems()
@@ -227,7 +233,7 @@ public sealed partial class DropGenerator
     {
         _spin.Stop();
         _dropPanelDue.Stop();
-        int level = (upgrade ?? Game.Upgrade).CurrentPlayerUpgrade;
+        int level = upgrade!.CurrentPlayerUpgrade;
         var start = level > 5 ? resetPos3 : level < 3 ? resetPos1 : resetPos2;
         if (SpinMover != null) SpinMover.Offset = start;
         ColourReelTiles();
@@ -340,10 +346,10 @@ public sealed partial class DropGenerator
     /// <summary>Leaves the spinner: back to the case, or to the clicker after a bonus case.</summary>
     public void CheckIfItWasBonusCase()
     {
-        if (!OpenedBonusCase) Game.MenuManager.HideSpinnerPanel();
+        if (!OpenedBonusCase) menu.HideSpinnerPanel();
         else
         {
-            Game.MenuManager.HideSpinnerPanel_afterBonusCase();
+            menu.HideSpinnerPanel_afterBonusCase();
             OpenedBonusCase = false;
         }
     }
@@ -360,7 +366,7 @@ public sealed partial class DropGenerator
         else if (CaseTyp == 1) { specialCaseDrop!.DropItem_Save(); CheckIfShowRateButton(); return; }
         else playerProfil!.AddXP_case(currentCollection?.KolekciaCena ?? 0);
         Hide_DropItemPanel();
-        Game.PlayerInventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
+        inventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
         CheckIfShowRateButton();
     }
 
@@ -406,7 +412,7 @@ public sealed partial class DropGenerator
         var shown = kolekcia ?? DefaultCollection;
         if (shown != null) ShowHeader(shown);
         FillSpinWithItems();
-        Game.MenuManager.ShowSpinnerPanel();
+        menu.ShowSpinnerPanel();
         ResetSpin();
         SpinIt();
     }
@@ -473,7 +479,7 @@ public sealed partial class DropGenerator
 
     // ---- helpers ----
 
-    private float Money => currency?.currency ?? Game.Currency.currency;
+    private float Money => currency!.currency;
 
     private void SetOpenButton(bool pressable)
     {

@@ -84,6 +84,7 @@ public sealed partial class DropGenerator : Manager
 
     public override void Start()
     {
+        missionManager = Game.Get<Missions.MissionManager>();
         StartBeforeThresholds();
         PrimeThresholds();
         StartAfterThresholds();
@@ -100,9 +101,10 @@ public sealed partial class DropGenerator : Manager
     /// </summary>
     public static DropGenerator Detached(CaseReel.Platform.Services services, ItemCatalogue cat)
     {
-        var dg = new Game(services).DropGenerator;
+        var dg = new Game(services).Get<DropGenerator>();
         instance = dg;
         dg.UseCatalogue(cat);
+        dg.LinkFlow();
         dg.PrimeThresholds();
         return dg;
     }
@@ -473,15 +475,15 @@ public sealed partial class DropGenerator : Manager
         ItemPrice(it, dropQuality, dropSpecial);
         FindThisItemInItemDatabase();
         FillDropPanel();
-        ReportItemDropToMissions(it.ItemRarity, dropQuality, dropSpecial, it.Itemtype);
+        missionManager?.CheckMission_ItemDrop((int)it.ItemRarity, dropQuality, (int)dropSpecial, (int)it.Itemtype);
         Stat_dropitem(it);
     }
 
     /// <summary>The drop panel's picture, name, band, price and variant mark.</summary>
     partial void FillDropPanel();
 
-    /// <summary>The item-drop report to the missions (rarity, band, variant, type).</summary>
-    partial void ReportItemDropToMissions(Rarities rarity, int quality, Special special, Types type);
+    /// <summary>Hears of every case opened and every item drop shown.</summary>
+    public Missions.MissionManager? missionManager;
 
     /// <summary>The price of an item at a band and variant, kept in <see cref="curPrice"/>.</summary>
     public float ItemPrice(Item Nitem, int Nkvalita, Special Nspecial)

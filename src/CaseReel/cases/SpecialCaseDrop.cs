@@ -52,11 +52,24 @@ public sealed partial class SpecialCaseDrop : Manager
     public int SpinTime;
 
 
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
+
     public override void Awake()
     {
         _instance = this;
-        dropGenerator = Game.DropGenerator;
+        missionManager = Game.Get<Missions.MissionManager>();
+        dropGenerator = Game.Get<DropGenerator>();
+        menu = Game.Get<MenuManager>();
+        currency = Game.Get<Player.Currency>();
+        inventory = Game.Get<Player.PlayerInventory>();
+        profil = Game.Get<Player.PlayerProfil>();
     }
+
+    private MenuManager menu = null!;
+    private Player.Currency currency = null!;
+    private Player.PlayerInventory inventory = null!;
+    private Player.PlayerProfil profil = null!;
 
     public override void Start()
     {
@@ -77,7 +90,7 @@ public sealed partial class SpecialCaseDrop : Manager
     public static SpecialCaseDrop Detached(Services services, ItemCatalogue cat)
     {
         var dg = DropGenerator.Detached(services, cat);
-        var sd = dg.Game.SpecialCaseDrop;
+        var sd = dg.Game.Get<SpecialCaseDrop>();
         _instance = sd;
         sd.dropGenerator = dg;
         return sd;
@@ -107,13 +120,13 @@ public sealed partial class SpecialCaseDrop : Manager
 
         HandlePages(recount: true);
         ShowPreview();
-        Game.MenuManager.CasesPanel_second();
+        menu.CasesPanel_second();
     }
 
     /// <summary>The special case record of a pressed control: its open button, or the card holding it.</summary>
     public ButtonSpecialCaseVariables? SpecialButtonOf(UiNode? pressed)
     {
-        var buttons = Game.MenuManager.btn_special;
+        var buttons = menu.btn_special;
         for (var n = pressed; n != null; n = n.Parent)
             foreach (var b in buttons)
                 if (b.openBtn != null && (b.openBtn == n || b.openBtn.Parent == n)) return b;
@@ -206,17 +219,14 @@ public sealed partial class SpecialCaseDrop : Manager
         // rather than the drop panel offering the previous win once more
         if (DROPED_ITEM == null) return false;
 
-        Game.MenuManager.ShowSpinnerPanel();
+        menu.ShowSpinnerPanel();
         dg.ResetSpin();
         SpinIt();
 
-        Game.Currency.RemoveCurrency(col.KolekciaCena);
-        ReportOpeningToMissions();
+        currency.RemoveCurrency(col.KolekciaCena);
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.specialcases);
         return true;
     }
-
-    /// <summary>The special-cases count mission (the missions hear of it here).</summary>
-    partial void ReportOpeningToMissions();
 
     /// <summary>The spin through the shared reel, over this case's own reel time.</summary>
     private void SpinIt() =>
@@ -241,8 +251,8 @@ public sealed partial class SpecialCaseDrop : Manager
     public void DropItem_Save()
     {
         Hide_DropItemPanel();
-        Game.PlayerInventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
-        Game.PlayerProfil.AddXP_case(curCollection?.KolekciaCena ?? 0);
+        inventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
+        profil.AddXP_case(curCollection?.KolekciaCena ?? 0);
     }
 
     /// <summary>
@@ -258,13 +268,13 @@ public sealed partial class SpecialCaseDrop : Manager
             dropGenerator.button_sellItem?.Hide();
             return;
         }
-        Game.Currency.AddCurrency(curPrice);
+        currency.AddCurrency(curPrice);
         S.Audio.Play("coin");
         Hide_DropItemPanel();
-        Game.PlayerProfil.AddXP_case(curCollection?.KolekciaCena ?? 0);
+        profil.AddXP_case(curCollection?.KolekciaCena ?? 0);
     }
 
-    private float Money => Game.Currency.currency;
+    private float Money => currency.currency;
 
     private void SetOpenButton(bool pressable)
     {

@@ -88,7 +88,7 @@ public sealed class MemoryDataFolder : IDataFolder
 }
 
 /// <summary>Writes that survive a kill at any moment: temporary file, flush to disk, rename over.</summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
@@ -107,6 +107,7 @@ public static class AtomicFile
             TryDelete(tmp);
             throw;
         }
+        FlushFolder(path);
     }
 
     public static void Write(string path, Action<Stream> write)
@@ -126,6 +127,37 @@ public static class AtomicFile
             TryDelete(tmp);
             throw;
         }
+        FlushFolder(path);
+    }
+
+    /// <summary>Folder flushes made so far (for tests and benchmarks).</summary>
+    public static long FolderFlushes => Interlocked.Read(ref _folderFlushes);
+    private static long _folderFlushes;
+
+    /// <summary>
+    /// Flushes the folder holding <paramref name="path"/> to disk, so that the rename that put the new file in place
+    /// survives a power cut as well as the file's bytes do. Done where the system allows opening a folder for
+    /// that (Linux, macOS); Windows keeps renames in its file system's journal.
+    /// </summary>
+    public static void FlushFolder(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        int fd = Posix.open(dir, 0 /* O_RDONLY */);
+        if (fd < 0) return;
+        try { Posix.fsync(fd); }
+        finally { Posix.close(fd); }
+        Interlocked.Increment(ref _folderFlushes);
+    }
+
+    private static partial class Posix
+    {
+        [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8, SetLastError = true)]
+        public static partial int open(string path, int flags);
+        [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+        public static partial int fsync(int fd);
+        [System.Runtime.InteropServices.LibraryImport("libc")]
+        public static partial int close(int fd);
     }
 
     private static string TempName(string path) => path + "." + Environment.ProcessId + ".tmp";

@@ -19,26 +19,52 @@ public sealed class SecurePreferenceStore : FilePreferenceStore, ISecurePreferen
         Load();
     }
 
+    public const int KeyBytes = 32;
+
+    /// <summary>
+    /// The key, from its file, or a new one written there when there is no file. A file that is there but is not
+    /// a key (another size, a folder, a device, a link) is left exactly as it is and the store refuses to open:
+    /// making a new key over it would destroy whatever it is and lose every secure value for good.
+    /// </summary>
     private static byte[] LoadOrCreateKey(string keyPath, ILog log)
     {
+        var info = new FileInfo(keyPath);
+        if (info.LinkTarget != null)
+            throw new SecureKeyException($"the secure key \"{keyPath}\" is a link, not a key file; the game leaves it alone and does not start");
+        if (Directory.Exists(keyPath))
+            throw new SecureKeyException($"the secure key \"{keyPath}\" is a folder, not a key file; the game leaves it alone and does not start");
+        if (info.Exists)
+        {
+            try
+            {
+                using var fs = new FileStream(keyPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+                // the length is asked before anything is read: a device would never end
+                if (fs.CanSeek && fs.Length == KeyBytes)
+                {
+                    byte[] existing = new byte[KeyBytes];
+                    fs.ReadExactly(existing);
+                    return existing;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SecureKeyException($"the secure key \"{keyPath}\" cannot be read ({e.Message}); the game does not start without it");
+            }
+            log.Warning($"secure key {keyPath} is not a key; it is left as it is");
+            throw new SecureKeyException($"the secure key \"{keyPath}\" is not a key ({info.Length} bytes, a key has {KeyBytes}); " +
+                "the game leaves it alone and does not start: move it away to start with a new key (money and other secure values then start afresh)");
+        }
         try
         {
-            if (File.Exists(keyPath))
-            {
-                byte[] existing = File.ReadAllBytes(keyPath);
-                if (existing.Length == 32) return existing;
-                log.Warning($"secure key {keyPath} is damaged; a new key is made and old secure values read as absent");
-                AtomicFile.KeepAside(keyPath);
-            }
-            byte[] key = RandomNumberGenerator.GetBytes(32);
+            byte[] key = RandomNumberGenerator.GetBytes(KeyBytes);
             AtomicFile.WriteAllBytes(keyPath, key);
             AtomicFile.RestrictToOwner(keyPath);
             return key;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"secure key {keyPath} cannot be read or made ({e.Message}); secure values last until the game closes");
-            return RandomNumberGenerator.GetBytes(32);
+            log.Warning($"secure key {keyPath} cannot be made ({e.Message}); secure values last until the game closes");
+            return RandomNumberGenerator.GetBytes(KeyBytes);
         }
     }
 
@@ -79,3 +105,6 @@ public sealed class SecurePreferenceStore : FilePreferenceStore, ISecurePreferen
         return Convert.ToBase64String(Encoding.UTF8.GetBytes(key)) + "\t" + Convert.ToBase64String(sealedBytes);
     }
 }
+
+/// <summary>The secure key's file cannot be used; the message says why and what to do, in one line.</summary>
+public sealed class SecureKeyException(string message) : Exception(message);

@@ -16,6 +16,8 @@ public sealed class Services
     public required Locale Locale { get; init; }
     public required GameSettings Settings { get; init; }
     public IAudio Audio { get; init; } = new SilentAudio();
+    /// <summary>The advertising service; when none is given the game shows its own house advertisements.</summary>
+    public IAdService? Ads { get; init; }
     public GameLoop Loop { get; } = new();
     public UiRoot Ui { get; } = new();
     public FrameInput Input { get; } = new();
@@ -47,8 +49,10 @@ public sealed class Services
     }
 
     /// <summary>Services on disk, in the given data folder (which must exist).</summary>
+    /// <exception cref="SecureKeyException">The secure key's file is outside the data folder, or is there but is no key.</exception>
     public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null)
     {
+        if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
         return new Services
         {
             Log = log,

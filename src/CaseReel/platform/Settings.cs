@@ -14,9 +14,14 @@ public sealed class GameSettings
     public string ModuleName { get; set; } = "CaseReel";
     public string StoreLinkPrefix { get; set; } = "https://store.casereel.example/app?id=";
     public string SocialPageUrl { get; set; } = "https://social.casereel.example/casereel";
-    public string NetCheckUrl { get; set; } = "http://connectivity.casereel.example/check.txt";
+    /// <summary>The connectivity test: a small file that a large public site always serves.</summary>
+    public string NetCheckUrl { get; set; } = "https://www.google.com/favicon.ico";
+    /// <summary>
+    /// The two time services, asked in this order: the first answers with JSON holding "day_of_year" and then
+    /// "dst", the second with JSON holding "ordinalDate" (year-day) and then "serviceResponse".
+    /// </summary>
     public string[] TimeServiceUrls { get; set; } =
-        ["http://time-a.casereel.example/utc", "http://time-b.casereel.example/utc"];
+        ["https://worldtimeapi.org/api/timezone/Etc/UTC", "https://worldclockapi.com/api/json/utc/now"];
     public string AdAppId { get; set; } = "casereel-app";
     public string AdInterstitialUnit { get; set; } = "casereel-interstitial";
     public string AdRewardedUnit { get; set; } = "casereel-rewarded";
@@ -24,9 +29,33 @@ public sealed class GameSettings
     public string AdTestRewardedUnit { get; set; } = "test-rewarded";
     public string AdTestDevice { get; set; } = "test-device";
     public string PackageIdentifier { get; set; } = "com.casereel.game";
+    /// <summary>false: no advertisement ever loads (for tests, and for players who want none).</summary>
+    public bool AdsEnabled { get; set; } = true;
 
     public string LibraryName => ModuleName + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
-    public string KeyPath => SecureKeyPath ?? Path.Combine(DataFolder, "secure.key");
+    /// <summary>The secure key's file: "secure.key" in the data folder, or the <c>secure-key</c> setting (a bare name is taken inside the data folder).</summary>
+    public string KeyPath => SecureKeyPath == null ? Path.Combine(DataFolder, "secure.key") : Path.Combine(DataFolder, SecureKeyPath);
+
+    /// <summary>
+    /// Why the secure key's file cannot be used, or null. It must be a file right inside the data folder: the
+    /// game makes that file when it is missing, and must never be pointed at another file of the machine.
+    /// </summary>
+    public string? SecureKeyProblem()
+    {
+        try
+        {
+            string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(DataFolder));
+            string key = Path.GetFullPath(KeyPath);
+            if (!string.Equals(Path.GetDirectoryName(key), folder, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)
+                || Path.GetFileName(key) is "" or "." or "..")
+                return $"the secure key \"{SecureKeyPath ?? key}\" must be a file in the data folder \"{folder}\"";
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"the secure key \"{SecureKeyPath}\" is not a usable file name";
+        }
+    }
 
     public static string DefaultDataFolder()
     {
@@ -51,6 +80,7 @@ public sealed class GameSettings
             case "ad-rewarded": AdRewardedUnit = value; return true;
             case "ad-test-device": AdTestDevice = value; return true;
             case "package-id": PackageIdentifier = value; return true;
+            case "ads": AdsEnabled = value is not ("off" or "no" or "false" or "0"); return true;
             default: return false;
         }
     }

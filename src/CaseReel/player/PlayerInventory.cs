@@ -82,19 +82,24 @@ public sealed class PlayerInventory : Manager
     /// <summary>Heard after a sale changed the held list and the page was built again.</summary>
     public event Action? ScreenRefresh;
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+    private ItemDatabase Database = null!;
+    private Currency currency = null!;
+    /// <summary>The culture prices are shown in.</summary>
+    internal System.Globalization.CultureInfo Culture => S.Locale.Culture;
 
     public override void Awake()
     {
         _instance = this;
+        Database = Game.Catalogue.itemDatabase;
+        currency = Game.Get<Currency>();
         LoadPlayerInventory();
     }
 
     public override void Start()
     {
-        dropGenerator = Game.DropGenerator;
+        dropGenerator = Game.Get<CaseReel.Cases.DropGenerator>();
         InventoryValue_current = 0;
-        NewItemIcon ??= Game.Screens.Canvasy[ScreenSet.MenuBar].Find("Inventory/NewItem");
+        NewItemIcon ??= Game.Screens[ScreenSet.MenuBar].Find("Inventory/NewItem");
         ShowSpecial = true;
         ToggleSpecial?.SetIsOn(true, notify: false);
         SORTED_ITEMS.Clear();
@@ -780,7 +785,7 @@ public sealed class PlayerInventory : Manager
     {
         var record = CurItemData;
         if (record == null || !Inventory_Items_List.Contains(record)) return;
-        Game.Currency.AddCurrency(curPrice);
+        currency.AddCurrency(curPrice);
         InventoryValue_current -= curPrice;
         UpdateValueText();
         Inventory_Items_List.Remove(record);
@@ -797,7 +802,7 @@ public sealed class PlayerInventory : Manager
     /// <summary>Sells every selected slot's record for the running total, saving once.</summary>
     public void SellAllItems()
     {
-        Game.Currency.AddCurrency(TotalSellPrice);
+        currency.AddCurrency(TotalSellPrice);
         InventoryValue_current -= TotalSellPrice;
         if (InventoryValue_current < 0.001f) InventoryValue_current = 0;
         UpdateValueText();
@@ -912,7 +917,7 @@ public sealed class InventoryItemData
             if (price)
             {
                 float p = inv.ItemPrice(item, record.itemQuality, record.itemSpecial);
-                var culture = inv.Game.S.Locale.Culture;
+                var culture = inv.Culture;
                 IconPrice.Text = "$" + (dollarPrice ? p.ToString(culture) : p.ToString("N", culture));
             }
             IconPrice.SetShown(price);

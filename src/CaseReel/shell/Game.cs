@@ -14,23 +14,26 @@ public sealed class Game
     public ScreenSet Screens { get; }
     public IReadOnlyList<Manager> Managers => _managers;
     private readonly List<Manager> _managers = new();
+    private readonly Dictionary<Type, Manager> _byType = new();
+    /// <summary>The subsystems in start-up order; each adds its managers and lists its screens.</summary>
+    public IReadOnlyList<GameModule> Modules { get; }
     public bool Booted { get; private set; }
     public bool QuitDone { get; private set; }
 
-    public GameSetup GameSetup { get; }
-    public MenuManager MenuManager { get; }
-    public FPSDisplay FPSDisplay { get; }
-    public FixFont FixFont { get; }
-    public Player.Currency Currency { get; }
-    public Player.PlayerProfil PlayerProfil { get; }
-    public Player.PlayerInventory PlayerInventory { get; }
-    public DropGenerator DropGenerator { get; }
-    public SpecialCaseDrop SpecialCaseDrop { get; }
-    public CustomCaseDrop CustomCaseDrop { get; }
-    public CustomCaseEditor CustomCaseEditor { get; }
-    public Trading.Upgrade Upgrade { get; }
-    public Trading.Market Market { get; }
-    public Trading.TradeUp TradeUp { get; }
+    public GameSetup GameSetup => Get<GameSetup>();
+    public MenuManager MenuManager => Get<MenuManager>();
+    public FPSDisplay FPSDisplay => Get<FPSDisplay>();
+    public FixFont FixFont => Get<FixFont>();
+    public Player.Currency Currency => Get<Player.Currency>();
+    public Player.PlayerProfil PlayerProfil => Get<Player.PlayerProfil>();
+    public Player.PlayerInventory PlayerInventory => Get<Player.PlayerInventory>();
+    public DropGenerator DropGenerator => Get<DropGenerator>();
+    public SpecialCaseDrop SpecialCaseDrop => Get<SpecialCaseDrop>();
+    public CustomCaseDrop CustomCaseDrop => Get<CustomCaseDrop>();
+    public CustomCaseEditor CustomCaseEditor => Get<CustomCaseEditor>();
+    public Trading.Upgrade Upgrade => Get<Trading.Upgrade>();
+    public Trading.Market Market => Get<Trading.Market>();
+    public Trading.TradeUp TradeUp => Get<Trading.TradeUp>();
     /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
     public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
     private ItemCatalogue? _catalogue;
@@ -40,27 +43,31 @@ public sealed class Game
         S = services;
         S.Loop.OnError ??= e => S.Log.Warning("error in a game callback: " + e);
         Screens = new ScreenSet(this);
-        MenuManager = Add(new MenuManager());
-        GameSetup = Add(new GameSetup());
-        FPSDisplay = Add(new FPSDisplay());
-        FixFont = Add(new FixFont());
-        Currency = Add(new Player.Currency());
-        PlayerProfil = Add(new Player.PlayerProfil());
-        PlayerInventory = Add(new Player.PlayerInventory());
-        DropGenerator = Add(new DropGenerator());
-        SpecialCaseDrop = Add(new SpecialCaseDrop());
-        CustomCaseDrop = Add(new CustomCaseDrop());
-        CustomCaseEditor = Add(new CustomCaseEditor());
-        Upgrade = Add(new Trading.Upgrade());
-        Market = Add(new Trading.Market());
-        TradeUp = Add(new Trading.TradeUp());
+        Modules =
+        [
+            new ShellModule(), new Player.PlayerModule(), new CasesModule(), new Trading.TradingModule(),
+            new Casino.CasinoModule(), new Minigames.MinigamesModule(), new Missions.MissionsModule(),
+        ];
+        foreach (var module in Modules) module.AddManagers(this);
     }
 
-    private T Add<T>(T m) where T : Manager
+    /// <summary>Registers a manager; one of each type. The modules call it while the game is made.</summary>
+    public T Add<T>(T manager) where T : Manager
     {
-        m.Game = this;
-        _managers.Add(m);
-        return m;
+        if (Booted) throw new InvalidOperationException($"{typeof(T).Name} added after start-up");
+        if (!_byType.TryAdd(manager.GetType(), manager))
+            throw new InvalidOperationException($"a second {manager.GetType().Name} was added");
+        manager.Game = this;
+        _managers.Add(manager);
+        return manager;
+    }
+
+    /// <summary>The one manager of type <typeparamref name="T"/>; for a manager's linking step.</summary>
+    public T Get<T>() where T : Manager
+    {
+        if (_byType.TryGetValue(typeof(T), out var m)) return (T)m;
+        foreach (var other in _managers) if (other is T t) return t;
+        throw new InvalidOperationException($"no {typeof(T).Name} in the game");
     }
 
     public Game Boot()

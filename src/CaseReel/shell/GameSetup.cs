@@ -24,6 +24,8 @@ public sealed class GameSetup : Manager
 
     public const string KeyGameFps = "gameFPS", KeyDay1 = "day1", KeyPlayerId = "YplayerID";
 
+    public override void Awake() => _quit = Game.Quit;
+
     public override void Start()
     {
         S.App.TargetFrameRate = S.Prefs.GetInt(KeyGameFps, 60);
@@ -81,7 +83,8 @@ public sealed class GameSetup : Manager
         QuitButtonPanel.SetShown(showPanel);
     }
 
-    public void QuitGame() => Game.Quit();
+    public void QuitGame() => _quit();
+    private Action _quit = null!;
 
     public void ShowHideRateUs()
     {

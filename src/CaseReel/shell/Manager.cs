@@ -6,11 +6,19 @@ namespace CaseReel.Shell;
 /// One of the game's managers. The screen set creates them all, then runs every manager's
 /// <see cref="Awake"/> (publish itself, load its own stored state), and only then every manager's
 /// <see cref="Start"/> (link to the others, read what they loaded).
+/// A manager reaches its collaborators only through the fields it fills in those two steps with
+/// <see cref="Shell.Game.Get{T}"/>; <see cref="Game"/> is for linking and for nothing else.
 /// </summary>
 public abstract class Manager
 {
-    public Game Game { get; internal set; } = null!;
-    protected Services S => Game.S;
+    public Game Game
+    {
+        get => _game;
+        internal set { _game = value; S = value.S; }
+    }
+    private Game _game = null!;
+    /// <summary>The platform services, set as the manager joins the game.</summary>
+    protected Services S { get; private set; } = null!;
 
     /// <summary>The first start-up step.</summary>
     public virtual void Awake() { }

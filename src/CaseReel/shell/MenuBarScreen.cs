@@ -58,6 +58,9 @@ public static class MenuBarScreen
             });
             if (name == "Inventory")
                 b.Add(new Panel("NewItem") { X = w / 2 + 26, Y = 22, Width = 26, Height = 26, Radius = 13, Fill = Palette.Danger, BlocksInput = false, Alpha = 0 });
+            // the missions indicator: its colour says new missions, a finished one, or (transparent) nothing
+            if (name == "Missions")
+                b.Add(new Panel("NewItem") { X = w / 2 + 26, Y = 22, Width = 26, Height = 26, Radius = 13, Fill = Rgba.Clear, BlocksInput = false });
             b.Clicked += name switch
             {
                 "Cases" => menu.MenuCases,

@@ -10,6 +10,7 @@ namespace CaseReel.Shell;
 public sealed class MenuManager : Manager
 {
     public Panel[] canvasy = [];
+    private ScreenRow?[] _rows = [];
     /// <summary>Tab pages of the cases screen: 0 classic, 1 special, 2 custom, 3 collection.</summary>
     public Panel[] CaseTabs = new Panel[4];
     public int currentTab;
@@ -19,16 +20,21 @@ public sealed class MenuManager : Manager
     [ThreadStatic] private static MenuManager? _instance;
     public static MenuManager instance => _instance!;
     /// <summary>The missions (they hear of screen visits once they are in the game).</summary>
-    public Manager? missionManager;
+    public Missions.MissionManager? missionManager;
     /// <summary>The clicker's particle layer.</summary>
     public UiNode? ParticlesObj;
     public Label? CurrentCol_name;
     public Picture? CurrentCol_icon;
     public UiNode? TradeUpPanel1, TradeUpPanel2, TradeUpDrop;
-    public Trading.TradeUp? tradeUp;
-    public Player.PlayerProfil? playerProfil;
-    public Trading.Market? market;
-    public Trading.Upgrade? upgrade;
+    public Trading.TradeUp tradeUp = null!;
+    public Player.PlayerProfil playerProfil = null!;
+    public Trading.Market market = null!;
+    public Trading.Upgrade upgrade = null!;
+    private Player.Currency currency = null!;
+    private Player.PlayerInventory inventory = null!;
+    private DropGenerator dropGenerator = null!;
+    /// <summary>Handed to what leaving a screen does.</summary>
+    private Game _game = null!;
     public int pocetcanvasov;
     /// <summary>Extra controls of some casino games: child 0 crash, 1 mines, 2 blackjack.</summary>
     public UiNode? ProgressButtons;
@@ -64,11 +70,17 @@ public sealed class MenuManager : Manager
     {
         _instance = this;
         canvasy = Game.Screens.Canvasy;
+        _rows = Game.Screens.Rows;
         pocetcanvasov = canvasy.Length;
-        playerProfil = Game.PlayerProfil;
-        upgrade = Game.Upgrade;
-        tradeUp = Game.TradeUp;
-        market = Game.Market;
+        playerProfil = Game.Get<Player.PlayerProfil>();
+        upgrade = Game.Get<Trading.Upgrade>();
+        tradeUp = Game.Get<Trading.TradeUp>();
+        market = Game.Get<Trading.Market>();
+        currency = Game.Get<Player.Currency>();
+        inventory = Game.Get<Player.PlayerInventory>();
+        dropGenerator = Game.Get<DropGenerator>();
+        missionManager = Game.Get<Missions.MissionManager>();
+        _game = Game;
         // the profile with the menu bar; every other screen hidden
         for (int i = 0; i < canvasy.Length; i++) canvasy[i].SetShown(i <= ScreenSet.Profile);
     }
@@ -76,19 +88,21 @@ public sealed class MenuManager : Manager
     public override void Start()
     {
         // the money can change while the list is on screen (sales, the bot farm): keep the colours honest
-        Game.Currency.Changed += RefreshCurrentTab;
+        currency.Changed += RefreshCurrentTab;
     }
 
     // ---- common ----
 
-    /// <summary>Hides every shown screen from index 1 up; the menu bar stays as it is.</summary>
+    /// <summary>Hides every shown screen from index 1 up, running what leaving it does; the menu bar stays as it is.</summary>
     public void HideOthersCanvases()
     {
-        Game.Upgrade.BonusPanelIsActive = false;
         ProgressButtons?.Hide();
-        Game.TradeUp.ClearSelectedTradeUpItems();
         for (int i = 1; i < canvasy.Length; i++)
-            if (canvasy[i].Shown) canvasy[i].Hide();
+        {
+            if (!canvasy[i].Shown) continue;
+            _rows[i]?.Leave?.Invoke(_game);
+            canvasy[i].Hide();
+        }
         if (ParticlesObj is { Shown: true }) ParticlesObj.Hide();
     }
 
@@ -105,7 +119,7 @@ public sealed class MenuManager : Manager
 
     public void MenuProfile()
     {
-        Game.PlayerProfil.UpdateRankInfo_Profil();
+        playerProfil.UpdateRankInfo_Profil();
         HideOthersCanvases();
         canvasy[ScreenSet.MenuBar].Show();
         canvasy[ScreenSet.Profile].Show();
@@ -122,22 +136,27 @@ public sealed class MenuManager : Manager
 
     public void MenuInventory()
     {
-        Game.PlayerInventory.ShowInventory();
+        inventory.ShowInventory();
         Switch(ScreenSet.Inventory);
-        Game.PlayerInventory.NewItemIconHandle(false);
+        inventory.NewItemIconHandle(false);
     }
-    public void ShowSettings() { Game.PlayerProfil.ShowSettings(); Switch(ScreenSet.Settings); }
-    public void ShowStats() { Game.PlayerProfil.OnShowStats(); Switch(ScreenSet.Statistics); }
+    public void ShowSettings() { playerProfil.ShowSettings(); Switch(ScreenSet.Settings); }
+    public void ShowStats() { playerProfil.OnShowStats(); Switch(ScreenSet.Statistics); }
 
     /// <summary>The casino opens from rank 2 on; below it the player sees what rank is needed.</summary>
     public void MenuCasino()
     {
-        if (Game.PlayerProfil.PlayerRank <= 1) { Game.PlayerProfil.ShowNitifation_NeededRank(2); return; }
+        if (playerProfil.PlayerRank <= 1) { playerProfil.ShowNitifation_NeededRank(2); return; }
         Switch(ScreenSet.CasinoLobby);
     }
     public void MenuMinigames() => Switch(ScreenSet.MinigamesLobby);
-    public void MenuMarket() { Game.Market.Panel_Show1(); Switch(ScreenSet.Market); }
-    public void MenuMissions() => Switch(ScreenSet.Missions);
+    public void MenuMarket() { market.Panel_Show1(); Switch(ScreenSet.Market); }
+    public void MenuMissions()
+    {
+        HideOthersCanvases();
+        missionManager?.PriZobrazeniMissionPanel();
+        canvasy[ScreenSet.Missions].Show();
+    }
     public void MenuBonuses() => Switch(ScreenSet.Bonuses);
 
     // ---- the case spinner ----
@@ -145,7 +164,7 @@ public sealed class MenuManager : Manager
     public void ShowSpinnerPanel()
     {
         HideOthersCanvases();
-        var dg = Game.DropGenerator;
+        var dg = dropGenerator;
         if (CurrentCol_name != null) CurrentCol_name.Text = dg.Show_CurrentCollection_name?.Text ?? "";
         if (CurrentCol_icon != null) CurrentCol_icon.Recipe = dg.Show_CurrentCollection_icon?.Recipe;
         HideMenu();
@@ -174,9 +193,9 @@ public sealed class MenuManager : Manager
     /// <summary>Opens tab <paramref name="typ"/>; special and custom cases need rank 4.</summary>
     public void CaseTypeSwitch(int typ)
     {
-        if (typ is TabSpecial or TabCustom && Game.PlayerProfil.PlayerRank < RankSpecialCustom)
+        if (typ is TabSpecial or TabCustom && playerProfil.PlayerRank < RankSpecialCustom)
         {
-            Game.PlayerProfil.ShowNitifation_NeededRank(RankSpecialCustom);
+            playerProfil.ShowNitifation_NeededRank(RankSpecialCustom);
             return;
         }
         if (typ < 0 || typ >= CaseTabs.Length) return;
@@ -245,7 +264,7 @@ public sealed class MenuManager : Manager
             if (cena != 0)
             {
                 if (b.caseCena != null) b.caseCena.Text = "$" + S.Locale.F2(cena);
-                SetLook(b.openBtn, Game.Currency.currency >= cena);
+                SetLook(b.openBtn, currency.currency >= cena);
             }
             else SetLook(b.openBtn, false);
             if (b.caseIcon != null) b.caseIcon.Recipe = Platform.Ui.PictureRecipe.CustomCase(prefs.GetInt(b.caseID + "icon", 0));
@@ -256,13 +275,13 @@ public sealed class MenuManager : Manager
     private void Colour(Button? openBtn, float? price)
     {
         if (price == null) return;
-        SetLook(openBtn, price.Value != 0 && price.Value <= Game.Currency.currency);
+        SetLook(openBtn, price.Value != 0 && price.Value <= currency.currency);
     }
 
     private void SetLook(Button? openBtn, bool affordable)
     {
         if (openBtn == null) return;
-        var dg = Game.DropGenerator;
+        var dg = dropGenerator;
         openBtn.Style = affordable ? dg.buttonGreen : dg.buttonRed;
     }
 
@@ -392,7 +411,7 @@ public sealed class MenuManager : Manager
     }
 
     /// <summary>Leaving the contract clears its selection.</summary>
-    public void HideTradeUp() => Game.TradeUp.ClearSelectedTradeUpItems();
+    public void HideTradeUp() => tradeUp.ClearSelectedTradeUpItems();
 
     public void TradeUPPanelFirst()
     {

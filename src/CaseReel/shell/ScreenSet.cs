@@ -3,8 +3,8 @@ using CaseReel.Platform.Ui;
 namespace CaseReel.Shell;
 
 /// <summary>
-/// Builds the thirty screens in the order of the navigation's table, the menu bar and the overlay layer,
-/// and hands the controls to their managers.
+/// Builds the thirty screens in the order of the navigation's table, the menu bar and the overlay layer.
+/// Each screen is built by the row a module lists for it; a screen without one gets a titled placeholder.
 /// </summary>
 public sealed class ScreenSet
 {
@@ -49,6 +49,9 @@ public sealed class ScreenSet
         Settings = 21, Missions = 22, Shooter = 23, Bonuses = 24, Statistics = 25, UpgradeGamble = 26, XRoll = 27,
         Duel = 28, CaseBattle = 29;
 
+    /// <summary>Seconds a screen's drawing takes to ease in when it comes on.</summary>
+    public const float ScreenEaseIn = 0.15f;
+
     private readonly Game _game;
     public Panel[] Canvasy { get; } = new Panel[Table.Length];
     /// <summary>Holds screens 1 to 29, drawn below the menu bar.</summary>
@@ -56,6 +59,8 @@ public sealed class ScreenSet
     /// <summary>Dialogs, notices and the frame-time display, drawn above everything.</summary>
     public UiNode Overlay { get; } = new("Overlay") { Width = Layout.Width, Height = Layout.Height };
     public Panel this[int index] => Canvasy[index];
+    /// <summary>The row each screen was built from, by index; null for the menu bar and for placeholders.</summary>
+    public ScreenRow?[] Rows { get; } = new ScreenRow?[Table.Length];
 
     public ScreenSet(Game game) { _game = game; }
 
@@ -66,6 +71,9 @@ public sealed class ScreenSet
         for (int i = 1; i < Table.Length; i++)
         {
             var screen = ScreensLayer.Add(Kit.Screen(Table[i].Name));
+            // a screen that comes on fades and rises in (its drawing only: it takes input at once)
+            screen.EaseInSeconds = ScreenEaseIn;
+            screen.EaseInFrom = new System.Numerics.Vector2(0, 28);
             Canvasy[i] = screen;
             screen.Hide();
         }
@@ -73,31 +81,19 @@ public sealed class ScreenSet
         BuildProgressButtons();
         root.Add(Overlay);
 
+        foreach (var module in _game.Modules)
+            foreach (var row in module.Screens)
+            {
+                if (row.Index < 1 || row.Index >= Table.Length) throw new InvalidOperationException($"{module.GetType().Name}: no screen {row.Index}");
+                if (Rows[row.Index] != null) throw new InvalidOperationException($"{module.GetType().Name}: screen {Table[row.Index].Name} has a row already");
+                Rows[row.Index] = row;
+            }
         for (int i = 1; i < Table.Length; i++)
         {
-            if (!BuildScreen(i, Canvasy[i])) Placeholder(i, Canvasy[i]);
+            if (Rows[i] is { } row) row.Build(_game, Canvasy[i]);
+            else Placeholder(i, Canvasy[i]);
         }
         GameSetupScreen.Build(_game, Overlay);
-    }
-
-    /// <summary>The screen set-up of each screen that has one; false leaves a titled placeholder.</summary>
-    private bool BuildScreen(int index, Panel screen)
-    {
-        switch (index)
-        {
-            case Profile: Player.ProfileScreen.Build(_game, screen); return true;
-            case TokenShop: Player.TokenShopScreen.Build(_game, screen); return true;
-            case Settings: Player.SettingsScreen.Build(_game, screen); return true;
-            case Statistics: Player.StatsScreen.Build(_game, screen); return true;
-            case Cases: CaseReel.Cases.CasesScreen.Build(_game, screen); return true;
-            case Spinner: CaseReel.Cases.SpinnerScreen.Build(_game, screen); return true;
-            case Bonuses: Trading.BonusesScreen.Build(_game, screen); return true;
-            case CustomCaseEditor: CaseReel.Cases.CustomCaseEditorScreen.Build(_game, screen); return true;
-            case Market: Trading.MarketScreen.Build(_game, screen); return true;
-            case Inventory: Player.InventoryScreen.Build(_game, screen); return true;
-            case TradeUp: Trading.TradeUpScreen.Build(_game, screen); return true;
-            default: return false;
-        }
     }
 
     /// <summary>A screen still to come: its title, a line of text and a way back.</summary>
@@ -119,8 +115,6 @@ public sealed class ScreenSet
             Spinner => menu.CaseIcon_BackButton,
             _ => menu.MenuProfile,
         };
-        if (index == CasinoLobby) { screen.Find("Soon")!.Hide(); BuildLobby(screen, CasinoGames(menu), menu.CurrencyTokensSHOP_Show); }
-        if (index == MinigamesLobby) { screen.Find("Soon")!.Hide(); BuildLobby(screen, Minigames(menu), null); }
         if (index == Clicker)
         {
             var particles = screen.Add(new UiNode("Particles") { Width = Layout.Width, Height = Layout.Height });
@@ -129,51 +123,6 @@ public sealed class ScreenSet
         }
         Kit.Button(screen, "Back", "Back", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight,
             Layout.Width - 2 * Layout.Margin, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, back);
-    }
-
-    /// <summary>The casino games in the lobby's order: node name, label, show operation.</summary>
-    public static (string Name, string Label, Action Show)[] CasinoGames(MenuManager m) =>
-    [
-        ("Crash", "Crash", m.ShowCasinoGame_Crash),
-        ("Roulette", "Roulette", m.ShowCasinoGame_Ruleta),
-        ("Coinflip", "Coinflip", m.ShowCasinoGame_Coinflip),
-        ("Dice", "Dice", m.ShowCasinoGame_Dice),
-        ("Mines", "Mines", m.ShowCasinoGame_Mines),
-        ("Rps", "Rock Paper Scissors", m.ShowCasinoGame_Rps),
-        ("Blackjack", "Blackjack", m.ShowCasinoGame_Blackjack),
-        ("Upgrade", "Upgrade", m.ShowCasinoGame_Upgrade),
-        ("XRoll", "X-Roll", m.ShowCasinoGame_Rollbit),
-        ("Duel", "Duel", m.ShowCasinoGame_Duel),
-        ("CaseBattle", "Case Battle", m.ShowCasinoGame_CaseBattle),
-    ];
-
-    /// <summary>The minigames lobby: the three games and the bonuses.</summary>
-    public static (string Name, string Label, Action Show)[] Minigames(MenuManager m) =>
-    [
-        ("Clicker", "Clicker", m.ClickerShow),
-        ("Shooter", "Shooter", m.ShootingGameShow),
-        ("ShootHouse", "Shoot House", m.ShooterShow),
-        ("Bonuses", "Bonuses", m.MenuBonuses),
-    ];
-
-    /// <summary>A lobby: one button per game in two columns, and an optional token-shop button below.</summary>
-    private static void BuildLobby(Panel screen, (string Name, string Label, Action Show)[] games, Action? tokenShop)
-    {
-        float w = (Layout.Width - 2 * Layout.Margin - Layout.Gap) / 2, h = 128, top = Layout.ContentTop + 96 + Layout.Gap;
-        var list = screen.Add(new UiNode("Games") { Width = Layout.Width, Height = Layout.Height });
-        for (int i = 0; i < games.Length; i++)
-        {
-            var (name, label, show) = games[i];
-            var b = Kit.Button(list, name, label, Layout.Margin + (i % 2) * (w + Layout.Gap), top + (i / 2) * (h + Layout.Gap), w, h,
-                ButtonStyle.Secondary, show);
-            b.TextSize = TypeSize.Small;
-        }
-        if (tokenShop != null)
-        {
-            float y = top + ((games.Length + 1) / 2) * (h + Layout.Gap) + Layout.Gap;
-            Kit.Button(screen, "TokenShop", "Token Shop", Layout.Margin, y, Layout.Width - 2 * Layout.Margin,
-                Layout.PrimaryButtonHeight, ButtonStyle.Token, tokenShop);
-        }
     }
 
     /// <summary>The round controls of crash, mines and blackjack, above the casino screens.</summary>

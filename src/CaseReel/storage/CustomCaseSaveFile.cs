@@ -32,4 +32,9 @@ public static class CustomCaseSaveFile
     /// </summary>
     public static List<CustomCase>? Load(IDataFolder folder, string fileName, ILog log) =>
         SaveFileLoading.Load(folder, fileName, log, Decode, out _);
+
+    /// <inheritdoc cref="Load(IDataFolder, string, ILog)"/>
+    /// <param name="damaged">Set when a file was there but could not be read (and was moved aside).</param>
+    public static List<CustomCase>? Load(IDataFolder folder, string fileName, ILog log, out bool damaged) =>
+        SaveFileLoading.Load(folder, fileName, log, Decode, out damaged);
 }

@@ -67,14 +67,20 @@ public sealed class Market : Manager
     public int SearchFirstResult => _searchOffset + 1;
     private int _searchOffset;
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
+    private ItemDatabase Database = null!;
+    private PlayerInventory inventory = null!;
 
-    public override void Awake() => _instance = this;
+    public override void Awake()
+    {
+        _instance = this;
+        Database = Game.Catalogue.itemDatabase;
+    }
 
     public override void Start()
     {
-        currency = Game.Currency;
-        dropGenerator = Game.DropGenerator;
+        currency = Game.Get<Currency>();
+        dropGenerator = Game.Get<DropGenerator>();
+        inventory = Game.Get<PlayerInventory>();
         // money can come in while a band or the confirmation is on screen (the bot farm): keep the buttons honest
         currency.Changed += () =>
         {
@@ -486,7 +492,7 @@ public sealed class Market : Manager
             int pieces = BuyItemQuantity;
             float total = TotalPrice;
             currency.RemoveCurrency(total);
-            for (int i = 0; i < pieces; i++) Game.PlayerInventory.AddItem(dropItem_databaseID, band, BuyItem_special);
+            for (int i = 0; i < pieces; i++) inventory.AddItem(dropItem_databaseID, band, BuyItem_special);
             S.Prefs.SetInt(Stats.ItemsFrommarket, S.Prefs.GetInt(Stats.ItemsFrommarket, 0) + pieces);
             S.Audio.Play("coin");
             Bought?.Invoke(new Purchase(ChoosenItem, dropItem_databaseID, band, (Special)BuyItem_special, pieces, total));

@@ -54,22 +54,27 @@ public sealed partial class TradeUp : Manager
     public const int CandidateSlots = 16, ContractSize = 10;
     public const string SelectError = "ERROR - trade up select button";
 
-    private ItemDatabase Database => Game.Catalogue.itemDatabase;
-    private MenuManager Menu => Game.MenuManager;
+    private ItemDatabase Database = null!;
+    private MenuManager Menu = null!;
+
+    /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
+    public Missions.MissionManager? missionManager;
 
     public override void Awake()
     {
         _instance = this;
-        Game.MenuManager.tradeUp = this;
+        missionManager = Game.Get<Missions.MissionManager>();
+        Database = Game.Catalogue.itemDatabase;
+        Menu = Game.Get<MenuManager>();
     }
 
     public override void Start()
     {
-        dropGenerator = Game.DropGenerator;
-        PlayerInventoryScript = Game.PlayerInventory;
+        dropGenerator = Game.Get<DropGenerator>();
+        PlayerInventoryScript = Game.Get<PlayerInventory>();
     }
 
-    private PlayerInventory Inv => PlayerInventoryScript ?? Game.PlayerInventory;
+    private PlayerInventory Inv => PlayerInventoryScript!;
 
     // ---- stage 1: the rarity ----
 
@@ -253,12 +258,10 @@ public sealed partial class TradeUp : Manager
             return;
         }
         ShowDropedItem();
-        ReportTradeUpToMissions();
+        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.tradeUp);
         S.Prefs.SetInt(Stats.TradeUpsPocet, S.Prefs.GetInt(Stats.TradeUpsPocet) + 1);
     }
 
-    /// <summary>The trade-up mission hears of a signed contract.</summary>
-    partial void ReportTradeUpToMissions();
 
     public void GenerateContractItem()
     {

@@ -24,6 +24,9 @@ public sealed class Upgrade : Manager
     public static Upgrade instance => _instance!;
     public PlayerProfil? profil;
     public Currency? currency;
+    private Cases.DropGenerator dropGenerator = null!;
+    private MenuManager menu = null!;
+    private Panel bonusesScreen = null!;
     public int CurrentPlayerUpgrade;
     public int MaxUpgrade = 9;
     public UpgradeList[] upgradeList = UpgradeTable.Build();
@@ -64,14 +67,17 @@ public sealed class Upgrade : Manager
     public override void Awake()
     {
         _instance = this;
+        profil ??= Game.Get<PlayerProfil>();
+        currency ??= Game.Get<Currency>();
+        dropGenerator = Game.Get<Cases.DropGenerator>();
+        menu = Game.Get<MenuManager>();
+        bonusesScreen = Game.Screens[ScreenSet.Bonuses];
         RankRequiredImage = RankRequiredObj?.Child(0) as Picture ?? RankRequiredImage;
         LoadUpgrade();
     }
 
     public override void Start()
     {
-        profil ??= Game.PlayerProfil;
-        currency ??= Game.Currency;
         PerSecMoney = Current.BotFarmPerSec;
         // a stored count outside what the farm can hold is not a payout waiting to happen
         counterValue = Math.Clamp(S.Prefs.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
@@ -100,7 +106,7 @@ public sealed class Upgrade : Manager
     /// </summary>
     private void WatchScreen()
     {
-        if (!BonusPanelIsActive && Game.Screens[ScreenSet.Bonuses].IsVisibleInTree) OnShow_fromMenu();
+        if (!BonusPanelIsActive && bonusesScreen.IsVisibleInTree) OnShow_fromMenu();
     }
 
     // ---- level ----
@@ -116,7 +122,7 @@ public sealed class Upgrade : Manager
     {
         CurrentPlayerUpgrade = Math.Min(CurrentPlayerUpgrade + 1, MaxUpgrade);
         S.Secure.SetInt(KeyLevel, CurrentPlayerUpgrade);
-        Game.DropGenerator.UpdateSpinTime();
+        dropGenerator.UpdateSpinTime();
         PerSecMoney = Current.BotFarmPerSec;
     }
 
@@ -193,7 +199,7 @@ public sealed class Upgrade : Manager
             HandleRewardAdButton();
             HandleBtn_Upgrade();
             SetMoneyText(TextMoneypersecTotal, PerSecMoney * counterValue);
-            if (Game.MenuManager.CurrentScreen != ScreenSet.Bonuses) Game.MenuManager.MenuBonuses();
+            if (menu.CurrentScreen != ScreenSet.Bonuses) menu.MenuBonuses();
             BonusPanelIsActive = true;
             FarmChanged?.Invoke();
         }
@@ -342,8 +348,8 @@ public sealed class Upgrade : Manager
 
     // ---- helpers ----
 
-    private Currency Wallet => currency ?? Game.Currency;
-    private int Rank => (profil ?? Game.PlayerProfil).PlayerRank;
+    private Currency Wallet => currency!;
+    private int Rank => profil!.PlayerRank;
 
     private void SetMoneyText(Label? label, float amount) => SetText(label, S.Locale.Format(amount, "N"));
 

@@ -55,12 +55,91 @@ public class CustomCaseTests
         Assert.False(g.Files.Exists("CC0.case"));
         Assert.False(g.Files.Exists("CC21.case"));
 
-        // the next start finds "firstgame" and recreates nothing, not even missing files
+        // the next start finds "firstgame": what the player changed stays, a missing file comes back
         g.Files.Delete("CC7.case");
         g.Prefs.SetString("3name", "Mine");
+        g.Prefs.SetString("7name", "Seven");
+        WriteCase(g, 3, new CustomCase(757, 30, 0), new CustomCase(773, 70, 2));
         var again = g.Restart();
-        Assert.False(again.Files.Exists("CC7.case"));
-        Assert.Equal("Mine", again.Prefs.GetString("3name"));
+        Assert.Equal(2, CustomCaseSaveFile.Decode(again.Files.ReadAllBytes("CC7.case")!).Count);
+        Assert.Equal(("Mine", "Seven"), (again.Prefs.GetString("3name"), again.Prefs.GetString("7name")));
+        Assert.Equal(30f, CustomCaseSaveFile.Decode(again.Files.ReadAllBytes("CC3.case")!)[0].itemSanca);
+    }
+
+    [Theory]
+    [InlineData(true)]   // killed before "firstgame" was stored
+    [InlineData(false)]  // killed after it (an older build stored it first)
+    public void A_first_run_cut_short_gets_all_twenty_cases_at_the_next_start(bool firstgameStored)
+    {
+        var g = new TestGame();
+        for (int n = 4; n <= 20; n++) g.Files.Delete($"CC{n}.case");
+        if (!firstgameStored) g.Prefs.DeleteKey("firstgame");
+        var again = g.Restart();
+        for (int n = 1; n <= 20; n++) Assert.True(again.Files.Exists($"CC{n}.case"), $"CC{n}.case");
+        Assert.Equal(1, again.Prefs.GetInt("firstgame"));
+        Assert.Equal("Custom Case 12", again.Prefs.GetString("12name"));
+    }
+
+    /// <summary>Files a player could edit by hand: each must be refused, and the case start again as on a first run.</summary>
+    public static TheoryData<string, float[], int[]> RefusedCases => new()
+    {
+        { "one entry wins at every opening", [1f], [4] },
+        { "a negative chance prices the case below zero", [-50f, 150f], [4, 1] },
+        { "a chance above 100", [150f, 50f], [4, 1] },
+        { "not a number", [float.NaN, 50f], [4, 1] },
+        { "infinite", [float.PositiveInfinity, 50f], [4, 1] },
+        { "zero chance", [0f, 100f], [4, 1] },
+        { "chances short of 100", [50f, 49f], [4, 1] },
+        { "chances over 100", [50f, 50.02f], [4, 1] },
+        { "an unknown band", [50f, 50f], [4, 7] },
+        { "a negative band", [50f, 50f], [-1, 1] },
+        { "more than twenty entries", Enumerable.Repeat(100f / 21, 21).ToArray(), Enumerable.Repeat(1, 21).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedCases))]
+    public void An_edited_case_file_is_refused_kept_aside_and_reset(string what, float[] chances, int[] bands)
+    {
+        var g = AtRank4(money: 1_000_000);
+        int dearest = Enumerable.Range(0, g.Game.Catalogue.itemDatabase.itemy.Length)
+            .MaxBy(i => g.Game.Catalogue.itemDatabase.Get(i)?.ItemPrices.Take(5).Max() ?? 0);
+        WriteCase(g, 6, chances.Select((c, i) => new CustomCase(i == 0 ? dearest : 757, c, bands[i])).ToArray());
+        ChooseCustom(g, 6);
+        var drop = g.Game.CustomCaseDrop;
+        Assert.True(drop.CurrentItems.Select(e => (e.itemID, e.itemSanca, e.itemQual)).SequenceEqual([(773, 50f, 4), (757, 50f, 1)]), what);
+        Assert.Equal(DefaultPrice(g), drop.CenaCase);
+        Assert.Equal(2, CustomCaseSaveFile.Decode(g.Files.ReadAllBytes("CC6.case")!).Count);
+        Assert.Contains(g.Files.Files.Keys, k => k.StartsWith("CC6.damaged"));
+        Assert.Single(g.Log.Lines, l => l.Contains("CC6.case") && l.Contains("refused"));
+    }
+
+    [Fact]
+    public void A_case_the_editor_could_have_saved_is_accepted()
+    {
+        var g = AtRank4(money: 1000);
+        // three thirds make 99.999, which the editor counts as 100; the smallest chance is 0.001
+        WriteCase(g, 6, new CustomCase(757, 33.333f, 0), new CustomCase(773, 33.333f, 2), new CustomCase(757, 33.333f, 3));
+        WriteCase(g, 7, new CustomCase(757, 0.001f, 0), new CustomCase(773, 99.999f, 2));
+        ChooseCustom(g, 6);
+        Assert.Equal(3, g.Game.CustomCaseDrop.CurrentItems.Count);
+        g.Press("CasesPanel2/Back");
+        g.Press("Custom7/Open");
+        Assert.Equal(0.001f, g.Game.CustomCaseDrop.CurrentItems[0].itemSanca);
+        Assert.DoesNotContain(g.Files.Files.Keys, k => k.Contains("damaged"));
+    }
+
+    [Fact]
+    public void A_price_of_zero_or_below_never_opens()
+    {
+        var g = AtRank4(money: 1000);
+        ChooseCustom(g, 1);
+        var drop = g.Game.CustomCaseDrop;
+        foreach (float price in new[] { 0f, -5f, float.NaN })
+        {
+            drop.CenaCase = price;
+            Assert.False(drop.OpenCase_button());
+            Assert.Equal(1000f, g.Game.Currency.currency);
+        }
     }
 
     [Fact]
@@ -243,28 +322,15 @@ public class CustomCaseTests
     }
 
     [Fact]
-    public void A_damaged_case_file_is_moved_aside_and_the_case_starts_empty()
+    public void A_damaged_case_file_is_moved_aside_and_the_case_starts_again()
     {
         var g = AtRank4(money: 5000);
         g.Files.WriteAllBytes("CC5.case", [0x00, 0x01, 0x02, 0xFF, 0x13, 0x37]);
         ChooseCustom(g, 5);
-        Assert.Equal(CustomCaseDrop.LabelNoItems, g.TextOf("OpenCase/Price"));
-        Assert.False(g.Files.Exists("CC5.case"));
-        Assert.Contains(g.Files.Files.Keys, k => k.StartsWith("CC5") && k != "CC5.case");
-        Assert.Contains(g.Log.Lines, l => l.Contains("CC5.case"));
-
-        // the editor mends it
-        g.Press("CasesPanel2/EditCase");
-        g.Press("CustomCaseEditor/EditItems");
-        g.Type("CustomCaseEditor/FindSkin", "dragon lore");
-        g.Press("CustomCaseEditor/Item0");
-        g.Press("CustomCaseEditor/Quality2");
-        g.Press("CustomCaseEditor/Quality3");
-        g.Type("CustomCaseEditor/Row0/Chance", "25");
-        g.Type("CustomCaseEditor/Row1/Chance", "");
-        g.Press("CustomCaseEditor/SaveCase");
+        Assert.Equal("$" + DefaultPrice(g).ToString("F2", g.S.Locale.Culture), g.TextOf("OpenCase/Price"));
         Assert.Equal(2, CustomCaseSaveFile.Decode(g.Files.ReadAllBytes("CC5.case")!).Count);
-        g.Press("Custom5/Open");
+        Assert.Contains(g.Files.Files.Keys, k => k.StartsWith("CC5.damaged"));
+        Assert.Contains(g.Log.Lines, l => l.Contains("CC5.case"));
         Assert.True(g.Get<Button>("CasesPanel2/OpenCase").Pressable);
     }
 

@@ -111,18 +111,57 @@ public class PreferenceStoreTests
         if (content.Length > 0) Assert.Equal(2, Directory.GetFiles(dir.Path, "*.damaged-*").Length);
     }
 
-    [Fact]
-    public void A_damaged_key_file_makes_secure_values_absent_without_crashing()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(33)]
+    [InlineData(0)]
+    public void A_file_that_is_no_key_is_left_alone_and_the_store_refuses_to_open(int size)
     {
         using var dir = new TempDir();
         var (_, secure, _) = Open(dir);
         secure.SetInt("PlayerMoney", 10);
-        File.WriteAllBytes(dir.File("secure.key"), [1, 2, 3]);
-        var (_, reopened, log) = Open(dir);
-        Assert.False(reopened.HasKey("PlayerMoney"));
-        Assert.NotEmpty(log.Warnings);
-        reopened.SetInt("PlayerMoney", 11);
-        Assert.Equal(11, Open(dir).Secure.GetInt("PlayerMoney"));
+        byte[] notAKey = Enumerable.Range(0, size).Select(i => (byte)i).ToArray();
+        File.WriteAllBytes(dir.File("secure.key"), notAKey);
+        var e = Assert.Throws<SecureKeyException>(() => Open(dir));
+        Assert.Contains("is not a key", e.Message);
+        Assert.Equal(notAKey, File.ReadAllBytes(dir.File("secure.key")));
+        Assert.Equal(new[] { "secure.key", "secure.txt" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_device_or_a_link_as_the_key_is_refused_without_being_read_or_replaced()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        Assert.Throws<SecureKeyException>(() => new SecurePreferenceStore(dir.File("s.txt"), "/dev/zero", log));
+        Assert.Throws<SecureKeyException>(() => new SecurePreferenceStore(dir.File("s.txt"), "/dev/null", log));
+        string target = dir.File("precious.txt");
+        File.WriteAllText(target, "not yours");
+        File.CreateSymbolicLink(dir.File("secure.key"), target);
+        Assert.Throws<SecureKeyException>(() => new SecurePreferenceStore(dir.File("s.txt"), dir.File("secure.key"), log));
+        Assert.Equal("not yours", File.ReadAllText(target));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("other.key", true)]
+    [InlineData("DATA/k.key", true)]
+    [InlineData("/dev/sda", false)]
+    [InlineData("../outside.key", false)]
+    [InlineData("sub/inner.key", false)]
+    [InlineData("DATA", false)]
+    public void The_key_must_be_a_file_in_the_data_folder(string? setting, bool fine)
+    {
+        using var dir = new TempDir();
+        var settings = new GameSettings { DataFolder = dir.Path, SecureKeyPath = setting?.Replace("DATA", dir.Path) };
+        string? problem = settings.SecureKeyProblem();
+        Assert.Equal(fine, problem == null);
+        if (!fine)
+        {
+            Assert.Contains("must be a file in the data folder", problem);
+            Assert.Throws<SecureKeyException>(() => Services.OnDisk(settings, new FakeAppServices(), Locale.EnUs, new MemoryLog()));
+        }
     }
 
     [Fact]

@@ -40,7 +40,28 @@ public class SaveFileCommandTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    public void A_chance_that_is_no_number_is_dumped_as_a_text_and_packed_back()
+    {
+        float[] odd = [float.NaN, float.PositiveInfinity, float.NegativeInfinity, 12.5f];
+        byte[] original = CustomCaseSaveFile.Encode(odd.Select(c => new CaseReel.Cases.CustomCase(757, c, 1)).ToList(), Library);
+        string dir = Directory.CreateTempSubdirectory("casereel-tool-").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "CC1.case");
+            File.WriteAllBytes(file, original);
+            var output = new StringWriter();
+            Assert.Equal(0, SaveFileCommand.Dump(file, output, new StringWriter()));
+            using var doc = JsonDocument.Parse(output.ToString());
+            Assert.Equal(["\"NaN\"", "\"Infinity\"", "\"-Infinity\"", "12.5"],
+                doc.RootElement.EnumerateArray().Select(e => e.GetProperty("itemSanca").GetRawText()));
+            Assert.Equal(original, SaveFileCommand.FromJson("customcase", output.ToString(), Library));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Theory]
+    [InlineData("customcase", "[{\"itemID\": 1, \"itemSanca\": \"lots\", \"itemQual\": 0}]", "itemSanca must be a number")]
     [InlineData("inventory", "{\"itemID\": 1}", "array of records")]
     [InlineData("inventory", "[{\"itemID\": 1, \"itemQuality\": 0}]", "lacks the member \"itemSpecial\"")]
     [InlineData("inventory", "[{\"itemID\": 1.5, \"itemQuality\": 0, \"itemSpecial\": 0}]", "itemID must be a 32-bit integer")]

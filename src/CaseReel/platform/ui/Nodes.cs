@@ -40,6 +40,14 @@ public class UiNode
     /// <summary>Children are cut to this node's rectangle (the reel's window, lists).</summary>
     public bool ClipChildren { get; set; }
 
+    /// <summary>
+    /// When this node comes on screen its drawing eases in over this many seconds (0: at once): a fade, and a
+    /// short slide from <see cref="EaseInFrom"/>. Drawing only: the node is shown and takes input at once.
+    /// </summary>
+    public float EaseInSeconds { get; set; }
+    /// <summary>Where the eased-in drawing starts, relative to the node's place.</summary>
+    public Vector2 EaseInFrom { get; set; }
+
     /// <summary>Shown: visible and taking input. Hidden: neither. The two always change together.</summary>
     public bool Shown { get; private set; } = true;
     public void Show() => Shown = true;

@@ -1,0 +1,137 @@
+using System.Numerics;
+using System.Text;
+using CaseReel.Shell;
+using Raylib_cs;
+
+namespace CaseReel.Desktop;
+
+/// <summary>
+/// What the window's input did since the last game frame, in the order it happened. The window is sampled
+/// several times while a frame waits for its turn, so a press and release that both fall between two frames
+/// (a touchpad tap, a quick click) still reach the game as a press followed by a release.
+/// </summary>
+public sealed class InputLatch
+{
+    public enum PointerEdge { Down, Up }
+
+    private readonly List<(PointerEdge Edge, Vector2 Position)> _pointer = new();
+    private readonly StringBuilder _typed = new();
+
+    public IReadOnlyList<(PointerEdge Edge, Vector2 Position)> Pointer => _pointer;
+    public string Typed => _typed.ToString();
+    public float Wheel { get; private set; }
+    public int Backspaces { get; private set; }
+    public bool Submit { get; private set; }
+    public bool Back { get; private set; }
+    public bool ToggleFrameTime { get; private set; }
+
+    public void AddPointer(PointerEdge edge, Vector2 position) => _pointer.Add((edge, position));
+    public void AddWheel(float delta) => Wheel += delta;
+    public void AddText(string text) => _typed.Append(text);
+    public void AddBackspace() => Backspaces++;
+    public void AddSubmit() => Submit = true;
+    public void AddBack() => Back = true;
+    public void AddToggleFrameTime() => ToggleFrameTime = true;
+
+    public void Clear()
+    {
+        _pointer.Clear();
+        _typed.Clear();
+        Wheel = 0;
+        Backspaces = 0;
+        Submit = Back = ToggleFrameTime = false;
+    }
+}
+
+/// <summary>The mouse as the touch pointer, the wheel, typing and the keys the game listens to.</summary>
+public sealed class WindowInput : IDisposable
+{
+    private readonly Game _game;
+    private Vector2 _last = new(float.NaN);
+    private readonly InputLatch _latch = new();
+    private readonly RawButtons? _raw = RawButtons.TryOpen();
+    private bool _rawHeld;
+
+    public WindowInput(Game game) { _game = game; }
+
+    /// <summary>The button's edges come from the X server one by one (see <see cref="RawButtons"/>).</summary>
+    public bool RawEdges => _raw != null;
+
+    /// <summary>
+    /// Reads what raylib saw at its last event poll into the latch. Call it after every poll (the frame's own
+    /// and the extra ones while waiting), since the next poll forgets the edges, typed characters and wheel.
+    /// </summary>
+    public void Sample()
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (_raw != null)
+        {
+            // a press counts where the window has the focus and the pointer is over it; a release always does,
+            // so a press that started inside never stays held
+            bool over = Raylib.IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0
+                && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+            _raw.Drain(pressed =>
+            {
+                if (pressed && over) { _latch.AddPointer(InputLatch.PointerEdge.Down, mouse); _rawHeld = true; }
+                else if (!pressed && _rawHeld) { _latch.AddPointer(InputLatch.PointerEdge.Up, mouse); _rawHeld = false; }
+            });
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _latch.AddPointer(InputLatch.PointerEdge.Down, mouse);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _latch.AddPointer(InputLatch.PointerEdge.Up, mouse);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) _latch.AddWheel(wheel);
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _latch.AddText(char.ConvertFromUtf32(c));
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) ||
+            ((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            string clip = Raylib.GetClipboardText_() ?? "";
+            _latch.AddText(clip.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' '));
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _latch.AddBackspace();
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) _latch.AddSubmit();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _latch.AddBack();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _latch.AddToggleFrameTime();
+    }
+
+    /// <summary>Hands everything latched since the last frame to the game, then forgets it (it samples nothing itself).</summary>
+    public void Read()
+    {
+        var mouse = Raylib.GetMousePosition();
+        bool held = _raw != null ? _rawHeld : Raylib.IsMouseButtonDown(MouseButton.Left);
+        Deliver(_game, _latch, mouse, held, ref _last);
+        _latch.Clear();
+    }
+
+    public void Dispose() => _raw?.Dispose();
+
+    /// <summary>The game's side of a frame's input: pointer edges in order, then wheel, typing and keys.</summary>
+    public static void Deliver(Game game, InputLatch latch, Vector2 mouse, bool held, ref Vector2 last)
+    {
+        var s = game.S;
+        var ui = s.Ui;
+        var inp = s.Input;
+        inp.PointerHeld = held;
+        inp.PointerPosition = new Vector2(mouse.X, inp.ScreenSize.Y - mouse.Y);
+        var canvas = inp.Fit.ScreenToCanvas(mouse);
+        if (mouse != last || held) { ui.OnPointerMove(canvas); last = mouse; }
+        foreach (var (edge, at) in latch.Pointer)
+        {
+            var p = inp.Fit.ScreenToCanvas(at);
+            if (edge == InputLatch.PointerEdge.Down) { inp.PointerDown = true; ui.OnPointerDown(p); }
+            else { inp.PointerUp = true; ui.OnPointerUp(p); }
+        }
+        if (latch.Wheel != 0) ui.OnWheel(canvas, latch.Wheel);
+        if (latch.Typed.Length > 0) ui.TypeText(latch.Typed);
+        for (int i = 0; i < latch.Backspaces; i++) ui.Backspace();
+        if (latch.Submit) ui.Submit();
+        if (latch.Back) inp.BackKeyDown = true;
+        if (latch.ToggleFrameTime) game.FPSDisplay.Toggle();
+    }
+}

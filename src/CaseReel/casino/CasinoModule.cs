@@ -1,0 +1,14 @@
+using CaseReel.Shell;
+
+namespace CaseReel.Casino;
+
+/// <summary>The casino: its lobby and, one by one, its games.</summary>
+public sealed class CasinoModule : GameModule
+{
+    public override void AddManagers(Game game) { }
+
+    public override IEnumerable<ScreenRow> Screens =>
+    [
+        new(ScreenSet.CasinoLobby, CasinoLobbyScreen.Build),
+    ];
+}

@@ -1,0 +1,13 @@
+using CaseReel.Shell;
+
+namespace CaseReel.Missions;
+
+/// <summary>The daily missions and the day check that decides when new ones come.</summary>
+public sealed class MissionsModule : GameModule
+{
+    public override void AddManagers(Game game)
+    {
+        game.Add(new MissionManager());
+        game.Add(new TimeChecker());
+    }
+}

@@ -1,0 +1,313 @@
+using System.Globalization;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+
+namespace CaseReel.Missions;
+
+/// <summary>
+/// Decides when the day changes. New missions come once per UTC day; the device clock only hints that a day
+/// may have passed (the old missions are then locked), and the day itself is asked from a time service on the
+/// internet. Also drives the missions screen's two panels (the check and the mission list), the countdown to
+/// the next UTC midnight and the missions indicator on the menu bar.
+/// </summary>
+public sealed class TimeChecker : Manager
+{
+    public const string KeyLastDay = "LastDay", KeyDayR = "DayR";
+    /// <summary>How long any one request may take before it counts as failed.</summary>
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+    public const double CheckButtonPause = 1.5;
+    public const string NoInternetText = "No internet connection.\nPlease check your connection and try it again.";
+    public const string ServiceFailureText = "Oops, there's a problem with connecting to our server.\nYour internet connection or our server is not working.\nPlease try it again later.";
+
+    public string urlNetCheck = "";
+    public string url1 = "";
+    public string url2 = "";
+    public bool InternetAvailable;
+    public bool TimeCheck_Downloaded;
+    public string TimeCheck_CurrentDay = "";
+    public string TimeCheck_LastDay = "-";
+    public int MinutyLocal;
+    public int RozdielMinuty;
+    public int Timeout_MinutesLeft;
+    public string TimeOutString = "";
+    public int LocalDay;
+    public MissionManager? missionManager;
+    public DateTime dd;
+    public Label? timeleftText;
+    /// <summary>The missions indicator on the menu bar: its colour says new missions, a completed one, or nothing.</summary>
+    public Panel? NewItemIcon;
+    public Rgba NewItemActive = new(56, 77, 92, 255);
+    public Rgba NewItemUnActive = new(56, 77, 92, 0);
+    public bool LocalDay_rovnakyDen;
+    public Label? TextCheckMissions;
+    public UiNode? TextChecking;
+    public UiNode? textNofile;
+    public Button? btnCheckNet;
+    public Panel? MissionPanel1;
+    public Panel? MissionPanel2;
+    public bool SuborMam;
+
+    /// <summary>Checks started so far and checks that have ended (in a day, a message or a failure).</summary>
+    public int ChecksStarted { get; private set; }
+    public int ChecksRunning { get; private set; }
+
+    private Handle _buttonPause = Handle.None;
+
+    public override void Awake()
+    {
+        urlNetCheck = S.Settings.NetCheckUrl;
+        var services = S.Settings.TimeServiceUrls;
+        url1 = services.Length > 0 ? services[0] : "";
+        url2 = services.Length > 1 ? services[1] : url1;
+        TimeCheck_LastDay = S.Secure.GetString(KeyDayR, "-");
+        if (TextCheckMissions != null) TextCheckMissions.Text = NoInternetText;
+    }
+
+    public override void Start()
+    {
+        missionManager ??= Game.Get<MissionManager>();
+        NewItemIcon ??= Game.Screens[ScreenSet.MenuBar]?.Find("BottomBar/Missions/NewItem") as Panel;
+    }
+
+    // ---- the day check ----
+
+    /// <summary>Compares the device's UTC day with the day a service last confirmed.</summary>
+    public bool LocalDayCheck()
+    {
+        LocalDay_rovnakyDen = false;
+        dd = S.Clock.UtcNow;
+        LocalDay = dd.DayOfYear;
+        if (LocalDay != S.Secure.GetInt(KeyLastDay, -1))
+        {
+            TimeCheck_LastDay = S.Secure.GetString(KeyDayR, "-");
+            return false;
+        }
+        LocalDay_rovnakyDen = true;
+        return true;
+    }
+
+    /// <summary>At start-up with a missions file: another device day locks the missions and lights the indicator.</summary>
+    public void MissionsLoad_onStart()
+    {
+        if (!LocalDayCheck())
+        {
+            missionManager?.DisableMissions();
+            SetIndicatorColour(NewItemActive);
+        }
+    }
+
+    /// <summary>The missions screen opens with a missions file.</summary>
+    public void AkSubor_mam()
+    {
+        SuborMam = true;
+        TextCheckMissions?.Hide();
+        TextChecking?.Hide();
+        if (LocalDayCheck()) ShowPanel2();
+        else buttontimer();
+    }
+
+    /// <summary>The missions screen opens without a missions file.</summary>
+    public void AkSubor_nemam()
+    {
+        SuborMam = false;
+        TextCheckMissions?.Hide();
+        TextChecking?.Hide();
+        if (LocalDayCheck()) ShowComeBackTomorrow();
+        else
+        {
+            TextCheckMissions?.Hide();
+            TextChecking?.Hide();
+            textNofile?.Hide();
+            if (btnCheckNet != null) btnCheckNet.Scale = 1f;
+            buttontimer();
+        }
+    }
+
+    public void ShowComeBackTomorrow()
+    {
+        TextCheckMissions?.Hide();
+        TextChecking?.Hide();
+        textNofile?.Show();
+        // shrunk to nothing: it cannot be pressed until tomorrow
+        if (btnCheckNet != null) btnCheckNet.Scale = 0f;
+        ShowPanel1();
+    }
+
+    public void ShowPanel1()
+    {
+        MissionPanel1?.Show();
+        MissionPanel2?.Hide();
+    }
+
+    public void ShowPanel2()
+    {
+        MissionPanel1?.Hide();
+        MissionPanel2?.Show();
+    }
+
+    /// <summary>The check button.</summary>
+    public void Button_CheckMissions() => buttontimer();
+
+    /// <summary>Shows the check panel, starts the connectivity test and rests the check button for a moment.</summary>
+    public void buttontimer()
+    {
+        ShowPanel1();
+        CheckNet_forMissions();
+        if (btnCheckNet != null) btnCheckNet.Pressable = false;
+        _buttonPause.Stop();
+        _buttonPause = S.Loop.Delay(CheckButtonPause, () => { if (btnCheckNet != null) btnCheckNet.Pressable = true; });
+    }
+
+    // ---- the requests ----
+
+    public void CheckNet_forMissions()
+    {
+        ChecksStarted++;
+        ChecksRunning++;
+        TextChecking?.Show();
+        TextCheckMissions?.Hide();
+        InternetAvailable = false;
+        S.Http.Get(urlNetCheck, RequestTimeout, r =>
+        {
+            if (!r.IsSuccess)
+            {
+                InternetAvailable = false;
+                TextCheckMissions?.Show();
+                EndCheck();
+            }
+            else
+            {
+                InternetAvailable = true;
+                // the notice stays up while the time services are asked: the player sees that something runs
+                getTime_web1();
+            }
+            textNofile?.Hide();
+        });
+    }
+
+    public void getTime_web1()
+    {
+        TimeCheck_Downloaded = false;
+        S.Http.Get(url1, RequestTimeout, r =>
+        {
+            if (r.IsSuccess)
+            {
+                TimeCheck_CurrentDay = r.Body;
+                if (TimeCheck_CurrentDay.Contains("day_of_year", StringComparison.Ordinal))
+                {
+                    try
+                    {
+                        string s = TimeCheck_CurrentDay[(TimeCheck_CurrentDay.IndexOf("day_of_year", StringComparison.Ordinal) + 13)..];
+                        TimeCheck_CurrentDay = s[..(s.IndexOf("dst", StringComparison.Ordinal) - 2)];
+                        TimeCheck_Downloaded = true;
+                        SaveLastDay();
+                    }
+                    catch (ArgumentOutOfRangeException)
+                    {
+                        S.Log.Warning("Error - cant load time");
+                    }
+                }
+            }
+            if (!TimeCheck_Downloaded) getTime_web2();
+        });
+    }
+
+    public void getTime_web2()
+    {
+        TimeCheck_Downloaded = false;
+        S.Http.Get(url2, RequestTimeout, r =>
+        {
+            if (r.IsSuccess)
+            {
+                TimeCheck_CurrentDay = r.Body;
+                if (TimeCheck_CurrentDay.Contains("ordinalDate", StringComparison.Ordinal))
+                {
+                    try
+                    {
+                        string s = TimeCheck_CurrentDay[TimeCheck_CurrentDay.IndexOf("ordinalDate", StringComparison.Ordinal)..];
+                        s = s[(s.IndexOf('-') + 1)..];
+                        TimeCheck_CurrentDay = s[..(s.IndexOf("serviceResponse", StringComparison.Ordinal) - 3)];
+                        TimeCheck_Downloaded = true;
+                        SaveLastDay();
+                    }
+                    catch (ArgumentOutOfRangeException)
+                    {
+                        if (TextCheckMissions != null) TextCheckMissions.Text = ServiceFailureText;
+                    }
+                }
+            }
+            if (!TimeCheck_Downloaded)
+            {
+                TextChecking?.Hide();
+                if (TextCheckMissions != null)
+                {
+                    TextCheckMissions.Text = ServiceFailureText;
+                    TextCheckMissions.Show();
+                }
+                EndCheck();
+            }
+        });
+    }
+
+    /// <summary>A service told the day: a new one makes a new set, the stored one unlocks the old set.</summary>
+    public void SaveLastDay()
+    {
+        var missions = missionManager!;
+        if (!string.Equals(TimeCheck_CurrentDay, TimeCheck_LastDay, StringComparison.Ordinal))
+        {
+            missions.NewDay();
+            S.Secure.SetString(KeyDayR, TimeCheck_CurrentDay);
+            TimeCheck_LastDay = TimeCheck_CurrentDay;
+            ShowPanel2();
+        }
+        else if (SuborMam)
+        {
+            missions.CheckIfMissionsIsComplete();
+            missions.UpdatePopis_progress();
+            ShowPanel2();
+        }
+        else ShowComeBackTomorrow();
+        if (int.TryParse(TimeCheck_CurrentDay, NumberStyles.Integer, CultureInfo.InvariantCulture, out int day))
+        {
+            LocalDay = day;
+            S.Secure.SetInt(KeyLastDay, LocalDay);
+        }
+        TextChecking?.Hide();
+        EndCheck();
+    }
+
+    private void EndCheck()
+    {
+        if (ChecksRunning > 0) ChecksRunning--;
+    }
+
+    // ---- countdown and indicator ----
+
+    /// <summary>Whole minutes until the next UTC midnight, shown as "h : m" without leading zeros.</summary>
+    public void CalculateLocalTimeout()
+    {
+        int local = (int)S.Clock.Now.TimeOfDay.TotalMinutes;
+        int utc = (int)S.Clock.UtcNow.TimeOfDay.TotalMinutes;
+        RozdielMinuty = local - utc;
+        MinutyLocal = local;
+        Timeout_MinutesLeft = RozdielMinuty - MinutyLocal + 1440;
+        TimeOutString = (Timeout_MinutesLeft / 60).ToString(CultureInfo.InvariantCulture) + " : "
+            + (Timeout_MinutesLeft % 60).ToString(CultureInfo.InvariantCulture);
+        if (timeleftText != null) timeleftText.Text = TimeOutString + "h";
+    }
+
+    public void NewItemIconHandle(bool show) => SetIndicatorColour(show ? NewItemActive : NewItemUnActive);
+
+    /// <summary>The press on the missions button: the countdown, then the indicator off.</summary>
+    public void DoThisAlways_onClickMissions()
+    {
+        CalculateLocalTimeout();
+        NewItemIconHandle(false);
+    }
+
+    public void SetIndicatorColour(Rgba colour)
+    {
+        if (NewItemIcon != null && NewItemIcon.Fill != colour) NewItemIcon.Fill = colour;
+    }
+}

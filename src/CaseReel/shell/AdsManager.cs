@@ -1,0 +1,230 @@
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Trading;
+
+namespace CaseReel.Shell;
+
+/// <summary>
+/// The advertisements: the rewarded one the player chooses to watch on the bonuses screen, and the interstitials
+/// the game asks for on a growing schedule and shows after a three-second countdown, held back while a minigame
+/// or a case battle runs. Also the connectivity test that switches the reward button between its two states.
+/// </summary>
+public sealed class AdsManager : Manager
+{
+    /// <summary>Seconds between two looks at the interstitial schedule.</summary>
+    public const double ScheduleTick = 10;
+    public const float FirstWait = 36, MaxWait = 600, RewardPushBack = 30;
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+
+    public bool checkingNet;
+    public string urlNetCheck = "";
+    /// <summary>true: the real unit identifiers; false: the test ones, and every request marked with the test device.</summary>
+    public bool publishing = true;
+    [ThreadStatic] private static AdsManager? _instance;
+    public static AdsManager instance => _instance!;
+    public bool _CanLoadNewAD = true;
+    private bool dns;
+    public IAd? interstitial;
+    /// <summary>Wait after the n-th request (index n, counted up to 5); entry 0 is the wait before the first.</summary>
+    public float[] IntervalsBetweenAds = [FirstWait, 110, 135, 180, 300, 600];
+    public float m_LatestDisplayedAdTime;
+    public int zobrazeneIntersticialAds;
+    public bool COrunning;
+    public float nextADtime = FirstWait;
+    public UiNode? notification_Ad;
+    public Label? text_notificationAD;
+    public bool NotificationIsACtive;
+    public IAd? rewardedAd;
+    public Upgrade? upgrade;
+
+    /// <summary>The service the advertisements come from.</summary>
+    public IAdService? Service { get; set; }
+
+    /// <summary>Connectivity tests started so far.</summary>
+    public int NetChecksStarted { get; private set; }
+
+    private Handle _schedule = Handle.None, _countdown = Handle.None;
+
+    /// <summary>Interstitials are held back while this is set (minigames and the case battle set it).</summary>
+    public bool DontShowNow
+    {
+        get => dns;
+        set
+        {
+            if (dns == value) return;
+            dns = value;
+            if (!value) Interstitial_SHOW();
+        }
+    }
+
+    public override void Awake()
+    {
+        _instance = this;
+        urlNetCheck = S.Settings.NetCheckUrl;
+    }
+
+    public override void Start()
+    {
+        upgrade ??= Game.Get<Upgrade>();
+        if (upgrade.buttonRewardAD != null) upgrade.buttonRewardAD.Clicked += UserChoseToWatchAd;
+        Service ??= S.Ads ?? new HouseAds(Game);
+        if (publishing) Service.Initialize(S.Settings.AdAppId);
+        nextADtime = FirstWait;
+        CheckNet();
+    }
+
+    // ---- the connectivity test ----
+
+    public void CheckNet()
+    {
+        if (checkingNet) return;
+        checkingNet = true;
+        NetChecksStarted++;
+        if (upgrade != null) upgrade.InternetAvailable = false;
+        S.Http.Get(urlNetCheck, RequestTimeout, r =>
+        {
+            checkingNet = false;
+            if (!r.IsSuccess)
+            {
+                if (upgrade != null) upgrade.InternetAvailable = false;
+                return;
+            }
+            if (upgrade != null) upgrade.InternetAvailable = true;
+            if (!COrunning) InterstitialAD_TryShow();
+            CreateAndLoadRewardedAd();
+            upgrade?.HandleText_rewardAdButton();
+        });
+    }
+
+    // ---- interstitials ----
+
+    /// <summary>Starts the schedule, once per run: every ten seconds, is the next interstitial due?</summary>
+    public void InterstitialAD_TryShow()
+    {
+        if (COrunning) return;
+        COrunning = true;
+        _schedule = S.Loop.Run(Schedule());
+    }
+
+    private IEnumerable<Wait> Schedule()
+    {
+        while (true)
+        {
+            yield return Wait.Realtime(ScheduleTick);
+            TimeCheck();
+        }
+    }
+
+    /// <summary>One look at the schedule: when the wait is over, the next wait begins and an interstitial is asked for.</summary>
+    public void TimeCheck()
+    {
+        float now = (float)S.Loop.RealNow;
+        if (nextADtime > now - m_LatestDisplayedAdTime) return;
+        zobrazeneIntersticialAds = Math.Min(zobrazeneIntersticialAds + 1, 5);
+        nextADtime = IntervalsBetweenAds[zobrazeneIntersticialAds];
+        m_LatestDisplayedAdTime = now;
+        if (_CanLoadNewAD)
+        {
+            interstitial?.Destroy();
+            RequestInterstitial();
+        }
+    }
+
+    public void RequestInterstitial()
+    {
+        _CanLoadNewAD = false;
+        var ad = Service!.Create(AdKind.Interstitial, publishing ? S.Settings.AdInterstitialUnit : S.Settings.AdTestInterstitialUnit);
+        interstitial = ad;
+        ad.Loaded += () =>
+        {
+            if (ad == interstitial && !DontShowNow) Interstitial_SHOW();
+        };
+        ad.Closed += ad.Destroy;
+        ad.FailedToLoad += _ =>
+        {
+            if (ad == interstitial) _CanLoadNewAD = true;
+        };
+        ad.Load(NewRequest());
+    }
+
+    /// <summary>A loaded interstitial is shown after the three-second countdown.</summary>
+    public void Interstitial_SHOW()
+    {
+        if (interstitial is { IsLoaded: true }) Show_Notification();
+    }
+
+    public void Show_Notification()
+    {
+        if (NotificationIsACtive) return;
+        NotificationIsACtive = true;
+        _countdown.Stop();
+        _countdown = S.Loop.Run(Countdown());
+    }
+
+    private IEnumerable<Wait> Countdown()
+    {
+        notification_Ad?.Show();
+        notification_Ad?.BringToFront();
+        SetNotice("3 seconds");
+        yield return Wait.Realtime(1);
+        SetNotice("2 seconds");
+        yield return Wait.Realtime(1);
+        SetNotice("1 second");
+        yield return Wait.Realtime(1);
+        notification_Ad?.Hide();
+        NotificationIsACtive = false;
+        if (interstitial is { IsLoaded: true } ad)
+        {
+            _CanLoadNewAD = true;
+            ad.Show();
+        }
+    }
+
+    private void SetNotice(string text)
+    {
+        if (text_notificationAD != null) text_notificationAD.Text = text;
+    }
+
+    // ---- rewarded advertisements ----
+
+    public void CreateAndLoadRewardedAd()
+    {
+        var ad = Service!.Create(AdKind.Rewarded, publishing ? S.Settings.AdRewardedUnit : S.Settings.AdTestRewardedUnit);
+        rewardedAd = ad;
+        ad.EarnedReward += () =>
+        {
+            upgrade?.AfterWatch_rewardAD();
+            // a watched advertisement pushes the next interstitial back, but never beyond the longest wait
+            nextADtime = Math.Min(nextADtime + RewardPushBack, MaxWait);
+        };
+        ad.Closed += () =>
+        {
+            if (ad == rewardedAd) CreateAndLoadRewardedAd();
+        };
+        ad.FailedToLoad += _ => upgrade?.ButtonShow_rewardAD();
+        ad.Opening += () => upgrade?.ButtonShow_rewardAD();
+        ad.Load(NewRequest());
+    }
+
+    /// <summary>The reward button: shows the loaded advertisement, or without internet looks for it once.</summary>
+    public void UserChoseToWatchAd()
+    {
+        if (upgrade is { InternetAvailable: true })
+        {
+            if (rewardedAd is { IsLoaded: true } ad)
+            {
+                ad.Show();
+                upgrade.ClickOn_rewardAD();
+            }
+        }
+        else CheckNet();
+    }
+
+    private AdRequest NewRequest() => new(publishing ? null : S.Settings.AdTestDevice);
+
+    public override void OnApplicationQuit()
+    {
+        _schedule.Stop();
+        interstitial?.Destroy();
+    }
+}

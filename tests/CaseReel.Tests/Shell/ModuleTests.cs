@@ -1,0 +1,61 @@
+using CaseReel.Shell;
+using CaseReel.Tests.Support;
+
+namespace CaseReel.Tests.Shell;
+
+/// <summary>The modules' screen rows, the placeholders of screens still to come, and the manager look-up.</summary>
+public class ModuleTests
+{
+    public static TheoryData<int> ScreensWithoutRow()
+    {
+        var t = new TestGame();
+        var data = new TheoryData<int>();
+        // the casino table frame only ever shows behind a game
+        for (int i = 1; i < ScreenSet.Table.Length; i++)
+            if (t.Game.Screens.Rows[i] == null && i != ScreenSet.CasinoFrame) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensWithoutRow))]
+    public void A_screen_without_a_row_shows_its_title_and_a_way_back(int screen)
+    {
+        var t = new TestGame(secure: RankFour());
+        var route = NavigationTests.Routes.First(r => (int)r[0] == screen);
+        foreach (var tap in (string[])route[1]) t.Press(tap);
+        string name = ScreenSet.Table[screen].Name;
+        Assert.Equal(ScreenSet.Table[screen].Title, t.TextOf(name + "/Title"));
+        t.Press(name + "/Back");
+        Assert.False(t.IsVisible(name));
+        Assert.NotEqual(-1, t.Game.Get<MenuManager>().CurrentScreen);
+    }
+
+    [Fact]
+    public void Every_module_row_builds_its_own_screen_and_the_lobbies_belong_to_their_subsystems()
+    {
+        var t = new TestGame();
+        var rows = t.Game.Modules.SelectMany(m => m.Screens.Select(r => (Module: m, Row: r))).ToList();
+        Assert.Equal(rows.Count, rows.Select(r => r.Row.Index).Distinct().Count());
+        Assert.All(rows, r => Assert.Equal(r.Row, t.Game.Screens.Rows[r.Row.Index]));
+        Assert.IsType<CaseReel.Casino.CasinoModule>(rows.Single(r => r.Row.Index == ScreenSet.CasinoLobby).Module);
+        Assert.IsType<CaseReel.Minigames.MinigamesModule>(rows.Single(r => r.Row.Index == ScreenSet.MinigamesLobby).Module);
+    }
+
+    private sealed class Stray : Manager { }
+
+    [Fact]
+    public void The_look_up_finds_each_manager_once_and_refuses_strays_and_doubles()
+    {
+        var t = new TestGame(boot: false);
+        Assert.Same(t.Game.Managers.OfType<MenuManager>().Single(), t.Game.Get<MenuManager>());
+        Assert.Throws<InvalidOperationException>(() => t.Game.Get<Stray>());
+        Assert.Throws<InvalidOperationException>(() => t.Game.Add(new MenuManager()));
+    }
+
+    private static CaseReel.Platform.MemoryPreferenceStore RankFour()
+    {
+        var secure = new CaseReel.Platform.MemoryPreferenceStore();
+        secure.SetInt(CaseReel.Player.Stats.currentRankXP, CaseReel.Player.RankLadder.Build()[4].RankXP);
+        return secure;
+    }
+}
