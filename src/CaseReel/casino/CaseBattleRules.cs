@@ -107,6 +107,53 @@ public sealed class CaseBattleRules
         return first?.ItemRarity == Rarities.Blue ? 1 : 0;
     }
 
+    /// <summary>
+    /// The mean value of one drop from a case, worked out from its weights: each item's bands from its wear
+    /// range (drawn evenly), one drop in ten considered for a variant, a rare placeholder as the mean of its
+    /// knife collection. The player's expected return in a battle is about the line-up's mean value over its price.
+    /// </summary>
+    public static float MeanValue(SpecialCollection c, IReadOnlyList<Collection> knives)
+    {
+        float range = Range(c);
+        if (range <= 0) return 0;
+        double sum = 0;
+        foreach (var e in c.ItemsInCollection)
+        {
+            if (e?.item is not { } it || e.sanca <= 0) continue;
+            double v;
+            if (it.IsRarePlaceholder)
+            {
+                var rules = new CaseBattleRules(knives);
+                var list = rules.KnifeCollection(it.ItemName)?.ItemsInCollection ?? [];
+                var real = list.Where(k => k != null).ToList();
+                v = real.Count == 0 ? 0 : real.Average(k => MeanValue(k!));
+            }
+            else v = MeanValue(it);
+            sum += e.sanca / range * v;
+        }
+        return (float)sum;
+    }
+
+    /// <summary>The mean value of one drop of an item: its bands weighted by its wear range, and the variant's chance.</summary>
+    public static double MeanValue(Item it)
+    {
+        double plain = 0, special = 0;
+        float lo = it.ItemQualityMin, hi = it.ItemQualityMax;
+        float[] edges = [0f, Quality.MinimalWearFrom, Quality.FieldTestedFrom, Quality.WellWornFrom, Quality.BattleScarredFrom, float.MaxValue];
+        for (int band = 0; band < 5; band++)
+        {
+            double share = hi <= lo ? (Quality.BandOf(lo) == band ? 1 : 0)
+                : Math.Max(0, Math.Min(hi, edges[band + 1]) - Math.Max(lo, edges[band])) / (hi - lo);
+            plain += share * Prices.Of(it, band, Special.None);
+            special += share * Prices.Of(it, band, Special.StatTrak);
+        }
+        double variantChance = it.Itemtype == Types.Glove ? 0 : 1 - StatTrakFrom;
+        bool keeps = it.Itemtype == Types.Knife || it.ItemRarity == Rarities.Contraband
+            || (it.ItemCollection is { } own && (CatalogueNames.IsSouvenirCollection(own.KolekciaNazov)
+                || (own.ItemsInCollection.Length > 0 && own.ItemsInCollection[0]?.ItemRarity == Rarities.Blue)));
+        return keeps ? (1 - variantChance) * plain + variantChance * special : plain;
+    }
+
     /// <summary>The whole battle: for each case in order the opponent's drop, then the player's.</summary>
     public BattleOutcome DrawBattle(IRandom random, IReadOnlyList<SpecialCollection> lineUp)
     {
