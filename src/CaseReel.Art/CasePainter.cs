@@ -130,6 +130,43 @@ internal static class CasePainter
         c.Fill(P().Ellipse(px - 5, py - 31, 3, 1.8f), Colour.White.WithAlpha(0.45f));
     }
 
+    // ---------- battle case ----------
+
+    /// <summary>A battle case: the hard case in a warm, scuffed colour with a shield and two crossed blades on its front.</summary>
+    public static void Battle(Canvas c, int index)
+    {
+        c.FitDesign(100, 100);
+        // warm hues only: reds, oranges and golds, a darker body every other case
+        float hue = (index * 0.137f % 0.16f + 0.97f) % 1f;
+        var body = Colour.Hsv(hue, 0.6f, index % 2 == 0 ? 0.4f : 0.3f);
+        var metal = Colour.Hsv(hue + 0.08f, 0.35f, 0.95f);
+        Crate(c, body, index % 3);
+        // shield
+        var shield = P().MoveTo(50, 47).CubicTo(56, 50, 62, 50, 66, 49).LineTo(66, 62).CubicTo(66, 71, 58, 77, 50, 81)
+            .CubicTo(42, 77, 34, 71, 34, 62).LineTo(34, 49).CubicTo(38, 50, 44, 50, 50, 47).Close();
+        c.Shadow(shield, Colour.Black.WithAlpha(0.55f), 2.5f, 0, 1.5f);
+        c.Fill(shield, Paint.Linear(34, 47, 66, 81, metal.Lighter(0.2f), metal.Darker(0.45f)));
+        c.Stroke(shield, Ink.WithAlpha(0.8f), 1.4f);
+        var inner = P().MoveTo(50, 51).CubicTo(55, 53, 59, 53, 62, 52.5f).LineTo(62, 62).CubicTo(62, 68.5f, 56.5f, 73.5f, 50, 77)
+            .CubicTo(43.5f, 73.5f, 38, 68.5f, 38, 62).LineTo(38, 52.5f).CubicTo(41, 53, 45, 53, 50, 51).Close();
+        c.Fill(inner, Paint.Linear(0, 51, 0, 77, Colour.Hsv(hue, 0.75f, 0.75f), Colour.Hsv(hue, 0.85f, 0.35f)));
+        // two blades crossed over the shield, hilts down
+        foreach (int side in new[] { -1, 1 })
+        {
+            var m = System.Numerics.Matrix3x2.CreateRotation(side * 0.72f, new System.Numerics.Vector2(50, 64));
+            var blade = P().Polygon(48.2f, 72, 48.2f, 44, 50, 40, 51.8f, 44, 51.8f, 72).Transformed(m);
+            var guard = P().RoundRect(44, 72, 12, 2.6f, 1.2f).Transformed(m);
+            var grip = P().Rect(48.8f, 74.6f, 2.4f, 7).Transformed(m);
+            c.Shadow(blade, Colour.Black.WithAlpha(0.5f), 1.5f, 0, 1);
+            c.Fill(blade, Paint.Linear(40, 40, 60, 80, Colour.White, Steel.Darker(0.2f)));
+            c.Stroke(blade, Ink.WithAlpha(0.75f), 0.8f);
+            c.Fill(guard, Colour.Hex("#E8B04A"));
+            c.Stroke(guard, Ink.WithAlpha(0.75f), 0.7f);
+            c.Fill(grip, Colour.Hex("#5A3A22"));
+        }
+        c.Fill(P().Ellipse(44, 53, 6, 2.5f), Colour.White.WithAlpha(0.25f));
+    }
+
     // ---------- special case ----------
 
     public static void Special(Canvas c, int index)

@@ -61,6 +61,7 @@ public sealed class GamePictures : IPictureSource
             PictureRecipe.KindCase when recipe.Id >= 0 => c => CasePainter.Case(c, recipe.Id),
             PictureRecipe.KindCollection when recipe.Id >= 0 => c => CasePainter.Collection(c, recipe.Id),
             PictureRecipe.KindSpecial when recipe.Id >= 0 => c => CasePainter.Special(c, recipe.Id),
+            PictureRecipe.KindBattle when recipe.Id >= 0 => c => CasePainter.Battle(c, recipe.Id),
             PictureRecipe.KindCustomCase when recipe.Id is >= 0 and < CustomCaseCount => c => CasePainter.Custom(c, recipe.Id),
             PictureRecipe.KindStatTrak => Badges.StatTrak,
             PictureRecipe.KindSouvenir => Badges.Souvenir,

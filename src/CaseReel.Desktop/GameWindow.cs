@@ -293,7 +293,7 @@ public static class GameWindow
             }
         }
         // "MenuMarket" is the menu's; "GameSetup.ShowHidePanel" names another manager
-        object target = game.MenuManager;
+        object target = game.Get<MenuManager>();
         string name = action;
         int dot = action.IndexOf('.');
         if (dot > 0)
@@ -316,8 +316,8 @@ public static class GameWindow
 
     private static string? BenchReel(Game game)
     {
-        var menu = game.MenuManager;
-        var dg = game.DropGenerator;
+        var menu = game.Get<MenuManager>();
+        var dg = game.Get<CaseReel.Cases.DropGenerator>();
         menu.MenuCases();
         dg.currentCollection = game.Catalogue.Cases[0];
         dg.LoadCurrentCollection(dg.currentCollection);

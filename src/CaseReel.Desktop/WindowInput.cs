@@ -132,6 +132,6 @@ public sealed class WindowInput : IDisposable
         for (int i = 0; i < latch.Backspaces; i++) ui.Backspace();
         if (latch.Submit) ui.Submit();
         if (latch.Back) inp.BackKeyDown = true;
-        if (latch.ToggleFrameTime) game.FPSDisplay.Toggle();
+        if (latch.ToggleFrameTime) game.Get<FPSDisplay>().Toggle();
     }
 }

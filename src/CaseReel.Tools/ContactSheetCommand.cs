@@ -18,7 +18,7 @@ public static class ContactSheetCommand
     private static readonly string[] Kinds =
     [
         PictureRecipe.KindItem, PictureRecipe.KindCase, PictureRecipe.KindCollection, PictureRecipe.KindSpecial,
-        PictureRecipe.KindCustomCase, PictureRecipe.KindStatTrak, PictureRecipe.KindSouvenir, PictureRecipe.KindRank,
+        PictureRecipe.KindBattle, PictureRecipe.KindCustomCase, PictureRecipe.KindStatTrak, PictureRecipe.KindSouvenir, PictureRecipe.KindRank,
         PictureRecipe.KindAvatar, PictureRecipe.KindIcon,
         PictureRecipe.KindCard, PictureRecipe.KindCardBack, PictureRecipe.KindCasinoTable,
     ];
@@ -85,6 +85,7 @@ public static class ContactSheetCommand
         PictureRecipe.KindCase => ([.. Enumerable.Range(0, 20).Select(PictureRecipe.Case)], 176, 176),
         PictureRecipe.KindCollection => ([.. Enumerable.Range(0, 16).Select(PictureRecipe.Collection)], 176, 176),
         PictureRecipe.KindSpecial => ([.. Enumerable.Range(0, 12).Select(PictureRecipe.Special)], 176, 176),
+        PictureRecipe.KindBattle => ([.. Enumerable.Range(0, 24).Select(PictureRecipe.Battle)], 176, 176),
         PictureRecipe.KindCustomCase => ([.. Enumerable.Range(0, GamePictures.CustomCaseCount).Select(PictureRecipe.CustomCase)], 176, 176),
         PictureRecipe.KindStatTrak => ([PictureRecipe.StatTrak()], 256, 128),
         PictureRecipe.KindSouvenir => ([PictureRecipe.Souvenir()], 256, 128),

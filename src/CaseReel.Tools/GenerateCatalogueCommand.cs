@@ -31,7 +31,7 @@ public static class GenerateCatalogueCommand
         CatalogueChecks.Run(cat, errors.Add);
         foreach (var e in errors) Console.Error.WriteLine(e);
         Console.WriteLine($"{output}: {cat.itemDatabase.itemy.Length} items, {cat.Cases.Length} cases, {cat.Collections.Length} collections, " +
-                          $"{cat.SpecialCases.Length} special cases, {cat.kolekcie_RareItems.Length} knife and glove collections");
+                          $"{cat.SpecialCases.Length} special cases, {cat.BattleCases.Length} battle cases, {cat.kolekcie_RareItems.Length} knife and glove collections");
         return errors.Count == 0 ? 0 : 1;
     }
 }
@@ -39,8 +39,12 @@ public static class GenerateCatalogueCommand
 /// <summary>The rules and word lists the catalogue is made from.</summary>
 public static class CatalogueGenerator
 {
-    private const ulong StructureSeed = 0x5EED_CA5E_0001, PriceSeed = 0x5EED_CA5E_0002, SimulationSeed = 0x5EED_CA5E_0003;
-    private const int SimulatedOpenings = 80_000;
+    private const ulong StructureSeed = 0x5EED_CA5E_0001, PriceSeed = 0x5EED_CA5E_0002, SimulationSeed = 0x5EED_CA5E_0003,
+        LadderSeed = 0x5EED_CA5E_0004, BattleSeed = 0x5EED_CA5E_0005;
+    private const int SimulatedOpenings = 400_000;
+
+    /// <summary>What a case or collection pays back of its price on average, by the game's own draws.</summary>
+    public const float LeastReturn = 0.88f, MostReturn = 0.94f;
 
     // ---- word lists ----
 
@@ -108,6 +112,17 @@ public static class CatalogueGenerator
         "High Roller", "Night Market", "Old Armory", "Dockside Haul", "Thunder Crate", "Velvet Box", "Iron Locker", "Glass Jar",
         "Quiet Treasury", "Golden Hour", "Smuggler's Stash", "Fox Den", "Raven's Nest", "Wolf Pack", "Final Stand", "Sunken Chest",
     ];
+
+    /// <summary>The cases of the case battle, three pages of eight, cheapest to dearest by the price ladder below.</summary>
+    private static readonly string[] BattleCaseNames =
+    [
+        "Skirmish Case", "Vanguard Case", "Gauntlet Case", "Standoff Case", "Rampart Case", "Ambush Case", "Outpost Case", "Siege Case",
+        "Warpath Case", "Bastion Case", "Sentry Case", "Breach Case", "Crossfire Case", "Frontier Case", "Gambit Case", "Ironclad Case",
+        "Lockdown Case", "Maverick Case", "Onslaught Case", "Rival Case", "Showdown Case", "Tempest Case", "Trench Case", "Duelist Case",
+    ];
+
+    /// <summary>Money price of the cheapest and the dearest battle case.</summary>
+    private const float BattleCheapest = 0.5f, BattleDearest = 40f;
 
     private static readonly (float Min, float Max)[] WearRanges =
         [(0f, 1f), (0f, 1f), (0f, 0.8f), (0.06f, 0.8f), (0f, 0.5f), (0.1f, 1f), (0f, 0.08f), (0.02f, 0.7f), (0.15f, 0.6f), (0f, 0.6f)];
@@ -257,6 +272,28 @@ public static class CatalogueGenerator
         database.AddRange(dopplerList);
         database.AddRange(gammaList);
 
+        // every grade between a list's lowest and highest is there, so ten items of any grade but the top one can
+        // be traded up; the items that close a gap are made last and go to the end of the database, so that the
+        // database ID of every other item stays where it was
+        var ladder = new SeededRandom(LadderSeed);
+        var late = new List<Item>();
+        foreach (var col in cases.Concat(collections))
+        {
+            var list = col.ItemsInCollection.ToList();
+            var own = list.Where(i => !i!.IsRarePlaceholder).Select(i => i!).ToList();
+            var variant = variants[own[0]];
+            for (var g = own.Min(i => i.ItemRarity); g < own.Max(i => i.ItemRarity); g++)
+            {
+                if (own.Any(i => i.ItemRarity == g)) continue;
+                var it = Gun(ladder, g, col, names);
+                list.Insert(list.FindLastIndex(e => !e!.IsRarePlaceholder && e.ItemRarity < g) + 1, it);
+                variants[it] = variant;
+                database.Add(it);
+                late.Add(it);
+            }
+            col.ItemsInCollection = list.ToArray();
+        }
+
         // the two items the default custom cases name are worn across the whole range
         foreach (int id in new[] { 757, 773 })
         {
@@ -278,8 +315,9 @@ public static class CatalogueGenerator
         for (int i = 0; i < database.Count; i++) database[i].ItemIcon = CaseReel.Platform.Ui.PictureRecipe.Item(i);
 
         if (!withPrices) return cat;
-        Price(cat, variants, dopplerOf, glovesIndex);
+        Price(cat, variants, dopplerOf, glovesIndex, late);
         cat.SpecialCases = SpecialCases(cat, variants, glovesIndex);
+        cat.BattleCases = BattleCases(cat, glovesIndex);
         return cat;
     }
 
@@ -384,7 +422,7 @@ public static class CatalogueGenerator
             if (p[b + 5] > 0f && p[b + 5] <= p[b]) p[b + 5] = (float)Math.Round(p[b] + 0.01f, 2);
     }
 
-    private static void Price(ItemCatalogue cat, Dictionary<Item, Variant> variants, Dictionary<Item, Item> dopplerOf, int glovesIndex)
+    private static void Price(ItemCatalogue cat, Dictionary<Item, Variant> variants, Dictionary<Item, Item> dopplerOf, int glovesIndex, List<Item> late)
     {
         var rnd = new SeededRandom(PriceSeed);
 
@@ -408,26 +446,34 @@ public static class CatalogueGenerator
             RoundPrices(v!);
         }
 
-        // the items of cases and collections, before each list's own scale
+        // the items of cases and collections, before each list's own scale (the items that closed a gap in a
+        // grade ladder from a stream of their own, so that every other item keeps its price)
+        var lateRnd = new SeededRandom(PriceSeed ^ LadderSeed);
         foreach (var col in cat.Cases.Concat(cat.Collections))
             foreach (var it in col.ItemsInCollection)
             {
-                if (it!.IsRarePlaceholder) continue;
+                if (it!.IsRarePlaceholder || late.Contains(it)) continue;
                 var (lo, hi) = BaseRange(it.ItemRarity);
                 SetPrices(rnd, it, LogUniform(rnd, lo, hi), variants[it]);
             }
+        foreach (var it in late)
+        {
+            var (lo, hi) = BaseRange(it.ItemRarity);
+            SetPrices(lateRnd, it, LogUniform(lateRnd, lo, hi), variants[it]);
+        }
 
-        // case and collection prices: spread from 0.25 to 25; most give back a little less than they cost, a few more
+        // case and collection prices: spread from 0.25 to 25; each gives back a little less than it costs, and the
+        // price is set from what the list is worth after its items are scaled and rounded, so that nothing in the
+        // shop pays back more than it costs
         var lists = cat.Cases.Concat(cat.Collections).ToList();
         var targets = Shuffled(rnd, Enumerable.Range(0, cat.Cases.Length).Select(i => 0.25f * MathF.Pow(100f, i / (cat.Cases.Length - 1f))))
             .Concat(Shuffled(rnd, Enumerable.Range(0, cat.Collections.Length).Select(i => 0.25f * MathF.Pow(100f, i / (cat.Collections.Length - 1f)))))
             .ToList();
-        var generous = new HashSet<int>(Shuffled(rnd, Enumerable.Range(0, lists.Count)).Take(6));
         for (int i = 0; i < lists.Count; i++)
         {
             var col = lists[i];
             float target = targets[i];
-            float returns = generous.Contains(i) ? rnd.Range(1.03f, 1.12f) : rnd.Range(0.84f, 0.97f);
+            float returns = rnd.Range(LeastReturn, MostReturn);
             if (i < cat.Cases.Length)
             {
                 int tier = Math.Clamp((int)(MathF.Log(target / 0.25f) / MathF.Log(100f) * KnifeTierMean.Length), 0, KnifeTierMean.Length - 1);
@@ -439,7 +485,7 @@ public static class CatalogueGenerator
             foreach (var it in col.ItemsInCollection)
                 if (!it!.IsRarePlaceholder) { Scale(it, k); RoundPrices(it); }
             var (own2, rare2) = SimulatedValue(cat, col);
-            col.KolekciaCena = Math.Clamp((float)Math.Round((own2 + rare2) / returns, 2, MidpointRounding.ToEven), 0.25f, 25f);
+            col.KolekciaCena = (float)Math.Round((own2 + rare2) / returns, 2, MidpointRounding.ToEven);
         }
     }
 
@@ -500,17 +546,75 @@ public static class CatalogueGenerator
     private static SpecialCollection[] SpecialCases(ItemCatalogue cat, Dictionary<Item, Variant> variants, int glovesIndex)
     {
         var rnd = new SeededRandom(StructureSeed ^ 0xA5A5);
-        var pool = cat.Cases.Concat(cat.Collections).SelectMany(c => c.ItemsInCollection).Where(i => i is { IsRarePlaceholder: false }).Select(i => i!).ToList();
         var targets = Shuffled(rnd, Enumerable.Range(0, SpecialCaseNames.Length).Select(i => 0.5f * MathF.Pow(50f, i / (SpecialCaseNames.Length - 1f)))).ToList();
-        var result = new List<SpecialCollection>();
-        for (int s = 0; s < SpecialCaseNames.Length; s++)
+        return WeightedCases(cat, rnd, SpecialCaseNames, targets, glovesIndex,
+            name => name == CatalogueNames.FarmCase ? 0.6f : null,
+            r => r.Range(0, 6) == 0 ? r.Range(1.02f, 1.1f) : r.Range(0.85f, 0.97f),
+            name => { bool farm = name == CatalogueNames.FarmCase; return it => SpecialValue(it, variants[it], farm); },
+            25f, CaseReel.Platform.Ui.PictureRecipe.Special);
+    }
+
+    // ---- battle cases ----
+
+    /// <summary>
+    /// The battle cases: weighted lists like the special cases, priced in money from what the battle's own draw
+    /// makes of them, from <see cref="BattleCheapest"/> to <see cref="BattleDearest"/> in list order.
+    /// </summary>
+    private static SpecialCollection[] BattleCases(ItemCatalogue cat, int glovesIndex)
+    {
+        var rnd = new SeededRandom(BattleSeed);
+        int n = BattleCaseNames.Length;
+        var targets = Enumerable.Range(0, n).Select(i => BattleCheapest * MathF.Pow(BattleDearest / BattleCheapest, i / (n - 1f))).ToList();
+        return WeightedCases(cat, rnd, BattleCaseNames, targets, glovesIndex, _ => null,
+            r => r.Range(LeastReturn, MostReturn), _ => BattleValue, float.MaxValue, CaseReel.Platform.Ui.PictureRecipe.Battle);
+    }
+
+    /// <summary>
+    /// The mean price of an item as the case battle's draw gives it: the wear drawn evenly in its range; one
+    /// win in ten a variant, which only knives keep as StatTrak, items of a souvenir collection turn Souvenir,
+    /// items of a case (a list starting with a Blue item) keep as StatTrak, and gloves never get.
+    /// </summary>
+    public static float BattleValue(Item it)
+    {
+        var bands = new double[5];
+        if (it.ItemQualityMax <= it.ItemQualityMin) bands[Quality.BandOf(it.ItemQualityMin)] = 1;
+        else
         {
-            string name = SpecialCaseNames[s];
-            bool farm = name == CatalogueNames.FarmCase;
-            float target = farm ? 0.6f : targets[s];
-            float returns = rnd.Range(0, 6) == 0 ? rnd.Range(1.02f, 1.1f) : rnd.Range(0.85f, 0.97f);
+            float[] edges = [0f, Quality.MinimalWearFrom, Quality.FieldTestedFrom, Quality.WellWornFrom, Quality.BattleScarredFrom, float.MaxValue];
+            for (int b = 0; b < 5; b++)
+            {
+                double lo = Math.Max(edges[b], it.ItemQualityMin), hi = Math.Min(edges[b + 1], it.ItemQualityMax);
+                if (hi > lo) bands[b] = (hi - lo) / (it.ItemQualityMax - it.ItemQualityMin);
+            }
+        }
+        bool variant = it.Itemtype != Types.Glove && (it.Itemtype == Types.Knife || it.ItemRarity == Rarities.Contraband
+            || CatalogueNames.IsSouvenirCollection(it.ItemCollection?.KolekciaNazov)
+            || it.ItemCollection?.ItemsInCollection is [{ ItemRarity: Rarities.Blue }, ..]);
+        double plain = 0, special = 0;
+        for (int b = 0; b < 5; b++) { plain += bands[b] * it.ItemPrices[b]; special += bands[b] * it.ItemPrices[b + 5]; }
+        return (float)(variant ? 0.9 * plain + 0.1 * special : plain);
+    }
+
+    /// <summary>
+    /// Lists of weighted entries, one per name: cheap items and items around the list's target worth from the
+    /// cases and collections, and one or two knife or glove placeholders; the weights fall with value, by an
+    /// exponent found so that the list is worth its target times the drawn return; the price is that worth
+    /// divided by the return.
+    /// </summary>
+    private static SpecialCollection[] WeightedCases(ItemCatalogue cat, SeededRandom rnd, string[] caseNames, List<float> targets, int glovesIndex,
+        Func<string, float?> fixedTarget, Func<SeededRandom, float> drawReturn, Func<string, Func<Item, float>> valueFor, float dearest,
+        Func<int, CaseReel.Platform.Ui.PictureRecipe> icon)
+    {
+        var pool = cat.Cases.Concat(cat.Collections).SelectMany(c => c.ItemsInCollection).Where(i => i is { IsRarePlaceholder: false }).Select(i => i!).ToList();
+        var result = new List<SpecialCollection>();
+        for (int s = 0; s < caseNames.Length; s++)
+        {
+            string name = caseNames[s];
+            float target = fixedTarget(name) ?? targets[s];
+            float returns = drawReturn(rnd);
+            var valueOf = valueFor(name);
             var values = new Dictionary<Item, float>(ReferenceEqualityComparer.Instance);
-            float Value(Item it) => values.TryGetValue(it, out var v) ? v : values[it] = SpecialValue(it, variants[it], farm);
+            float Value(Item it) => values.TryGetValue(it, out var v) ? v : values[it] = valueOf(it);
 
             var cheap = pool.Where(i => Value(i) > 0.02f && Value(i) < target * 0.5f).ToList();
             var around = pool.Where(i => Value(i) >= target * 0.5f && Value(i) < target * 6f).ToList();
@@ -523,7 +627,7 @@ public static class CatalogueGenerator
             foreach (int k in rnd.Range(0, 3) == 0 ? new[] { tier, glovesIndex } : new[] { tier })
             {
                 var knives = cat.kolekcie_RareItems[k].ItemsInCollection;
-                float mean = knives.Average(i => SpecialValue(i!, variants[i!], farm));
+                float mean = knives.Average(i => valueOf(i!));
                 holders.Add((Item.RarePlaceholder(k.ToString(CultureInfo.InvariantCulture)), mean));
             }
 
@@ -544,8 +648,8 @@ public static class CatalogueGenerator
             result.Add(new SpecialCollection
             {
                 KolekciaNazov = name,
-                KolekciaCena = Math.Clamp((float)Math.Round(worth / returns, 2, MidpointRounding.ToEven), 0.25f, 25f),
-                KolekciaIcon = CaseReel.Platform.Ui.PictureRecipe.Special(s),
+                KolekciaCena = Math.Clamp((float)Math.Round(worth / returns, 2, MidpointRounding.ToEven), 0.25f, dearest),
+                KolekciaIcon = icon(s),
                 ItemsInCollection = items,
             });
         }

@@ -61,7 +61,7 @@ public static class SimulateCommand
         var oddsCounts = new long[Grades.Length];
         var fired = new Dictionary<DropGuarantee, long>();
         long variants = 0;
-        var values = plot != null ? new float[openings] : null;
+        var values = plot != null ? new double[openings] : null;
         double sum = 0;
         var watch = Stopwatch.StartNew();
         for (long n = 0; n < openings; n++)
@@ -111,7 +111,17 @@ public static class SimulateCommand
 
         if (values != null && plot != null)
         {
-            Histogram(values, col.KolekciaCena, plot);
+            new HistogramPlot
+            {
+                Title = $"{col.KolekciaNazov}: item value of {openings.ToString("N0", inv)} openings (seed {seed})",
+                XLabel = "item value ($, log scale)",
+                LogX = true,
+                Markers =
+                {
+                    new(col.KolekciaCena, $"price ${col.KolekciaCena.ToString("F2", inv)}"),
+                    new(mean, $"average value ${mean.ToString("F2", inv)}"),
+                },
+            }.Save(plot, values);
             Console.WriteLine($"histogram written to {plot}");
         }
         return 0;
@@ -165,46 +175,5 @@ public static class SimulateCommand
         At(W, 0.94855 - 0.72855);
         At(0, 0.72855);
         return shares;
-    }
-
-    /// <summary>Bars of item values on a log scale from the smallest to the largest price, with the case price marked.</summary>
-    private static void Histogram(float[] values, float casePrice, string path)
-    {
-        const int width = 900, height = 420, left = 40, right = 20, top = 20, bottom = 40, bins = 60;
-        var positive = values.Where(v => v > 0).ToArray();
-        float lo = positive.Length > 0 ? positive.Min() : 0.01f, hi = positive.Length > 0 ? positive.Max() : 1f;
-        if (hi <= lo) hi = lo * 2;
-        double span = Math.Log(hi / lo);
-        int Bin(float v) => v <= 0 ? 0 : Math.Clamp((int)(Math.Log(v / lo) / span * (bins - 1)), 0, bins - 1);
-        var counts = new long[bins];
-        foreach (var v in values) counts[Bin(v)]++;
-        long most = Math.Max(1, counts.Max());
-
-        var img = new RgbaImage(width, height);
-        Fill(img, 0, 0, width, height, 24, 26, 32);
-        Fill(img, left, height - bottom, width - left - right, 2, 180, 180, 180);
-        Fill(img, left - 2, top, 2, height - top - bottom, 180, 180, 180);
-        int plotW = width - left - right, plotH = height - top - bottom;
-        int barW = plotW / bins;
-        for (int b = 0; b < bins; b++)
-        {
-            if (counts[b] == 0) continue;
-            // bar height on a log scale of counts, so that rare knives stay visible beside the common grades
-            int h = Math.Max(2, (int)(Math.Log(1 + counts[b]) / Math.Log(1 + most) * (plotH - 4)));
-            Fill(img, left + b * barW + 1, height - bottom - h, barW - 2, h, 232, 170, 60);
-        }
-        if (casePrice > 0 && casePrice >= lo && casePrice <= hi)
-            Fill(img, left + Bin(casePrice) * barW + barW / 2, top, 2, plotH, 90, 200, 255);
-        Png.Save(img, path);
-    }
-
-    private static void Fill(RgbaImage img, int x, int y, int w, int h, byte r, byte g, byte b)
-    {
-        for (int yy = Math.Max(0, y); yy < Math.Min(img.Height, y + h); yy++)
-            for (int xx = Math.Max(0, x); xx < Math.Min(img.Width, x + w); xx++)
-            {
-                int i = (yy * img.Width + xx) * 4;
-                img.Pixels[i] = r; img.Pixels[i + 1] = g; img.Pixels[i + 2] = b; img.Pixels[i + 3] = 255;
-            }
     }
 }

@@ -23,6 +23,9 @@ public static class StressPrefsCommand
             prefs.SetInt("n", i);
             secure.SetInt("n", i);
             secure.SetString("check", "value " + i);
+            // what a frame of the game does at its end
+            prefs.Flush();
+            secure.Flush();
             if (i % 50 == 0) Console.Out.Flush();
         }
     }

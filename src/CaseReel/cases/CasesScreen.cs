@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Catalogue;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
@@ -18,19 +19,8 @@ public static class CasesScreen
     public const float PagesY = TabsY + TabHeight + Layout.Gap, PagesHeight = 1324;
     public const float CardWidth = (Layout.Width - 2 * Layout.Margin - 16) / 2, CardHeight = 252, CardGap = 16;
     /// <summary>A drag of at least this many units on the list is a swipe; less is a tap.</summary>
-    public const float SwipeDistance = PageSwipe.Distance;
+    public const float SwipeDistance = Pager.SwipeDistance;
 
-    public static Rgba RarityColour(Rarities r) => r switch
-    {
-        Rarities.White => Palette.RarityWhite,
-        Rarities.Lightblue => Palette.RarityLightblue,
-        Rarities.Blue => Palette.RarityBlue,
-        Rarities.Purple => Palette.RarityPurple,
-        Rarities.Pink => Palette.RarityPink,
-        Rarities.Red => Palette.RarityRed,
-        Rarities.Contraband => Palette.RarityContraband,
-        _ => Palette.RarityRare,
-    };
 
     public static void Build(Game game, Panel screen)
     {
@@ -42,7 +32,7 @@ public static class CasesScreen
 
     private static void BuildList(Game game, Panel screen)
     {
-        var menu = game.MenuManager;
+        var menu = game.Get<MenuManager>();
         var cat = game.Catalogue;
         var list = screen.Add(new Panel("CaseList") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
         menu.CasesPanel1 = list;
@@ -60,7 +50,11 @@ public static class CasesScreen
 
         // the pages take drags and the wheel: a drag up (or the wheel down) shows the next page
         var pagesArea = list.Add(new Panel("Pages") { X = 0, Y = PagesY, Width = Layout.Width, Height = PagesHeight, BlocksInput = false });
-        _ = new PageSwipe(pagesArea, menu.SwipeFromCanvas, menu.Swipe);
+        var pager = new Pager(pagesArea, menu.Swipe, forward =>
+        {
+            var (page, pages) = menu.CurrentPage;
+            return forward ? page < pages - 1 : page > 0;
+        }, menu.SwipeFromCanvas);
 
         for (int t = 0; t < 4; t++)
         {
@@ -76,7 +70,7 @@ public static class CasesScreen
         {
             var col = cat.Cases[i];
             var open = CaseCard(page, "Case" + i, k, col.KolekciaIcon ?? PictureRecipe.Case(i), col.KolekciaNazov,
-                Price(col.KolekciaCena), game.DropGenerator.OpenThisCase, out _, out _, out _);
+                Price(col.KolekciaCena), game.Get<DropGenerator>().OpenThisCase, out _, out _, out _);
             classic.Add(new ButtonCaseVariables { kolekcia = col, openBtn = open });
         });
         menu.btn_classic = classic.ToArray();
@@ -89,7 +83,7 @@ public static class CasesScreen
         {
             var col = cat.SpecialCases[i];
             var open = CaseCard(page, "Special" + i, k, col.KolekciaIcon ?? PictureRecipe.Special(i), col.KolekciaNazov,
-                Price(col.KolekciaCena), game.SpecialCaseDrop.OpenThisCase, out _, out _, out _);
+                Price(col.KolekciaCena), game.Get<SpecialCaseDrop>().OpenThisCase, out _, out _, out _);
             special.Add(new ButtonSpecialCaseVariables { kolekcia = col, openBtn = open });
         });
         menu.btn_special = special.ToArray();
@@ -101,7 +95,7 @@ public static class CasesScreen
             int id = i + 1;
             string caseID = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var open = CaseCard(page, "Custom" + id, k, PictureRecipe.CustomCase(0), "Custom Case " + caseID, "",
-                () => game.CustomCaseDrop.OpenThisCase(id), out var icon, out var name, out var price);
+                () => game.Get<CustomCaseDrop>().OpenThisCase(id), out var icon, out var name, out var price);
             custom.Add(new ButtonCustomCaseVariables { openBtn = open, caseIcon = icon, caseName = name, caseCena = price, caseID = caseID });
         });
         menu.btn_custom = custom.ToArray();
@@ -112,7 +106,7 @@ public static class CasesScreen
         {
             var col = cat.Collections[i];
             var open = CaseCard(page, "Collection" + i, k, col.KolekciaIcon ?? PictureRecipe.Collection(i), col.KolekciaNazov,
-                Price(col.KolekciaCena), game.DropGenerator.OpenThisCase, out _, out _, out _);
+                Price(col.KolekciaCena), game.Get<DropGenerator>().OpenThisCase, out _, out _, out _);
             collections.Add(new ButtonCaseVariables { kolekcia = col, openBtn = open });
         });
         menu.btn_collection = collections.ToArray();
@@ -120,10 +114,9 @@ public static class CasesScreen
         // the page indicator, with arrows for the mouse
         float rowY = PagesY + PagesHeight + 12;
         float arrow = 120;
-        Kit.Button(list, "PagePrev", "", Layout.Margin, rowY, arrow, 72, ButtonStyle.Secondary, () => menu.Swipe(false)).Icon = PictureRecipe.Icon("arrow-up");
-        menu.PageIndicator = Kit.Text(list, "PageIndicator", "Page 1 / 4", Layout.Margin + arrow + 16, rowY, Layout.Width - 2 * (Layout.Margin + arrow + 16), 72,
-            TypeSize.Small, HAlign.Center, Palette.Muted);
-        Kit.Button(list, "PageNext", "", Layout.Width - Layout.Margin - arrow, rowY, arrow, 72, ButtonStyle.Secondary, () => menu.Swipe(true)).Icon = PictureRecipe.Icon("arrow-down");
+        pager.BuildArrows(list, "Page", new Rect(Layout.Margin, rowY, Layout.Width - 2 * Layout.Margin, 72), arrow, "Page 1 / 4", vertical: true,
+            captionName: "PageIndicator").Follow(game.S.Loop);
+        menu.PageIndicator = pager.Caption;
     }
 
     /// <summary>
@@ -181,8 +174,8 @@ public static class CasesScreen
 
     private static void BuildDetail(Game game, Panel screen)
     {
-        var menu = game.MenuManager;
-        var dg = game.DropGenerator;
+        var menu = game.Get<MenuManager>();
+        var dg = game.Get<DropGenerator>();
         var view = screen.Add(new Panel("CasesPanel2") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
         view.Hide();
         menu.CasesPanel2 = view;
@@ -220,13 +213,13 @@ public static class CasesScreen
         }
 
         // the row under the contents: the special cases' pages, or the custom case's edit button
-        var minus = Kit.Button(view, "BtnPageMinus", "", Layout.Margin, RowY, 200, 96, ButtonStyle.Secondary, () => game.SpecialCaseDrop.Btn_DropItemPage(false));
+        var minus = Kit.Button(view, "BtnPageMinus", "", Layout.Margin, RowY, 200, 96, ButtonStyle.Secondary, () => game.Get<SpecialCaseDrop>().Btn_DropItemPage(false));
         minus.Icon = PictureRecipe.Icon("arrow-left");
-        var plus = Kit.Button(view, "BtnPagePlus", "", Layout.Width - Layout.Margin - 200, RowY, 200, 96, ButtonStyle.Secondary, () => game.SpecialCaseDrop.Btn_DropItemPage(true));
+        var plus = Kit.Button(view, "BtnPagePlus", "", Layout.Width - Layout.Margin - 200, RowY, 200, 96, ButtonStyle.Secondary, () => game.Get<SpecialCaseDrop>().Btn_DropItemPage(true));
         plus.Icon = PictureRecipe.Icon("arrow-right");
         minus.Hide(); plus.Hide();
         dg.SpecialPageButtons = [minus, plus];
-        var edit = Kit.Button(view, "EditCase", "Edit case", (Layout.Width - 400) / 2, RowY, 400, 96, ButtonStyle.Secondary, game.CustomCaseDrop.Button_EditCase_Show);
+        var edit = Kit.Button(view, "EditCase", "Edit case", (Layout.Width - 400) / 2, RowY, 400, 96, ButtonStyle.Secondary, game.Get<CustomCaseDrop>().Button_EditCase_Show);
         edit.TextSize = TypeSize.Small;
         edit.Hide();
         dg.CustomCase_EditCaseButton = edit;

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Catalogue;
 using CaseReel.Platform.Ui;
@@ -146,7 +147,7 @@ public sealed class CustomCaseEditor : Manager
                 ((Picture)row.Child(2)!).Recipe = PictureRecipe.Item(e.itemID);
                 var name = (Label)row.Child(3)!;
                 name.Text = item?.ItemName ?? "?";
-                name.Color = item == null ? Palette.Muted : RarityColor(item.ItemRarity);
+                name.Color = item == null ? Palette.Muted : RarityLook.Colour(item.ItemRarity);
                 ((Label)row.Child(4)!).Text = RowBandName(item, e.itemQual);
                 ((Label)row.Child(5)!).Text = "$" + Num(item == null ? 0 : Prices.Of(item, e.itemQual, Special.None));
                 var chance = (TextInput)row.Child(6)!;
@@ -383,7 +384,7 @@ public sealed class CustomCaseEditor : Manager
         btn.Picture.Recipe = PictureRecipe.Item(Database.IndexOf(item));
         btn.Label.Text = "$" + Num(Prices.Of(item, hi, Special.None)) + dash + "$" + Num(Prices.Of(item, lo, Special.None));
         btn.NameLabel.Text = item.ItemName;
-        btn.NameLabel.Color = RarityColor(item.ItemRarity);
+        btn.NameLabel.Color = RarityLook.Colour(item.ItemRarity);
     }
 
     public void ItemySwipe_Start() => _itemsSwipeFrom = _pointerY;
@@ -584,18 +585,6 @@ public sealed class CustomCaseEditor : Manager
 
     private string Num(float v) => v.ToString(S.Locale.Culture);
 
-    public static Rgba RarityColor(Rarities r) => r switch
-    {
-        Rarities.White => Palette.RarityWhite,
-        Rarities.Lightblue => Palette.RarityLightblue,
-        Rarities.Blue => Palette.RarityBlue,
-        Rarities.Purple => Palette.RarityPurple,
-        Rarities.Pink => Palette.RarityPink,
-        Rarities.Red => Palette.RarityRed,
-        Rarities.Rare => Palette.RarityRare,
-        Rarities.Contraband => Palette.RarityContraband,
-        _ => Palette.Text,
-    };
 }
 
 /// <summary>A result button of the item picker: it carries the item it shows.</summary>

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Catalogue;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
@@ -16,14 +17,14 @@ public static class CustomCaseEditorScreen
     public const float RowHeight = 84, RowGap = 8;
     public const int CollectionsPerList = 30;
     /// <summary>A drag shorter than this is a tap, not a swipe.</summary>
-    public const float SwipeDistance = 60;
+    public const float SwipeDistance = Pager.SwipeDistance;
 
     private const float W = Layout.Width - 2 * Layout.Margin;
 
     public static void Build(Game game, Panel screen)
     {
-        var ed = game.CustomCaseEditor;
-        var drop = game.CustomCaseDrop;
+        var ed = game.Get<CustomCaseEditor>();
+        var drop = game.Get<CustomCaseDrop>();
         BuildPanel1(game, screen, ed, drop);
         BuildPanel2(game, screen, ed);
     }
@@ -91,13 +92,10 @@ public static class CustomCaseEditorScreen
             TypeSize.Body, HAlign.Center, Palette.Muted);
         empty.Wrap = true;
         ed.VybrateItemy = Enumerable.Range(0, CustomCaseEditor.RowsPerPage).Select(r => Row(rows, ed, r)).ToArray();
-        Swipe(rows, ed, ed.NewItemsSwipe_Start, ed.NewItemsSwipe_End, ed.PageNewItems);
-
-        var rowsPrev = Kit.Button(p2, "RowsPrev", "", Layout.Margin, 816, 120, 56, ButtonStyle.Secondary, () => ed.PageNewItems(false));
-        rowsPrev.Icon = PictureRecipe.Icon("arrow-left");
-        var rowsPage = Kit.Text(p2, "RowsPage", "", Layout.Margin + 140, 816, W - 280, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
-        var rowsNext = Kit.Button(p2, "RowsNext", "", Layout.Width - Layout.Margin - 120, 816, 120, 56, ButtonStyle.Secondary, () => ed.PageNewItems(true));
-        rowsNext.Icon = PictureRecipe.Icon("arrow-right");
+        var rowsPager = Swipe(rows, ed, ed.NewItemsSwipe_Start, ed.NewItemsSwipe_End, ed.PageNewItems,
+            next => next ? ed.CurrentPage_newItems < ed.MaxPage_newItems : ed.CurrentPage_newItems > 1);
+        rowsPager.BuildArrows(p2, "Rows", new Rect(Layout.Margin, 816, W, 56), 120);
+        var rowsPage = rowsPager.Caption!;
 
         // the picker
         var picker = Kit.Card(p2, "Picker", Layout.Margin, 888, W, 684);
@@ -121,7 +119,7 @@ public static class CustomCaseEditorScreen
         ed.kolekcieZoznam1 = CollectionList(ed.items_panel1, "Kolekcie1", all.Take(CollectionsPerList), ed);
         ed.kolekcieZoznam2 = CollectionList(ed.items_panel1, "Kolekcie2", all.Skip(CollectionsPerList).Take(CollectionsPerList), ed);
         ed.kolekcieZoznam2.Hide();
-        Swipe(ed.items_panel1, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt));
+        Swipe(ed.items_panel1, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt), null);
 
         float rw = (cwid - 4 * 12) / 5, rh = (ch - 2 * 12) / 3;
         ed.itemyZkolekcie = Enumerable.Range(0, CustomCaseEditor.ResultsPerPage).Select(b =>
@@ -130,7 +128,7 @@ public static class CustomCaseEditorScreen
             btn.Hide();
             return btn;
         }).ToArray();
-        Swipe(ed.items_panel2, ed, ed.ItemySwipe_Start, ed.ItemySwipe_End, ed.PageItems);
+        Swipe(ed.items_panel2, ed, ed.ItemySwipe_Start, ed.ItemySwipe_End, ed.PageItems, null);
 
         BuildBandChoice(ed, ed.items_panel3, cwid);
 
@@ -144,8 +142,7 @@ public static class CustomCaseEditorScreen
         void Refresh()
         {
             rowsPage.Text = ed.itemsPocet == 0 ? "" : $"Page {ed.CurrentPage_newItems} / {ed.MaxPage_newItems}";
-            rowsPrev.Pressable = ed.CurrentPage_newItems > 1;
-            rowsNext.Pressable = ed.CurrentPage_newItems < ed.MaxPage_newItems;
+            rowsPager.Refresh();
             empty.SetShown(ed.itemsPocet == 0);
             bool lists = ed.items_panel1!.Shown, results = ed.items_panel2!.Shown;
             if (lists)
@@ -250,7 +247,7 @@ public static class CustomCaseEditorScreen
         {
             var it = ed.ChoosenItem;
             name.Text = it?.ItemName ?? "";
-            name.Color = it == null ? Palette.Text : CustomCaseEditor.RarityColor(it.ItemRarity);
+            name.Color = it == null ? Palette.Text : RarityLook.Colour(it.ItemRarity);
             note.Text = ed.LastAddNote;
             note.Color = ed.SameItem || ed.itemsPocet >= CustomCaseEditor.MaxEntries && ed.LastAddNote.StartsWith("The case") ? Palette.Danger : Palette.Accent;
         };
@@ -263,17 +260,16 @@ public static class CustomCaseEditorScreen
         else if (ed.items_panel2!.Shown) ed.PageItems(next);
     }
 
-    /// <summary>A vertical swipe over <paramref name="area"/> turns its page; so does the mouse wheel.</summary>
-    private static void Swipe(UiNode area, CustomCaseEditor ed, Action start, Action end, Action<bool> page)
-    {
-        float from = 0;
-        area.PointerDown += e => { from = e.Position.Y; ed.PointerAt(e.Position.Y); start(); };
-        area.PointerUp += e =>
+    /// <summary>
+    /// A vertical swipe over <paramref name="area"/> turns its page through the editor's own swipe start and end;
+    /// so does the mouse wheel.
+    /// </summary>
+    private static Pager Swipe(UiNode area, CustomCaseEditor ed, Action start, Action end, Action<bool> page, Func<bool, bool>? canTurn) =>
+        new(area, page, canTurn, (from, to) =>
         {
-            if (MathF.Abs(e.Position.Y - from) < SwipeDistance) return;
-            ed.PointerAt(e.Position.Y);
+            ed.PointerAt(from);
+            start();
+            ed.PointerAt(to);
             end();
-        };
-        area.Wheel += e => { if (e.WheelDelta != 0) page(e.WheelDelta < 0); };
-    }
+        });
 }

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -35,6 +36,8 @@ public sealed partial class DropGenerator
     public Label[] dropItems_percent = new Label[PreviewSlots];
     public UiNode? CustomCase_EditCaseButton;
     public Picture[] spinItemIcon = new Picture[ReelSlots];
+    /// <summary>The reel of the spinner screen, whose holder and strip the two fields below name.</summary>
+    public Reel? SpinReel;
     /// <summary>The strip holder; its offset is the reel's position.</summary>
     public UiNode? SpinMover;
     /// <summary>The inner strip holding the 30 slots; its x offset is the stop offset.</summary>
@@ -72,8 +75,7 @@ public sealed partial class DropGenerator
     /// <summary>The entry behind a custom case's preview slot (set by the custom cases).</summary>
     public Func<int, CustomCase?>? CustomPreviewEntry;
 
-    private Handle _spin = Handle.None, _dropPanelDue = Handle.None;
-    private int _tickSlot = int.MinValue;
+    private Handle _dropPanelDue = Handle.None;
 
     // ---- start-up ----
 
@@ -186,11 +188,11 @@ public sealed partial class DropGenerator
         {
             case 2:
                 opened = customCaseDrop!.OpenCase_button();
-                if (opened) Bump("CaseOpenedCustom");
+                if (opened) Bump(Stats.CaseOpened_custom);
                 break;
             case 1:
                 opened = specialCaseDrop!.OpenCase_button();
-                if (opened) Bump("CaseOpenedSpecial");
+                if (opened) Bump(Stats.CaseOpened_special);
                 break;
             default:
             {
@@ -208,196 +210,8 @@ public sealed partial class DropGenerator
         }
         if (opened)
         {
-            Bump("CaseOpenedTotal");
+            Bump(Stats.CaseOpenedTotal);
             missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.cases);
-        }
-    }
-
-    /// <summary>29 filler draws and the winning draw in slot 27, each slot showing its entry's picture.</summary>
-    public void FillSpinWithItems()
-    {
-        var col = currentCollection;
-        for (int i = 0; i < ReelSlots; i++)
-        {
-            if (i == WinningSlot) PlayerDropChanceGenerator();
-            else DropChanceGenerator();
-            var entry = col != null && dropID >= 0 && dropID < col.ItemsInCollection.Length ? col.ItemsInCollection[dropID] : null;
-            if (spinItemIcon[i] != null) spinItemIcon[i].Recipe = entry == null ? null : PictureOf(entry);
-        }
-    }
-
-    // ---- the reel ----
-
-    /// <summary>The strip holder's start by upgrade level: far for low levels, nearer from level 3 and from level 6.</summary>
-    public void ResetSpin()
-    {
-        _spin.Stop();
-        _dropPanelDue.Stop();
-        int level = upgrade!.CurrentPlayerUpgrade;
-        var start = level > 5 ? resetPos3 : level < 3 ? resetPos1 : resetPos2;
-        if (SpinMover != null) SpinMover.Offset = start;
-        ColourReelTiles();
-    }
-
-    /// <summary>Slides the reel to its stop and shows the drop panel half a second after it stops.</summary>
-    public void SpinIt() => SpinIt(Show_DropItemPanel);
-
-    /// <summary>The shared spin over <see cref="SpinTime"/> seconds, landing on the won item's rarity.</summary>
-    public void SpinIt(Action showDropPanel) =>
-        SpinIt(showDropPanel, SpinTime, () => itemDatabase.Get(dropItem_databaseID)?.ItemRarity);
-
-    /// <summary>
-    /// The shared spin: a stop offset in [-85, 85) (returned, and kept in <see cref="EndPos"/>), the holder eased
-    /// out to -5140 over <paramref name="duration"/> seconds with a tick per slot passing the marker and the
-    /// landing sound of <paramref name="landingRarity"/>, then <paramref name="showDropPanel"/> half a second
-    /// after the reel stops. Every kind of case spins through here.
-    /// </summary>
-    public int SpinIt(Action showDropPanel, float duration, Func<Rarities?> landingRarity)
-    {
-        _spin.Stop();
-        _dropPanelDue.Stop();
-        EndPos = S.Random.Range(EndPosMin, EndPosMax);
-        if (SpinMover_child != null) SpinMover_child.Offset = SpinMover_child.Offset with { X = EndPos };
-        if (SpinMover != null)
-        {
-            float from = SpinMover.Offset.X;
-            _tickSlot = Reel.SlotUnderMarker(from, EndPos);
-            var mover = SpinMover;
-            _spin = S.Tween.Value(0f, 1f, duration, t =>
-            {
-                float x = from + (ReelStopX - from) * Easing.Apply(Reel.Ease, t);
-                mover.Offset = mover.Offset with { X = x };
-                int under = Reel.SlotUnderMarker(x, EndPos);
-                if (under != _tickSlot)
-                {
-                    _tickSlot = under;
-                    // the ticks climb a little in pitch as the reel slows
-                    S.Audio.Play("tick", 0.9f + 0.35f * t, 0.6f);
-                }
-            }, Ease.Linear, () => S.Audio.Play("land" + Reel.LandingIndex(landingRarity() ?? Rarities.White)));
-        }
-        _dropPanelDue = S.Loop.Delay(duration + 0.5, showDropPanel);
-        return EndPos;
-    }
-
-    /// <summary>Gives each reel tile its picture's rarity colour.</summary>
-    private void ColourReelTiles()
-    {
-        foreach (var icon in spinItemIcon)
-        {
-            if (icon?.Parent is not Panel tile) continue;
-            var rarity = RarityOfPicture(icon.Recipe);
-            var c = rarity == null ? Palette.Line : CasesScreen.RarityColour(rarity.Value);
-            tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.18f);
-            tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.45f);
-            if (tile.Find("Bar") is Panel bar) bar.Fill = c;
-        }
-    }
-
-    private Rarities? RarityOfPicture(PictureRecipe? recipe)
-    {
-        if (recipe == null) return null;
-        if (recipe.Kind == PictureRecipe.KindItem) return itemDatabase.Get(recipe.Id)?.ItemRarity;
-        if (recipe.Kind == PictureRecipe.KindIcon && recipe.Key == "rare") return Rarities.Rare;
-        return null;
-    }
-
-    // ---- the drop panel ----
-
-    partial void FillDropPanel()
-    {
-        var it = DROPED_ITEM!;
-        if (dropIcon_img != null) dropIcon_img.Recipe = PictureOf(it);
-        if (dropName != null) dropName.Text = it.ItemName;
-        if (dropQual != null) dropQual.Text = QualityText;
-        if (dropCena != null) dropCena.Text = "$" + curPrice.ToString(S.Locale.Culture);
-        if (dropStattrak_or_Souvenir != null)
-        {
-            dropStattrak_or_Souvenir.Recipe = dropSpecial switch
-            {
-                Special.Souvenir => IconSouvenir,
-                Special.StatTrak => Icon_Stattrak,
-                _ => null,
-            };
-            dropStattrak_or_Souvenir.SetShown(dropSpecial != Special.None);
-        }
-        GlowDropPanel(it.ItemRarity);
-    }
-
-    /// <summary>The drop panel glows in the won item's rarity.</summary>
-    public void GlowDropPanel(Rarities rarity)
-    {
-        if (PanelDropItem?.Find("Card") is Panel card) card.Glow = CasesScreen.RarityColour(rarity);
-    }
-
-    public void Show_DropItemPanel()
-    {
-        PanelDropItem?.Show();
-        button_sellItem?.SetShown(curPrice > 0);
-    }
-
-    public void Hide_DropItemPanel()
-    {
-        if (CaseTyp == 0 && currentCollection != null && currentCollection.KolekciaCena > Money) SetOpenButton(false);
-        PanelDropItem?.Hide();
-        CheckIfItWasBonusCase();
-    }
-
-    /// <summary>Leaves the spinner: back to the case, or to the clicker after a bonus case.</summary>
-    public void CheckIfItWasBonusCase()
-    {
-        if (!OpenedBonusCase) menu.HideSpinnerPanel();
-        else
-        {
-            menu.HideSpinnerPanel_afterBonusCase();
-            OpenedBonusCase = false;
-        }
-    }
-
-    /// <summary>Keep: the item goes to the inventory.</summary>
-    public void DropItem_Save()
-    {
-        if (OpenedBonusCase)
-        {
-            CaseTyp = 0;
-            playerProfil!.AddXP(5);
-        }
-        else if (CaseTyp == 2) { customCaseDrop!.DropItem_Save(); CheckIfShowRateButton(); return; }
-        else if (CaseTyp == 1) { specialCaseDrop!.DropItem_Save(); CheckIfShowRateButton(); return; }
-        else playerProfil!.AddXP_case(currentCollection?.KolekciaCena ?? 0);
-        Hide_DropItemPanel();
-        inventory.AddItem(dropItem_databaseID, dropQuality, (int)dropSpecial);
-        CheckIfShowRateButton();
-    }
-
-    /// <summary>Sell: the item's price goes to the wallet; an item without a price can only be kept.</summary>
-    public void DropItem_Sell()
-    {
-        bool bonus = OpenedBonusCase;
-        if (bonus) CaseTyp = 0;
-        else if (CaseTyp == 2) { customCaseDrop!.DropItem_Sell(); CheckIfShowRateButton(); return; }
-        else if (CaseTyp == 1) { specialCaseDrop!.DropItem_Sell(); CheckIfShowRateButton(); return; }
-
-        curPrice = DROPED_ITEM == null ? 0 : ItemPrice(DROPED_ITEM, dropQuality, dropSpecial);
-        if (curPrice <= 0) button_sellItem?.Hide();
-        else
-        {
-            if (bonus) playerProfil!.AddXP(5);
-            else playerProfil!.AddXP_case(currentCollection?.KolekciaCena ?? 0);
-            currency!.AddCurrency(curPrice);
-            S.Audio.Play("coin");
-            Hide_DropItemPanel();
-        }
-        CheckIfShowRateButton();
-    }
-
-    /// <summary>Asks once for a rating, when the opened-case count reaches the stored mark.</summary>
-    public void CheckIfShowRateButton()
-    {
-        if (S.Secure.GetInt(Keys.Rate) == S.Prefs.GetInt(Keys.CaseOpenedCase))
-        {
-            S.Secure.SetInt(Keys.Rate, -5);
-            gameSetup?.ShowHideRateUs();
         }
     }
 
@@ -499,7 +313,7 @@ public sealed partial class DropGenerator
         var tile = slot.Parent as Panel;
         (tile ?? (UiNode)slot).SetShown(shown);
         if (tile == null || !shown) return;
-        var c = it == null ? Palette.Line : CasesScreen.RarityColour(it.IsRarePlaceholder ? Rarities.Rare : it.ItemRarity);
+        var c = it == null ? Palette.Line : RarityLook.Colour(it.IsRarePlaceholder ? Rarities.Rare : it.ItemRarity);
         tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.15f);
         tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.4f);
         if (tile.Find("Bar") is Panel bar) bar.Fill = c;
@@ -508,40 +322,4 @@ public sealed partial class DropGenerator
     /// <summary>The picture of a catalogue entry (a rare placeholder shows the rare sign).</summary>
     public PictureRecipe PictureOf(Item it) =>
         it.ItemIcon ?? (it.IsRarePlaceholder ? PictureRecipe.Icon("rare") : PictureRecipe.Item(itemDatabase.IndexOf(it)));
-}
-
-/// <summary>The reel's geometry: where the thirty slots sit and which one stands under the marker.</summary>
-public static class Reel
-{
-    /// <summary>Each slot's width; wider than the 170 stop offsets, so slot 27 always ends under the marker.</summary>
-    public const float SlotWidth = 200f;
-    /// <summary>The tile inside a slot, with a gap on both sides.</summary>
-    public const float TileWidth = 184f, TileHeight = 220f, TileInset = (SlotWidth - TileWidth) / 2;
-    /// <summary>The visible window and the marker in it (window units).</summary>
-    public const float WindowWidth = 1000f, MarkerX = WindowWidth / 2;
-    /// <summary>Slot 0's left edge in the inner strip: slot 27's centre meets the marker at offset 0.</summary>
-    public const float FirstSlotX = MarkerX - DropGenerator.ReelStopX - DropGenerator.WinningSlot * SlotWidth - SlotWidth / 2;
-    public const Platform.Ease Ease = Platform.Ease.OutQuint;
-
-    public static float SlotX(int i) => FirstSlotX + i * SlotWidth;
-
-    /// <summary>The slot whose span holds the marker, for the holder at <paramref name="holderX"/> and the stop offset.</summary>
-    public static int SlotUnderMarker(float holderX, float endPos) =>
-        (int)MathF.Floor((MarkerX - holderX - endPos - FirstSlotX) / SlotWidth);
-
-    /// <summary>Whether the marker falls on slot <paramref name="i"/>'s tile (not the gap beside it).</summary>
-    public static bool MarkerOnTile(int i, float holderX, float endPos)
-    {
-        float left = holderX + endPos + SlotX(i) + TileInset;
-        return MarkerX >= left && MarkerX < left + TileWidth;
-    }
-
-    /// <summary>The landing sound's index: the rarity, knives and gloves 6.</summary>
-    public static int LandingIndex(Rarities r) => r switch
-    {
-        >= Rarities.White and <= Rarities.Red => (int)r,
-        Rarities.Rare or Rarities.special_Rare => 6,
-        Rarities.Contraband => 7,
-        _ => 0,
-    };
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CaseReel.Catalogue;
+using CaseReel.Player;
 using CaseReel.Shell;
 
 namespace CaseReel.Cases;
@@ -64,14 +65,11 @@ public sealed partial class DropGenerator : Manager
     // Grades of the case draw (dropRarity).
     private const int GradeBlue = 3, GradePurple = 4, GradePink = 5, GradeRed = 6, GradeRare = 7;
 
-    /// <summary>Stored keys of the opening counters and the guarantee thresholds.</summary>
+    /// <summary>Stored keys of the guarantee thresholds (secure store) and of the rate-the-game count.</summary>
     public static class Keys
     {
-        public const string CaseOpenedCase = "CaseOpenedCase", CaseOpenedCollection = "CaseOpenedCollection";
         public const string NextPurple = "N_Pu", NextPink = "N_P", NextRed = "N_R", NextKnife = "N_K", Rate = "Rate";
         public const string NextSouvenirRed = "N_SR", NextSouvenirPink = "N_SP", NextSouvenirPurple = "N_SPu";
-        public const string Iwhite = "Iwhite", Ilightblue = "Ilightblue", Iblue = "Iblue", Ipurple = "Ipurple",
-            Ipink = "Ipink", Ired = "Ired", Iknife = "Iknife", Iglove = "Iglove";
     }
 
     // ---- start-up ----
@@ -197,7 +195,7 @@ public sealed partial class DropGenerator : Manager
     public void PlayerDropChanceGenerator()
     {
         bool isCase = lightblueSkins <= 0;
-        if (!OpenedBonusCase) Bump(isCase ? Keys.CaseOpenedCase : Keys.CaseOpenedCollection);
+        if (!OpenedBonusCase) Bump(isCase ? Stats.CaseOpened_case : Stats.CaseOpened_souvenir);
         if (isCase) GenerateDrop_Case(true);
         else GenerateDrop_Souvenir(true);
     }
@@ -216,7 +214,7 @@ public sealed partial class DropGenerator : Manager
         if (col == null) { S.Log.Warning("EDITOR: error - Missing collection ! - "); return; }
         if (PocetItemovVkolekci == 0) { S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov); return; }
         var rnd = S.Random;
-        if (winItem) pocetCase = S.Prefs.GetInt(Keys.CaseOpenedCase);
+        if (winItem) pocetCase = S.Prefs.GetInt(Stats.CaseOpened_case);
 
         int B = blueSkins, P = purpleSkins, K = pinkSkins, R = redSkins, X = rareSkins;
         float r = rnd.Value();
@@ -303,7 +301,7 @@ public sealed partial class DropGenerator : Manager
         if (col == null) { S.Log.Warning("EDITOR: error - Missing collection ! - "); return; }
         if (PocetItemovVkolekci == 0) { S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov); return; }
         var rnd = S.Random;
-        if (winItem) pocetSouvenir = S.Prefs.GetInt(Keys.CaseOpenedCollection);
+        if (winItem) pocetSouvenir = S.Prefs.GetInt(Stats.CaseOpened_souvenir);
 
         int W = whiteSkins, L = lightblueSkins, B = blueSkins, P = purpleSkins, K = pinkSkins, R = redSkins;
         float r = rnd.Value();
@@ -511,20 +509,20 @@ public sealed partial class DropGenerator : Manager
     {
         string? key = dropItem.ItemRarity switch
         {
-            Rarities.White => Keys.Iwhite,
-            Rarities.Lightblue => Keys.Ilightblue,
-            Rarities.Blue => Keys.Iblue,
-            Rarities.Purple => Keys.Ipurple,
-            Rarities.Pink => Keys.Ipink,
-            Rarities.Red => Keys.Ired,
-            Rarities.Rare when dropItem.Itemtype == Types.Glove => Keys.Iglove,
-            Rarities.Rare when dropItem.Itemtype == Types.Knife => Keys.Iknife,
+            Rarities.White => Stats.ItemsFound_white,
+            Rarities.Lightblue => Stats.ItemsFound_lightblue,
+            Rarities.Blue => Stats.ItemsFound_blue,
+            Rarities.Purple => Stats.ItemsFound_purple,
+            Rarities.Pink => Stats.ItemsFound_pink,
+            Rarities.Red => Stats.ItemsFound_red,
+            Rarities.Rare when dropItem.Itemtype == Types.Glove => Stats.ItemsFound_glove,
+            Rarities.Rare when dropItem.Itemtype == Types.Knife => Stats.ItemsFound_knife,
             _ => null,
         };
         if (key != null) Bump(key);
     }
 
-    private void Bump(string key) => S.Prefs.SetInt(key, S.Prefs.GetInt(key) + 1);
+    private void Bump(string key) => Stats.Bump(S.Prefs, key);
 }
 
 /// <summary>The guarantee thresholds that can decide a winning draw.</summary>

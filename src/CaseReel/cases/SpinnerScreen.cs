@@ -1,5 +1,6 @@
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 
@@ -9,41 +10,22 @@ namespace CaseReel.Cases;
 /// </summary>
 public static class SpinnerScreen
 {
-    public const float ReelY = 940, ReelHeight = 300, TileY = (ReelHeight - Reel.TileHeight) / 2;
+    public const float ReelY = 940, ReelHeight = 300;
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.MenuManager;
-        var dg = game.DropGenerator;
+        var menu = game.Get<MenuManager>();
+        var dg = game.Get<DropGenerator>();
 
         // the menu bar is hidden while the reel spins; header and reel sit around the middle of the screen
         menu.CurrentCol_name = Kit.Text(screen, "CaseName", "", Layout.Margin, 340, Layout.Width - 2 * Layout.Margin, 110,
             TypeSize.Title, HAlign.Center, bold: true);
         menu.CurrentCol_icon = Kit.Picture(screen, "CaseIcon", null, (Layout.Width - 320) / 2, 480, 320, 320);
 
-        var window = screen.Add(new Panel("ReelWindow")
-        {
-            X = (Layout.Width - Reel.WindowWidth) / 2, Y = ReelY, Width = Reel.WindowWidth, Height = ReelHeight,
-            Fill = Palette.Panel, Radius = Layout.PanelRadius, ClipChildren = true, Shadow = true,
-        });
-        var mover = window.Add(new UiNode("SpinMover") { X = 0, Y = 0, Width = Reel.WindowWidth, Height = ReelHeight });
-        var strip = mover.Add(new UiNode("SpinMover_child") { X = 0, Y = 0, Width = Reel.WindowWidth, Height = ReelHeight });
-        for (int i = 0; i < DropGenerator.ReelSlots; i++)
-        {
-            var tile = strip.Add(new Panel("Slot" + i)
-            {
-                X = Reel.SlotX(i) + Reel.TileInset, Y = TileY, Width = Reel.TileWidth, Height = Reel.TileHeight,
-                Fill = Palette.Raised, Radius = 16, BlocksInput = false,
-            });
-            tile.Add(new Picture("Icon") { X = 12, Y = 16, Width = Reel.TileWidth - 24, Height = Reel.TileHeight - 44 });
-            tile.Add(new Panel("Bar") { X = 0, Y = Reel.TileHeight - 10, Width = Reel.TileWidth, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
-        }
-        // the marker: a bright line over the window's middle, with a cap at each end
-        window.Add(new Panel("Marker") { X = Reel.MarkerX - 3, Y = 0, Width = 6, Height = ReelHeight, Fill = Palette.Token, BlocksInput = false });
-        window.Add(new Panel("MarkerTop") { X = Reel.MarkerX - 18, Y = 0, Width = 36, Height = 14, Radius = 7, Fill = Palette.Token, BlocksInput = false });
-        window.Add(new Panel("MarkerBottom") { X = Reel.MarkerX - 18, Y = ReelHeight - 14, Width = 36, Height = 14, Radius = 7, Fill = Palette.Token, BlocksInput = false });
-        dg.SpinMover = mover;
-        dg.SpinMover_child = strip;
+        var reel = Reel.Build(screen, "ReelWindow", (Layout.Width - ReelGeometry.Case.WindowWidth) / 2, ReelY, ReelHeight, ReelGeometry.Case, game.S.Tween);
+        dg.SpinReel = reel;
+        dg.SpinMover = reel.Mover;
+        dg.SpinMover_child = reel.Strip;
         Kit.Text(screen, "Hint", "Good luck!", Layout.Margin, ReelY + ReelHeight + 40, Layout.Width - 2 * Layout.Margin, 60,
             TypeSize.Small, HAlign.Center, Palette.Muted);
 
@@ -52,7 +34,7 @@ public static class SpinnerScreen
 
     private static void BuildDropPanel(Game game, Panel screen)
     {
-        var dg = game.DropGenerator;
+        var dg = game.Get<DropGenerator>();
         var (layer, card) = Kit.Modal(screen, "DropPanel", 1120, 920);
         card.Glow = Palette.RarityBlue;
         float w = card.Width;
@@ -73,6 +55,6 @@ public static class SpinnerScreen
         sell.Icon = PictureRecipe.Icon("sell");
         dg.button_sellItem = sell;
         dg.PanelDropItem = layer;
-        game.GameSetup.dropItemPanel ??= card;
+        game.Get<GameSetup>().dropItemPanel ??= card;
     }
 }

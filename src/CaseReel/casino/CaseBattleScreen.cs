@@ -18,7 +18,7 @@ public static class CaseBattleScreen
         var cb = game.Get<Casino_CaseBattle>();
         var menu = game.Get<MenuManager>();
         // the battle cases come with the catalogue
-        if (cb.allcases.Length == 0) cb.allcases = game.Catalogue.SpecialCases;
+        if (cb.allcases.Length == 0) cb.allcases = game.Catalogue.BattleCases;
         BuildLineUp(game, screen, cb, menu);
         BuildCaseList(game, screen, cb);
         BuildBattle(game, screen, cb);
@@ -111,7 +111,7 @@ public static class CaseBattleScreen
                 });
                 tile.OnClick(() => cb.AddCase(index));
                 float pic = ch - 24;
-                tile.Add(new Picture("Icon", c.KolekciaIcon ?? PictureRecipe.Special(index)) { X = 12, Y = 12, Width = pic, Height = pic });
+                tile.Add(new Picture("Icon", c.KolekciaIcon ?? PictureRecipe.Battle(index)) { X = 12, Y = 12, Width = pic, Height = pic });
                 var name = tile.Add(new Label("Name", c.KolekciaNazov)
                 {
                     X = pic + 28, Y = 24, Width = cw - pic - 44, Height = ch / 2 - 20, Size = TypeSize.Small, Bold = true,

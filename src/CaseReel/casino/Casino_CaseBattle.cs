@@ -225,7 +225,7 @@ public sealed class Casino_CaseBattle : Manager
             if (i < addedCases.Count)
             {
                 var c = allcases[addedCases[i]];
-                if (slot.Find("Icon") is Picture pic) pic.Recipe = c.KolekciaIcon ?? PictureRecipe.Special(addedCases[i]);
+                if (slot.Find("Icon") is Picture pic) pic.Recipe = c.KolekciaIcon ?? PictureRecipe.Battle(addedCases[i]);
                 if (slot.Find("Name") is Label name) name.Text = CaseBattleRules.SlotName(c.KolekciaNazov);
                 if (slot.Find("Price") is Label price) price.Text = "$" + c.KolekciaCena.ToString(S.Locale.Culture);
                 slot.Show();

@@ -50,6 +50,21 @@ public static class CatalogueChecks
             if (!ok) error($"EDITOR: error - Rare placeholder is not a knife collection number - {owner}: {ph.ItemName}");
         }
 
+        // a trade-up of ten items of one grade gives an item of the next grade from the same lists, so a list
+        // must hold every grade from its lowest to its highest
+        void CheckLadder(Collection c)
+        {
+            var grades = c.ItemsInCollection.Where(e => e is { IsRarePlaceholder: false } && e.ItemRarity <= Rarities.Red)
+                .Select(e => e!.ItemRarity).ToHashSet();
+            if (grades.Count == 0) return;
+            for (var g = grades.Min(); g < grades.Max(); g++)
+                if (!grades.Contains(g))
+                {
+                    error($"EDITOR: error - Collection lacks a grade between its lowest and highest - {c.KolekciaNazov}: {g}");
+                    return;
+                }
+        }
+
         // walks a classic list; false when it is empty or has an empty entry
         bool CheckEntries(Collection c)
         {
@@ -73,6 +88,7 @@ public static class CatalogueChecks
                 error($"EDITOR: error - Case must end with one rare placeholder - {c.KolekciaNazov}");
             if (!Grouped(list.Where(e => !e!.IsRarePlaceholder), Rarities.Blue, Rarities.Red))
                 error($"EDITOR: error - Case items are not grouped Blue, Purple, Pink, Red - {c.KolekciaNazov}");
+            CheckLadder(c);
         }
 
         foreach (var c in cat.Collections)
@@ -82,6 +98,7 @@ public static class CatalogueChecks
                 error($"EDITOR: error - Collection has no Lightblue item - {c.KolekciaNazov}");
             if (!Grouped(c.ItemsInCollection!, Rarities.White, Rarities.Red))
                 error($"EDITOR: error - Collection items are not grouped White to Red - {c.KolekciaNazov}");
+            CheckLadder(c);
         }
 
         foreach (var c in cat.kolekcie_RareItems)
@@ -113,7 +130,7 @@ public static class CatalogueChecks
             }
         }
 
-        foreach (var sc in cat.SpecialCases)
+        foreach (var sc in cat.SpecialCases.Concat(cat.BattleCases))
         {
             var list = sc.ItemsInCollection;
             if (list == null || list.Length == 0) { error(CollectionIsEmpty + sc.KolekciaNazov); continue; }

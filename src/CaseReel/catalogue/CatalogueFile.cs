@@ -9,8 +9,8 @@ namespace CaseReel.Catalogue;
 /// <summary>
 /// The catalogue data file (JSON). "items" defines every item once; "database" lists item numbers in database
 /// order (the database ID is the position in that list); a collection entry is an item number, or a string for
-/// a rare placeholder (the index of its knife collection); a special case entry is {"item": n, "sanca": w} or
-/// {"rare": "2", "sanca": w}. Loading runs every check and writes each breach to the log; it never throws.
+/// a rare placeholder (the index of its knife collection); a special case or battle case entry is
+/// {"item": n, "sanca": w} or {"rare": "2", "sanca": w}. Loading runs every check and writes each breach to the log; it never throws.
 /// </summary>
 public static class CatalogueFile
 {
@@ -107,7 +107,7 @@ public static class CatalogueFile
         if (data.DopplerList != null) cat.kolekcia_dopplerKnives = Classic(data.DopplerList, PictureRecipe.Collection(next++));
         if (data.GammaDopplerList != null) cat.kolekcia_gammadopplerKnives = Classic(data.GammaDopplerList, PictureRecipe.Collection(next++));
 
-        cat.SpecialCases = data.SpecialCases.Select((d, ci) =>
+        SpecialCollection Weighted(SpecialData d, PictureRecipe icon)
         {
             var list = new SpecialCol_Item?[d.Items.Count];
             for (int i = 0; i < list.Length; i++)
@@ -119,8 +119,10 @@ public static class CatalogueFile
                 if (it == null) { error($"EDITOR: error - Collection entry is not an item - {d.Name} #{i}"); continue; }
                 list[i] = new SpecialCol_Item(it, e.Sanca);
             }
-            return new SpecialCollection { KolekciaNazov = d.Name, KolekciaCena = d.Price, KolekciaIcon = PictureRecipe.Special(ci), ItemsInCollection = list };
-        }).ToArray();
+            return new SpecialCollection { KolekciaNazov = d.Name, KolekciaCena = d.Price, KolekciaIcon = icon, ItemsInCollection = list };
+        }
+        cat.SpecialCases = data.SpecialCases.Select((d, i) => Weighted(d, PictureRecipe.Special(i))).ToArray();
+        cat.BattleCases = data.BattleCases.Select((d, i) => Weighted(d, PictureRecipe.Battle(i))).ToArray();
 
         // an item names its collection by name
         var byName = new Dictionary<string, Collection>(StringComparer.Ordinal);
@@ -180,7 +182,7 @@ public static class CatalogueFile
         void Add(Item it) { if (!it.IsRarePlaceholder && number.TryAdd(it, items.Count)) items.Add(it); }
         foreach (var it in cat.itemDatabase.itemy) if (it != null) { Add(it); database.Add(number[it]); }
         foreach (var c in cat.AllCollections()) foreach (var it in c.ItemsInCollection) if (it != null) Add(it);
-        foreach (var sc in cat.SpecialCases) foreach (var e in sc.ItemsInCollection) if (e?.item != null) Add(e.item);
+        foreach (var sc in cat.SpecialCases.Concat(cat.BattleCases)) foreach (var e in sc.ItemsInCollection) if (e?.item != null) Add(e.item);
 
         CollectionData Classic(Collection c) => new()
         {
@@ -208,14 +210,16 @@ public static class CatalogueFile
         Lines(sb, "knifeCollections", cat.kolekcie_RareItems.Select(Classic));
         if (cat.kolekcia_dopplerKnives != null) sb.Append("  \"dopplerList\": ").Append(Json(Classic(cat.kolekcia_dopplerKnives))).Append(",\n");
         if (cat.kolekcia_gammadopplerKnives != null) sb.Append("  \"gammaDopplerList\": ").Append(Json(Classic(cat.kolekcia_gammadopplerKnives))).Append(",\n");
-        Lines(sb, "specialCases", cat.SpecialCases.Select(sc => new SpecialData
+        SpecialData Weighted(SpecialCollection sc) => new()
         {
             Name = sc.KolekciaNazov,
             Price = sc.KolekciaCena,
             Items = sc.ItemsInCollection.Where(e => e?.item != null).Select(e => e!.item!.IsRarePlaceholder
                 ? new SpecialEntryData { Rare = e.item.ItemName, Sanca = e.sanca }
                 : new SpecialEntryData { Item = number[e.item], Sanca = e.sanca }).ToList(),
-        }), last: true);
+        };
+        Lines(sb, "specialCases", cat.SpecialCases.Select(Weighted));
+        Lines(sb, "battleCases", cat.BattleCases.Select(Weighted), last: true);
         sb.Append("}\n");
         return sb.ToString();
     }
@@ -248,6 +252,7 @@ public static class CatalogueFile
         public CollectionData? DopplerList { get; set; }
         public CollectionData? GammaDopplerList { get; set; }
         public List<SpecialData> SpecialCases { get; set; } = [];
+        public List<SpecialData> BattleCases { get; set; } = [];
     }
 
     internal sealed class ItemData

@@ -13,6 +13,14 @@ public sealed class ItemCatalogue
     /// <summary>The collections (with Lightblue items), in the order of their list.</summary>
     public Collection[] Collections = [];
     public SpecialCollection[] SpecialCases = [];
+    /// <summary>
+    /// The battle cases of the case battle, in the order of its case list. Each is a weighted list like a special
+    /// case: an entry is an item or a rare placeholder (the index of a knife collection in
+    /// <see cref="kolekcie_RareItems"/>) with its weight <see cref="SpecialCol_Item.sanca"/>; the price
+    /// <see cref="SpecialCollection.KolekciaCena"/> is in money. The case battle takes this array as its list of
+    /// cases when it links up at start-up; its pictures are <c>PictureRecipe.Battle(index)</c>.
+    /// </summary>
+    public SpecialCollection[] BattleCases = [];
     /// <summary>The knife and glove collections a rare placeholder names by index.</summary>
     public Collection[] kolekcie_RareItems = [];
     public Collection? DefaultKnifeCollection;
@@ -38,6 +46,7 @@ public sealed class ItemCatalogue
 
     public Collection? FindCollection(string name) => AllCollections().FirstOrDefault(c => c.KolekciaNazov == name);
     public SpecialCollection? FindSpecialCase(string name) => SpecialCases.FirstOrDefault(c => c.KolekciaNazov == name);
+    public SpecialCollection? FindBattleCase(string name) => BattleCases.FirstOrDefault(c => c.KolekciaNazov == name);
 
     /// <summary>The shipped catalogue file next to the program.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "content", "catalogue.json");

@@ -138,7 +138,7 @@ public sealed class MissionManager : Manager
     {
         m.isComplete = true;
         currency?.AddCurrency(m.reward);
-        S.Prefs.SetInt(Stats.MissionCompleted, S.Prefs.GetInt(Stats.MissionCompleted, 0) + 1);
+        Stats.Bump(S.Prefs, Stats.MissionCompleted);
         timeChecker?.SetIndicatorColour(ColorComplete);
         S.Audio.Play("coin");
     }

@@ -14,19 +14,22 @@ public interface IHttpClient
 }
 
 /// <summary>
-/// The real client. Requests run in the background; their results are queued and handed to the game
-/// by <see cref="DeliverFinished"/>, which the frame loop calls, so game code stays on one thread.
+/// The real client. Requests run in the background; each answer is posted to the frame pump, which hands it
+/// to the game at the start of a frame, so game code stays on one thread.
 /// </summary>
 public sealed class NetHttpClient : IHttpClient, IDisposable
 {
     private readonly System.Net.Http.HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
-    private readonly System.Collections.Concurrent.ConcurrentQueue<(Action<HttpResult>, HttpResult)> _finished = new();
+    private readonly IFramePump _pump;
+
+    public NetHttpClient(IFramePump pump) { _pump = pump; }
 
     public void Get(string url, TimeSpan timeout, Action<HttpResult> done)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            _finished.Enqueue((done, new HttpResult(HttpOutcome.NetworkError, 0, "", $"not a web address: {url}")));
+            var refused = new HttpResult(HttpOutcome.NetworkError, 0, "", $"not a web address: {url}");
+            _pump.Post(() => done(refused));
             return;
         }
         _ = Task.Run(async () =>
@@ -45,20 +48,18 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
             {
                 result = new HttpResult(HttpOutcome.NetworkError, 0, "", cts.IsCancellationRequested ? "timed out" : e.Message);
             }
-            _finished.Enqueue((done, result));
+            _pump.Post(() => done(result));
         });
-    }
-
-    public void DeliverFinished()
-    {
-        while (_finished.TryDequeue(out var item)) item.Item1(item.Item2);
     }
 
     public void Dispose() => _client.Dispose();
 }
 
-/// <summary>Test double: answers are set per address; requests wait until the test releases them.</summary>
-public sealed class FakeHttpClient : IHttpClient
+/// <summary>
+/// Test double: answers are set per address; they come at once, or wait until the test releases them.
+/// Given a pump, an answer is posted to it instead and arrives with the next frame, as a real one would.
+/// </summary>
+public sealed class FakeHttpClient(IFramePump? pump = null) : IHttpClient
 {
     public readonly Dictionary<string, HttpResult> Answers = new(StringComparer.Ordinal);
     public readonly List<(string Url, Action<HttpResult> Done)> Pending = new();
@@ -69,7 +70,7 @@ public sealed class FakeHttpClient : IHttpClient
     public void Get(string url, TimeSpan timeout, Action<HttpResult> done)
     {
         Requested.Add(url);
-        if (AnswerAtOnce) done(AnswerFor(url));
+        if (AnswerAtOnce) Deliver(url, done);
         else Pending.Add((url, done));
     }
 
@@ -81,6 +82,13 @@ public sealed class FakeHttpClient : IHttpClient
     {
         var now = Pending.ToList();
         Pending.Clear();
-        foreach (var (url, done) in now) done(AnswerFor(url));
+        foreach (var (url, done) in now) Deliver(url, done);
+    }
+
+    private void Deliver(string url, Action<HttpResult> done)
+    {
+        var answer = AnswerFor(url);
+        if (pump == null) done(answer);
+        else pump.Post(() => done(answer));
     }
 }

@@ -3,7 +3,11 @@ using System.Text;
 
 namespace CaseReel.Platform;
 
-/// <summary>A key-value store of ints, floats and strings. Every write is stored at once.</summary>
+/// <summary>
+/// A key-value store of ints, floats and strings. Changes are kept in memory and written by <see cref="Flush"/>,
+/// which the game calls at the end of every frame that changed something, and at pause and quit: a change is
+/// on disk before the next frame starts, and a frame of many changes costs one write.
+/// </summary>
 public interface IPreferenceStore
 {
     int GetInt(string key, int defaultValue = 0);
@@ -14,10 +18,22 @@ public interface IPreferenceStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     void DeleteKey(string key);
+    /// <summary>Writes the store when something changed since the last write; nothing otherwise.</summary>
+    void Flush();
+    /// <summary>Something changed that <see cref="Flush"/> has not written yet.</summary>
+    bool HasUnsavedChanges { get; }
 }
 
 /// <summary>The tamper-resistant store: same operations, values encrypted and authenticated.</summary>
-public interface ISecurePreferenceStore : IPreferenceStore { }
+public interface ISecurePreferenceStore : IPreferenceStore
+{
+    /// <summary>
+    /// Set when the stored file failed its check at start-up (edited, entries deleted or moved, damaged): its
+    /// values were not taken, the file was kept aside, and the player is told that the saved balance could not
+    /// be trusted. Null when all was well.
+    /// </summary>
+    string? DistrustedAtLoad { get; }
+}
 
 public enum PrefKind : byte { Int = (byte)'i', Float = (byte)'f', String = (byte)'s' }
 
@@ -74,7 +90,20 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key)) Persist();
+        if (Values.Remove(key)) MarkChanged();
+    }
+
+    private bool _unsaved;
+    public bool HasUnsavedChanges => _unsaved;
+
+    /// <summary>A value changed: written at the next <see cref="Flush"/>.</summary>
+    protected virtual void MarkChanged() => _unsaved = true;
+
+    public void Flush()
+    {
+        if (!_unsaved) return;
+        _unsaved = false;
+        Persist();
     }
 
     private void Set(string key, PrefValue value)
@@ -84,7 +113,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(Values, key, out bool existed);
         if (existed && slot == value) return;
         slot = value;
-        Persist();
+        MarkChanged();
     }
 
     public IReadOnlyDictionary<string, PrefValue> Snapshot => Values;
@@ -95,8 +124,13 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 /// <summary>In-memory store for tests and tools.</summary>
 public sealed class MemoryPreferenceStore : PreferenceStoreBase, ISecurePreferenceStore
 {
+    /// <summary>Changes made (each set that changed a value, each deleted key).</summary>
     public int Writes { get; private set; }
-    protected override void Persist() => Writes++;
+    /// <summary>Flushes that had something to write: what a file store would have written.</summary>
+    public int Flushes { get; private set; }
+    public string? DistrustedAtLoad { get; set; }
+    protected override void MarkChanged() { Writes++; base.MarkChanged(); }
+    protected override void Persist() => Flushes++;
 }
 
 /// <summary>
@@ -108,7 +142,8 @@ public class FilePreferenceStore : PreferenceStoreBase
 {
     protected readonly string FilePath;
     protected readonly ILog Log;
-    private bool _keepAsideBeforeWrite;
+    /// <summary>Set when the file on disk holds something the store could not take: kept aside before the next write.</summary>
+    protected bool KeepAsideBeforeWrite;
     private bool _writeFailing;
 
     public FilePreferenceStore(string filePath, ILog log) : this(filePath, log, load: true) { }
@@ -120,61 +155,61 @@ public class FilePreferenceStore : PreferenceStoreBase
         if (load) Load();
     }
 
+    /// <summary>Writes made to disk so far (for tests and benchmarks).</summary>
+    public int DiskWrites { get; private set; }
+
     protected void Load()
     {
-        string[] lines;
+        string text;
         try
         {
             if (!File.Exists(FilePath)) return;
-            lines = File.ReadAllLines(FilePath, Encoding.UTF8);
+            text = File.ReadAllText(FilePath, Encoding.UTF8);
         }
         catch (Exception e)
         {
             Log.Warning($"preferences {FilePath} cannot be read ({e.Message}); starting without them");
-            _keepAsideBeforeWrite = true;
+            KeepAsideBeforeWrite = true;
             return;
         }
+        LoadText(text);
+    }
+
+    /// <summary>Takes the entries of the file's text.</summary>
+    protected virtual void LoadText(string text)
+    {
         int bad = 0;
-        for (int n = 0; n < lines.Length; n++)
+        foreach (var line in text.Split('\n'))
         {
-            if (lines[n].Length == 0) continue;
-            if (TryReadLine(lines[n], out var key, out var value)) Values[key] = value;
+            string l = line.TrimEnd('\r');
+            if (l.Length == 0) continue;
+            if (TryReadLine(l, out var key, out var value)) Values[key] = value;
             else bad++;
         }
         if (bad > 0)
         {
             Log.Warning($"preferences {FilePath}: {bad} damaged or altered entr{(bad == 1 ? "y" : "ies")} ignored");
-            _keepAsideBeforeWrite = true;
+            KeepAsideBeforeWrite = true;
         }
     }
 
-    protected virtual bool TryReadLine(string line, out string key, out PrefValue value)
-    {
-        value = default; key = "";
-        int tab = line.IndexOf('\t');
-        if (tab <= 0) return false;
-        if (!TextEscape.TryUnescape(line.AsSpan(0, tab), out key)) return false;
-        if (!TextEscape.TryUnescape(line.AsSpan(tab + 1), out var encoded)) return false;
-        return PrefValue.TryDecode(encoded, out value);
-    }
+    protected virtual bool TryReadLine(string line, out string key, out PrefValue value) => PlainLines.TryRead(line, out key, out value);
 
-    protected virtual string WriteLine(string key, PrefValue value) =>
-        TextEscape.Escape(key) + "\t" + TextEscape.Escape(value.Encode());
+    /// <summary>The whole file's bytes for the current values.</summary>
+    protected virtual byte[] Serialize() => Encoding.UTF8.GetBytes(PlainLines.Write(Values));
 
     protected override void Persist()
     {
         try
         {
-            if (_keepAsideBeforeWrite)
+            if (KeepAsideBeforeWrite)
             {
-                _keepAsideBeforeWrite = false;
+                KeepAsideBeforeWrite = false;
                 string? aside = AtomicFile.KeepAside(FilePath);
                 if (aside != null) Log.Warning($"preferences: the damaged file was kept as {aside}");
             }
-            var sb = new StringBuilder();
-            foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                sb.Append(WriteLine(k, v)).Append('\n');
-            AtomicFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(sb.ToString()));
+            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            DiskWrites++;
             if (_writeFailing) Log.Message($"preferences {FilePath} can be written again");
             _writeFailing = false;
         }
@@ -185,6 +220,30 @@ public class FilePreferenceStore : PreferenceStoreBase
                 Log.Warning($"preferences {FilePath} cannot be written ({e.Message}); changes live until the game closes");
             _writeFailing = true;
         }
+    }
+}
+
+/// <summary>The plain store's text: "key TAB value" lines, sorted by key, with tabs and line breaks escaped.</summary>
+public static class PlainLines
+{
+    public static bool TryRead(string line, out string key, out PrefValue value)
+    {
+        value = default; key = "";
+        int tab = line.IndexOf('\t');
+        if (tab <= 0) return false;
+        if (!TextEscape.TryUnescape(line.AsSpan(0, tab), out key)) return false;
+        if (!TextEscape.TryUnescape(line.AsSpan(tab + 1), out var encoded)) return false;
+        return PrefValue.TryDecode(encoded, out value);
+    }
+
+    public static string Write(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        var keys = values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        var sb = new StringBuilder(keys.Length * 24);
+        foreach (var k in keys)
+            sb.Append(TextEscape.Escape(k)).Append('\t').Append(TextEscape.Escape(values[k].Encode())).Append('\n');
+        return sb.ToString();
     }
 }
 

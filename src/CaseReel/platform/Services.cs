@@ -18,11 +18,25 @@ public sealed class Services
     public IAudio Audio { get; init; } = new SilentAudio();
     /// <summary>The advertising service; when none is given the game shows its own house advertisements.</summary>
     public IAdService? Ads { get; init; }
+    /// <summary>Hands work finished on other threads (web answers, advertisement events) to the next frame.</summary>
+    public FramePump Pump { get; init; } = new();
     public GameLoop Loop { get; } = new();
     public UiRoot Ui { get; } = new();
     public FrameInput Input { get; } = new();
     public Tweener Tween => _tween ??= new Tweener(Loop);
     private Tweener? _tween;
+
+    /// <summary>
+    /// Writes both preference stores when they changed: at the end of every frame, at pause and at quit. A
+    /// failure is the store's to report; it never stops the frame.
+    /// </summary>
+    public void FlushStores()
+    {
+        try { Prefs.Flush(); }
+        catch (Exception e) { Log.Warning("preferences could not be written: " + e.Message); }
+        try { Secure.Flush(); }
+        catch (Exception e) { Log.Warning("secure preferences could not be written: " + e.Message); }
+    }
 
     /// <summary>The main camera's aspect ratio (width / height): the window's.</summary>
     public float CameraAspect { get; set; } = 1080f / 1920f;
@@ -53,15 +67,17 @@ public sealed class Services
     public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null)
     {
         if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
+        var pump = new FramePump();
         return new Services
         {
+            Pump = pump,
             Log = log,
             Prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, "prefs.txt"), log),
             Secure = new SecurePreferenceStore(Path.Combine(settings.DataFolder, "secure.txt"), settings.KeyPath, log),
             Files = new DiskDataFolder(settings.DataFolder),
             Clock = new SystemClock(locale.Culture),
             Random = SeededRandom.FromTime(),
-            Http = new NetHttpClient(),
+            Http = new NetHttpClient(pump),
             App = app,
             Locale = locale,
             Settings = settings,

@@ -2,12 +2,12 @@ namespace CaseReel.Platform;
 
 /// <summary>
 /// Values the game reads but a player or packager may change: where data lives and the outside addresses.
-/// Defaults are here; the command line (<c>--data-dir</c>, <c>--set NAME=VALUE</c>) and the environment
-/// (<c>CASEREEL_DATA_DIR</c>) override them.
+/// Defaults are here; the host that starts the game (the desktop window's command line) sets the rest.
 /// </summary>
 public sealed class GameSettings
 {
-    public string DataFolder { get; set; } = DefaultDataFolder();
+    /// <summary>Where the stores and save files live; the host sets it before the game starts.</summary>
+    public string DataFolder { get; set; } = "";
     /// <summary>Where the secure store's per-installation key lives; by default next to the data.</summary>
     public string? SecureKeyPath { get; set; }
     /// <summary>The module name written into save files' library records.</summary>
@@ -54,34 +54,6 @@ public sealed class GameSettings
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             return $"the secure key \"{SecureKeyPath}\" is not a usable file name";
-        }
-    }
-
-    public static string DefaultDataFolder()
-    {
-        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(baseDir, "CaseReel");
-    }
-
-    /// <summary>Sets one named value from <c>--set NAME=VALUE</c>; false when the name is unknown.</summary>
-    public bool TrySet(string name, string value)
-    {
-        switch (name)
-        {
-            case "secure-key": SecureKeyPath = value; return true;
-            case "module-name": ModuleName = value; return true;
-            case "store-link-prefix": StoreLinkPrefix = value; return true;
-            case "social-page": SocialPageUrl = value; return true;
-            case "net-check": NetCheckUrl = value; return true;
-            case "time-services": TimeServiceUrls = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); return true;
-            case "ad-app-id": AdAppId = value; return true;
-            case "ad-interstitial": AdInterstitialUnit = value; return true;
-            case "ad-rewarded": AdRewardedUnit = value; return true;
-            case "ad-test-device": AdTestDevice = value; return true;
-            case "package-id": PackageIdentifier = value; return true;
-            case "ads": AdsEnabled = value is not ("off" or "no" or "false" or "0"); return true;
-            default: return false;
         }
     }
 }

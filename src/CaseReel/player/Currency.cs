@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
@@ -28,7 +29,7 @@ public sealed class Currency : Manager
     public int DefaultTokensValue = 550;
     /// <summary>Tokens; never negative after a save.</summary>
     public int Tokens { get; private set; }
-    public Panel? Notification_BonusCash;
+    public Notice? Notification_BonusCash;
     /// <summary>Token amount of the last money exchange.</summary>
     public int pocet;
     /// <summary>Money amount of the last token exchange.</summary>
@@ -54,6 +55,21 @@ public sealed class Currency : Manager
         Changed?.Invoke();
         // the profile opens with the game: the welcome bonus is checked when it is first shown
         if (Game.Screens[ScreenSet.Profile].Shown) ShowNotifBonusCash();
+        if (S.Secure.DistrustedAtLoad != null) ShowNotifUntrusted();
+    }
+
+    public const string UntrustedTitle = "Saved balance not trusted";
+    public const string UntrustedText = "Your saved money and tokens were changed outside the game or damaged, so they start again.";
+    public const double UntrustedSeconds = 6;
+    public Ui.Notice? Notification_Untrusted;
+
+    /// <summary>The secure store refused its file at start-up: a short notice says that the balances start again.</summary>
+    public void ShowNotifUntrusted()
+    {
+        Notification_Untrusted ??= Ui.Notice.Build(Game.Screens.Overlay, "UntrustedNotice", 220, Palette.Danger)
+            .WithContent(PictureRecipe.Icon("coin"), UntrustedTitle, UntrustedText);
+        Notification_Untrusted.DropIn(S.Tween);
+        S.Loop.Delay(UntrustedSeconds, () => Notification_Untrusted?.Dismiss());
     }
 
     // ---- money ----
@@ -63,7 +79,7 @@ public sealed class Currency : Manager
         currency += quantity;
         SaveCurency();
         MoneyUpdateText();
-        S.Prefs.SetFloat(Stats.MoneyEarnedTotal, S.Prefs.GetFloat(Stats.MoneyEarnedTotal, 0f) + quantity);
+        Stats.Bump(S.Prefs, Stats.MoneyEarnedTotal, quantity);
     }
 
     /// <summary>Takes money without checking the balance: every caller checks <c>currency &gt;= price</c> first.</summary>
@@ -118,8 +134,8 @@ public sealed class Currency : Manager
 
     private void CountTokens(int quantity)
     {
-        if (quantity < 0) S.Prefs.SetInt(Stats.TokensLost, AddClamped(S.Prefs.GetInt(Stats.TokensLost, 0), -(long)quantity));
-        else if (quantity > 0) S.Prefs.SetInt(Stats.TokensWon, AddClamped(S.Prefs.GetInt(Stats.TokensWon, 0), quantity));
+        if (quantity < 0) Stats.Bump(S.Prefs, Stats.TokensLost, -(long)quantity);
+        else if (quantity > 0) Stats.Bump(S.Prefs, Stats.TokensWon, quantity);
     }
 
     public void TokensRemove(int quantity)
@@ -236,7 +252,7 @@ public sealed class Currency : Manager
             if (S.Clock.Now < deadline)
             {
                 AddCurrency(BonusCash);
-                Notification_BonusCash?.Show();
+                Notification_BonusCash?.DropIn(S.Tween);
                 S.Loop.Delay(3, HideNotifBonusCash);
             }
         }
@@ -246,7 +262,7 @@ public sealed class Currency : Manager
         }
     }
 
-    public void HideNotifBonusCash() => Notification_BonusCash?.Hide();
+    public void HideNotifBonusCash() => Notification_BonusCash?.Dismiss();
 
     // ---- helpers ----
 

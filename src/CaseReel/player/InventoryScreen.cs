@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Catalogue;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
@@ -21,19 +22,19 @@ public static class InventoryScreen
     public const float TileWidth = (Layout.Width - 2 * Layout.Margin - (Columns - 1) * TileGap) / Columns;
     public const float TileHeight = (GridHeight - (Rows - 1) * TileGap) / Rows;
     /// <summary>A drag of at least this many units on the page turns it; less is a tap.</summary>
-    public const float SwipeDistance = PageSwipe.Distance;
+    public const float SwipeDistance = Pager.SwipeDistance;
     private const float ContentWidth = Layout.Width - 2 * Layout.Margin;
 
     public static void Build(Game game, Panel screen)
     {
-        var inv = game.PlayerInventory;
-        var menu = game.MenuManager;
+        var inv = game.Get<PlayerInventory>();
+        var menu = game.Get<MenuManager>();
 
         BuildHeader(game, screen, inv);
-        BuildGrid(game, screen, inv);
+        var pager = BuildGrid(game, screen, inv);
         BuildTools(game, screen, inv, menu);
         BuildFilterButtons(screen, inv);
-        BuildBottom(game, screen, inv);
+        BuildBottom(game, screen, inv, pager);
         BuildChoicePanels(screen, inv);
         BuildInspection(screen, inv);
     }
@@ -52,11 +53,11 @@ public static class InventoryScreen
 
     // ---- the page of tiles ----
 
-    private static void BuildGrid(Game game, Panel screen, PlayerInventory inv)
+    private static Pager BuildGrid(Game game, Panel screen, PlayerInventory inv)
     {
         var grid = screen.Add(new Panel("Grid") { X = 0, Y = GridY, Width = Layout.Width, Height = GridHeight, BlocksInput = false });
         // a drag up (or the wheel down) turns to the next page; a drag is no tap on the tile it began on
-        var swipe = new PageSwipe(grid, inv.SwipeFromCanvas, inv.TurnPage);
+        var swipe = Pager.Numbered(grid, inv.TurnPage, () => (inv.CurrentPage, inv.maxPage), inv.SwipeFromCanvas).Follow(game.S.Loop);
 
         for (int i = 0; i < PlayerInventory.SlotsPerPage; i++)
         {
@@ -77,6 +78,7 @@ public static class InventoryScreen
         hint.Wrap = true;
         empty.Hide();
         inv.NoItemsInv = empty;
+        return swipe;
     }
 
     /// <summary>
@@ -210,7 +212,7 @@ public static class InventoryScreen
         {
             int id = r;
             var rar = (Rarities)(r - 1);
-            rarity.Add((PlayerInventory.RarityName(rar), Cases.CasesScreen.RarityColour(rar), () => inv.FilterINV_Rarity(id)));
+            rarity.Add((RarityLook.Name(rar), RarityLook.Colour(rar), () => inv.FilterINV_Rarity(id)));
         }
         inv.FilterRarity = ChoicePanel(screen, "FilterRarity", "Rarity", rarity);
         Types[] typeOrder = [Types.Pistol, Types.Smg, Types.SniperRifle, Types.Rifle, Types.Shotgun, Types.Machinegun, Types.Knife, Types.Glove];
@@ -287,15 +289,18 @@ public static class InventoryScreen
 
     // ---- paging and the multi-sell bar ----
 
-    private static void BuildBottom(Game game, Panel screen, PlayerInventory inv)
+    private static void BuildBottom(Game game, Panel screen, PlayerInventory inv, Pager pager)
     {
         float bw = 170, y = BottomY;
         var row = screen.Add(new UiNode("Paging") { Width = Layout.Width, Height = Layout.Height });
         inv.PagingRow = row;
-        Kit.Button(row, "FirstPage", "First", Layout.Margin, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvFirstPage).TextSize = TypeSize.Small;
+        var first = Kit.Button(row, "FirstPage", "First", Layout.Margin, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvFirstPage);
+        first.TextSize = TypeSize.Small;
         Kit.Text(row, "PageCaption", "Page", Layout.Margin + bw + 16, y + 8, 200, 36, TypeSize.Caption, HAlign.Center, Palette.Muted);
         inv.textPage = Kit.Text(row, "PageText", "1/1", Layout.Margin + bw + 16, y + 40, 200, 64, TypeSize.Heading, HAlign.Center, bold: true);
-        Kit.Button(row, "LastPage", "Last", Layout.Margin + bw + 232, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvLastPage).TextSize = TypeSize.Small;
+        var last = Kit.Button(row, "LastPage", "Last", Layout.Margin + bw + 232, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvLastPage);
+        last.TextSize = TypeSize.Small;
+        pager.WithEnds(first, last);
         float cx = Layout.Margin + 2 * bw + 248, cw = Layout.Width - Layout.Margin - cx;
         Kit.Text(row, "ItemsCaption", "Items", cx, y + 8, cw, 36, TypeSize.Caption, HAlign.Right, Palette.Muted);
         inv.textItems = Kit.Text(row, "ItemCount", "0", cx, y + 40, cw, 64, TypeSize.Heading, HAlign.Right, bold: true);

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Runtime.InteropServices;
 using CaseReel.Catalogue;
 using CaseReel.Cases;
@@ -75,7 +76,6 @@ public sealed class PlayerInventory : Manager
 
     public const int SlotsPerPage = 18;
     public const int SortStates = 5;
-    public const string KeyHighestValue = "invv";
     public const string FilterAll = "All";
     public const string CantLoadIcons = "EDITOR Error - cant load icons";
 
@@ -205,8 +205,8 @@ public sealed class PlayerInventory : Manager
             CalcInvValue = false;
         }
         UpdateValueText();
-        if (InventoryValue_current > S.Prefs.GetFloat(KeyHighestValue, 0f))
-            S.Prefs.SetFloat(KeyHighestValue, InventoryValue_current);
+        if (InventoryValue_current > S.Prefs.GetFloat(Stats.HighestInventoryWorth, 0f))
+            S.Prefs.SetFloat(Stats.HighestInventoryWorth, InventoryValue_current);
 
         SortedItemsCOUNT = SORTED_ITEMS.Count;
         CheckMaxPage();
@@ -576,7 +576,7 @@ public sealed class PlayerInventory : Manager
     {
         var rarity = id2 is >= 1 and <= 8 ? (Rarities)(id2 - 1) : Rarities.Blue;
         var itemy = Database.itemy;
-        ApplyFilter(tFilterRarity, RarityName(rarity), FilterRarity,
+        ApplyFilter(tFilterRarity, RarityLook.Name(rarity), FilterRarity,
             r => (uint)r.itemID < (uint)itemy.Length && itemy[r.itemID] is { } it && it.ItemRarity == rarity);
     }
 
@@ -607,19 +607,6 @@ public sealed class PlayerInventory : Manager
         SortIconHandler(0);
     }
 
-    /// <summary>The rarity's name as the screens show it.</summary>
-    public static string RarityName(Rarities r) => r switch
-    {
-        Rarities.White => "White",
-        Rarities.Lightblue => "Light Blue",
-        Rarities.Blue => "Blue",
-        Rarities.Purple => "Purple",
-        Rarities.Pink => "Pink",
-        Rarities.Red => "Red",
-        Rarities.Rare => "Rare",
-        Rarities.Contraband => "Contraband",
-        _ => "Rare",
-    };
 
     /// <summary>The weapon class's name as the screens show it.</summary>
     public static string TypeName(Types t) => t switch
@@ -663,7 +650,7 @@ public sealed class PlayerInventory : Manager
             if (InspectName != null) InspectName.Text = Special + item.ItemName;
             if (InspectIcon != null) InspectIcon.Recipe = item.ItemIcon ?? PictureRecipe.Item(record.itemID);
             if (InspectInfo != null) InspectInfo.Text = TypeName(item.Itemtype) + "\n" + Quality + "\n" + Kolekcia + "\n" + Cena;
-            if (InspectInfo?.Parent?.Parent is Panel card) card.Glow = CasesScreen.RarityColour(item.ItemRarity);
+            if (InspectInfo?.Parent?.Parent is Panel card) card.Glow = RarityLook.Glow(item.ItemRarity);
             if (TooltipSellButton != null)
             {
                 TooltipSellButton.SetShown(curPrice > 0);
@@ -885,7 +872,7 @@ public sealed class InventoryItemData
         bool ok = true;
         thisItem = record;
         if (Icon != null) Icon.Recipe = item.ItemIcon ?? PictureRecipe.Item(record.itemID);
-        var c = CasesScreen.RarityColour(item.ItemRarity);
+        var c = RarityLook.Colour(item.ItemRarity);
         if (Slot != null)
         {
             Slot.Fill = Rgba.Lerp(Palette.Raised, c, 0.10f);

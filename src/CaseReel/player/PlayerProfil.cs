@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
@@ -15,18 +16,20 @@ public sealed class PlayerProfil : Manager
     public const int TopRank = RankLadder.Count - 1;
     public const int AvatarsPerPage = 14;
     public const string KeySoundMuted = "soundMuted";
+    /// <summary>Total experience (secure store); the player's name and avatar (preference store).</summary>
+    public const string KeyRankXP = "currentRankXP", KeyName = "playerName", KeyAvatar = "playerAvatar";
     public const string DefaultName = "Player";
     public const int NameLimit = 16;
     public const double RankUpSeconds = 5, GameInProgressSeconds = 1.5, NeedBiggerRankSeconds = 1.5;
     /// <summary>How long a notification takes to slide in.</summary>
     public const float SlideInSeconds = 0.25f;
 
-    public Panel? Notification_rankup;
-    public Panel? Notification_gameinprogress;
+    public Notice? Notification_rankup;
+    public Notice? Notification_gameinprogress;
     public bool NotificationOn1;
     public bool NotificationOn2;
     public bool NotificationOn3;
-    public Panel? Notification_needBiggerRank;
+    public Notice? Notification_needBiggerRank;
     public Picture? rankNeededIcon;
     public Ranky[] Ranky = RankLadder.Build();
     /// <summary>The rank index, 0 to 17; it follows the experience.</summary>
@@ -66,7 +69,6 @@ public sealed class PlayerProfil : Manager
     public Label? rankNeededName, rankUpName;
 
     private Handle _rankUpRun = Handle.None, _gipRun = Handle.None, _needRun = Handle.None;
-    private Handle _rankUpSlide = Handle.None, _gipSlide = Handle.None, _needSlide = Handle.None;
 
     public override void Awake()
     {
@@ -123,17 +125,17 @@ public sealed class PlayerProfil : Manager
 
     public void LoadRank()
     {
-        currentRankXP = Math.Max(0, S.Secure.GetInt(Stats.currentRankXP, 0));
+        currentRankXP = Math.Max(0, S.Secure.GetInt(KeyRankXP, 0));
         CalculateRank();
     }
 
     public void SaveRank()
     {
-        if (PlayerRank <= TopRank - 1) S.Secure.SetInt(Stats.currentRankXP, currentRankXP);
+        if (PlayerRank <= TopRank - 1) S.Secure.SetInt(KeyRankXP, currentRankXP);
         else
         {
             currentRankXP = Ranky[TopRank].RankXP;
-            S.Secure.SetInt(Stats.currentRankXP, currentRankXP);
+            S.Secure.SetInt(KeyRankXP, currentRankXP);
         }
     }
 
@@ -216,7 +218,7 @@ public sealed class PlayerProfil : Manager
         }
         else if (panel.Shown) yield break;
         NotificationOn1 = true;
-        SlideIn(panel, ref _rankUpSlide);
+        panel.DropIn(S.Tween, SlideInSeconds);
         yield return Wait.For(RankUpSeconds);
         panel.Hide();
         NotificationOn1 = false;
@@ -228,7 +230,7 @@ public sealed class PlayerProfil : Manager
         if (panel == null) yield break;
         if (Notification_rankup is { Shown: true } || panel.Shown) yield break;
         NotificationOn2 = true;
-        SlideIn(panel, ref _gipSlide);
+        panel.DropIn(S.Tween, SlideInSeconds);
         yield return Wait.For(GameInProgressSeconds);
         panel.Hide();
         NotificationOn2 = false;
@@ -253,7 +255,7 @@ public sealed class PlayerProfil : Manager
         SetNeededRank(rankNeed);
         if (panel.Shown) yield break;
         NotificationOn3 = true;
-        SlideIn(panel, ref _needSlide);
+        panel.DropIn(S.Tween, SlideInSeconds);
         yield return Wait.For(NeedBiggerRankSeconds);
         panel.Hide();
         NotificationOn3 = false;
@@ -265,22 +267,15 @@ public sealed class PlayerProfil : Manager
         if (rankNeededName != null) rankNeededName.Text = Ranky[rankNeed].RankName;
     }
 
-    /// <summary>Shows a notification at once and lets it drop in from above and fade up.</summary>
-    private void SlideIn(Panel panel, ref Handle slide)
-    {
-        slide.Stop();
-        slide = S.Tween.DropIn(panel, 60, SlideInSeconds);
-    }
-
     // ---- name ----
 
     public void LoadName()
     {
-        try { PlayerName = S.Prefs.GetString(Stats.playerName, DefaultName); }
+        try { PlayerName = S.Prefs.GetString(KeyName, DefaultName); }
         catch (Exception)
         {
-            S.Prefs.SetString(Stats.playerName, DefaultName);
-            PlayerName = S.Prefs.GetString(Stats.playerName, DefaultName);
+            S.Prefs.SetString(KeyName, DefaultName);
+            PlayerName = S.Prefs.GetString(KeyName, DefaultName);
         }
     }
 
@@ -290,7 +285,7 @@ public sealed class PlayerProfil : Manager
         if (nameInput == null) return;
         string name = nameInput.Text.Trim();
         if (name.Length > NameLimit) name = name[..NameLimit];
-        if (name.Length > 0) S.Prefs.SetString(Stats.playerName, name);
+        if (name.Length > 0) S.Prefs.SetString(KeyName, name);
         ShowName();
         nameInput.SetTextWithoutNotify(PlayerName);
     }
@@ -307,18 +302,18 @@ public sealed class PlayerProfil : Manager
     public void LoadAvatar()
     {
         if (AvatarsAll.Length == 0) return;
-        PlayerAvatarID = S.Prefs.GetInt(Stats.playerAvatar, 0);
+        PlayerAvatarID = S.Prefs.GetInt(KeyAvatar, 0);
         if (PlayerAvatarID < 0 || PlayerAvatarID >= AvatarsAll.Length)
         {
-            S.Prefs.SetInt(Stats.playerAvatar, 0);
-            PlayerAvatarID = S.Prefs.GetInt(Stats.playerAvatar, 0);
+            S.Prefs.SetInt(KeyAvatar, 0);
+            PlayerAvatarID = S.Prefs.GetInt(KeyAvatar, 0);
         }
         if (menu_PlayerAvatar != null) menu_PlayerAvatar.Recipe = AvatarsAll[PlayerAvatarID];
         if (profil_PlayerAvatar != null) profil_PlayerAvatar.Recipe = AvatarsAll[PlayerAvatarID];
         MarkChosenAvatar();
     }
 
-    public void SaveNewAvatar() => S.Prefs.SetInt(Stats.playerAvatar, PlayerAvatarID);
+    public void SaveNewAvatar() => S.Prefs.SetInt(KeyAvatar, PlayerAvatarID);
 
     /// <summary>Gives the 14 avatar buttons the pictures of the current page.</summary>
     public void LoadAllAvatars()

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 
@@ -13,8 +14,8 @@ public static class ProfileScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.MenuManager;
-        var profil = game.PlayerProfil;
+        var menu = game.Get<MenuManager>();
+        var profil = game.Get<PlayerProfil>();
         profil.AvatarsAll = Enumerable.Range(0, AvatarCount).Select(PictureRecipe.Avatar).ToArray();
 
         Kit.Title(screen, "Profile");
@@ -50,7 +51,7 @@ public static class ProfileScreen
         profil.Profil_rankName = rankName;
         profil.Profil_XPslider = bar;
         profil.Profil_XPvalue = xp;
-        game.GameSetup.text_playerID = id;
+        game.Get<GameSetup>().text_playerID = id;
 
         BuildNotices(game, game.Screens.Overlay);
     }
@@ -58,20 +59,18 @@ public static class ProfileScreen
     /// <summary>Rank up, game in progress and bigger rank needed: short notices that drop in at the top.</summary>
     private static void BuildNotices(Game game, UiNode overlay)
     {
-        var profil = game.PlayerProfil;
+        var profil = game.Get<PlayerProfil>();
         float w = Layout.Width - 2 * Layout.Margin;
 
-        var up = ScreenParts.Toast(overlay, "RankUpNotice", 200, Palette.Accent);
+        var up = Notice.Build(overlay, "RankUpNotice", 200, Palette.Accent);
         up.Add(new Picture("Badge", PictureRecipe.Rank(0)) { X = 24, Y = 20, Width = 160, Height = 160 }); // first child: the new badge
         Kit.Text(up, "Title", "Rank up!", 208, 32, w - 240, 72, TypeSize.Heading, color: Palette.Accent, bold: true);
         var upName = Kit.Text(up, "RankName", "", 208, 108, w - 240, 60, TypeSize.Body);
 
-        var gip = ScreenParts.Toast(overlay, "GameInProgressNotice", 180, Palette.Token);
-        gip.Add(new Picture("Icon", PictureRecipe.Icon("casino")) { X = 32, Y = 38, Width = 104, Height = 104 });
-        Kit.Text(gip, "Title", "A game is still running", 168, 30, w - 200, 68, TypeSize.Heading, color: Palette.Token, bold: true);
-        Kit.Text(gip, "Note", "Finish it before you start another.", 168, 100, w - 200, 52, TypeSize.Small, color: Palette.Muted);
+        var gip = Notice.Build(overlay, "GameInProgressNotice", 180, Palette.Token)
+            .WithContent(PictureRecipe.Icon("casino"), "A game is still running", "Finish it before you start another.");
 
-        var need = ScreenParts.Toast(overlay, "NeedRankNotice", 200, Palette.Danger);
+        var need = Notice.Build(overlay, "NeedRankNotice", 200, Palette.Danger);
         var needBadge = need.Add(new Picture("Badge", PictureRecipe.Rank(0)) { X = 24, Y = 20, Width = 160, Height = 160 });
         Kit.Text(need, "Title", "Bigger rank needed", 208, 24, w - 240, 64, TypeSize.Heading, color: Palette.Danger, bold: true);
         var needName = Kit.Text(need, "RankName", "", 208, 88, w - 240, 52, TypeSize.Body, bold: true);

@@ -8,8 +8,8 @@ public static class SettingsScreen
 {
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.MenuManager;
-        var profil = game.PlayerProfil;
+        var menu = game.Get<MenuManager>();
+        var profil = game.Get<PlayerProfil>();
         float cardW = Layout.Width - 2 * Layout.Margin;
         ScreenParts.TitleWithBack(screen, "Settings", menu.MenuProfile);
 

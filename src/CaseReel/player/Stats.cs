@@ -1,11 +1,31 @@
+using CaseReel.Platform;
+
 namespace CaseReel.Player;
 
 /// <summary>
-/// The names of the statistics counters and of the other named stored values. Every part of the game
-/// that bumps a counter writes it under these literal keys.
+/// The statistics counters: their keys in the preference store, and the one way to count them. Every part of
+/// the game that counts an event bumps its counter here; the statistics screen shows them in <see cref="StatsRows"/>.
+/// Other stored values are declared by the manager that owns them (the wallet's, the profile's, the
+/// guarantee thresholds of the case draw, ...).
 /// </summary>
 public static class Stats
 {
+    /// <summary>Adds <paramref name="by"/> to a whole-number counter, stopping at the ends of its range.</summary>
+    public static int Bump(IPreferenceStore prefs, string key, long by = 1)
+    {
+        int value = (int)Math.Clamp(prefs.GetInt(key, 0) + by, int.MinValue, int.MaxValue);
+        prefs.SetInt(key, value);
+        return value;
+    }
+
+    /// <summary>Adds <paramref name="by"/> to a counter of money.</summary>
+    public static float Bump(IPreferenceStore prefs, string key, float by)
+    {
+        float value = prefs.GetFloat(key, 0f) + by;
+        prefs.SetFloat(key, value);
+        return value;
+    }
+
     // ---- counters shown on the statistics screen (preference store) ----
     public const string CaseOpenedTotal = "CaseOpenedTotal";
     public const string CaseOpened_case = "CaseOpenedCase";
@@ -25,6 +45,7 @@ public static class Stats
     public const string ItemsFrommarket = "Imarket";
     public const string MissionCompleted = "TotalMissions";
     public const string MoneyEarnedTotal = "totalMoney";
+    public const string MoneyFromBots = "moneyBot";
     public const string ClickerCaseOpened = "clickercases";
     public const string ClickerClicks = "clickerclicks";
     public const string ShoothouseHits = "SHhits";
@@ -32,22 +53,6 @@ public static class Stats
     public const string ShooterHS = "Shs";
     public const string TokensWon = "tokensWon";
     public const string TokensLost = "tokensLost";
-
-    // ---- other named values ----
-    /// <summary>Total experience (secure store).</summary>
-    public const string currentRankXP = "currentRankXP";
-    public const string playerName = "playerName";
-    public const string playerAvatar = "playerAvatar";
-    /// <summary>Present once the first-run custom cases exist; only its presence counts.</summary>
-    public const string FirstGameStart = "firstgame";
-    // opened-case counts at which the next guaranteed drop is due (secure store)
-    public const string NextKnife = "N_K";
-    public const string NextRed = "N_R";
-    public const string NextPink = "N_P";
-    public const string NextPurple = "N_Pu";
-    public const string NextSouvenirRed = "N_SR";
-    public const string NextSouvenirPink = "N_SP";
-    public const string NextSouvenirPurple = "N_SPu";
 }
 
 /// <summary>The rows of the statistics screen, top to bottom: the counter and how it is shown.</summary>
@@ -75,7 +80,7 @@ public static class StatsRows
         new(Stats.ItemsFrommarket, "Items bought in the market", false),
         new(Stats.MissionCompleted, "Missions completed", false),
         new(Stats.MoneyEarnedTotal, "Money earned in total ($)", true),
-        new("moneyBot", "Money from the bot farm ($)", true),
+        new(Stats.MoneyFromBots, "Money from the bot farm ($)", true),
         new(Stats.ClickerCaseOpened, "Cases won in the clicker", false),
         new(Stats.ClickerClicks, "Clicker taps", false),
         new(Stats.ShoothouseHits, "Shoot house hits", false),

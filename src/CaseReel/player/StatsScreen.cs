@@ -10,8 +10,8 @@ public static class StatsScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var profil = game.PlayerProfil;
-        ScreenParts.TitleWithBack(screen, "Statistics", game.MenuManager.MenuProfile);
+        var profil = game.Get<PlayerProfil>();
+        ScreenParts.TitleWithBack(screen, "Statistics", game.Get<MenuManager>().MenuProfile);
         var rows = StatsRows.All;
         float cardW = Layout.Width - 2 * Layout.Margin, pad = 16;
         var card = Kit.Card(screen, "StatsCard", Layout.Margin, ScreenParts.BelowTitle, cardW, rows.Length * RowHeight + 2 * pad);

@@ -20,22 +20,8 @@ public sealed class Game
     public bool Booted { get; private set; }
     public bool QuitDone { get; private set; }
 
-    public GameSetup GameSetup => Get<GameSetup>();
-    public MenuManager MenuManager => Get<MenuManager>();
-    public FPSDisplay FPSDisplay => Get<FPSDisplay>();
-    public FixFont FixFont => Get<FixFont>();
-    public Player.Currency Currency => Get<Player.Currency>();
-    public Player.PlayerProfil PlayerProfil => Get<Player.PlayerProfil>();
-    public Player.PlayerInventory PlayerInventory => Get<Player.PlayerInventory>();
-    public DropGenerator DropGenerator => Get<DropGenerator>();
-    public SpecialCaseDrop SpecialCaseDrop => Get<SpecialCaseDrop>();
-    public CustomCaseDrop CustomCaseDrop => Get<CustomCaseDrop>();
-    public CustomCaseEditor CustomCaseEditor => Get<CustomCaseEditor>();
-    public Trading.Upgrade Upgrade => Get<Trading.Upgrade>();
-    public Trading.Market Market => Get<Trading.Market>();
-    public Trading.TradeUp TradeUp => Get<Trading.TradeUp>();
-    /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared.</summary>
-    public ItemCatalogue Catalogue => _catalogue ??= ItemCatalogue.Shipped(S.Log);
+    /// <summary>The catalogue every manager reads: the shipped one, read on first use and shared; a tool or a test may hand the game another one before it boots.</summary>
+    public ItemCatalogue Catalogue { get => _catalogue ??= ItemCatalogue.Shipped(S.Log); set => _catalogue = value; }
     private ItemCatalogue? _catalogue;
 
     public Game(Services services)
@@ -77,21 +63,25 @@ public sealed class Game
         foreach (var m in _managers) m.Awake();
         foreach (var m in _managers) m.Start();
         Booted = true;
+        S.FlushStores();
         return this;
     }
 
     /// <summary>One frame of <paramref name="seconds"/>: input already set on <see cref="Services.Input"/>.</summary>
     public void Frame(double seconds)
     {
-        (S.Http as NetHttpClient)?.DeliverFinished();
+        S.Pump.RunPosted(S.Loop.OnError);
         S.Loop.Tick(seconds);
         S.Ui.DropHiddenSelection();
         S.Input.ClearEdges();
+        // what this frame changed (and what the input read before it changed) is written now, once per store
+        S.FlushStores();
     }
 
     public void Pause()
     {
         foreach (var m in _managers) m.OnApplicationPause(true);
+        S.FlushStores();
     }
 
     public void Resume()
@@ -111,6 +101,7 @@ public sealed class Game
                 catch (Exception e) { S.Log.Warning($"{m.GetType().Name} failed while quitting: {e.Message}"); }
             }
         }
+        S.FlushStores();
         S.App.Quit();
     }
 }

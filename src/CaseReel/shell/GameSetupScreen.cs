@@ -7,7 +7,7 @@ public static class GameSetupScreen
 {
     public static void Build(Game game, UiNode overlay)
     {
-        var setup = game.GameSetup;
+        var setup = game.Get<GameSetup>();
 
         var (quit, qcard) = Kit.Modal(overlay, "QuitPanel", 460);
         Kit.Text(qcard, "Question", "Leave CaseReel?", 40, 40, qcard.Width - 80, 100, TypeSize.Heading, HAlign.Center, bold: true);
@@ -27,6 +27,6 @@ public static class GameSetupScreen
 
         var fps = overlay.Add(new Label("FrameTime", "") { HAlign = HAlign.Left, VAlign = VAlign.Top, Color = new Rgba(0, 255, 128), ShrinkToFit = false });
         fps.Hide();
-        game.FPSDisplay.Display = fps;
+        game.Get<FPSDisplay>().Display = fps;
     }
 }

@@ -55,37 +55,3 @@ public static class Kit
         return (layer, card);
     }
 }
-
-/// <summary>
-/// Vertical swipes over a list of tiles: a drag of at least <see cref="Distance"/> units turns a page, the
-/// wheel turns one too, and a release that ended a swipe is no tap on the tile it began on.
-/// </summary>
-public sealed class PageSwipe
-{
-    public const float Distance = 60;
-    private float _downY;
-    private bool _down, _swiped;
-
-    /// <param name="area">The list; its tiles are its children.</param>
-    /// <param name="swipe">Called with the start and end heights of a drag long enough to count.</param>
-    /// <param name="wheel">Called with true for the next page (wheel down), false for the previous.</param>
-    public PageSwipe(UiNode area, Action<float, float> swipe, Action<bool> wheel)
-    {
-        area.PointerDown += e => { _downY = e.Position.Y; _down = true; _swiped = false; };
-        area.PointerUp += e =>
-        {
-            if (!_down) return;
-            _down = false;
-            _swiped = MathF.Abs(e.Position.Y - _downY) >= Distance;
-            if (_swiped) swipe(_downY, e.Position.Y);
-        };
-        area.Wheel += e => wheel(e.WheelDelta < 0);
-    }
-
-    /// <summary>A tile's tap handler: runs <paramref name="tap"/> unless this release ended a swipe.</summary>
-    public Action Tap(Action tap) => () =>
-    {
-        if (_swiped) { _swiped = false; return; }
-        tap();
-    };
-}

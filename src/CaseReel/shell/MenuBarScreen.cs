@@ -19,7 +19,7 @@ public static class MenuBarScreen
 
     public static Panel Build(Game game)
     {
-        var menu = game.MenuManager;
+        var menu = game.Get<MenuManager>();
         // the bar itself only holds its two strips, so taps between them reach the screen below
         var bar = new Panel(ScreenSet.Table[0].Name) { Width = Layout.Width, Height = Layout.Height, BlocksInput = false };
 

@@ -260,15 +260,16 @@ public sealed class MenuManager : Manager
         for (y = mult; y < maxpocet; y++)
         {
             var b = btn_custom[y];
-            cena = prefs.GetFloat(b.caseID, 0f);
+            int n = int.Parse(b.caseID, System.Globalization.CultureInfo.InvariantCulture);
+            cena = prefs.GetFloat(CustomCaseDrop.KeyPrice(n), 0f);
             if (cena != 0)
             {
                 if (b.caseCena != null) b.caseCena.Text = "$" + S.Locale.F2(cena);
                 SetLook(b.openBtn, currency.currency >= cena);
             }
             else SetLook(b.openBtn, false);
-            if (b.caseIcon != null) b.caseIcon.Recipe = Platform.Ui.PictureRecipe.CustomCase(prefs.GetInt(b.caseID + "icon", 0));
-            if (b.caseName != null) b.caseName.Text = prefs.GetString(b.caseID + "name", "Custom Case " + b.caseID);
+            if (b.caseIcon != null) b.caseIcon.Recipe = Platform.Ui.PictureRecipe.CustomCase(prefs.GetInt(CustomCaseDrop.KeyIcon(n), 0));
+            if (b.caseName != null) b.caseName.Text = prefs.GetString(CustomCaseDrop.KeyName(n), CustomCaseDrop.DefaultName(n));
         }
     }
 

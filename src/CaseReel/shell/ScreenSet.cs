@@ -99,7 +99,7 @@ public sealed class ScreenSet
     /// <summary>A screen still to come: its title, a line of text and a way back.</summary>
     private void Placeholder(int index, Panel screen)
     {
-        var menu = _game.MenuManager;
+        var menu = _game.Get<MenuManager>();
         Kit.Title(screen, Table[index].Title);
         Kit.Text(screen, "Soon", "This part of the game opens in a coming update.", Layout.Margin, 420,
             Layout.Width - 2 * Layout.Margin, 120, TypeSize.Body, HAlign.Center, Palette.Muted);
@@ -140,6 +140,6 @@ public sealed class ScreenSet
             part.Hide();
         }
         group.Hide();
-        _game.MenuManager.ProgressButtons = group;
+        _game.Get<MenuManager>().ProgressButtons = group;
     }
 }

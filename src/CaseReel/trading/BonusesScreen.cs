@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
@@ -30,7 +31,7 @@ public static class BonusesScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var up = game.Upgrade;
+        var up = game.Get<Upgrade>();
         var culture = game.S.Locale.Culture;
         float cardW = Layout.Width - 2 * Layout.Margin, inner = cardW - 80;
 
@@ -91,7 +92,7 @@ public static class BonusesScreen
         up.buttonRewardAD = watch;
 
         // ---- the automatic payout notice ----
-        var notice = ScreenParts.Toast(game.Screens.Overlay, "AutoClaimNotice", 180, Palette.Accent);
+        var notice = Notice.Build(game.Screens.Overlay, "AutoClaimNotice", 180, Palette.Accent);
         notice.Add(new Picture("Icon", PictureRecipe.Icon("coin")) { X = 32, Y = 38, Width = 104, Height = 104 });
         Kit.Text(notice, "Title", "Bot farm paid out", 168, 30, notice.Width - 200, 68, TypeSize.Heading, color: Palette.Accent, bold: true);
         Kit.Text(notice, "Dollar", "+ $", 168, 100, 72, 52, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
@@ -128,7 +129,7 @@ public static class BonusesScreen
         };
 
         // money earned elsewhere while the screen is open can make the next level affordable
-        game.Currency.Changed += () =>
+        game.Get<Currency>().Changed += () =>
         {
             if (up.BonusPanelIsActive) up.HandleBtn_Upgrade();
         };
@@ -136,7 +137,7 @@ public static class BonusesScreen
 
     private static string RankName(Game game, int rank)
     {
-        var ladder = game.PlayerProfil.Ranky;
+        var ladder = game.Get<PlayerProfil>().Ranky;
         return rank >= 0 && rank < ladder.Length ? ladder[rank].RankName : "";
     }
 }

@@ -493,7 +493,7 @@ public sealed class Market : Manager
             float total = TotalPrice;
             currency.RemoveCurrency(total);
             for (int i = 0; i < pieces; i++) inventory.AddItem(dropItem_databaseID, band, BuyItem_special);
-            S.Prefs.SetInt(Stats.ItemsFrommarket, S.Prefs.GetInt(Stats.ItemsFrommarket, 0) + pieces);
+            Stats.Bump(S.Prefs, Stats.ItemsFrommarket, pieces);
             S.Audio.Play("coin");
             Bought?.Invoke(new Purchase(ChoosenItem, dropItem_databaseID, band, (Special)BuyItem_special, pieces, total));
         }

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
@@ -11,7 +12,7 @@ namespace CaseReel.Trading;
 /// <summary>
 /// Screen 19, the market. A search field over the first two panels; 1 the collections in three tabs (cases,
 /// collections, knives and gloves) with pages; 2 the items of a collection or of a search, 23 a page; 3 the chosen
-/// item with a variant switch and its wears, each with its price; 4 the purchase with the quantity, the total and
+/// item and its wears, each with its plain price and, beside it, its StatTrak or Souvenir price; 4 the purchase with the quantity, the total and
 /// the buy button. Pages turn with a vertical drag, the mouse wheel or the arrows. A purchase is confirmed by a
 /// notice at the top.
 /// </summary>
@@ -19,7 +20,7 @@ public static class MarketScreen
 {
     public const int TilesPerPage = 20, TileColumns = 4, SlotColumns = 5;
     /// <summary>A drag shorter than this is a tap, not a swipe.</summary>
-    public const float SwipeDistance = 60;
+    public const float SwipeDistance = Pager.SwipeDistance;
     public const double NoticeSeconds = 2.6;
 
     private const float W = Layout.Width - 2 * Layout.Margin;
@@ -27,11 +28,13 @@ public static class MarketScreen
     private const float GridTop = Top + 96 + Layout.Gap + 88 + Layout.Gap;   // 508
     private const float PagerY = Layout.ContentBottom - 72;            // 1652
     private const float GridHeight = PagerY - Layout.Gap / 2 - GridTop; // 1132
-    private const float BandRowHeight = 112, BandGap = 14;
+    private const float BandRowHeight = 112, BandGap = 14, HeadingHeight = 64;
+    /// <summary>The wear table's columns: the wear's name, then the plain and the StatTrak or Souvenir price.</summary>
+    private const float NameColumn = 400, PriceColumn = (W - NameColumn - BandGap) / 2;
 
     public static void Build(Game game, Panel screen)
     {
-        var m = game.Market;
+        var m = game.Get<Market>();
         var ui = new Parts();
         var search = BuildSearchBar(screen, m, ui);
         BuildCollections(game, screen, m, ui);
@@ -61,17 +64,16 @@ public static class MarketScreen
         public Label ItemsPageText = null!;
         public Panel ItemCard = null!;
         public Label ItemName = null!, ItemFrom = null!, ItemWear = null!, BandHint = null!;
-        public Toggle PlainToggle = null!, SpecialToggle = null!;
-        public UiNode PlainBands = null!, SpecialBands = null!;
-        /// <summary>The wear heading, the two lists and the hint: moved up when there is no variant row.</summary>
-        public UiNode[] BandBlock = [];
+        public Label PlainHeading = null!, SpecialHeading = null!;
+        /// <summary>Where the first row of the wear table starts.</summary>
         public float BandBlockTop;
+        /// <summary>The name of each wear at the start of its row.</summary>
         public Label[] BandNames = [];
         public Panel ConfirmCard = null!;
         public Picture Mark = null!;
         public Label UnitPrice = null!, NotEnough = null!;
         public Button Minus = null!, Plus = null!;
-        public bool Swiped;
+        public Pager ColPager = null!, ItemsPager = null!;
     }
 
     // ---- the search bar over panels 1 and 2 ----
@@ -129,6 +131,7 @@ public static class MarketScreen
         float ch = (GridHeight - (TilesPerPage / TileColumns - 1) * 16) / (TilesPerPage / TileColumns);
         ui.ColTiles = new Button[TilesPerPage];
         ui.ColOfTile = new Collection?[TilesPerPage];
+        ui.ColPager = new Pager(grid, next => TurnCollectionPage(ui, next), next => next ? ui.ColPage < CollectionPages(ui) - 1 : ui.ColPage > 0);
         for (int i = 0; i < TilesPerPage; i++)
         {
             int idx = i;
@@ -141,14 +144,13 @@ public static class MarketScreen
             tile.Add(new Label("Name") { X = 10, Y = ch - 76, Width = cw - 20, Height = 66, Size = TypeSize.Caption, Wrap = true, Bold = true });
             tile.Clicked += () =>
             {
-                if (ui.Swiped) { ui.Swiped = false; return; }
+                if (ui.ColPager.TakeSwiped()) return;
                 m.ChooseCollection(ui.ColOfTile[idx]);
             };
             ui.ColTiles[i] = tile;
         }
-        Swipe(grid, ui, (_, next) => TurnCollectionPage(ui, next));
-
-        (ui.ColPrev, ui.ColPageText, ui.ColNext) = Pager(p1, "Cols", () => TurnCollectionPage(ui, false), () => TurnCollectionPage(ui, true));
+        ArrowsOf(ui.ColPager, p1, "Cols");
+        (ui.ColPrev, ui.ColPageText, ui.ColNext) = (ui.ColPager.Prev!, ui.ColPager.Caption!, ui.ColPager.Next!);
         ui.Tabs[0].SetIsOn(true);
         ShowCollectionPage(ui);
     }
@@ -181,8 +183,7 @@ public static class MarketScreen
         }
         if (ui.ColPrev == null) return;
         ui.ColPageText.Text = $"Page {ui.ColPage + 1} / {pages}";
-        ui.ColPrev.Pressable = ui.ColPage > 0;
-        ui.ColNext.Pressable = ui.ColPage < pages - 1;
+        ui.ColPager.Refresh();
     }
 
     // ---- panel 2: the items ----
@@ -202,6 +203,17 @@ public static class MarketScreen
         var grid = p2.Add(new Panel("Itemy") { X = Layout.Margin, Y = GridTop, Width = W, Height = GridHeight, BlocksInput = true });
         float sw = (W - (SlotColumns - 1) * 16) / SlotColumns, sh = (GridHeight - 4 * 16) / 5;
         m.itemyZkolekcie = new CustomCaseBtn[Market.SlotsPerPage];
+        // a drag is measured by the market itself (its swipe start and end), the wheel and the arrows turn a page
+        ui.ItemsPager = new Pager(grid, m.PageItems, next => m.UsingSearchItems
+                ? next ? m.Search_FinedItems == Market.SlotsPerPage : m.SearchFirstResult > 1
+                : next ? m.CurrentPage_Itemy < m.MaxPage_Itemy : m.CurrentPage_Itemy > 1,
+            (from, to) =>
+            {
+                m.PointerAt(from);
+                m.ItemySwipe_Start();
+                m.PointerAt(to);
+                m.ItemySwipe_End();
+            });
         for (int i = 0; i < Market.SlotsPerPage; i++)
         {
             var slot = grid.Add(new CustomCaseBtn("Item" + i, sw, sh) { X = (i % SlotColumns) * (sw + 16), Y = (i / SlotColumns) * (sh + 16) });
@@ -217,21 +229,14 @@ public static class MarketScreen
             slot.Add(new Panel("Rarity") { X = 0, Y = sh - 10, Width = sw, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
             slot.Clicked += () =>
             {
-                if (ui.Swiped) { ui.Swiped = false; return; }
+                if (ui.ItemsPager.TakeSwiped()) return;
                 slot.ChooseThisItem_market();
             };
             slot.Hide();
             m.itemyZkolekcie[i] = slot;
         }
-        Swipe(grid, ui, (y, next) =>
-        {
-            m.PointerAt(y.From);
-            m.ItemySwipe_Start();
-            m.PointerAt(y.To);
-            m.ItemySwipe_End();
-        }, wheel: next => m.PageItems(next));
-
-        (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = Pager(p2, "Items", () => m.PageItems(false), () => m.PageItems(true));
+        ArrowsOf(ui.ItemsPager, p2, "Items");
+        (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = (ui.ItemsPager.Prev!, ui.ItemsPager.Caption!, ui.ItemsPager.Next!);
         p2.Hide();
     }
 
@@ -251,46 +256,34 @@ public static class MarketScreen
         ui.ItemFrom = Kit.Text(card, "ChosenFrom", "", 508, 200, W - 508 - 32, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
         ui.ItemWear = Kit.Text(card, "ChosenWear", "", 508, 256, W - 508 - 32, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
 
-        // the variant: plain, or StatTrak / Souvenir where the item has them
-        float vy = Top + card.Height + Layout.Gap;
-        var variants = p3.Add(new UiNode("Stattrak_nadpis") { X = Layout.Margin, Y = vy, Width = W, Height = 88 });
-        m.Stattrak_nadpis = variants;
-        var group = new ToggleGroup();
-        float vw = (W - Layout.Gap) / 2;
-        ui.PlainToggle = variants.Add(new Toggle("Variant0", "Normal") { X = 0, Y = 0, Width = vw, Height = 88, Style = ToggleStyle.Chip, TextSize = TypeSize.Body });
-        ui.SpecialToggle = variants.Add(new Toggle("Variant1", "StatTrak\u2122") { X = vw + Layout.Gap, Y = 0, Width = vw, Height = 88, Style = ToggleStyle.Chip, TextSize = TypeSize.Body, Fill = Palette.RarityContraband });
-        ui.PlainToggle.Group = group;
-        ui.SpecialToggle.Group = group;
-        ui.PlainToggle.SetIsOn(true);
-
-        float by = vy + 88 + Layout.Gap;
-        ui.BandBlockTop = by;
-        var heading = Kit.Text(p3, "BandHeading", "Choose the wear", Layout.Margin, by, W / 2, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
-        var headingPrice = Kit.Text(p3, "BandHeadingPrice", "Price per piece", Layout.Margin + W / 2, by, W / 2, 56, TypeSize.Small, HAlign.Right, Palette.Muted);
-        by += 56 + 8;
-        ui.PlainBands = p3.Add(new UiNode("PlainBands") { X = Layout.Margin, Y = by, Width = W, Height = 5 * (BandRowHeight + BandGap) });
-        ui.SpecialBands = p3.Add(new UiNode("SpecialBands") { X = Layout.Margin, Y = by, Width = W, Height = 5 * (BandRowHeight + BandGap) });
-        ui.SpecialBands.Hide();
+        // the wears as a table: one row per wear the item can have, the plain price and, where the item has them,
+        // the StatTrak or Souvenir price beside it; each price is a button that goes on to the purchase
+        float by = Top + card.Height + Layout.Gap;
+        ui.BandBlockTop = by + HeadingHeight;
+        Kit.Text(p3, "BandHeading", "Wear", Layout.Margin, by, NameColumn, HeadingHeight, TypeSize.Small, HAlign.Left, Palette.Muted);
+        ui.PlainHeading = Kit.Text(p3, "PlainHeading", "Normal", Layout.Margin + NameColumn, by, PriceColumn, HeadingHeight, TypeSize.Small, HAlign.Center, Palette.Muted, bold: true);
+        var special = Kit.Text(p3, "Stattrak_nadpis", "StatTrak\u2122", Layout.Margin + NameColumn + PriceColumn + BandGap, by, PriceColumn, HeadingHeight,
+            TypeSize.Small, HAlign.Center, Palette.RarityContraband, bold: true);
+        m.Stattrak_nadpis = special;
+        ui.SpecialHeading = special;
         m.QualityButtons = new Button[Market.BandButtons];
         m.QualityButtons_Cena = new Label[Market.BandButtons];
-        ui.BandNames = new Label[Market.BandButtons];
+        ui.BandNames = new Label[5];
+        for (int b = 0; b < 5; b++)
+            ui.BandNames[b] = Kit.Text(p3, "Band" + b, Quality.BandNames[b], Layout.Margin, 0, NameColumn - BandGap, BandRowHeight, TypeSize.Body, HAlign.Left, bold: true);
         for (int b = 0; b < Market.BandButtons; b++)
         {
             int id = b;
-            var parent = b < 5 ? ui.PlainBands : ui.SpecialBands;
-            var btn = parent.Add(new Button("Quality" + b)
+            var btn = p3.Add(new Button("Quality" + b)
             {
-                X = 0, Y = (b % 5) * (BandRowHeight + BandGap), Width = W, Height = BandRowHeight, Style = ButtonStyle.Secondary,
+                X = Layout.Margin + NameColumn + (b < 5 ? 0 : PriceColumn + BandGap), Width = PriceColumn, Height = BandRowHeight,
+                Style = ButtonStyle.Secondary,
             });
             btn.Clicked += () => m.Button_chooseQuality(id);
-            ui.BandNames[b] = Kit.Text(btn, "Band", Quality.BandNames[b % 5], 36, 0, W / 2, BandRowHeight, TypeSize.Body, HAlign.Left, bold: true);
-            m.QualityButtons_Cena[b] = Kit.Text(btn, "Price", "", W / 2, 0, W / 2 - 36, BandRowHeight, TypeSize.Body, HAlign.Right, Palette.Accent, bold: true);
+            m.QualityButtons_Cena[b] = Kit.Text(btn, "Price", "", 16, 0, PriceColumn - 32, BandRowHeight, TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
             m.QualityButtons[b] = btn;
         }
-        ui.BandHint = Kit.Text(p3, "BandHint", "", Layout.Margin, by + 5 * (BandRowHeight + BandGap), W, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
-        ui.BandBlock = [heading, headingPrice, ui.PlainBands, ui.SpecialBands, ui.BandHint];
-
-        ui.PlainToggle.ValueChanged += on => { ui.PlainBands.SetShown(on); ui.SpecialBands.SetShown(!on); };
+        ui.BandHint = Kit.Text(p3, "BandHint", "", Layout.Margin, 0, W, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
         p3.Hide();
     }
 
@@ -336,7 +329,7 @@ public static class MarketScreen
 
     private static void BuildNotice(Game game, Market m)
     {
-        var notice = ScreenParts.Toast(game.Screens.Overlay, "PurchaseNotice", 200, Palette.Accent);
+        var notice = Notice.Build(game.Screens.Overlay, "PurchaseNotice", 200, Palette.Accent);
         var icon = Kit.Picture(notice, "Icon", null, 24, 20, 200, 160);
         var title = Kit.Text(notice, "Title", "Bought", 240, 20, notice.Width - 272, 60, TypeSize.Heading, HAlign.Left, Palette.Accent, bold: true);
         var what = Kit.Text(notice, "What", "", 240, 84, notice.Width - 272, 52, TypeSize.Small, HAlign.Left);
@@ -349,11 +342,11 @@ public static class MarketScreen
             title.Text = p.Quantity == 1 ? "Bought" : $"Bought {p.Quantity.ToString(culture)} pieces";
             what.Text = (p.Quantity == 1 ? "" : p.Quantity.ToString(culture) + " \u00d7 ") + Prices.FullName(p.Item, p.Special)
                 + "  \u00b7  " + Quality.Label(p.Item, p.Band);
-            what.Color = CustomCaseEditor.RarityColor(p.Item.ItemRarity);
+            what.Color = RarityLook.Colour(p.Item.ItemRarity);
             paid.Text = "\u2212 $" + game.S.Locale.Format(p.Total, "N") + "  \u00b7  in your inventory";
-            notice.Show();
+            notice.DropIn(game.S.Tween);
             hide.Stop();
-            hide = game.S.Loop.Delay(NoticeSeconds, notice.Hide);
+            hide = game.S.Loop.Delay(NoticeSeconds, notice.Dismiss);
         };
     }
 
@@ -367,7 +360,7 @@ public static class MarketScreen
         ui.SearchNote.Text = m.UsingSearchItems && m.Search_FinedItems == 0 ? "No match" : "";
 
         if (p2) RefreshItems(m, ui, culture);
-        if (p3) RefreshBands(m, ui, culture, game.Currency.currency);
+        if (p3) RefreshBands(m, ui, culture, game.Get<Currency>().currency);
         if (p4) RefreshConfirmation(m, ui, culture);
     }
 
@@ -384,7 +377,7 @@ public static class MarketScreen
         foreach (var slot in m.itemyZkolekcie)
         {
             if (slot.curItem is not { } item) continue;
-            var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+            var colour = RarityLook.Colour(item.ItemRarity);
             ((Panel)slot.Find("Rarity")!).Fill = colour;
             slot.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.16f);
             slot.NameLabel.Color = Rgba.Lerp(colour, Palette.Text, 0.35f);
@@ -394,53 +387,66 @@ public static class MarketScreen
         {
             int first = m.SearchFirstResult, shown = m.itemyZkolekcie.Count(s => s.Shown);
             ui.ItemsPageText.Text = shown == 0 ? "" : $"Results {first.ToString(culture)} \u2013 {(first + shown - 1).ToString(culture)}";
-            ui.ItemsPrev.Pressable = first > 1;
-            ui.ItemsNext.Pressable = m.Search_FinedItems == Market.SlotsPerPage;
+
         }
         else
         {
             ui.ItemsPageText.Text = $"Page {m.CurrentPage_Itemy} / {m.MaxPage_Itemy}";
-            ui.ItemsPrev.Pressable = m.CurrentPage_Itemy > 1;
-            ui.ItemsNext.Pressable = m.CurrentPage_Itemy < m.MaxPage_Itemy;
         }
+        ui.ItemsPager.Refresh();
     }
 
     private static void RefreshBands(Market m, Parts ui, CultureInfo culture, float money)
     {
         if (m.ChoosenItem is not { } item) return;
-        var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+        var colour = RarityLook.Colour(item.ItemRarity);
         ui.ItemName.Text = item.ItemName.Replace(" | ", "\n");
         ui.ItemName.Color = colour;
-        // without a variant row the wears move up into its place
-        float shift = m.SpecialAvailable ? 0 : -(88 + Layout.Gap);
-        foreach (var n in ui.BandBlock) n.Offset = new System.Numerics.Vector2(0, shift);
         ui.ItemCard.Outline = colour.WithAlpha(0.6f);
         ui.ItemCard.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.14f);
         ui.ItemFrom.Text = item.ItemCollection?.KolekciaNazov ?? "";
         ui.ItemWear.Text = item.IsVanilla ? "No wear" : "Wear " + item.ItemQualityMin.ToString("0.00", culture) + " \u2013 " + item.ItemQualityMax.ToString("0.00", culture);
         bool souvenir = CatalogueNames.IsSouvenirCollection(m.kolekciaMeno);
-        ui.SpecialToggle.Text = souvenir ? "Souvenir" : "StatTrak\u2122";
-        ui.SpecialToggle.Fill = souvenir ? Palette.Token : Palette.RarityContraband;
-        if (!m.SpecialAvailable && !ui.PlainToggle.IsOn) ui.PlainToggle.SetIsOn(true);
+        bool variants = m.SpecialAvailable;
+        var special = souvenir ? Palette.Token : Palette.RarityContraband;
+        ui.SpecialHeading.Text = souvenir ? "Souvenir" : "StatTrak\u2122";
+        ui.SpecialHeading.Color = special;
+        // without variants the plain prices take the width of both columns
+        float plainWidth = variants ? PriceColumn : 2 * PriceColumn + BandGap;
+        ui.PlainHeading.Width = plainWidth;
         bool anyTooDear = false;
-        for (int b = 0; b < Market.BandButtons; b++)
+        int row = 0;
+        for (int b = 0; b < 5; b++)
         {
-            var btn = m.QualityButtons[b];
-            ui.BandNames[b].Text = (b >= 5 ? (souvenir ? "Souvenir " : "StatTrak\u2122 ") : "") + Quality.Label(item, b % 5);
-            float price = Market.PriceAt(item, b);
-            bool tooDear = btn.Shown && price > 0 && !btn.Pressable;
-            if (tooDear && (b < 5 ? ui.PlainBands.Shown : ui.SpecialBands.Shown)) anyTooDear = true;
-            float a = btn.Pressable ? 1f : 0.4f;
-            foreach (var c in btn.Children) c.Alpha = a;
-            m.QualityButtons_Cena[b].Color = price == 0 ? Palette.Muted : tooDear ? Palette.Danger : Palette.Accent;
+            var name = ui.BandNames[b];
+            bool offered = m.QualityButtons[b].Shown;
+            name.SetShown(offered);
+            if (!offered) continue;
+            float y = ui.BandBlockTop + row++ * (BandRowHeight + BandGap);
+            name.Text = Quality.Label(item, b);
+            name.Y = y;
+            foreach (int k in new[] { b, b + 5 })
+            {
+                var btn = m.QualityButtons[k];
+                btn.Y = y;
+                if (k < 5) { btn.Width = plainWidth; m.QualityButtons_Cena[k].Width = plainWidth - 32; }
+                else btn.Outline = special.WithAlpha(0.55f);
+                float price = Market.PriceAt(item, k);
+                bool tooDear = btn.Shown && price > 0 && !btn.Pressable;
+                anyTooDear |= tooDear;
+                float a = btn.Pressable ? 1f : 0.4f;
+                foreach (var c in btn.Children) c.Alpha = a;
+                m.QualityButtons_Cena[k].Color = price == 0 ? Palette.Muted : tooDear ? Palette.Danger : k < 5 ? Palette.Accent : special;
+            }
         }
+        ui.BandHint.Y = ui.BandBlockTop + row * (BandRowHeight + BandGap);
         ui.BandHint.Text = anyTooDear ? "Faded wears cost more than your " + "$" + money.ToString("N", culture) : "";
     }
 
     private static void RefreshConfirmation(Market m, Parts ui, CultureInfo culture)
     {
         if (m.ChoosenItem is not { } item) return;
-        var colour = CustomCaseEditor.RarityColor(item.ItemRarity);
+        var colour = RarityLook.Colour(item.ItemRarity);
         m.BuySkinName!.Color = colour;
         ui.ConfirmCard.Glow = colour.WithAlpha(0.5f);
         ui.Mark.Recipe = m.BuyItem_special switch { 1 => PictureRecipe.StatTrak(), 2 => PictureRecipe.Souvenir(), _ => null };
@@ -455,35 +461,7 @@ public static class MarketScreen
 
     // ---- shared pieces ----
 
-    private static (Button Prev, Label Text, Button Next) Pager(UiNode parent, string name, Action prev, Action next)
-    {
-        var p = Kit.Button(parent, name + "Prev", "", Layout.Margin, PagerY, 140, 72, ButtonStyle.Secondary, prev);
-        p.Icon = PictureRecipe.Icon("arrow-left");
-        var t = Kit.Text(parent, name + "Page", "", Layout.Margin + 160, PagerY, W - 320, 72, TypeSize.Small, HAlign.Center, Palette.Muted);
-        var n = Kit.Button(parent, name + "Next", "", Layout.Width - Layout.Margin - 140, PagerY, 140, 72, ButtonStyle.Secondary, next);
-        n.Icon = PictureRecipe.Icon("arrow-right");
-        return (p, t, n);
-    }
-
-    /// <summary>
-    /// A vertical drag over <paramref name="area"/> turns its page (dragged up: the next page); so does the wheel.
-    /// A tap that ends a drag does not also press the tile under it.
-    /// </summary>
-    private static void Swipe(UiNode area, Parts ui, Action<(float From, float To), bool> page, Action<bool>? wheel = null)
-    {
-        float from = 0;
-        area.PointerDown += e => { from = e.Position.Y; ui.Swiped = false; };
-        area.PointerUp += e =>
-        {
-            if (MathF.Abs(e.Position.Y - from) < SwipeDistance) return;
-            ui.Swiped = true;
-            page((from, e.Position.Y), e.Position.Y < from);
-        };
-        area.Wheel += e =>
-        {
-            if (e.WheelDelta == 0) return;
-            if (wheel != null) wheel(e.WheelDelta < 0);
-            else page((0, 0), e.WheelDelta < 0);
-        };
-    }
+    /// <summary>The arrows and the page text under a grid.</summary>
+    private static void ArrowsOf(Pager pager, UiNode parent, string name) =>
+        pager.BuildArrows(parent, name, new Rect(Layout.Margin, PagerY, W, 72), 140);
 }

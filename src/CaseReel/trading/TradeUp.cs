@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Catalogue;
 using CaseReel.Cases;
 using CaseReel.Platform.Ui;
@@ -259,7 +260,7 @@ public sealed partial class TradeUp : Manager
         }
         ShowDropedItem();
         missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.tradeUp);
-        S.Prefs.SetInt(Stats.TradeUpsPocet, S.Prefs.GetInt(Stats.TradeUpsPocet) + 1);
+        Stats.Bump(S.Prefs, Stats.TradeUpsPocet);
     }
 
 
@@ -337,7 +338,7 @@ public sealed partial class TradeUp : Manager
                 };
                 mark.SetShown(DropSpecial is 1 or 2);
             }
-            if (TUdropDetails.Parent is Panel card) card.Glow = CasesScreen.RarityColour(item.ItemRarity);
+            if (TUdropDetails.Parent is Panel card) card.Glow = RarityLook.Glow(item.ItemRarity);
         }
         S.Audio.Play("land" + Reel.LandingIndex(item.ItemRarity));
         Menu.TradeUpDrop_Show();
@@ -347,7 +348,7 @@ public sealed partial class TradeUp : Manager
     {
         if (NoResultText != null)
         {
-            string rarity = PlayerInventory.RarityName((Rarities)nextRarity);
+            string rarity = RarityLook.Name((Rarities)nextRarity);
             string from = curCollection?.KolekciaNazov is { Length: > 0 } n ? n : "that collection";
             NoResultText.Text = $"{from} has no {rarity} item — nothing was traded. Swap an item and try again.";
         }
@@ -381,8 +382,8 @@ public sealed partial class TradeUp : Manager
     private void UpdateStageTitle()
     {
         if (StageTitle == null) return;
-        string from = PlayerInventory.RarityName((Rarities)curRarity), to = PlayerInventory.RarityName((Rarities)(curRarity + 1));
+        string from = RarityLook.Name((Rarities)curRarity), to = RarityLook.Name((Rarities)(curRarity + 1));
         StageTitle.Text = (DropSpecial == 1 ? "StatTrak™ " : "") + from + " → " + to;
-        StageTitle.Color = CasesScreen.RarityColour((Rarities)(curRarity + 1));
+        StageTitle.Color = RarityLook.Colour((Rarities)(curRarity + 1));
     }
 }

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Catalogue;
 using CaseReel.Cases;
 using CaseReel.Player;
@@ -18,7 +19,7 @@ public static class TradeUpScreen
     public const float SlotGap = 12;
     public const float ContractTile = (ContentWidth - (ContractColumns - 1) * SlotGap) / ContractColumns;
     public const float CandidateWidth = (ContentWidth - (CandidateColumns - 1) * SlotGap) / CandidateColumns;
-    public const float SwipeDistance = PageSwipe.Distance;
+    public const float SwipeDistance = Pager.SwipeDistance;
 
     /// <summary>The eight rarity buttons: number, rarity, StatTrak.</summary>
     public static readonly (int Number, Rarities Rarity, bool StatTrak)[] Choices =
@@ -29,8 +30,8 @@ public static class TradeUpScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var tu = game.TradeUp;
-        var menu = game.MenuManager;
+        var tu = game.Get<TradeUp>();
+        var menu = game.Get<MenuManager>();
         ScreenPartsBack(screen, "Trade-up Contract", () => { menu.HideTradeUp(); menu.MenuInventory(); });
         menu.TradeUpPanel1 = BuildRarityStage(screen, tu);
         menu.TradeUpPanel2 = BuildSelectionStage(game, screen, tu);
@@ -65,17 +66,17 @@ public static class TradeUpScreen
                 float w = choices.Length == 1 ? ContentWidth : colW;
                 float x = Layout.Margin + k * (colW + gap);
                 var b = Kit.Button(stage, "Rarity" + number, "", x, y + r * (rowH + gap), w, rowH, ButtonStyle.Secondary, () => tu.SelectRarityButton(number));
-                var from = CasesScreen.RarityColour(rarity);
-                var to = CasesScreen.RarityColour(rarity + 1);
+                var from = RarityLook.Colour(rarity);
+                var to = RarityLook.Colour(rarity + 1);
                 b.Fill = Rgba.Lerp(Palette.Panel, from, 0.10f);
                 b.FillBottom = Rgba.Lerp(Palette.Panel, to, 0.22f);
                 b.Add(new Panel("Bar") { X = 0, Y = 16, Width = 10, Height = rowH - 32, Radius = 5, Fill = from, BlocksInput = false });
                 string prefix = statTrak ? "StatTrak™ " : "";
-                b.Add(new Label("From", prefix + PlayerInventory.RarityName(rarity))
+                b.Add(new Label("From", prefix + RarityLook.Name(rarity))
                 {
                     X = 36, Y = 14, Width = w - 72, Height = 60, Size = TypeSize.Body, Bold = true, HAlign = HAlign.Left, Color = statTrak ? Palette.RarityContraband : Palette.Text,
                 });
-                b.Add(new Label("To", "→ one " + PlayerInventory.RarityName(rarity + 1) + " item")
+                b.Add(new Label("To", "→ one " + RarityLook.Name(rarity + 1) + " item")
                 {
                     X = 36, Y = 74, Width = w - 72, Height = 48, Size = TypeSize.Small, HAlign = HAlign.Left, Color = to,
                 });
@@ -134,7 +135,7 @@ public static class TradeUpScreen
         float gridH = stage.Height - gy - pagingH - 16;
         float tileH = (gridH - (CandidateRows - 1) * SlotGap) / CandidateRows;
         var grid = stage.Add(new Panel("Candidates") { X = 0, Y = gy, Width = Layout.Width, Height = gridH, BlocksInput = false });
-        var swipe = new PageSwipe(grid, tu.SwipeFromCanvas, tu.TurnPage);
+        var swipe = Pager.Numbered(grid, tu.TurnPage, () => (tu.CurrentPage, tu.maxPage), tu.SwipeFromCanvas);
         for (int i = 0; i < TradeUp.CandidateSlots; i++)
         {
             float x = Layout.Margin + (i % CandidateColumns) * (CandidateWidth + SlotGap), y = (i / CandidateColumns) * (tileH + SlotGap);
@@ -145,9 +146,9 @@ public static class TradeUpScreen
         tu.NoCandidates = none;
 
         float py = stage.Height - pagingH;
-        Kit.Button(stage, "PagePrev", "", Layout.Margin, py, 160, pagingH, ButtonStyle.Secondary, () => tu.TurnPage(false)).Icon = PictureRecipe.Icon("arrow-left");
-        tu.textPage = Kit.Text(stage, "PageText", "1/1", Layout.Margin + 176, py, ContentWidth - 352, pagingH, TypeSize.Body, HAlign.Center, Palette.Muted);
-        Kit.Button(stage, "PageNext", "", Layout.Width - Layout.Margin - 160, py, 160, pagingH, ButtonStyle.Secondary, () => tu.TurnPage(true)).Icon = PictureRecipe.Icon("arrow-right");
+        swipe.BuildArrows(stage, "Page", new Rect(Layout.Margin, py, ContentWidth, pagingH), 160, "1/1", captionSize: TypeSize.Body, captionName: "PageText")
+            .Follow(game.S.Loop);
+        tu.textPage = swipe.Caption;
 
         // a contract that found no result: the player is told, and the ten stay selected
         var notice = stage.Add(new Panel("NoResult")

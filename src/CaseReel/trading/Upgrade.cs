@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
@@ -12,7 +13,7 @@ namespace CaseReel.Trading;
 /// </summary>
 public sealed class Upgrade : Manager
 {
-    public const string KeyLevel = "UpLevel", KeyTimer = "TimerS", KeyLastAd = "lRA", KeyBotMoney = "moneyBot";
+    public const string KeyLevel = "UpLevel", KeyTimer = "TimerS", KeyLastAd = "lRA";
     /// <summary>Second of the day taken as the last watch when none was ever watched: always far enough back.</summary>
     public const int NoAdWatched = -200;
     /// <summary>Bot-farm seconds after which it pays out by itself.</summary>
@@ -49,7 +50,7 @@ public sealed class Upgrade : Manager
     public float PerSecMoney = 0.0055f;
     public Label? TextMoneypersecTotal;
     public Button? Btn_BotClaim;
-    public Panel? notificaion_AutoClaim;
+    public Notice? notificaion_AutoClaim;
     public Label? Textnotification_money;
     public float statMoney;
 
@@ -58,7 +59,7 @@ public sealed class Upgrade : Manager
     /// <summary>Heard after the bot farm's accrued seconds changed while the bonuses screen is open, and after each payout.</summary>
     public event Action? FarmChanged;
 
-    private Handle _watch = Handle.None, _counter = Handle.None, _hideNotif = Handle.None, _notifSlide = Handle.None;
+    private Handle _watch = Handle.None, _counter = Handle.None, _hideNotif = Handle.None;
     private bool _showing;
 
     /// <summary>The row every earning rate is read from.</summary>
@@ -81,7 +82,7 @@ public sealed class Upgrade : Manager
         PerSecMoney = Current.BotFarmPerSec;
         // a stored count outside what the farm can hold is not a payout waiting to happen
         counterValue = Math.Clamp(S.Prefs.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
-        statMoney = S.Prefs.GetFloat(KeyBotMoney, 0f);
+        statMoney = S.Prefs.GetFloat(Stats.MoneyFromBots, 0f);
         // the screen shows the right texts even before it is first opened from the menu
         HandleRewardAdButton();
         HandleBtn_Upgrade();
@@ -243,8 +244,7 @@ public sealed class Upgrade : Manager
         float amount = PerSecMoney * counterValue;
         if (autoClaim) ShowAutoClaimNotice(amount);
         Wallet.AddCurrency(amount);
-        statMoney = S.Prefs.GetFloat(KeyBotMoney, 0f) + amount;
-        S.Prefs.SetFloat(KeyBotMoney, statMoney);
+        statMoney = Stats.Bump(S.Prefs, Stats.MoneyFromBots, amount);
         counterValue = 0;
         S.Prefs.SetInt(KeyTimer, 0);
         SetMoneyText(TextMoneypersecTotal, 0f);
@@ -258,8 +258,7 @@ public sealed class Upgrade : Manager
         SetMoneyText(Textnotification_money, amount);
         var panel = notificaion_AutoClaim;
         if (panel == null) return;
-        _notifSlide.Stop();
-        _notifSlide = S.Tween.DropIn(panel, 60, SlideInSeconds);
+        panel.DropIn(S.Tween, SlideInSeconds);
         // a second payout while the notice shows gets its own full two seconds
         _hideNotif.Stop();
         _hideNotif = S.Loop.Delay(NotificationSeconds, HideNotif);
@@ -267,13 +266,7 @@ public sealed class Upgrade : Manager
 
     public void HideNotif()
     {
-        _notifSlide.Stop();
-        if (notificaion_AutoClaim != null)
-        {
-            notificaion_AutoClaim.Hide();
-            notificaion_AutoClaim.Offset = default;
-            notificaion_AutoClaim.Alpha = 1f;
-        }
+        notificaion_AutoClaim?.Dismiss();
     }
 
     public override void OnApplicationPause(bool paused) => SaveTimer();

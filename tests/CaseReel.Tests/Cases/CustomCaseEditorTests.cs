@@ -15,13 +15,13 @@ public class CustomCaseEditorTests
     internal static TestGame OpenEditor(int n = 3, string culture = "en-US", TestGame? game = null)
     {
         var g = game ?? new TestGame(culture: culture);
-        g.Game.CustomCaseDrop.OpenThisCase(n);
-        g.Game.CustomCaseDrop.Button_EditCase_Show();
+        g.Game.Get<CustomCaseDrop>().OpenThisCase(n);
+        g.Game.Get<CustomCaseDrop>().Button_EditCase_Show();
         g.Game.Frame(0);
         return g;
     }
 
-    private static CustomCaseEditor Editor(TestGame g) => g.Game.CustomCaseEditor;
+    private static CustomCaseEditor Editor(TestGame g) => g.Game.Get<CustomCaseEditor>();
 
     private static void RemoveAllEntries(TestGame g)
     {
@@ -84,7 +84,7 @@ public class CustomCaseEditorTests
         Assert.Equal(price, g.Prefs.GetFloat("3"));
 
         var again = g.Restart();
-        var drop = again.Game.CustomCaseDrop;
+        var drop = again.Game.Get<CustomCaseDrop>();
         drop.OpenThisCase(3);
         Assert.Equal(saved.Select(e => (e.itemID, e.itemSanca, e.itemQual)), drop.CurrentItems.Select(e => (e.itemID, e.itemSanca, e.itemQual)));
         Assert.Equal(price, drop.CenaCase);
@@ -105,8 +105,8 @@ public class CustomCaseEditorTests
         Assert.False(g.IsVisible("CustomCaseEditor"));
         Assert.Equal(before, g.Files.ReadAllBytes("CC5.case"));
         Assert.Empty(Editor(g).NewItems);
-        g.Game.CustomCaseDrop.OpenThisCase(5);
-        Assert.Equal(2, g.Game.CustomCaseDrop.CurrentItems.Count);
+        g.Game.Get<CustomCaseDrop>().OpenThisCase(5);
+        Assert.Equal(2, g.Game.Get<CustomCaseDrop>().CurrentItems.Count);
     }
 
     [Theory]
@@ -324,7 +324,7 @@ public class CustomCaseEditorTests
     public void Search_text_beginning_lower_case_is_title_cased(string culture, string typed, string expected)
     {
         var g = new TestGame(culture: culture);
-        Assert.Equal(expected, g.Game.CustomCaseEditor.StringToUpperCase(typed));
+        Assert.Equal(expected, g.Game.Get<CustomCaseEditor>().StringToUpperCase(typed));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Storage;
 using CaseReel.Tests.Support;
+using CaseReel.Trading;
 
 namespace CaseReel.Tests.Cases;
 
@@ -14,7 +15,7 @@ public class CustomCaseTests
     {
         var secure = new MemoryPreferenceStore();
         secure.SetFloat(Currency.KeyMoney, money);
-        secure.SetInt(Stats.currentRankXP, RankLadder.Table[4].Xp);
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Table[4].Xp);
         return new TestGame(new ScriptedRandom(new SeededRandom(5)), prefs: prefs, secure: secure, files: files);
     }
 
@@ -105,7 +106,7 @@ public class CustomCaseTests
             .MaxBy(i => g.Game.Catalogue.itemDatabase.Get(i)?.ItemPrices.Take(5).Max() ?? 0);
         WriteCase(g, 6, chances.Select((c, i) => new CustomCase(i == 0 ? dearest : 757, c, bands[i])).ToArray());
         ChooseCustom(g, 6);
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         Assert.True(drop.CurrentItems.Select(e => (e.itemID, e.itemSanca, e.itemQual)).SequenceEqual([(773, 50f, 4), (757, 50f, 1)]), what);
         Assert.Equal(DefaultPrice(g), drop.CenaCase);
         Assert.Equal(2, CustomCaseSaveFile.Decode(g.Files.ReadAllBytes("CC6.case")!).Count);
@@ -121,10 +122,10 @@ public class CustomCaseTests
         WriteCase(g, 6, new CustomCase(757, 33.333f, 0), new CustomCase(773, 33.333f, 2), new CustomCase(757, 33.333f, 3));
         WriteCase(g, 7, new CustomCase(757, 0.001f, 0), new CustomCase(773, 99.999f, 2));
         ChooseCustom(g, 6);
-        Assert.Equal(3, g.Game.CustomCaseDrop.CurrentItems.Count);
+        Assert.Equal(3, g.Game.Get<CustomCaseDrop>().CurrentItems.Count);
         g.Press("CasesPanel2/Back");
         g.Press("Custom7/Open");
-        Assert.Equal(0.001f, g.Game.CustomCaseDrop.CurrentItems[0].itemSanca);
+        Assert.Equal(0.001f, g.Game.Get<CustomCaseDrop>().CurrentItems[0].itemSanca);
         Assert.DoesNotContain(g.Files.Files.Keys, k => k.Contains("damaged"));
     }
 
@@ -133,12 +134,12 @@ public class CustomCaseTests
     {
         var g = AtRank4(money: 1000);
         ChooseCustom(g, 1);
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         foreach (float price in new[] { 0f, -5f, float.NaN })
         {
             drop.CenaCase = price;
             Assert.False(drop.OpenCase_button());
-            Assert.Equal(1000f, g.Game.Currency.currency);
+            Assert.Equal(1000f, g.Game.Get<Currency>().currency);
         }
     }
 
@@ -160,9 +161,9 @@ public class CustomCaseTests
         Script(g).Enqueue([.. rolls, 17]);
         g.Press("CasesPanel2/OpenCase");
         Assert.Equal(0, Script(g).Remaining);
-        Assert.Equal(Currency.RoundToCents(100 - price), g.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(100 - price), g.Game.Get<Currency>().currency);
         Assert.Equal((1, 1), (g.Prefs.GetInt("CaseOpenedCustom"), g.Prefs.GetInt("CaseOpenedTotal")));
-        var dg = g.Game.DropGenerator;
+        var dg = g.Game.Get<DropGenerator>();
         Assert.Equal(PictureRecipe.Item(757), dg.spinItemIcon[27].Recipe);
         Assert.Equal(PictureRecipe.Item(773), dg.spinItemIcon[26].Recipe);
         Assert.Equal(17, dg.EndPos);
@@ -178,11 +179,11 @@ public class CustomCaseTests
         Assert.True(g.IsVisible("DropPanel"));
         Assert.True(g.IsVisible("DropPanel/Sell"));
 
-        int xp = g.Game.PlayerProfil.currentRankXP;
+        int xp = g.Game.Get<PlayerProfil>().currentRankXP;
         g.Press("DropPanel/Keep");
         var saved = Assert.Single(InventorySaveFile.Decode(g.Files.ReadAllBytes(InventorySaveFile.FileName)!));
         Assert.Equal((757, 1, 0), (saved.itemID, saved.itemQuality, saved.itemSpecial));
-        Assert.Equal(xp + (int)MathF.Round(PlayerProfil.XpForPrice(price), MidpointRounding.ToEven), g.Game.PlayerProfil.currentRankXP);
+        Assert.Equal(xp + (int)MathF.Round(PlayerProfil.XpForPrice(price), MidpointRounding.ToEven), g.Game.Get<PlayerProfil>().currentRankXP);
         Assert.Equal("", g.TextOf("DropPanel/DropOdd"));
         Assert.True(g.IsVisible("CasesPanel2"));
         Assert.True(g.IsVisible("MenuBar"));
@@ -196,12 +197,12 @@ public class CustomCaseTests
         ChooseCustom(g, 12);
         Script(g).Enqueue([.. Enumerable.Repeat((object)0f, 30), 0]);
         g.Press("CasesPanel2/OpenCase");
-        g.Advance(g.Game.DropGenerator.SpinTime + 0.5);
+        g.Advance(g.Game.Get<DropGenerator>().SpinTime + 0.5);
         float won = g.Game.Catalogue.itemDatabase.Get(773)!.ItemPrices[4];
         Assert.Equal("$" + won.ToString(g.S.Locale.Culture), g.TextOf("DropPanel/DropPrice"));
         Assert.Equal("Battle-Scared", g.TextOf("DropPanel/DropQuality"));
         g.Press("DropPanel/Sell");
-        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(50 - price) + won), g.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(50 - price) + won), g.Game.Get<Currency>().currency);
         Assert.False(g.Files.Exists(InventorySaveFile.FileName));
         Assert.True(g.IsVisible("CasesPanel2"));
     }
@@ -233,7 +234,7 @@ public class CustomCaseTests
     public void Chances_60_and_40_split_the_rolls(float roll, int entry)
     {
         var g = AtRank4();
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         drop.CurrentItems = [new CustomCase(757, 60, 1), new CustomCase(773, 40, 4)];
         drop.SpocitajSance();
         Script(g).Enqueue(roll);
@@ -247,7 +248,7 @@ public class CustomCaseTests
     public void A_roll_of_exactly_the_sum_keeps_the_previous_entry(float before, int entry)
     {
         var g = AtRank4();
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         drop.CurrentItems = [new CustomCase(757, 60, 1), new CustomCase(773, 40, 4)];
         drop.SpocitajSance();
         Script(g).Enqueue(before, 100f);
@@ -272,8 +273,8 @@ public class CustomCaseTests
     [InlineData(0f, 1.15f)]   // no markup in the row: the usual one
     public void The_markup_comes_from_the_upgrade_row_at_start(float row, float markup)
     {
-        var g = new TestGame(beforeBoot: game => game.Upgrade.upgradeList[0].ZvysenieCenyCustomCase = row);
-        Assert.Equal(markup, g.Game.CustomCaseDrop.ZvysenieCenyBedne);
+        var g = new TestGame(beforeBoot: game => game.Get<Upgrade>().upgradeList[0].ZvysenieCenyCustomCase = row);
+        Assert.Equal(markup, g.Game.Get<CustomCaseDrop>().ZvysenieCenyBedne);
         var db = g.Game.Catalogue.itemDatabase;
         float sum = db.Get(773)!.ItemPrices[4] * 0.5f + db.Get(757)!.ItemPrices[1] * 0.5f;
         Assert.Equal(CustomCaseDrop.PriceForSum(sum, markup), g.Prefs.GetFloat("1"));
@@ -298,8 +299,8 @@ public class CustomCaseTests
         g.Press("Custom4/Open");
         Assert.False(open.Pressable);
         Assert.Equal("ERROR: Can't load case price.\nTry edit case to fix this", g.TextOf("OpenCase/Price"));
-        Assert.False(g.Game.CustomCaseDrop.OpenCase_button());
-        Assert.Equal(1000f, g.Game.Currency.currency);
+        Assert.False(g.Game.Get<CustomCaseDrop>().OpenCase_button());
+        Assert.Equal(1000f, g.Game.Get<Currency>().currency);
 
         // a classic case afterwards has the usual open button
         g.Press("CasesPanel2/Back");
@@ -315,8 +316,8 @@ public class CustomCaseTests
         var g = AtRank4(money: 1);
         ChooseCustom(g, 1);
         Assert.False(g.Get<Button>("CasesPanel2/OpenCase").Pressable);
-        Assert.False(g.Game.CustomCaseDrop.OpenCase_button());
-        Assert.Equal(1f, g.Game.Currency.currency);
+        Assert.False(g.Game.Get<CustomCaseDrop>().OpenCase_button());
+        Assert.Equal(1f, g.Game.Get<Currency>().currency);
         Assert.Equal(0, g.Prefs.GetInt("CaseOpenedTotal"));
         Assert.True(g.IsVisible("CasesPanel2"));
     }
@@ -340,7 +341,7 @@ public class CustomCaseTests
         var g = AtRank4(money: 1000);
         WriteCase(g, 8, new CustomCase(99999, 50, 0), new CustomCase(757, 50, 1));
         ChooseCustom(g, 8);
-        var drop = g.Game.CustomCaseDrop;
+        var drop = g.Game.Get<CustomCaseDrop>();
         Assert.Equal([757], drop.CurrentItems.Select(e => e.itemID));
         Assert.Equal(50f, drop.range);
         Assert.Contains(g.Log.Lines, l => l.Contains("99999"));

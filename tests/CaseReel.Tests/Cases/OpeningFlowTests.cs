@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
@@ -18,12 +19,12 @@ public class OpeningFlowTests
         var secure = new MemoryPreferenceStore();
         if (money != null) secure.SetFloat(Currency.KeyMoney, money.Value);
         if (upLevel != null) secure.SetInt("UpLevel", upLevel.Value);
-        if (rank != null) secure.SetInt(Stats.currentRankXP, RankLadder.Build()[rank.Value].RankXP);
+        if (rank != null) secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[rank.Value].RankXP);
         seed?.Invoke(prefs, secure);
         return new TestGame(new SeededRandom(99), prefs: prefs, secure: secure);
     }
 
-    private static DropGenerator Dg(TestGame t) => t.Game.DropGenerator;
+    private static DropGenerator Dg(TestGame t) => t.Game.Get<DropGenerator>();
     private static Collection Case0(TestGame t) => t.Game.Catalogue.Cases[0];
 
     /// <summary>From the menu bar to the reel: the case's open button in the list, then the chosen case's open button.</summary>
@@ -42,13 +43,13 @@ public class OpeningFlowTests
         var t = NewGame();
         var dg = Dg(t);
         float price = Case0(t).KolekciaCena;
-        float money = t.Game.Currency.currency;
+        float money = t.Game.Get<Currency>().currency;
         Assert.True(price > 0 && price <= money, $"case 0 costs {price}, the start money is {money}");
 
         OpenFirstCase(t);
         Assert.Equal("$" + price.ToString("F2", t.S.Locale.Culture), t.TextOf("OpenCase/Price"));
 
-        Assert.Equal(Currency.RoundToCents(money - price), t.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(money - price), t.Game.Get<Currency>().currency);
         Assert.Equal(1, t.Prefs.GetInt("CaseOpenedTotal"));
         Assert.True(t.IsVisible("Spinner"));
         Assert.False(t.IsVisible("MenuBar"));
@@ -65,15 +66,15 @@ public class OpeningFlowTests
         Assert.True(t.IsVisible("DropPanel"));
         Assert.Equal(DropGenerator.ReelStopX, dg.SpinMover!.Offset.X);
 
-        int xpBefore = t.Game.PlayerProfil.currentRankXP;
+        int xpBefore = t.Game.Get<PlayerProfil>().currentRankXP;
         t.Press("DropPanel/Keep");
 
         var saved = InventorySaveFile.Decode(t.Files.Files[InventorySaveFile.FileName]);
         var record = Assert.Single(saved);
         Assert.Equal((dg.dropItem_databaseID, dg.dropQuality, (int)dg.dropSpecial), (record.itemID, record.itemQuality, record.itemSpecial));
         Assert.Same(won, t.Game.Catalogue.itemDatabase.Get(record.itemID));
-        Assert.Equal(xpBefore + (int)MathF.Round(PlayerProfil.XpForPrice(price), MidpointRounding.ToEven), t.Game.PlayerProfil.currentRankXP);
-        Assert.Equal(Currency.RoundToCents(money - price), t.Game.Currency.currency);
+        Assert.Equal(xpBefore + (int)MathF.Round(PlayerProfil.XpForPrice(price), MidpointRounding.ToEven), t.Game.Get<PlayerProfil>().currentRankXP);
+        Assert.Equal(Currency.RoundToCents(money - price), t.Game.Get<Currency>().currency);
         // back on the chosen case, with the menu bar
         Assert.False(t.IsVisible("DropPanel"));
         Assert.True(t.IsVisible("CasesPanel2"));
@@ -99,7 +100,7 @@ public class OpeningFlowTests
 
         t.Press("DropPanel/Sell");
 
-        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(100 - price) + itemPrice), t.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(100 - price) + itemPrice), t.Game.Get<Currency>().currency);
         Assert.False(t.Files.Exists(InventorySaveFile.FileName) && InventorySaveFile.Decode(t.Files.Files[InventorySaveFile.FileName]).Count > 0);
         Assert.Contains("coin", audio.Played);
         Assert.True(t.IsVisible("CasesPanel2"));
@@ -112,7 +113,7 @@ public class OpeningFlowTests
         float price = Case0(probe).KolekciaCena;
         var t = NewGame(money: price);
         OpenFirstCase(t);
-        Assert.Equal(0f, t.Game.Currency.currency);
+        Assert.Equal(0f, t.Game.Get<Currency>().currency);
         t.Advance(Dg(t).SpinTime + 0.5);
         t.Press("DropPanel/Keep");
         Assert.False(Dg(t).CaseOpenButton!.Pressable);
@@ -128,7 +129,7 @@ public class OpeningFlowTests
         t.Press("Case0/Open");
         Assert.False(Dg(t).CaseOpenButton!.Pressable);
         Dg(t).OpenCase();
-        Assert.Equal(0.01f, t.Game.Currency.currency);
+        Assert.Equal(0.01f, t.Game.Get<Currency>().currency);
         Assert.Equal(0, t.Prefs.GetInt("CaseOpenedTotal"));
         Assert.False(t.IsVisible("Spinner"));
     }
@@ -162,7 +163,7 @@ public class OpeningFlowTests
             var tile = slot27.WorldRect;
             Assert.True(tile.X <= marker && marker < tile.Right, $"offset {e}: slot 27 spans {tile.X}..{tile.Right}, the marker is at {marker}");
             Assert.True(tile.X >= window.WorldRect.X && tile.Right <= window.WorldRect.Right, $"offset {e}: slot 27 is clipped");
-            Assert.Equal(DropGenerator.WinningSlot, Reel.SlotUnderMarker(DropGenerator.ReelStopX, e));
+            Assert.Equal(DropGenerator.WinningSlot, ReelGeometry.Case.SlotUnderMarker(DropGenerator.ReelStopX, e));
         }
     }
 
@@ -191,19 +192,19 @@ public class OpeningFlowTests
     {
         var t = NewGame(money: 10);
         var dg = Dg(t);
-        t.Game.MenuManager.ClickerShow();
-        int xp = t.Game.PlayerProfil.currentRankXP;
+        t.Game.Get<MenuManager>().ClickerShow();
+        int xp = t.Game.Get<PlayerProfil>().currentRankXP;
         var col = t.Game.Catalogue.Cases[3];
         dg.OpenBonusCase(col);
         Assert.True(t.IsVisible("Spinner"));
         Assert.Equal(col.KolekciaNazov, t.TextOf("Spinner/CaseName"));
         t.Advance(dg.SpinTime + 0.5);
         t.Press("DropPanel/Keep");
-        Assert.Equal(10f, t.Game.Currency.currency);
+        Assert.Equal(10f, t.Game.Get<Currency>().currency);
         Assert.Equal(0, t.Prefs.GetInt("CaseOpenedTotal"));
-        Assert.Equal(xp + 5, t.Game.PlayerProfil.currentRankXP);
+        Assert.Equal(xp + 5, t.Game.Get<PlayerProfil>().currentRankXP);
         Assert.True(t.IsVisible("Clicker"));
-        Assert.True(t.Game.MenuManager.ParticlesObj!.Shown);
+        Assert.True(t.Game.Get<MenuManager>().ParticlesObj!.Shown);
         Assert.False(dg.OpenedBonusCase);
         Assert.Single(InventorySaveFile.Decode(t.Files.Files[InventorySaveFile.FileName]));
     }

@@ -5,6 +5,7 @@ using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Tests.Support;
 using static CaseReel.Tests.Cases.DrawFixture;
+using CaseReel.Shell;
 
 namespace CaseReel.Tests.Cases;
 
@@ -281,11 +282,11 @@ public class SpecialCaseScreenTests
     public void A_special_case_is_opened_and_its_item_sold_through_the_screens(int reelTime, int spinTime)
     {
         var (t, r) = NewGame(10f);
-        var sd = t.Game.SpecialCaseDrop;
-        var dg = t.Game.DropGenerator;
+        var sd = t.Game.Get<SpecialCaseDrop>();
+        var dg = t.Game.Get<DropGenerator>();
         if (reelTime >= 0) dg.SpinTime = reelTime;
         var farm = t.Game.Catalogue.FindSpecialCase("Farm Case 1")!;
-        int xpBefore = t.Game.PlayerProfil.currentRankXP;
+        int xpBefore = t.Game.Get<PlayerProfil>().currentRankXP;
 
         Choose(t, Array.IndexOf(t.Game.Catalogue.SpecialCases, farm));
         Assert.Equal(1, dg.CaseTyp);
@@ -305,7 +306,7 @@ public class SpecialCaseScreenTests
 
         Assert.True(t.IsVisible("Spinner"));
         Assert.False(t.IsVisible("MenuBar/Cases"));
-        Assert.Equal(10f - 0.6f, t.Game.Currency.currency, 3);
+        Assert.Equal(10f - 0.6f, t.Game.Get<Currency>().currency, 3);
         Assert.Equal(1, t.Prefs.GetInt("CaseOpenedSpecial"));
         Assert.Equal(1, t.Prefs.GetInt("CaseOpenedTotal"));
         Assert.Equal(1, t.Prefs.GetInt("I" + won.ItemRarity.ToString().ToLowerInvariant()));
@@ -324,9 +325,9 @@ public class SpecialCaseScreenTests
         Assert.Equal("$" + price.ToString(t.S.Locale.Culture), t.TextOf("Spinner/DropPanel/DropPrice"));
 
         t.Press(Sell);
-        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(10f - 0.6f) + price), t.Game.Currency.currency);
-        Assert.Equal(xpBefore + 3, t.Game.PlayerProfil.currentRankXP); // 0.60 × 5
-        Assert.Empty(t.Game.PlayerInventory.Inventory_Items_List);
+        Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(10f - 0.6f) + price), t.Game.Get<Currency>().currency);
+        Assert.Equal(xpBefore + 3, t.Game.Get<PlayerProfil>().currentRankXP); // 0.60 × 5
+        Assert.Empty(t.Game.Get<PlayerInventory>().Inventory_Items_List);
         Assert.True(t.IsVisible("Cases/CasesPanel2"));
         Assert.True(t.IsVisible("MenuBar/Cases"));
     }
@@ -338,7 +339,7 @@ public class SpecialCaseScreenTests
         var (col, index) = cat.SpecialCases.Select((c, i) => (c, i))
             .First(p => p.c.KolekciaNazov != CatalogueNames.FarmCase && p.c.ItemsInCollection.Any(e => e!.item!.IsRarePlaceholder));
         var (t, r) = NewGame(col.KolekciaCena);
-        var dg = t.Game.DropGenerator;
+        var dg = t.Game.Get<DropGenerator>();
         Choose(t, index);
         Assert.True(t.Get<Button>(DetailOpen).Pressable);
 
@@ -346,18 +347,18 @@ public class SpecialCaseScreenTests
         float before = 0f;
         for (int e = 0; e < entry; e++) before += col.ItemsInCollection[e]!.sanca;
         before += col.ItemsInCollection[entry]!.sanca / 2;
-        var knives = t.Game.SpecialCaseDrop.LoadKnifeCollection(col.ItemsInCollection[entry]!.item!.ItemName)!;
+        var knives = t.Game.Get<SpecialCaseDrop>().LoadKnifeCollection(col.ItemsInCollection[entry]!.item!.ItemName)!;
         var knife = knives.ItemsInCollection[0]!;
         ScriptOpening(r, before, [0, /* StatTrak */ 0.95f, /* wear */ knife.ItemQualityMin]);
         t.Press(DetailOpen);
         Assert.Equal(0, r.Remaining);
-        Assert.Equal(0f, t.Game.Currency.currency);
+        Assert.Equal(0f, t.Game.Get<Currency>().currency);
         Assert.Equal(dg.PictureOf(col.ItemsInCollection[entry]!.item!), dg.spinItemIcon[27].Recipe); // the rare sign, not the knife
         Assert.Equal(knife.Itemtype != Types.Glove, t.Node("Spinner/DropPanel/Mark").Shown);
 
-        t.Advance(t.Game.SpecialCaseDrop.SpinTime + 0.6);
+        t.Advance(t.Game.Get<SpecialCaseDrop>().SpinTime + 0.6);
         t.Press(Keep);
-        var held = Assert.Single(t.Game.PlayerInventory.Inventory_Items_List);
+        var held = Assert.Single(t.Game.Get<PlayerInventory>().Inventory_Items_List);
         Assert.Equal(cat.itemDatabase.IndexOf(knife), held.itemID);
         Assert.Equal(knife.Itemtype == Types.Glove ? 0 : 1, held.itemSpecial);
         Assert.Equal(1, t.Prefs.GetInt(knife.Itemtype == Types.Glove ? "Iglove" : "Iknife"));
@@ -373,8 +374,8 @@ public class SpecialCaseScreenTests
         var farm = t.Game.Catalogue.FindSpecialCase("Farm Case 1")!;
         Choose(t, Array.IndexOf(t.Game.Catalogue.SpecialCases, farm));
         Assert.False(t.Get<Button>(DetailOpen).Pressable);
-        Assert.False(t.Game.SpecialCaseDrop.OpenCase_button());
-        Assert.Equal(0.5f, t.Game.Currency.currency);
+        Assert.False(t.Game.Get<SpecialCaseDrop>().OpenCase_button());
+        Assert.Equal(0.5f, t.Game.Get<Currency>().currency);
         Assert.False(t.IsVisible("Spinner"));
         Assert.Equal(0, t.Prefs.GetInt("Iblue") + t.Prefs.GetInt("Ipurple") + t.Prefs.GetInt("Ilightblue"));
     }
@@ -389,13 +390,13 @@ public class SpecialCaseScreenTests
             KolekciaNazov = "Broken Box", KolekciaCena = 1f,
             ItemsInCollection = [farm.ItemsInCollection[0], new SpecialCol_Item(null, 1f)],
         };
-        t.Game.MenuManager.btn_special[0].kolekcia = broken;
+        t.Game.Get<MenuManager>().btn_special[0].kolekcia = broken;
         Choose(t, 0);
         float entry0 = farm.ItemsInCollection[0]!.sanca;
         ScriptOpening(r, entry0 + 0.5f, []);
         t.Press(DetailOpen);
         Assert.Equal(1, r.Remaining); // the stop offset is not drawn: nothing spins
-        Assert.Equal(10f, t.Game.Currency.currency);
+        Assert.Equal(10f, t.Game.Get<Currency>().currency);
         Assert.False(t.IsVisible("Spinner"));
         Assert.Equal(0, t.Prefs.GetInt("CaseOpenedSpecial") + t.Prefs.GetInt("CaseOpenedTotal"));
         Assert.Contains(t.Log.Lines, l => l.Contains("Collection entry is empty - Broken Box #1"));
@@ -414,11 +415,11 @@ public class SpecialCaseScreenTests
     public void A_case_of_22_entries_has_two_preview_pages_and_the_page_is_kept_but_clamped_for_the_next_case()
     {
         var (t, _) = NewGame(100f);
-        var sd = t.Game.SpecialCaseDrop;
-        var dg = t.Game.DropGenerator;
+        var sd = t.Game.Get<SpecialCaseDrop>();
+        var dg = t.Game.Get<DropGenerator>();
         var items = t.Game.Catalogue.itemDatabase.itemy.Where(i => i!.ItemRarity == Rarities.Blue).Take(21).ToList();
         var big = SpecialFixture.Special("Big Box", 1f, items.Select(i => (i!, 1f)).Append((Item.RarePlaceholder("0"), 1f)).ToArray());
-        t.Game.MenuManager.btn_special[0].kolekcia = big;
+        t.Game.Get<MenuManager>().btn_special[0].kolekcia = big;
 
         Choose(t, 0);
         Assert.Equal(2, sd.MaxdropItemPage);

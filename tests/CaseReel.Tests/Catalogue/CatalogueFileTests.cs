@@ -2,6 +2,7 @@ using CaseReel.Catalogue;
 using CaseReel.Platform;
 using CaseReel.Tests.Support;
 using CaseReel.Tools;
+using CaseReel.Cases;
 
 namespace CaseReel.Tests.Catalogue;
 
@@ -15,7 +16,7 @@ public class CatalogueFileTests
         Assert.Empty(Shipped.Errors);
         var t = new TestGame();
         Assert.DoesNotContain(t.Log.Lines, l => l.StartsWith("EDITOR: error", StringComparison.Ordinal));
-        Assert.Same(t.Game.DropGenerator, CaseReel.Cases.DropGenerator.instance);
+        Assert.Same(t.Game.Get<DropGenerator>(), CaseReel.Cases.DropGenerator.instance);
         foreach (var key in new[] { "N_Pu", "N_P", "N_R", "N_K", "Rate", "N_SR", "N_SP", "N_SPu" })
             Assert.True(t.Secure.GetInt(key) > 0, key);
     }
@@ -39,6 +40,12 @@ public class CatalogueFileTests
         Assert.All(c.Cases.Concat(c.Collections).Select(x => x.KolekciaCena).Concat(c.SpecialCases.Select(s => s.KolekciaCena)),
             p => Assert.InRange(p, 0.25f, 25f));
         Assert.All(c.SpecialCases, s => Assert.Contains(s.ItemsInCollection, e => e!.item!.IsRarePlaceholder));
+        // the case battle's list: three pages of eight, "Word Case" names, money prices rising along the list
+        Assert.Equal(24, c.BattleCases.Length);
+        Assert.All(c.BattleCases, b => Assert.Matches("^[A-Z][a-z]+ Case$", b.KolekciaNazov));
+        Assert.Equal(c.BattleCases.Select(b => b.KolekciaCena).Order(), c.BattleCases.Select(b => b.KolekciaCena));
+        Assert.Equal((0.5f, 40f), (c.BattleCases[0].KolekciaCena, c.BattleCases[^1].KolekciaCena));
+        Assert.Equal(Enumerable.Range(0, 24).Select(CaseReel.Platform.Ui.PictureRecipe.Battle), c.BattleCases.Select(b => b.KolekciaIcon));
         Assert.All(db, i => Assert.False(string.IsNullOrEmpty(i!.ModelName)));
     }
 
@@ -81,14 +88,16 @@ public class CatalogueFileTests
         {"name": "Purple One", "rarity": "Purple", "type": "Rifle", "collection": "Test Case", "prices": [1,1,1]},
         {"name": "Stray", "rarity": "Purple", "type": "Laser", "prices": [1,1,1,1,1,2,2,2,2,2]},
         {"name": "Fang | Doppler", "rarity": "Rare", "type": "Knife", "prices": [9,9,9,9,9,9,9,9,9,9]},
-        {"name": "Lonely", "rarity": "Shiny", "type": "Pistol", "qualityMin": 0.8, "qualityMax": 0.2, "prices": [1,1,1,1,1,2,2,2,2,2]}
+        {"name": "Lonely", "rarity": "Shiny", "type": "Pistol", "qualityMin": 0.8, "qualityMax": 0.2, "prices": [1,1,1,1,1,2,2,2,2,2]},
+        {"name": "Pale One", "rarity": "Lightblue", "type": "Pistol", "collection": "Gap Row", "prices": [1,1,1,1,1,0,0,0,0,0]},
+        {"name": "Top One", "rarity": "Purple", "type": "Pistol", "collection": "Gap Row", "prices": [1,1,1,1,1,0,0,0,0,0]}
       ],
-      "database": [0, 1, 3, 4, 0],
+      "database": [0, 1, 3, 4, 0, 5, 6],
       "cases": [
         {"name": "Test Case", "price": 1, "items": [1, 0, 2, "7"]},
         {"name": "Hollow Case", "price": 1, "items": []}
       ],
-      "collections": [ {"name": "No Light", "price": 1, "items": [0, 99]} ],
+      "collections": [ {"name": "No Light", "price": 1, "items": [0, 99]}, {"name": "Gap Row", "price": 1, "items": [5, 6]} ],
       "knifeCollections": [ {"name": "Blades", "items": [3, 0]} ],
       "dopplerList": {"name": "Doppler", "items": []},
       "specialCases": [ {"name": "Odd Box", "price": 2, "items": [ {"item": 4, "sanca": 0}, {"rare": "x", "sanca": -1} ]} ]
@@ -113,6 +122,7 @@ public class CatalogueFileTests
             "EDITOR: error - Case items are not grouped Blue, Purple, Pink, Red - Test Case",
             "EDITOR: error - Collection is empty ! - Hollow Case",
             "EDITOR: error - Collection entry is empty - No Light #1",
+            "EDITOR: error - Collection lacks a grade between its lowest and highest - Gap Row: Blue",
             "EDITOR: error - Knife collection holds an item that is not a knife or glove - Blades: Blue One",
             "EDITOR: error - Collection is empty ! - Doppler",
             "EDITOR: error - Doppler list lacks three variants of - Fang | Doppler",
@@ -124,7 +134,7 @@ public class CatalogueFileTests
         ];
         Assert.Equal(expected.Order(), log.Warnings.Order());
         Assert.Equal(expected.Order(), cat.Errors.Order());
-        Assert.Equal(5, cat.itemDatabase.itemy.Length); // database IDs keep their places
+        Assert.Equal(7, cat.itemDatabase.itemy.Length); // database IDs keep their places
         Assert.Equal(10, cat.itemDatabase.itemy[1]!.ItemPrices.Length);
     }
 

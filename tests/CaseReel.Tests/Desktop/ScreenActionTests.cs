@@ -32,6 +32,6 @@ public class ScreenActionTests
         string? problem = GameWindow.RunAction(t.Game, action);
         Assert.NotNull(problem);
         Assert.Contains(action, problem);
-        Assert.Equal(ScreenSet.Profile, t.Game.MenuManager.CurrentScreen);
+        Assert.Equal(ScreenSet.Profile, t.Game.Get<MenuManager>().CurrentScreen);
     }
 }

@@ -6,6 +6,8 @@ namespace CaseReel.Tests.Platform;
 
 public class PreferenceStoreTests
 {
+    private static void Flush(params IPreferenceStore[] stores) { foreach (var s in stores) s.Flush(); }
+
     private static (FilePreferenceStore Plain, SecurePreferenceStore Secure, MemoryLog Log) Open(TempDir dir)
     {
         var log = new MemoryLog();
@@ -25,6 +27,7 @@ public class PreferenceStoreTests
             s.SetString("name", "Tab\tnew\nline \\ Žluťoučký 中文");
             s.SetString("empty", "");
         }
+        Flush(plain, secure);
         var (plain2, secure2, log) = Open(dir);
         foreach (IPreferenceStore s in new IPreferenceStore[] { plain2, secure2 })
         {
@@ -46,50 +49,100 @@ public class PreferenceStoreTests
         var (_, secure, _) = Open(dir);
         secure.SetString("YplayerID", "QWERTY");
         secure.SetInt("PlayerMoney", 123456);
+        secure.Flush();
         string text = File.ReadAllText(dir.File("secure.txt"));
         Assert.DoesNotContain("QWERTY", text);
         Assert.DoesNotContain("123456", text);
     }
 
-    [Fact]
-    public void A_hand_edited_secure_value_reads_as_absent_and_the_others_stay()
+    /// <summary>Hand edits of the secure file: a changed, cut or added part is each caught as a whole.</summary>
+    public static TheoryData<string, Func<string, string>> Edits => new()
+    {
+        { "one character of the sealed text changed", t => t[..40] + (t[40] == 'A' ? 'B' : 'A') + t[41..] },
+        { "the end cut off (an entry deleted)", t => t[..^30] + "\n" },
+        { "the sealed text cut in the middle", t => t[..60] + t[90..] },
+        { "an entry of the earlier form added", t => t + "UGxheWVyTW9uZXk=\tAAAA\n" },
+        { "the form's first line removed", t => t[(t.IndexOf('\n') + 1)..] },
+        { "emptied", _ => "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void An_edited_secure_file_is_refused_as_a_whole_kept_aside_and_reported_once(string what, Func<string, string> edit)
     {
         using var dir = new TempDir();
         var (_, secure, _) = Open(dir);
-        secure.SetInt("PlayerMoney", 100);
+        secure.SetFloat("PlayerMoney", 100);
         secure.SetInt("PlayerTokens", 5);
-        var lines = File.ReadAllLines(dir.File("secure.txt"));
-        int i = Array.FindIndex(lines, l => l.StartsWith(Convert.ToBase64String("PlayerMoney"u8.ToArray())));
-        var parts = lines[i].Split('\t');
-        var sealedBytes = Convert.FromBase64String(parts[1]);
-        sealedBytes[14] ^= 0x01; // flip one bit of the cipher text
-        lines[i] = parts[0] + "\t" + Convert.ToBase64String(sealedBytes);
-        File.WriteAllLines(dir.File("secure.txt"), lines);
+        secure.Flush();
+        string original = File.ReadAllText(dir.File("secure.txt"));
+        File.WriteAllText(dir.File("secure.txt"), edit(original));
 
         var (_, reopened, log) = Open(dir);
-        Assert.False(reopened.HasKey("PlayerMoney"));
-        Assert.Equal(5, reopened.GetInt("PlayerTokens"));
-        Assert.Contains(log.Warnings, w => w.Contains("PlayerMoney"));
-
-        // the next write keeps the altered file aside instead of silently dropping it
-        reopened.SetInt("PlayerTokens", 6);
+        if (what == "emptied")
+        {
+            Assert.Null(reopened.DistrustedAtLoad); // an empty store is a new one
+            return;
+        }
+        Assert.NotNull(reopened.DistrustedAtLoad);
+        Assert.False(reopened.HasKey("PlayerMoney"), what);
+        Assert.False(reopened.HasKey("PlayerTokens"), what);
+        Assert.Single(log.Warnings);
+        Assert.False(File.Exists(dir.File("secure.txt")));
         Assert.Single(Directory.GetFiles(dir.Path, "secure.damaged-*"));
+        reopened.SetInt("PlayerTokens", 6);
+        reopened.Flush();
+        var (_, third, log3) = Open(dir);
+        Assert.Equal(6, third.GetInt("PlayerTokens"));
+        Assert.Null(third.DistrustedAtLoad);
+        Assert.Empty(log3.Entries);
     }
 
     [Fact]
-    public void A_value_moved_to_another_key_is_refused()
+    public void A_file_of_the_earlier_form_is_read_and_then_written_whole()
     {
         using var dir = new TempDir();
-        var (_, secure, _) = Open(dir);
-        secure.SetInt("PlayerMoney", 1);
-        secure.SetInt("PlayerTokens", 999999);
-        var lines = File.ReadAllLines(dir.File("secure.txt"));
-        string moneyKey = Convert.ToBase64String("PlayerMoney"u8.ToArray());
-        string tokensLine = lines.Single(l => !l.StartsWith(moneyKey));
-        File.WriteAllLines(dir.File("secure.txt"), [moneyKey + "\t" + tokensLine.Split('\t')[1], tokensLine]);
-        var (_, reopened, _) = Open(dir);
-        Assert.False(reopened.HasKey("PlayerMoney"));
-        Assert.Equal(999999, reopened.GetInt("PlayerTokens"));
+        var log = new MemoryLog();
+        _ = new SecurePreferenceStore(dir.File("secure.txt"), dir.File("secure.key"), log); // makes the key
+        byte[] key = File.ReadAllBytes(dir.File("secure.key"));
+        string Line(string k, string v)
+        {
+            byte[] plain = System.Text.Encoding.UTF8.GetBytes(v);
+            byte[] sealedBytes = new byte[12 + plain.Length + 16];
+            System.Security.Cryptography.RandomNumberGenerator.Fill(sealedBytes.AsSpan(0, 12));
+            using var gcm = new System.Security.Cryptography.AesGcm(key, 16);
+            gcm.Encrypt(sealedBytes.AsSpan(0, 12), plain, sealedBytes.AsSpan(12, plain.Length), sealedBytes.AsSpan(12 + plain.Length), System.Text.Encoding.UTF8.GetBytes(k));
+            return Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(k)) + "\t" + Convert.ToBase64String(sealedBytes);
+        }
+        File.WriteAllLines(dir.File("secure.txt"), [Line("PlayerMoney", "f12.5"), Line("PlayerTokens", "i77")]);
+        var (_, earlier, log2) = Open(dir);
+        Assert.Equal((12.5f, 77), (earlier.GetFloat("PlayerMoney"), earlier.GetInt("PlayerTokens")));
+        Assert.Null(earlier.DistrustedAtLoad);
+        earlier.SetInt("PlayerTokens", 78);
+        earlier.Flush();
+        Assert.StartsWith(SecurePreferenceStore.Header + "\n", File.ReadAllText(dir.File("secure.txt")));
+        Assert.Equal(78, Open(dir).Secure.GetInt("PlayerTokens"));
+        Assert.Empty(log2.Entries);
+    }
+
+    [Fact]
+    public void Changes_are_written_once_at_a_flush_and_only_when_something_changed()
+    {
+        using var dir = new TempDir();
+        var (plain, secure, _) = Open(dir);
+        for (int i = 0; i < 10; i++) { plain.SetInt("n", i); secure.SetInt("n", i); }
+        Assert.False(File.Exists(dir.File("prefs.txt")));
+        Assert.True(plain.HasUnsavedChanges);
+        Flush(plain, secure);
+        Flush(plain, secure);
+        plain.SetInt("n", 9); // the same value: nothing to write
+        Flush(plain, secure);
+        Assert.Equal((1, 1), (plain.DiskWrites, secure.DiskWrites));
+        Assert.Equal(9, Open(dir).Plain.GetInt("n"));
+        plain.DeleteKey("n");
+        Flush(plain);
+        Assert.Equal(2, plain.DiskWrites);
+        Assert.False(Open(dir).Plain.HasKey("n"));
     }
 
     [Theory]
@@ -104,6 +157,7 @@ public class PreferenceStoreTests
         var (plain, secure, _) = Open(dir);
         plain.SetInt("x", 1);
         secure.SetInt("x", 2);
+        Flush(plain, secure);
         var (plain2, secure2, log) = Open(dir);
         Assert.Equal(1, plain2.GetInt("x"));
         Assert.Equal(2, secure2.GetInt("x"));
@@ -120,6 +174,7 @@ public class PreferenceStoreTests
         using var dir = new TempDir();
         var (_, secure, _) = Open(dir);
         secure.SetInt("PlayerMoney", 10);
+        secure.Flush();
         byte[] notAKey = Enumerable.Range(0, size).Select(i => (byte)i).ToArray();
         File.WriteAllBytes(dir.File("secure.key"), notAKey);
         var e = Assert.Throws<SecureKeyException>(() => Open(dir));
@@ -174,7 +229,9 @@ public class PreferenceStoreTests
         File.WriteAllText(blocked, "");
         var store = new FilePreferenceStore(Path.Combine(blocked, "prefs.txt"), log);
         store.SetInt("a", 3);
+        store.Flush();
         store.SetInt("b", 4);
+        store.Flush();
         Assert.Equal(3, store.GetInt("a"));
         Assert.Single(log.Warnings, w => w.Contains("cannot be written")); // said once, not at every change
     }

@@ -61,11 +61,12 @@ public class ServicesTests
 
     private static HttpResult GetOnce(string url, TimeSpan timeout)
     {
-        using var http = new NetHttpClient();
+        var pump = new FramePump();
+        using var http = new NetHttpClient(pump);
         HttpResult? got = null;
         http.Get(url, timeout, r => got = r);
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (got == null && DateTime.UtcNow < until) { Thread.Sleep(10); http.DeliverFinished(); }
+        while (got == null && DateTime.UtcNow < until) { Thread.Sleep(10); pump.RunPosted(); }
         return got ?? throw new TimeoutException("no answer delivered");
     }
 

@@ -14,7 +14,7 @@ public class InventoryModelTests
     public void Kept_items_are_saved_at_once_and_their_value_shows_when_the_screen_opens()
     {
         var t = new TestGame();
-        var inv = t.Game.PlayerInventory;
+        var inv = t.Game.Get<PlayerInventory>();
         inv.AddItem(757, 1, 0);
         inv.AddItem(773, 4, 1);
         inv.AddItem(757, 4, 2);
@@ -29,7 +29,7 @@ public class InventoryModelTests
         Assert.Equal(0f, inv.NewItemIcon.Alpha);
 
         // the same player again: same records in the same order
-        var again = t.Restart().Game.PlayerInventory.Inventory_Items_List;
+        var again = t.Restart().Game.Get<PlayerInventory>().Inventory_Items_List;
         Assert.Equal(new[] { (757, 1, 0), (773, 4, 1), (757, 4, 2) }, again.Select(r => (r.itemID, r.itemQuality, r.itemSpecial)));
     }
 
@@ -41,18 +41,18 @@ public class InventoryModelTests
     {
         var t = new TestGame();
         var item = ItemAt(t, 757);
-        Assert.Equal(item.ItemPrices[index], t.Game.PlayerInventory.ItemPrice(item, band, special));
-        Assert.Equal(item.ItemPrices[index], t.Game.PlayerInventory.curPrice);
+        Assert.Equal(item.ItemPrices[index], t.Game.Get<PlayerInventory>().ItemPrice(item, band, special));
+        Assert.Equal(item.ItemPrices[index], t.Game.Get<PlayerInventory>().curPrice);
     }
 
     [Fact]
     public void Selling_a_selection_never_leaves_dust_but_a_single_sale_does_not_clamp()
     {
         var t = new TestGame();
-        var inv = t.Game.PlayerInventory;
+        var inv = t.Game.Get<PlayerInventory>();
         inv.AddItem(757, 1, 0);
         inv.AddItem(773, 1, 0);
-        float money = t.Game.Currency.currency;
+        float money = t.Game.Get<Currency>().currency;
         inv.InventoryValue_current = 1.0005f;
         inv.INVitem[0].thisItem = inv.Inventory_Items_List[0];
         inv.OutlinedItems[0] = 1;
@@ -61,7 +61,7 @@ public class InventoryModelTests
         Assert.Equal(0f, inv.InventoryValue_current);
         Assert.Single(inv.Inventory_Items_List);
         Assert.All(inv.OutlinedItems, o => Assert.Equal(0, o));
-        Assert.Equal(Currency.RoundToCents(money + 1f), t.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(money + 1f), t.Game.Get<Currency>().currency);
 
         inv.InventoryValue_current = 0.5f;
         inv.CurItemData = inv.Inventory_Items_List[0];
@@ -81,7 +81,7 @@ public class InventoryModelTests
         InventorySaveFile.Save(files, records, "CaseReel, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null");
         var t = new TestGame(files: files);
         t.Press("MenuBar/Inventory");
-        Assert.Equal(18 * ItemAt(t, 757).ItemPrices[0], t.Game.PlayerInventory.InventoryValue_current, 3);
+        Assert.Equal(18 * ItemAt(t, 757).ItemPrices[0], t.Game.Get<PlayerInventory>().InventoryValue_current, 3);
         Assert.Contains("Error - cant load inv value", t.Log.Lines);
     }
 
@@ -91,10 +91,10 @@ public class InventoryModelTests
         var files = new MemoryDataFolder();
         files.WriteAllBytes("UserIn.dat", [0, 1, 0, 0, 0, 0xFF, 0xFF]);
         var t = new TestGame(files: files);
-        Assert.Empty(t.Game.PlayerInventory.Inventory_Items_List);
+        Assert.Empty(t.Game.Get<PlayerInventory>().Inventory_Items_List);
         string aside = Assert.Single(files.Files.Keys, k => k.StartsWith("UserIn.damaged-"));
         Assert.Contains(t.Log.Warnings, w => w.Contains(aside));
-        t.Game.PlayerInventory.AddItem(757, 0, 0);
+        t.Game.Get<PlayerInventory>().AddItem(757, 0, 0);
         Assert.Equal(new byte[] { 0, 1, 0, 0, 0, 0xFF, 0xFF }, files.ReadAllBytes(aside));
     }
 
@@ -104,7 +104,7 @@ public class InventoryModelTests
     [InlineData(7, true, "?", "Souvenir ")]
     public void Texts_of_bands_and_variants(int band, bool shortName, string bandText, string prefix)
     {
-        var inv = new TestGame().Game.PlayerInventory;
+        var inv = new TestGame().Game.Get<PlayerInventory>();
         Assert.Equal(bandText, inv.QualityToText(band, shortName));
         int special = prefix.Length == 0 ? 0 : prefix.StartsWith("Stat") ? 1 : 2;
         Assert.Equal(prefix, inv.SpecialToText(special));

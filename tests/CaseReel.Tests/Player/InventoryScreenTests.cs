@@ -12,16 +12,17 @@ public class InventoryScreenTests
     public const string Library = "CaseReel, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     /// <summary>A player whose inventory file holds <paramref name="records"/> (oldest first), on the inventory screen.</summary>
-    public static TestGame WithItems(IEnumerable<(int Id, int Band, int Special)> records, IRandom? random = null, bool open = true)
+    public static TestGame WithItems(IEnumerable<(int Id, int Band, int Special)> records, IRandom? random = null, bool open = true,
+        Action<CaseReel.Shell.Game>? beforeBoot = null)
     {
         var files = new MemoryDataFolder();
         InventorySaveFile.Save(files, records.Select(r => new InventoryItem(r.Id, r.Band, r.Special)).ToList(), Library);
-        var t = new TestGame(random, files: files);
+        var t = new TestGame(random, files: files, beforeBoot: beforeBoot);
         if (open) t.Press("MenuBar/Inventory");
         return t;
     }
 
-    private static PlayerInventory Inv(TestGame t) => t.Game.PlayerInventory;
+    private static PlayerInventory Inv(TestGame t) => t.Game.Get<PlayerInventory>();
     private static Item ItemAt(TestGame t, int id) => t.Game.Catalogue.itemDatabase.itemy[id]!;
     private static List<(int, int, int)> Saved(TestGame t) =>
         InventorySaveFile.Decode(t.Files.ReadAllBytes("UserIn.dat")!).Select(r => (r.itemID, r.itemQuality, r.itemSpecial)).ToList();
@@ -209,7 +210,7 @@ public class InventoryScreenTests
         // oldest first: a knife, a Souvenir, an item without a price at Field-Tested, a StatTrak rifle
         var t = WithItems([(898, 0, 0), (712, 0, 2), (42, 2, 0), (33, 1, 1)]);
         var inv = Inv(t);
-        float money = t.Game.Currency.currency;
+        float money = t.Game.Get<Currency>().currency;
 
         t.Press("Inventory/Slot2"); // the Souvenir
         t.Advance(0.3);
@@ -237,7 +238,7 @@ public class InventoryScreenTests
         Assert.StartsWith("StatTrak™ ", t.TextOf("TooltipPanel/InspectName"));
         float valueBefore = inv.InventoryValue_current;
         t.Press("TooltipPanel/Sell");
-        Assert.Equal(Currency.RoundToCents(money + price), t.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(money + price), t.Game.Get<Currency>().currency);
         Assert.Equal(valueBefore - price, inv.InventoryValue_current, 4);
         Assert.Equal("$" + t.Money(inv.InventoryValue_current), t.TextOf("Inventory/InvValue"));
         Assert.False(inv.tooltip_show);
@@ -249,7 +250,7 @@ public class InventoryScreenTests
         var again = t.Restart();
         again.Press("MenuBar/Inventory");
         Assert.Equal(3, Inv(again).Inventory_Items_List.Count);
-        Assert.Equal(again.Game.Currency.currency, t.Game.Currency.currency);
+        Assert.Equal(again.Game.Get<Currency>().currency, t.Game.Get<Currency>().currency);
     }
 
     [Fact]
@@ -257,7 +258,7 @@ public class InventoryScreenTests
     {
         var t = WithItems(Enumerable.Range(0, 25).Select(i => (i == 2 || i == 5 ? 0 : i, 0, 0)));
         var inv = Inv(t);
-        float money = t.Game.Currency.currency;
+        float money = t.Game.Get<Currency>().currency;
         t.Press("Inventory/LastPage");
         Assert.Equal(7, inv.PocetZobrazenychItemov);
 
@@ -284,7 +285,7 @@ public class InventoryScreenTests
         float valueBefore = inv.InventoryValue_current;
 
         t.Press("SellMultiplePanel/SellSelected");
-        Assert.Equal(money + total, t.Game.Currency.currency, 2);
+        Assert.Equal(money + total, t.Game.Get<Currency>().currency, 2);
         Assert.Equal(valueBefore - total, inv.InventoryValue_current, 3);
         Assert.False(inv.SellingMultipleItems);
         Assert.False(t.IsVisible("Inventory/SellMultiplePanel"));
@@ -293,7 +294,7 @@ public class InventoryScreenTests
         Assert.DoesNotContain(inv.Inventory_Items_List, selected.Contains);
         Assert.Equal(18, Saved(t).Count);
         Assert.Equal("1/1", t.TextOf("Inventory/PageText"));
-        Assert.Equal(18, t.Restart().Game.PlayerInventory.Inventory_Items_List.Count);
+        Assert.Equal(18, t.Restart().Game.Get<PlayerInventory>().Inventory_Items_List.Count);
     }
 
     [Fact]
@@ -334,7 +335,7 @@ public class InventoryScreenTests
         Assert.DoesNotContain((999_999, 0, 0), Saved(t));
         Assert.Equal("2/2", t.TextOf("Inventory/PageText"));
         Assert.Equal(1, inv.PocetZobrazenychItemov);
-        Assert.Equal(19, t.Restart().Game.PlayerInventory.Inventory_Items_List.Count);
+        Assert.Equal(19, t.Restart().Game.Get<PlayerInventory>().Inventory_Items_List.Count);
     }
 }
 

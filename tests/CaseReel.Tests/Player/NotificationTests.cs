@@ -33,7 +33,7 @@ public class NotificationTests
     {
         _ = name;
         var t = new TestGame();
-        var p = t.Game.PlayerProfil;
+        var p = t.Game.Get<PlayerProfil>();
         double now = 0;
         var steps = acts.Select(a => (a.At, Act: (Action)(() => Do(p, a.Act)), Check: (string?)null))
             .Concat(checks.Select(c => (c.At, Act: (Action)(() => { }), Check: (string?)c.Shown)))
@@ -65,7 +65,7 @@ public class NotificationTests
     public void A_second_bigger_rank_ask_swaps_only_the_badge()
     {
         var t = new TestGame();
-        var p = t.Game.PlayerProfil;
+        var p = t.Game.Get<PlayerProfil>();
         p.ShowNitifation_NeededRank(2);
         Assert.Equal(PictureRecipe.Rank(2), p.rankNeededIcon!.Recipe);
         Assert.Equal(RankLadder.Table[2].Name, t.TextOf("NeedRankNotice/RankName"));
@@ -80,7 +80,7 @@ public class NotificationTests
     {
         var t = new TestGame();
         t.Press("Profile/Settings");
-        t.Game.PlayerProfil.ShowNitifation_NeededRank(2);
+        t.Game.Get<PlayerProfil>().ShowNitifation_NeededRank(2);
         var n = t.Node("NeedRankNotice");
         Assert.True(n.Offset.Y < 0 && n.Alpha < 0.5f);
         t.Advance(0.3);

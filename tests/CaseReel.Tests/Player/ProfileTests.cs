@@ -12,7 +12,7 @@ public class ProfileTests
     private static TestGame WithXp(int xp)
     {
         var secure = new MemoryPreferenceStore();
-        secure.SetInt(Stats.currentRankXP, xp);
+        secure.SetInt(PlayerProfil.KeyRankXP, xp);
         return new TestGame(secure: secure);
     }
 
@@ -34,7 +34,7 @@ public class ProfileTests
     public void A_new_player_starts_at_the_first_rank_with_an_empty_bar()
     {
         var t = new TestGame();
-        var p = t.Game.PlayerProfil;
+        var p = t.Game.Get<PlayerProfil>();
         Assert.Equal(0, p.PlayerRank);
         Assert.Equal(0, p.currentRankXP);
         Assert.Equal("Player", t.TextOf("Profile/PlayerName"));
@@ -59,9 +59,9 @@ public class ProfileTests
     public void Case_experience_is_five_a_dollar_between_one_and_thirty(float price, int points)
     {
         var t = new TestGame();
-        t.Game.PlayerProfil.AddXP_case(price);
-        Assert.Equal(points, t.Game.PlayerProfil.pocetXP);
-        Assert.Equal(points, t.Secure.GetInt(Stats.currentRankXP));
+        t.Game.Get<PlayerProfil>().AddXP_case(price);
+        Assert.Equal(points, t.Game.Get<PlayerProfil>().pocetXP);
+        Assert.Equal(points, t.Secure.GetInt(PlayerProfil.KeyRankXP));
         Assert.Equal($"{points} / {Xp(1)}", t.TextOf("Profile/XPValue"));
     }
 
@@ -73,30 +73,30 @@ public class ProfileTests
     [InlineData(17)]
     public void A_rank_is_held_from_its_threshold_on(int rank)
     {
-        Assert.Equal(rank - 1, WithXp(Xp(rank) - 1).Game.PlayerProfil.PlayerRank);
-        Assert.Equal(rank, WithXp(Xp(rank)).Game.PlayerProfil.PlayerRank);
+        Assert.Equal(rank - 1, WithXp(Xp(rank) - 1).Game.Get<PlayerProfil>().PlayerRank);
+        Assert.Equal(rank, WithXp(Xp(rank)).Game.Get<PlayerProfil>().PlayerRank);
     }
 
     [Fact]
     public void One_gain_climbs_one_rank_and_the_next_start_climbs_the_rest()
     {
         var t = WithXp(Xp(1) - 10);
-        var p = t.Game.PlayerProfil;
+        var p = t.Game.Get<PlayerProfil>();
         p.AddXP(Xp(3) + 30 - p.currentRankXP); // passes three thresholds at once
         Assert.Equal(Xp(3) + 30, p.currentRankXP);
         Assert.Equal(1, p.PlayerRank);
         p.AddXP(1);
         Assert.Equal(2, p.PlayerRank);
         Assert.Equal(RankLadder.Table[2].Name, t.TextOf("Profile/RankName"));
-        Assert.Equal(3, t.Restart().Game.PlayerProfil.PlayerRank);
+        Assert.Equal(3, t.Restart().Game.Get<PlayerProfil>().PlayerRank);
     }
 
     [Fact]
     public void Crossing_a_threshold_refreshes_the_profile_and_shows_the_new_badge_for_five_seconds()
     {
         var t = WithXp(Xp(5) - 3);
-        t.Game.PlayerProfil.AddXP_case(1f);
-        Assert.Equal(5, t.Game.PlayerProfil.PlayerRank);
+        t.Game.Get<PlayerProfil>().AddXP_case(1f);
+        Assert.Equal(5, t.Game.Get<PlayerProfil>().PlayerRank);
         Assert.Equal(RankLadder.Table[5].Name, t.TextOf("Profile/RankName"));
         Assert.Equal(PictureRecipe.Rank(5), t.Get<Picture>("Profile/RankIcon").Recipe);
         Assert.Equal($"2 / {Xp(6) - Xp(5)}", t.TextOf("Profile/XPValue"));
@@ -107,14 +107,14 @@ public class ProfileTests
         Assert.True(t.IsVisible("RankUpNotice"));
         t.Advance(0.2);
         Assert.False(t.IsVisible("RankUpNotice"));
-        Assert.False(t.Game.PlayerProfil.NotificationOn1);
+        Assert.False(t.Game.Get<PlayerProfil>().NotificationOn1);
     }
 
     [Fact]
     public void The_top_rank_pins_experience_and_shows_a_full_bar()
     {
         var t = WithXp(Xp(17));
-        var p = t.Game.PlayerProfil;
+        var p = t.Game.Get<PlayerProfil>();
         Assert.Equal(17, p.PlayerRank);
         Assert.Equal("MAX RANK", t.TextOf("Profile/XPValue"));
         Assert.Equal(1f, t.Get<RadialFill>("Profile/XPBar").FillAmount);
@@ -130,11 +130,11 @@ public class ProfileTests
     public void Reaching_the_top_rank_from_below_shows_max_rank()
     {
         var t = WithXp(Xp(17) - 5);
-        t.Game.PlayerProfil.AddXP(10);
-        Assert.Equal(17, t.Game.PlayerProfil.PlayerRank);
+        t.Game.Get<PlayerProfil>().AddXP(10);
+        Assert.Equal(17, t.Game.Get<PlayerProfil>().PlayerRank);
         Assert.Equal("MAX RANK", t.TextOf("Profile/XPValue"));
         Assert.Equal(1f, t.Get<RadialFill>("Profile/XPBar").FillAmount);
-        t.Game.PlayerProfil.AddXP(10);
-        Assert.Equal(Xp(17), t.Game.PlayerProfil.currentRankXP);
+        t.Game.Get<PlayerProfil>().AddXP(10);
+        Assert.Equal(Xp(17), t.Game.Get<PlayerProfil>().currentRankXP);
     }
 }

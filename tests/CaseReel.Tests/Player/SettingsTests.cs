@@ -23,7 +23,7 @@ public class SettingsTests
         var t = OnSettings();
         Assert.Equal("Player", t.TextOf("Settings/NameInput"));
         t.Type("Settings/NameInput", "  Mira Voss ");
-        Assert.Equal("Mira Voss", t.Prefs.GetString(Stats.playerName));
+        Assert.Equal("Mira Voss", t.Prefs.GetString(PlayerProfil.KeyName));
         t.Press("Settings/Back");
         Assert.Equal("Mira Voss", t.TextOf("Profile/PlayerName"));
         var again = t.Restart();
@@ -41,7 +41,7 @@ public class SettingsTests
         t.Type("Settings/NameInput", "Rook");
         t.Type("Settings/NameInput", typed);
         t.Press("Settings/SaveName");
-        Assert.Equal("Rook", t.Prefs.GetString(Stats.playerName));
+        Assert.Equal("Rook", t.Prefs.GetString(PlayerProfil.KeyName));
         Assert.Equal("Rook", t.TextOf("Settings/NameInput"));
         Assert.Equal("Rook", t.TextOf("Profile/PlayerName"));
     }
@@ -59,7 +59,7 @@ public class SettingsTests
         Assert.All(Enumerable.Range(0, 14), k => Assert.True(t.Get<Button>("Settings/Avatar" + k).Pressable));
 
         t.Press("Settings/Avatar3");
-        Assert.Equal(59, t.Prefs.GetInt(Stats.playerAvatar));
+        Assert.Equal(59, t.Prefs.GetInt(PlayerProfil.KeyAvatar));
         Assert.Equal(PictureRecipe.Avatar(59), t.Get<Picture>("Profile/Avatar").Recipe);
         Assert.NotNull(t.Get<Button>("Settings/Avatar3").Outline);
         Assert.Null(t.Get<Button>("Settings/Avatar4").Outline);
@@ -75,10 +75,10 @@ public class SettingsTests
     public void A_stored_avatar_outside_the_list_falls_back_to_the_first(int stored)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Stats.playerAvatar, stored);
+        prefs.SetInt(PlayerProfil.KeyAvatar, stored);
         var t = new TestGame(prefs: prefs);
-        Assert.Equal(0, t.Game.PlayerProfil.PlayerAvatarID);
-        Assert.Equal(0, prefs.GetInt(Stats.playerAvatar, -1));
+        Assert.Equal(0, t.Game.Get<PlayerProfil>().PlayerAvatarID);
+        Assert.Equal(0, prefs.GetInt(PlayerProfil.KeyAvatar, -1));
         Assert.Equal(PictureRecipe.Avatar(0), t.Get<Picture>("Profile/Avatar").Recipe);
     }
 
@@ -86,7 +86,7 @@ public class SettingsTests
     public void A_shorter_avatar_list_greys_out_the_empty_places()
     {
         var t = OnSettings();
-        var p = t.Game.PlayerProfil;
+        var p = t.Game.Get<PlayerProfil>();
         p.AvatarsAll = p.AvatarsAll.Take(60).ToArray();
         t.Press("Settings/AvatarPrev");
         Assert.Equal(Enumerable.Range(0, 14).Select(k => k < 4), Enumerable.Range(0, 14).Select(k => t.Get<Button>("Settings/Avatar" + k).Pressable));
@@ -110,7 +110,7 @@ public class SettingsTests
         Assert.Equal(30, again.App.TargetFrameRate);
         Assert.True(again.Get<Button>("Settings/Fps60").Pressable);
 
-        again.Game.PlayerProfil.SwitchFPS(45);
+        again.Game.Get<PlayerProfil>().SwitchFPS(45);
         Assert.Equal(45, again.Prefs.GetInt("gameFPS"));
         Assert.True(again.Get<Button>("Settings/Fps60").Pressable);
         Assert.False(again.Get<Button>("Settings/Fps30").Pressable);

@@ -18,6 +18,20 @@ public class StatsScreenTests
     }
 
     [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(5, 40, 45)]
+    [InlineData(int.MaxValue - 1, 5, int.MaxValue)] // a counter stops at the top rather than turning negative
+    public void A_counter_is_bumped_in_place_and_stops_at_the_top(int stored, long by, int expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored != 0) prefs.SetInt(Stats.TokensWon, stored);
+        Assert.Equal(expected, Stats.Bump(prefs, Stats.TokensWon, by));
+        Assert.Equal(expected, prefs.GetInt(Stats.TokensWon));
+        Assert.Equal(2.75f, Stats.Bump(prefs, Stats.MoneyFromBots, 2.75f));
+        Assert.Equal(3.0f, Stats.Bump(prefs, Stats.MoneyFromBots, 0.25f));
+    }
+
+    [Theory]
     [InlineData("en-US", "1234.50", "0.00")]
     [InlineData("cs-CZ", "1234,50", "0,00")]
     public void Opening_the_statistics_shows_the_stored_counters(string culture, string worth, string zero)
@@ -27,7 +41,7 @@ public class StatsScreenTests
         prefs.SetInt(Stats.ItemsFound_knife, 3);
         prefs.SetFloat(Stats.HighestInventoryWorth, 1234.5f);
         var t = new TestGame(prefs: prefs, culture: culture);
-        t.Game.Currency.TokensAdd(-40); // counted by the wallet while playing
+        t.Game.Get<Currency>().TokensAdd(-40); // counted by the wallet while playing
 
         t.Press("Profile/Statistics");
         Assert.True(t.IsVisible("Statistics"));
@@ -40,7 +54,7 @@ public class StatsScreenTests
         Assert.Equal("Knives found", t.TextOf("Statistics/Row11/Label"));
 
         t.Press("Statistics/Back");
-        t.Game.Currency.TokensAdd(-2);
+        t.Game.Get<Currency>().TokensAdd(-2);
         t.Press("Profile/Statistics");
         Assert.Equal("42", t.TextOf("Statistics/Row25/Value"));
     }

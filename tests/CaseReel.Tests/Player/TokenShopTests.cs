@@ -1,6 +1,7 @@
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Tests.Support;
 
 namespace CaseReel.Tests.Player;
@@ -35,8 +36,8 @@ public class TokenShopTests
         var t = InShop(money, tokens);
         t.Press("TokenShop/" + preset);
         t.Press("TokenShop/" + button);
-        Assert.Equal(moneyAfter, t.Game.Currency.currency);
-        Assert.Equal(tokensAfter, t.Game.Currency.Tokens);
+        Assert.Equal(moneyAfter, t.Game.Get<Currency>().currency);
+        Assert.Equal(tokensAfter, t.Game.Get<Currency>().Tokens);
         Assert.Equal("$" + moneyAfter.ToString("N2", Locale.EnUs.Culture), t.TextOf("MenuBar/Money"));
     }
 
@@ -59,8 +60,8 @@ public class TokenShopTests
         Assert.Equal("$40.00", t.TextOf("TokenShop/MoneyAmount"));
         Assert.True(Pressable(t, "SellMoney"));     // exactly the balance
         t.Press("TokenShop/SellMoney");
-        Assert.Equal(0f, t.Game.Currency.currency);
-        Assert.Equal(4550, t.Game.Currency.Tokens);
+        Assert.Equal(0f, t.Game.Get<Currency>().currency);
+        Assert.Equal(4550, t.Game.Get<Currency>().Tokens);
         Assert.False(Pressable(t, "SellMoney"));
         Assert.False(Pressable(t, "BuyTokens"));
         Assert.True(Pressable(t, "SellTokens"));    // the balances moved, the buttons follow
@@ -84,6 +85,22 @@ public class TokenShopTests
         t.Ui.OnPointerDown(new(r.X, r.Center.Y));
         Assert.Equal("100", t.TextOf("TokenShop/TokenAmount"));
         Assert.NotNull(t.Get<Button>("TokenShop/Tokens100").Outline);
+    }
+
+    [Theory]
+    [InlineData("en-US", "TokenAmount", "2550", "2,500", "BuyTokens", "Buy for $25.00")]
+    [InlineData("en-US", "MoneyAmount", "7", "$7.00", "BuyMoney", "Buy for 700 tokens")]
+    [InlineData("cs-CZ", "TokenAmount", "250000", "100 000", "BuyTokens", "Buy for $1 000,00")]
+    public void A_typed_amount_is_kept_in_its_steps_and_limits(string culture, string entry, string typed, string shown, string button, string label)
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt("currentRankXP", 120);
+        var t = new TestGame(culture: culture, secure: secure);
+        t.Game.Get<MenuManager>().MenuCasino();
+        t.Press("CasinoLobby/TokenShop");
+        t.Type("TokenShop/" + entry, typed);
+        Assert.Equal(shown, t.TextOf("TokenShop/" + entry));
+        Assert.Equal(label, t.TextOf("TokenShop/" + button));
     }
 
     [Fact]

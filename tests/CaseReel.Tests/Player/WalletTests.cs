@@ -23,19 +23,19 @@ public class WalletTests
         var t = new TestGame();
         Assert.Equal("$40.00", t.TextOf("MenuBar/Money"));
         Assert.Equal("550", t.TextOf("MenuBar/Tokens"));
-        Assert.Equal(40f, t.Game.Currency.currency);
-        Assert.Equal(550, t.Game.Currency.Tokens);
+        Assert.Equal(40f, t.Game.Get<Currency>().currency);
+        Assert.Equal(550, t.Game.Get<Currency>().Tokens);
     }
 
     [Fact]
     public void Balances_survive_a_restart_and_show_in_the_device_culture()
     {
         var t = WithBalance(culture: "cs-CZ");
-        t.Game.Currency.AddCurrency(1194.5f);
-        t.Game.Currency.TokensAdd(12_000);
+        t.Game.Get<Currency>().AddCurrency(1194.5f);
+        t.Game.Get<Currency>().TokensAdd(12_000);
         var again = t.Restart();
-        Assert.Equal(1234.5f, again.Game.Currency.currency);
-        Assert.Equal(12_550, again.Game.Currency.Tokens);
+        Assert.Equal(1234.5f, again.Game.Get<Currency>().currency);
+        Assert.Equal(12_550, again.Game.Get<Currency>().Tokens);
         var cs = Locale.CsCz.Culture;
         Assert.Equal("$" + 1234.5f.ToString("N2", cs), again.TextOf("MenuBar/Money"));
         Assert.Equal(12_550.ToString("N0", cs), again.TextOf("MenuBar/Tokens"));
@@ -49,9 +49,9 @@ public class WalletTests
     public void Adding_money_rounds_to_cents_and_counts_the_amount_as_passed(float start, float add, float stored)
     {
         var t = WithBalance(money: start);
-        t.Game.Currency.AddCurrency(add);
+        t.Game.Get<Currency>().AddCurrency(add);
         Assert.Equal(stored, t.Secure.GetFloat(Currency.KeyMoney));
-        Assert.Equal(stored, t.Game.Currency.currency);
+        Assert.Equal(stored, t.Game.Get<Currency>().currency);
         Assert.Equal(add, t.Prefs.GetFloat(Stats.MoneyEarnedTotal));
         Assert.Equal(Dollars(stored), t.TextOf("MenuBar/Money"));
     }
@@ -60,7 +60,7 @@ public class WalletTests
     public void Removing_more_money_than_there_is_stores_zero_and_counts_nothing()
     {
         var t = WithBalance(money: 12.34f);
-        t.Game.Currency.RemoveCurrency(50f);
+        t.Game.Get<Currency>().RemoveCurrency(50f);
         Assert.Equal(0f, t.Secure.GetFloat(Currency.KeyMoney, -1));
         Assert.Equal("$0.00", t.TextOf("MenuBar/Money"));
         Assert.False(t.Prefs.HasKey(Stats.MoneyEarnedTotal));
@@ -74,7 +74,7 @@ public class WalletTests
     public void Token_results_move_the_won_and_lost_counters(int start, int delta, int stored, int won, int lost)
     {
         var t = WithBalance(tokens: start);
-        t.Game.Currency.TokensAdd(delta);
+        t.Game.Get<Currency>().TokensAdd(delta);
         Assert.Equal(stored, t.Secure.GetInt(Currency.KeyTokens, -1));
         Assert.Equal(stored.ToString(), t.TextOf("MenuBar/Tokens"));
         Assert.Equal(won, t.Prefs.GetInt(Stats.TokensWon));
@@ -87,7 +87,7 @@ public class WalletTests
     public void A_settled_game_shows_its_tokens_only_when_the_text_is_refreshed()
     {
         var t = WithBalance(tokens: 1000);
-        var c = t.Game.Currency;
+        var c = t.Game.Get<Currency>();
         c.TokensAdd_NoUpdateText(-300);
         Assert.Equal(700, t.Secure.GetInt(Currency.KeyTokens));
         Assert.Equal(300, t.Prefs.GetInt(Stats.TokensLost));
@@ -117,7 +117,7 @@ public class WalletTests
         float moneyAfter, int tokensAfter)
     {
         var t = WithBalance(money, tokens);
-        var c = t.Game.Currency;
+        var c = t.Game.Get<Currency>();
         switch (op)
         {
             case Op.BuyCurrency: c.BuyCurrency(amount); break;
@@ -139,7 +139,7 @@ public class WalletTests
     {
         var clock = new ManualClock(new DateTime(2020, 5, 17, 23, 58, 0), System.Globalization.CultureInfo.GetCultureInfo(culture));
         var t = new TestGame(clock: clock, culture: culture);
-        Assert.Equal(70f, t.Game.Currency.currency);
+        Assert.Equal(70f, t.Game.Get<Currency>().currency);
         Assert.Equal(30f, t.Prefs.GetFloat(Stats.MoneyEarnedTotal));
         Assert.Equal(1, t.Secure.GetInt(Currency.KeyReward));
         Assert.True(t.IsVisible("BonusCashNotice"));
@@ -149,21 +149,21 @@ public class WalletTests
         Assert.False(t.IsVisible("BonusCashNotice"));
 
         var again = t.Restart();
-        Assert.Equal(70f, again.Game.Currency.currency);
+        Assert.Equal(70f, again.Game.Get<Currency>().currency);
         Assert.False(again.IsVisible("BonusCashNotice"));
-        again.Game.Currency.ShowNotifBonusCash();
-        Assert.Equal(70f, again.Game.Currency.currency);
+        again.Game.Get<Currency>().ShowNotifBonusCash();
+        Assert.Equal(70f, again.Game.Get<Currency>().currency);
     }
 
     [Fact]
     public void Welcome_bonus_after_the_offer_ended_only_sets_the_flag()
     {
         var t = new TestGame(); // the test clock stands in 2026
-        Assert.Equal(40f, t.Game.Currency.currency);
+        Assert.Equal(40f, t.Game.Get<Currency>().currency);
         Assert.Equal(1, t.Secure.GetInt(Currency.KeyReward));
         Assert.False(t.IsVisible("BonusCashNotice"));
         t.Clock.Now = new DateTime(2019, 1, 1);
-        t.Game.Currency.ShowNotifBonusCash();
-        Assert.Equal(40f, t.Game.Currency.currency);
+        t.Game.Get<Currency>().ShowNotifBonusCash();
+        Assert.Equal(40f, t.Game.Get<Currency>().currency);
     }
 }

@@ -62,10 +62,10 @@ public class GameSetupTests
             inv = host.Add(new Panel("Inv") { Width = 1080, Height = 1200 });
             drop = host.Add(new Panel("Drop") { Width = 1080, Height = 900 });
             fitter = host.Add(new LayoutFitter("Fit") { Height = 100, Width = 50, AspectRatio = 2, Offset = new(5, 5) });
-            g.GameSetup.invPanel = inv;
-            g.GameSetup.dropItemPanel = drop;
+            g.Get<GameSetup>().invPanel = inv;
+            g.Get<GameSetup>().dropItemPanel = drop;
         });
-        Assert.Equal(aspect, t.Game.GameSetup.ar);
+        Assert.Equal(aspect, t.Game.Get<GameSetup>().ar);
         Assert.Equal(inset ? 60 : 0, inv!.X);
         Assert.Equal(inset ? 960 : 1080, inv.Width);
         Assert.Equal(inset ? 960 : 1080, drop!.Width);
@@ -94,7 +94,7 @@ public class GameSetupTests
     public void Rate_us_opens_the_store_page_of_this_package()
     {
         var t = new TestGame();
-        t.Game.GameSetup.ShowHideRateUs();
+        t.Game.Get<GameSetup>().ShowHideRateUs();
         Assert.True(t.IsVisible("RateUsPanel"));
         t.Press("RateUsPanel/Rate");
         Assert.Equal([t.S.Settings.StoreLinkPrefix + "com.casereel.game"], t.App.OpenedUrls);
@@ -107,7 +107,7 @@ public class GameSetupTests
         var t = new TestGame();
         var label = t.Get<Label>("Overlay/FrameTime");
         Assert.False(label.Shown);
-        t.Game.FPSDisplay.Toggle();
+        t.Game.Get<FPSDisplay>().Toggle();
         t.Advance(2);
         Assert.Equal("16.7 ms (60 fps)", label.Text);
         Assert.Equal(38, label.Size);

@@ -55,7 +55,7 @@ public class ModuleTests
     private static CaseReel.Platform.MemoryPreferenceStore RankFour()
     {
         var secure = new CaseReel.Platform.MemoryPreferenceStore();
-        secure.SetInt(CaseReel.Player.Stats.currentRankXP, CaseReel.Player.RankLadder.Build()[4].RankXP);
+        secure.SetInt(CaseReel.Player.PlayerProfil.KeyRankXP, CaseReel.Player.RankLadder.Build()[4].RankXP);
         return secure;
     }
 }

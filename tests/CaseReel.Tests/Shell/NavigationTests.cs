@@ -15,14 +15,14 @@ public class NavigationTests
     private static TestGame AtRank(int rank, float money = 40)
     {
         var secure = new MemoryPreferenceStore();
-        secure.SetInt(Stats.currentRankXP, RankLadder.Build()[rank].RankXP);
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[rank].RankXP);
         secure.SetFloat(Currency.KeyMoney, money);
         var t = new TestGame(secure: secure);
-        Assert.Equal(rank, t.Game.PlayerProfil.PlayerRank);
+        Assert.Equal(rank, t.Game.Get<PlayerProfil>().PlayerRank);
         return t;
     }
 
-    private static bool NeedRankShown(TestGame t) => t.Game.PlayerProfil.Notification_needBiggerRank!.Shown;
+    private static bool NeedRankShown(TestGame t) => t.Game.Get<PlayerProfil>().Notification_needBiggerRank!.Shown;
 
     [Theory]
     [InlineData(1, false)]
@@ -46,7 +46,7 @@ public class NavigationTests
         var t = AtRank(rank);
         t.Press("MenuBar/Cases");
         t.Press(tab);
-        var menu = t.Game.MenuManager;
+        var menu = t.Game.Get<MenuManager>();
         int expected = opens ? Array.IndexOf(CasesScreen.TabNames, tab) : MenuManager.TabClassic;
         Assert.Equal(expected, menu.currentTab);
         Assert.True(menu.CaseTabs[expected].IsVisibleInTree);
@@ -69,7 +69,7 @@ public class NavigationTests
     public void Swipes_and_the_wheel_turn_classic_pages_and_stop_at_the_ends()
     {
         var t = AtRank(0);
-        var menu = t.Game.MenuManager;
+        var menu = t.Game.Get<MenuManager>();
         t.Press("MenuBar/Cases");
         Assert.Equal(0, menu.CurrentID_CasesClassic);
         Drag(t, 300); // finger down the screen: the previous page
@@ -100,7 +100,7 @@ public class NavigationTests
     public void Custom_collection_and_special_pages_switch_and_clamp()
     {
         var t = AtRank(4);
-        var menu = t.Game.MenuManager;
+        var menu = t.Game.Get<MenuManager>();
         t.Press("MenuBar/Cases");
         t.Press("TabCollection");
         Drag(t, -300);
@@ -128,7 +128,7 @@ public class NavigationTests
     public void A_price_of_0_always_shows_the_red_open_button()
     {
         var t = AtRank(4, money: 1000);
-        var menu = t.Game.MenuManager;
+        var menu = t.Game.Get<MenuManager>();
         t.Prefs.SetFloat("1", 0); // a custom case without a price
         t.Press("MenuBar/Cases");
         t.Press("TabCustom");
@@ -155,7 +155,7 @@ public class NavigationTests
     public void Opening_blackjack_then_crash_shows_only_the_crash_progress_controls()
     {
         var t = AtRank(2);
-        var progress = t.Game.MenuManager.ProgressButtons!;
+        var progress = t.Game.Get<MenuManager>().ProgressButtons!;
         t.Press("MenuBar/Casino");
         t.Press("CasinoLobby/Blackjack");
         Assert.True(progress.IsVisibleInTree);

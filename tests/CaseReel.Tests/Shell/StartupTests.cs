@@ -1,5 +1,6 @@
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
+using CaseReel.Player;
 
 namespace CaseReel.Tests.Shell;
 
@@ -9,9 +10,9 @@ public class StartupTests
     public void Fresh_start_shows_profile_and_menu_only()
     {
         var t = new TestGame();
-        var canvasy = t.Game.MenuManager.canvasy;
+        var canvasy = t.Game.Get<MenuManager>().canvasy;
         Assert.Equal(30, canvasy.Length);
-        Assert.Equal(30, t.Game.MenuManager.pocetcanvasov);
+        Assert.Equal(30, t.Game.Get<MenuManager>().pocetcanvasov);
         Assert.Equal(new[] { 0, 1 }, Enumerable.Range(0, 30).Where(i => canvasy[i].Shown));
     }
 
@@ -35,11 +36,11 @@ public class StartupTests
         var secure = new CaseReel.Platform.MemoryPreferenceStore();
         secure.SetInt("currentRankXP", xp);
         var t = new TestGame(secure: secure);
-        Assert.Equal(rank, t.Game.PlayerProfil.PlayerRank);
+        Assert.Equal(rank, t.Game.Get<PlayerProfil>().PlayerRank);
         t.Press("MenuBar/Casino");
         Assert.Equal(opens, t.IsVisible("CasinoLobby"));
         Assert.Equal(!opens, t.IsVisible("Profile"));
-        Assert.Equal(!opens, t.Game.PlayerProfil.Notification_needBiggerRank!.IsVisibleInTree);
+        Assert.Equal(!opens, t.Game.Get<PlayerProfil>().Notification_needBiggerRank!.IsVisibleInTree);
         if (opens)
         {
             t.Press("CasinoLobby/TokenShop");

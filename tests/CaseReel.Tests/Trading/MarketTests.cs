@@ -23,7 +23,7 @@ public class MarketTests
         return t;
     }
 
-    private static Market Mk(TestGame t) => t.Game.Market;
+    private static Market Mk(TestGame t) => t.Game.Get<Market>();
     private static ItemCatalogue Cat(TestGame t) => t.Game.Catalogue;
     private static Item?[] Db(TestGame t) => Cat(t).itemDatabase.itemy;
     private static int IdOf(TestGame t, Item item) => Array.IndexOf(Db(t), item);
@@ -83,7 +83,6 @@ public class MarketTests
         Assert.Equal(Range(item, variants: true), t.TextOf(M + "Item1/Price"));
         t.Press(M + "Item1");
         Assert.True(t.IsVisible(M + "Marketpanel3"));
-        t.Press(M + "Variant1");
         t.Press(M + "Quality7");
         Assert.True(t.IsVisible(M + "Marketpanel4"));
         Assert.Equal("StatTrak Field-Tested", t.TextOf(M + "BuyQuality"));
@@ -95,7 +94,7 @@ public class MarketTests
 
         t.Press(M + "Buy");
         float money = Currency.RoundToCents(100 - total);
-        Assert.Equal(money, t.Game.Currency.currency);
+        Assert.Equal(money, t.Game.Get<Currency>().currency);
         Assert.True(t.IsVisible(M + "Marketpanel1"));
         Assert.True(t.IsVisible("Overlay/PurchaseNotice"));
         int id = IdOf(t, item);
@@ -108,8 +107,8 @@ public class MarketTests
         Assert.False(t.IsVisible("Overlay/PurchaseNotice"));
 
         var again = t.Restart();
-        Assert.Equal(money, again.Game.Currency.currency);
-        Assert.Equal(3, again.Game.PlayerInventory.Inventory_Items_List.Count(r => r.itemID == id && r.itemQuality == 2 && r.itemSpecial == 1));
+        Assert.Equal(money, again.Game.Get<Currency>().currency);
+        Assert.Equal(3, again.Game.Get<PlayerInventory>().Inventory_Items_List.Count(r => r.itemID == id && r.itemQuality == 2 && r.itemSpecial == 1));
         Assert.Equal(3, Bought(again));
         again.Press("MenuBar/Market");
         Assert.True(again.IsVisible(M + "Marketpanel1"));
@@ -130,23 +129,23 @@ public class MarketTests
         Assert.Equal(item.ItemPrices[0] * 10, Mk(t).TotalPrice);
 
         t.Press(M + "Buy");
-        Assert.Equal(Currency.RoundToCents(1000 - item.ItemPrices[0] * 10), t.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(1000 - item.ItemPrices[0] * 10), t.Game.Get<Currency>().currency);
         var records = SavedRecords(t);
         Assert.Equal(10, records.Count);
         Assert.All(records, r => Assert.Equal((IdOf(t, item), 0, 0), (r.itemID, r.itemQuality, r.itemSpecial)));
         Assert.Equal(10, Bought(t));
-        Assert.Equal(10, t.Restart().Game.PlayerInventory.Inventory_Items_List.Count);
+        Assert.Equal(10, t.Restart().Game.Get<PlayerInventory>().Inventory_Items_List.Count);
     }
 
     [Theory]
     [InlineData("razorwing", "en-US")]
     [InlineData("razorwing", "cs-CZ")]
     [InlineData("Razorwing", "en-US")]
-    public void A_search_with_thirty_matches_shows_23_then_the_other_7_then_the_first_23_again(string typed, string culture)
+    public void A_search_with_31_matches_shows_23_then_the_other_8_then_the_first_23_again(string typed, string culture)
     {
         var t = NewGame(100, culture);
         var matches = Db(t).Where(i => i!.ItemName.Contains("Razorwing", StringComparison.Ordinal)).ToList();
-        Assert.Equal(30, matches.Count);
+        Assert.Equal(31, matches.Count);
 
         t.Type(M + "FindSkin", typed);
         Assert.Equal("Razorwing", Mk(t).FindSkinName);
@@ -155,9 +154,9 @@ public class MarketTests
         Assert.Equal(matches.Take(23), Mk(t).itemyZkolekcie.Select(s => s.curItem));
 
         t.Press(M + "ItemsNext");
-        Assert.Equal(7, Shown(t));
-        Assert.Equal(matches.Skip(23), Mk(t).itemyZkolekcie.Take(7).Select(s => s.curItem));
-        Assert.Equal("Results 24 \u2013 30", t.TextOf(M + "ItemsPage"));
+        Assert.Equal(8, Shown(t));
+        Assert.Equal(matches.Skip(23), Mk(t).itemyZkolekcie.Take(8).Select(s => s.curItem));
+        Assert.Equal("Results 24 \u2013 31", t.TextOf(M + "ItemsPage"));
         Assert.False(t.Get<Button>(M + "ItemsNext").Pressable);
 
         t.Press(M + "ItemsPrev");
@@ -170,11 +169,11 @@ public class MarketTests
         t.Ui.OnPointerDown(at);
         t.Ui.OnPointerMove(at - new Vector2(0, 300));
         t.Ui.OnPointerUp(at - new Vector2(0, 300));
-        Assert.Equal(7, Shown(t));
+        Assert.Equal(8, Shown(t));
         t.Ui.OnWheel(at, 1);
         Assert.Equal(23, Shown(t));
         t.Ui.OnWheel(at, -1);
-        Assert.Equal(7, Shown(t));
+        Assert.Equal(8, Shown(t));
 
         // a result picked from the search is bought like any other
         t.Press(M + "Item0");
@@ -238,8 +237,8 @@ public class MarketTests
 
         // asked to buy anyway: nothing is taken or added, the collections come back
         Mk(t).BuyItem();
-        Assert.Equal(1f, t.Game.Currency.currency);
-        Assert.Empty(t.Game.PlayerInventory.Inventory_Items_List);
+        Assert.Equal(1f, t.Game.Get<Currency>().currency);
+        Assert.Empty(t.Game.Get<PlayerInventory>().Inventory_Items_List);
         Assert.Null(t.Files.ReadAllBytes("UserIn.dat"));
         Assert.Equal(0, Bought(t));
         Assert.True(t.IsVisible(M + "Marketpanel1"));
@@ -267,8 +266,8 @@ public class MarketTests
         Assert.Equal(0f, m.TotalPrice);
         Assert.False(t.Get<Button>(M + "Buy").Pressable);
         m.BuyItem();
-        Assert.Empty(t.Game.PlayerInventory.Inventory_Items_List);
-        Assert.Equal(1000f, t.Game.Currency.currency);
+        Assert.Empty(t.Game.Get<PlayerInventory>().Inventory_Items_List);
+        Assert.Equal(1000f, t.Game.Get<Currency>().currency);
     }
 
     public static TheoryData<string, int> VariantCases => new()
@@ -303,14 +302,63 @@ public class MarketTests
         for (int b = 5; b < 10; b++) Assert.Equal(special != 0 && b - 5 >= lo && b - 5 <= hi, Mk(t).QualityButtons[b].Shown);
         if (special == 0) return;
 
-        Assert.Equal(special == 2 ? "Souvenir" : "StatTrak\u2122", t.Get<Toggle>(M + "Variant1").Text);
-        t.Press(M + "Variant1");
+        Assert.Equal(special == 2 ? "Souvenir" : "StatTrak\u2122", t.TextOf(M + "Stattrak_nadpis"));
         t.Press(M + "Quality7");
         Assert.Equal((special == 2 ? "Souvenir" : "StatTrak") + " Field-Tested", t.TextOf(M + "BuyQuality"));
         t.Press(M + "Buy");
         var r = Assert.Single(SavedRecords(t));
         Assert.Equal((IdOf(t, item), 2, special), (r.itemID, r.itemQuality, r.itemSpecial));
-        Assert.Equal(Currency.RoundToCents(100000 - item.ItemPrices[7]), t.Game.Currency.currency);
+        Assert.Equal(Currency.RoundToCents(100000 - item.ItemPrices[7]), t.Game.Get<Currency>().currency);
+    }
+
+    /// <summary>An item of <paramref name="collection"/> sold in every wear, plain and (where the list has them) as a variant.</summary>
+    private static Item EveryWear(TestGame t, string collection, bool variants) =>
+        Cat(t).FindCollection(collection)!.ItemsInCollection.First(i => i is { IsRarePlaceholder: false } && Quality.BandRange(i) == (0, 4)
+            && i.ItemPrices.Take(variants ? 10 : 5).All(p => p > 0))!;
+
+    [Fact]
+    public void The_wears_show_the_plain_and_the_variant_price_side_by_side_and_nothing_carries_over_to_the_next_item()
+    {
+        var t = NewGame(100000);
+        var m = Mk(t);
+        var stattrak = EveryWear(t, "Lanternfall Case", variants: true);
+        OpenItem(t, stattrak);
+        Assert.Equal("StatTrak\u2122", t.TextOf(M + "Stattrak_nadpis"));
+        for (int b = 0; b < 5; b++)
+        {
+            Rect plain = t.Node(M + "Quality" + b).WorldRect, special = t.Node(M + "Quality" + (b + 5)).WorldRect;
+            Assert.True(t.IsVisible(M + "Quality" + b) && t.IsVisible(M + "Quality" + (b + 5)), $"band {b}");
+            Assert.Equal(plain.Y, special.Y);                    // one row per wear: the plain price, the variant beside it
+            Assert.True(special.X >= plain.Right, $"band {b}");
+            Assert.Equal(plain.Y, t.Node(M + "Band" + b).WorldRect.Y);
+            Assert.Equal("$" + t.Money(stattrak.ItemPrices[b + 5]), t.TextOf(M + $"Quality{b + 5}/Price"));
+        }
+        float rowsRight = t.Node(M + "Quality5").WorldRect.Right;
+
+        // a variant bought from the first item: the next item, one without variants, shows its plain wears only,
+        // across the width of both columns
+        t.Press(M + "Quality9");
+        Assert.Equal("StatTrak Battle-Scared", t.TextOf(M + "BuyQuality"));
+        t.Press(M + "Buy");
+        var plainOnly = EveryWear(t, "Dust", variants: false);
+        OpenItem(t, plainOnly);
+        Assert.False(t.IsVisible(M + "Stattrak_nadpis"));
+        Assert.All(Enumerable.Range(0, 5), b => Assert.True(t.IsVisible(M + "Quality" + b)));
+        Assert.All(Enumerable.Range(5, 5), b => Assert.False(t.IsVisible(M + "Quality" + b)));
+        Assert.Equal(rowsRight, t.Node(M + "Quality0").WorldRect.Right, 1);
+        t.Press(M + "Quality0");
+        Assert.Equal("Factory New", t.TextOf(M + "BuyQuality"));
+        t.Press(M + "Cancel");
+
+        // and a Souvenir item after it has both rows again
+        t.Press("MenuBar/Market");
+        var souvenir = EveryWear(t, "Mirage", variants: true);
+        OpenItem(t, souvenir);
+        Assert.Equal("Souvenir", t.TextOf(M + "Stattrak_nadpis"));
+        Assert.All(Enumerable.Range(0, 10), b => Assert.True(t.IsVisible(M + "Quality" + b), $"button {b}"));
+        Assert.True(m.QualityButtons[5].Pressable);
+        t.Press(M + "Quality5");
+        Assert.Equal("Souvenir Factory New", t.TextOf(M + "BuyQuality"));
     }
 
     [Fact]
@@ -398,7 +446,7 @@ public class MarketTests
         Assert.Equal(Cat(t).Cases[0].ItemsInCollection.Length - 1, Shown(t));
         t.Press(M + "Marketpanel2/Back");
         Assert.True(t.IsVisible(M + "Marketpanel1"));
-        Assert.Empty(t.Game.PlayerInventory.Inventory_Items_List);
+        Assert.Empty(t.Game.Get<PlayerInventory>().Inventory_Items_List);
     }
 
     [Fact]
@@ -408,7 +456,7 @@ public class MarketTests
         var item = Cat(t).Cases[0].ItemsInCollection.First(i => i!.ItemPrices[4] is > 0.5f and < 5)!;
         OpenItem(t, item);
         Assert.False(t.Get<Button>(M + "Quality4").Pressable);
-        t.Game.Currency.AddCurrency(10);
+        t.Game.Get<Currency>().AddCurrency(10);
         Assert.True(t.Get<Button>(M + "Quality4").Pressable);
         t.Press(M + "Quality4");
         Assert.True(t.Get<Button>(M + "Buy").Pressable);

@@ -4,6 +4,7 @@ using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
 using CaseReel.Trading;
+using CaseReel.Cases;
 
 namespace CaseReel.Tests.Trading;
 
@@ -16,13 +17,13 @@ public class UpgradeTests
         var secure = new MemoryPreferenceStore();
         var prefs = new MemoryPreferenceStore();
         secure.SetFloat(Currency.KeyMoney, money);
-        secure.SetInt(Stats.currentRankXP, RankLadder.Table[rank].Xp);
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Table[rank].Xp);
         secure.SetInt(Upgrade.KeyLevel, level);
         if (timer != null) prefs.SetInt(Upgrade.KeyTimer, timer.Value);
         return new TestGame(prefs: prefs, secure: secure, clock: new ManualClock(at ?? Day.AddHours(12)));
     }
 
-    private static Upgrade Up(TestGame t) => t.Game.Upgrade;
+    private static Upgrade Up(TestGame t) => t.Game.Get<Upgrade>();
     private static Button Btn(TestGame t, string name) => t.Get<Button>("Bonuses/" + name);
 
     /// <summary>Game time and the wall clock move on together, a second at a time.</summary>
@@ -50,11 +51,11 @@ public class UpgradeTests
         Assert.Equal(("$20.00", "$25.00"), (t.TextOf("Bonuses/RewardAd/Now"), t.TextOf("Bonuses/RewardAd/Next")));
 
         t.Press("Bonuses/Buy");
-        Assert.Equal(1_000f + 1.65f - 100f, t.Game.Currency.currency, 0.001f);
+        Assert.Equal(1_000f + 1.65f - 100f, t.Game.Get<Currency>().currency, 0.001f);
         Assert.Equal(1, Up(t).CurrentPlayerUpgrade);
         Assert.Equal(1, t.Secure.GetInt(Upgrade.KeyLevel));
         Assert.Equal(UpgradeTable.Rows[1].BotFarmPerSec, Up(t).PerSecMoney);
-        Assert.Equal(1.65f, t.Prefs.GetFloat(Upgrade.KeyBotMoney), 0.0001f);
+        Assert.Equal(1.65f, t.Prefs.GetFloat(Stats.MoneyFromBots), 0.0001f);
         Assert.True(t.IsVisible("AutoClaimNotice"));                          // paid out with its notice
         Assert.Equal("1.65", t.TextOf("AutoClaimNotice/Money"));
         Assert.Equal(("2 / 10", "BUY Upgrade level 3"), (t.TextOf("Bonuses/YourLevel"), t.TextOf("Bonuses/NextLevel")));
@@ -74,11 +75,11 @@ public class UpgradeTests
     public void A_purchase_shortens_the_reel_at_once_and_after_a_restart()
     {
         var t = Boot(money: 1_000f, rank: 3, level: 1);
-        Assert.Equal(7, t.Game.DropGenerator.SpinTime);
+        Assert.Equal(7, t.Game.Get<DropGenerator>().SpinTime);
         t.Press("MenuBar/Bonuses");
         t.Press("Bonuses/Buy");
-        Assert.Equal(6, t.Game.DropGenerator.SpinTime);
-        Assert.Equal(6, t.Restart().Game.DropGenerator.SpinTime);
+        Assert.Equal(6, t.Game.Get<DropGenerator>().SpinTime);
+        Assert.Equal(6, t.Restart().Game.Get<DropGenerator>().SpinTime);
     }
 
     [Fact]
@@ -118,7 +119,7 @@ public class UpgradeTests
 
         Up(t).BuyNewUpgrade();    // the operation checks too, not only the button
         Assert.Equal(bought ? level + 1 : level, Up(t).CurrentPlayerUpgrade);
-        Assert.Equal(bought ? money - UpgradeTable.Rows[level + 1].NeededMoney : money, t.Game.Currency.currency, 0.001f);
+        Assert.Equal(bought ? money - UpgradeTable.Rows[level + 1].NeededMoney : money, t.Game.Get<Currency>().currency, 0.001f);
     }
 
     [Fact]
@@ -130,7 +131,7 @@ public class UpgradeTests
         Assert.False(t.IsVisible("Bonuses/RankRequired"));
         Assert.False(Btn(t, "Buy").Pressable);
         Up(t).BuyNewUpgrade();
-        Assert.Equal((9, 1_000_000f), (Up(t).CurrentPlayerUpgrade, t.Game.Currency.currency));
+        Assert.Equal((9, 1_000_000f), (Up(t).CurrentPlayerUpgrade, t.Game.Get<Currency>().currency));
         Assert.Equal("3 s", t.TextOf("Bonuses/SpinTime/Now"));
         Assert.False(t.IsVisible("Bonuses/SpinTime/Arrow"));
     }
@@ -155,13 +156,13 @@ public class UpgradeTests
         var t = Boot();
         t.Advance(599.5);
         Assert.False(t.IsVisible("AutoClaimNotice"));
-        Assert.Equal(40f, t.Game.Currency.currency);
+        Assert.Equal(40f, t.Game.Get<Currency>().currency);
 
         t.Advance(0.5);
         Assert.True(t.IsVisible("AutoClaimNotice"));
         Assert.Equal("3.30", t.TextOf("AutoClaimNotice/Money"));
-        Assert.Equal(43.30f, t.Game.Currency.currency, 0.001f);
-        Assert.Equal(3.30f, t.Prefs.GetFloat(Upgrade.KeyBotMoney), 0.0001f);
+        Assert.Equal(43.30f, t.Game.Get<Currency>().currency, 0.001f);
+        Assert.Equal(3.30f, t.Prefs.GetFloat(Stats.MoneyFromBots), 0.0001f);
         Assert.Equal((0, 0), (Up(t).counterValue, t.Prefs.GetInt(Upgrade.KeyTimer, -1)));
         t.Advance(1.9);
         Assert.True(t.IsVisible("AutoClaimNotice"));
@@ -169,10 +170,10 @@ public class UpgradeTests
         Assert.False(t.IsVisible("AutoClaimNotice"));
 
         t.Advance(597.4);
-        Assert.Equal(43.30f, t.Game.Currency.currency, 0.001f);               // counting again from zero
+        Assert.Equal(43.30f, t.Game.Get<Currency>().currency, 0.001f);               // counting again from zero
         t.Advance(0.5);
-        Assert.Equal(46.60f, t.Game.Currency.currency, 0.001f);
-        Assert.Equal(6.60f, t.Prefs.GetFloat(Upgrade.KeyBotMoney), 0.0001f);
+        Assert.Equal(46.60f, t.Game.Get<Currency>().currency, 0.001f);
+        Assert.Equal(6.60f, t.Prefs.GetFloat(Stats.MoneyFromBots), 0.0001f);
     }
 
     [Fact]
@@ -182,7 +183,7 @@ public class UpgradeTests
         t.Press("MenuBar/Bonuses");
         t.Advance(100);
         t.Press("Bonuses/Claim");
-        Assert.Equal(40.55f, t.Game.Currency.currency, 0.001f);
+        Assert.Equal(40.55f, t.Game.Get<Currency>().currency, 0.001f);
         Assert.Equal("0.00", t.TextOf("Bonuses/Accrued"));
         Assert.False(Btn(t, "Claim").Pressable);
         Assert.False(t.IsVisible("AutoClaimNotice"));                         // a claim by hand has no notice
@@ -213,7 +214,7 @@ public class UpgradeTests
         again.Press("MenuBar/Bonuses");
         Assert.Equal("0.66", again.TextOf("Bonuses/Accrued"));                // 120 s × $0.0055
         again.Advance(480);
-        Assert.Equal(43.30f, again.Game.Currency.currency, 0.001f);           // 600 s in all
+        Assert.Equal(43.30f, again.Game.Get<Currency>().currency, 0.001f);           // 600 s in all
     }
 
     [Theory]
@@ -224,7 +225,7 @@ public class UpgradeTests
         var t = Boot(timer: stored);
         Assert.Equal(loaded, Up(t).counterValue);
         t.Advance(1);
-        Assert.True(t.Game.Currency.currency >= 40f);                         // never a negative payout
+        Assert.True(t.Game.Get<Currency>().currency >= 40f);                         // never a negative payout
     }
 
     [Fact]
@@ -262,7 +263,7 @@ public class UpgradeTests
         t.Press("MenuBar/Bonuses");
         Up(t).InternetAvailable = true;
         Up(t).AfterWatch_rewardAD();
-        Assert.Equal(60f, t.Game.Currency.currency, 0.001f);
+        Assert.Equal(60f, t.Game.Get<Currency>().currency, 0.001f);
         Assert.Equal(36_000, t.Prefs.GetInt(Upgrade.KeyLastAd));
         Assert.Equal("2:0", t.TextOf("Bonuses/Watch/State"));
         Assert.False(Btn(t, "Watch").Pressable);

@@ -68,7 +68,7 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
 {
     public const string KindItem = "item", KindCase = "case", KindCollection = "collection", KindSpecial = "special",
         KindStatTrak = "stattrak", KindSouvenir = "souvenir", KindRank = "rank", KindAvatar = "avatar",
-        KindCustomCase = "customcase", KindIcon = "icon";
+        KindCustomCase = "customcase", KindIcon = "icon", KindBattle = "battle";
     /// <summary>A playing card (Id 0..51: rank Id % 13, ace first; suit Id / 13), the card back, and the later casino tables' pictures by key.</summary>
     public const string KindCard = "card", KindCardBack = "cardback", KindCasinoTable = "casinotable";
 
@@ -76,6 +76,8 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
     public static PictureRecipe Case(int index) => new(KindCase, index);
     public static PictureRecipe Collection(int index) => new(KindCollection, index);
     public static PictureRecipe Special(int index) => new(KindSpecial, index);
+    /// <summary>The picture of a battle case of the case battle, by its index in the catalogue's battle cases.</summary>
+    public static PictureRecipe Battle(int index) => new(KindBattle, index);
     public static PictureRecipe StatTrak() => new(KindStatTrak);
     public static PictureRecipe Souvenir() => new(KindSouvenir);
     public static PictureRecipe Rank(int rank) => new(KindRank, rank);

@@ -1,7 +1,8 @@
+using CaseReel.Desktop;
 using CaseReel.Platform;
 using CaseReel.Tests.Support;
 
-namespace CaseReel.Tests.Platform;
+namespace CaseReel.Tests.Desktop;
 
 public class CommandLineTests
 {

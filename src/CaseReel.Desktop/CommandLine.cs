@@ -1,11 +1,15 @@
 using System.Globalization;
+using CaseReel.Platform;
 
-namespace CaseReel.Platform;
+namespace CaseReel.Desktop;
 
-/// <summary>The desktop game's command line.</summary>
+/// <summary>
+/// The desktop game's command line: the window's own options, and the game's settings it fills
+/// (<c>--data-dir</c> or <c>CASEREEL_DATA_DIR</c>, <c>--set NAME=VALUE</c>).
+/// </summary>
 public sealed class CommandLine
 {
-    public GameSettings Settings { get; } = new();
+    public GameSettings Settings { get; } = new() { DataFolder = DefaultDataFolder() };
     public string? Screenshot { get; private set; }
     public int Frames { get; private set; } = 3;
     public string? Culture { get; private set; }
@@ -67,7 +71,7 @@ public sealed class CommandLine
                     string? kv = Next();
                     int eq = kv?.IndexOf('=') ?? -1;
                     if (kv == null || eq <= 0) return (null, "--set needs NAME=VALUE");
-                    if (!cl.Settings.TrySet(kv[..eq], kv[(eq + 1)..])) return (null, $"unknown setting \"{kv[..eq]}\"");
+                    if (!TrySet(cl.Settings, kv[..eq], kv[(eq + 1)..])) return (null, $"unknown setting \"{kv[..eq]}\"");
                     break;
                 case "-h" or "--help":
                     cl.Help = true; break;
@@ -90,6 +94,36 @@ public sealed class CommandLine
         catch (Exception e)
         {
             return $"the data folder \"{folder}\" cannot be made: {e.Message}";
+        }
+    }
+
+    /// <summary>The game's folder in the user's application data, where the data lives unless told otherwise.</summary>
+    public static string DefaultDataFolder()
+    {
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(baseDir, "CaseReel");
+    }
+
+    /// <summary>Sets one named value from <c>--set NAME=VALUE</c>; false when the name is unknown.</summary>
+    public static bool TrySet(GameSettings settings, string name, string value)
+    {
+        var s = settings;
+        switch (name)
+        {
+            case "secure-key": s.SecureKeyPath = value; return true;
+            case "module-name": s.ModuleName = value; return true;
+            case "store-link-prefix": s.StoreLinkPrefix = value; return true;
+            case "social-page": s.SocialPageUrl = value; return true;
+            case "net-check": s.NetCheckUrl = value; return true;
+            case "time-services": s.TimeServiceUrls = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); return true;
+            case "ad-app-id": s.AdAppId = value; return true;
+            case "ad-interstitial": s.AdInterstitialUnit = value; return true;
+            case "ad-rewarded": s.AdRewardedUnit = value; return true;
+            case "ad-test-device": s.AdTestDevice = value; return true;
+            case "package-id": s.PackageIdentifier = value; return true;
+            case "ads": s.AdsEnabled = value is not ("off" or "no" or "false" or "0"); return true;
+            default: return false;
         }
     }
 }

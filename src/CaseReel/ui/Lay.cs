@@ -1,0 +1,105 @@
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+
+namespace CaseReel.Ui;
+
+/// <summary>
+/// Rows, columns and grids of rectangles, so a screen says what goes where ("three buttons in a row under
+/// the entry") instead of spelling out coordinates. All in the parent's units.
+/// </summary>
+public static class Lay
+{
+    /// <summary><paramref name="count"/> equal cells across <paramref name="area"/>.</summary>
+    public static Rect[] Row(Rect area, int count, float gap = Layout.Gap)
+    {
+        var cells = new Rect[count];
+        float w = count == 0 ? 0 : (area.W - (count - 1) * gap) / count;
+        for (int i = 0; i < count; i++) cells[i] = new Rect(area.X + i * (w + gap), area.Y, w, area.H);
+        return cells;
+    }
+
+    /// <summary>
+    /// Cells across <paramref name="area"/> of the given widths; a width of 0 takes an equal share of what the
+    /// fixed widths and gaps leave.
+    /// </summary>
+    public static Rect[] Row(Rect area, float gap, params float[] widths)
+    {
+        var sizes = Share(area.W, gap, widths);
+        var cells = new Rect[sizes.Length];
+        float x = area.X;
+        for (int i = 0; i < sizes.Length; i++) { cells[i] = new Rect(x, area.Y, sizes[i], area.H); x += sizes[i] + gap; }
+        return cells;
+    }
+
+    /// <summary>Cells down <paramref name="area"/> of the given heights; a height of 0 shares what is left.</summary>
+    public static Rect[] Column(Rect area, float gap, params float[] heights)
+    {
+        var sizes = Share(area.H, gap, heights);
+        var cells = new Rect[sizes.Length];
+        float y = area.Y;
+        for (int i = 0; i < sizes.Length; i++) { cells[i] = new Rect(area.X, y, area.W, sizes[i]); y += sizes[i] + gap; }
+        return cells;
+    }
+
+    /// <summary>A grid of equal cells, row by row from the top left.</summary>
+    public static Rect[] Grid(Rect area, int columns, int rows, float gapX, float gapY)
+    {
+        float w = (area.W - (columns - 1) * gapX) / columns, h = (area.H - (rows - 1) * gapY) / rows;
+        var cells = new Rect[columns * rows];
+        for (int i = 0; i < cells.Length; i++)
+            cells[i] = new Rect(area.X + (i % columns) * (w + gapX), area.Y + (i / columns) * (h + gapY), w, h);
+        return cells;
+    }
+
+    public static Rect[] Grid(Rect area, int columns, int rows, float gap = Layout.Gap) => Grid(area, columns, rows, gap, gap);
+
+    /// <summary>The rectangle shrunk by <paramref name="by"/> on every side.</summary>
+    public static Rect Inset(this Rect r, float by) => new(r.X + by, r.Y + by, r.W - 2 * by, r.H - 2 * by);
+
+    public static Rect Inset(this Rect r, float x, float y) => new(r.X + x, r.Y + y, r.W - 2 * x, r.H - 2 * y);
+
+    /// <summary>The full width of the canvas between the margins, from <paramref name="y"/>, <paramref name="height"/> tall.</summary>
+    public static Rect Band(float y, float height) => new(Layout.Margin, y, Layout.Width - 2 * Layout.Margin, height);
+
+    /// <summary>A node's own area, for laying out its children.</summary>
+    public static Rect Inside(this UiNode node) => new(0, 0, node.Width, node.Height);
+
+    /// <summary>Puts a node in a cell and returns it.</summary>
+    public static T Place<T>(this T node, Rect cell) where T : UiNode
+    {
+        node.Frame = cell;
+        return node;
+    }
+
+    private static float[] Share(float total, float gap, float[] sizes)
+    {
+        float fixedSum = 0;
+        int flex = 0;
+        foreach (var s in sizes) { if (s > 0) fixedSum += s; else flex++; }
+        float each = flex == 0 ? 0 : Math.Max(0, (total - fixedSum - (sizes.Length - 1) * gap) / flex);
+        return sizes.Select(s => s > 0 ? s : each).ToArray();
+    }
+}
+
+/// <summary>A column that fills from the top: each <see cref="Next"/> takes the next slice and leaves a gap under it.</summary>
+public sealed class Stack
+{
+    public Stack(float x, float y, float width, float gap = Layout.Gap) { X = x; Y = y; Width = width; Gap = gap; }
+
+    public float X { get; }
+    /// <summary>Where the next slice starts.</summary>
+    public float Y { get; private set; }
+    public float Width { get; }
+    public float Gap { get; }
+
+    /// <summary>The next slice, <paramref name="height"/> tall.</summary>
+    public Rect Next(float height)
+    {
+        var r = new Rect(X, Y, Width, height);
+        Y += height + Gap;
+        return r;
+    }
+
+    /// <summary>Leaves extra room before the next slice.</summary>
+    public Stack Skip(float by) { Y += by; return this; }
+}

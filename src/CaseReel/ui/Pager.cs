@@ -1,0 +1,136 @@
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Ui;
+
+/// <summary>
+/// Turning the pages of a list of tiles: a vertical drag of at least <see cref="SwipeDistance"/> units over the
+/// list (up: the next page), the mouse wheel (down: the next page) and a pair of arrows. The arrows are not
+/// pressable on the first and last page. The manager keeps the page number; the pager asks it, through
+/// <c>canTurn</c>, whether a turn either way would show another page, and follows it every frame the list is on screen.
+/// A release that ended a drag is no tap on the tile it began on (<see cref="Tap"/>).
+/// </summary>
+public sealed class Pager
+{
+    public const float SwipeDistance = 60;
+
+    private readonly Action<bool> _turn;
+    private readonly Func<bool, bool>? _canTurn;
+    private float _downY;
+    private bool _down, _swiped;
+    private Button? _first, _last;
+
+    public UiNode Area { get; }
+    public Button? Prev { get; private set; }
+    public Button? Next { get; private set; }
+    /// <summary>The text between the arrows, when the pager builds them.</summary>
+    public Label? Caption { get; private set; }
+
+    /// <param name="area">The list; drags and the wheel over it turn the page.</param>
+    /// <param name="turn">Turns one page: true for the next, false for the previous.</param>
+    /// <param name="canTurn">Whether a turn forward (true) or back (false) would show another page; null: always.</param>
+    /// <param name="swipe">When set, a drag hands its start and end heights (canvas units) here instead of to <paramref name="turn"/>.</param>
+    public Pager(UiNode area, Action<bool> turn, Func<bool, bool>? canTurn = null, Action<float, float>? swipe = null)
+    {
+        Area = area;
+        _turn = turn;
+        _canTurn = canTurn;
+        area.PointerDown += e => { _downY = e.Position.Y; _down = true; _swiped = false; };
+        area.PointerUp += e =>
+        {
+            if (!_down) return;
+            _down = false;
+            _swiped = MathF.Abs(e.Position.Y - _downY) >= SwipeDistance;
+            if (!_swiped) return;
+            if (swipe != null) swipe(_downY, e.Position.Y);
+            else Turn(e.Position.Y < _downY);
+        };
+        area.Wheel += e => { if (e.WheelDelta != 0) Turn(e.WheelDelta < 0); };
+    }
+
+    /// <summary>A pager over pages numbered from 1 to a count the manager keeps.</summary>
+    public static Pager Numbered(UiNode area, Action<bool> turn, Func<(int Page, int Pages)> where, Action<float, float>? swipe = null) =>
+        new(area, turn, forward =>
+        {
+            var (page, pages) = where();
+            return forward ? page < pages : page > 1;
+        }, swipe);
+
+    /// <summary>Turns one page, as an arrow does.</summary>
+    public void Turn(bool forward)
+    {
+        _turn(forward);
+        Refresh();
+    }
+
+    /// <summary>A tile's tap handler: runs <paramref name="tap"/> unless this release ended a drag.</summary>
+    public Action Tap(Action tap) => () =>
+    {
+        if (_swiped) { _swiped = false; return; }
+        tap();
+    };
+
+    /// <summary>Whether the last release over the list ended a drag (and so was no tap); reading it forgets it.</summary>
+    public bool TakeSwiped()
+    {
+        bool s = _swiped;
+        _swiped = false;
+        return s;
+    }
+
+    /// <summary>Uses two existing buttons as the arrows.</summary>
+    public Pager WithArrows(Button prev, Button next)
+    {
+        Prev = prev;
+        Next = next;
+        prev.Clicked += () => Turn(false);
+        next.Clicked += () => Turn(true);
+        Refresh();
+        return this;
+    }
+
+    /// <summary>
+    /// Builds the arrows in a row across <paramref name="row"/>: the previous arrow at the left, the caption in
+    /// the middle, the next arrow at the right. <paramref name="vertical"/> draws them pointing up and down.
+    /// </summary>
+    public Pager BuildArrows(UiNode parent, string prefix, Rect row, float arrowWidth, string caption = "", bool vertical = false,
+        float captionSize = TypeSize.Small, string? captionName = null)
+    {
+        var prev = parent.Add(new Button(prefix + "Prev") { Frame = new Rect(row.X, row.Y, arrowWidth, row.H), Style = ButtonStyle.Secondary });
+        prev.Icon = PictureRecipe.Icon(vertical ? "arrow-up" : "arrow-left");
+        Caption = parent.Add(new Label(captionName ?? prefix + "Page", caption)
+        {
+            Frame = new Rect(row.X + arrowWidth + 16, row.Y, row.W - 2 * (arrowWidth + 16), row.H),
+            Size = captionSize, Color = Palette.Muted,
+        });
+        var next = parent.Add(new Button(prefix + "Next") { Frame = new Rect(row.Right - arrowWidth, row.Y, arrowWidth, row.H), Style = ButtonStyle.Secondary });
+        next.Icon = PictureRecipe.Icon(vertical ? "arrow-down" : "arrow-right");
+        return WithArrows(prev, next);
+    }
+
+    /// <summary>Buttons that jump to the first and the last page: greyed out there, like the arrows.</summary>
+    public Pager WithEnds(Button first, Button last)
+    {
+        _first = first;
+        _last = last;
+        Refresh();
+        return this;
+    }
+
+    /// <summary>Keeps the arrows in step with the manager's page every frame the list is on screen.</summary>
+    public Pager Follow(GameLoop loop)
+    {
+        loop.EveryFrame(_ => { if (Area.IsVisibleInTree) Refresh(); });
+        return this;
+    }
+
+    /// <summary>Greys out an arrow that would show no other page.</summary>
+    public void Refresh()
+    {
+        if (_canTurn == null) return;
+        if (Prev != null) Prev.Pressable = _canTurn(false);
+        if (Next != null) Next.Pressable = _canTurn(true);
+        if (_first != null) _first.Pressable = _canTurn(false);
+        if (_last != null) _last.Pressable = _canTurn(true);
+    }
+}

@@ -1,0 +1,43 @@
+using CaseReel.Catalogue;
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Ui;
+
+/// <summary>
+/// How a grade looks everywhere in the game: its colour (names, bars, outlines), its glow (the soft light
+/// around a won item's card) and its name as the screens show it. A grade the game does not know (the rare
+/// placeholder among them) looks like a rare item.
+/// </summary>
+public static class RarityLook
+{
+    public static Rgba Colour(Rarities r) => r switch
+    {
+        Rarities.White => Palette.RarityWhite,
+        Rarities.Lightblue => Palette.RarityLightblue,
+        Rarities.Blue => Palette.RarityBlue,
+        Rarities.Purple => Palette.RarityPurple,
+        Rarities.Pink => Palette.RarityPink,
+        Rarities.Red => Palette.RarityRed,
+        Rarities.Contraband => Palette.RarityContraband,
+        _ => Palette.RarityRare,
+    };
+
+    /// <summary>The glow around a card showing an item of this grade.</summary>
+    public static Rgba Glow(Rarities r) => Colour(r);
+
+    /// <summary>The glow at a given strength (0 to 1), for softer frames such as a confirmation card.</summary>
+    public static Rgba Glow(Rarities r, float strength) => Colour(r).WithAlpha(strength);
+
+    /// <summary>The grade's name as the screens show it.</summary>
+    public static string Name(Rarities r) => r switch
+    {
+        Rarities.White => "White",
+        Rarities.Lightblue => "Light Blue",
+        Rarities.Blue => "Blue",
+        Rarities.Purple => "Purple",
+        Rarities.Pink => "Pink",
+        Rarities.Red => "Red",
+        Rarities.Contraband => "Contraband",
+        _ => "Rare",
+    };
+}

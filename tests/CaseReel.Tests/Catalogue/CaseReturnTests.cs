@@ -1,0 +1,45 @@
+using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Platform;
+using CaseReel.Tools;
+
+namespace CaseReel.Tests.Catalogue;
+
+/// <summary>What the shop's cases give back of their price: never more than they cost, never a rip-off.</summary>
+public class CaseReturnTests
+{
+    private static readonly ItemCatalogue Shipped = CatalogueFile.Load(ItemCatalogue.ShippedPath, null);
+
+    public static TheoryData<string> Lists() => [.. Shipped.Cases.Concat(Shipped.Collections).Select(c => c.KolekciaNazov)];
+
+    /// <summary>The case checker's own measure (its default seed and number of openings), guarantees included.</summary>
+    [Theory]
+    [MemberData(nameof(Lists))]
+    public void Every_case_and_collection_pays_back_85_to_97_percent_as_the_case_checker_measures(string name)
+    {
+        var col = Shipped.FindCollection(name)!;
+        var dg = DropGenerator.Detached(Services.InMemory(new SeededRandom(1)), Shipped);
+        dg.LoadCurrentCollection(col);
+        const int openings = 100_000;
+        double sum = 0;
+        for (int n = 0; n < openings; n++)
+        {
+            dg.PlayerDropChanceGenerator();
+            sum += dg.curPrice;
+        }
+        Assert.InRange(sum / openings / col.KolekciaCena, 0.85, 0.97);
+    }
+
+    /// <summary>The battle's draw is one weighted pick, so a battle case's worth follows from its weights alone.</summary>
+    [Fact]
+    public void Every_battle_case_is_worth_85_to_97_percent_of_its_price()
+    {
+        Assert.All(Shipped.BattleCases, b =>
+        {
+            double worth = b.ItemsInCollection.Sum(e => e!.sanca * (e.item!.IsRarePlaceholder
+                ? Shipped.kolekcie_RareItems[int.Parse(e.item.ItemName)].ItemsInCollection.Average(k => CatalogueGenerator.BattleValue(k!))
+                : CatalogueGenerator.BattleValue(e.item))) / b.ItemsInCollection.Sum(e => e!.sanca);
+            Assert.InRange(worth / b.KolekciaCena, 0.85, 0.97);
+        });
+    }
+}
