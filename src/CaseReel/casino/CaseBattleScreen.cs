@@ -1,5 +1,6 @@
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Casino;
 
@@ -10,7 +11,14 @@ namespace CaseReel.Casino;
 /// </summary>
 public static class CaseBattleScreen
 {
-    public const float ColumnWidth = 480, ReelTop = 310, ReelHeight = 700, TileWidth = 400, TileHeight = 200, TileGap = 16;
+    public const float ColumnWidth = 480, ReelTop = 310, ReelHeight = 700;
+
+    /// <summary>
+    /// Each side's reel runs down a column: seventeen slots of 216, picture 0 under the marker at rest and
+    /// picture 14 at the stop; tiles 200 along the reel and 400 across it.
+    /// </summary>
+    public static readonly ReelGeometry BattleReel = new(Casino_CaseBattle.ReelPictures, 216f, 200f, 400f, ReelHeight,
+        -Casino_CaseBattle.DropIndex * 216f, Casino_CaseBattle.DropIndex);
     public const int PotColumns = 8;
 
     public static void Build(Game game, Panel screen)
@@ -156,20 +164,17 @@ public static class CaseBattleScreen
             var head = Kit.Card(col, "Header", 0, 200, ColumnWidth, 96, raised: true);
             var avatar = Kit.Picture(head, "Avatar", null, 12, 8, 80, 80);
             var name = Kit.Text(head, "Name", player ? "YOU" : "-", 108, 8, ColumnWidth - 124, 80, TypeSize.Body, HAlign.Left, bold: true);
-            var window = col.Add(new Panel("ReelWindow")
-            {
-                X = 0, Y = ReelTop, Width = ColumnWidth, Height = ReelHeight, Fill = Palette.Panel, Radius = Layout.PanelRadius,
-                ClipChildren = true, Shadow = true, BlocksInput = false,
-            });
-            var reel = new BattleReel(window, TileWidth, TileHeight, TileGap, game.S.Tween, game.S.Audio);
-            // the marker across the window's middle, with a cap at each side
+            var reel = Reel.Build(col, "ReelWindow", 0, ReelTop, ColumnWidth, BattleReel, game.S.Tween, ReelTiles.Pictures, vertical: true);
+            var window = reel.Window;
+            window.BlocksInput = false;
+            // the marker in the side's colour; the window's ends in shade
             var markerColour = player ? Palette.Accent : Palette.Danger;
-            window.Add(new Panel("Marker") { X = 0, Y = ReelHeight / 2 - 3, Width = ColumnWidth, Height = 6, Fill = markerColour.WithAlpha(0.9f), BlocksInput = false });
-            window.Add(new Panel("MarkerLeft") { X = 0, Y = ReelHeight / 2 - 18, Width = 16, Height = 36, Radius = 8, Fill = markerColour, BlocksInput = false });
-            window.Add(new Panel("MarkerRight") { X = ColumnWidth - 16, Y = ReelHeight / 2 - 18, Width = 16, Height = 36, Radius = 8, Fill = markerColour, BlocksInput = false });
-            // shade at the top and bottom of the window
-            window.Add(new Panel("ShadeTop") { Width = ColumnWidth, Height = 120, Fill = Palette.Background.WithAlpha(0.85f), FillBottom = Palette.Background.WithAlpha(0f), BlocksInput = false });
-            window.Add(new Panel("ShadeBottom") { Y = ReelHeight - 120, Width = ColumnWidth, Height = 120, Fill = Palette.Background.WithAlpha(0f), FillBottom = Palette.Background.WithAlpha(0.85f), BlocksInput = false });
+            foreach (var part in new[] { "Marker", "MarkerTop", "MarkerBottom" })
+                if (window.Find(part) is Panel mark) mark.Fill = markerColour;
+            var shadeTop = new Panel("ShadeTop") { Width = ColumnWidth, Height = 120, Fill = Palette.Background.WithAlpha(0.85f), FillBottom = Palette.Background.WithAlpha(0f), BlocksInput = false };
+            var shadeBottom = new Panel("ShadeBottom") { Y = ReelHeight - 120, Width = ColumnWidth, Height = 120, Fill = Palette.Background.WithAlpha(0f), FillBottom = Palette.Background.WithAlpha(0.85f), BlocksInput = false };
+            window.Add(shadeTop);
+            window.Add(shadeBottom);
 
             var quality = Kit.Text(col, "Quality", "", 0, ReelTop + ReelHeight + 12, ColumnWidth, 48, TypeSize.Small, HAlign.Center, Palette.Muted);
             var price = Kit.Text(col, "Price", "", 0, ReelTop + ReelHeight + 60, ColumnWidth, 64, TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);

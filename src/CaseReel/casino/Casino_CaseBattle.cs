@@ -4,6 +4,7 @@ using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Casino;
 
@@ -54,7 +55,7 @@ public sealed class Casino_CaseBattle : Manager
     public Label?[] countTexts = [], totalTexts = [];
     /// <summary>The line-up view (hidden while the battle runs) and the battle view.</summary>
     public UiNode? lineUpView, battlePanel;
-    public BattleReel? SpinMoverPlayer, SpinMoverEnemy;
+    public Reel? SpinMoverPlayer, SpinMoverEnemy;
     public Picture?[] DropBoxPlayer = [], DropBoxEnemy = [];
     public PictureRecipe? defaultDropBoxIcon;
     public Label? caseNameText, progressText, qualityPlayer, qualityEnemy, pricePlayer, priceEnemy;
@@ -333,9 +334,20 @@ public sealed class Casino_CaseBattle : Manager
         SetText(progressText, $"{n + 1} / {pocetCases}");
         CurrentCaseOpening += 1;
 
-        SpinMoverEnemy?.Spin(S.Random, SpinSeconds, () => ShowDrop(DropBoxEnemy, n, enemy), tick: false);
-        if (SpinMoverPlayer == null) { ShowDrop(DropBoxEnemy, n, enemy); PlayerStopped(n, player, enemy, bothStopped); return; }
-        SpinMoverPlayer.Spin(S.Random, SpinSeconds, () => PlayerStopped(n, player, enemy, bothStopped), tick: true);
+        Slide(SpinMoverEnemy, null, () => ShowDrop(DropBoxEnemy, n, enemy));
+        Slide(SpinMoverPlayer, t => S.Audio.Play("tick", 1f + 0.25f * t, 0.5f), () => PlayerStopped(n, player, enemy, bothStopped));
+    }
+
+    /// <summary>
+    /// Both reels start at position 0 and slide in two seconds to the stop, picture 14 under the marker, plus a
+    /// jitter of up to 45 % of a slot either way, so the marker lands somewhere on that picture.
+    /// </summary>
+    private void Slide(Reel? reel, Action<float>? passing, Action landed)
+    {
+        if (reel == null) { landed(); return; }
+        int spread = (int)MathF.Round(reel.Geometry.SlotWidth * 0.5f * 0.9f, MidpointRounding.ToEven);
+        reel.Place(0);
+        reel.Spin(S.Random.Range(-spread, spread), SpinSeconds, passing, landed);
     }
 
     private void PlayerStopped(int n, BattleCasesDropItems player, BattleCasesDropItems enemy, Action? bothStopped)
@@ -349,15 +361,16 @@ public sealed class Casino_CaseBattle : Manager
         bothStopped?.Invoke();
     }
 
-    private void FillReel(BattleReel? reel, BattleCasesDropItems drop)
+    private void FillReel(Reel? reel, BattleCasesDropItems drop)
     {
         if (reel == null || curCollection == null) return;
-        for (int i = 0; i < ReelPictures; i++)
+        for (int i = 0; i < ReelPictures && i < reel.Icons.Length; i++)
         {
             var item = i == DropIndex ? drop.DropItem : _rules.PickFiller(S.Random, curCollection);
-            reel.SetTile(i, item == null ? null : PictureOf(item), item?.ItemRarity ?? Rarities.White);
+            reel.Icons[i].Recipe = item == null ? null : PictureOf(item);
+            reel.Paint(i, item == null ? null : RarityLook.Colour(item.ItemRarity));
         }
-        reel.ResetPosition();
+        reel.Place(0);
     }
 
     private void ShowDrop(Picture?[] boxes, int n, BattleCasesDropItems drop)
@@ -366,7 +379,7 @@ public sealed class Casino_CaseBattle : Manager
         box.Recipe = PictureOf(drop.DropItem);
         if (box.Parent is Panel tile)
         {
-            tile.Outline = RarityColour(drop.DropItem.ItemRarity);
+            tile.Outline = RarityLook.Colour(drop.DropItem.ItemRarity);
             S.Tween.Pulse(tile, 1.12f, 0.25f);
         }
     }
@@ -429,8 +442,8 @@ public sealed class Casino_CaseBattle : Manager
             tile.SetShown(has);
             if (!has) continue;
             var it = pot[i].DropItem;
-            tile.Glow = RarityColour(it.ItemRarity).WithAlpha(verdict == BattleVerdict.Win ? 0.9f : 0.35f);
-            tile.Outline = RarityColour(it.ItemRarity);
+            tile.Glow = RarityLook.Colour(it.ItemRarity).WithAlpha(verdict == BattleVerdict.Win ? 0.9f : 0.35f);
+            tile.Outline = RarityLook.Colour(it.ItemRarity);
             if (tile.Find("Icon") is Picture pic) pic.Recipe = PictureOf(it);
             tile.Alpha = 0;
             S.Loop.Delay(0.04 * i, () => S.Tween.Fade(tile, 1, 0.25f));
@@ -460,7 +473,7 @@ public sealed class Casino_CaseBattle : Manager
     private void DressSides()
     {
         if (playerAvatar != null && playerProfil.AvatarsAll.Length > 0)
-            playerAvatar.Recipe = playerProfil.AvatarsAll[Math.Clamp(S.Prefs.GetInt(Stats.playerAvatar, 0), 0, playerProfil.AvatarsAll.Length - 1)];
+            playerAvatar.Recipe = playerProfil.AvatarsAll[Math.Clamp(S.Prefs.GetInt(PlayerProfil.KeyAvatar, 0), 0, playerProfil.AvatarsAll.Length - 1)];
         SetText(playerName, "YOU");
         string[] names = ["Rival"];
         var (avatar, name) = DuelRules.Bot(S.Random, names);
@@ -469,18 +482,6 @@ public sealed class Casino_CaseBattle : Manager
     }
 
     private PictureRecipe PictureOf(Item it) => it.ItemIcon ?? (it.IsRarePlaceholder ? PictureRecipe.Icon("rare") : PictureRecipe.Item(dropGenerator.itemDatabase.IndexOf(it)));
-
-    private static Rgba RarityColour(Rarities r) => r switch
-    {
-        Rarities.White => Palette.RarityWhite,
-        Rarities.Lightblue => Palette.RarityLightblue,
-        Rarities.Blue => Palette.RarityBlue,
-        Rarities.Purple => Palette.RarityPurple,
-        Rarities.Pink => Palette.RarityPink,
-        Rarities.Red => Palette.RarityRed,
-        Rarities.Contraband => Palette.RarityContraband,
-        _ => Palette.RarityRare,
-    };
 
     private string Money(float v) => "$" + S.Locale.Format(v, "N2");
 
