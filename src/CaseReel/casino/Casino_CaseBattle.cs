@@ -449,12 +449,25 @@ public sealed class Casino_CaseBattle : Manager
             S.Loop.Delay(0.04 * i, () => S.Tween.Fade(tile, 1, 0.25f));
         }
         WinPanel?.Show();
+        FitVerdict(verdict == BattleVerdict.Draw ? 0 : pot.Count);
         if (verdictCard != null)
         {
             verdictCard.Glow = verdict == BattleVerdict.Win ? Win.WithAlpha(0.7f) : null;
             S.Tween.DropIn(verdictCard, 60, 0.3f);
         }
         S.Audio.Play(verdict switch { BattleVerdict.Win => "table-win", BattleVerdict.Lose => "table-lose", _ => "click" });
+    }
+
+    /// <summary>The verdict's card grows with the rows of items it shows and stays in the middle of the screen.</summary>
+    private void FitVerdict(int items)
+    {
+        if (verdictCard == null || potTiles.Length == 0 || potTiles[0] is not { } first) return;
+        int rows = (items + CaseBattleScreen.PotColumns - 1) / CaseBattleScreen.PotColumns;
+        float top = first.Y, pitch = first.Height + 12;
+        float h = top + Math.Max(1, rows) * pitch + 28 + Layout.PrimaryButtonHeight + 40;
+        verdictCard.Height = h;
+        verdictCard.Y = (Layout.Height - h) / 2;
+        if (verdictCard.Find("Ok") is { } ok) ok.Y = h - 40 - Layout.PrimaryButtonHeight;
     }
 
     /// <summary>Closes the verdict: the line-up comes back empty and held-back advertisements may show again.</summary>
