@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The game's window next to a bare Raylib-cs window of the same size, in one run under one virtual display:
 # start-up to the first drawn frame (hyperfine), CPU seconds per second at 60 fps on the profile screen and while
-# the case reel spins without a pause (--do BenchReel), and
+# the case reel spins without a pause (--do BenchReel), while a case battle of 20 cases animates (--do BenchBattle), and
 # peak memory (GNU time). Needs: hyperfine, GNU time, xvfb-run (Debian: apt-get install hyperfine time xvfb xauth).
 set -euo pipefail
 self="$(cd "$(dirname "$0")" && pwd)/$(basename "$0")"
@@ -28,8 +28,8 @@ hyperfine -N --warmup 3 --runs 15 --export-csv "$out/start.csv" \
 
 frames=$((SECONDS_RUN * 60))
 for round in 1 2; do
-  for who in bare game reel; do
-    cmd=$BARE; [ "$who" = game ] && cmd=$GAME; [ "$who" = reel ] && cmd="$GAME --do BenchReel"
+  for who in bare game reel battle; do
+    cmd=$BARE; [ "$who" = game ] && cmd=$GAME; [ "$who" = reel ] && cmd="$GAME --do BenchReel"; [ "$who" = battle ] && cmd="$GAME --do BenchBattle"
     /usr/bin/time -f "$who %U %S %e %M" -a -o "$out/time.txt" $cmd --exit-after "$frames" >/dev/null 2>&1
   done
 done
@@ -42,5 +42,7 @@ awk -v secs="$SECONDS_RUN" '
     printf "CPU per second at 60 fps bare %.3f  game %.3f  ratio %.2f (goal <= 1.5)\n", b, g, g / b
     r = cpu["reel"] / n["reel"]
     printf "CPU per second, reel     bare %.3f  reel %.3f  ratio %.2f (goal <= 1.5)\n", b, r, r / b
+    c = cpu["battle"] / n["battle"]
+    printf "CPU per second, battle   bare %.3f  battle %.3f  ratio %.2f (goal <= 1.5)\n", b, c, c / b
     printf "peak memory (max RSS)    bare %d MiB  game %d MiB  ratio %.2f\n", rss["bare"] / 1024, rss["game"] / 1024, rss["game"] / rss["bare"]
   }' "$out/time.txt"

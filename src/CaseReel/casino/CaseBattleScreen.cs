@@ -11,14 +11,14 @@ namespace CaseReel.Casino;
 /// </summary>
 public static class CaseBattleScreen
 {
-    public const float ColumnWidth = 480, ReelTop = 310, ReelHeight = 700;
+    public const float ColumnWidth = 480, ReelTop = 310, ReelHeight = 600, SlotPitch = 196;
 
     /// <summary>
-    /// Each side's reel runs down a column: seventeen slots of 216, picture 0 under the marker at rest and
-    /// picture 14 at the stop; tiles 200 along the reel and 400 across it.
+    /// Each side's reel runs down a column: seventeen slots of 196, picture 0 under the marker at rest and
+    /// picture 14 at the stop; tiles 180 along the reel and 380 across it.
     /// </summary>
-    public static readonly ReelGeometry BattleReel = new(Casino_CaseBattle.ReelPictures, 216f, 200f, 400f, ReelHeight,
-        -Casino_CaseBattle.DropIndex * 216f, Casino_CaseBattle.DropIndex);
+    public static readonly ReelGeometry BattleReel = new(Casino_CaseBattle.ReelPictures, SlotPitch, 180f, 380f, ReelHeight,
+        -Casino_CaseBattle.DropIndex * SlotPitch, Casino_CaseBattle.DropIndex);
     public const int PotColumns = 8;
 
     public static void Build(Game game, Panel screen)
@@ -27,6 +27,7 @@ public static class CaseBattleScreen
         var menu = game.Get<MenuManager>();
         // the battle cases come with the catalogue
         if (cb.allcases.Length == 0) cb.allcases = game.Catalogue.BattleCases;
+        cb.battleScreen = screen;
         BuildLineUp(game, screen, cb, menu);
         BuildCaseList(game, screen, cb);
         BuildBattle(game, screen, cb);
@@ -150,7 +151,8 @@ public static class CaseBattleScreen
 
     private static void BuildBattle(Game game, Panel screen, Casino_CaseBattle cb)
     {
-        var battle = screen.Add(new Panel("BattlePanel") { Width = Layout.Width, Height = Layout.Height, Fill = Palette.Background, BlocksInput = true });
+        // the screen's own fill is the background: the battle adds none, so each running frame paints less
+        var battle = screen.Add(new Panel("BattlePanel") { Width = Layout.Width, Height = Layout.Height, BlocksInput = true });
         cb.battlePanel = battle;
         cb.caseNameText = Kit.Text(battle, "CaseName", "-", Layout.Margin, 40, Layout.Width - 2 * Layout.Margin, 90, TypeSize.Heading, HAlign.Center, bold: true);
         cb.progressText = Kit.Text(battle, "Progress", "", Layout.Margin, 130, Layout.Width - 2 * Layout.Margin, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
@@ -162,19 +164,19 @@ public static class CaseBattleScreen
             float x = xs[side];
             var col = battle.Add(new UiNode(player ? "PlayerSide" : "EnemySide") { X = x, Y = 0, Width = ColumnWidth, Height = Layout.Height });
             var head = Kit.Card(col, "Header", 0, 200, ColumnWidth, 96, raised: true);
+            head.Shadow = false;
             var avatar = Kit.Picture(head, "Avatar", null, 12, 8, 80, 80);
             var name = Kit.Text(head, "Name", player ? "YOU" : "-", 108, 8, ColumnWidth - 124, 80, TypeSize.Body, HAlign.Left, bold: true);
             var reel = Reel.Build(col, "ReelWindow", 0, ReelTop, ColumnWidth, BattleReel, game.S.Tween, ReelTiles.Pictures, vertical: true);
             var window = reel.Window;
             window.BlocksInput = false;
-            // the marker in the side's colour; the window's ends in shade
+            // two reels redraw every frame while they run: no soft shadow under them, only a line round them
+            window.Shadow = false;
+            window.Outline = Palette.Line;
+            // the marker in the side's colour
             var markerColour = player ? Palette.Accent : Palette.Danger;
             foreach (var part in new[] { "Marker", "MarkerTop", "MarkerBottom" })
                 if (window.Find(part) is Panel mark) mark.Fill = markerColour;
-            var shadeTop = new Panel("ShadeTop") { Width = ColumnWidth, Height = 120, Fill = Palette.Background.WithAlpha(0.85f), FillBottom = Palette.Background.WithAlpha(0f), BlocksInput = false };
-            var shadeBottom = new Panel("ShadeBottom") { Y = ReelHeight - 120, Width = ColumnWidth, Height = 120, Fill = Palette.Background.WithAlpha(0f), FillBottom = Palette.Background.WithAlpha(0.85f), BlocksInput = false };
-            window.Add(shadeTop);
-            window.Add(shadeBottom);
 
             var quality = Kit.Text(col, "Quality", "", 0, ReelTop + ReelHeight + 12, ColumnWidth, 48, TypeSize.Small, HAlign.Center, Palette.Muted);
             var price = Kit.Text(col, "Price", "", 0, ReelTop + ReelHeight + 60, ColumnWidth, 64, TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
@@ -188,14 +190,14 @@ public static class CaseBattleScreen
             {
                 var frame = col.Add(new Panel("Drop" + i)
                 {
-                    X = (i % cols) * (bw + gap), Y = 1150 + (i / cols) * (bw + gap), Width = bw, Height = bw,
-                    Fill = Palette.Panel, Outline = Palette.Line, OutlineWidth = 3, Radius = 14, BlocksInput = false,
+                    X = (i % cols) * (bw + gap), Y = ReelTop + ReelHeight + 150 + (i / cols) * (bw + gap), Width = bw, Height = bw,
+                    Fill = Palette.Panel, Radius = 8, BlocksInput = false,
                 });
                 boxes[i] = frame.Add(new Picture("Icon") { X = 6, Y = 6, Width = bw - 12, Height = bw - 12 });
                 frame.Hide();
             }
 
-            var score = Kit.Card(col, "Score", 0, 1610, ColumnWidth, 130, raised: true);
+            var score = Kit.Card(col, "Score", 0, ReelTop + ReelHeight + 150 + 4 * (bw + gap) + 24, ColumnWidth, 130, raised: true);
             Kit.Text(score, "Caption", player ? "Your total" : "Rival's total", 0, 8, ColumnWidth, 40, TypeSize.Caption, HAlign.Center, Palette.Muted);
             var scoreText = Kit.Text(score, "Value", "$0.00", 0, 46, ColumnWidth, 76, TypeSize.Heading, HAlign.Center, bold: true);
             score.Alpha = 0;
@@ -215,7 +217,7 @@ public static class CaseBattleScreen
         var vs = battle.Add(new Panel("Versus")
         {
             X = (Layout.Width - 96) / 2, Y = ReelTop + ReelHeight / 2 - 48, Width = 96, Height = 96, Radius = 48,
-            Fill = Palette.Raised, Outline = Palette.Token, OutlineWidth = 4, Shadow = true, BlocksInput = false,
+            Fill = Palette.Raised, Outline = Palette.Token, OutlineWidth = 4, BlocksInput = false,
         });
         vs.Add(new Label("Text", "VS") { Width = 96, Height = 96, Size = TypeSize.Small, Bold = true, Color = Palette.Token });
         battle.Hide();

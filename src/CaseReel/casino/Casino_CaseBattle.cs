@@ -53,6 +53,8 @@ public sealed class Casino_CaseBattle : Manager
     public Button? btn_createBattle, btnResetCases;
     /// <summary>The count and total texts of the line-up and of the case list.</summary>
     public Label?[] countTexts = [], totalTexts = [];
+    /// <summary>Screen 29 itself, shown again over the hidden others when the battle starts.</summary>
+    public Panel? battleScreen;
     /// <summary>The line-up view (hidden while the battle runs) and the battle view.</summary>
     public UiNode? lineUpView, battlePanel;
     public Reel? SpinMoverPlayer, SpinMoverEnemy;
@@ -263,19 +265,50 @@ public sealed class Casino_CaseBattle : Manager
     public void StartOpening()
     {
         adsManager.DontShowNow = true;
+        DrawBattle();
+        PreCheck();
+        Present();
+    }
+
+    /// <summary>
+    /// A battle of the lined-up cases drawn and shown but neither paid nor settled, which starts again by
+    /// <paramref name="again"/> a second after its verdict: the window benchmark's case battle.
+    /// </summary>
+    public void Rehearse(Action again)
+    {
+        _rehearsal = again;
+        DrawBattle();
+        Present();
+    }
+
+    private Action? _rehearsal;
+
+    private void DrawBattle()
+    {
+        Player_dropItems.Clear();
+        Enemy_dropItems.Clear();
         var lineUp = addedCases.Select(i => allcases[i]).ToList();
         _outcome = _rules.DrawBattle(S.Random, lineUp);
         Enemy_dropItems.AddRange(_outcome.Enemy);
         Player_dropItems.AddRange(_outcome.Player);
         CenaItemov_enemy = _outcome.EnemyTotal;
         CenaItemov_player = _outcome.PlayerTotal;
-        PreCheck();
+    }
 
+    private void Present()
+    {
         Running = true;
         HideAddCasePanel();
         menuManager.ShowCaseBattle_SpiningPanel();
-        Game.Screens[ScreenSet.CaseBattle].Show();
+        battleScreen?.Show();
         lineUpView?.Hide();
+        WinPanel?.Hide();
+        foreach (var p in new[] { scorePanelPlayer, scorePanelEnemy }) if (p != null) p.Alpha = 0;
+        for (int i = 0; i < DropBoxPlayer.Length; i++)
+        {
+            foreach (var boxes in new[] { DropBoxPlayer, DropBoxEnemy })
+                if (boxes[i] is { } box) { box.Recipe = defaultDropBoxIcon; if (box.Parent is Panel f) { f.Fill = Palette.Panel; f.SetShown(i < pocetCases); } }
+        }
         if (battlePanel != null) { battlePanel.Show(); battlePanel.Interactable = true; }
         DressSides();
         CurrentCaseOpening = 0;
@@ -379,8 +412,9 @@ public sealed class Casino_CaseBattle : Manager
         box.Recipe = PictureOf(drop.DropItem);
         if (box.Parent is Panel tile)
         {
-            tile.Outline = RarityLook.Colour(drop.DropItem.ItemRarity);
-            S.Tween.Pulse(tile, 1.12f, 0.25f);
+            // the box takes the rarity's tint; the glow is kept for the verdict, where the items are shown once
+            var c = RarityLook.Colour(drop.DropItem.ItemRarity);
+            tile.Fill = Rgba.Lerp(Palette.Panel, c, 0.35f);
         }
     }
 
@@ -456,6 +490,8 @@ public sealed class Casino_CaseBattle : Manager
             S.Tween.DropIn(verdictCard, 60, 0.3f);
         }
         S.Audio.Play(verdict switch { BattleVerdict.Win => "table-win", BattleVerdict.Lose => "table-lose", _ => "click" });
+        if (_rehearsal is { } again)
+            _sequence = S.Loop.Delay(VerdictDelay, () => { _rehearsal = null; again(); });
     }
 
     /// <summary>The verdict's card grows with the rows of items it shows and stays in the middle of the screen.</summary>
