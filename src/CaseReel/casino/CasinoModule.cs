@@ -8,6 +8,7 @@ public sealed class CasinoModule : GameModule
     public override void AddManagers(Game game)
     {
         game.Add(new CasinoGameBase());
+        game.Add(new Casino_Crash());
         game.Add(new Casino_Dice());
     }
 
@@ -15,6 +16,7 @@ public sealed class CasinoModule : GameModule
     [
         new(ScreenSet.CasinoLobby, CasinoLobbyScreen.Build),
         new(ScreenSet.CasinoFrame, CasinoFrameScreen.Build, CasinoFrameScreen.Leave),
+        new(ScreenSet.Crash, CrashScreen.Build),
         new(ScreenSet.Dice, DiceScreen.Build),
     ];
 }
