@@ -238,7 +238,7 @@ public sealed class Casino_Crash : CasinoGame
     public void ShowLastRoll()
     {
         Array.Copy(last5, 0, last5, 1, last5.Length - 1);
-        last5[0] = CurVar.ToString(S.Locale.Culture);
+        last5[0] = CurVar.ToString("G7", S.Locale.Culture);
         for (int i = 0; i < last5Texts.Length && i < last5.Length; i++)
         {
             last5Texts[i].Text = last5[i].Length == 0 ? "" : last5[i] + "×";
