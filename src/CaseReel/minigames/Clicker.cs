@@ -226,7 +226,7 @@ public sealed class Clicker : Manager
         float fromY = -20;
         S.Tween.Value(0, 1, 0.8f, t =>
         {
-            label.Offset = new Vector2(dx, fromY - 160 * t);
+            label.Offset = new Vector2(dx, fromY - 110 * t);
             label.Alpha = 1 - t * t;
         }, Ease.OutCubic, label.Hide);
     }

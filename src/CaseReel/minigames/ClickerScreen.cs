@@ -15,8 +15,8 @@ public static class ClickerScreen
     /// <summary>Weights of the clicker's case table, from the cheapest case up: cheap cases come far more often.</summary>
     public static readonly float[] Weights = [30, 24, 18, 13, 9, 6];
 
-    public static readonly ParticleStyle CoinBurst = new(Palette.Token, Size: 16, Speed: 900, Life: 0.75f, Gravity: 2200, Direction: -90, Spread: 130);
-    public static readonly ParticleStyle CaseSpark = new(Palette.RarityPurple, Size: 9, Speed: 380, Life: 0.45f, Gravity: 300, Direction: -90, Spread: 360);
+    public static readonly ParticleStyle CoinBurst = new(Palette.Token, Size: 24, Speed: 1000, Life: 0.8f, Gravity: 2400, Direction: -90, Spread: 120);
+    public static readonly ParticleStyle CaseSpark = new(Palette.RarityPurple, Size: 12, Speed: 420, Life: 0.5f, Gravity: 400, Direction: -90, Spread: 360);
 
     public static void Build(Game game, Panel screen)
     {
@@ -41,7 +41,13 @@ public static class ClickerScreen
         var tap = Kit.Button(screen, "Tap", "", (Layout.Width - coin) / 2, 470, coin, coin, ButtonStyle.Plain);
         tap.Radius = coin / 2;
         tap.Add(new Picture("Coin", MinigamePictures.Scenery(MinigamePictures.SceneryCoin)) { Width = coin, Height = coin });
-        tap.Clicked += () => game.S.Tween.Pulse(tap, 0.94f, 0.12f);
+        // a quick press-in of the coin; a new tap restarts it from full size, so quick taps never shrink it
+        var press = Handle.None;
+        tap.Clicked += () =>
+        {
+            press.Stop();
+            press = game.S.Tween.Value(0, 1, 0.12f, t => tap.Scale = 1 - 0.06f * MathF.Sin(t * MathF.PI), Ease.Linear, () => tap.Scale = 1);
+        };
         tap.Clicked += clicker.Tap;
         Kit.Text(screen, "Hint", "Tap the coin to earn money", Layout.Margin, 990, w, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
 
@@ -75,7 +81,7 @@ public static class ClickerScreen
         {
             floats[i] = screen.Add(new Label("Earned" + i)
             {
-                X = (Layout.Width - 400) / 2, Y = 470 + coin / 2 - 150, Width = 400, Height = 80, Size = TypeSize.Body, Bold = true,
+                X = (Layout.Width - 400) / 2, Y = 470 + 90, Width = 400, Height = 80, Size = TypeSize.Body, Bold = true,
             });
             floats[i].Hide();
         }

@@ -301,7 +301,7 @@ public sealed class MiniGameShooter : Manager
         TotalEarn = ShooterRules.Earnings(MoneyPerHit, ScoreHits, ScoreHeadshots);
         SetText(earnText, "$" + S.Locale.N(TotalEarn));
         currency!.AddCurrency(TotalEarn);
-        SetText(CurrencyText, "$" + S.Locale.N(currency.currency));
+        SetText(CurrencyText, "Balance $" + S.Locale.N(currency.currency));
         SetText(resultHitsText, ScoreHits.ToString(S.Locale.Culture));
         SetText(resultHeadshotsText, ScoreHeadshots.ToString(S.Locale.Culture));
         GameInProgress = false;
@@ -403,7 +403,9 @@ public sealed class MiniGameShooter : Manager
         if (head && Callout != null)
         {
             var feet = ShooterField.ToCanvas(ShooterField.EnemyFeet(e.Kind, e.Right) + new Vector2(0, 2.6f));
-            Callout.X = feet.X - Callout.Width / 2;
+            // kept inside the view, whose left edge in the world is where the camera's offset puts it
+            float viewLeft = -(CameraMG?.Offset.X ?? 0);
+            Callout.X = Math.Clamp(feet.X - Callout.Width / 2, viewLeft + 24, viewLeft + Layout.Width - Callout.Width - 24);
             Callout.Y = feet.Y - Callout.Height;
             Callout.Scale = 0.6f;
             Callout.Show();

@@ -24,7 +24,7 @@ public static class MinigameScreens
     {
         var layer = screen.Add(new Panel("Result")
         {
-            Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(0, 0, 0, 170), BlocksInput = true,
+            Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(8, 10, 14, 215), BlocksInput = true,
         });
         float w = Layout.Width - 2 * Layout.Margin;
         var header = Kit.Card(layer, "Header", Layout.Margin, 420, w, 420, raised: true);

@@ -246,7 +246,7 @@ public sealed class MinigameShootHouse : Manager
         TotalEarn = MoneyPerHit * TotalHits;
         SetText(earnText, "$" + S.Locale.N(TotalEarn));
         currency!.AddCurrency(TotalEarn);
-        SetText(CurrencyText, "$" + S.Locale.N(currency.currency));
+        SetText(CurrencyText, "Balance $" + S.Locale.N(currency.currency));
         SetText(resultHitsText, TotalHits.ToString(S.Locale.Culture));
         SetText(ResultTitle, timer >= TimerMax ? "Time's up" : "Missed!");
         if (openResult)

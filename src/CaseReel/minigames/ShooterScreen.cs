@@ -24,6 +24,7 @@ public static class ShooterScreen
         var objs = screen.Add(new UiNode("Playfield") { Width = Layout.Width, Height = Layout.Height });
         objs.Add(new Panel("Sky") { Width = Layout.Width, Height = groundY, Fill = Rgba.Hex("#15233A"), FillBottom = Rgba.Hex("#3E4F6E"), BlocksInput = false });
         var sky = objs.Add(new UiNode("Skyline") { Width = Layout.Width, Height = Layout.Height });
+        sky.Add(new Panel("Moon") { X = 700, Y = 330, Width = 120, Height = 120, Radius = 60, Fill = Rgba.Hex("#EDE8D2"), FillBottom = Rgba.Hex("#CFC9AE"), Glow = Rgba.Hex("#EDE8D2").WithAlpha(0.35f), BlocksInput = false });
         Kit.Picture(sky, "City", MinigamePictures.Scenery(MinigamePictures.SceneryCity), -460, groundY - 560, 1920, 560).PreserveAspect = false;
         objs.Add(new Panel("Street") { Y = groundY, Width = Layout.Width, Height = Layout.Height - groundY, Fill = Rgba.Hex("#2C3038"), FillBottom = Rgba.Hex("#16181C"), BlocksInput = false });
         objs.Add(new Panel("Kerb") { Y = groundY, Width = Layout.Width, Height = 14, Fill = Rgba.Hex("#59606C"), BlocksInput = false });

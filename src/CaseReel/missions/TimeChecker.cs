@@ -37,8 +37,10 @@ public sealed class TimeChecker : Manager
     public Label? timeleftText;
     /// <summary>The missions indicator on the menu bar: its colour says new missions, a completed one, or nothing.</summary>
     public Panel? NewItemIcon;
-    public Rgba NewItemActive = new(56, 77, 92, 255);
-    public Rgba NewItemUnActive = new(56, 77, 92, 0);
+    /// <summary>New missions wait: a clear blue dot that reads on the dark bar.</summary>
+    public Rgba NewItemActive = new(79, 163, 224, 255);
+    /// <summary>Nothing new: the same dot, fully transparent.</summary>
+    public Rgba NewItemUnActive = new(79, 163, 224, 0);
     public bool LocalDay_rovnakyDen;
     public Label? TextCheckMissions;
     public UiNode? TextChecking;

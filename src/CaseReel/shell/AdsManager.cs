@@ -85,10 +85,30 @@ public sealed class AdsManager : Manager
         upgrade ??= Game.Get<Upgrade>();
         _menu = Game.Get<MenuManager>();
         if (upgrade.buttonRewardAD != null) upgrade.buttonRewardAD.Clicked += UserChoseToWatchAd;
-        Service ??= S.Ads ?? new HouseAds(S, Game.Screens.Overlay, Game.Catalogue.Cases, GoToCase);
+        Service ??= S.Ads ?? new HouseAds(S, Game.Screens.Overlay, Game.Catalogue.Cases, GoToCase, CanGoToCase);
         if (publishing) Service.Initialize(S.Settings.AdAppId);
         nextADtime = FirstWait;
         CheckNet();
+    }
+
+    /// <summary>Screens a player can leave at any moment without losing anything.</summary>
+    private static readonly int[] CalmScreens =
+    [
+        ScreenSet.Profile, ScreenSet.Cases, ScreenSet.Inventory, ScreenSet.CasinoLobby, ScreenSet.TokenShop, ScreenSet.MinigamesLobby,
+        ScreenSet.Market, ScreenSet.Settings, ScreenSet.Missions, ScreenSet.Bonuses, ScreenSet.Statistics,
+    ];
+
+    /// <summary>
+    /// Whether an advertisement may take the player elsewhere: not from a reel, a drop to keep, the editor or a
+    /// running game, where leaving would lose what is on screen.
+    /// </summary>
+    private bool CanGoToCase()
+    {
+        var menu = _menu!;
+        if (!menu.canvasy[ScreenSet.MenuBar].Shown) return false;
+        for (int i = 1; i < menu.canvasy.Length; i++)
+            if (menu.canvasy[i].Shown && Array.IndexOf(CalmScreens, i) < 0) return false;
+        return true;
     }
 
     /// <summary>A house advertisement's button: the cases screen, on the page of the case, with the case chosen.</summary>

@@ -21,6 +21,7 @@ public sealed class HouseAds : IAdService
     private readonly UiNode _overlay;
     private readonly Collection[] _cases;
     private readonly Action<Collection> _goTo;
+    private readonly Func<bool> _canGo;
     private int _next;
 
     /// <summary>The layer of the advertisement on screen, if any.</summary>
@@ -28,8 +29,10 @@ public sealed class HouseAds : IAdService
 
     /// <param name="cases">The cases an interstitial can promote.</param>
     /// <param name="goTo">Takes the player to a case's own screen.</param>
-    public HouseAds(Services s, UiNode overlay, Collection[] cases, Action<Collection> goTo)
+    /// <param name="canGo">Whether leaving the screen now loses nothing; if not, the card only says where to find the case.</param>
+    public HouseAds(Services s, UiNode overlay, Collection[] cases, Action<Collection> goTo, Func<bool>? canGo = null)
     {
+        _canGo = canGo ?? (() => true);
         _s = s;
         _overlay = overlay;
         _cases = cases.Where(c => c.KolekciaCena > 0).ToArray();
@@ -132,8 +135,12 @@ public sealed class HouseAds : IAdService
             int items = col.ItemsInCollection.Count(i => i != null);
             Kit.Text(card, "Items", items + " items to win", 40, 1080, inner, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
             Kit.Text(card, "Price", "$" + s.Locale.F2(col.KolekciaCena), 40, 1150, inner, 96, TypeSize.Title, HAlign.Center, Palette.Accent, bold: true);
-            Kit.Button(card, "Go", "Open this case", 40, 1520 - 40 - Layout.PrimaryButtonHeight, inner, Layout.PrimaryButtonHeight,
-                ButtonStyle.Primary, () => { Close(); owner._goTo(col); });
+            float goY = 1520 - 40 - Layout.PrimaryButtonHeight;
+            if (owner._canGo())
+                Kit.Button(card, "Go", "Open this case", 40, goY, inner, Layout.PrimaryButtonHeight,
+                    ButtonStyle.Primary, () => { Close(); owner._goTo(col); });
+            else
+                Kit.Text(card, "Later", "Find it on the cases screen", 40, goY, inner, Layout.PrimaryButtonHeight, TypeSize.Body, HAlign.Center, Palette.Muted);
             _ = glow;
 
             // the close button comes after a short wait, counting down in its place

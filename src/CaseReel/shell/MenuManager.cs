@@ -106,13 +106,16 @@ public sealed class MenuManager : Manager
     public void HideOthersCanvases()
     {
         ProgressButtons?.Hide();
-        for (int i = 1; i < canvasy.Length; i++)
-        {
-            if (!canvasy[i].Shown) continue;
-            _rows[i]?.Leave?.Invoke(_game);
-            canvasy[i].Hide();
-        }
+        for (int i = 1; i < canvasy.Length; i++) Leave(i);
         if (ParticlesObj is { Shown: true }) ParticlesObj.Hide();
+    }
+
+    /// <summary>Hides screen <paramref name="index"/> if it is shown, running what leaving it does first.</summary>
+    private void Leave(int index)
+    {
+        if (!canvasy[index].Shown) return;
+        _rows[index]?.Leave?.Invoke(_game);
+        canvasy[index].Hide();
     }
 
     public void HideMenu() => canvasy[ScreenSet.MenuBar].Hide();
@@ -397,8 +400,8 @@ public sealed class MenuManager : Manager
         CaseTypeSwitch(currentTab);
     }
 
-    public void CustomCaseEditor_Show() { canvasy[ScreenSet.Cases].Hide(); canvasy[ScreenSet.CustomCaseEditor].Show(); }
-    public void CustomCaseEditor_Hide() { canvasy[ScreenSet.CustomCaseEditor].Hide(); CaseIcon_BackButton(); }
+    public void CustomCaseEditor_Show() { Leave(ScreenSet.Cases); canvasy[ScreenSet.CustomCaseEditor].Show(); }
+    public void CustomCaseEditor_Hide() { Leave(ScreenSet.CustomCaseEditor); CaseIcon_BackButton(); }
 
     /// <summary>The classic or collection case record of a pressed control (the card or its open button).</summary>
     public ButtonCaseVariables? CaseButtonOf(UiNode? pressed)
@@ -415,7 +418,7 @@ public sealed class MenuManager : Manager
 
     public void ShowTradeUp()
     {
-        canvasy[ScreenSet.Inventory].Hide();
+        Leave(ScreenSet.Inventory);
         TradeUPPanelFirst();
         canvasy[ScreenSet.TradeUp].Show();
     }
@@ -442,7 +445,7 @@ public sealed class MenuManager : Manager
 
     // ---- casino ----
 
-    public void CurrencyTokensSHOP_Show() { canvasy[ScreenSet.CasinoLobby].Hide(); canvasy[ScreenSet.TokenShop].Show(); }
+    public void CurrencyTokensSHOP_Show() { Leave(ScreenSet.CasinoLobby); canvasy[ScreenSet.TokenShop].Show(); }
 
     /// <summary>Each token game's preparation before its screen is shown (its PredZobrazenim), by screen index; the games add theirs at start-up.</summary>
     public readonly Dictionary<int, Action> PredZobrazenim = new();

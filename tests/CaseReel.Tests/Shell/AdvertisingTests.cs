@@ -193,6 +193,24 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void A_house_interstitial_over_a_case_being_opened_does_not_lead_away_from_the_won_item()
+    {
+        var t = NewGame(ads: null);
+        t.Advance(38);
+        t.Press("MenuBar/Cases");
+        t.Press("Case1/Open");
+        t.Press("CasesPanel2/OpenCase");
+        t.Advance(40 + HouseAds.LoadSeconds + 3 + 0.1 - 38);
+        Assert.True(t.IsVisible("HouseInterstitial"));
+        Assert.Null(t.Ui.Find("HouseInterstitial/Card/Go"));
+        Assert.True(t.IsVisible("HouseInterstitial/Card/Later"));
+        t.Advance(HouseAds.InterstitialCloseAfter);
+        t.Press("HouseInterstitial/Close");
+        t.Advance(10);
+        Assert.True(t.IsVisible("DropPanel"));
+    }
+
+    [Fact]
     public void With_advertisements_switched_off_nothing_loads_and_the_reward_button_stays_usable()
     {
         var t = NewGame(ads: null, adsOff: true);
