@@ -39,10 +39,11 @@ public static class RouletteScreen
         {
             var (name, text, chip, id, colour) = colours[i];
             var c = cols[i];
-            var b = Kit.Button(screen, name, text, c.X, c.Y, c.W, c.H - 72, ButtonStyle.Secondary, () => ruleta.BetOnColor(id));
-            b.Icon = PictureRecipe.Casino(chip);
-            b.TextSize = TypeSize.Small;
+            var b = Kit.Button(screen, name, "", c.X, c.Y, c.W, c.H - 72, ButtonStyle.Secondary, () => ruleta.BetOnColor(id));
             b.Outline = colour.WithAlpha(0.8f);
+            float s = b.Height - 76;
+            b.Add(new Picture("Chip", PictureRecipe.Casino(chip)) { X = (c.W - s) / 2, Y = 10, Width = s, Height = s });
+            b.Add(new Label("Label", text) { X = 0, Y = b.Height - 64, Width = c.W, Height = 56, Size = TypeSize.Small, Bold = true });
             stakes[i] = Kit.Text(screen, "Text_" + name, "0", c.X, c.Bottom - 64, c.W, 64, TypeSize.Body, HAlign.Center, Palette.Token, bold: true);
         }
 
