@@ -25,6 +25,7 @@ public sealed class Renderer : IDisposable
     private UiNode? _hoverHit;
     private long _frame = -1;
     private readonly Dictionary<UiNode, (long Frame, double Start)> _easing = new();
+    private readonly Dictionary<UiNode, (int Round, double Start)> _slides = new();
 
     public Renderer(string fontFolder, PictureCache pictures)
     {
@@ -91,7 +92,7 @@ public sealed class Renderer : IDisposable
     public void Draw(UiRoot root, CanvasFit fit, int windowW, int windowH, double time)
     {
         // a new tree (the practice game's before the real one) starts with nothing easing
-        if (!ReferenceEquals(root, _root)) { _frame = -1; _easing.Clear(); }
+        if (!ReferenceEquals(root, _root)) { _frame = -1; _easing.Clear(); _slides.Clear(); }
         _root = root;
         _time = time;
         _frame++;
@@ -121,6 +122,12 @@ public sealed class Renderer : IDisposable
             scale *= n.EaseInScale + (1 - n.EaseInScale) * e;
         }
         if (n.FlashSeconds > 0) a *= 1 - Eased(Since(n) / n.FlashSeconds);
+        if (n.SlideRound != 0 && n.SlideSeconds > 0)
+        {
+            float e = Eased(SinceSlide(n) / n.SlideSeconds);
+            slide += n.SlideFrom * (1 - e);
+            a *= 0.2f + 0.8f * e;
+        }
         if (a <= 0.002f) return;
         var local = Matrix3x2.CreateTranslation(n.X + n.Offset.X + slide.X, n.Y + n.Offset.Y + slide.Y);
         if (n.Rotation != 0 || scale != 1)
@@ -150,6 +157,13 @@ public sealed class Renderer : IDisposable
             : _frame == 0 ? double.NegativeInfinity : _time;
         _easing[n] = (_frame, start);
         return (float)Math.Min(_time - start, 1e6);
+    }
+
+    /// <summary>Seconds since the node's last slide was asked for (the first frame that saw it).</summary>
+    private float SinceSlide(UiNode n)
+    {
+        if (!_slides.TryGetValue(n, out var s) || s.Round != n.SlideRound) _slides[n] = s = (n.SlideRound, _time);
+        return (float)Math.Min(_time - s.Start, 1e6);
     }
 
     /// <summary>Cubic ease-out of a share clamped to 0..1.</summary>
