@@ -342,6 +342,8 @@ public sealed class Renderer : IDisposable
     private bool Hovered(UiNode n) => _hoverHit == n;
     private bool Pressed(UiNode n) => _root.PressedNode == n && Raylib.IsMouseButtonDown(MouseButton.Left) && Hovered(n);
 
+    // The text boxes of labels, buttons, toggles and inputs below are also those the layout check of every
+    // screen measures (tests/CaseReel.Tests/Support/TextInk.cs): a change here belongs there too.
     private void DrawButton(Button b, Matrix3x2 m, float a)
     {
         if (!b.Pressable) a *= 0.4f;
