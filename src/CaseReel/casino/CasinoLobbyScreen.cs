@@ -41,7 +41,7 @@ public static class CasinoLobbyScreen
             tile.Add(new Picture("Picture", PictureRecipe.Casino(picture)) { X = 12, Y = 12, Width = pw, Height = ph });
             tile.Add(new Label("Label", label)
             {
-                X = 12, Y = 12 + ph + 8, Width = pw, Height = cell.H - ph - 32, Size = TypeSize.Small, Bold = true,
+                X = 12, Y = 12 + ph + 8, Width = pw, Height = cell.H - ph - 32, Size = TypeSize.Small, Bold = true, Wrap = true,
                 Color = name == "TokenShop" ? Palette.Token : Palette.Text,
             });
         }

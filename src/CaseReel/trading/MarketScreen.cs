@@ -140,8 +140,8 @@ public static class MarketScreen
                 X = (i % TileColumns) * (cw + 16), Y = (i / TileColumns) * (ch + 16), Width = cw, Height = ch,
                 Style = ButtonStyle.Secondary, Radius = 20, BlocksInput = false,   // the wheel reaches the grid
             });
-            tile.Add(new Picture("Icon") { X = 16, Y = 12, Width = cw - 32, Height = ch - 90 });
-            tile.Add(new Label("Name") { X = 10, Y = ch - 76, Width = cw - 20, Height = 66, Size = TypeSize.Caption, Wrap = true, Bold = true });
+            tile.Add(new Picture("Icon") { X = 16, Y = 12, Width = cw - 32, Height = ch - 94 });
+            tile.Add(new Label("Name") { X = 10, Y = ch - 80, Width = cw - 20, Height = 70, Size = TypeSize.Caption, Wrap = true, Bold = true });
             tile.Clicked += () =>
             {
                 if (ui.ColPager.TakeSwiped()) return;

@@ -47,6 +47,8 @@ public static class Palette
 public static class TypeSize
 {
     public const float Title = 72, Heading = 48, Body = 40, Small = 32, Caption = 28;
+    /// <summary>No text is drawn smaller, also after shrinking to fit its box: the caption size.</summary>
+    public const float Smallest = Caption;
 }
 
 public readonly record struct Rect(float X, float Y, float W, float H)
