@@ -31,7 +31,7 @@ public static class GameWindow
                                   path (e.g. MenuBar/Casino); may be given more than once
           --developer             let --do run any manager's operation or press any button (changes the game
                                   as no player could; for developers only)
-          --set NAME=VALUE        change a setting (secure-key, module-name, store-link-prefix, package-id, ...)
+          --set NAME=VALUE        change a setting (secure-key, module-name, net-check, time-services, ads=off, ...)
           -h, --help              this text
         Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field.
         """;

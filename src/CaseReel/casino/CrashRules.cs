@@ -84,7 +84,7 @@ public static class CrashRules
     public static string LastGameDetail(float curVar, int totalBet, int profit, CultureInfo culture)
     {
         var (a, b) = totalBet < 1000 ? (5, 5) : totalBet < 100000 ? (4, 4) : (4, 3);
-        return curVar.ToString(culture) + new string('\t', a) + totalBet.ToString(culture) + new string('\t', b) + profit.ToString(culture);
+        return curVar.ToString("G7", culture) + new string('\t', a) + totalBet.ToString(culture) + new string('\t', b) + profit.ToString(culture);
     }
 
     /// <summary>

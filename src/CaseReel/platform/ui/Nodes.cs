@@ -252,12 +252,14 @@ public class Button : Panel
     public Rgba? TextColor { get; set; }
     public bool Pressable { get; set; } = true;
     public event Action? Clicked;
+    /// <summary>A tap on the button while it is not pressable (the place to say why).</summary>
+    public event Action? Refused;
     public int ClickCount { get; private set; }
 
-    /// <summary>Runs the button's handlers, as a tap would; does nothing when not pressable.</summary>
+    /// <summary>Runs the button's handlers, as a tap would; does nothing when not pressable but tell <see cref="Refused"/>.</summary>
     public bool Click()
     {
-        if (!Pressable) return false;
+        if (!Pressable) { Refused?.Invoke(); return false; }
         // as on the phone, the pressed button becomes the selected control; handlers may read it
         var root = Root;
         if (root != null) root.Selected = this;
