@@ -23,6 +23,8 @@ public sealed class Renderer : IDisposable
     private UiRoot _root = null!;
     private double _time;
     private UiNode? _hoverHit;
+    /// <summary>The product of the node scales from the root down to the node being drawn.</summary>
+    private float _scaleInTree = 1;
     private long _frame = -1;
     private readonly Dictionary<UiNode, (long Frame, double Start)> _easing = new();
     private readonly Dictionary<UiNode, (int Round, double Start)> _slides = new();
@@ -100,6 +102,7 @@ public sealed class Renderer : IDisposable
         _windowW = windowW; _windowH = windowH;
         _pictures.BeginFrame();
         _list.Begin();
+        _scaleInTree = 1;
         _pristine = true;
         var m = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
         _clips.Clear();
@@ -139,12 +142,17 @@ public sealed class Renderer : IDisposable
         var m = local * parent;
         if (scale <= 0) return;
         _g.Transform = m;
+        float outerScale = _scaleInTree;
+        _scaleInTree *= scale;
         if (Visible(n, m)) DrawSelf(n, m, a);
-        if (n.Children.Count == 0) return;
-        bool clip = n.ClipChildren;
-        if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
-        foreach (var c in n.Children) DrawNode(c, m, a);
-        if (clip) PopClip();
+        if (n.Children.Count > 0)
+        {
+            bool clip = n.ClipChildren;
+            if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
+            foreach (var c in n.Children) DrawNode(c, m, a);
+            if (clip) PopClip();
+        }
+        _scaleInTree = outerScale;
     }
 
     /// <summary>
@@ -326,7 +334,10 @@ public sealed class Renderer : IDisposable
     private void DrawRecipe(PictureRecipe recipe, Rect r, Rgba tint, Matrix3x2 m, float a)
     {
         float k = _g.PixelsPerUnit;
-        int pw = (int)MathF.Ceiling(r.W * k), ph = (int)MathF.Ceiling(r.H * k);
+        // a picture that is being scaled (a pulse, a pop) keeps the texture of its own size, drawn scaled:
+        // painting it again at every size it passes through would cost a paint per frame
+        float paintK = _scaleInTree > 0 ? k / _scaleInTree : k;
+        int pw = (int)MathF.Ceiling(r.W * paintK - 1e-3f), ph = (int)MathF.Ceiling(r.H * paintK - 1e-3f);
         var tex = _pictures.Get(recipe, pw, ph);
         if (tex is { } t)
         {
@@ -356,6 +367,8 @@ public sealed class Renderer : IDisposable
     private bool Hovered(UiNode n) => _hoverHit == n;
     private bool Pressed(UiNode n) => _root.PressedNode == n && Raylib.IsMouseButtonDown(MouseButton.Left) && Hovered(n);
 
+    // The text boxes of labels, buttons, toggles and inputs below are also those the layout check of every
+    // screen measures (tests/CaseReel.Tests/Support/TextInk.cs): a change here belongs there too.
     private void DrawButton(Button b, Matrix3x2 m, float a)
     {
         if (!b.Pressable) a *= 0.4f;
