@@ -87,7 +87,81 @@ public class InventoryFile
     }
 }
 
+/// <summary>
+/// Reading save files of several sizes into their graphs, ours against the runtime's decoder on the same bytes,
+/// with one file whose record ids were chosen to collide in a table that hashes ids as they stand (beside an
+/// ordinary file of exactly its size). Time should follow the size alone; memory is the Allocated column.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class ReadingFiles
+{
+    [Params("ordinary 25k", "ordinary 50k", "colliding 50k", "ordinary 100k")]
+    public string File { get; set; } = "";
+    private byte[] _bytes = [];
+
+    [GlobalSetup]
+    public void Setup() => _bytes = Files.Make(File);
+
+    [Benchmark(Baseline = true)]
+    public object RuntimeDecoder() => NrbfDecoder.Decode(new MemoryStream(_bytes, writable: false));
+
+    [Benchmark]
+    public object OurReader() => NrbfReader.Read(_bytes);
+}
+
+public static class Files
+{
+    public const string Library = "CaseReel, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    public static byte[] Make(string name)
+    {
+        var parts = name.Split(' ');
+        int n = int.Parse(parts[1].TrimEnd('k')) * 1000;
+        return parts[0] == "colliding"
+            ? CaseReel.Tools.HostileFilesCommand.CollidingInventory(n)
+            : InventorySaveFile.Encode(Enumerable.Range(0, n).Select(i => new InventoryItem(i % 1200, i % 5, i % 3)).ToList(), Library);
+    }
+
+    /// <summary>
+    /// The figures side by side in one run, without the harness: for each file, the time (median of 15 reads)
+    /// and the bytes allocated by one read, ours and the runtime decoder's, over the file's size.
+    /// </summary>
+    public static void Figures()
+    {
+        Console.WriteLine($"{"file",-14} {"bytes",10} {"ours ms",9} {"runtime ms",11} {"time ratio",11} {"ours alloc/size",16} {"runtime alloc/size",19}");
+        foreach (var name in new[] { "ordinary 25k", "ordinary 50k", "colliding 50k", "ordinary 100k" })
+        {
+            byte[] b = Make(name);
+            var (ourMs, ourBytes) = Measure(() => NrbfReader.Read(b));
+            var (rtMs, rtBytes) = Measure(() => NrbfDecoder.Decode(new MemoryStream(b, writable: false)));
+            Console.WriteLine($"{name,-14} {b.Length,10:N0} {ourMs,9:F2} {rtMs,11:F2} {ourMs / rtMs,11:F2} {ourBytes / (double)b.Length,16:F2} {rtBytes / (double)b.Length,19:F2}");
+        }
+    }
+
+    private static (double Ms, long Bytes) Measure(Func<object> read)
+    {
+        for (int i = 0; i < 40; i++) read();
+        var times = new List<double>();
+        long bytes = 0;
+        for (int i = 0; i < 25; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.KeepAlive(read());
+            times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+        times.Sort();
+        return (times[times.Count / 2], bytes);
+    }
+}
+
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+    public static void Main(string[] args)
+    {
+        if (args is ["--figures"]) { Files.Figures(); return; }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+    }
 }

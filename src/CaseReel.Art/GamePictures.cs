@@ -71,14 +71,15 @@ public sealed class GamePictures : IPictureSource
             PictureRecipe.KindCardBack => Cards.Back,
             PictureRecipe.KindCasinoTable => recipe.Key switch
             {
-                "duelwheel" when recipe.Id is >= 2 and <= 4 => c => CasinoArt.DuelWheel(c, recipe.Id),
-                "upgradedial" => CasinoArt.UpgradeDial,
-                "upgradeneedle" => CasinoArt.UpgradeNeedle,
-                { } k when CasinoArt.Has(k) => c => CasinoArt.Lobby(c, k),
+                "duelwheel" when recipe.Id is >= 2 and <= 4 => c => TablePictures.DuelWheel(c, recipe.Id),
+                "upgradedial" => TablePictures.UpgradeDial,
+                "upgradeneedle" => TablePictures.UpgradeNeedle,
                 _ => null,
             },
+            PictureRecipe.KindCasino when recipe.Key != null && CasinoArt.Has(recipe.Key) => c => CasinoArt.Draw(c, recipe.Key),
             PictureRecipe.KindIcon when recipe.Key == "rare" => c => ItemPainter.Draw(c, RareLook),
             PictureRecipe.KindIcon when recipe.Key != null && Icons.Has(recipe.Key) => c => Icons.Draw(c, recipe.Key),
+            _ when MinigamePainter.Knows(recipe.Kind, recipe.Id) => c => MinigamePainter.Draw(c, recipe.Kind, recipe.Id, recipe.Key),
             _ => null,
         };
         if (paint == null) return null;

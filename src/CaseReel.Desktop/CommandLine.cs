@@ -20,10 +20,12 @@ public sealed class CommandLine
     /// <summary>Screens to open before a screenshot, e.g. "MenuCases".</summary>
     public List<string> Actions { get; } = new();
     public bool Help { get; private set; }
+    /// <summary><c>--developer</c>: <c>--do</c> may run any operation, not only open screens.</summary>
+    public bool Developer { get; private set; }
 
     public const string Usage =
         "usage: CaseReel.Desktop [--data-dir DIR] [--culture NAME] [--size WxH] [--screenshot FILE [--frames N]] " +
-        "[--exit-after N] [--do ACTION]... [--set NAME=VALUE]...";
+        "[--exit-after N] [--do ACTION]... [--developer] [--set NAME=VALUE]...";
 
     /// <summary>Parses the arguments; returns an error message (one line) or null.</summary>
     public static (CommandLine? Line, string? Error) Parse(string[] args, Func<string, string?>? env = null)
@@ -73,6 +75,8 @@ public sealed class CommandLine
                     if (kv == null || eq <= 0) return (null, "--set needs NAME=VALUE");
                     if (!TrySet(cl.Settings, kv[..eq], kv[(eq + 1)..])) return (null, $"unknown setting \"{kv[..eq]}\"");
                     break;
+                case "--developer":
+                    cl.Developer = true; break;
                 case "-h" or "--help":
                     cl.Help = true; break;
                 default:

@@ -29,7 +29,9 @@ public static class GameWindow
           --do ACTION             after start-up, run a screen switch of the menu (e.g. MenuMarket), another
                                   manager's operation (GameSetup.ShowHideRateUs) or press a button by its
                                   path (e.g. MenuBar/Casino); may be given more than once
-          --set NAME=VALUE        change a setting (secure-key, module-name, store-link-prefix, package-id, ...)
+          --developer             let --do run any manager's operation or press any button (changes the game
+                                  as no player could; for developers only)
+          --set NAME=VALUE        change a setting (secure-key, module-name, net-check, time-services, ads=off, ...)
           -h, --help              this text
         Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field.
         """;
@@ -126,13 +128,14 @@ public static class GameWindow
     private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
         Task<ItemCatalogue> catalogue, Task<Game> practice)
     {
-        var services = Services.OnDisk(cl.Settings, app, locale, log, audio);
+        var particles = new DesktopParticles();
+        var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles);
         services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
         services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
         services.CameraAspect = cl.Width / (float)cl.Height;
         string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         var pictures = new PictureCache(GamePictures.ForCatalogue(catalogue.GetAwaiter().GetResult()));
-        var renderer = new Renderer(fonts, pictures);
+        var renderer = new Renderer(fonts, pictures) { Particles = particles };
         try
         {
             var game = practice.GetAwaiter().GetResult();
@@ -158,7 +161,7 @@ public static class GameWindow
         services.Ui.AnyClick += _ => audio.Play("click");
         foreach (var action in cl.Actions)
         {
-            string? problem = RunAction(game, action);
+            string? problem = RunAction(game, action, cl.Developer);
             if (problem != null) return Fail(problem, 2);
         }
 
@@ -273,8 +276,38 @@ public static class GameWindow
         s.CameraAspect = w / (float)h;
     }
 
-    /// <summary>A menu operation by name ("MenuMarket") or a press of a button or toggle by path ("MenuBar/Market").</summary>
-    public static string? RunAction(Game game, string action)
+    /// <summary>
+    /// Screens that <c>--do</c> opens for anyone: the menu's screen switches ("MenuMarket"), the menu bar's buttons
+    /// ("MenuBar/Casino"), the quit and rate-us panels, and the benchmarks' named actions. Any other operation of a
+    /// manager or press of a button changes the game as no player could (a reward without its advertisement, an
+    /// upgrade without its price), so it needs <c>--developer</c>.
+    /// </summary>
+    public static bool OpensAScreen(string action) =>
+        action == BenchReelAction
+        || action.StartsWith("MenuBar/", StringComparison.Ordinal)
+        || action is "GameSetup.ShowHidePanel" or "GameSetup.ShowHideRateUs"
+        || (!action.Contains('.') && !action.Contains('/'))
+        || action.StartsWith(nameof(MenuManager) + ".", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A menu operation by name ("MenuMarket") or a press of a button or toggle by path ("MenuBar/Market"); null when
+    /// done, otherwise one line saying why not. Only screens are opened unless <paramref name="developer"/> is set;
+    /// an operation that fails is reported, never let through to stop the game.
+    /// </summary>
+    public static string? RunAction(Game game, string action, bool developer = false)
+    {
+        if (!developer && !OpensAScreen(action))
+            return $"--do {action}: only screens can be opened this way (e.g. MenuMarket, MenuBar/Casino); other actions need --developer";
+        try { return RunCheckedAction(game, action); }
+        catch (Exception e)
+        {
+            var inner = e is TargetInvocationException { InnerException: { } i } ? i : e;
+            game.S.Log.Warning($"--do {action} failed: {inner}");
+            return $"--do {action}: the operation failed ({inner.GetType().Name}: {inner.Message})";
+        }
+    }
+
+    private static string? RunCheckedAction(Game game, string action)
     {
         if (action == BenchReelAction) return BenchReel(game);
         if (action == BenchBattleAction) return BenchBattle(game);

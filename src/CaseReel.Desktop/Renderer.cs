@@ -23,8 +23,11 @@ public sealed class Renderer : IDisposable
     private UiRoot _root = null!;
     private double _time;
     private UiNode? _hoverHit;
+    /// <summary>The product of the node scales from the root down to the node being drawn.</summary>
+    private float _scaleInTree = 1;
     private long _frame = -1;
     private readonly Dictionary<UiNode, (long Frame, double Start)> _easing = new();
+    private readonly Dictionary<UiNode, (int Round, double Start)> _slides = new();
 
     public Renderer(string fontFolder, PictureCache pictures)
     {
@@ -79,6 +82,9 @@ public sealed class Renderer : IDisposable
         Raylib.UnloadTexture(picture);
     }
 
+    /// <summary>The particle bursts, drawn where their layer is.</summary>
+    public DesktopParticles? Particles { get; set; }
+
     public Typesetter Type => _type;
     public GlyphAtlas? Atlas => _atlas;
     /// <summary>The frame as recorded by <see cref="Draw"/>; the host sends it when it changed.</summary>
@@ -88,7 +94,7 @@ public sealed class Renderer : IDisposable
     public void Draw(UiRoot root, CanvasFit fit, int windowW, int windowH, double time)
     {
         // a new tree (the practice game's before the real one) starts with nothing easing
-        if (!ReferenceEquals(root, _root)) { _frame = -1; _easing.Clear(); }
+        if (!ReferenceEquals(root, _root)) { _frame = -1; _easing.Clear(); _slides.Clear(); }
         _root = root;
         _time = time;
         _frame++;
@@ -96,6 +102,7 @@ public sealed class Renderer : IDisposable
         _windowW = windowW; _windowH = windowH;
         _pictures.BeginFrame();
         _list.Begin();
+        _scaleInTree = 1;
         _pristine = true;
         var m = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
         _clips.Clear();
@@ -109,41 +116,68 @@ public sealed class Renderer : IDisposable
         if (!n.Shown) return;
         float a = alpha * n.Alpha;
         var slide = Vector2.Zero;
+        float scale = n.Scale;
         if (n.EaseInSeconds > 0)
         {
-            float e = EaseIn(n);
+            float e = Eased(Since(n) / n.EaseInSeconds);
             a *= e;
             slide = n.EaseInFrom * (1 - e);
+            scale *= n.EaseInScale + (1 - n.EaseInScale) * e;
+        }
+        if (n.FlashSeconds > 0) a *= 1 - Eased(Since(n) / n.FlashSeconds);
+        if (n.SlideRound != 0 && n.SlideSeconds > 0)
+        {
+            float e = Eased(SinceSlide(n) / n.SlideSeconds);
+            slide += n.SlideFrom * (1 - e);
+            a *= 0.2f + 0.8f * e;
         }
         if (a <= 0.002f) return;
         var local = Matrix3x2.CreateTranslation(n.X + n.Offset.X + slide.X, n.Y + n.Offset.Y + slide.Y);
-        if (n.Rotation != 0 || n.Scale != 1)
+        if (n.Rotation != 0 || scale != 1)
         {
             var half = new Vector2(n.Width / 2, n.Height / 2);
-            local = Matrix3x2.CreateTranslation(-half) * Matrix3x2.CreateScale(n.Scale) *
+            local = Matrix3x2.CreateTranslation(-half) * Matrix3x2.CreateScale(scale) *
                     Matrix3x2.CreateRotation(n.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(half) * local;
         }
         var m = local * parent;
-        if (n.Scale <= 0) return;
+        if (scale <= 0) return;
         _g.Transform = m;
+        float outerScale = _scaleInTree;
+        _scaleInTree *= scale;
         if (Visible(n, m)) DrawSelf(n, m, a);
-        if (n.Children.Count == 0) return;
-        bool clip = n.ClipChildren;
-        if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
-        foreach (var c in n.Children) DrawNode(c, m, a);
-        if (clip) PopClip();
+        if (n.Children.Count > 0)
+        {
+            bool clip = n.ClipChildren;
+            if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
+            foreach (var c in n.Children) DrawNode(c, m, a);
+            if (clip) PopClip();
+        }
+        _scaleInTree = outerScale;
     }
 
     /// <summary>
-    /// How far a node that eases in has come, eased out (0 to 1). A node counts as newly on screen when it was
-    /// not drawn in the frame before; what is on screen in the very first frame is there at once.
+    /// Seconds since a node came on screen (it was not drawn in the frame before). What is on screen in the very
+    /// first frame has been there for ever, so it does not ease or flash.
     /// </summary>
-    private float EaseIn(UiNode n)
+    private float Since(UiNode n)
     {
         double start = _easing.TryGetValue(n, out var seen) && seen.Frame >= _frame - 1 ? seen.Start
             : _frame == 0 ? double.NegativeInfinity : _time;
         _easing[n] = (_frame, start);
-        float t = (float)Math.Clamp((_time - start) / n.EaseInSeconds, 0, 1);
+        return (float)Math.Min(_time - start, 1e6);
+    }
+
+    /// <summary>Seconds since the node's last slide was asked for (the first frame that saw it).</summary>
+    private float SinceSlide(UiNode n)
+    {
+        if (!_slides.TryGetValue(n, out var s) || s.Round != n.SlideRound) _slides[n] = s = (n.SlideRound, _time);
+        return (float)Math.Min(_time - s.Start, 1e6);
+    }
+
+    /// <summary>Cubic ease-out of a share clamped to 0..1.</summary>
+    private static float Eased(float t)
+    {
+        t = Math.Clamp(t, 0, 1);
         return 1 - (1 - t) * (1 - t) * (1 - t);
     }
 
@@ -212,6 +246,7 @@ public sealed class Renderer : IDisposable
             case Picture pic: DrawPicture(pic, m, a); break;
             case RadialFill r: DrawFill(r, a); break;
             case Polyline pl: if (pl.Points.Count > 1) _g.Polyline(pl.Points, pl.Thickness, pl.Color, a); break;
+            case ParticleLayer layer: if (Particles != null) { _pristine = false; Particles.Draw(layer, _g, _time, a); } break;
         }
     }
 
@@ -299,7 +334,10 @@ public sealed class Renderer : IDisposable
     private void DrawRecipe(PictureRecipe recipe, Rect r, Rgba tint, Matrix3x2 m, float a)
     {
         float k = _g.PixelsPerUnit;
-        int pw = (int)MathF.Ceiling(r.W * k), ph = (int)MathF.Ceiling(r.H * k);
+        // a picture that is being scaled (a pulse, a pop) keeps the texture of its own size, drawn scaled:
+        // painting it again at every size it passes through would cost a paint per frame
+        float paintK = _scaleInTree > 0 ? k / _scaleInTree : k;
+        int pw = (int)MathF.Ceiling(r.W * paintK - 1e-3f), ph = (int)MathF.Ceiling(r.H * paintK - 1e-3f);
         var tex = _pictures.Get(recipe, pw, ph);
         if (tex is { } t)
         {
@@ -329,6 +367,8 @@ public sealed class Renderer : IDisposable
     private bool Hovered(UiNode n) => _hoverHit == n;
     private bool Pressed(UiNode n) => _root.PressedNode == n && Raylib.IsMouseButtonDown(MouseButton.Left) && Hovered(n);
 
+    // The text boxes of labels, buttons, toggles and inputs below are also those the layout check of every
+    // screen measures (tests/CaseReel.Tests/Support/TextInk.cs): a change here belongs there too.
     private void DrawButton(Button b, Matrix3x2 m, float a)
     {
         if (!b.Pressable) a *= 0.4f;

@@ -92,6 +92,8 @@ public static class Synth
         for (int r = 0; r < 8; r++) yield return ("land" + r, Land(r));
         yield return ("coin", Coin());
         yield return ("thud", Thud());
+        foreach (var casino in CasinoSounds.All()) yield return casino;
+        foreach (var sound in MinigameSounds.All()) yield return sound;
         foreach (var table in TableSounds.All()) yield return table;
     }
 
@@ -140,7 +142,7 @@ public static class Synth
         return 0.8 * Math.Sin(2 * Math.PI * f * t) * Math.Exp(-t * 11) + 0.15 * noise * Math.Exp(-t * 60);
     });
 
-    private static short[] Render(double seconds, Func<double, double, double> f)
+    internal static short[] Render(double seconds, Func<double, double, double> f)
     {
         int n = (int)(seconds * SynthAudio.SampleRate);
         var s = new short[n];

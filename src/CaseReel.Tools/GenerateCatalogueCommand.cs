@@ -43,7 +43,7 @@ public static class CatalogueGenerator
         LadderSeed = 0x5EED_CA5E_0004, BattleSeed = 0x5EED_CA5E_0005;
     private const int SimulatedOpenings = 400_000;
 
-    /// <summary>What a case or collection pays back of its price on average, by the game's own draws.</summary>
+    /// <summary>What a case, a collection, a special case or a battle case pays back of its price on average, by the game's own draws.</summary>
     public const float LeastReturn = 0.88f, MostReturn = 0.94f;
 
     // ---- word lists ----
@@ -549,7 +549,7 @@ public static class CatalogueGenerator
         var targets = Shuffled(rnd, Enumerable.Range(0, SpecialCaseNames.Length).Select(i => 0.5f * MathF.Pow(50f, i / (SpecialCaseNames.Length - 1f)))).ToList();
         return WeightedCases(cat, rnd, SpecialCaseNames, targets, glovesIndex,
             name => name == CatalogueNames.FarmCase ? 0.6f : null,
-            r => r.Range(0, 6) == 0 ? r.Range(1.02f, 1.1f) : r.Range(0.85f, 0.97f),
+            r => r.Range(LeastReturn, MostReturn),
             name => { bool farm = name == CatalogueNames.FarmCase; return it => SpecialValue(it, variants[it], farm); },
             25f, CaseReel.Platform.Ui.PictureRecipe.Special);
     }

@@ -10,12 +10,17 @@ public static class Program
         (SimulateCommand.Verb, SimulateCommand.Summary, SimulateCommand.Run),
         ("savefile", SaveFileCommand.Summary, SaveFileCommand.Run),
         ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
+        (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
+        (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
+        (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>
     private static readonly List<(string Verb, Func<string[], int> Run)> Hidden =
     [
         ("stress-prefs", StressPrefsCommand.Run),
+        (StressKillCommand.ChildVerb, StressKillCommand.Child),
+        ("dev-player", DevPlayerCommand.Run),
     ];
 
     public static int Main(string[] args)

@@ -36,13 +36,13 @@ public static class SimulateCommand
                 case "--seed": seed = (ulong)ParseLong(Next(), "--seed"); break;
                 case "--plot": plot = Next(); break;
                 case "--catalogue": catalogue = Next(); break;
-                default: throw new ToolError($"unknown option \"{args[i]}\" (usage: {Verb} --case NAME | --special NAME --openings N [--seed S] [--plot FILE])");
+                default: throw new ToolError($"unknown option \"{args[i]}\" (usage: {Verb} --case NAME | --special NAME [--openings N] [--seed S] [--plot FILE] [--catalogue FILE])");
             }
         }
         if (special != null)
         {
             if (openings <= 0) throw new ToolError("--openings must be above 0");
-            return SimulateSpecial.Run(special, openings, seed, catalogue, Console.Out);
+            return SimulateSpecial.Run(special, openings, seed, catalogue, Console.Out, plot);
         }
         if (caseName == null) throw new ToolError("--case NAME is needed");
         if (openings <= 0) throw new ToolError("--openings must be above 0");
@@ -111,20 +111,27 @@ public static class SimulateCommand
 
         if (values != null && plot != null)
         {
-            new HistogramPlot
-            {
-                Title = $"{col.KolekciaNazov}: item value of {openings.ToString("N0", inv)} openings (seed {seed})",
-                XLabel = "item value ($, log scale)",
-                LogX = true,
-                Markers =
-                {
-                    new(col.KolekciaCena, $"price ${col.KolekciaCena.ToString("F2", inv)}"),
-                    new(mean, $"average value ${mean.ToString("F2", inv)}"),
-                },
-            }.Save(plot, values);
+            PlotValues(plot, col.KolekciaNazov, isCase ? "case" : "collection", col.KolekciaCena, mean, openings, seed, values);
             Console.WriteLine($"histogram written to {plot}");
         }
         return 0;
+    }
+
+    /// <summary>The histogram of the item values won, on a log value axis, with the price and the average marked.</summary>
+    public static void PlotValues(string path, string name, string kind, float price, double mean, long openings, ulong seed, double[] values)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        new HistogramPlot
+        {
+            Title = $"{name} ({kind}): item value of {openings.ToString("N0", inv)} openings, seed {seed}",
+            XLabel = "item value ($, log scale)",
+            LogX = true,
+            Markers =
+            {
+                new(price, $"price ${price.ToString("F2", inv)}"),
+                new(mean, $"average value ${mean.ToString("F2", inv)}"),
+            },
+        }.Save(path, values);
     }
 
     private static long ParseLong(string s, string what) =>

@@ -21,20 +21,26 @@ public static class SimulateSpecial
         public double Profit => MeanValue - Case.KolekciaCena;
     }
 
-    public static int Run(string name, long openings, ulong seed, string? cataloguePath, TextWriter output)
+    public static int Run(string name, long openings, ulong seed, string? cataloguePath, TextWriter output, string? plot = null)
     {
         var log = new MemoryLog();
         var cat = cataloguePath == null ? ItemCatalogue.Shipped(log) : CatalogueFile.Load(cataloguePath, log);
         var col = cat.FindSpecialCase(name) ?? throw new ToolError($"no special case is named \"{name}\"");
-        var result = Simulate(cat, col, openings, seed, log);
+        var values = plot != null ? new double[openings] : null;
+        var result = Simulate(cat, col, openings, seed, log, values);
         Report(result, cat, seed, output);
         foreach (var line in log.Lines.Where(l => l.StartsWith(CatalogueChecks.Prefix, StringComparison.Ordinal)).Distinct().Take(10))
             output.WriteLine(line);
+        if (plot != null && values != null)
+        {
+            SimulateCommand.PlotValues(plot, col.KolekciaNazov, "special case", col.KolekciaCena, result.MeanValue, openings, seed, values);
+            output.WriteLine($"histogram written to {plot}");
+        }
         return 0;
     }
 
     /// <summary>Opens <paramref name="col"/> <paramref name="openings"/> times: only the winning draw, as the reel's slot 27 makes it.</summary>
-    public static Result Simulate(ItemCatalogue cat, SpecialCollection col, long openings, ulong seed, ILog? log = null)
+    public static Result Simulate(ItemCatalogue cat, SpecialCollection col, long openings, ulong seed, ILog? log = null, double[]? values = null)
     {
         var services = Services.InMemory(new SeededRandom(seed), log: log ?? new MemoryLog());
         var sd = SpecialCaseDrop.Detached(services, cat);
@@ -51,6 +57,7 @@ public static class SimulateSpecial
             if (sd.dropSpecial == Special.StatTrak) statTrak++;
             else if (sd.dropSpecial == Special.Souvenir) souvenir++;
             sum += sd.curPrice;
+            if (values != null) values[k] = sd.curPrice;
         }
         watch.Stop();
         var weights = col.ItemsInCollection.Select(e => sd.range > 0 ? (e?.sanca ?? 0f) / (double)sd.range : 0).ToArray();

@@ -392,7 +392,7 @@ public sealed class CustomCaseDrop : Manager
 
     public void Show_DropItemPanel()
     {
-        dropGenerator.PanelDropItem?.Show();
+        dropGenerator.RevealDropPanel();
         dropGenerator.button_sellItem?.SetShown(curPrice > 0);
     }
 

@@ -48,6 +48,10 @@ public sealed partial class DropGenerator
     public Vector2 resetPos2 = new(-1000, 0);
     public Vector2 resetPos3 = new(-2000, 0);
     public Panel? PanelDropItem;
+    /// <summary>The "Good luck!" under the reel, gone once the result is shown.</summary>
+    public Label? GoodLuckHint;
+    /// <summary>The drop card's flash, tinted in the won item's colour.</summary>
+    public Panel? DropFlash;
     public Picture? dropIcon_img;
     public Label? dropName, dropQual, dropCena;
     public Picture? dropStattrak_or_Souvenir;
@@ -213,6 +217,18 @@ public sealed partial class DropGenerator
             Bump(Stats.CaseOpenedTotal);
             missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.cases);
         }
+    }
+
+    /// <summary>A tap on the greyed-out open button: says how much money the chosen case still needs.</summary>
+    public void OpenCase_Refused()
+    {
+        float price = CaseTyp switch
+        {
+            2 => customCaseDrop?.CenaCase ?? 0,
+            1 => specialCaseDrop?.curCollection?.KolekciaCena ?? 0,
+            _ => currentCollection?.KolekciaCena ?? 0,
+        };
+        if (price > 0 && price > Money) feedback?.NotEnoughMoney(price - Money);
     }
 
     // ---- the clicker's bonus case ----

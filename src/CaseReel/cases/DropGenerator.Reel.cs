@@ -39,6 +39,7 @@ public sealed partial class DropGenerator
         if (SpinReel != null) SpinReel.Place(start);
         else if (SpinMover != null) SpinMover.Offset = start;
         ColourReelTiles();
+        GoodLuckHint?.Show();
     }
 
     /// <summary>Slides the reel to its stop and shows the drop panel half a second after it stops.</summary>
@@ -59,8 +60,13 @@ public sealed partial class DropGenerator
         _dropPanelDue.Stop();
         EndPos = S.Random.Range(EndPosMin, EndPosMax);
         // the ticks climb a little in pitch as the reel slows
-        SpinReel?.Spin(EndPos, duration, t => S.Audio.Play("tick", 0.9f + 0.35f * t, 0.6f),
-            () => S.Audio.Play("land" + Reel.LandingIndex(landingRarity() ?? Rarities.White)));
+        SpinReel?.Spin(EndPos, duration, t => S.Audio.Play("tick", 0.9f + 0.35f * t, 0.6f), () =>
+        {
+            var rarity = landingRarity() ?? Rarities.White;
+            S.Audio.Play("land" + Reel.LandingIndex(rarity));
+            // the winning slot lights up in its colour while the drop panel is on its way
+            SpinReel.Light(WinningSlot, RarityLook.Colour(rarity));
+        });
         _dropPanelDue = S.Loop.Delay(duration + 0.5, showDropPanel);
         return EndPos;
     }

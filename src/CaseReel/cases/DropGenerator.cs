@@ -62,8 +62,11 @@ public sealed partial class DropGenerator : Manager
     /// <summary>The entry the odds alone gave the last winning draw, before any guarantee (for the case checker).</summary>
     public int LastOddsEntry;
 
-    // Grades of the case draw (dropRarity).
-    private const int GradeBlue = 3, GradePurple = 4, GradePink = 5, GradeRed = 6, GradeRare = 7;
+    private const int GradeBlue = DropRules.GradeBlue, GradePurple = DropRules.GradePurple, GradePink = DropRules.GradePink,
+        GradeRed = DropRules.GradeRed, GradeRare = DropRules.GradeRare;
+
+    /// <summary>The prepared collection's entries counted by grade.</summary>
+    public GradeCounts Counts => new(whiteSkins, lightblueSkins, blueSkins, purpleSkins, pinkSkins, redSkins, rareSkins, contraband);
 
     /// <summary>Stored keys of the guarantee thresholds (secure store) and of the rate-the-game count.</summary>
     public static class Keys
@@ -74,6 +77,9 @@ public sealed partial class DropGenerator : Manager
 
     // ---- start-up ----
 
+    /// <summary>Answers a sale and an open the money does not cover (none outside a running game).</summary>
+    public Feedback? feedback;
+
     public override void Awake()
     {
         instance = this;
@@ -83,6 +89,7 @@ public sealed partial class DropGenerator : Manager
     public override void Start()
     {
         missionManager = Game.Get<Missions.MissionManager>();
+        feedback = Game.Get<Feedback>();
         StartBeforeThresholds();
         PrimeThresholds();
         StartAfterThresholds();
@@ -216,52 +223,39 @@ public sealed partial class DropGenerator : Manager
         var rnd = S.Random;
         if (winItem) pocetCase = S.Prefs.GetInt(Stats.CaseOpened_case);
 
-        int B = blueSkins, P = purpleSkins, K = pinkSkins, R = redSkins, X = rareSkins;
-        float r = rnd.Value();
-        int grade = GradeBlue;
-        if (r >= 0.99745f)
-        {
-            dropID = B + P + K + R + rnd.Range(0, X); grade = GradeRare;
-            if (winItem) NextDrop_knife(true);
-        }
-        else if (r >= 0.9872f)
-        {
-            dropID = B + P + K + rnd.Range(0, R); grade = GradeRed;
-            if (winItem) NextDrop_red(true);
-        }
-        else if (r >= 0.9517f)
-        {
-            dropID = B + P + rnd.Range(0, K); grade = GradePink;
-            if (winItem) NextDrop_Pink(true);
-        }
-        else if ((double)r >= 0.78)
-        {
-            dropID = B + rnd.Range(0, P); grade = GradePurple;
-            if (winItem) NextDrop_Purple(true);
-        }
-        else dropID = rnd.Range(0, B);
+        var counts = Counts;
+        int grade = DropRules.CaseGrade(rnd.Value());
+        dropID = DropRules.CaseEntry(rnd, counts, grade);
+        if (winItem)
+            switch (grade)
+            {
+                case GradeRare: NextDrop_knife(true); break;
+                case GradeRed: NextDrop_red(true); break;
+                case GradePink: NextDrop_Pink(true); break;
+                case GradePurple: NextDrop_Purple(true); break;
+            }
 
         if (winItem) { LastGuarantees = DropGuarantee.None; LastOddsEntry = dropID; }
         if (winItem && pocetCase >= 1)
         {
             if (pocetCase == NextPurple && grade == GradeBlue)
             {
-                grade = GradePurple; dropID = B + rnd.Range(0, P); NextDrop_Purple(true);
+                grade = GradePurple; dropID = DropRules.CaseEntry(rnd, counts, grade); NextDrop_Purple(true);
                 LastGuarantees |= DropGuarantee.Purple;
             }
             if (pocetCase == NextPink && grade is GradeBlue or GradePurple)
             {
-                grade = GradePink; dropID = B + P + rnd.Range(0, K); NextDrop_Pink(true);
+                grade = GradePink; dropID = DropRules.CaseEntry(rnd, counts, grade); NextDrop_Pink(true);
                 LastGuarantees |= DropGuarantee.Pink;
             }
             if (pocetCase == NextRed && grade is GradeBlue or GradePurple or GradePink)
             {
-                grade = GradeRed; dropID = B + P + K + rnd.Range(0, R); NextDrop_red(true);
+                grade = GradeRed; dropID = DropRules.CaseEntry(rnd, counts, grade); NextDrop_red(true);
                 LastGuarantees |= DropGuarantee.Red;
             }
             if (pocetCase == NextKnife)
             {
-                grade = GradeRare; dropID = B + P + K + R + rnd.Range(0, X); NextDrop_knife(true);
+                grade = GradeRare; dropID = DropRules.CaseEntry(rnd, counts, grade); NextDrop_knife(true);
                 LastGuarantees |= DropGuarantee.Knife;
             }
         }
@@ -303,47 +297,35 @@ public sealed partial class DropGenerator : Manager
         var rnd = S.Random;
         if (winItem) pocetSouvenir = S.Prefs.GetInt(Stats.CaseOpened_souvenir);
 
-        int W = whiteSkins, L = lightblueSkins, B = blueSkins, P = purpleSkins, K = pinkSkins, R = redSkins;
-        float r = rnd.Value();
-        if (r >= 0.9997f && R > 0)
-        {
-            dropID = W + L + B + P + K + rnd.Range(0, R);
-            if (winItem) NextDropSouvenir_Red(true);
-        }
-        else if (r >= 0.99805f && K > 0)
-        {
-            dropID = W + L + B + P + rnd.Range(0, K);
-            if (winItem) NextDropSouvenir_Pink(true);
-        }
-        else if (r >= 0.98705f && P > 0)
-        {
-            dropID = W + L + B + rnd.Range(0, P);
-            if (winItem) NextDropSouvenir_Purple(true);
-        }
-        else if (r >= 0.94855f) dropID = W + L + rnd.Range(0, B);
-        else if (r >= 0.72855f) dropID = W + rnd.Range(0, L);
-        else if (W > 0) dropID = rnd.Range(0, W);
-        else if (L > 0) dropID = rnd.Range(0, L);
-        else dropID = rnd.Range(0, B);
+        var counts = Counts;
+        var tier = DropRules.CollectionGrade(rnd.Value(), counts);
+        dropID = DropRules.CollectionEntry(rnd, counts, tier);
+        if (winItem)
+            switch (tier)
+            {
+                case CollectionTier.Red: NextDropSouvenir_Red(true); break;
+                case CollectionTier.Pink: NextDropSouvenir_Pink(true); break;
+                case CollectionTier.Purple: NextDropSouvenir_Purple(true); break;
+            }
 
         if (winItem) { LastGuarantees = DropGuarantee.None; LastOddsEntry = dropID; }
         if (winItem && pocetSouvenir >= 1)
         {
             if (pocetSouvenir == NextSouvenirPurple)
             {
-                dropID = P > 0 ? W + L + B + rnd.Range(0, P) : W + L + rnd.Range(0, B);
+                dropID = DropRules.CollectionGuaranteeEntry(rnd, counts, CollectionTier.Purple);
                 NextDropSouvenir_Purple(true);
                 LastGuarantees |= DropGuarantee.SouvenirPurple;
             }
             if (pocetSouvenir == NextSouvenirPink)
             {
-                dropID = K > 0 ? W + L + B + P + rnd.Range(0, K) : W + L + rnd.Range(0, B + P);
+                dropID = DropRules.CollectionGuaranteeEntry(rnd, counts, CollectionTier.Pink);
                 NextDropSouvenir_Pink(true);
                 LastGuarantees |= DropGuarantee.SouvenirPink;
             }
             if (pocetSouvenir == NextSouvenirRed)
             {
-                dropID = R > 0 ? W + L + B + P + K + rnd.Range(0, R) : W + L + B + rnd.Range(0, P + K);
+                dropID = DropRules.CollectionGuaranteeEntry(rnd, counts, CollectionTier.Red);
                 NextDropSouvenir_Red(true);
                 LastGuarantees |= DropGuarantee.SouvenirRed;
             }
@@ -361,28 +343,28 @@ public sealed partial class DropGenerator : Manager
 
     // ---- threshold upkeep ----
 
-    public void NextDrop_Purple(bool reset) => Upkeep(ref NextPurple, Keys.NextPurple, pocetCase, 3, 8, 3, 11, reset);
-    public void NextDrop_Pink(bool reset) => Upkeep(ref NextPink, Keys.NextPink, pocetCase, 13, 27, 12, 33, reset);
-    public void NextDrop_red(bool reset) => Upkeep(ref NextRed, Keys.NextRed, pocetCase, 11, 40, 25, 86, reset);
-    public void NextDrop_knife(bool reset) => Upkeep(ref NextKnife, Keys.NextKnife, pocetCase, 42, 163, 154, 355, reset, withRate: true);
-    public void NextDropSouvenir_Red(bool reset) => Upkeep(ref NextSouvenirRed, Keys.NextSouvenirRed, pocetSouvenir, 95, 260, 480, 999, reset);
-    public void NextDropSouvenir_Pink(bool reset) => Upkeep(ref NextSouvenirPink, Keys.NextSouvenirPink, pocetSouvenir, 30, 190, 115, 330, reset);
-    public void NextDropSouvenir_Purple(bool reset) => Upkeep(ref NextSouvenirPurple, Keys.NextSouvenirPurple, pocetSouvenir, 16, 60, 40, 103, reset);
+    public void NextDrop_Purple(bool reset) => Upkeep(ref NextPurple, Keys.NextPurple, pocetCase, DropRules.Purple, reset);
+    public void NextDrop_Pink(bool reset) => Upkeep(ref NextPink, Keys.NextPink, pocetCase, DropRules.Pink, reset);
+    public void NextDrop_red(bool reset) => Upkeep(ref NextRed, Keys.NextRed, pocetCase, DropRules.Red, reset);
+    public void NextDrop_knife(bool reset) => Upkeep(ref NextKnife, Keys.NextKnife, pocetCase, DropRules.Knife, reset, withRate: true);
+    public void NextDropSouvenir_Red(bool reset) => Upkeep(ref NextSouvenirRed, Keys.NextSouvenirRed, pocetSouvenir, DropRules.SouvenirRed, reset);
+    public void NextDropSouvenir_Pink(bool reset) => Upkeep(ref NextSouvenirPink, Keys.NextSouvenirPink, pocetSouvenir, DropRules.SouvenirPink, reset);
+    public void NextDropSouvenir_Purple(bool reset) => Upkeep(ref NextSouvenirPurple, Keys.NextSouvenirPurple, pocetSouvenir, DropRules.SouvenirPurple, reset);
 
     /// <summary>
     /// A threshold without a value gets a first one (count + first range; the knife threshold also sets the
     /// rate-the-game count 4 to 11 later); a reset draws count + renewal range; the field mirrors the store.
     /// </summary>
-    private void Upkeep(ref int field, string key, int count, int firstFrom, int firstTo, int renewFrom, int renewTo, bool reset, bool withRate = false)
+    private void Upkeep(ref int field, string key, int count, ThresholdRange range, bool reset, bool withRate = false)
     {
         var secure = S.Secure;
         var rnd = S.Random;
         if (field == 0)
         {
-            secure.SetInt(key, count + rnd.Range(firstFrom, firstTo));
-            if (withRate) secure.SetInt(Keys.Rate, secure.GetInt(key) + rnd.Range(4, 12));
+            secure.SetInt(key, range.First(rnd, count));
+            if (withRate) secure.SetInt(Keys.Rate, DropRules.RateAfter(rnd, secure.GetInt(key)));
         }
-        if (reset) secure.SetInt(key, count + rnd.Range(renewFrom, renewTo));
+        if (reset) secure.SetInt(key, range.Renew(rnd, count));
         field = secure.GetInt(key);
     }
 
@@ -391,7 +373,8 @@ public sealed partial class DropGenerator : Manager
     /// <summary>The knife collection a rare placeholder names; a name that is no number (or no index of the list) takes the default.</summary>
     public Collection? LoadKnifeCollection(string RareDropName)
     {
-        if (int.TryParse(RareDropName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0 && n < kolekcie_RareItems.Length)
+        int n = DropRules.KnifeCollectionIndex(RareDropName, kolekcie_RareItems.Length);
+        if (n >= 0)
         {
             knifeColID = n;
             return kolekcie_RareItems[n];
@@ -405,20 +388,19 @@ public sealed partial class DropGenerator : Manager
     public void PadolDoppler()
     {
         var rnd = S.Random;
-        if (rnd.Value() > 0.25f) return;
+        if (!DropRules.DopplerTurns(rnd)) return;
         var list = kolekcia_dopplerKnives?.ItemsInCollection ?? [];
         string name = DROPED_ITEM!.ItemName;
         int i = Array.FindIndex(list, e => e != null && e.ItemName.Contains(name, StringComparison.Ordinal));
         if (i < 0) i = 0;
-        int pick = i + rnd.Range(0, 3);
+        int pick = DropRules.DopplerVariant(rnd, i);
         if (pick < list.Length && list[pick] != null) DROPED_ITEM = list[pick];
     }
 
     /// <summary>One time in four a Gamma Doppler knife becomes its variant.</summary>
     public void PadolGammaDoppler()
     {
-        var rnd = S.Random;
-        if (rnd.Value() > 0.25f) return;
+        if (!DropRules.DopplerTurns(S.Random)) return;
         var list = kolekcia_gammadopplerKnives?.ItemsInCollection ?? [];
         string name = DROPED_ITEM!.ItemName;
         int i = Array.FindIndex(list, e => e != null && e.ItemName.Contains(name, StringComparison.Ordinal));
@@ -431,17 +413,14 @@ public sealed partial class DropGenerator : Manager
     /// <summary>StatTrak one time in ten, never for a glove.</summary>
     public void GenerateStattrak()
     {
-        dropSpecial = Special.None;
-        if (DROPED_ITEM!.Itemtype != Types.Glove && S.Random.Value() >= 0.9f) dropSpecial = Special.StatTrak;
+        dropSpecial = DropRules.StatTrak(S.Random, DROPED_ITEM!);
     }
 
     /// <summary>Souvenir one time in two, only in the seven souvenir collections.</summary>
     public void GenerateSouvenir()
     {
-        dropSpecial = Special.None;
         kolekciaMeno = currentCollection!.KolekciaNazov;
-        if (CatalogueNames.IsSouvenirCollection(kolekciaMeno))
-            dropSpecial = S.Random.Value() >= 0.5f ? Special.Souvenir : Special.None;
+        dropSpecial = DropRules.Souvenir(S.Random, kolekciaMeno);
     }
 
     /// <summary>

@@ -235,7 +235,7 @@ public sealed partial class SpecialCaseDrop : Manager
     /// <summary>The drop panel; the sell button only for an item with a price.</summary>
     public void Show_DropItemPanel()
     {
-        dropGenerator.PanelDropItem?.Show();
+        dropGenerator.RevealDropPanel();
         dropGenerator.button_sellItem?.SetShown(curPrice > 0);
     }
 

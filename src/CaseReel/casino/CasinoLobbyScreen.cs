@@ -1,9 +1,10 @@
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Casino;
 
-/// <summary>The casino lobby: a button for each of the eleven games and the way to the token shop.</summary>
+/// <summary>The casino lobby: a picture tile for each of the eleven games and one for the token shop.</summary>
 public static class CasinoLobbyScreen
 {
     /// <summary>The casino games in the lobby's order: node name, label, show operation.</summary>
@@ -25,7 +26,24 @@ public static class CasinoLobbyScreen
     public static void Build(Game game, Panel screen)
     {
         var menu = game.Get<MenuManager>();
-        Lobby.Build(game, screen, ScreenSet.Table[ScreenSet.CasinoLobby].Title, Games(menu),
-            ("TokenShop", "Token Shop", ButtonStyle.Token, menu.CurrencyTokensSHOP_Show));
+        Kit.Title(screen, ScreenSet.Table[ScreenSet.CasinoLobby].Title);
+        var tiles = Games(menu).Select(g => (g.Name, g.Label, Picture: "lobby-" + g.Name.ToLowerInvariant(), g.Show))
+            .Append(("TokenShop", "Token Shop", "lobby-tokenshop", menu.CurrencyTokensSHOP_Show)).ToArray();
+        float top = Layout.ContentTop + 96 + Layout.Gap;
+        var cells = Lay.Grid(new Rect(Layout.Margin, top, Layout.Width - 2 * Layout.Margin, Layout.ContentBottom - top), 3, 4, Layout.Gap);
+        var list = screen.Add(new UiNode("Games") { Width = Layout.Width, Height = Layout.Height });
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var (name, label, picture, show) = tiles[i];
+            var cell = cells[i];
+            var tile = Kit.Button(list, name, "", cell.X, cell.Y, cell.W, cell.H, ButtonStyle.Secondary, show);
+            float pw = cell.W - 24, ph = pw * 100 / 160;
+            tile.Add(new Picture("Picture", PictureRecipe.Casino(picture)) { X = 12, Y = 12, Width = pw, Height = ph });
+            tile.Add(new Label("Label", label)
+            {
+                X = 12, Y = 12 + ph + 8, Width = pw, Height = cell.H - ph - 32, Size = TypeSize.Small, Bold = true, Wrap = true,
+                Color = name == "TokenShop" ? Palette.Token : Palette.Text,
+            });
+        }
     }
 }

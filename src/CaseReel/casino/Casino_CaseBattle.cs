@@ -43,6 +43,8 @@ public sealed class Casino_CaseBattle : Manager
     public MenuManager menuManager = null!;
     public AdsManager adsManager = null!;
     public PlayerProfil playerProfil = null!;
+    /// <summary>The casino table, for its bot names: the rival is one of them.</summary>
+    public CasinoGameBase GameBase = null!;
 
     // ---- controls, handed over by the screen ----
     /// <summary>The line-up: 20 case slots, then the add-a-case slot (child 20).</summary>
@@ -86,6 +88,8 @@ public sealed class Casino_CaseBattle : Manager
         menuManager = Game.Get<MenuManager>();
         adsManager = Game.Get<AdsManager>();
         playerProfil = Game.Get<PlayerProfil>();
+        GameBase = Game.Get<CasinoGameBase>();
+        menuManager.PredZobrazenim[ScreenSet.CaseBattle] = predZobrazenim;
     }
 
     public override void Start()
@@ -510,7 +514,6 @@ public sealed class Casino_CaseBattle : Manager
     public void ClickOk()
     {
         Running = false;
-        ResetAll();
         menuManager.ShowMenu();
         menuManager.ShowCasinoGame_CaseBattle();
         adsManager.DontShowNow = false;
@@ -524,7 +527,7 @@ public sealed class Casino_CaseBattle : Manager
         if (playerAvatar != null && playerProfil.AvatarsAll.Length > 0)
             playerAvatar.Recipe = playerProfil.AvatarsAll[Math.Clamp(S.Prefs.GetInt(PlayerProfil.KeyAvatar, 0), 0, playerProfil.AvatarsAll.Length - 1)];
         SetText(playerName, "YOU");
-        string[] names = ["Rival"];
+        var names = GameBase.BotName;
         var (avatar, name) = DuelRules.Bot(S.Random, names);
         if (enemyAvatar != null && playerProfil.AvatarsAll.Length > 0) enemyAvatar.Recipe = playerProfil.AvatarsAll[avatar % playerProfil.AvatarsAll.Length];
         SetText(enemyName, name);

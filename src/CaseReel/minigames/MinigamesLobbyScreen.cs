@@ -1,20 +1,47 @@
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Minigames;
 
-/// <summary>The minigames lobby: the three games and the bonuses.</summary>
+/// <summary>Screen 17, the minigames lobby: a card for each of the three games, the bonuses, and the way back.</summary>
 public static class MinigamesLobbyScreen
 {
-    /// <summary>The lobby's games in their order: node name, label, show operation.</summary>
-    public static (string Name, string Label, Action Show)[] Games(MenuManager m) =>
+    /// <summary>The lobby's games in their order: node name, label, a line about it, its picture, what its card opens.</summary>
+    public static (string Name, string Label, string Note, PictureRecipe Picture, Action Show)[] Games(Game game) =>
     [
-        ("Clicker", "Clicker", m.ClickerShow),
-        ("Shooter", "Shooter", m.ShootingGameShow),
-        ("ShootHouse", "Shoot House", m.ShooterShow),
-        ("Bonuses", "Bonuses", m.MenuBonuses),
+        ("Clicker", "Clicker", "Tap the coin for money and fill the bar for a free case",
+            MinigamePictures.Scenery(MinigamePictures.SceneryCoin), game.Get<Clicker>().onShow),
+        ("Shooter", "Shooter", "Hold to aim, let go to fire. One miss and it is over",
+            MinigamePictures.Figure(2, true), game.Get<MiniGameShooter>().ShowGameButton),
+        ("ShootHouse", "Shoot House", "Thirty seconds: hit every target, miss none",
+            MinigamePictures.Target(), game.Get<MinigameShootHouse>().ShowGameButton),
     ];
 
-    public static void Build(Game game, Panel screen) =>
-        Lobby.Build(game, screen, ScreenSet.Table[ScreenSet.MinigamesLobby].Title, Games(game.Get<MenuManager>()));
+    public static void Build(Game game, Panel screen)
+    {
+        var menu = game.Get<MenuManager>();
+        Kit.Title(screen, ScreenSet.Table[ScreenSet.MinigamesLobby].Title);
+        var games = Games(game);
+        var stack = new Stack(Layout.Margin, Layout.ContentTop + 112, Layout.Width - 2 * Layout.Margin);
+        foreach (var (name, label, note, picture, show) in games)
+        {
+            var cell = stack.Next(290);
+            var card = Kit.Button(screen, name, "", cell.X, cell.Y, cell.W, cell.H, ButtonStyle.Secondary, show);
+            card.Fill = Palette.Panel;
+            card.Shadow = true;
+            float pic = 210;
+            var p = Kit.Picture(card, "Picture", picture, 40, (cell.H - pic) / 2, pic, pic);
+            p.PreserveAspect = true;
+            float tx = 40 + pic + 40, tw = cell.W - tx - 40;
+            Kit.Text(card, "Name", label, tx, 48, tw, 72, TypeSize.Heading, bold: true);
+            var line = Kit.Text(card, "Note", note, tx, 128, tw, 110, TypeSize.Small, color: Palette.Muted);
+            line.Wrap = true;
+            line.VAlign = VAlign.Top;
+        }
+        var bonuses = stack.Next(Layout.PrimaryButtonHeight);
+        Kit.Button(screen, "Bonuses", "Bonuses", bonuses.X, bonuses.Y, bonuses.W, bonuses.H, ButtonStyle.Secondary, menu.MenuBonuses);
+        Kit.Button(screen, "Back", "Back", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight,
+            Layout.Width - 2 * Layout.Margin, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.MenuProfile);
+    }
 }

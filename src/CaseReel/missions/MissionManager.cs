@@ -39,7 +39,8 @@ public sealed class MissionManager : Manager
     public PlayerProfil? playerProfil;
     public bool SuborExistuje;
     public bool FirstClickMission;
-    public Rgba ColorComplete = new(92, 87, 56, 255);
+    /// <summary>The indicator after a completion: gold, like the money it paid.</summary>
+    public Rgba ColorComplete = new(232, 197, 71, 255);
     public SaveMissionData? data;
     public bool IHaveMissions;
 

@@ -10,4 +10,6 @@ public sealed class MissionsModule : GameModule
         game.Add(new MissionManager());
         game.Add(new TimeChecker());
     }
+
+    public override IEnumerable<ScreenRow> Screens => [new(ScreenSet.Missions, MissionsScreen.Build)];
 }

@@ -15,7 +15,7 @@ public sealed class TimeChecker : Manager
 {
     public const string KeyLastDay = "LastDay", KeyDayR = "DayR";
     /// <summary>How long any one request may take before it counts as failed.</summary>
-    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(10);
     public const double CheckButtonPause = 1.5;
     public const string NoInternetText = "No internet connection.\nPlease check your connection and try it again.";
     public const string ServiceFailureText = "Oops, there's a problem with connecting to our server.\nYour internet connection or our server is not working.\nPlease try it again later.";
@@ -37,8 +37,10 @@ public sealed class TimeChecker : Manager
     public Label? timeleftText;
     /// <summary>The missions indicator on the menu bar: its colour says new missions, a completed one, or nothing.</summary>
     public Panel? NewItemIcon;
-    public Rgba NewItemActive = new(56, 77, 92, 255);
-    public Rgba NewItemUnActive = new(56, 77, 92, 0);
+    /// <summary>New missions wait: a clear blue dot that reads on the dark bar.</summary>
+    public Rgba NewItemActive = new(79, 163, 224, 255);
+    /// <summary>Nothing new: the same dot, fully transparent.</summary>
+    public Rgba NewItemUnActive = new(79, 163, 224, 0);
     public bool LocalDay_rovnakyDen;
     public Label? TextCheckMissions;
     public UiNode? TextChecking;
@@ -47,6 +49,8 @@ public sealed class TimeChecker : Manager
     public Panel? MissionPanel1;
     public Panel? MissionPanel2;
     public bool SuborMam;
+    /// <summary>How long any one request may take; a request that hangs ends as a failure after it.</summary>
+    public TimeSpan RequestTimeout = DefaultRequestTimeout;
 
     /// <summary>Checks started so far and checks that have ended (in a day, a message or a failure).</summary>
     public int ChecksStarted { get; private set; }
@@ -62,13 +66,11 @@ public sealed class TimeChecker : Manager
         url2 = services.Length > 1 ? services[1] : url1;
         TimeCheck_LastDay = S.Secure.GetString(KeyDayR, "-");
         if (TextCheckMissions != null) TextCheckMissions.Text = NoInternetText;
-    }
-
-    public override void Start()
-    {
+        // linked here, not later: the missions ask for the start-up day check in their own second step
         missionManager ??= Game.Get<MissionManager>();
         NewItemIcon ??= Game.Screens[ScreenSet.MenuBar]?.Find("BottomBar/Missions/NewItem") as Panel;
     }
+
 
     // ---- the day check ----
 
@@ -173,6 +175,7 @@ public sealed class TimeChecker : Manager
             if (!r.IsSuccess)
             {
                 InternetAvailable = false;
+                TextChecking?.Hide();
                 TextCheckMissions?.Show();
                 EndCheck();
             }

@@ -20,6 +20,10 @@ public sealed class Services
     public IAdService? Ads { get; init; }
     /// <summary>Hands work finished on other threads (web answers, advertisement events) to the next frame.</summary>
     public FramePump Pump { get; init; } = new();
+    /// <summary>Ray, point and circle queries on the minigames' playfields.</summary>
+    public IPhysics2D Physics { get; init; } = new PhysicsWorld2D();
+    /// <summary>Particle bursts; the desktop draws them, the headless host only records them.</summary>
+    public IParticleBurst Particles { get; init; } = new RecordedParticles();
     public GameLoop Loop { get; } = new();
     public UiRoot Ui { get; } = new();
     public FrameInput Input { get; } = new();
@@ -44,7 +48,7 @@ public sealed class Services
     /// <summary>Services for tests and tools: memory stores, a fixed clock, a seeded (or scripted) random source.</summary>
     public static Services InMemory(IRandom? random = null, IClock? clock = null, Locale? locale = null,
         MemoryPreferenceStore? prefs = null, MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null,
-        ILog? log = null, FakeHttpClient? http = null, FakeAppServices? app = null)
+        ILog? log = null, IHttpClient? http = null, FakeAppServices? app = null, IAdService? ads = null, FramePump? pump = null)
     {
         var loc = locale ?? Locale.EnUs;
         return new Services
@@ -59,12 +63,15 @@ public sealed class Services
             App = app ?? new FakeAppServices(),
             Locale = loc,
             Settings = new GameSettings { DataFolder = "(memory)" },
+            Ads = ads,
+            Pump = pump ?? new FramePump(),
         };
     }
 
     /// <summary>Services on disk, in the given data folder (which must exist).</summary>
     /// <exception cref="SecureKeyException">The secure key's file is outside the data folder, or is there but is no key.</exception>
-    public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null)
+    public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null,
+        IParticleBurst? particles = null)
     {
         if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
         var pump = new FramePump();
@@ -82,6 +89,7 @@ public sealed class Services
             Locale = locale,
             Settings = settings,
             Audio = audio ?? new SilentAudio(),
+            Particles = particles ?? new RecordedParticles(),
         };
     }
 }

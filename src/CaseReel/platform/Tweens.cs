@@ -3,7 +3,15 @@ using CaseReel.Platform.Ui;
 
 namespace CaseReel.Platform;
 
-public enum Ease { Linear, OutQuad, OutCubic, OutQuint, InOutCubic, OutBack }
+public enum Ease
+{
+    Linear, OutQuad, OutCubic, OutQuint, InOutCubic, OutBack,
+    /// <summary>
+    /// A reel's slide: a fast burst, then a long, even slowing (four fifths a quadratic ease-out, whose speed falls
+    /// in a straight line to zero), so the strip keeps moving visibly until the last few tenths of a second.
+    /// </summary>
+    OutReel,
+}
 
 public static class Easing
 {
@@ -18,6 +26,7 @@ public static class Easing
             Ease.OutQuint => 1 - MathF.Pow(1 - t, 5),
             Ease.InOutCubic => t < 0.5f ? 4 * t * t * t : 1 - MathF.Pow(-2 * t + 2, 3) / 2,
             Ease.OutBack => 1 + 2.70158f * MathF.Pow(t - 1, 3) + 1.70158f * MathF.Pow(t - 1, 2),
+            Ease.OutReel => 1 - (1 - t) * (1 - t) * (0.8f + 0.2f * MathF.Pow(1 - t, 6)),
             _ => t,
         };
     }

@@ -41,9 +41,13 @@ public sealed class Currency : Manager
     public override void Awake()
     {
         _instance = this;
+        _overlay = Game.Screens.Overlay;
         LoadCurrency();
         Tokens_load();
     }
+
+    /// <summary>Where the wallet's notices drop in.</summary>
+    private Platform.Ui.UiNode _overlay = null!;
 
     public override void Start()
     {
@@ -66,7 +70,7 @@ public sealed class Currency : Manager
     /// <summary>The secure store refused its file at start-up: a short notice says that the balances start again.</summary>
     public void ShowNotifUntrusted()
     {
-        Notification_Untrusted ??= Ui.Notice.Build(Game.Screens.Overlay, "UntrustedNotice", 220, Palette.Danger)
+        Notification_Untrusted ??= Ui.Notice.Build(_overlay, "UntrustedNotice", 220, Palette.Danger)
             .WithContent(PictureRecipe.Icon("coin"), UntrustedTitle, UntrustedText);
         Notification_Untrusted.DropIn(S.Tween);
         S.Loop.Delay(UntrustedSeconds, () => Notification_Untrusted?.Dismiss());

@@ -26,7 +26,7 @@ public static class ProfileScreen
         var avatar = frame.Add(new Picture("Avatar", PictureRecipe.Avatar(0)) { X = 10, Y = 10, Width = 240, Height = 240 });
         var name = Kit.Text(card, "PlayerName", PlayerProfil.DefaultName, 340, 70, cardW - 380, 88, TypeSize.Title, bold: true);
         var id = Kit.Text(card, "PlayerID", "ID: ", 340, 170, cardW - 380, 56, TypeSize.Small, color: Palette.Muted);
-        Kit.Text(card, "Hint", "Change your name and avatar in the settings.", 340, 236, cardW - 380, 56, TypeSize.Caption, color: Palette.Muted);
+        Kit.Text(card, "Hint", "Change your name and avatar in the settings.", 340, 222, cardW - 380, 84, TypeSize.Caption, color: Palette.Muted).Wrap = true;
 
         var rankCard = Kit.Card(screen, "RankCard", Layout.Margin, card.Y + card.Height + Layout.Gap, cardW, 600);
         ScreenParts.CardHeading(rankCard, "Rank", Palette.Muted).Size = TypeSize.Small;
@@ -51,7 +51,13 @@ public static class ProfileScreen
         profil.Profil_rankName = rankName;
         profil.Profil_XPslider = bar;
         profil.Profil_XPvalue = xp;
-        game.Get<GameSetup>().text_playerID = id;
+
+        // the same player in the strip at the top of every screen
+        var chip = game.Screens[ScreenSet.MenuBar].Get<Button>("Player");
+        profil.menu_PlayerAvatar = chip.Get<Picture>("Avatar");
+        profil.menu_PlayerName = chip.Get<Label>("PlayerName");
+        profil.Menu_RankIcon = chip.Get<Picture>("RankIcon");
+        profil.Menu_rankName = chip.Get<Label>("RankName");
 
         BuildNotices(game, game.Screens.Overlay);
     }

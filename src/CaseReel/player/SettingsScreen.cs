@@ -51,7 +51,7 @@ public static class SettingsScreen
         var fps30 = Kit.Button(fpsCard, "Fps30", "30 fps", 40, 100, half, 112, ButtonStyle.Secondary, () => profil.SwitchFPS(30));
         var fps60 = Kit.Button(fpsCard, "Fps60", "60 fps", 40 + half + Layout.Gap, 100, half, 112, ButtonStyle.Secondary, () => profil.SwitchFPS(60));
         Kit.Text(fpsCard, "Note", "The greyed-out choice is the one in use; a change applies the next time the game starts.",
-            40, 224, cardW - 80, 60, TypeSize.Caption, color: Palette.Muted).Wrap = true;
+            40, 218, cardW - 80, 72, TypeSize.Caption, color: Palette.Muted).Wrap = true;
 
         // sound
         var soundCard = Kit.Card(screen, "SoundCard", Layout.Margin, fpsCard.Y + fpsCard.Height + Layout.Gap, cardW, 136);

@@ -44,6 +44,7 @@ public sealed class AdsManager : Manager
     public int NetChecksStarted { get; private set; }
 
     private Handle _schedule = Handle.None, _countdown = Handle.None;
+    private MenuManager? _menu;
 
     /// <summary>Interstitials are held back while this is set (minigames and the case battle set it).</summary>
     public bool DontShowNow
@@ -61,16 +62,64 @@ public sealed class AdsManager : Manager
     {
         _instance = this;
         urlNetCheck = S.Settings.NetCheckUrl;
+        if (notification_Ad == null) BuildNotice(Game.Screens.Overlay);
+    }
+
+    /// <summary>The countdown notice before an interstitial: a small card at the top that taps go through.</summary>
+    private void BuildNotice(UiNode overlay)
+    {
+        var notice = overlay.Add(new Panel("AdNotice")
+        {
+            X = (Layout.Width - 560) / 2, Y = Layout.TopBarHeight + Layout.Gap, Width = 560, Height = 112,
+            Fill = Palette.Raised, Outline = Palette.Token, OutlineWidth = 4, Radius = 56, Shadow = true,
+            BlocksInput = false, Interactable = false,
+        });
+        Kit.Text(notice, "Caption", "Ad in", 40, 0, 160, 112, TypeSize.Small, HAlign.Left, Palette.Muted, bold: true);
+        text_notificationAD = Kit.Text(notice, "Text", "", 190, 0, 330, 112, TypeSize.Body, HAlign.Left, Palette.Token, bold: true);
+        notice.Hide();
+        notification_Ad = notice;
     }
 
     public override void Start()
     {
         upgrade ??= Game.Get<Upgrade>();
+        _menu = Game.Get<MenuManager>();
         if (upgrade.buttonRewardAD != null) upgrade.buttonRewardAD.Clicked += UserChoseToWatchAd;
-        Service ??= S.Ads ?? new HouseAds(Game);
+        Service ??= S.Ads ?? new HouseAds(S, Game.Screens.Overlay, Game.Catalogue.Cases, GoToCase, CanGoToCase);
         if (publishing) Service.Initialize(S.Settings.AdAppId);
         nextADtime = FirstWait;
         CheckNet();
+    }
+
+    /// <summary>Screens a player can leave at any moment without losing anything.</summary>
+    private static readonly int[] CalmScreens =
+    [
+        ScreenSet.Profile, ScreenSet.Cases, ScreenSet.Inventory, ScreenSet.CasinoLobby, ScreenSet.TokenShop, ScreenSet.MinigamesLobby,
+        ScreenSet.Market, ScreenSet.Settings, ScreenSet.Missions, ScreenSet.Bonuses, ScreenSet.Statistics,
+    ];
+
+    /// <summary>
+    /// Whether an advertisement may take the player elsewhere: not from a reel, a drop to keep, the editor or a
+    /// running game, where leaving would lose what is on screen.
+    /// </summary>
+    private bool CanGoToCase()
+    {
+        var menu = _menu!;
+        if (!menu.canvasy[ScreenSet.MenuBar].Shown) return false;
+        for (int i = 1; i < menu.canvasy.Length; i++)
+            if (menu.canvasy[i].Shown && Array.IndexOf(CalmScreens, i) < 0) return false;
+        return true;
+    }
+
+    /// <summary>A house advertisement's button: the cases screen, on the page of the case, with the case chosen.</summary>
+    private void GoToCase(Catalogue.Collection col)
+    {
+        var menu = _menu!;
+        menu.MenuCases();
+        int at = Array.FindIndex(menu.btn_classic, b => b.kolekcia == col);
+        if (at < 0) return;
+        menu.ShowCases_classic(at / MenuManager.ButtonsPerPage);
+        menu.btn_classic[at].openBtn?.Click();
     }
 
     // ---- the connectivity test ----
@@ -173,6 +222,8 @@ public sealed class AdsManager : Manager
         yield return Wait.Realtime(1);
         notification_Ad?.Hide();
         NotificationIsACtive = false;
+        // a game that started during the countdown holds the advertisement back until it ends
+        if (DontShowNow) yield break;
         if (interstitial is { IsLoaded: true } ad)
         {
             _CanLoadNewAD = true;

@@ -1,3 +1,4 @@
+using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Platform.Ui;
 
@@ -22,14 +23,28 @@ public sealed class GameSetup : Manager
     public string characters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ123456789";
     public Label? text_playerID;
 
+    /// <summary>How far the inventory and dropped-item panels draw in from each side on a screen at least twice as wide as high.</summary>
+    public const float WideScreenInset = 60;
     public const string KeyGameFps = "gameFPS", KeyDay1 = "day1", KeyPlayerId = "YplayerID";
 
-    public override void Awake() => _quit = Game.Quit;
+    private Feedback feedback = null!;
+
+    public override void Awake()
+    {
+        _quit = Game.Quit;
+        feedback = Game.Get<Feedback>();
+    }
 
     public override void Start()
     {
+        // the controls it fits and fills, on the screens of the spinner and the profile
+        dropItemPanel ??= Game.Screens[ScreenSet.Spinner].Find("DropPanel/Card");
+        text_playerID ??= Game.Screens[ScreenSet.Profile].Find("PlayerID") as Label;
         S.App.TargetFrameRate = S.Prefs.GetInt(KeyGameFps, 60);
         S.App.NeverSleep = true;
+        // the inventory's inspection card and the dropped-item card are the two panels that draw in on wide screens
+        invPanel ??= Game.Screens[ScreenSet.Inventory].Find("TooltipPanel/Card");
+        dropItemPanel ??= Game.Screens[ScreenSet.Spinner].Find("DropPanel/Card");
         try { FitWideScreen(); }
         catch (Exception e) { S.Log.Message("layout fitting skipped: " + e.Message); }
         if (!S.Prefs.HasKey(KeyDay1))
@@ -48,9 +63,8 @@ public sealed class GameSetup : Manager
         if (ar < 2.0f) return;
         foreach (var panel in new[] { invPanel, dropItemPanel })
         {
-            if (panel == null) continue;
-            panel.SetLeft(60);
-            panel.SetRight(60);
+            // the panels draw in from both sides; what they hold narrows with them
+            panel?.InsetSides(WideScreenInset);
         }
         arf = S.Ui.Descendants().OfType<LayoutFitter>().ToArray();
         arfPocet = arf.Length;
@@ -93,7 +107,7 @@ public sealed class GameSetup : Manager
         RateUsPanel.SetShown(showRateUs);
     }
 
-    public void RateUs() => S.App.OpenUrl(S.Settings.StoreLinkPrefix + S.App.PackageIdentifier);
+    public void RateUs() => feedback.OpenPage("The store page", S.Settings.StoreLinkPrefix + S.App.PackageIdentifier);
 }
 
 /// <summary>Re-applies the screen resolution at start-up, in windowed mode.</summary>

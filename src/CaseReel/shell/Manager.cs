@@ -11,9 +11,12 @@ namespace CaseReel.Shell;
 /// </summary>
 public abstract class Manager
 {
-    public Game Game
+    /// <summary>The game, for the two start-up steps only: once it has started, asking for it is a fault.</summary>
+    protected internal Game Game
     {
-        get => _game;
+        get => _game.Booted
+            ? throw new InvalidOperationException($"{GetType().Name} reached for the game after start-up; link what it needs in Awake or Start")
+            : _game;
         internal set { _game = value; S = value.S; }
     }
     private Game _game = null!;

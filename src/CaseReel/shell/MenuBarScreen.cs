@@ -2,7 +2,7 @@ using CaseReel.Platform.Ui;
 
 namespace CaseReel.Shell;
 
-/// <summary>Screen 0: the money and tokens strip at the top and the menu buttons at the bottom.</summary>
+/// <summary>Screen 0: the strip at the top with the player, money and tokens, and the menu buttons at the bottom.</summary>
 public static class MenuBarScreen
 {
     /// <summary>The menu buttons in their order on the bar: node name, label, icon.</summary>
@@ -27,17 +27,25 @@ public static class MenuBarScreen
         {
             X = 0, Y = 0, Width = Layout.Width, Height = Layout.TopBarHeight, Fill = Palette.Panel, Shadow = true,
         });
-        top.Add(new Picture("MoneyIcon", PictureRecipe.Icon("coin")) { X = Layout.Margin, Y = 38, Width = 64, Height = 64 });
+        // the player at the left: avatar with the rank badge on its rim, name and rank; a tap opens the profile
+        var player = top.Add(new Button("Player") { X = 24, Y = 10, Width = 520, Height = 120, Style = ButtonStyle.Plain, Radius = 20 });
+        player.OnClick(menu.MenuProfile);
+        player.Add(new Panel("AvatarFrame") { X = 16, Y = 10, Width = 100, Height = 100, Radius = 24, Fill = Palette.Raised, Outline = Palette.Line, BlocksInput = false });
+        player.Add(new Picture("Avatar") { X = 20, Y = 14, Width = 92, Height = 92 });
+        player.Add(new Picture("RankIcon") { X = 132, Y = 66, Width = 44, Height = 44 });
+        player.Add(new Label("PlayerName", "") { X = 132, Y = 8, Width = 376, Height = 56, Size = TypeSize.Body, Bold = true, HAlign = HAlign.Left });
+        player.Add(new Label("RankName", "") { X = 184, Y = 64, Width = 324, Height = 48, Size = TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Muted });
+
+        // money over tokens
+        top.Add(new Picture("MoneyIcon", PictureRecipe.Icon("coin")) { X = 564, Y = 20, Width = 48, Height = 48 });
         top.Add(new Label("Money", "$0.00")
         {
-            X = Layout.Margin + 80, Y = 30, Width = 420, Height = 80, Size = TypeSize.Heading, Bold = true,
-            HAlign = HAlign.Left, Color = Palette.Accent,
+            X = 624, Y = 14, Width = 296, Height = 60, Size = TypeSize.Body, Bold = true, HAlign = HAlign.Left, Color = Palette.Accent,
         });
-        top.Add(new Picture("TokensIcon", PictureRecipe.Icon("token")) { X = 560, Y = 38, Width = 64, Height = 64 });
+        top.Add(new Picture("TokensIcon", PictureRecipe.Icon("token")) { X = 564, Y = 76, Width = 48, Height = 48 });
         top.Add(new Label("Tokens", "0")
         {
-            X = 640, Y = 30, Width = 260, Height = 80, Size = TypeSize.Heading, Bold = true,
-            HAlign = HAlign.Left, Color = Palette.Token,
+            X = 624, Y = 70, Width = 296, Height = 60, Size = TypeSize.Body, Bold = true, HAlign = HAlign.Left, Color = Palette.Token,
         });
         top.Add(new Button("Bonuses") { X = 940, Y = 26, Width = 100, Height = 88, Style = ButtonStyle.Plain, Icon = PictureRecipe.Icon("bonuses"), Radius = 20 })
             .OnClick(menu.MenuBonuses);

@@ -81,6 +81,15 @@ public sealed class MenuManager : Manager
         dropGenerator = Game.Get<DropGenerator>();
         missionManager = Game.Get<Missions.MissionManager>();
         _game = Game;
+        // the controls of other subsystems' screens that the moves between screens show and hide
+        CasesPanel2 ??= canvasy[ScreenSet.Cases].Find(CaseListScreen.ChosenCaseView) as Panel;
+        var spinner = canvasy[ScreenSet.Spinner];
+        CurrentCol_name ??= spinner.Find("CaseName") as Label;
+        CurrentCol_icon ??= spinner.Find("CaseIcon") as Picture;
+        var trade = canvasy[ScreenSet.TradeUp];
+        TradeUpPanel1 ??= trade.Find("TradeUpPanel1");
+        TradeUpPanel2 ??= trade.Find("TradeUpPanel2");
+        TradeUpDrop ??= trade.Find("TradeUpDrop");
         // the profile with the menu bar; every other screen hidden
         for (int i = 0; i < canvasy.Length; i++) canvasy[i].SetShown(i <= ScreenSet.Profile);
     }
@@ -97,13 +106,16 @@ public sealed class MenuManager : Manager
     public void HideOthersCanvases()
     {
         ProgressButtons?.Hide();
-        for (int i = 1; i < canvasy.Length; i++)
-        {
-            if (!canvasy[i].Shown) continue;
-            _rows[i]?.Leave?.Invoke(_game);
-            canvasy[i].Hide();
-        }
+        for (int i = 1; i < canvasy.Length; i++) Leave(i);
         if (ParticlesObj is { Shown: true }) ParticlesObj.Hide();
+    }
+
+    /// <summary>Hides screen <paramref name="index"/> if it is shown, running what leaving it does first.</summary>
+    private void Leave(int index)
+    {
+        if (!canvasy[index].Shown) return;
+        _rows[index]?.Leave?.Invoke(_game);
+        canvasy[index].Hide();
     }
 
     public void HideMenu() => canvasy[ScreenSet.MenuBar].Hide();
@@ -388,8 +400,8 @@ public sealed class MenuManager : Manager
         CaseTypeSwitch(currentTab);
     }
 
-    public void CustomCaseEditor_Show() { canvasy[ScreenSet.Cases].Hide(); canvasy[ScreenSet.CustomCaseEditor].Show(); }
-    public void CustomCaseEditor_Hide() { canvasy[ScreenSet.CustomCaseEditor].Hide(); CaseIcon_BackButton(); }
+    public void CustomCaseEditor_Show() { Leave(ScreenSet.Cases); canvasy[ScreenSet.CustomCaseEditor].Show(); }
+    public void CustomCaseEditor_Hide() { Leave(ScreenSet.CustomCaseEditor); CaseIcon_BackButton(); }
 
     /// <summary>The classic or collection case record of a pressed control (the card or its open button).</summary>
     public ButtonCaseVariables? CaseButtonOf(UiNode? pressed)
@@ -406,7 +418,7 @@ public sealed class MenuManager : Manager
 
     public void ShowTradeUp()
     {
-        canvasy[ScreenSet.Inventory].Hide();
+        Leave(ScreenSet.Inventory);
         TradeUPPanelFirst();
         canvasy[ScreenSet.TradeUp].Show();
     }
@@ -433,12 +445,16 @@ public sealed class MenuManager : Manager
 
     // ---- casino ----
 
-    public void CurrencyTokensSHOP_Show() { canvasy[ScreenSet.CasinoLobby].Hide(); canvasy[ScreenSet.TokenShop].Show(); }
+    public void CurrencyTokensSHOP_Show() { Leave(ScreenSet.CasinoLobby); canvasy[ScreenSet.TokenShop].Show(); }
+
+    /// <summary>Each token game's preparation before its screen is shown (its PredZobrazenim), by screen index; the games add theirs at start-up.</summary>
+    public readonly Dictionary<int, Action> PredZobrazenim = new();
 
     private void ShowCasinoGame(int screen, int progressChild = -1)
     {
         HideOthersCanvases();
         canvasy[ScreenSet.CasinoFrame].Show();
+        if (PredZobrazenim.TryGetValue(screen, out var prepare)) prepare();
         canvasy[screen].Show();
         if (progressChild >= 0 && ProgressButtons != null)
         {
@@ -458,7 +474,12 @@ public sealed class MenuManager : Manager
     public void ShowCasinoGame_Upgrade() => ShowCasinoGame(ScreenSet.UpgradeGamble);
     public void ShowCasinoGame_Rollbit() => ShowCasinoGame(ScreenSet.XRoll);
     public void ShowCasinoGame_Duel() => ShowCasinoGame(ScreenSet.Duel);
-    public void ShowCasinoGame_CaseBattle() { HideOthersCanvases(); canvasy[ScreenSet.CaseBattle].Show(); }
+    public void ShowCasinoGame_CaseBattle()
+    {
+        HideOthersCanvases();
+        if (PredZobrazenim.TryGetValue(ScreenSet.CaseBattle, out var prepare)) prepare();
+        canvasy[ScreenSet.CaseBattle].Show();
+    }
     public void ShowCaseBattle_SpiningPanel() { HideOthersCanvases(); HideMenu(); }
 
     // ---- minigames ----

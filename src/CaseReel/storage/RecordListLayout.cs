@@ -7,7 +7,7 @@ namespace CaseReel.Storage;
 /// </summary>
 internal sealed class RecordListLayout<T>
 {
-    public delegate T Make(ReadOnlySpan<NrbfValue> values, int[] map);
+    public delegate T Make(NrbfValues values, int[] map);
 
     public const string ListType = "System.Collections.Generic.List`1";
     private static readonly string[] ListMembers = ["_items", "_size", "_version"];
@@ -112,14 +112,14 @@ internal sealed class RecordListLayout<T>
         if (size < 0 || size > array.Length)
             throw new NrbfFormatException($"the list's _size {size} does not fit its array of {array.Length}");
 
-        var list = new List<T>(Math.Min(size, array.Entries.Length));
+        var entries = array.Entries;
+        var list = new List<T>(Math.Min(size, entries.Count));
         NrbfClassInfo? known = null;
         int[] map = [];
         var wanted = _types.Select(t => Kind(t.Primitive)).ToArray();
-        var entries = array.Entries;
-        for (int i = 0; i < entries.Length && list.Count < size; i++)
+        foreach (var e in entries)
         {
-            var e = entries[i];
+            if (list.Count >= size) break;
             if (e.Kind is NrbfValueKind.Null or NrbfValueKind.NullRun)
                 throw new NrbfFormatException($"entry {list.Count} of the list is null");
             if (!g.TryGetObject(e, out var o))

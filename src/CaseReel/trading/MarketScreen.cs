@@ -38,7 +38,7 @@ public static class MarketScreen
         var ui = new Parts();
         var search = BuildSearchBar(screen, m, ui);
         BuildCollections(game, screen, m, ui);
-        BuildItems(screen, m, ui);
+        BuildItems(game, screen, m, ui);
         BuildBands(screen, m, ui);
         BuildConfirmation(screen, m, ui);
         search.BringToFront();
@@ -140,8 +140,8 @@ public static class MarketScreen
                 X = (i % TileColumns) * (cw + 16), Y = (i / TileColumns) * (ch + 16), Width = cw, Height = ch,
                 Style = ButtonStyle.Secondary, Radius = 20, BlocksInput = false,   // the wheel reaches the grid
             });
-            tile.Add(new Picture("Icon") { X = 16, Y = 12, Width = cw - 32, Height = ch - 90 });
-            tile.Add(new Label("Name") { X = 10, Y = ch - 76, Width = cw - 20, Height = 66, Size = TypeSize.Caption, Wrap = true, Bold = true });
+            tile.Add(new Picture("Icon") { X = 16, Y = 12, Width = cw - 32, Height = ch - 94 });
+            tile.Add(new Label("Name") { X = 10, Y = ch - 80, Width = cw - 20, Height = 70, Size = TypeSize.Caption, Wrap = true, Bold = true });
             tile.Clicked += () =>
             {
                 if (ui.ColPager.TakeSwiped()) return;
@@ -150,6 +150,7 @@ public static class MarketScreen
             ui.ColTiles[i] = tile;
         }
         ArrowsOf(ui.ColPager, p1, "Cols");
+        ui.ColPager.SlidesOnTurn(game.S.Loop, () => ui.ColPage, vertical: false);
         (ui.ColPrev, ui.ColPageText, ui.ColNext) = (ui.ColPager.Prev!, ui.ColPager.Caption!, ui.ColPager.Next!);
         ui.Tabs[0].SetIsOn(true);
         ShowCollectionPage(ui);
@@ -188,7 +189,7 @@ public static class MarketScreen
 
     // ---- panel 2: the items ----
 
-    private static void BuildItems(Panel screen, Market m, Parts ui)
+    private static void BuildItems(Game game, Panel screen, Market m, Parts ui)
     {
         var p2 = screen.Add(new Panel("Marketpanel2") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
         m.Marketpanel2 = p2;
@@ -236,6 +237,7 @@ public static class MarketScreen
             m.itemyZkolekcie[i] = slot;
         }
         ArrowsOf(ui.ItemsPager, p2, "Items");
+        ui.ItemsPager.SlidesOnTurn(game.S.Loop, () => m.UsingSearchItems ? m.SearchFirstResult : m.CurrentPage_Itemy, vertical: false);
         (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = (ui.ItemsPager.Prev!, ui.ItemsPager.Caption!, ui.ItemsPager.Next!);
         p2.Hide();
     }
@@ -440,7 +442,7 @@ public static class MarketScreen
             }
         }
         ui.BandHint.Y = ui.BandBlockTop + row * (BandRowHeight + BandGap);
-        ui.BandHint.Text = anyTooDear ? "Faded wears cost more than your " + "$" + money.ToString("N", culture) : "";
+        ui.BandHint.Text = anyTooDear ? "Dimmed prices cost more than your " + "$" + money.ToString("N", culture) : "";
     }
 
     private static void RefreshConfirmation(Market m, Parts ui, CultureInfo culture)

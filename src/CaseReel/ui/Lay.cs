@@ -64,6 +64,28 @@ public static class Lay
     /// <summary>A node's own area, for laying out its children.</summary>
     public static Rect Inside(this UiNode node) => new(0, 0, node.Width, node.Height);
 
+    /// <summary>
+    /// Moves a node's left and right edges <paramref name="by"/> units inwards and narrows what it holds with it:
+    /// every descendant's x and width shrink in the same proportion, heights stay. A node too narrow for the
+    /// inset is left alone.
+    /// </summary>
+    public static void InsetSides(this UiNode node, float by)
+    {
+        float w = node.Width, narrowed = w - 2 * by;
+        if (w <= 0 || narrowed <= 0) return;
+        node.X += by;
+        node.Width = narrowed;
+        float k = narrowed / w;
+        foreach (var child in node.Children) Squeeze(child, k);
+
+        static void Squeeze(UiNode n, float k)
+        {
+            n.X *= k;
+            n.Width *= k;
+            foreach (var c in n.Children) Squeeze(c, k);
+        }
+    }
+
     /// <summary>Puts a node in a cell and returns it.</summary>
     public static T Place<T>(this T node, Rect cell) where T : UiNode
     {

@@ -52,7 +52,7 @@ public enum ReelTiles { Pictures, Texts }
 public sealed class Reel
 {
     /// <summary>How every reel slows to its stop.</summary>
-    public const Ease SlideEase = Ease.OutQuint;
+    public const Ease SlideEase = Ease.OutReel;
 
     private readonly Tweener _tween;
     private Handle _spin = Handle.None;
@@ -155,8 +155,9 @@ public sealed class Reel
     /// Shifts the strip by <paramref name="endPos"/> at once and eases the holder out from where it stands to the
     /// stop over <paramref name="seconds"/>. <paramref name="passing"/> hears the share of the spin done (0 to 1)
     /// each time another slot reaches the marker; <paramref name="landed"/> runs when the holder has stopped.
+    /// The slide slows to the stop by <paramref name="ease"/> (the case reel's quintic ease-out unless told).
     /// </summary>
-    public void Spin(float endPos, float seconds, Action<float>? passing = null, Action? landed = null)
+    public void Spin(float endPos, float seconds, Action<float>? passing = null, Action? landed = null, Ease ease = SlideEase)
     {
         _spin.Stop();
         EndPos = endPos;
@@ -165,7 +166,7 @@ public sealed class Reel
         int under = Geometry.SlotUnderMarker(from, endPos);
         _spin = _tween.Value(0f, 1f, seconds, t =>
         {
-            float p = from + (to - from) * Easing.Apply(SlideEase, t);
+            float p = from + (to - from) * Easing.Apply(ease, t);
             Mover.Offset = Vertical ? Mover.Offset with { Y = p } : Mover.Offset with { X = p };
             int now = Geometry.SlotUnderMarker(p, endPos);
             if (now == under) return;
@@ -177,10 +178,23 @@ public sealed class Reel
     /// <summary>Stops the slide where it is.</summary>
     public void Stop() => _spin.Stop();
 
-    /// <summary>Colours tile <paramref name="i"/> in a rarity's colour (its fill tinted, its bar full).</summary>
+    /// <summary>Lights tile <paramref name="i"/> (the one the reel stopped on): a glow and an outline in its colour, and a pulse.</summary>
+    public void Light(int i, Rgba colour)
+    {
+        var tile = Tiles[i];
+        tile.Glow = colour;
+        tile.Outline = colour;
+        tile.OutlineWidth = 6;
+        _tween.Pulse(tile, 1.08f, 0.35f);
+    }
+
+    /// <summary>Colours tile <paramref name="i"/> in a rarity's colour (its fill tinted, its bar full); any light goes out.</summary>
     public void Paint(int i, Rgba? colour)
     {
         var tile = Tiles[i];
+        tile.Glow = null;
+        tile.Outline = null;
+        tile.Scale = 1;
         var c = colour ?? Palette.Line;
         tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.18f);
         tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.45f);

@@ -2,6 +2,7 @@ using CaseReel.Tools;
 
 namespace CaseReel.Tests.Art;
 
+[Collection(CaseReel.Tests.Support.ConsoleCollection.Name)]
 public class ContactSheetTests
 {
     [Fact]

@@ -258,4 +258,29 @@ public class OpeningFlowTests
             Assert.False(t.IsVisible("ItemDetailPanel"));
         }
     }
+
+    [Fact]
+    public void The_reveal_lights_the_winning_slot_then_shows_the_card_below_the_title_and_the_hint_leaves()
+    {
+        var t = NewGame(money: 100);
+        OpenFirstCase(t);
+        var dg = Dg(t);
+        var winner = dg.SpinReel!.Tiles[DropGenerator.WinningSlot];
+        Assert.True(t.IsVisible("Spinner/Hint"));
+        Assert.Null(winner.Glow);
+
+        t.Advance(dg.SpinTime + 0.1);
+        Assert.NotNull(winner.Glow);
+        Assert.False(t.IsVisible("DropPanel"));
+
+        t.Advance(0.4);
+        Assert.True(t.IsVisible("DropPanel"));
+        Assert.False(t.IsVisible("Spinner/Hint"));
+        Assert.True(t.Node("DropPanel/Card").WorldRect.Y >= t.Node("Spinner/CaseName").WorldRect.Bottom);
+
+        t.Press("DropPanel/Card/Keep");
+        t.Press("CasesPanel2/OpenCase");
+        Assert.True(t.IsVisible("Spinner/Hint"));
+        Assert.Null(winner.Glow);
+    }
 }

@@ -463,6 +463,7 @@ public class SpecialCaseScreenTests
     private static ItemCatalogue ItemCatalogueForTests() => ItemCatalogue.Shipped(new MemoryLog());
 }
 
+[Collection(CaseReel.Tests.Support.ConsoleCollection.Name)]
 public class SpecialCaseCheckerTests
 {
     [Fact]

@@ -30,6 +30,17 @@ public class CaseReturnTests
         Assert.InRange(sum / openings / col.KolekciaCena, 0.85, 0.97);
     }
 
+    public static TheoryData<string> SpecialCases() => [.. Shipped.SpecialCases.Select(c => c.KolekciaNazov)];
+
+    [Theory]
+    [MemberData(nameof(SpecialCases))]
+    public void Every_special_case_pays_back_85_to_97_percent_as_its_checker_measures(string name)
+    {
+        var col = Shipped.FindSpecialCase(name)!;
+        var r = SimulateSpecial.Simulate(Shipped, col, 100_000, 1);
+        Assert.InRange(r.MeanValue / col.KolekciaCena, 0.85, 0.97);
+    }
+
     /// <summary>The battle's draw is one weighted pick, so a battle case's worth follows from its weights alone.</summary>
     [Fact]
     public void Every_battle_case_is_worth_85_to_97_percent_of_its_price()

@@ -34,4 +34,45 @@ public class ScreenActionTests
         Assert.Contains(action, problem);
         Assert.Equal(ScreenSet.Profile, t.Game.Get<MenuManager>().CurrentScreen);
     }
+
+    [Theory]
+    [InlineData("Upgrade.AfterWatch_rewardAD")]   // the advertisement's reward, without an advertisement
+    [InlineData("Upgrade.NewUpgradeSave")]        // the next level, without its price
+    [InlineData("Currency.ShowNotifBonusCash")]
+    [InlineData("CasesPanel2/OpenCase")]
+    public void Operations_that_change_the_game_need_the_developer_option(string action)
+    {
+        var t = new TestGame();
+        var upgrade = t.Game.Get<CaseReel.Trading.Upgrade>();
+        float money = t.Game.Get<CaseReel.Player.Currency>().currency;
+        int level = upgrade.CurrentPlayerUpgrade;
+        string? problem = GameWindow.RunAction(t.Game, action);
+        Assert.NotNull(problem);
+        Assert.Contains("--developer", problem);
+        Assert.Equal(money, t.Game.Get<CaseReel.Player.Currency>().currency);
+        Assert.Equal(level, upgrade.CurrentPlayerUpgrade);
+        Assert.Null(GameWindow.RunAction(new TestGame().Game, "Upgrade.AfterWatch_rewardAD", developer: true));
+    }
+
+    [Fact]
+    public void Every_operation_of_every_manager_is_refused_or_run_without_stopping_the_game()
+    {
+        var t = new TestGame();
+        int ran = 0;
+        foreach (var m in t.Game.Managers.ToList())
+        {
+            var ops = m.GetType().GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .Where(op => op.DeclaringType == m.GetType() && op.ReturnType == typeof(void) && op.GetParameters().Length == 0 && !op.IsSpecialName);
+            foreach (var op in ops)
+            {
+                string action = m.GetType().Name + "." + op.Name;
+                if (op.Name is "QuitGame") continue; // closes the game, as it should
+                _ = GameWindow.RunAction(t.Game, action);                    // refused or run: never thrown
+                _ = GameWindow.RunAction(t.Game, action, developer: true);
+                t.Game.Frame(1.0 / 60);
+                ran++;
+            }
+        }
+        Assert.True(ran > 100, $"only {ran} operations found");
+    }
 }

@@ -17,6 +17,7 @@ public sealed class TypesetterTests : IDisposable
         "Qu1rky", "༼ つ ◕_◕ ༽つ", "hAp1 ^^", "Привет", "ииииии", "Ł€G€NĐ", "•《F》•", "zєяσ", "R Ξ D", "ΗYDRΛ", "ZΞUS",
         "你好", "正在载入", "いけない", "лучший", "легко", "Λ_Λ", "ßelo", "×-×", "StatTrak™ ", "Souvenir ",
         "Příliš žluťoučký kůň úpěl ďábelské ódy", "ĚŠČŘŽÝÁÍÉÚŮŤĎŇ", "1 234,56 Kč", "$1,234.56",
+        .. CaseReel.Casino.BotNames.All,
     ];
 
     [Fact]

@@ -254,6 +254,31 @@ public class InventoryScreenTests
     }
 
     [Fact]
+    public void An_item_without_a_price_stays_out_of_a_selection_and_is_not_sold()
+    {
+        var itemy = new TestGame().Game.Catalogue.itemDatabase.itemy;
+        int unpriced = Array.FindIndex(itemy, it => it != null && it.ItemPrices[0] == 0);
+        int priced = Array.FindIndex(itemy, it => it != null && it.ItemPrices[0] > 0);
+        Assert.True(unpriced >= 0, "the catalogue has an item without a Factory New price");
+        var t = WithItems([(priced, 0, 0), (unpriced, 0, 0), (priced, 0, 0)]);
+        var inv = Inv(t);
+        float money = t.Game.Get<Currency>().currency;
+        t.Press("Inventory/SellMultiple");
+        int slotOfUnpriced = Enumerable.Range(0, 3).Single(i => SlotRecord(t, i)!.itemID == unpriced);
+
+        t.Press("Inventory/Slot" + slotOfUnpriced);
+        Assert.False(inv.INVitem[slotOfUnpriced].Outline!.Shown);
+        Assert.False(t.Get<CaseReel.Platform.Ui.Button>("SellMultiplePanel/SellSelected").Pressable);
+
+        t.Press("SellMultiplePanel/SelectAll");
+        Assert.Equal(2, inv.OutlinedItems.Count(o => o == 1));
+        Assert.Equal(0, inv.OutlinedItems[slotOfUnpriced]);
+        t.Press("SellMultiplePanel/SellSelected");
+        Assert.Equal(money + 2 * itemy[priced]!.ItemPrices[0], t.Game.Get<Currency>().currency, 2);
+        Assert.Equal([(unpriced, 0, 0)], Saved(t));
+    }
+
+    [Fact]
     public void A_selection_of_a_page_is_sold_together_and_pages_do_not_turn_while_selecting()
     {
         var t = WithItems(Enumerable.Range(0, 25).Select(i => (i == 2 || i == 5 ? 0 : i, 0, 0)));

@@ -32,6 +32,28 @@ public class SettingsTests
         Assert.Equal("Mira Voss", again.TextOf("Settings/NameInput"));
     }
 
+    [Fact]
+    public void The_strip_at_the_top_shows_the_player_and_follows_name_avatar_and_rank()
+    {
+        var t = OnSettings();
+        var p = t.Game.Get<PlayerProfil>();
+        Assert.Equal("Player", t.TextOf("MenuBar/Player/PlayerName"));
+        Assert.Equal(RankLadder.Table[0].Name, t.TextOf("MenuBar/Player/RankName"));
+        t.Type("Settings/NameInput", "Mira Voss");
+        t.Press("Settings/Avatar3");
+        p.AddXP(RankLadder.Build()[2].RankXP);
+        Assert.Equal("Mira Voss", t.TextOf("MenuBar/Player/PlayerName"));
+        Assert.Equal(p.AvatarsAll[p.PlayerAvatarID], t.Get<Picture>("MenuBar/Player/Avatar").Recipe);
+        Assert.Equal(3, p.PlayerAvatarID);
+        Assert.Equal(RankLadder.Table[p.PlayerRank].Name, t.TextOf("MenuBar/Player/RankName"));
+        Assert.Equal(PictureRecipe.Rank(p.PlayerRank), t.Get<Picture>("MenuBar/Player/RankIcon").Recipe);
+        Assert.NotEqual(0, p.PlayerRank);
+
+        t.Press("MenuBar/Cases");
+        t.Press("MenuBar/Player");
+        Assert.True(t.IsVisible("Profile"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("    ")]

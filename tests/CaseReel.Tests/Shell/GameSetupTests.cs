@@ -73,6 +73,25 @@ public class GameSetupTests
         Assert.Equal(inset ? 200 : 50, fitter.Width);
     }
 
+    [Theory]
+    [InlineData(2.0f, "Spinner/DropPanel/Card", 920f)]
+    [InlineData(2.0f, "Inventory/TooltipPanel/Card", 880f)]
+    [InlineData(1.99f, "Spinner/DropPanel/Card", 920f)]
+    public void In_the_game_the_two_item_cards_draw_in_on_wide_screens_with_all_they_hold(float aspect, string path, float width)
+    {
+        var t = new TestGame(cameraAspect: aspect);
+        var card = t.Node(path);
+        float inset = aspect >= 2f ? GameSetup.WideScreenInset : 0;
+        Assert.Equal((Layout.Width - width) / 2 + inset, card.X, 3);
+        Assert.Equal(width - 2 * inset, card.Width, 3);
+        var box = card.WorldRect;
+        foreach (var n in card.Descendants())
+        {
+            var r = n.WorldRect;
+            Assert.True(r.X >= box.X - 0.5f && r.Right <= box.Right + 0.5f, $"{n} sticks out of the card: {r.X}..{r.Right} in {box.X}..{box.Right}");
+        }
+    }
+
     [Fact]
     public void The_back_key_toggles_the_quit_panel_and_quit_really_quits()
     {

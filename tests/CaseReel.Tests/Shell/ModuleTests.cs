@@ -43,6 +43,24 @@ public class ModuleTests
 
     private sealed class Stray : Manager { }
 
+    /// <summary>Links the wallet at start-up, as managers do, and also (wrongly) reaches for the game later.</summary>
+    private sealed class Linker : Manager
+    {
+        public CaseReel.Player.Currency? Wallet;
+        public override void Start() => Wallet = Game.Get<CaseReel.Player.Currency>();
+        public MenuManager Late() => Game.Get<MenuManager>();
+    }
+
+    [Fact]
+    public void A_manager_links_at_start_up_and_cannot_reach_for_the_game_afterwards()
+    {
+        var linker = new Linker();
+        var t = new TestGame(beforeBoot: g => g.Add(linker));
+        Assert.Same(t.Game.Get<CaseReel.Player.Currency>(), linker.Wallet);
+        Assert.Contains("after start-up", Assert.Throws<InvalidOperationException>(linker.Late).Message);
+        Assert.Throws<InvalidOperationException>(() => t.Game.Add(new Stray()));
+    }
+
     [Fact]
     public void The_look_up_finds_each_manager_once_and_refuses_strays_and_doubles()
     {

@@ -47,18 +47,18 @@ public class NavigationTests
         t.Press("MenuBar/Cases");
         t.Press(tab);
         var menu = t.Game.Get<MenuManager>();
-        int expected = opens ? Array.IndexOf(CasesScreen.TabNames, tab) : MenuManager.TabClassic;
+        int expected = opens ? Array.IndexOf(CaseListScreen.TabNames, tab) : MenuManager.TabClassic;
         Assert.Equal(expected, menu.currentTab);
         Assert.True(menu.CaseTabs[expected].IsVisibleInTree);
         Assert.Equal(!opens, NeedRankShown(t));
         // the open tab's label is white, the others grey
-        Assert.Equal(Rgba.White, t.Get<Label>(CasesScreen.TabNames[expected] + "/Label").Color);
-        Assert.All(CasesScreen.TabNames.Where((_, i) => i != expected), n => Assert.Equal(Palette.Muted, t.Get<Label>(n + "/Label").Color));
+        Assert.Equal(Rgba.White, t.Get<Label>(CaseListScreen.TabNames[expected] + "/Label").Color);
+        Assert.All(CaseListScreen.TabNames.Where((_, i) => i != expected), n => Assert.Equal(Palette.Muted, t.Get<Label>(n + "/Label").Color));
     }
 
     private static void Drag(TestGame t, float dy)
     {
-        var start = new Vector2(540, CasesScreen.PagesY + CasesScreen.PagesHeight / 2);
+        var start = new Vector2(540, CaseListScreen.PagesY + CaseListScreen.PagesHeight / 2);
         t.Ui.OnPointerDown(start);
         t.Ui.OnPointerMove(start + new Vector2(0, dy / 2));
         t.Ui.OnPointerUp(start + new Vector2(0, dy));
@@ -81,10 +81,10 @@ public class NavigationTests
         Assert.Equal("Page 4 / 4", t.TextOf("PageIndicator"));
         Assert.True(t.IsVisible("Case39"));
 
-        t.Ui.OnWheel(new Vector2(540, CasesScreen.PagesY + 100), 1); // wheel up: back a page
+        t.Ui.OnWheel(new Vector2(540, CaseListScreen.PagesY + 100), 1); // wheel up: back a page
         Assert.Equal(2, menu.CurrentID_CasesClassic);
-        t.Ui.OnWheel(new Vector2(540, CasesScreen.PagesY + 100), -1);
-        t.Ui.OnWheel(new Vector2(540, CasesScreen.PagesY + 100), -1);
+        t.Ui.OnWheel(new Vector2(540, CaseListScreen.PagesY + 100), -1);
+        t.Ui.OnWheel(new Vector2(540, CaseListScreen.PagesY + 100), -1);
         Assert.Equal(3, menu.CurrentID_CasesClassic);
 
         // a tap on a case is not a swipe

@@ -5,6 +5,7 @@ using static CaseReel.Tests.Storage.SaveFileSamples;
 
 namespace CaseReel.Tests.Storage;
 
+[Collection(CaseReel.Tests.Support.ConsoleCollection.Name)]
 public class SaveFileCommandTests
 {
     [Theory]

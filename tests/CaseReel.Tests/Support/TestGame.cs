@@ -24,8 +24,12 @@ public sealed class TestGame
 
     public TestGame(IRandom? random = null, string culture = "en-US", MemoryPreferenceStore? prefs = null,
         MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null, ManualClock? clock = null,
-        float cameraAspect = 1080f / 1920f, bool boot = true, Action<Game>? beforeBoot = null)
+        float cameraAspect = 1080f / 1920f, bool boot = true, Action<Game>? beforeBoot = null,
+        IHttpClient? http = null, IAdService? ads = null, FramePump? pump = null)
     {
+        _pump = pump;
+        _http = http;
+        _ads = ads;
         Prefs = prefs ?? new MemoryPreferenceStore();
         Secure = secure ?? new MemoryPreferenceStore();
         Files = files ?? new MemoryDataFolder();
@@ -35,7 +39,7 @@ public sealed class TestGame
         App = new FakeAppServices();
         Http = new FakeHttpClient();
         Random = random ?? new SeededRandom(7);
-        S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, Http, App);
+        S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, http ?? Http, App, ads, pump);
         S.CameraAspect = cameraAspect;
         Game = new Game(S);
         beforeBoot?.Invoke(Game);
@@ -44,7 +48,11 @@ public sealed class TestGame
 
     /// <summary>The same player starting the game again: same stores and files, a fresh game.</summary>
     public TestGame Restart(IRandom? random = null) =>
-        new(random ?? Random, S.Locale.Culture.Name, Prefs, Secure, Files, Clock, S.CameraAspect);
+        new(random ?? Random, S.Locale.Culture.Name, Prefs, Secure, Files, Clock, S.CameraAspect, http: _http, ads: _ads, pump: _pump);
+
+    private readonly IHttpClient? _http;
+    private readonly IAdService? _ads;
+    private readonly FramePump? _pump;
 
     public UiRoot Ui => S.Ui;
 

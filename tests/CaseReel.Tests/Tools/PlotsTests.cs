@@ -5,6 +5,7 @@ using CaseReel.Tools;
 
 namespace CaseReel.Tests.Tools;
 
+[Collection(CaseReel.Tests.Support.ConsoleCollection.Name)]
 public class PlotsTests
 {
     /// <summary>Width and height from a PNG's header; fails unless the file is a PNG.</summary>

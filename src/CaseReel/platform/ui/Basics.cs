@@ -47,6 +47,8 @@ public static class Palette
 public static class TypeSize
 {
     public const float Title = 72, Heading = 48, Body = 40, Small = 32, Caption = 28;
+    /// <summary>No text is drawn smaller, also after shrinking to fit its box: the caption size.</summary>
+    public const float Smallest = Caption;
 }
 
 public readonly record struct Rect(float X, float Y, float W, float H)
@@ -71,6 +73,9 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
         KindCustomCase = "customcase", KindIcon = "icon", KindBattle = "battle";
     /// <summary>A playing card (Id 0..51: rank Id % 13, ace first; suit Id / 13), the card back, and the later casino tables' pictures by key.</summary>
     public const string KindCard = "card", KindCardBack = "cardback", KindCasinoTable = "casinotable";
+    /// <summary>The casino's pictures by name ("wheel", "coin-ct", "die4", "tile-gem", "lobby-crash" …).</summary>
+    public const string KindCasino = "casino";
+    public static PictureRecipe Casino(string name) => new(KindCasino, 0, name);
 
     public static PictureRecipe Item(int databaseId) => new(KindItem, databaseId);
     public static PictureRecipe Case(int index) => new(KindCase, index);
@@ -87,7 +92,7 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
     public static PictureRecipe Icon(string name) => new(KindIcon, 0, name);
     public static PictureRecipe Card(int deckIndex) => new(KindCard, deckIndex);
     public static PictureRecipe CardBack() => new(KindCardBack);
-    /// <summary>"duelwheel" (Id 2..4 players), "upgradedial", "upgradeneedle", or a lobby picture: "blackjack", "upgrade", "xroll", "duel", "battle".</summary>
+    /// <summary>"duelwheel" (Id 2..4 players), "upgradedial" or "upgradeneedle".</summary>
     public static PictureRecipe CasinoTable(string key, int id = 0) => new(KindCasinoTable, id, key);
 
     public override string ToString() => Key == null ? $"{Kind}:{Id}" : $"{Kind}:{Id}:{Key}";

@@ -35,7 +35,8 @@ public sealed class UiRoot : UiNode
 
     private static UiNode? HitTest(UiNode n, Vector2 p, Vector2 origin, bool wheel)
     {
-        if (!n.Shown || !n.Interactable || n.AlphaInTreeIsZero()) return null;
+        // a node shrunk to nothing is not drawn, so it takes no taps either
+        if (!n.Shown || !n.Interactable || n.Scale <= 0 || n.AlphaInTreeIsZero()) return null;
         var pos = origin + new Vector2(n.X, n.Y) + n.Offset;
         var rect = new Rect(pos.X, pos.Y, n.Width, n.Height);
         bool inside = rect.Contains(p);
@@ -60,8 +61,9 @@ public sealed class UiRoot : UiNode
         _pressPos = p;
         for (var n = hit; n != null; n = n.Parent) if (n.HasPointerHandlers) { n.RaisePointerDown(new PointerEvent(p)); break; }
         if (hit is Slider s && s.Interactable) s.DragTo(p.X);
+        // a press on anything else that takes input, another text input too, ends the edit of the selected one
+        if (Selected is TextInput old && hit != null && hit != old) { Selected = null; old.SubmitEdit(); }
         if (hit is TextInput ti) Selected = ti;
-        else if (Selected is TextInput old && hit != null) { Selected = null; old.SubmitEdit(); }
     }
 
     public void OnPointerMove(Vector2 p)

@@ -1,0 +1,143 @@
+using System.Numerics;
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+using CaseReel.Ui;
+
+namespace CaseReel.Casino;
+
+/// <summary>Where the parts of a token game's screen sit: the header, the game's own area, the bet entry, the action row.</summary>
+public static class CasinoLayout
+{
+    public const float HeaderY = Layout.ContentTop, HeaderH = 96;
+    public const float BackW = 200, InfoW = 96;
+    /// <summary>The game's own area, between the header and the bet entry.</summary>
+    public const float GameTop = HeaderY + HeaderH + Layout.Gap;
+    public const float RowH = Layout.PrimaryButtonHeight;
+    /// <summary>The action row at the bottom: Clear, Bet, Play (and the cash-out controls in their place).</summary>
+    public const float RowY = Layout.ContentBottom - RowH;
+    public const float EntryH = 112, QuickH = 88, PickerGap = 20;
+    public const float PickerH = EntryH + 2 * QuickH + 2 * PickerGap;
+    public const float PickerY = RowY - Layout.Gap - PickerH;
+    public const float GameBottom = PickerY - Layout.Gap;
+    public const float Inner = Layout.Width - 2 * Layout.Margin;
+    public static Rect GameArea => new(Layout.Margin, GameTop, Inner, GameBottom - GameTop);
+    public static Rect Row => new(Layout.Margin, RowY, Inner, RowH);
+    /// <summary>The quick-bet buttons: each adds its amount to the entry.</summary>
+    public static readonly int[] QuickBets = [10, 100, 1_000, 10_000];
+}
+
+/// <summary>
+/// Screen 7, the casino frame under every token game: the background, the way back to the lobby, the bet
+/// entry with its quick buttons, half, double and max. Also the table's overlay while a round runs and its
+/// result banner, both above everything, and the round controls that crash and mines show in the action row.
+/// </summary>
+public static class CasinoFrameScreen
+{
+    public static void Build(Game game, Panel screen)
+    {
+        var gb = game.Get<CasinoGameBase>();
+        var menu = game.Get<MenuManager>();
+        screen.Fill = Palette.Background;
+        screen.FillBottom = Rgba.Hex("#0E1A16");
+
+        Kit.Button(screen, "Back", "Back", Layout.Width - Layout.Margin - CasinoLayout.BackW, CasinoLayout.HeaderY,
+            CasinoLayout.BackW, CasinoLayout.HeaderH, ButtonStyle.Secondary, menu.MenuCasino).TextSize = TypeSize.Small;
+
+        // the bet entry
+        var card = Kit.Card(screen, "BetCard", Layout.Margin - 16, CasinoLayout.PickerY - 16, CasinoLayout.Inner + 32, CasinoLayout.PickerH + 32);
+        card.BlocksInput = false;
+        var picker = new AmountPicker(screen, "Bet", Layout.Margin, CasinoLayout.PickerY, CasinoLayout.Inner, new AmountPickerParts
+        {
+            Quick = CasinoLayout.QuickBets, QuickAdds = true, QuickLabel = n => "+" + Short(n), HalfDoubleMax = true,
+            EntryHeight = CasinoLayout.EntryH, EntrySize = TypeSize.Heading, RowHeight = CasinoLayout.QuickH, Gap = CasinoLayout.PickerGap,
+        });
+        picker.Entry.Placeholder = "Your bet";
+        picker.Entry.CharacterLimit = 9;
+        picker.OnQuick = gb.Button_AddBet;
+        picker.OnHalfDoubleMax = gb.Button_AddBet2;
+        picker.OnEdit = _ => gb.Bet_ValueChange();
+        picker.OnEditing = _ => gb.Bet_ValueChange(typing: true);
+        gb.InputBet_Text = picker.Entry;
+        gb.WriteEntryText = picker.ShowText;
+        gb.Picker = picker;
+
+        BuildOverlay(game, gb);
+        BuildBanner(game, gb);
+        BuildRoundControls(menu);
+    }
+
+    /// <summary>10, 100, 1K, 10K.</summary>
+    private static string Short(int n) => n >= 1000 && n % 1000 == 0 ? n / 1000 + "K" : n.ToString();
+
+    /// <summary>
+    /// While a round runs: translucent covers over the top bar and header (the ways back), the bet entry and the
+    /// menu bar; tapping any of them says a game is in progress. The game's own area and its action row stay
+    /// free, for the cash-out and the mines' tiles.
+    /// </summary>
+    private static void BuildOverlay(Game game, CasinoGameBase gb)
+    {
+        var overlay = game.Screens.Overlay.Add(new UiNode("InprogressCanvas") { Width = Layout.Width, Height = Layout.Height });
+        var shade = new Rgba(8, 10, 14, 150);
+        Button Cover(string name, float y, float h, Rgba fill)
+        {
+            var b = overlay.Add(new Button(name) { X = 0, Y = y, Width = Layout.Width, Height = h, Style = ButtonStyle.Plain, Fill = fill, Radius = 0 });
+            b.Clicked += gb.InProgresMessage;
+            return b;
+        }
+        Cover("CoverTop", 0, CasinoLayout.GameTop - Layout.Gap / 2, shade);
+        var bet = Cover("CoverBet", CasinoLayout.PickerY - 20, CasinoLayout.PickerH + 40, new Rgba(8, 10, 14, 205));
+        bet.Text = "Round in progress";
+        bet.Icon = PictureRecipe.Icon("lock");
+        bet.TextColor = Palette.Muted;
+        Cover("CoverMenu", Layout.Height - Layout.MenuBarHeight, Layout.MenuBarHeight, shade);
+        overlay.Hide();
+        gb.InprogressCanvas = overlay;
+    }
+
+    /// <summary>The result banner: slides down from under the top bar, one of three faces showing.</summary>
+    private static void BuildBanner(Game game, CasinoGameBase gb)
+    {
+        var panel = game.Screens.Overlay.Add(new UiNode("WinOrLosepanel") { Width = Layout.Width, Height = Layout.Height, Interactable = false });
+        const float w = 760, h = 170;
+        var obj = panel.Add(new UiNode("NotifObj") { X = (Layout.Width - w) / 2, Y = 100, Width = w, Height = h });
+        Panel Face(string name, string title, Rgba accent, string picture)
+        {
+            var face = obj.Add(new Panel(name) { Width = w, Height = h, Fill = Palette.Raised, Outline = accent, OutlineWidth = 5, Radius = h / 2, Shadow = true, Glow = accent.WithAlpha(0.35f), BlocksInput = false });
+            face.Add(new Picture("Icon", PictureRecipe.Casino(picture)) { X = 28, Y = 25, Width = 120, Height = 120 });
+            Kit.Text(face, "Title", title, 170, 18, w - 200, 64, TypeSize.Heading, HAlign.Left, accent, bold: true);
+            return face;
+        }
+        gb.Winpanel = Face("Winpanel", "You won", Palette.Accent, "win");
+        gb.Losepanel = Face("Losepanel", "You lost", Palette.Danger, "lose");
+        gb.Tiepanel = Face("Tiepanel", "It's a tie", Palette.Muted, "tie");
+        gb.winlose_Pocet = obj.Add(new Label("Amount", "") { X = 170, Y = 82, Width = 420, Height = 64, Size = TypeSize.Heading, Bold = true, HAlign = HAlign.Left, Color = Palette.Token });
+        obj.Add(new Picture("TokenIcon", PictureRecipe.Icon("token")) { X = w - 110, Y = 55, Width = 60, Height = 60 });
+        gb.Tiepanel.Add(new Label("Note", "Your stake stays with you") { X = 170, Y = 82, Width = w - 240, Height = 64, Size = TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Muted });
+        gb.NotifObj = obj;
+        gb.WinOrLosepanel = panel;
+    }
+
+    /// <summary>
+    /// The navigation's group of round controls (crash, mines, blackjack) sits over the action row; each game's
+    /// screen fills its own part. Only the parts' own controls take taps.
+    /// </summary>
+    private static void BuildRoundControls(MenuManager menu)
+    {
+        if (menu.ProgressButtons is not Panel group) return;
+        group.Frame = CasinoLayout.Row;
+        group.Fill = null;
+        group.Shadow = false;
+        group.BlocksInput = false;
+        foreach (var part in group.Children)
+        {
+            part.Width = group.Width; part.Height = group.Height;
+            foreach (var label in part.Children.OfType<Label>().ToList()) label.Hide();
+        }
+    }
+
+    /// <summary>The part of the round-control group for a game (0 crash, 1 mines, 2 blackjack).</summary>
+    public static UiNode? RoundControls(MenuManager menu, int part) => menu.ProgressButtons?.Child(part);
+
+    /// <summary>What leaving the frame does: a banner still up goes at once.</summary>
+    public static void Leave(Game game) => game.Get<CasinoGameBase>().HideNotificationAtOnce();
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Missions;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Player;
+using CaseReel.Shell;
+using CaseReel.Trading;
+
+namespace CaseReel.Minigames;
+
+/// <summary>One entry of the clicker's case table: a collection and its relative weight.</summary>
+[Serializable]
+public sealed class ClickerCase_cases
+{
+    public Collection? kolekcia;
+    public float sanca;
+}
+
+/// <summary>
+/// The clicker: every tap earns a little money (now and then a bonus tap worth ten), paid to the wallet in
+/// batches, and fills a bar towards a free case drawn from a weighted table and opened on the spinner.
+/// </summary>
+public sealed class Clicker : Manager
+{
+    public const string KeyProgress = "MGC";
+
+    public int crititalChance = ClickerRules.DefaultBonusChance;
+    public float TotalBonus;
+    public int TotalClicks;
+    public float rnd;
+    public int clicksForMission;
+    public ParticleEffect? particleCoin, particleCase;
+    public Currency? currency;
+    public Label? TextMoneyPerTap, TextBonusChance, TextCasePerTap;
+    public float Money_perTap = ClickerRules.DefaultMoneyPerTap;
+    public Upgrade? upgrade;
+    public bool DopisatZvysok = true;
+    public float timer;
+    public UiNode? OpenBonusCase;
+    public RadialFill? CaseClickerProgress_slider;
+    public Label? CaseClickerProgress_text;
+    public ClickerCase_cases[] CaseClickerKolekcie = [];
+    public float AddCasePercantage = ClickerRules.DefaultCasePerTap;
+    public float CasePercentage;
+    public float range;
+    public float top;
+    public float rand;
+    public int PocetKolekcii;
+    public int caseID;
+
+    public MissionManager? missionManager;
+    public MenuManager? menuManager;
+    public DropGenerator? dropGenerator;
+
+    /// <summary>The tap button and the floating "+$" labels it sends up.</summary>
+    public UiNode? TapButton;
+    public Label[] FloatingTexts = [];
+    private int _nextFloat;
+
+    public override void Awake()
+    {
+        CasePercentage = S.Prefs.GetFloat(KeyProgress);
+    }
+
+    public override void Start()
+    {
+        currency ??= Game.Get<Currency>();
+        upgrade ??= Game.Get<Upgrade>();
+        missionManager ??= Game.Get<MissionManager>();
+        menuManager ??= Game.Get<MenuManager>();
+        dropGenerator ??= Game.Get<DropGenerator>();
+        range = 0;
+        foreach (var c in CaseClickerKolekcie) range += c.sanca;
+        PocetKolekcii = CaseClickerKolekcie.Length;
+        ShowProgress();
+        S.Loop.EveryFrame(Update);
+    }
+
+    public override void OnApplicationPause(bool paused) => SaveProgress();
+    public override void OnApplicationQuit() => SaveProgress();
+
+    // ---- operations bound to the screen ----
+
+    /// <summary>Opens the clicker with the rates of the current upgrade level.</summary>
+    public void onShow()
+    {
+        (Money_perTap, crititalChance, AddCasePercantage) = ClickerRules.Rates(upgrade!.Current);
+        var culture = S.Locale.Culture;
+        SetText(TextMoneyPerTap, "$" + Money_perTap.ToString("0.00##", culture));
+        SetText(TextBonusChance, crititalChance.ToString(culture) + " %");
+        SetText(TextCasePerTap, AddCasePercantage.ToString("0.0##", culture) + " %");
+        menuManager!.ClickerShow();
+    }
+
+    /// <summary>One tap of the coin: it earns money and fills the case bar.</summary>
+    public void Tap()
+    {
+        Tap_clicker();
+        Tap_case();
+    }
+
+    public void Tap_clicker()
+    {
+        var (roll, bonus, earned) = ClickerRules.Tap(S.Random, Money_perTap, crititalChance);
+        rnd = roll;
+        TotalBonus += earned;
+        particleCoin?.Emit(S.Particles, bonus ? 5 : 1);
+        FloatEarned(earned, bonus);
+        clicksForMission += 1;
+        TotalClicks += 1;
+        DopisatZvysok = false;
+        timer = 0;
+        if (TotalClicks % ClickerRules.BatchTaps == 0)
+        {
+            DopisatZvysok = true;
+            AddToCurrency();
+            Checkmission();
+        }
+    }
+
+    public void Tap_case()
+    {
+        if (CasePercentage >= 100) { OpenBonusCase?.Show(); return; }
+        (CasePercentage, bool full) = ClickerRules.Progress(CasePercentage, AddCasePercantage);
+        particleCase?.Emit(S.Particles, 1);
+        if (full) ShowOpenPanel();
+        ShowProgress();
+    }
+
+    /// <summary>The open-case panel's button: the free case is drawn and opened on the spinner.</summary>
+    public void OnOpenCase()
+    {
+        if (CasePercentage >= 100)
+        {
+            CasePercentage = 0;
+            S.Prefs.SetFloat(KeyProgress, 0);
+            GenerateCase();
+        }
+        OpenBonusCase?.Hide();
+        if (CaseClickerProgress_slider != null) CaseClickerProgress_slider.FillAmount = 0;
+        SetText(CaseClickerProgress_text, "0.00");
+        missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_clickerCaseOpen);
+        Stats.Bump(S.Prefs, Stats.ClickerCaseOpened, 1);
+    }
+
+    // ---- flow ----
+
+    /// <summary>Pays what is pending once the taps have paused for half a second.</summary>
+    private void Update(float dt)
+    {
+        if (DopisatZvysok) return;
+        timer += dt;
+        if (timer > ClickerRules.IdlePaySeconds)
+        {
+            DopisatZvysok = true;
+            AddToCurrency();
+            timer = 0;
+            TotalClicks = 0;
+            Checkmission();
+        }
+    }
+
+    private void AddToCurrency()
+    {
+        float amount = ClickerRules.Payment(TotalBonus);
+        TotalBonus = 0;
+        if (amount <= 0) return;
+        currency!.AddCurrency(amount);
+        S.Audio.Play("coin", 1f, 0.5f);
+    }
+
+    private void Checkmission()
+    {
+        if (clicksForMission <= 0) return;
+        missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_clicks, clicksForMission);
+        Stats.Bump(S.Prefs, Stats.ClickerClicks, clicksForMission);
+        clicksForMission = 0;
+    }
+
+    private void GenerateCase()
+    {
+        rand = S.Random.Range(0f, range);
+        var weights = new float[CaseClickerKolekcie.Length];
+        for (int i = 0; i < weights.Length; i++) weights[i] = CaseClickerKolekcie[i].sanca;
+        caseID = ClickerRules.PickCase(rand, weights, caseID);
+        top = 0;
+        for (int i = 0; i <= caseID && i < weights.Length; i++) top += weights[i];
+        if (CaseClickerKolekcie.Length > 0) dropGenerator!.OpenBonusCase(CaseClickerKolekcie[caseID].kolekcia);
+    }
+
+    private void ShowOpenPanel()
+    {
+        if (OpenBonusCase == null) return;
+        S.Tween.DropIn(OpenBonusCase, 40, 0.25f);
+        S.Audio.Play("payout", 1f, 0.6f);
+    }
+
+    private void ShowProgress()
+    {
+        if (CaseClickerProgress_slider != null) CaseClickerProgress_slider.FillAmount = Math.Clamp(CasePercentage / 100f, 0, 1);
+        SetText(CaseClickerProgress_text, CasePercentage.ToString("F2", S.Locale.Culture));
+        if (CasePercentage >= 100) OpenBonusCase?.Show();
+        // the sparks come from the end of the bar
+        if (particleCase != null && CaseClickerProgress_slider is { } bar)
+        {
+            var r = bar.WorldRect;
+            particleCase.At = new Vector2(r.X + r.W * bar.FillAmount, r.Y + r.H / 2);
+        }
+    }
+
+    /// <summary>Sends a "+$" label up from the coin, bigger and golden for a bonus tap.</summary>
+    private void FloatEarned(float earned, bool bonus)
+    {
+        if (FloatingTexts.Length == 0 || TapButton == null) return;
+        var label = FloatingTexts[_nextFloat];
+        _nextFloat = (_nextFloat + 1) % FloatingTexts.Length;
+        label.Text = "+$" + earned.ToString("0.00##", S.Locale.Culture);
+        label.Color = bonus ? Palette.Token : Palette.Accent;
+        label.Size = bonus ? TypeSize.Heading : TypeSize.Body;
+        // from a little beside the middle of the coin, so quick taps do not stack on one spot
+        float dx = ((_nextFloat * 37) % 9 - 4) * 22f;
+        label.BringToFront();
+        label.Show();
+        float fromY = -20;
+        S.Tween.Value(0, 1, 0.8f, t =>
+        {
+            label.Offset = new Vector2(dx, fromY - 110 * t);
+            label.Alpha = 1 - t * t;
+        }, Ease.OutCubic, label.Hide);
+    }
+
+    private void SaveProgress()
+    {
+        if (CasePercentage != 0) S.Prefs.SetFloat(KeyProgress, CasePercentage);
+    }
+
+    /// <summary>Leaving the clicker: what is pending is paid and the progress kept.</summary>
+    public void Leave()
+    {
+        if (!DopisatZvysok)
+        {
+            DopisatZvysok = true;
+            AddToCurrency();
+            timer = 0;
+            TotalClicks = 0;
+            Checkmission();
+        }
+        SaveProgress();
+    }
+
+    private static void SetText(Label? l, string text) { if (l != null) l.Text = text; }
+}

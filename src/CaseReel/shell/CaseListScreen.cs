@@ -1,0 +1,167 @@
+using CaseReel.Cases;
+using CaseReel.Platform.Ui;
+using CaseReel.Ui;
+
+namespace CaseReel.Shell;
+
+/// <summary>
+/// The case list of the cases screen: four tabs (classic, special, custom, collections), their pages of case
+/// cards and the pager under them. The navigation runs it; the cards' open buttons are handed in by the cases.
+/// </summary>
+public static class CaseListScreen
+{
+    public static readonly string[] TabNames = ["TabClassic", "TabSpecial", "TabCustom", "TabCollection"];
+    public static readonly string[] TabLabels = ["Classic", "Special", "Custom", "Collections"];
+    public const int ClassicPages = 4, CustomCases = 20, CollectionPages = 2, CustomPages = 2;
+
+    public const float TabsY = Layout.ContentTop + 20, TabHeight = 100;
+    public const float PagesY = TabsY + TabHeight + Layout.Gap, PagesHeight = 1324;
+    public const float CardWidth = (Layout.Width - 2 * Layout.Margin - 16) / 2, CardHeight = 252, CardGap = 16;
+    /// <summary>A drag of at least this many units on the list is a swipe; less is a tap.</summary>
+    public const float SwipeDistance = Pager.SwipeDistance;
+
+
+    // ---- the case list ----
+
+    /// <summary>What the cards' open buttons do: choose a classic case, a special case, custom case N, a collection.</summary>
+    public sealed record Openers(Action Classic, Action Special, Action<int> Custom, Action Collection);
+
+    /// <summary>Node name of the chosen-case view beside the list; the navigation swaps the two.</summary>
+    public const string ChosenCaseView = "CasesPanel2";
+
+    /// <summary>Builds the list into the cases screen and hands it to the navigation.</summary>
+    public static void Build(Game game, Panel screen, Openers openers)
+    {
+        var menu = game.Get<MenuManager>();
+        var cat = game.Catalogue;
+        var list = screen.Add(new Panel("CaseList") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
+        menu.CasesPanel1 = list;
+
+        float tabW = (Layout.Width - 2 * Layout.Margin - 3 * 16) / 4;
+        var labels = new Label[4];
+        for (int i = 0; i < 4; i++)
+        {
+            int typ = i;
+            var tab = Kit.Button(list, TabNames[i], "", Layout.Margin + i * (tabW + 16), TabsY, tabW, TabHeight, ButtonStyle.Plain,
+                () => menu.CaseTypeSwitch(typ));
+            labels[i] = Kit.Text(tab, "Label", TabLabels[i], 8, 0, tabW - 16, TabHeight, TypeSize.Small, HAlign.Center, Palette.Muted, bold: true);
+        }
+        (menu.caseTyp1, menu.caseTyp2, menu.caseTyp3, menu.caseTyp4) = (labels[0], labels[1], labels[2], labels[3]);
+
+        // the pages take drags and the wheel: a drag up (or the wheel down) shows the next page
+        var pagesArea = list.Add(new Panel("Pages") { X = 0, Y = PagesY, Width = Layout.Width, Height = PagesHeight, BlocksInput = false });
+        var pager = new Pager(pagesArea, menu.Swipe, forward =>
+        {
+            var (page, pages) = menu.CurrentPage;
+            return forward ? page < pages - 1 : page > 0;
+        }, menu.SwipeFromCanvas);
+
+        for (int t = 0; t < 4; t++)
+        {
+            menu.CaseTabs[t] = pagesArea.Add(new Panel("Tab" + TabLabels[t]) { Width = Layout.Width, Height = PagesHeight, BlocksInput = false });
+            menu.CaseTabs[t].SetShown(t == 0);
+        }
+
+        string Price(float cena) => "$" + game.S.Locale.F2(cena);
+
+        // classic: the 40 cases on four pages
+        var classic = new List<ButtonCaseVariables>();
+        menu.Panel_CasesClassic = Pages(menu.CaseTabs[MenuManager.TabClassic], ClassicPages, cat.Cases.Length, (page, i, k) =>
+        {
+            var col = cat.Cases[i];
+            var open = CaseCard(page, "Case" + i, k, col.KolekciaIcon ?? PictureRecipe.Case(i), col.KolekciaNazov,
+                Price(col.KolekciaCena), openers.Classic, out _, out _, out _);
+            classic.Add(new ButtonCaseVariables { kolekcia = col, openBtn = open });
+        });
+        menu.btn_classic = classic.ToArray();
+
+        // special: pages 0 .. MaxSpecial
+        var special = new List<ButtonSpecialCaseVariables>();
+        int specialPages = Math.Max(menu.MaxSpecial + 1, (cat.SpecialCases.Length + MenuManager.ButtonsPerPage - 1) / MenuManager.ButtonsPerPage);
+        menu.MaxSpecial = specialPages - 1;
+        menu.Panel_CasesSpecial = Pages(menu.CaseTabs[MenuManager.TabSpecial], specialPages, cat.SpecialCases.Length, (page, i, k) =>
+        {
+            var col = cat.SpecialCases[i];
+            var open = CaseCard(page, "Special" + i, k, col.KolekciaIcon ?? PictureRecipe.Special(i), col.KolekciaNazov,
+                Price(col.KolekciaCena), openers.Special, out _, out _, out _);
+            special.Add(new ButtonSpecialCaseVariables { kolekcia = col, openBtn = open });
+        });
+        menu.btn_special = special.ToArray();
+
+        // custom: the player's twenty cases on two pages
+        var custom = new List<ButtonCustomCaseVariables>();
+        menu.Panel_CasesCustom = Pages(menu.CaseTabs[MenuManager.TabCustom], CustomPages, CustomPages * MenuManager.ButtonsPerPage, (page, i, k) =>
+        {
+            int id = i + 1;
+            string caseID = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var open = CaseCard(page, "Custom" + id, k, PictureRecipe.CustomCase(0), "Custom Case " + caseID, "",
+                () => openers.Custom(id), out var icon, out var name, out var price);
+            custom.Add(new ButtonCustomCaseVariables { openBtn = open, caseIcon = icon, caseName = name, caseCena = price, caseID = caseID });
+        });
+        menu.btn_custom = custom.ToArray();
+
+        // collections: twenty on two pages
+        var collections = new List<ButtonCaseVariables>();
+        menu.Panel_CasesCollections = Pages(menu.CaseTabs[MenuManager.TabCollection], CollectionPages, cat.Collections.Length, (page, i, k) =>
+        {
+            var col = cat.Collections[i];
+            var open = CaseCard(page, "Collection" + i, k, col.KolekciaIcon ?? PictureRecipe.Collection(i), col.KolekciaNazov,
+                Price(col.KolekciaCena), openers.Collection, out _, out _, out _);
+            collections.Add(new ButtonCaseVariables { kolekcia = col, openBtn = open });
+        });
+        menu.btn_collection = collections.ToArray();
+
+        // the page indicator, with arrows for the mouse
+        float rowY = PagesY + PagesHeight + 12;
+        float arrow = 120;
+        pager.BuildArrows(list, "Page", new Rect(Layout.Margin, rowY, Layout.Width - 2 * Layout.Margin, 72), arrow, "Page 1 / 4", vertical: true,
+            captionName: "PageIndicator").Follow(game.S.Loop)
+            .SlidesOnTurn(game.S.Loop, () => menu.CurrentPage.Page, vertical: true, group: () => menu.currentTab);
+        menu.PageIndicator = pager.Caption;
+    }
+
+    /// <summary>
+    /// The pages of a tab: <paramref name="count"/> cards, ten a page, the first page shown; <paramref name="card"/>
+    /// makes the card of entry i in slot k of its page.
+    /// </summary>
+    private static Panel[] Pages(UiNode tab, int pageCount, int count, Action<Panel, int, int> card)
+    {
+        var pages = new Panel[pageCount];
+        for (int p = 0; p < pageCount; p++)
+        {
+            pages[p] = Page(tab, "Page" + p, p == 0);
+            for (int k = 0; k < MenuManager.ButtonsPerPage; k++)
+            {
+                int index = p * MenuManager.ButtonsPerPage + k;
+                if (index >= count) break;
+                card(pages[p], index, k);
+            }
+        }
+        return pages;
+    }
+
+    private static Panel Page(UiNode tab, string name, bool shown)
+    {
+        var page = tab.Add(new Panel(name) { X = 0, Y = 0, Width = Layout.Width, Height = PagesHeight, BlocksInput = false });
+        page.SetShown(shown);
+        return page;
+    }
+
+    /// <summary>One case card: picture, name, price and its open button (returned).</summary>
+    private static Button CaseCard(Panel page, string name, int slot, PictureRecipe picture, string title, string priceText,
+        Action open, out Picture icon, out Label nameLabel, out Label priceLabel)
+    {
+        int row = slot / 2, col = slot % 2;
+        var card = Kit.Card(page, name, Layout.Margin + col * (CardWidth + CardGap), row * (CardHeight + CardGap), CardWidth, CardHeight, raised: true);
+        card.BlocksInput = false;
+        icon = Kit.Picture(card, "Icon", picture, 16, 16, 220, 220);
+        float tx = 252, tw = CardWidth - tx - 16;
+        nameLabel = Kit.Text(card, "Name", title, tx, 16, tw, 96, TypeSize.Small, HAlign.Left, bold: true);
+        nameLabel.Wrap = true;
+        priceLabel = Kit.Text(card, "Price", priceText, tx, 112, tw, 48, TypeSize.Small, HAlign.Left, Palette.Accent);
+        var b = Kit.Button(card, "Open", "Open", tx, CardHeight - 16 - 72, tw, 72, ButtonStyle.Primary, open);
+        b.TextSize = TypeSize.Small;
+        b.BlocksInput = false; // the wheel passes on to the list
+        return b;
+    }
+}
