@@ -94,7 +94,8 @@ public static class CustomCaseEditorScreen
         ed.VybrateItemy = Enumerable.Range(0, CustomCaseEditor.RowsPerPage).Select(r => Row(rows, ed, r)).ToArray();
         var rowsPager = Swipe(rows, ed, ed.NewItemsSwipe_Start, ed.NewItemsSwipe_End, ed.PageNewItems,
             next => next ? ed.CurrentPage_newItems < ed.MaxPage_newItems : ed.CurrentPage_newItems > 1);
-        rowsPager.BuildArrows(p2, "Rows", new Rect(Layout.Margin, 816, W, 56), 120);
+        rowsPager.BuildArrows(p2, "Rows", new Rect(Layout.Margin, 816, W, 56), 120)
+            .SlidesOnTurn(game.S.Loop, () => ed.CurrentPage_newItems, vertical: false);
         var rowsPage = rowsPager.Caption!;
 
         // the picker
@@ -119,7 +120,8 @@ public static class CustomCaseEditorScreen
         ed.kolekcieZoznam1 = CollectionList(ed.items_panel1, "Kolekcie1", all.Take(CollectionsPerList), ed);
         ed.kolekcieZoznam2 = CollectionList(ed.items_panel1, "Kolekcie2", all.Skip(CollectionsPerList).Take(CollectionsPerList), ed);
         ed.kolekcieZoznam2.Hide();
-        Swipe(ed.items_panel1, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt), null);
+        Swipe(ed.items_panel1, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt), null)
+            .SlidesOnTurn(game.S.Loop, () => ed.kolekcieZoznam2.Shown ? 1 : 0, vertical: false);
 
         float rw = (cwid - 4 * 12) / 5, rh = (ch - 2 * 12) / 3;
         ed.itemyZkolekcie = Enumerable.Range(0, CustomCaseEditor.ResultsPerPage).Select(b =>
@@ -128,7 +130,8 @@ public static class CustomCaseEditorScreen
             btn.Hide();
             return btn;
         }).ToArray();
-        Swipe(ed.items_panel2, ed, ed.ItemySwipe_Start, ed.ItemySwipe_End, ed.PageItems, null);
+        Swipe(ed.items_panel2, ed, ed.ItemySwipe_Start, ed.ItemySwipe_End, ed.PageItems, null)
+            .SlidesOnTurn(game.S.Loop, () => ed.CurrentPage_Itemy * 100_000 + ed.LastSearchID, vertical: false);
 
         BuildBandChoice(ed, ed.items_panel3, cwid);
 

@@ -78,6 +78,9 @@ public sealed partial class DropGenerator : Manager
 
     // ---- start-up ----
 
+    /// <summary>Answers a sale and an open the money does not cover (none outside a running game).</summary>
+    public Feedback? feedback;
+
     public override void Awake()
     {
         instance = this;
@@ -87,6 +90,7 @@ public sealed partial class DropGenerator : Manager
     public override void Start()
     {
         missionManager = Game.Get<Missions.MissionManager>();
+        feedback = Game.Get<Feedback>();
         StartBeforeThresholds();
         PrimeThresholds();
         StartAfterThresholds();

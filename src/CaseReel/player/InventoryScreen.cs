@@ -57,7 +57,8 @@ public static class InventoryScreen
     {
         var grid = screen.Add(new Panel("Grid") { X = 0, Y = GridY, Width = Layout.Width, Height = GridHeight, BlocksInput = false });
         // a drag up (or the wheel down) turns to the next page; a drag is no tap on the tile it began on
-        var swipe = Pager.Numbered(grid, inv.TurnPage, () => (inv.CurrentPage, inv.maxPage), inv.SwipeFromCanvas).Follow(game.S.Loop);
+        var swipe = Pager.Numbered(grid, inv.TurnPage, () => (inv.CurrentPage, inv.maxPage), inv.SwipeFromCanvas).Follow(game.S.Loop)
+            .SlidesOnTurn(game.S.Loop, () => inv.CurrentPage, vertical: true);
 
         for (int i = 0; i < PlayerInventory.SlotsPerPage; i++)
         {

@@ -115,7 +115,8 @@ public static class CaseListScreen
         float rowY = PagesY + PagesHeight + 12;
         float arrow = 120;
         pager.BuildArrows(list, "Page", new Rect(Layout.Margin, rowY, Layout.Width - 2 * Layout.Margin, 72), arrow, "Page 1 / 4", vertical: true,
-            captionName: "PageIndicator").Follow(game.S.Loop);
+            captionName: "PageIndicator").Follow(game.S.Loop)
+            .SlidesOnTurn(game.S.Loop, () => menu.CurrentPage.Page, vertical: true, group: () => menu.currentTab);
         menu.PageIndicator = pager.Caption;
     }
 

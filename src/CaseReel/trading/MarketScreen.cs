@@ -38,7 +38,7 @@ public static class MarketScreen
         var ui = new Parts();
         var search = BuildSearchBar(screen, m, ui);
         BuildCollections(game, screen, m, ui);
-        BuildItems(screen, m, ui);
+        BuildItems(game, screen, m, ui);
         BuildBands(screen, m, ui);
         BuildConfirmation(screen, m, ui);
         search.BringToFront();
@@ -150,6 +150,7 @@ public static class MarketScreen
             ui.ColTiles[i] = tile;
         }
         ArrowsOf(ui.ColPager, p1, "Cols");
+        ui.ColPager.SlidesOnTurn(game.S.Loop, () => ui.ColPage, vertical: false);
         (ui.ColPrev, ui.ColPageText, ui.ColNext) = (ui.ColPager.Prev!, ui.ColPager.Caption!, ui.ColPager.Next!);
         ui.Tabs[0].SetIsOn(true);
         ShowCollectionPage(ui);
@@ -188,7 +189,7 @@ public static class MarketScreen
 
     // ---- panel 2: the items ----
 
-    private static void BuildItems(Panel screen, Market m, Parts ui)
+    private static void BuildItems(Game game, Panel screen, Market m, Parts ui)
     {
         var p2 = screen.Add(new Panel("Marketpanel2") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
         m.Marketpanel2 = p2;
@@ -236,6 +237,7 @@ public static class MarketScreen
             m.itemyZkolekcie[i] = slot;
         }
         ArrowsOf(ui.ItemsPager, p2, "Items");
+        ui.ItemsPager.SlidesOnTurn(game.S.Loop, () => m.UsingSearchItems ? m.SearchFirstResult : m.CurrentPage_Itemy, vertical: false);
         (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = (ui.ItemsPager.Prev!, ui.ItemsPager.Caption!, ui.ItemsPager.Next!);
         p2.Hide();
     }
