@@ -14,6 +14,7 @@ public sealed class CasinoModule : GameModule
         game.Add(new Casino_Dice());
         game.Add(new Casino_Mines());
         game.Add(new Casino_Rps());
+        game.Add(new Casino_CaseBattle());
     }
 
     public override IEnumerable<ScreenRow> Screens =>
@@ -26,5 +27,6 @@ public sealed class CasinoModule : GameModule
         new(ScreenSet.Rps, RpsScreen.Build),
         new(ScreenSet.Dice, DiceScreen.Build),
         new(ScreenSet.Mines, MinesScreen.Build),
+        new(ScreenSet.CaseBattle, CaseBattleScreen.Build),
     ];
 }

@@ -474,7 +474,12 @@ public sealed class MenuManager : Manager
     public void ShowCasinoGame_Upgrade() => ShowCasinoGame(ScreenSet.UpgradeGamble);
     public void ShowCasinoGame_Rollbit() => ShowCasinoGame(ScreenSet.XRoll);
     public void ShowCasinoGame_Duel() => ShowCasinoGame(ScreenSet.Duel);
-    public void ShowCasinoGame_CaseBattle() { HideOthersCanvases(); canvasy[ScreenSet.CaseBattle].Show(); }
+    public void ShowCasinoGame_CaseBattle()
+    {
+        HideOthersCanvases();
+        if (PredZobrazenim.TryGetValue(ScreenSet.CaseBattle, out var prepare)) prepare();
+        canvasy[ScreenSet.CaseBattle].Show();
+    }
     public void ShowCaseBattle_SpiningPanel() { HideOthersCanvases(); HideMenu(); }
 
     // ---- minigames ----
