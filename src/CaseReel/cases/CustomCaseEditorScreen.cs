@@ -168,8 +168,13 @@ public static class CustomCaseEditorScreen
                 caption.Text = "Choose the wear";
                 prev.Pressable = next.Pressable = false;
             }
+            // a search that finds nothing leaves the picker as it was, and says so here
+            bool noMatch = ed.UsingSearchItems && ed.Search_FinedItems == 0;
+            if (noMatch) caption.Text = $"No item is named \u201c{ed.FindSkinName}\u201d";
+            caption.Color = noMatch ? Palette.Danger : Palette.Muted;
         }
         ed.Changed += Refresh;
+        ed.FindSkinInput.ValueChanged += _ => Refresh();
         Refresh();
         p2.Hide();
     }
