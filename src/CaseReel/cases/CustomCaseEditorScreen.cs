@@ -168,8 +168,13 @@ public static class CustomCaseEditorScreen
                 caption.Text = "Choose the wear";
                 prev.Pressable = next.Pressable = false;
             }
+            // a search that finds nothing leaves the picker as it was, and says so here
+            bool noMatch = ed.UsingSearchItems && ed.Search_FinedItems == 0;
+            if (noMatch) caption.Text = $"No item is named \u201c{ed.FindSkinName}\u201d";
+            caption.Color = noMatch ? Palette.Danger : Palette.Muted;
         }
         ed.Changed += Refresh;
+        ed.FindSkinInput.ValueChanged += _ => Refresh();
         Refresh();
         p2.Hide();
     }
@@ -216,7 +221,7 @@ public static class CustomCaseEditorScreen
             var col = c;
             var b = list.Add(new Button("Col" + i) { X = (i % 6) * (tw + 12), Y = (i / 6) * (th + 12), Width = tw, Height = th, Style = ButtonStyle.Secondary, Radius = 16 });
             b.Add(new Picture("Icon", c.KolekciaIcon) { X = (tw - 52) / 2, Y = 6, Width = 52, Height = 52 });
-            b.Add(new Label("Name", c.KolekciaNazov) { X = 6, Y = 58, Width = tw - 12, Height = th - 62, Size = TypeSize.Caption - 8 });
+            b.Add(new Label("Name", c.KolekciaNazov) { X = 6, Y = 58, Width = tw - 12, Height = th - 62, Size = TypeSize.Caption });
             b.Clicked += () => ed.ChooseCollection(col);
             i++;
         }
@@ -240,7 +245,7 @@ public static class CustomCaseEditorScreen
             int band = b;
             var btn = p3.Add(new Button("Quality" + b, Quality.BandNames[b])
             {
-                X = b * (bw + 12), Y = 256, Width = bw, Height = 128, Style = ButtonStyle.Secondary, TextSize = 22,
+                X = b * (bw + 12), Y = 256, Width = bw, Height = 128, Style = ButtonStyle.Secondary, TextSize = TypeSize.Caption,
             });
             btn.Clicked += () => ed.ChooseQuality(band);
             ed.QualityButtons[b] = btn;

@@ -14,6 +14,12 @@ public sealed class BlackjackRules
 {
     public const int DeckSize = 52, HandSlots = 14, AceValue = 11;
     public const float BlackjackPayout = 2.501f;
+    /// <summary>
+    /// Tokens paid back per token staked when the player hits below 17 and doubles on 9 to 11 (<see cref="PlayRound"/>),
+    /// measured over two million rounds (seed 42). The redraw of a busting card and the 2.501× for every 21 of the
+    /// player's turn put it above one.
+    /// </summary>
+    public const double MeasuredReturn = 1.156;
 
     /// <summary>The deck: index = suit × 13 + rank, rank 0 the ace (11), 1..9 the two to the ten, 10..12 the faces (10).</summary>
     public static readonly int[] CardValues = Enumerable.Range(0, DeckSize).Select(i => ValueOfRank(i % 13)).ToArray();

@@ -64,6 +64,18 @@ public static class DuelRules
         };
     }
 
+    /// <summary>
+    /// Tokens paid back per token staked: the player's colour comes up one time in (players), and with two or
+    /// three bots a second draw (10 % or 16 %) hands a lost round over: 0.5 × 2, 0.4 × 3 and 0.37 × 4.
+    /// </summary>
+    public static double Return(int opponents)
+    {
+        int n = Opponents(opponents), players = n + 1;
+        double second = n switch { 3 => 1 - 0.84, 2 => 1 - 0.9, _ => 0 };
+        double win = 1.0 / players + (1 - 1.0 / players) * second;
+        return win * players;
+    }
+
     /// <summary>A win pays the stake once per player at the table.</summary>
     public static int Payout(bool won, int opponents, int stake) => won ? stake * (Opponents(opponents) + 1) : 0;
 

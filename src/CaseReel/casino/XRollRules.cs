@@ -48,6 +48,29 @@ public static class XRollRules
     /// <summary>The target as typed; text that is no number reads 0 and so becomes 1.01.</summary>
     public static float ClampTarget(float typed) => typed <= MinTarget ? MinTarget : typed > MaxTarget ? MaxTarget : typed;
 
+    /// <summary>The chance that a tile reaches <paramref name="x"/>: 95 / ⌈100x⌉ (every tile reaches 1.00).</summary>
+    public static double TileReaches(double x)
+    {
+        if (x <= 1) return 1;
+        double k = Math.Ceiling(Math.Round(100 * x, 6));
+        return k > 1_000_000 ? 0 : Math.Min(1, 95 / k);
+    }
+
+    /// <summary>
+    /// The chance of a win at a target: without the bonus the tile must reach it; with the bonus (16 %) a
+    /// tile of up to 62.50 needs a quarter of it, a higher tile (never quadrupled) the target itself.
+    /// </summary>
+    public static double WinChance(float target)
+    {
+        double t = target, bonus = 1 - BonusFrom;
+        double plain = TileReaches(t);
+        double quadrupled = Math.Max(0, TileReaches(t / 4) - TileReaches(62.51)) + TileReaches(Math.Max(62.51, t));
+        return (1 - bonus) * plain + bonus * quadrupled;
+    }
+
+    /// <summary>Tokens paid back per token staked at a target.</summary>
+    public static double Return(float target) => WinChance(target) * target;
+
     /// <summary>The winning tile reaching the target pays the stake times the target, rounded half to even.</summary>
     public static int Payout(float winResult, float target, int stake) =>
         winResult >= target ? (int)MathF.Round(target * stake, MidpointRounding.ToEven) : 0;

@@ -79,6 +79,16 @@ public static class InventoryScreen
         hint.Wrap = true;
         empty.Hide();
         inv.NoItemsInv = empty;
+
+        // items, but none that the chosen filter lets through: the list says so instead of standing empty
+        var none = screen.Add(new Panel("NoMatch")
+        {
+            X = Layout.Margin, Y = GridY + 120, Width = ContentWidth, Height = 300, Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false,
+        });
+        Kit.Text(none, "Heading", "Nothing matches this filter", 40, 60, ContentWidth - 80, 72, TypeSize.Heading, HAlign.Center, bold: true);
+        Kit.Text(none, "Hint", "Choose All to see every item again.", 60, 150, ContentWidth - 120, 80, TypeSize.Body, HAlign.Center, Palette.Muted);
+        none.Hide();
+        game.S.Loop.EveryFrame(_ => none.SetShown(inv.Inventory_Items_List.Count > 0 && inv.SortedItemsCOUNT == 0));
         return swipe;
     }
 

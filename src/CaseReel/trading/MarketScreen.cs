@@ -220,13 +220,13 @@ public static class MarketScreen
             var slot = grid.Add(new CustomCaseBtn("Item" + i, sw, sh) { X = (i % SlotColumns) * (sw + 16), Y = (i / SlotColumns) * (sh + 16) });
             slot.Fill = Palette.Panel;
             slot.BlocksInput = false;   // the wheel reaches the grid
-            slot.Picture.Frame = new Rect(12, 10, sw - 24, sh - 108);
-            slot.NameLabel.Frame = new Rect(8, sh - 96, sw - 16, 52);
-            slot.NameLabel.Size = TypeSize.Caption - 2;
+            slot.Picture.Frame = new Rect(12, 8, sw - 24, sh - 132);
+            slot.NameLabel.Frame = new Rect(8, sh - 122, sw - 16, 76);
+            slot.NameLabel.Size = TypeSize.Caption;
             slot.NameLabel.Wrap = true;
             slot.NameLabel.Bold = true;
-            slot.Label.Frame = new Rect(8, sh - 44, sw - 16, 28);
-            slot.Label.Size = TypeSize.Caption - 4;
+            slot.Label.Frame = new Rect(8, sh - 46, sw - 16, 34);
+            slot.Label.Size = TypeSize.Caption;
             slot.Add(new Panel("Rarity") { X = 0, Y = sh - 10, Width = sw, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
             slot.Clicked += () =>
             {

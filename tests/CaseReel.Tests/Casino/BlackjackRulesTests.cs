@@ -107,4 +107,19 @@ public class BlackjackRulesTests
     [InlineData(29, 10, false)]
     public void Double_down_needs_three_stakes(int tokens, int stake, bool offered) =>
         Assert.Equal(offered, BlackjackRules.CanDoubleDown(tokens, stake));
+
+    [Fact]
+    public void The_stated_return_agrees_with_played_rounds()
+    {
+        var r = new SeededRandom(3);
+        var bj = new BlackjackRules();
+        long staked = 0, paid = 0;
+        for (int i = 0; i < 200_000; i++)
+        {
+            var (outcome, stake) = bj.PlayRound(r, 100, 1_000_000);
+            staked += stake;
+            paid += BlackjackRules.Payout(outcome, stake);
+        }
+        Assert.InRange(paid / (double)staked, BlackjackRules.MeasuredReturn - 0.012, BlackjackRules.MeasuredReturn + 0.012);
+    }
 }

@@ -91,6 +91,23 @@ public class ChanceGameRulesTests
     public void The_target_is_held_within_its_limits(float typed, float target) =>
         Assert.Equal(target, XRollRules.ClampTarget(typed));
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    [InlineData(10f)]
+    [InlineData(100f)]
+    public void The_stated_return_agrees_with_played_strips(float target)
+    {
+        var r = new SeededRandom(11);
+        const int rounds = 200_000;
+        long paid = 0;
+        for (int i = 0; i < rounds; i++) paid += XRollRules.Payout(XRollRules.Generate(r).WinResult, target, 100);
+        double measured = paid / (100.0 * rounds);
+        // four standard errors of a win-or-nothing round at this target
+        double p = XRollRules.WinChance(target), se = target * Math.Sqrt(p * (1 - p) / rounds);
+        Assert.InRange(measured, XRollRules.Return(target) - 4 * se, XRollRules.Return(target) + 4 * se);
+    }
+
     // ---------- duel ----------
 
     [Theory]
