@@ -66,4 +66,21 @@ public static class Kit
         layer.Hide();
         return (layer, card);
     }
+
+    /// <summary>
+    /// A tap on the dimmed layer around <paramref name="card"/> (pressed and released outside it) runs
+    /// <paramref name="close"/>: for dialogs that have a way to close them, the same way.
+    /// </summary>
+    public static T ClosesOnTapAround<T>(this T layer, UiNode card, Action close) where T : UiNode
+    {
+        bool downAround = false;
+        layer.PointerDown += e => downAround = !card.WorldRect.Contains(e.Position);
+        layer.PointerUp += e =>
+        {
+            bool around = downAround && !card.WorldRect.Contains(e.Position);
+            downAround = false;
+            if (around && layer.IsVisibleInTree) close();
+        };
+        return layer;
+    }
 }

@@ -182,6 +182,6 @@ public static class TradeUpScreen
         tu.TUdropDetails = details;
         var ok = Kit.Button(card, "Collect", "To the inventory", 40, 920, w - 80, 140, ButtonStyle.Primary, tu.HideDropedItem);
         ok.Icon = PictureRecipe.Icon("inventory");
-        return layer;
+        return layer.ClosesOnTapAround(card, tu.HideDropedItem);
     }
 }
