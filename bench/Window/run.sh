@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The game's window next to a bare Raylib-cs window of the same size, in one run under one virtual display:
 # start-up to the first drawn frame (hyperfine), CPU seconds per second at 60 fps on the profile screen and while
-# the case reel spins without a pause (--do BenchReel), and
+# the case reel spins without a pause (--do BenchReel), while a case battle of 20 cases animates (--do BenchBattle), and
 # peak memory (GNU time). Needs: hyperfine, GNU time, xvfb-run (Debian: apt-get install hyperfine time xvfb xauth).
 set -euo pipefail
 self="$(cd "$(dirname "$0")" && pwd)/$(basename "$0")"
@@ -40,8 +40,8 @@ drive() {
 }
 
 for round in 1 2; do
-  for who in bare game reel shooter clicker; do
-    cmd=$BARE; [ "$who" = game ] && cmd=$GAME; [ "$who" = reel ] && cmd="$GAME --do BenchReel"
+  for who in bare game reel shooter clicker battle; do
+    cmd=$BARE; [ "$who" = game ] && cmd=$GAME; [ "$who" = reel ] && cmd="$GAME --do BenchReel"; [ "$who" = battle ] && cmd="$GAME --do BenchBattle"
     [ "$who" = shooter ] && cmd="$GAME --developer --do MiniGameShooter.ShowGameButton"
     [ "$who" = clicker ] && cmd="$GAME --developer --do Clicker.onShow"
     driver=""
@@ -62,5 +62,7 @@ awk -v secs="$SECONDS_RUN" '
     s = cpu["shooter"] / n["shooter"]; c = cpu["clicker"] / n["clicker"]
     printf "CPU per second, shooter  bare %.3f  arm swinging %.3f  ratio %.2f (goal <= 1.5)\n", b, s, s / b
     printf "CPU per second, clicker  bare %.3f  20 taps a second %.3f  ratio %.2f (goal <= 1.5)\n", b, c, c / b
+    c = cpu["battle"] / n["battle"]
+    printf "CPU per second, battle   bare %.3f  battle %.3f  ratio %.2f (goal <= 1.5)\n", b, c, c / b
     printf "peak memory (max RSS)    bare %d MiB  game %d MiB  ratio %.2f\n", rss["bare"] / 1024, rss["game"] / 1024, rss["game"] / rss["bare"]
   }' "$out/time.txt"

@@ -97,7 +97,7 @@ public static class GameWindow
         {
             atlas?.Dispose();
             if (ready) Raylib.CloseWindow();
-            log.Warning("the game could not start: " + e);
+            log.Warning("the game could not start: " + (e is SecureKeyException ? e.Message : e.ToString()));
             return Fail("the game could not start: " + e.Message, 1);
         }
         try
@@ -310,6 +310,7 @@ public static class GameWindow
     private static string? RunCheckedAction(Game game, string action)
     {
         if (action == BenchReelAction) return BenchReel(game);
+        if (action == BenchBattleAction) return BenchBattle(game);
         if (action.Contains('/'))
         {
             switch (game.S.Ui.Find(action))
@@ -358,6 +359,20 @@ public static class GameWindow
         menu.ShowSpinnerPanel();
         void Spin() { dg.ResetSpin(); dg.SpinIt(Spin); }
         Spin();
+        return null;
+    }
+
+    /// <summary>For the window benchmark: a case battle of twenty cases on screen, drawn again after each verdict, nothing paid or given.</summary>
+    public const string BenchBattleAction = "BenchBattle";
+
+    private static string? BenchBattle(Game game)
+    {
+        var battle = game.Get<CaseReel.Casino.Casino_CaseBattle>();
+        game.Get<MenuManager>().ShowCasinoGame_CaseBattle();
+        if (battle.allcases.Length == 0) return "--do BenchBattle: there are no battle cases";
+        for (int i = 0; i < CaseReel.Casino.Casino_CaseBattle.MaxCases; i++) battle.AddCase(i % battle.allcases.Length);
+        void Go() => battle.Rehearse(Go);
+        Go();
         return null;
     }
 

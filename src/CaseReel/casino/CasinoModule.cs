@@ -14,6 +14,11 @@ public sealed class CasinoModule : GameModule
         game.Add(new Casino_Dice());
         game.Add(new Casino_Mines());
         game.Add(new Casino_Rps());
+        game.Add(new Casino_Blackjack());
+        game.Add(new Casino_Upgrade());
+        game.Add(new Casino_Rollbit());
+        game.Add(new Casino_Duel());
+        game.Add(new Casino_CaseBattle());
     }
 
     public override IEnumerable<ScreenRow> Screens =>
@@ -26,5 +31,10 @@ public sealed class CasinoModule : GameModule
         new(ScreenSet.Rps, RpsScreen.Build),
         new(ScreenSet.Dice, DiceScreen.Build),
         new(ScreenSet.Mines, MinesScreen.Build),
+        new(ScreenSet.Blackjack, BlackjackScreen.Build),
+        new(ScreenSet.UpgradeGamble, UpgradeGambleScreen.Build),
+        new(ScreenSet.XRoll, XRollScreen.Build),
+        new(ScreenSet.Duel, DuelScreen.Build),
+        new(ScreenSet.CaseBattle, CaseBattleScreen.Build),
     ];
 }

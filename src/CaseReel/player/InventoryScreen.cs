@@ -57,7 +57,8 @@ public static class InventoryScreen
     {
         var grid = screen.Add(new Panel("Grid") { X = 0, Y = GridY, Width = Layout.Width, Height = GridHeight, BlocksInput = false });
         // a drag up (or the wheel down) turns to the next page; a drag is no tap on the tile it began on
-        var swipe = Pager.Numbered(grid, inv.TurnPage, () => (inv.CurrentPage, inv.maxPage), inv.SwipeFromCanvas).Follow(game.S.Loop);
+        var swipe = Pager.Numbered(grid, inv.TurnPage, () => (inv.CurrentPage, inv.maxPage), inv.SwipeFromCanvas).Follow(game.S.Loop)
+            .SlidesOnTurn(game.S.Loop, () => inv.CurrentPage, vertical: true);
 
         for (int i = 0; i < PlayerInventory.SlotsPerPage; i++)
         {
@@ -78,6 +79,16 @@ public static class InventoryScreen
         hint.Wrap = true;
         empty.Hide();
         inv.NoItemsInv = empty;
+
+        // items, but none that the chosen filter lets through: the list says so instead of standing empty
+        var none = screen.Add(new Panel("NoMatch")
+        {
+            X = Layout.Margin, Y = GridY + 120, Width = ContentWidth, Height = 300, Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false,
+        });
+        Kit.Text(none, "Heading", "Nothing matches this filter", 40, 60, ContentWidth - 80, 72, TypeSize.Heading, HAlign.Center, bold: true);
+        Kit.Text(none, "Hint", "Choose All to see every item again.", 60, 150, ContentWidth - 120, 80, TypeSize.Body, HAlign.Center, Palette.Muted);
+        none.Hide();
+        game.S.Loop.EveryFrame(_ => none.SetShown(inv.Inventory_Items_List.Count > 0 && inv.SortedItemsCOUNT == 0));
         return swipe;
     }
 

@@ -15,7 +15,7 @@ public static class GameSetupScreen
         float bw = (qcard.Width - 120) / 2;
         Kit.Button(qcard, "Stay", "Stay", 40, 280, bw, 128, ButtonStyle.Secondary, setup.ShowHidePanel);
         Kit.Button(qcard, "Quit", "Quit", 80 + bw, 280, bw, 128, ButtonStyle.Danger, setup.QuitGame);
-        setup.QuitButtonPanel = quit;
+        setup.QuitButtonPanel = quit.ClosesOnTapAround(qcard, setup.ShowHidePanel);
 
         var (rate, rcard) = Kit.Modal(overlay, "RateUsPanel", 520);
         Kit.Text(rcard, "Question", "Enjoying CaseReel?", 40, 40, rcard.Width - 80, 100, TypeSize.Heading, HAlign.Center, bold: true);
@@ -23,7 +23,7 @@ public static class GameSetupScreen
             TypeSize.Small, HAlign.Center, Palette.Muted).Wrap = true;
         Kit.Button(rcard, "Later", "Later", 40, 340, bw, 128, ButtonStyle.Secondary, setup.ShowHideRateUs);
         Kit.Button(rcard, "Rate", "Rate", 80 + bw, 340, bw, 128, ButtonStyle.Primary, () => { setup.RateUs(); setup.ShowHideRateUs(); });
-        setup.RateUsPanel = rate;
+        setup.RateUsPanel = rate.ClosesOnTapAround(rcard, setup.ShowHideRateUs);
 
         var fps = overlay.Add(new Label("FrameTime", "") { HAlign = HAlign.Left, VAlign = VAlign.Top, Color = new Rgba(0, 255, 128), ShrinkToFit = false });
         fps.Hide();

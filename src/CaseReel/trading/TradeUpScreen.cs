@@ -147,7 +147,7 @@ public static class TradeUpScreen
 
         float py = stage.Height - pagingH;
         swipe.BuildArrows(stage, "Page", new Rect(Layout.Margin, py, ContentWidth, pagingH), 160, "1/1", captionSize: TypeSize.Body, captionName: "PageText")
-            .Follow(game.S.Loop);
+            .Follow(game.S.Loop).SlidesOnTurn(game.S.Loop, () => tu.CurrentPage, vertical: false);
         tu.textPage = swipe.Caption;
 
         // a contract that found no result: the player is told, and the ten stay selected
@@ -182,6 +182,6 @@ public static class TradeUpScreen
         tu.TUdropDetails = details;
         var ok = Kit.Button(card, "Collect", "To the inventory", 40, 920, w - 80, 140, ButtonStyle.Primary, tu.HideDropedItem);
         ok.Icon = PictureRecipe.Icon("inventory");
-        return layer;
+        return layer.ClosesOnTapAround(card, tu.HideDropedItem);
     }
 }

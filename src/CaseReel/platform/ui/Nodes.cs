@@ -55,6 +55,22 @@ public class UiNode
     /// </summary>
     public float FlashSeconds { get; set; }
 
+    /// <summary>
+    /// Slides this node's drawing in from <paramref name="from"/> (relative to its place), starting now, while it
+    /// fades up: a list turned to another page, a tab changed. Drawing only: the node is in place and takes input at once.
+    /// </summary>
+    public void SlideIn(Vector2 from, float seconds = SlideInSeconds)
+    {
+        SlideFrom = from;
+        SlideSeconds = seconds;
+        SlideRound++;
+    }
+    public const float SlideInSeconds = 0.18f;
+    public Vector2 SlideFrom { get; private set; }
+    public float SlideSeconds { get; private set; }
+    /// <summary>How many slides were asked for; the window starts one each time this changes.</summary>
+    public int SlideRound { get; private set; }
+
     /// <summary>Shown: visible and taking input. Hidden: neither. The two always change together.</summary>
     public bool Shown { get; private set; } = true;
     public void Show() => Shown = true;
