@@ -1,5 +1,4 @@
 using CaseReel.Platform.Ui;
-using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Ui;
 
@@ -46,15 +45,15 @@ public static class SpinnerScreen
         card.EaseInSeconds = 0.3f;
         card.EaseInScale = 0.86f;
 
-        Kit.Text(card, "Heading", "You got", ScreenParts.Line(card, 32, 64), TypeSize.Small, HAlign.Center, Palette.Muted);
-        var icon = Kit.Picture(card, "DropIcon", null, ScreenParts.Line(card, 110, 450).Centre(600, 450));
+        Kit.Text(card, "Heading", "You got", card.Strip(32, 64), TypeSize.Small, HAlign.Center, Palette.Muted);
+        var icon = Kit.Picture(card, "DropIcon", null, card.Strip(110, 450).Centre(600, 450));
         var mark = Kit.Picture(card, "Mark", null, new Rect(48, 110, 120, 120));
         mark.Hide();
-        var name = Kit.Text(card, "DropName", "", ScreenParts.Line(card, 580, 130), TypeSize.Heading, HAlign.Center, bold: true);
+        var name = Kit.Text(card, "DropName", "", card.Strip(580, 130), TypeSize.Heading, HAlign.Center, bold: true);
         name.Wrap = true;
-        var quality = Kit.Text(card, "DropQuality", "", ScreenParts.Line(card, 716, 56), TypeSize.Body, HAlign.Center, Palette.Muted);
-        var price = Kit.Text(card, "DropPrice", "", ScreenParts.Line(card, 780, 80), TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
-        var (keepAt, sellAt) = Lay.Row(ScreenParts.Line(card, 920, 140), 2, 40);
+        var quality = Kit.Text(card, "DropQuality", "", card.Strip(716, 56), TypeSize.Body, HAlign.Center, Palette.Muted);
+        var price = Kit.Text(card, "DropPrice", "", card.Strip(780, 80), TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
+        var (keepAt, sellAt) = Lay.Row(card.Strip(920, 140), 2, 40);
         var keep = Kit.Button(card, "Keep", "Keep", keepAt, ButtonStyle.Primary, dg.DropItem_Save);
         keep.Icon = PictureRecipe.Icon("inventory");
         var sell = Kit.Button(card, "Sell", "Sell", sellAt, ButtonStyle.Secondary, dg.DropItem_Sell);
