@@ -43,8 +43,8 @@ for round in 1 2; do
   for who in bare game reel shooter clicker battle transition reveal; do
     cmd=$BARE; [ "$who" = game ] && cmd=$GAME; [ "$who" = reel ] && cmd="$GAME --do BenchReel"; [ "$who" = battle ] && cmd="$GAME --do BenchBattle"
     [ "$who" = transition ] && cmd="$GAME --do BenchTransition"; [ "$who" = reveal ] && cmd="$GAME --do BenchReveal"
-    [ "$who" = shooter ] && cmd="$GAME --do MiniGameShooter.ShowGameButton"
-    [ "$who" = clicker ] && cmd="$GAME --do Clicker.onShow"
+    [ "$who" = shooter ] && cmd="$GAME --developer --do MiniGameShooter.ShowGameButton"
+    [ "$who" = clicker ] && cmd="$GAME --developer --do Clicker.onShow"
     driver=""
     if [ "$who" = shooter ] || [ "$who" = clicker ]; then drive "$who" & driver=$!; fi
     /usr/bin/time -f "$who %U %S %e %M" -a -o "$out/time.txt" $cmd --exit-after "$frames" >/dev/null 2>&1

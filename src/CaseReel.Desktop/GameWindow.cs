@@ -97,7 +97,7 @@ public static class GameWindow
         {
             atlas?.Dispose();
             if (ready) Raylib.CloseWindow();
-            log.Warning("the game could not start: " + e);
+            log.Warning("the game could not start: " + (e is SecureKeyException ? e.Message : e.ToString()));
             return Fail("the game could not start: " + e.Message, 1);
         }
         try

@@ -14,9 +14,11 @@ public static class CasinoCommand
 {
     public const string Verb = "casino";
     public const string Summary = "play a token game N times with its rules: wins, losses, ties, return to the player (--game NAME --rounds N)";
-    private const string Usage = "usage: casino --game crash|roulette|coinflip|dice|mines|rps --rounds N [--seed S] [--stake K] [--plot FILE]\n" +
+    private const string Usage = "usage: casino --game crash|roulette|coinflip|dice|mines|rps|blackjack|upgrade|xroll|duel|battle --rounds N [--seed S] [--stake K] [--plot FILE]\n" +
         "  crash --target X | roulette --colour red|green|black, or --red A --green B --black C | coinflip --side ct|t\n" +
-        "  dice --choice 1-6|low|high | mines --mines 1|3|5|24 --tiles K | rps --pick rock|paper|scissors";
+        "  dice --choice 1-6|low|high | mines --mines 1|3|5|24 --tiles K | rps --pick rock|paper|scissors\n" +
+        "  blackjack --stand-on N --double yes|no | upgrade --multiplier M or --chance C, --roll under|over | xroll --target X\n" +
+        "  duel --rivals 1|2|3 --seat S\n" + BattleCheck.Usage;
 
     public static int Run(string[] args) => Run(args, Console.Out);
 
@@ -26,6 +28,7 @@ public static class CasinoCommand
         long rounds = 100_000;
         ulong seed = 1;
         int stake = 100;
+        bool stakeGiven = false;
         var options = new Dictionary<string, string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -35,7 +38,7 @@ public static class CasinoCommand
                 case "--game": game = Next().ToLowerInvariant(); break;
                 case "--rounds": rounds = Whole(Next(), "--rounds"); break;
                 case "--seed": seed = (ulong)Whole(Next(), "--seed"); break;
-                case "--stake": stake = (int)Math.Min(int.MaxValue, Whole(Next(), "--stake")); break;
+                case "--stake": stake = (int)Math.Min(int.MaxValue, Whole(Next(), "--stake")); stakeGiven = true; break;
                 case "--plot": plot = Next(); break;
                 case "-h" or "--help": output.WriteLine(Usage); return 0;
                 case var o when o.StartsWith("--") && o.Length > 2: options[o[2..]] = Next(); break;
@@ -45,6 +48,12 @@ public static class CasinoCommand
         if (game == null) throw new ToolError("--game NAME is needed\n" + Usage);
         if (rounds <= 0) throw new ToolError("--rounds must be above 0");
         if (plot != null && rounds > 50_000_000) throw new ToolError("--plot keeps every round's result: at most 50,000,000 rounds");
+
+        if (game == "battle")
+        {
+            if (stakeGiven) throw new ToolError("the case battle is paid in money by its line-up: it takes no --stake");
+            return BattleCheck.Run(rounds, seed, options, plot, output);
+        }
 
         TokenRound round;
         try { round = TokenRound.Create(game, stake, options); }
@@ -61,8 +70,11 @@ public static class CasinoCommand
         output.WriteLine($"  wins {Share(tally.Wins)}   losses {Share(tally.Losses)}   ties {Share(tally.Ties)}");
         output.WriteLine($"  return to the player {tally.Return.ToString("0.00000", inv)} ± {tally.StandardError.ToString("0.00000", inv)} (tokens paid back per token staked, standard error)");
         double z = tally.StandardError > 0 ? (tally.Return - round.Expected) / tally.StandardError : 0;
-        output.WriteLine($"  the rules give {round.Expected.ToString("0.00000", inv)}: {(tally.Return - round.Expected).ToString("+0.00000;-0.00000", inv)}, " +
-                         $"{Math.Abs(z).ToString("0.0", inv)} standard errors away");
+        if (double.IsNaN(round.Expected))
+            output.WriteLine("  the rules give no figure of their own for this way of playing");
+        else
+            output.WriteLine($"  the rules give {round.Expected.ToString("0.00000", inv)}: {(tally.Return - round.Expected).ToString("+0.00000;-0.00000", inv)}, " +
+                             $"{Math.Abs(z).ToString("0.0", inv)} standard errors away");
         output.WriteLine($"  {watch.Elapsed.TotalSeconds.ToString("0.000", inv)} s");
 
         if (nets != null && plot != null)

@@ -15,11 +15,11 @@ public sealed class BlackjackRules
     public const int DeckSize = 52, HandSlots = 14, AceValue = 11;
     public const float BlackjackPayout = 2.501f;
     /// <summary>
-    /// Tokens paid back per token staked when the player hits below 17 and doubles on 9 to 11 (<see cref="PlayRound"/>),
-    /// measured over two million rounds (seed 42). The redraw of a busting card and the 2.501× for every 21 of the
-    /// player's turn put it above one.
+    /// Tokens paid back per token of the first stake when the player hits below 17 and doubles on 9 to 11
+    /// (<see cref="PlayRound"/>), measured over four million rounds (seed 42); without doubling, the second figure.
+    /// The redraw of a busting card and the 2.501× for every 21 of the player's turn put both above one.
     /// </summary>
-    public const double MeasuredReturn = 1.156;
+    public const double MeasuredReturn = 1.177, MeasuredReturnNoDouble = 1.173;
 
     /// <summary>The deck: index = suit × 13 + rank, rank 0 the ace (11), 1..9 the two to the ten, 10..12 the faces (10).</summary>
     public static readonly int[] CardValues = Enumerable.Range(0, DeckSize).Select(i => ValueOfRank(i % 13)).ToArray();

@@ -23,8 +23,8 @@ public static class BlackjackScreen
             "Stake and deal: you get two cards, the dealer one and one face down. Hit for another card, stand, or double " +
             "the stake for exactly one more card. The dealer draws to 17. Beat the dealer for twice the stake; reach 21 " +
             "during your turn and it pays 2.5 times at once. A card that would bust you is drawn again, once.",
-            $"{CasinoScreens.Percent(BlackjackRules.MeasuredReturn, culture)} when you hit below 17 and double on 9 to 11 " +
-            "(measured over a million rounds).");
+            $"{CasinoScreens.Percent(BlackjackRules.MeasuredReturn, culture)} of the first stake when you hit below 17 and double " +
+            $"on 9 to 11, {CasinoScreens.Percent(BlackjackRules.MeasuredReturnNoDouble, culture)} without doubling (measured over four million rounds).");
 
         var area = CasinoLayout.GameArea;
         float feltH = area.H - 96;

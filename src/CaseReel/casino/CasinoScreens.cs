@@ -37,8 +37,8 @@ public static class CasinoScreens
         var body = Kit.Text(card, "Rules", rules, 40, 108, area.W - 80, 300, TypeSize.Small, HAlign.Left, Palette.Text);
         body.Wrap = true; body.MaxLines = 7; body.VAlign = VAlign.Top;
         Kit.Text(card, "ReturnHeading", "Return to the player", 40, 420, area.W - 80, 56, TypeSize.Body, HAlign.Left, Palette.Accent, bold: true);
-        var ret = Kit.Text(card, "Return", returns, 40, 480, area.W - 80, 112, TypeSize.Small, HAlign.Left, Palette.Muted);
-        ret.Wrap = true; ret.VAlign = VAlign.Top;
+        var ret = Kit.Text(card, "Return", returns, 40, 480, area.W - 80, 124, TypeSize.Small, HAlign.Left, Palette.Text);
+        ret.Wrap = true; ret.MaxLines = 3; ret.VAlign = VAlign.Top;
         card.Hide();
         game.gameinfo = card;
     }

@@ -139,7 +139,7 @@ public sealed class Casino_Coinflip : CasinoGame
             bool showsResult = (halfTurns - k) % 2 == 0;
             coinObj.Recipe = showsResult == ct ? IconCT : IconT;
             float h = r.H * MathF.Max(0.06f, MathF.Abs(MathF.Cos(phase)));
-            float lift = 260 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.4f));
+            float lift = 150 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.4f));
             coinObj.Frame = new Rect(r.X, r.Y + (r.H - h) / 2 - lift, r.W, h);
         }, Ease.Linear, () =>
         {

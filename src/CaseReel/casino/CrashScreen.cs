@@ -38,7 +38,7 @@ public static class CrashScreen
         var waiting = Kit.Text(chart, "Waiting", "Stake, then press Play", 120, 200, chart.Width - 240, 80, TypeSize.Body, HAlign.Center, Palette.Muted);
 
         // the multiplier: six digit places, the point and the sign
-        var value = chart.Add(new UiNode("ShowCurValue") { X = 0, Y = 40, Width = chart.Width, Height = 150 });
+        var value = chart.Add(new UiNode("ShowCurValue") { X = 0, Y = 170, Width = chart.Width, Height = 150 });
         const float dw = 90, pw = 48, size = 112;
         float x0 = 150;
         var digits = new Label[6];

@@ -65,16 +65,25 @@ public static class DuelRules
     }
 
     /// <summary>
-    /// Tokens paid back per token staked: the player's colour comes up one time in (players), and with two or
-    /// three bots a second draw (10 % or 16 %) hands a lost round over: 0.5 × 2, 0.4 × 3 and 0.37 × 4.
+    /// Tokens paid back per token staked on a seat: the first draw lands on the seat's share of the wheel
+    /// (a quarter, a third or a half; the third seat of three has 0.3334), and with two or three bots a second
+    /// draw (10 % or 16 %) hands a lost round over: about 0.5 × 2, 0.4 × 3 and 0.37 × 4.
     /// </summary>
-    public static double Return(int opponents)
+    public static double Return(int opponents, int seat = 1)
     {
         int n = Opponents(opponents), players = n + 1;
         double second = n switch { 3 => 1 - 0.84, 2 => 1 - 0.9, _ => 0 };
-        double win = 1.0 / players + (1 - 1.0 / players) * second;
-        return win * players;
+        double share = ColorShare(n, seat);
+        return (share + (1 - share) * second) * players;
     }
+
+    /// <summary>The share of the first draw that falls to a colour: the bands end at 0.25, 0.5, 0.75; 0.3333, 0.6666; 0.5.</summary>
+    public static double ColorShare(int opponents, int color) => Opponents(opponents) switch
+    {
+        3 => 0.25,
+        2 => color == 3 ? 1 - 0.6666 : 0.3333,
+        _ => 0.5,
+    };
 
     /// <summary>A win pays the stake once per player at the table.</summary>
     public static int Payout(bool won, int opponents, int stake) => won ? stake * (Opponents(opponents) + 1) : 0;

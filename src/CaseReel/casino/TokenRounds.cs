@@ -19,7 +19,7 @@ public abstract class TokenRound
     public abstract int Play(IRandom random);
 
     /// <summary>The games the checker knows.</summary>
-    public static readonly string[] Games = ["crash", "roulette", "coinflip", "dice", "mines", "rps"];
+    public static readonly string[] Games = ["crash", "roulette", "coinflip", "dice", "mines", "rps", .. CardAndWheelRounds.Games];
 
     /// <summary>
     /// A round of <paramref name="game"/> from the checker's options: crash "target" (2), roulette "colour" (red)
@@ -28,6 +28,7 @@ public abstract class TokenRound
     /// </summary>
     public static TokenRound Create(string game, int stake, IReadOnlyDictionary<string, string> options)
     {
+        if (CardAndWheelRounds.Handles(game)) return CardAndWheelRounds.Create(game, stake, options);
         string Opt(string name, string fallback) => options.TryGetValue(name, out var v) ? v : fallback;
         int Int(string name, int fallback) => options.TryGetValue(name, out var v)
             ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new ArgumentException($"--{name} wants a whole number, not \"{v}\"")

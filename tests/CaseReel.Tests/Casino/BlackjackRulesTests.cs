@@ -108,18 +108,20 @@ public class BlackjackRulesTests
     public void Double_down_needs_three_stakes(int tokens, int stake, bool offered) =>
         Assert.Equal(offered, BlackjackRules.CanDoubleDown(tokens, stake));
 
-    [Fact]
-    public void The_stated_return_agrees_with_played_rounds()
+    [Theory]
+    [InlineData(true, BlackjackRules.MeasuredReturn)]
+    [InlineData(false, BlackjackRules.MeasuredReturnNoDouble)]
+    public void The_stated_return_agrees_with_played_rounds(bool doubleDown, double stated)
     {
         var r = new SeededRandom(3);
         var bj = new BlackjackRules();
-        long staked = 0, paid = 0;
-        for (int i = 0; i < 200_000; i++)
+        const int rounds = 200_000, stake = 100;
+        long net = 0;
+        for (int i = 0; i < rounds; i++)
         {
-            var (outcome, stake) = bj.PlayRound(r, 100, 1_000_000);
-            staked += stake;
-            paid += BlackjackRules.Payout(outcome, stake);
+            var (outcome, staked) = bj.PlayRound(r, stake, 1_000_000, doubleDown: doubleDown);
+            net += BlackjackRules.Payout(outcome, staked) - staked;
         }
-        Assert.InRange(paid / (double)staked, BlackjackRules.MeasuredReturn - 0.012, BlackjackRules.MeasuredReturn + 0.012);
+        Assert.InRange(1 + net / (double)rounds / stake, stated - 0.012, stated + 0.012);
     }
 }

@@ -76,6 +76,20 @@ public sealed class WindowSmokeTest : IDisposable
         Assert.Contains("NoSuchScreen", run.Err);
     }
 
+    [Fact]
+    public void A_second_copy_on_a_folder_in_use_says_so_and_closes_without_writing()
+    {
+        string dir = Path.Combine(_temp, "busy");
+        Directory.CreateDirectory(dir);
+        using var first = CaseReel.Platform.DataFolderLock.TryTake(dir, out _);
+        Assert.NotNull(first);
+        var run = Host(needsWindow: true, "--data-dir", dir, "--exit-after", "2");
+        Assert.Equal(3, run.Code);
+        Assert.Contains("already running", run.Err);
+        Assert.Contains("already running", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        Assert.Empty(Directory.GetFiles(dir).Select(Path.GetFileName).Except(["game.lock", "log.txt"]));
+    }
+
     // ---- running the host ----
 
     private static string HostDll =>

@@ -21,6 +21,12 @@ public class CasinoCommandTests
         { "mines", ["mines", "1", "tiles", "20"] },
         { "mines", ["mines", "5", "tiles", "2"] },
         { "rps", ["pick", "paper"] },
+        { "blackjack", [] },
+        { "upgrade", ["chance", "5", "roll", "over"] },
+        { "xroll", ["target", "2"] },
+        { "xroll", ["target", "60"] },
+        { "duel", ["rivals", "3", "seat", "4"] },
+        { "duel", ["rivals", "2", "seat", "3"] },
     };
 
     /// <summary>The measured return agrees with what the rules imply, within four standard errors.</summary>
@@ -57,6 +63,20 @@ public class CasinoCommandTests
     [InlineData("--game", "crash", "--rounds", "10", "--target", "abc")]
     [InlineData("--game", "crash", "--rounds", "-5")]
     [InlineData("--rounds", "10")]
+    [InlineData("--game", "duel", "--rounds", "10", "--rivals", "2", "--seat", "4")]
+    [InlineData("--game", "battle", "--rounds", "10", "--stake", "5")]
+    [InlineData("--game", "battle", "--rounds", "10", "--cases", "0,999")]
     public void Mistakes_in_the_options_are_told_in_one_line(params string[] args) =>
         Assert.Equal(2, Program.Main(["casino", .. args]));
+
+    [Fact]
+    public void The_battle_reports_the_expected_value_of_a_line_up()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, CasinoCommand.Run(["--game", "battle", "--cases", "0,0,3", "--rounds", "20000", "--seed", "2"], output));
+        string text = output.ToString();
+        Assert.Contains("case battle of 3 cases", text);
+        Assert.Matches(@"won \d\d\.\d\d %   lost \d\d\.\d\d %   drawn \d+\.\d\d %", text);
+        Assert.Matches(@"expected value per battle -?\$\d+\.\d\d ± \d+\.\d{4}", text);
+    }
 }
