@@ -1,5 +1,4 @@
 using CaseReel.Platform.Ui;
-using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Ui;
 
@@ -14,6 +13,20 @@ public static class SpinnerScreen
     public const float ReelY = 940, ReelHeight = 300;
     /// <summary>The drop card's top: just below the case's name (which ends at 450).</summary>
     public const float DropCardTop = 474;
+
+    /// <summary>Where a won item's parts sit on its card; the trade-up's result uses the same card.</summary>
+    public static class DropCard
+    {
+        public const float Width = 920, Height = 1120;
+        public static Rect Heading(UiNode card) => card.Strip(32, 64);
+        public static Rect Picture(UiNode card) => card.Strip(110, 450).Centre(600, 450);
+        /// <summary>The StatTrak™ or Souvenir mark over the picture's top-left corner.</summary>
+        public static readonly Rect Mark = new(48, 110, 120, 120);
+        public static Rect Name(UiNode card) => card.Strip(580, 130);
+        public static Rect Quality(UiNode card) => card.Strip(716, 56);
+        public static Rect Price(UiNode card) => card.Strip(780, 80);
+        public static Rect Actions(UiNode card) => card.Strip(920, 140);
+    }
 
     public static void Build(Game game, Panel screen)
     {
@@ -37,7 +50,7 @@ public static class SpinnerScreen
     private static void BuildDropPanel(Game game, Panel screen)
     {
         var dg = game.Get<DropGenerator>();
-        var (layer, card) = Kit.Modal(screen, "DropPanel", 1120, 920);
+        var (layer, card) = Kit.Modal(screen, "DropPanel", DropCard.Height, DropCard.Width);
         card.Glow = Palette.RarityBlue;
         // the card sits below the case's name, so the title stays whole above it
         card.Y = DropCardTop;
@@ -46,15 +59,15 @@ public static class SpinnerScreen
         card.EaseInSeconds = 0.3f;
         card.EaseInScale = 0.86f;
 
-        Kit.Text(card, "Heading", "You got", ScreenParts.Line(card, 32, 64), TypeSize.Small, HAlign.Center, Palette.Muted);
-        var icon = Kit.Picture(card, "DropIcon", null, ScreenParts.Line(card, 110, 450).Centre(600, 450));
-        var mark = Kit.Picture(card, "Mark", null, new Rect(48, 110, 120, 120));
+        Kit.Text(card, "Heading", "You got", DropCard.Heading(card), TypeSize.Small, HAlign.Center, Palette.Muted);
+        var icon = Kit.Picture(card, "DropIcon", null, DropCard.Picture(card));
+        var mark = Kit.Picture(card, "Mark", null, DropCard.Mark);
         mark.Hide();
-        var name = Kit.Text(card, "DropName", "", ScreenParts.Line(card, 580, 130), TypeSize.Heading, HAlign.Center, bold: true);
+        var name = Kit.Text(card, "DropName", "", DropCard.Name(card), TypeSize.Heading, HAlign.Center, bold: true);
         name.Wrap = true;
-        var quality = Kit.Text(card, "DropQuality", "", ScreenParts.Line(card, 716, 56), TypeSize.Body, HAlign.Center, Palette.Muted);
-        var price = Kit.Text(card, "DropPrice", "", ScreenParts.Line(card, 780, 80), TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
-        var (keepAt, sellAt) = Lay.Row(ScreenParts.Line(card, 920, 140), 2, 40);
+        var quality = Kit.Text(card, "DropQuality", "", DropCard.Quality(card), TypeSize.Body, HAlign.Center, Palette.Muted);
+        var price = Kit.Text(card, "DropPrice", "", DropCard.Price(card), TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
+        var (keepAt, sellAt) = Lay.Row(DropCard.Actions(card), 2, 40);
         var keep = Kit.Button(card, "Keep", "Keep", keepAt, ButtonStyle.Primary, dg.DropItem_Save);
         keep.Icon = PictureRecipe.Icon("inventory");
         var sell = Kit.Button(card, "Sell", "Sell", sellAt, ButtonStyle.Secondary, dg.DropItem_Sell);
