@@ -40,10 +40,11 @@ drive() {
 }
 
 for round in 1 2; do
-  for who in bare game reel shooter clicker battle; do
+  for who in bare game reel shooter clicker battle transition reveal; do
     cmd=$BARE; [ "$who" = game ] && cmd=$GAME; [ "$who" = reel ] && cmd="$GAME --do BenchReel"; [ "$who" = battle ] && cmd="$GAME --do BenchBattle"
-    [ "$who" = shooter ] && cmd="$GAME --do MiniGameShooter.ShowGameButton"
-    [ "$who" = clicker ] && cmd="$GAME --do Clicker.onShow"
+    [ "$who" = transition ] && cmd="$GAME --do BenchTransition"; [ "$who" = reveal ] && cmd="$GAME --do BenchReveal"
+    [ "$who" = shooter ] && cmd="$GAME --developer --do MiniGameShooter.ShowGameButton"
+    [ "$who" = clicker ] && cmd="$GAME --developer --do Clicker.onShow"
     driver=""
     if [ "$who" = shooter ] || [ "$who" = clicker ]; then drive "$who" & driver=$!; fi
     /usr/bin/time -f "$who %U %S %e %M" -a -o "$out/time.txt" $cmd --exit-after "$frames" >/dev/null 2>&1
@@ -64,5 +65,9 @@ awk -v secs="$SECONDS_RUN" '
     printf "CPU per second, clicker  bare %.3f  20 taps a second %.3f  ratio %.2f (goal <= 1.5)\n", b, c, c / b
     c = cpu["battle"] / n["battle"]
     printf "CPU per second, battle   bare %.3f  battle %.3f  ratio %.2f (goal <= 1.5)\n", b, c, c / b
+    c = cpu["transition"] / n["transition"]
+    printf "CPU per second, screens  bare %.3f  easing in %.3f  ratio %.2f (goal <= 1.5)\n", b, c, c / b
+    c = cpu["reveal"] / n["reveal"]
+    printf "CPU per second, reveal   bare %.3f  reveal %.3f  ratio %.2f (goal <= 1.5)\n", b, c, c / b
     printf "peak memory (max RSS)    bare %d MiB  game %d MiB  ratio %.2f\n", rss["bare"] / 1024, rss["game"] / 1024, rss["game"] / rss["bare"]
   }' "$out/time.txt"

@@ -319,8 +319,9 @@ public sealed class Casino_Crash : CasinoGame
         if (LineDraw == null || Chart == null) return;
         float t = Math.Min(timer, 200);
         float shown = GameEnd ? CurVar : CrashRules.Multiplier(t);
-        float xMax = MathF.Max(8, t * 1.15f), yMax = MathF.Max(2, shown * 1.2f);
-        ScaleAxes(xMax, yMax);
+        // the axes grow in steps, so the curve climbs toward the top and the scale jumps now and then
+        float xMax = MathF.Max(8, MathF.Ceiling(t * 1.1f / 4) * 4), yMax = NiceAbove(shown * 1.15f);
+        if (xMax != _xMax || yMax != _yMax) ScaleAxes(xMax, yMax);
         var pts = LineDraw.Points;
         pts.Clear();
         const int n = 48;
@@ -344,6 +345,15 @@ public sealed class Casino_Crash : CasinoGame
             CashedAt.X = Math.Clamp(at.X - CashedAt.Width / 2, 0, Chart.Width - CashedAt.Width);
             CashedAt.Y = Math.Clamp(at.Y - 90, 0, Chart.Height - CashedAt.Height);
         }
+    }
+
+    private static float NiceAbove(float v)
+    {
+        if (v <= 2) return 2;
+        float decade = MathF.Pow(10, MathF.Floor(MathF.Log10(v)));
+        foreach (float step in (ReadOnlySpan<float>)[1, 1.5f, 2, 3, 5, 7.5f, 10])
+            if (step * decade >= v) return step * decade;
+        return 10 * decade;
     }
 
     private Vector2 ToChart(float t, float v)

@@ -32,7 +32,7 @@ public static class ShooterScreen
         }
         sky.Add(new Panel("Moon") { X = 700, Y = 330, Width = 120, Height = 120, Radius = 60, Fill = Rgba.Hex("#EDE8D2"), FillBottom = Rgba.Hex("#CFC9AE"), BlocksInput = false });
         Kit.Picture(sky, "City", MinigamePictures.Scenery(MinigamePictures.SceneryCity), -460, groundY - 560, 1920, 560).PreserveAspect = false;
-        objs.Add(new Panel("Street") { Y = groundY, Width = Layout.Width, Height = 300, Fill = Rgba.Hex("#2C3038"), FillBottom = Palette.Background, BlocksInput = false });
+        objs.Add(new Panel("Street") { Y = groundY, Width = Layout.Width, Height = 220, Fill = Rgba.Hex("#2C3038"), FillBottom = Palette.Background, BlocksInput = false });
         objs.Add(new Panel("Kerb") { Y = groundY, Width = Layout.Width, Height = 14, Fill = Rgba.Hex("#59606C"), BlocksInput = false });
 
         // ---- the world the camera looks at ----
@@ -119,10 +119,8 @@ public static class ShooterScreen
 
     private static Label ScoreTile(UiNode screen, string name, string caption, Rect r, Rgba colour)
     {
-        var card = Kit.Card(screen, name, r.X, r.Y, r.W, r.H);
-        card.Fill = Palette.Panel.WithAlpha(0.85f);
-        card.Shadow = false;
-        card.BlocksInput = false;
+        // the score stands on the night sky itself, without a tile: the street redraws every frame the arm moves
+        var card = screen.Add(new UiNode(name) { X = r.X, Y = r.Y, Width = r.W, Height = r.H });
         Kit.Text(card, "Caption", caption, 24, 16, r.W - 48, 44, TypeSize.Small, HAlign.Center, Palette.Muted);
         return Kit.Text(card, "Value", "0", 24, 62, r.W - 48, 72, TypeSize.Title, HAlign.Center, colour, bold: true);
     }

@@ -1,5 +1,6 @@
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Player;
 
@@ -8,7 +9,7 @@ internal static class ScreenParts
 {
     public const float BackWidth = 200, BackHeight = 96;
     /// <summary>What a card keeps clear along its sides.</summary>
-    public const float CardPad = 40;
+    public const float CardPad = Layout.Margin;
     /// <summary>Where the first card starts under a title row.</summary>
     public const float BelowTitle = Layout.ContentTop + 96 + Layout.Gap;
 
@@ -20,10 +21,7 @@ internal static class ScreenParts
             ButtonStyle.Secondary, back).TextSize = TypeSize.Small;
     }
 
-    /// <summary>A strip across a card between its side margins, <paramref name="y"/> from its top.</summary>
-    public static Rect Line(UiNode card, float y, float h) => new(CardPad, y, card.Width - 2 * CardPad, h);
-
     /// <summary>A card's heading in its top-left corner.</summary>
     public static Label CardHeading(UiNode card, string text, Rgba? color = null) =>
-        Kit.Text(card, "Heading", text, Line(card, 24, 64), TypeSize.Heading, HAlign.Left, color, bold: true);
+        Kit.Text(card, "Heading", text, card.Strip(24, 64), TypeSize.Heading, HAlign.Left, color, bold: true);
 }

@@ -38,11 +38,11 @@ public static class BonusesScreen
 
         // ---- the next level: this level, the next one and its price (or the rank it needs), what it changes ----
         var offer = Kit.Card(screen, "UpgradeCard", cards.Next(872));
-        var (caption, level) = Lay.Row(ScreenParts.Line(offer, 24, 64), 0f, 0, 260);
+        var (caption, level) = Lay.Row(offer.Strip(24, 64), 0f, 0, 260);
         Kit.Text(offer, "LevelCaption", "Upgrade level", caption, TypeSize.Heading, HAlign.Left, Palette.Muted, bold: true);
         var yourLevel = Kit.Text(offer, "YourLevel", "", level, TypeSize.Heading, HAlign.Right, Palette.Text, bold: true);
-        var nextLevel = Kit.Text(offer, "NextLevel", "", ScreenParts.Line(offer, 104, 64), TypeSize.Heading, HAlign.Left, Palette.Text, bold: true);
-        var priceLine = ScreenParts.Line(offer, 176, 96);
+        var nextLevel = Kit.Text(offer, "NextLevel", "", offer.Strip(104, 64), TypeSize.Heading, HAlign.Left, Palette.Text, bold: true);
+        var priceLine = offer.Strip(176, 96);
         var price = Kit.Text(offer, "Price", "", priceLine, TypeSize.Title, HAlign.Left, Palette.Accent, bold: true);
 
         // shown instead of the price while the player's rank is too low; its first child is the badge
@@ -54,8 +54,8 @@ public static class BonusesScreen
         var needName = Kit.Text(need, "RankName", "", needRank, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
         need.Hide();
 
-        offer.Add(new Panel("Rule") { Fill = Palette.Line, BlocksInput = false }).Place(ScreenParts.Line(offer, 284, 2));
-        var lines = Lay.Column(ScreenParts.Line(offer, 296, Rates.Length * RowHeight), Rates.Length, 0);
+        offer.Add(new Panel("Rule") { Fill = Palette.Line, BlocksInput = false }).Place(offer.Strip(284, 2));
+        var lines = Lay.Column(offer.Strip(296, Rates.Length * RowHeight), Rates.Length, 0);
         var rows = new (Label Now, Label Arrow, Label Next)[Rates.Length];
         for (int i = 0; i < Rates.Length; i++)
         {
@@ -73,8 +73,8 @@ public static class BonusesScreen
         // ---- the bot farm: its rate, the money it has made and the claim, the way to its automatic payout ----
         var farm = Kit.Card(screen, "BotFarmCard", cards.Next(300));
         ScreenParts.CardHeading(farm, "Bot farm");
-        var rate = Kit.Text(farm, "Rate", "", ScreenParts.Line(farm, 24, 64).Right(360), TypeSize.Small, HAlign.Right, Palette.Muted);
-        var (made, claimAt) = Lay.Row(ScreenParts.Line(farm, 88, 112), Layout.Gap, 0, 320);
+        var rate = Kit.Text(farm, "Rate", "", farm.Strip(24, 64).Right(360), TypeSize.Small, HAlign.Right, Palette.Muted);
+        var (made, claimAt) = Lay.Row(farm.Strip(88, 112), Layout.Gap, 0, 320);
         var (coin, sum) = Lay.Row(made, 16f, 64, 0);
         farm.Add(new Picture("Coin", PictureRecipe.Icon("coin"))).Place(coin.Centre(64, 64));
         var accrued = Kit.Text(farm, "Accrued", "", sum.Inset(0, 12), TypeSize.Title, HAlign.Left, Palette.Accent, bold: true);
@@ -82,8 +82,8 @@ public static class BonusesScreen
         var bar = farm.Add(new RadialFill("Progress")
         {
             Mode = FillMode.Horizontal, Radius = 10, Color = Palette.Accent, Track = Palette.Line, FillAmount = 0,
-        }).Place(ScreenParts.Line(farm, 216, 20));
-        var auto = Kit.Text(farm, "AutoPayout", "", ScreenParts.Line(farm, 244, 40), TypeSize.Caption, HAlign.Left, Palette.Muted);
+        }).Place(farm.Strip(216, 20));
+        var auto = Kit.Text(farm, "AutoPayout", "", farm.Strip(244, 40), TypeSize.Caption, HAlign.Left, Palette.Muted);
 
         // ---- the rewarded advertisement: what it pays and the button that plays it or counts down ----
         var ad = Kit.Card(screen, "RewardAdCard", cards.Next(200));

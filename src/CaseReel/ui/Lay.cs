@@ -104,6 +104,12 @@ public static class Lay
         if (cells.Length != names) throw new ArgumentException($"{cells.Length} cells named as {names}");
     }
 
+    /// <summary>
+    /// A strip across a node (a card, a dialog) between margins of <paramref name="pad"/> on its sides,
+    /// <paramref name="y"/> from its top, <paramref name="h"/> tall: a line of a card's content.
+    /// </summary>
+    public static Rect Strip(this UiNode node, float y, float h, float pad = Layout.Margin) => new(pad, y, node.Width - 2 * pad, h);
+
     /// <summary>A node's own area, for laying out its children.</summary>
     public static Rect Inside(this UiNode node) => new(0, 0, node.Width, node.Height);
 
