@@ -216,8 +216,10 @@ public sealed class Casino_CaseBattle : Manager
         {
             float mean = 0, price = 0;
             foreach (int i in addedCases) { mean += CaseBattleRules.MeanValue(allcases[i], dropGenerator.kolekcie_RareItems); price += allcases[i].KolekciaCena; }
+            // one case: worked out exactly, draws and all; more: the items' mean value, as draws grow rare
+            double ret = count == 1 ? CaseBattleRules.SingleCaseReturn(allcases[addedCases[0]], dropGenerator.kolekcie_RareItems) : mean / Math.Max(price, 1e-6f);
             returnText.Text = count == 0 || price <= 0 ? "Return to the player: the items' mean value over the price"
-                : "Return to the player: " + S.Locale.Format(mean / price * 100f, "N1") + " % of the price (drawn battles cost nothing)";
+                : "Return to the player: about " + S.Locale.Format(ret * 100, "N1") + " % of the price";
         }
     }
 
