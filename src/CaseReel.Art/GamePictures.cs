@@ -67,6 +67,15 @@ public sealed class GamePictures : IPictureSource
             PictureRecipe.KindSouvenir => Badges.Souvenir,
             PictureRecipe.KindRank when recipe.Id is >= 0 and < RankCount => c => Badges.Rank(c, recipe.Id),
             PictureRecipe.KindAvatar when recipe.Id is >= 0 and < AvatarCount => c => Avatars.Draw(c, recipe.Id),
+            PictureRecipe.KindCard when recipe.Id is >= 0 and < Cards.Count => c => Cards.Face(c, recipe.Id),
+            PictureRecipe.KindCardBack => Cards.Back,
+            PictureRecipe.KindCasinoTable => recipe.Key switch
+            {
+                "duelwheel" when recipe.Id is >= 2 and <= 4 => c => TablePictures.DuelWheel(c, recipe.Id),
+                "upgradedial" => TablePictures.UpgradeDial,
+                "upgradeneedle" => TablePictures.UpgradeNeedle,
+                _ => null,
+            },
             PictureRecipe.KindCasino when recipe.Key != null && CasinoArt.Has(recipe.Key) => c => CasinoArt.Draw(c, recipe.Key),
             PictureRecipe.KindIcon when recipe.Key == "rare" => c => ItemPainter.Draw(c, RareLook),
             PictureRecipe.KindIcon when recipe.Key != null && Icons.Has(recipe.Key) => c => Icons.Draw(c, recipe.Key),

@@ -83,6 +83,8 @@ public sealed class CommandLine
                     return (null, $"unknown option \"{a}\"");
             }
         }
+        // the secure key is made where it is named: only ever a file of the data folder
+        if (cl.Settings.SecureKeyProblem() is string keyProblem) return (null, keyProblem);
         return (cl, null);
     }
 

@@ -104,12 +104,15 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
     /// Opens an http or https address in the browser. The address goes to the system's opener as one argument,
     /// never through a shell; anything else is refused and logged.
     /// </summary>
-    public void OpenUrl(string url)
+    /// <summary>How long a press of Rate or Follow waits to hear whether the system's opener found a browser.</summary>
+    private const int OpenerWaitMs = 400;
+
+    public bool OpenUrl(string url)
     {
         if (!WebAddress.IsSafe(url))
         {
             _log.Warning("refused to open an address that is not http or https");
-            return;
+            return false;
         }
         string address = new Uri(url).AbsoluteUri;
         var psi = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
@@ -120,10 +123,19 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
         try
         {
             using var p = Process.Start(psi);
+            if (p == null) return false;
+            // the opener hands the address on and ends at once; one that ends with an error found no browser
+            if (p.WaitForExit(OpenerWaitMs) && p.ExitCode != 0)
+            {
+                _log.Warning($"no browser opened {address} (the opener ended with {p.ExitCode})");
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.Warning($"cannot open {address}: {e.Message}");
+            return false;
         }
     }
 

@@ -97,7 +97,7 @@ public static class GameWindow
         {
             atlas?.Dispose();
             if (ready) Raylib.CloseWindow();
-            log.Warning("the game could not start: " + e);
+            log.Warning("the game could not start: " + (e is SecureKeyException ? e.Message : e.ToString()));
             return Fail("the game could not start: " + e.Message, 1);
         }
         try
@@ -283,7 +283,7 @@ public static class GameWindow
     /// upgrade without its price), so it needs <c>--developer</c>.
     /// </summary>
     public static bool OpensAScreen(string action) =>
-        action == BenchReelAction
+        action is BenchReelAction or BenchTransitionAction or BenchRevealAction
         || action.StartsWith("MenuBar/", StringComparison.Ordinal)
         || action is "GameSetup.ShowHidePanel" or "GameSetup.ShowHideRateUs"
         || (!action.Contains('.') && !action.Contains('/'))
@@ -310,6 +310,9 @@ public static class GameWindow
     private static string? RunCheckedAction(Game game, string action)
     {
         if (action == BenchReelAction) return BenchReel(game);
+        if (action == BenchBattleAction) return BenchBattle(game);
+        if (action == BenchTransitionAction) return BenchTransition(game);
+        if (action == BenchRevealAction) return BenchReveal(game);
         if (action.Contains('/'))
         {
             switch (game.S.Ui.Find(action))
@@ -358,6 +361,70 @@ public static class GameWindow
         menu.ShowSpinnerPanel();
         void Spin() { dg.ResetSpin(); dg.SpinIt(Spin); }
         Spin();
+        return null;
+    }
+
+    /// <summary>
+    /// For the window benchmark: screen after screen (cases, inventory, market, profile), a new one each
+    /// <see cref="BenchTransitionSeconds"/>, so a screen is nearly always easing in.
+    /// </summary>
+    public const string BenchTransitionAction = "BenchTransition";
+    public const double BenchTransitionSeconds = 0.2;
+
+    private static string? BenchTransition(Game game)
+    {
+        var menu = game.Get<MenuManager>();
+        Action[] screens = [menu.MenuCases, menu.MenuInventory, menu.MenuMarket, menu.MenuProfile];
+        int next = 0;
+        void Switch()
+        {
+            screens[next++ % screens.Length]();
+            game.S.Loop.Delay(BenchTransitionSeconds, Switch);
+        }
+        Switch();
+        return null;
+    }
+
+    /// <summary>
+    /// For the window benchmark: the reveal again and again, nothing charged or given: the reel's last second, the
+    /// winning slot lit, the drop card scaling and flashing in, then the next round.
+    /// </summary>
+    public const string BenchRevealAction = "BenchReveal";
+
+    private static string? BenchReveal(Game game)
+    {
+        var menu = game.Get<MenuManager>();
+        var dg = game.Get<CaseReel.Cases.DropGenerator>();
+        menu.MenuCases();
+        dg.currentCollection = game.Catalogue.Cases[0];
+        dg.LoadCurrentCollection(dg.currentCollection);
+        dg.FillSpinWithItems();
+        menu.ShowSpinnerPanel();
+        void Round()
+        {
+            dg.PanelDropItem?.Hide();
+            dg.ResetSpin();
+            dg.SpinIt(() =>
+            {
+                dg.Show_DropItemPanel();
+                game.S.Loop.Delay(0.8, Round);
+            }, 1f, () => game.Catalogue.itemDatabase.Get(dg.dropItem_databaseID)?.ItemRarity);
+        }
+        Round();
+        return null;
+    }
+
+    /// <summary>For the window benchmark: a case battle of twenty cases on screen, drawn again after each verdict, nothing paid or given.</summary>
+    public const string BenchBattleAction = "BenchBattle";
+
+    private static string? BenchBattle(Game game)
+    {
+        var battle = game.Get<CaseReel.Casino.Casino_CaseBattle>();
+        game.Get<MenuManager>().ShowCasinoGame_CaseBattle();
+        if (battle.allcases.Length == 0) return "--do BenchBattle: there are no battle cases";
+        for (int i = 0; i < CaseReel.Casino.Casino_CaseBattle.MaxCases; i++) battle.AddCase(i % battle.allcases.Length);
+        void Go() => battle.Rehearse(Go);
+        Go();
         return null;
     }
 

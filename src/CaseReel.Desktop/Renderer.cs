@@ -23,8 +23,11 @@ public sealed class Renderer : IDisposable
     private UiRoot _root = null!;
     private double _time;
     private UiNode? _hoverHit;
+    /// <summary>The product of the node scales from the root down to the node being drawn.</summary>
+    private float _scaleInTree = 1;
     private long _frame = -1;
     private readonly Dictionary<UiNode, (long Frame, double Start)> _easing = new();
+    private readonly Dictionary<UiNode, (int Round, double Start)> _slides = new();
 
     public Renderer(string fontFolder, PictureCache pictures)
     {
@@ -91,7 +94,7 @@ public sealed class Renderer : IDisposable
     public void Draw(UiRoot root, CanvasFit fit, int windowW, int windowH, double time)
     {
         // a new tree (the practice game's before the real one) starts with nothing easing
-        if (!ReferenceEquals(root, _root)) { _frame = -1; _easing.Clear(); }
+        if (!ReferenceEquals(root, _root)) { _frame = -1; _easing.Clear(); _slides.Clear(); }
         _root = root;
         _time = time;
         _frame++;
@@ -99,6 +102,7 @@ public sealed class Renderer : IDisposable
         _windowW = windowW; _windowH = windowH;
         _pictures.BeginFrame();
         _list.Begin();
+        _scaleInTree = 1;
         _pristine = true;
         var m = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
         _clips.Clear();
@@ -121,6 +125,12 @@ public sealed class Renderer : IDisposable
             scale *= n.EaseInScale + (1 - n.EaseInScale) * e;
         }
         if (n.FlashSeconds > 0) a *= 1 - Eased(Since(n) / n.FlashSeconds);
+        if (n.SlideRound != 0 && n.SlideSeconds > 0)
+        {
+            float e = Eased(SinceSlide(n) / n.SlideSeconds);
+            slide += n.SlideFrom * (1 - e);
+            a *= 0.2f + 0.8f * e;
+        }
         if (a <= 0.002f) return;
         var local = Matrix3x2.CreateTranslation(n.X + n.Offset.X + slide.X, n.Y + n.Offset.Y + slide.Y);
         if (n.Rotation != 0 || scale != 1)
@@ -132,12 +142,17 @@ public sealed class Renderer : IDisposable
         var m = local * parent;
         if (scale <= 0) return;
         _g.Transform = m;
+        float outerScale = _scaleInTree;
+        _scaleInTree *= scale;
         if (Visible(n, m)) DrawSelf(n, m, a);
-        if (n.Children.Count == 0) return;
-        bool clip = n.ClipChildren;
-        if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
-        foreach (var c in n.Children) DrawNode(c, m, a);
-        if (clip) PopClip();
+        if (n.Children.Count > 0)
+        {
+            bool clip = n.ClipChildren;
+            if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
+            foreach (var c in n.Children) DrawNode(c, m, a);
+            if (clip) PopClip();
+        }
+        _scaleInTree = outerScale;
     }
 
     /// <summary>
@@ -150,6 +165,13 @@ public sealed class Renderer : IDisposable
             : _frame == 0 ? double.NegativeInfinity : _time;
         _easing[n] = (_frame, start);
         return (float)Math.Min(_time - start, 1e6);
+    }
+
+    /// <summary>Seconds since the node's last slide was asked for (the first frame that saw it).</summary>
+    private float SinceSlide(UiNode n)
+    {
+        if (!_slides.TryGetValue(n, out var s) || s.Round != n.SlideRound) _slides[n] = s = (n.SlideRound, _time);
+        return (float)Math.Min(_time - s.Start, 1e6);
     }
 
     /// <summary>Cubic ease-out of a share clamped to 0..1.</summary>
@@ -312,7 +334,10 @@ public sealed class Renderer : IDisposable
     private void DrawRecipe(PictureRecipe recipe, Rect r, Rgba tint, Matrix3x2 m, float a)
     {
         float k = _g.PixelsPerUnit;
-        int pw = (int)MathF.Ceiling(r.W * k), ph = (int)MathF.Ceiling(r.H * k);
+        // a picture that is being scaled (a pulse, a pop) keeps the texture of its own size, drawn scaled:
+        // painting it again at every size it passes through would cost a paint per frame
+        float paintK = _scaleInTree > 0 ? k / _scaleInTree : k;
+        int pw = (int)MathF.Ceiling(r.W * paintK - 1e-3f), ph = (int)MathF.Ceiling(r.H * paintK - 1e-3f);
         var tex = _pictures.Get(recipe, pw, ph);
         if (tex is { } t)
         {
@@ -342,6 +367,8 @@ public sealed class Renderer : IDisposable
     private bool Hovered(UiNode n) => _hoverHit == n;
     private bool Pressed(UiNode n) => _root.PressedNode == n && Raylib.IsMouseButtonDown(MouseButton.Left) && Hovered(n);
 
+    // The text boxes of labels, buttons, toggles and inputs below are also those the layout check of every
+    // screen measures (tests/CaseReel.Tests/Support/TextInk.cs): a change here belongs there too.
     private void DrawButton(Button b, Matrix3x2 m, float a)
     {
         if (!b.Pressable) a *= 0.4f;

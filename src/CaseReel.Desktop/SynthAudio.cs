@@ -94,6 +94,7 @@ public static class Synth
         yield return ("thud", Thud());
         foreach (var casino in CasinoSounds.All()) yield return casino;
         foreach (var sound in MinigameSounds.All()) yield return sound;
+        foreach (var table in TableSounds.All()) yield return table;
     }
 
     /// <summary>A soft, short click.</summary>

@@ -104,8 +104,9 @@ public sealed class Typesetter : IDisposable
     }
 
     /// <summary>
-    /// Breaks the text at the largest size from <paramref name="size"/> down to half of it at which it fits the
-    /// box; text that does not fit even then is cut with an ellipsis, so nothing ever leaves the box.
+    /// Breaks the text at the largest size from <paramref name="size"/> down to half of it (never under
+    /// <see cref="TypeSize.Smallest"/>) at which it fits the box; text that does not fit even then is cut with an
+    /// ellipsis, so nothing ever leaves the box.
     /// </summary>
     public TextLayout Fit(string text, float size, float w, float h, bool wrap, int maxLines, bool shrink, bool bold)
     {
@@ -114,7 +115,8 @@ public sealed class Typesetter : IDisposable
         bool fullSplits = _lastBreakSplitWord;
         if (!shrink || w <= 0 || (Fits(full, size, w, h, limit, bold) && !fullSplits))
             return Finish(full, size, w, h, limit, bold);
-        float lo = size / 2, hi = size;
+        // never under the smallest size of the game's type: what does not fit there loses words to an ellipsis
+        float lo = MathF.Max(size / 2, MathF.Min(size, TypeSize.Smallest)), hi = size;
         var best = Break(text, lo, w, wrap, bold);
         if (!Fits(best, lo, w, h, limit, bold)) return Finish(best, lo, w, h, limit, bold);
         // a smaller size that keeps every word whole beats a word broken in two ("Amberbloo / m Case")

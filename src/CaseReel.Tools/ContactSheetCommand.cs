@@ -20,6 +20,7 @@ public static class ContactSheetCommand
         PictureRecipe.KindItem, PictureRecipe.KindCase, PictureRecipe.KindCollection, PictureRecipe.KindSpecial,
         PictureRecipe.KindBattle, PictureRecipe.KindCustomCase, PictureRecipe.KindStatTrak, PictureRecipe.KindSouvenir, PictureRecipe.KindRank,
         PictureRecipe.KindAvatar, PictureRecipe.KindIcon, PictureRecipe.KindCasino,
+        PictureRecipe.KindCard, PictureRecipe.KindCardBack, PictureRecipe.KindCasinoTable,
     ];
 
     public static int Run(string[] args)
@@ -91,6 +92,10 @@ public static class ContactSheetCommand
         PictureRecipe.KindRank => ([.. Enumerable.Range(0, GamePictures.RankCount).Select(PictureRecipe.Rank)], 160, 160),
         PictureRecipe.KindAvatar => ([.. Enumerable.Range(0, GamePictures.AvatarCount).Select(PictureRecipe.Avatar)], 104, 104),
         PictureRecipe.KindCasino => ([.. CasinoArt.Names.Select(PictureRecipe.Casino)], 240, 150),
+        PictureRecipe.KindCard => ([.. Enumerable.Range(0, 52).Select(PictureRecipe.Card)], 100, 140),
+        PictureRecipe.KindCardBack => ([PictureRecipe.CardBack()], 100, 140),
+        PictureRecipe.KindCasinoTable => ([PictureRecipe.CasinoTable("duelwheel", 2), PictureRecipe.CasinoTable("duelwheel", 3),
+            PictureRecipe.CasinoTable("duelwheel", 4), PictureRecipe.CasinoTable("upgradedial"), PictureRecipe.CasinoTable("upgradeneedle")], 192, 192),
         _ => ([.. GamePictures.IconNames.Select(PictureRecipe.Icon)], 80, 80),
     };
 }

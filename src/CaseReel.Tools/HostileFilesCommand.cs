@@ -41,7 +41,7 @@ public static class HostileFilesCommand
         var o = ReadAll(Files(seed, count));
         Console.WriteLine($"{o.Files} files from seed {seed} in {sw.Elapsed.TotalSeconds:F1} s: {o.Refused} refused, {o.Escaped} exceptions escaped; " +
             $"slowest {o.MaxMilliseconds:F1} ms, most memory {o.MaxBytes:N0} bytes ({o.MaxBytesPerFileByte:F2} per byte of its file beyond the first {AllowanceBytes / 1024} KB)");
-        Console.WriteLine("most memory per byte: " + o.Hungriest);
+        Console.WriteLine(o.Hungriest.Length > 0 ? "most memory per byte: " + o.Hungriest : $"every file was read within {AllowanceBytes / 1024} KB");
         if (o.FirstEscape != null) Console.WriteLine("first escape: " + o.FirstEscape);
         return o.Escaped == 0 ? 0 : 1;
     }

@@ -8,6 +8,7 @@ public static class Program
     [
         (GenerateCatalogueCommand.Verb, GenerateCatalogueCommand.Summary, GenerateCatalogueCommand.Run),
         (SimulateCommand.Verb, SimulateCommand.Summary, SimulateCommand.Run),
+        (CasinoCommand.Verb, CasinoCommand.Summary, CasinoCommand.Run),
         ("savefile", SaveFileCommand.Summary, SaveFileCommand.Run),
         ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
         (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),

@@ -83,6 +83,7 @@ public static class CasesScreen
         float half = (openBtn.Width - 48) / 2;
         Kit.Text(openBtn, "Caption", "Open for", 24, 0, half, OpenButtonHeight, TypeSize.Heading, HAlign.Right, Palette.Background, bold: true);
         Kit.Text(openBtn, "Price", "", 24 + half + 24, 0, half, OpenButtonHeight, TypeSize.Heading, HAlign.Left, Palette.Background, bold: true);
+        openBtn.Refused += dg.OpenCase_Refused;
         dg.CaseOpenButton = openBtn;
 
         BuildItemDetails(dg, view);

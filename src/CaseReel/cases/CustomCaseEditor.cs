@@ -383,8 +383,16 @@ public sealed class CustomCaseEditor : Manager
         btn.curItem = item;
         btn.Picture.Recipe = PictureRecipe.Item(Database.IndexOf(item));
         btn.Label.Text = "$" + Num(Prices.Of(item, hi, Special.None)) + dash + "$" + Num(Prices.Of(item, lo, Special.None));
-        btn.NameLabel.Text = item.ItemName;
+        // a small tile names the skin: the picture shows the weapon, and the wear choice names both
+        btn.NameLabel.Text = SkinName(item.ItemName);
         btn.NameLabel.Color = RarityLook.Colour(item.ItemRarity);
+    }
+
+    /// <summary>"Razorwing | Lunar Meridian" is "Lunar Meridian"; a name without a skin stays whole.</summary>
+    public static string SkinName(string itemName)
+    {
+        int bar = itemName.IndexOf(" | ", StringComparison.Ordinal);
+        return bar < 0 ? itemName : itemName[(bar + 3)..];
     }
 
     public void ItemySwipe_Start() => _itemsSwipeFrom = _pointerY;
@@ -603,8 +611,8 @@ public sealed class CustomCaseBtn : Button
         Radius = 20;
         float pic = MathF.Min(w - 24, h - 84);
         Picture = Add(new Picture("Picture") { X = (w - pic) / 2, Y = 8, Width = pic, Height = pic });
-        NameLabel = Add(new Label("Name") { X = 8, Y = h - 76, Width = w - 16, Height = 36, Size = TypeSize.Caption - 6 });
-        Label = Add(new Label("Price") { X = 8, Y = h - 40, Width = w - 16, Height = 32, Size = TypeSize.Caption - 4, Color = Palette.Accent });
+        NameLabel = Add(new Label("Name") { X = 6, Y = h - 80, Width = w - 12, Height = 40, Size = TypeSize.Caption });
+        Label = Add(new Label("Price") { X = 6, Y = h - 42, Width = w - 12, Height = 38, Size = TypeSize.Caption, Color = Palette.Accent });
         Clicked += ChooseThisItem;
     }
 

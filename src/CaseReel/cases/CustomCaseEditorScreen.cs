@@ -94,7 +94,8 @@ public static class CustomCaseEditorScreen
         ed.VybrateItemy = Enumerable.Range(0, CustomCaseEditor.RowsPerPage).Select(r => Row(rows, ed, r)).ToArray();
         var rowsPager = Swipe(rows, ed, ed.NewItemsSwipe_Start, ed.NewItemsSwipe_End, ed.PageNewItems,
             next => next ? ed.CurrentPage_newItems < ed.MaxPage_newItems : ed.CurrentPage_newItems > 1);
-        rowsPager.BuildArrows(p2, "Rows", new Rect(Layout.Margin, 816, W, 56), 120);
+        rowsPager.BuildArrows(p2, "Rows", new Rect(Layout.Margin, 816, W, 56), 120)
+            .SlidesOnTurn(game.S.Loop, () => ed.CurrentPage_newItems, vertical: false);
         var rowsPage = rowsPager.Caption!;
 
         // the picker
@@ -119,7 +120,8 @@ public static class CustomCaseEditorScreen
         ed.kolekcieZoznam1 = CollectionList(ed.items_panel1, "Kolekcie1", all.Take(CollectionsPerList), ed);
         ed.kolekcieZoznam2 = CollectionList(ed.items_panel1, "Kolekcie2", all.Skip(CollectionsPerList).Take(CollectionsPerList), ed);
         ed.kolekcieZoznam2.Hide();
-        Swipe(ed.items_panel1, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt), null);
+        Swipe(ed.items_panel1, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt), null)
+            .SlidesOnTurn(game.S.Loop, () => ed.kolekcieZoznam2.Shown ? 1 : 0, vertical: false);
 
         float rw = (cwid - 4 * 12) / 5, rh = (ch - 2 * 12) / 3;
         ed.itemyZkolekcie = Enumerable.Range(0, CustomCaseEditor.ResultsPerPage).Select(b =>
@@ -128,7 +130,8 @@ public static class CustomCaseEditorScreen
             btn.Hide();
             return btn;
         }).ToArray();
-        Swipe(ed.items_panel2, ed, ed.ItemySwipe_Start, ed.ItemySwipe_End, ed.PageItems, null);
+        Swipe(ed.items_panel2, ed, ed.ItemySwipe_Start, ed.ItemySwipe_End, ed.PageItems, null)
+            .SlidesOnTurn(game.S.Loop, () => ed.CurrentPage_Itemy * 100_000 + ed.LastSearchID, vertical: false);
 
         BuildBandChoice(ed, ed.items_panel3, cwid);
 
@@ -165,8 +168,13 @@ public static class CustomCaseEditorScreen
                 caption.Text = "Choose the wear";
                 prev.Pressable = next.Pressable = false;
             }
+            // a search that finds nothing leaves the picker as it was, and says so here
+            bool noMatch = ed.UsingSearchItems && ed.Search_FinedItems == 0;
+            if (noMatch) caption.Text = $"No item is named \u201c{ed.FindSkinName}\u201d";
+            caption.Color = noMatch ? Palette.Danger : Palette.Muted;
         }
         ed.Changed += Refresh;
+        ed.FindSkinInput.ValueChanged += _ => Refresh();
         Refresh();
         p2.Hide();
     }
@@ -213,7 +221,7 @@ public static class CustomCaseEditorScreen
             var col = c;
             var b = list.Add(new Button("Col" + i) { X = (i % 6) * (tw + 12), Y = (i / 6) * (th + 12), Width = tw, Height = th, Style = ButtonStyle.Secondary, Radius = 16 });
             b.Add(new Picture("Icon", c.KolekciaIcon) { X = (tw - 52) / 2, Y = 6, Width = 52, Height = 52 });
-            b.Add(new Label("Name", c.KolekciaNazov) { X = 6, Y = 58, Width = tw - 12, Height = th - 62, Size = TypeSize.Caption - 8 });
+            b.Add(new Label("Name", c.KolekciaNazov) { X = 6, Y = 58, Width = tw - 12, Height = th - 62, Size = TypeSize.Caption });
             b.Clicked += () => ed.ChooseCollection(col);
             i++;
         }
@@ -237,7 +245,7 @@ public static class CustomCaseEditorScreen
             int band = b;
             var btn = p3.Add(new Button("Quality" + b, Quality.BandNames[b])
             {
-                X = b * (bw + 12), Y = 256, Width = bw, Height = 128, Style = ButtonStyle.Secondary, TextSize = 22,
+                X = b * (bw + 12), Y = 256, Width = bw, Height = 128, Style = ButtonStyle.Secondary, TextSize = TypeSize.Caption,
             });
             btn.Clicked += () => ed.ChooseQuality(band);
             ed.QualityButtons[b] = btn;

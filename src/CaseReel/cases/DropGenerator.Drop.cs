@@ -95,8 +95,8 @@ public sealed partial class DropGenerator
     {
         bool bonus = OpenedBonusCase;
         if (bonus) CaseTyp = 0;
-        else if (CaseTyp == 2) { customCaseDrop!.DropItem_Sell(); CheckIfShowRateButton(); return; }
-        else if (CaseTyp == 1) { specialCaseDrop!.DropItem_Sell(); CheckIfShowRateButton(); return; }
+        else if (CaseTyp == 2) { customCaseDrop!.DropItem_Sell(); SaySold(customCaseDrop.curPrice); CheckIfShowRateButton(); return; }
+        else if (CaseTyp == 1) { specialCaseDrop!.DropItem_Sell(); SaySold(specialCaseDrop.curPrice); CheckIfShowRateButton(); return; }
 
         curPrice = DROPED_ITEM == null ? 0 : ItemPrice(DROPED_ITEM, dropQuality, dropSpecial);
         if (curPrice <= 0) button_sellItem?.Hide();
@@ -107,8 +107,15 @@ public sealed partial class DropGenerator
             currency!.AddCurrency(curPrice);
             S.Audio.Play("coin");
             Hide_DropItemPanel();
+            SaySold(curPrice);
         }
         CheckIfShowRateButton();
+    }
+
+    /// <summary>After a sell press: the notice names the item and the money, when the sale went through.</summary>
+    private void SaySold(float price)
+    {
+        if (price > 0 && PanelDropItem is { Shown: false }) feedback?.Sold(1, price, dropName?.Text);
     }
 
     /// <summary>Asks once for a rating, when the opened-case count reaches the stored mark.</summary>

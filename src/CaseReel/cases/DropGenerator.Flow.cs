@@ -219,6 +219,18 @@ public sealed partial class DropGenerator
         }
     }
 
+    /// <summary>A tap on the greyed-out open button: says how much money the chosen case still needs.</summary>
+    public void OpenCase_Refused()
+    {
+        float price = CaseTyp switch
+        {
+            2 => customCaseDrop?.CenaCase ?? 0,
+            1 => specialCaseDrop?.curCollection?.KolekciaCena ?? 0,
+            _ => currentCollection?.KolekciaCena ?? 0,
+        };
+        if (price > 0 && price > Money) feedback?.NotEnoughMoney(price - Money);
+    }
+
     // ---- the clicker's bonus case ----
 
     /// <summary>Opens <paramref name="kolekcia"/> for free; the spinner returns to the clicker.</summary>

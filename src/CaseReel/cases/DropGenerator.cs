@@ -1,4 +1,5 @@
 using System.Globalization;
+using CaseReel.Platform;
 using CaseReel.Catalogue;
 using CaseReel.Player;
 using CaseReel.Shell;
@@ -77,6 +78,9 @@ public sealed partial class DropGenerator : Manager
 
     // ---- start-up ----
 
+    /// <summary>Answers a sale and an open the money does not cover (none outside a running game).</summary>
+    public Feedback? feedback;
+
     public override void Awake()
     {
         instance = this;
@@ -86,6 +90,7 @@ public sealed partial class DropGenerator : Manager
     public override void Start()
     {
         missionManager = Game.Get<Missions.MissionManager>();
+        feedback = Game.Get<Feedback>();
         StartBeforeThresholds();
         PrimeThresholds();
         StartAfterThresholds();
@@ -158,6 +163,8 @@ public sealed partial class DropGenerator : Manager
         if (currentCollection == null) { PocetItemovVkolekci = 0; return; }
         var list = currentCollection.ItemsInCollection;
         PocetItemovVkolekci = list.Length;
+        _entryIds = new int[list.Length];
+        Array.Fill(_entryIds, -1);
         // every entry must be in the database for the collection to be opened
         AllItemsInDatabase = true;
         for (int i = 0; i < PocetItemovVkolekci; i++)
@@ -177,7 +184,7 @@ public sealed partial class DropGenerator : Manager
                 case Rarities.special_Rare: break;
                 default: S.Log.Warning("EDITOR: error - ITEM has an unknown rarity - " + it.ItemName); break;
             }
-            if (it.ItemRarity != Rarities.special_Rare) CheckItemInItemDatabase(it);
+            if (it.ItemRarity != Rarities.special_Rare) { CheckItemInItemDatabase(it); _entryIds[i] = checkID; }
         }
     }
 
@@ -185,6 +192,7 @@ public sealed partial class DropGenerator : Manager
     public void CheckItemInItemDatabase(Item dd)
     {
         checkID = itemDatabase.IndexOf(dd);
+
         if (checkID == -1)
         {
             AllItemsInDatabase = false;
@@ -198,7 +206,7 @@ public sealed partial class DropGenerator : Manager
     public void PlayerDropChanceGenerator()
     {
         bool isCase = lightblueSkins <= 0;
-        if (!OpenedBonusCase) Bump(isCase ? Stats.CaseOpened_case : Stats.CaseOpened_souvenir);
+        if (!OpenedBonusCase) (isCase ? CasesOpened : CollectionsOpened).Increment();
         if (isCase) GenerateDrop_Case(true);
         else GenerateDrop_Souvenir(true);
     }
@@ -217,7 +225,7 @@ public sealed partial class DropGenerator : Manager
         if (col == null) { S.Log.Warning("EDITOR: error - Missing collection ! - "); return; }
         if (PocetItemovVkolekci == 0) { S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov); return; }
         var rnd = S.Random;
-        if (winItem) pocetCase = S.Prefs.GetInt(Stats.CaseOpened_case);
+        if (winItem) pocetCase = CasesOpened.GetInt();
 
         var counts = Counts;
         int grade = DropRules.CaseGrade(rnd.Value());
@@ -276,7 +284,7 @@ public sealed partial class DropGenerator : Manager
             if (name.Contains(CatalogueNames.GammaDoppler, StringComparison.Ordinal)) PadolGammaDoppler();
             else if (name.Contains(CatalogueNames.Doppler, StringComparison.Ordinal)) PadolDoppler();
         }
-        else DROPED_ITEM = entry;
+        else { DROPED_ITEM = entry; _dropEntry = dropID; }
 
         if (DROPED_ITEM == null) return;
         GenerateStattrak();
@@ -291,7 +299,7 @@ public sealed partial class DropGenerator : Manager
         if (col == null) { S.Log.Warning("EDITOR: error - Missing collection ! - "); return; }
         if (PocetItemovVkolekci == 0) { S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov); return; }
         var rnd = S.Random;
-        if (winItem) pocetSouvenir = S.Prefs.GetInt(Stats.CaseOpened_souvenir);
+        if (winItem) pocetSouvenir = CollectionsOpened.GetInt();
 
         var counts = Counts;
         var tier = DropRules.CollectionGrade(rnd.Value(), counts);
@@ -331,6 +339,7 @@ public sealed partial class DropGenerator : Manager
         if (!winItem) return;
 
         DROPED_ITEM = col.ItemsInCollection[dropID];
+        _dropEntry = dropID;
         if (DROPED_ITEM == null) return;
         GenerateSouvenir();
         GenerateQuality();
@@ -339,29 +348,36 @@ public sealed partial class DropGenerator : Manager
 
     // ---- threshold upkeep ----
 
-    public void NextDrop_Purple(bool reset) => Upkeep(ref NextPurple, Keys.NextPurple, pocetCase, DropRules.Purple, reset);
-    public void NextDrop_Pink(bool reset) => Upkeep(ref NextPink, Keys.NextPink, pocetCase, DropRules.Pink, reset);
-    public void NextDrop_red(bool reset) => Upkeep(ref NextRed, Keys.NextRed, pocetCase, DropRules.Red, reset);
-    public void NextDrop_knife(bool reset) => Upkeep(ref NextKnife, Keys.NextKnife, pocetCase, DropRules.Knife, reset, withRate: true);
-    public void NextDropSouvenir_Red(bool reset) => Upkeep(ref NextSouvenirRed, Keys.NextSouvenirRed, pocetSouvenir, DropRules.SouvenirRed, reset);
-    public void NextDropSouvenir_Pink(bool reset) => Upkeep(ref NextSouvenirPink, Keys.NextSouvenirPink, pocetSouvenir, DropRules.SouvenirPink, reset);
-    public void NextDropSouvenir_Purple(bool reset) => Upkeep(ref NextSouvenirPurple, Keys.NextSouvenirPurple, pocetSouvenir, DropRules.SouvenirPurple, reset);
+    public void NextDrop_Purple(bool reset) => Upkeep(ref NextPurple, ref _cellPurple, Keys.NextPurple, pocetCase, DropRules.Purple, reset);
+    public void NextDrop_Pink(bool reset) => Upkeep(ref NextPink, ref _cellPink, Keys.NextPink, pocetCase, DropRules.Pink, reset);
+    public void NextDrop_red(bool reset) => Upkeep(ref NextRed, ref _cellRed, Keys.NextRed, pocetCase, DropRules.Red, reset);
+    public void NextDrop_knife(bool reset) => Upkeep(ref NextKnife, ref _cellKnife, Keys.NextKnife, pocetCase, DropRules.Knife, reset, withRate: true);
+    public void NextDropSouvenir_Red(bool reset) => Upkeep(ref NextSouvenirRed, ref _cellSouvenirRed, Keys.NextSouvenirRed, pocetSouvenir, DropRules.SouvenirRed, reset);
+    public void NextDropSouvenir_Pink(bool reset) => Upkeep(ref NextSouvenirPink, ref _cellSouvenirPink, Keys.NextSouvenirPink, pocetSouvenir, DropRules.SouvenirPink, reset);
+    public void NextDropSouvenir_Purple(bool reset) => Upkeep(ref NextSouvenirPurple, ref _cellSouvenirPurple, Keys.NextSouvenirPurple, pocetSouvenir, DropRules.SouvenirPurple, reset);
+
+    // the thresholds' places in the secure store, kept so that a draw writes them without a look-up
+    private PrefCell? _cellPurple, _cellPink, _cellRed, _cellKnife, _cellSouvenirRed, _cellSouvenirPink, _cellSouvenirPurple;
 
     /// <summary>
     /// A threshold without a value gets a first one (count + first range; the knife threshold also sets the
     /// rate-the-game count 4 to 11 later); a reset draws count + renewal range; the field mirrors the store.
     /// </summary>
-    private void Upkeep(ref int field, string key, int count, ThresholdRange range, bool reset, bool withRate = false)
+    private void Upkeep(ref int field, ref PrefCell? cell, string key, int count, ThresholdRange range, bool reset, bool withRate = false)
     {
-        var secure = S.Secure;
         var rnd = S.Random;
+        cell ??= S.Secure.CellOf(key);
         if (field == 0)
         {
-            secure.SetInt(key, range.First(rnd, count));
-            if (withRate) secure.SetInt(Keys.Rate, DropRules.RateAfter(rnd, secure.GetInt(key)));
+            field = range.First(rnd, count);
+            cell.SetInt(field);
+            if (withRate) S.Secure.SetInt(Keys.Rate, DropRules.RateAfter(rnd, field));
         }
-        if (reset) secure.SetInt(key, range.Renew(rnd, count));
-        field = secure.GetInt(key);
+        if (reset)
+        {
+            field = range.Renew(rnd, count);
+            cell.SetInt(field);
+        }
     }
 
     // ---- knives and gloves ----
@@ -446,7 +462,12 @@ public sealed partial class DropGenerator : Manager
     {
         var it = DROPED_ITEM!;
         ItemPrice(it, dropQuality, dropSpecial);
-        FindThisItemInItemDatabase();
+        // an entry of the loaded collection had its database ID found when the collection was prepared
+        int entry = _dropEntry;
+        _dropEntry = -1;
+        if ((uint)entry < (uint)_entryIds.Length && _entryIds[entry] >= 0 && ReferenceEquals(currentCollection?.ItemsInCollection[entry], it))
+            dropItem_databaseID = _entryIds[entry];
+        else FindThisItemInItemDatabase();
         FillDropPanel();
         missionManager?.CheckMission_ItemDrop((int)it.ItemRarity, dropQuality, (int)dropSpecial, (int)it.Itemtype);
         Stat_dropitem(it);
@@ -482,20 +503,28 @@ public sealed partial class DropGenerator : Manager
     /// <summary>Counts a won item in the statistics by its rarity (knives and gloves apart).</summary>
     public void Stat_dropitem(Item dropItem)
     {
-        string? key = dropItem.ItemRarity switch
-        {
-            Rarities.White => Stats.ItemsFound_white,
-            Rarities.Lightblue => Stats.ItemsFound_lightblue,
-            Rarities.Blue => Stats.ItemsFound_blue,
-            Rarities.Purple => Stats.ItemsFound_purple,
-            Rarities.Pink => Stats.ItemsFound_pink,
-            Rarities.Red => Stats.ItemsFound_red,
-            Rarities.Rare when dropItem.Itemtype == Types.Glove => Stats.ItemsFound_glove,
-            Rarities.Rare when dropItem.Itemtype == Types.Knife => Stats.ItemsFound_knife,
-            _ => null,
-        };
-        if (key != null) Bump(key);
+        // White .. Red count by rarity; a rare item as a glove or a knife; others not at all
+        int r = (int)dropItem.ItemRarity;
+        int kind = (uint)r <= (uint)Rarities.Red ? r
+            : dropItem.ItemRarity != Rarities.Rare ? -1
+            : dropItem.Itemtype == Types.Glove ? 6 : dropItem.Itemtype == Types.Knife ? 7 : -1;
+        if (kind >= 0) (_itemsFound[kind] ??= S.Prefs.CellOf(ItemsFoundKeys[kind])).Increment();
     }
+
+    /// <summary>The database IDs of the loaded collection's entries (-1 where there is none), and the entry of the last win.</summary>
+    private int[] _entryIds = [];
+    private int _dropEntry = -1;
+
+    private static readonly string[] ItemsFoundKeys =
+    [
+        Stats.ItemsFound_white, Stats.ItemsFound_lightblue, Stats.ItemsFound_blue, Stats.ItemsFound_purple,
+        Stats.ItemsFound_pink, Stats.ItemsFound_red, Stats.ItemsFound_glove, Stats.ItemsFound_knife,
+    ];
+    private readonly PrefCell?[] _itemsFound = new PrefCell?[8];
+    private PrefCell? _casesOpened, _collectionsOpened;
+    /// <summary>"CaseOpenedCase" and "CaseOpenedCollection": their places in the store are kept here, so a draw counts without a look-up.</summary>
+    private PrefCell CasesOpened => _casesOpened ??= S.Prefs.CellOf(Stats.CaseOpened_case);
+    private PrefCell CollectionsOpened => _collectionsOpened ??= S.Prefs.CellOf(Stats.CaseOpened_souvenir);
 
     private void Bump(string key) => Stats.Bump(S.Prefs, key);
 }

@@ -62,7 +62,7 @@ public static class DropRules
         r >= 0.99745f ? GradeRare : r >= 0.9872f ? GradeRed : r >= 0.9517f ? GradePink : (double)r >= 0.78 ? GradePurple : GradeBlue;
 
     /// <summary>A random entry of a grade of a case (entries are listed Blue, Purple, Pink, Red, Rare).</summary>
-    public static int CaseEntry(IRandom rnd, GradeCounts c, int grade) => grade switch
+    public static int CaseEntry(IRandom rnd, in GradeCounts c, int grade) => grade switch
     {
         GradeRare => c.Blue + c.Purple + c.Pink + c.Red + rnd.Range(0, c.Rare),
         GradeRed => c.Blue + c.Purple + c.Pink + rnd.Range(0, c.Red),

@@ -110,9 +110,10 @@ public static class CasinoFrameScreen
         gb.Winpanel = Face("Winpanel", "You won", Palette.Accent, "win");
         gb.Losepanel = Face("Losepanel", "You lost", Palette.Danger, "lose");
         gb.Tiepanel = Face("Tiepanel", "It's a tie", Palette.Muted, "tie");
-        gb.winlose_Pocet = obj.Add(new Label("Amount", "") { X = 170, Y = 82, Width = 420, Height = 64, Size = TypeSize.Heading, Bold = true, HAlign = HAlign.Left, Color = Palette.Token });
-        obj.Add(new Picture("TokenIcon", PictureRecipe.Icon("token")) { X = w - 110, Y = 55, Width = 60, Height = 60 });
+        var token = obj.Add(new Picture("TokenIcon", PictureRecipe.Icon("token")) { X = 170, Y = 90, Width = 48, Height = 48 });
+        gb.winlose_Pocet = obj.Add(new Label("Amount", "") { X = 232, Y = 82, Width = w - 280, Height = 64, Size = TypeSize.Heading, Bold = true, HAlign = HAlign.Left, Color = Palette.Token });
         gb.Tiepanel.Add(new Label("Note", "Your stake stays with you") { X = 170, Y = 82, Width = w - 240, Height = 64, Size = TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Muted });
+        gb.AmountToken = token;
         gb.NotifObj = obj;
         gb.WinOrLosepanel = panel;
     }

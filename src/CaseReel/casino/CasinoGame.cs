@@ -78,6 +78,7 @@ public abstract class CasinoGame : Manager
     public void Button_ShowGameInfo()
     {
         if (gameinfo == null || gameinfo.Shown) return;
+        gameinfo.BringToFront();
         gameinfo.Show();
         _hideInfo = S.Loop.Delay(InfoSeconds, HideGameInfo);
     }

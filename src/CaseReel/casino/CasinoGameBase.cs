@@ -46,6 +46,8 @@ public sealed class CasinoGameBase : Manager
     public UiNode? WinOrLosepanel;
     public UiNode? Winpanel, Losepanel, Tiepanel;
     public Label? winlose_Pocet;
+    /// <summary>The token beside the amount; hidden with the amount on a tie.</summary>
+    public UiNode? AmountToken;
     public UiNode? NotifObj;
     /// <summary>Rest and shown positions of the banner (y up, as the layout gives them).</summary>
     public Vector2 nStart = new(0, 90), nEnd = new(0, -60);
@@ -185,6 +187,7 @@ public sealed class CasinoGameBase : Manager
     {
         foreach (var p in new[] { Winpanel, Losepanel, Tiepanel }) if (p != null) p.Alpha = p == variant ? 1 : 0;
         if (winlose_Pocet != null) winlose_Pocet.Text = amount;
+        AmountToken?.SetShown(amount.Length > 0);
         if (WinOrLosepanel != null) WinOrLosepanel.Alpha = 1;
         MoveBanner(nEnd, SlideIn);
         Notification_isShowed = true;

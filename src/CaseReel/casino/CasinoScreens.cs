@@ -37,18 +37,18 @@ public static class CasinoScreens
         var body = Kit.Text(card, "Rules", rules, 40, 108, area.W - 80, 300, TypeSize.Small, HAlign.Left, Palette.Text);
         body.Wrap = true; body.MaxLines = 7; body.VAlign = VAlign.Top;
         Kit.Text(card, "ReturnHeading", "Return to the player", 40, 420, area.W - 80, 56, TypeSize.Body, HAlign.Left, Palette.Accent, bold: true);
-        var ret = Kit.Text(card, "Return", returns, 40, 480, area.W - 80, 112, TypeSize.Small, HAlign.Left, Palette.Muted);
-        ret.Wrap = true; ret.VAlign = VAlign.Top;
+        var ret = Kit.Text(card, "Return", returns, 40, 480, area.W - 80, 124, TypeSize.Small, HAlign.Left, Palette.Text);
+        ret.Wrap = true; ret.MaxLines = 3; ret.VAlign = VAlign.Top;
         card.Hide();
         game.gameinfo = card;
     }
 
     /// <summary>"Stake" and the amount with a token, at <paramref name="y"/>, in a box <paramref name="w"/> wide from <paramref name="x"/>.</summary>
-    public static Label Stake(UiNode parent, float x, float y, float w)
+    public static Label Stake(UiNode parent, float x, float y, float w, float captionW = 200)
     {
-        Kit.Text(parent, "StakeCaption", "Stake", x, y, 200, 64, TypeSize.Body, HAlign.Left, Palette.Muted);
-        parent.Add(new Picture("StakeToken", PictureRecipe.Icon("token")) { X = x + 200, Y = y + 8, Width = 48, Height = 48 });
-        return Kit.Text(parent, "TextBet", "0", x + 264, y, w - 264, 64, TypeSize.Heading, HAlign.Left, Palette.Token, bold: true);
+        Kit.Text(parent, "StakeCaption", "Stake", x, y, captionW, 64, TypeSize.Body, HAlign.Left, Palette.Muted);
+        parent.Add(new Picture("StakeToken", PictureRecipe.Icon("token")) { X = x + captionW, Y = y + 8, Width = 48, Height = 48 });
+        return Kit.Text(parent, "TextBet", "0", x + captionW + 64, y, w - captionW - 64, 64, TypeSize.Heading, HAlign.Left, Palette.Token, bold: true);
     }
 
     /// <summary>Five pictures of the last results, newest first (left), empty until results come.</summary>

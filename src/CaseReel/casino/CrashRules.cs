@@ -84,7 +84,7 @@ public static class CrashRules
     public static string LastGameDetail(float curVar, int totalBet, int profit, CultureInfo culture)
     {
         var (a, b) = totalBet < 1000 ? (5, 5) : totalBet < 100000 ? (4, 4) : (4, 3);
-        return curVar.ToString(culture) + new string('\t', a) + totalBet.ToString(culture) + new string('\t', b) + profit.ToString(culture);
+        return curVar.ToString("G7", culture) + new string('\t', a) + totalBet.ToString(culture) + new string('\t', b) + profit.ToString(culture);
     }
 
     /// <summary>
@@ -99,12 +99,14 @@ public static class CrashRules
         return -stake;
     }
 
-    /// <summary>The chance that a round's crash point reaches <paramref name="x"/> (above 1.10), as the draw implies.</summary>
+    /// <summary>The chance that a round's crash point reaches <paramref name="x"/> (1.01 or more), as the draw implies.</summary>
     public static double ChanceToReach(double x)
     {
         // the hundredths are rounded: a point of x or more needs 1 / (1 - r / 100) ≥ x - 0.005
         double r = 100 * (1 - 1 / (x - 0.005));
         double reach = Math.Clamp((99.9 - r) / 99.9, 0, 1);
+        // the draws that round to 1.00 (r below 100 × (1 - 1 / 1.005)) are moved to 1.10
+        if (x > 1.005 && x <= 1.10) reach += 100 * (1 - 1 / 1.005) / 99.9;
         return (1 - FractionAtMost(InstantCrash)) * reach;
     }
 

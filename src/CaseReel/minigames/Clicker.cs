@@ -55,7 +55,7 @@ public sealed class Clicker : Manager
     public DropGenerator? dropGenerator;
 
     /// <summary>The tap button and the floating "+$" labels it sends up.</summary>
-    public Button? TapButton;
+    public UiNode? TapButton;
     public Label[] FloatingTexts = [];
     private int _nextFloat;
 

@@ -31,6 +31,7 @@ public static class ClickerScreen
         for (int i = 0; i < 3; i++)
         {
             var card = Kit.Card(screen, "Rate" + i, rates[i].X, rates[i].Y, rates[i].W, rates[i].H);
+            card.Shadow = false;   // flat tiles: the screen redraws every frame while it is tapped
             Kit.Text(card, "Caption", captions[i], 16, 18, card.Width - 32, 44, TypeSize.Small, HAlign.Center, Palette.Muted);
             values[i] = Kit.Text(card, "Value", "", 16, 66, card.Width - 32, 64, TypeSize.Heading, HAlign.Center,
                 i == 1 ? Palette.Token : Palette.Accent, bold: true);
@@ -38,21 +39,25 @@ public static class ClickerScreen
 
         // ---- the coin ----
         const float coin = 500;
-        var tap = Kit.Button(screen, "Tap", "", (Layout.Width - coin) / 2, 470, coin, coin, ButtonStyle.Plain);
-        tap.Radius = coin / 2;
-        tap.Add(new Picture("Coin", MinigamePictures.Scenery(MinigamePictures.SceneryCoin)) { Width = coin, Height = coin });
-        // a quick press-in of the coin; a new tap restarts it from full size, so quick taps never shrink it
-        var press = Handle.None;
-        tap.Clicked += () =>
+        // the coin answers the press itself, as a real clicker does, and draws nothing but its picture
+        var tap = screen.Add(new Picture("Tap", MinigamePictures.Scenery(MinigamePictures.SceneryCoin))
         {
+            X = (Layout.Width - coin) / 2, Y = 470, Width = coin, Height = coin,
+        });
+        var press = Handle.None;
+        tap.PointerDown += _ =>
+        {
+            // a quick press-in; a new tap restarts it from full size, so quick taps never shrink the coin
             press.Stop();
             press = game.S.Tween.Value(0, 1, 0.12f, t => tap.Scale = 1 - 0.06f * MathF.Sin(t * MathF.PI), Ease.Linear, () => tap.Scale = 1);
+            game.S.Audio.Play("click", 1.3f, 0.6f);
+            clicker.Tap();
         };
-        tap.Clicked += clicker.Tap;
         Kit.Text(screen, "Hint", "Tap the coin to earn money", Layout.Margin, 990, w, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
 
         // ---- the free case ----
         var bar = Kit.Card(screen, "CaseProgress", Layout.Margin, 1070, w, 220);
+        bar.Shadow = false;
         Kit.Text(bar, "Caption", "Free case", 40, 28, w - 320, 64, TypeSize.Heading, bold: true);
         var pct = Kit.Text(bar, "Percent", "0.00", w - 300, 28, 220, 64, TypeSize.Heading, HAlign.Right, Palette.RarityPurple, bold: true);
         Kit.Text(bar, "PercentSign", "%", w - 76, 28, 40, 64, TypeSize.Heading, HAlign.Left, Palette.RarityPurple, bold: true);

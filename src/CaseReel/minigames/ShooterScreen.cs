@@ -22,11 +22,17 @@ public static class ShooterScreen
 
         // ---- the backdrop: sky, the far city, the street ----
         var objs = screen.Add(new UiNode("Playfield") { Width = Layout.Width, Height = Layout.Height });
-        objs.Add(new Panel("Sky") { Width = Layout.Width, Height = groundY, Fill = Rgba.Hex("#15233A"), FillBottom = Rgba.Hex("#3E4F6E"), BlocksInput = false });
+        // the night sky is the screen's own dark ground (a full-screen gradient costs a whole screen of fill every
+        // frame the arm moves); a few stars and the moon on it
         var sky = objs.Add(new UiNode("Skyline") { Width = Layout.Width, Height = Layout.Height });
-        sky.Add(new Panel("Moon") { X = 700, Y = 330, Width = 120, Height = 120, Radius = 60, Fill = Rgba.Hex("#EDE8D2"), FillBottom = Rgba.Hex("#CFC9AE"), Glow = Rgba.Hex("#EDE8D2").WithAlpha(0.35f), BlocksInput = false });
+        for (int i = 0; i < 14; i++)
+        {
+            float sx = (i * 263) % 1500 - 200, sy = 260 + (i * 137) % 420, r = 2 + i % 3;
+            sky.Add(new Panel("Star") { X = sx, Y = sy, Width = 2 * r, Height = 2 * r, Radius = r, Fill = Rgba.Hex("#DCE3F0").WithAlpha(0.35f + (i % 4) * 0.15f), BlocksInput = false });
+        }
+        sky.Add(new Panel("Moon") { X = 700, Y = 330, Width = 120, Height = 120, Radius = 60, Fill = Rgba.Hex("#EDE8D2"), FillBottom = Rgba.Hex("#CFC9AE"), BlocksInput = false });
         Kit.Picture(sky, "City", MinigamePictures.Scenery(MinigamePictures.SceneryCity), -460, groundY - 560, 1920, 560).PreserveAspect = false;
-        objs.Add(new Panel("Street") { Y = groundY, Width = Layout.Width, Height = Layout.Height - groundY, Fill = Rgba.Hex("#2C3038"), FillBottom = Rgba.Hex("#16181C"), BlocksInput = false });
+        objs.Add(new Panel("Street") { Y = groundY, Width = Layout.Width, Height = 220, Fill = Rgba.Hex("#2C3038"), FillBottom = Palette.Background, BlocksInput = false });
         objs.Add(new Panel("Kerb") { Y = groundY, Width = Layout.Width, Height = 14, Fill = Rgba.Hex("#59606C"), BlocksInput = false });
 
         // ---- the world the camera looks at ----
@@ -113,9 +119,8 @@ public static class ShooterScreen
 
     private static Label ScoreTile(UiNode screen, string name, string caption, Rect r, Rgba colour)
     {
-        var card = Kit.Card(screen, name, r.X, r.Y, r.W, r.H);
-        card.Fill = Palette.Panel.WithAlpha(0.85f);
-        card.BlocksInput = false;
+        // the score stands on the night sky itself, without a tile: the street redraws every frame the arm moves
+        var card = screen.Add(new UiNode(name) { X = r.X, Y = r.Y, Width = r.W, Height = r.H });
         Kit.Text(card, "Caption", caption, 24, 16, r.W - 48, 44, TypeSize.Small, HAlign.Center, Palette.Muted);
         return Kit.Text(card, "Value", "0", 24, 62, r.W - 48, 72, TypeSize.Title, HAlign.Center, colour, bold: true);
     }

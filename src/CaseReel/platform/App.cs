@@ -8,8 +8,8 @@ public interface IAppServices
     (int Width, int Height) Resolution { get; }
     bool Windowed { get; }
     void SetResolution(int width, int height, bool windowed);
-    /// <summary>Opens an http or https address in the user's browser; anything else is refused.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens an http or https address in the user's browser; anything else is refused. False: nothing opened.</summary>
+    bool OpenUrl(string url);
     string PackageIdentifier { get; }
     void Quit();
     bool QuitRequested { get; }
@@ -27,7 +27,14 @@ public sealed class FakeAppServices : IAppServices
     public string PackageIdentifier { get; set; } = "com.casereel.game";
     public bool QuitRequested { get; private set; }
     public void SetResolution(int width, int height, bool windowed) { ResolutionCalls.Add((width, height, windowed)); Resolution = (width, height); Windowed = windowed; }
-    public void OpenUrl(string url) { if (WebAddress.IsSafe(url)) OpenedUrls.Add(url); }
+    /// <summary>False: the machine has no browser to open (every address is refused).</summary>
+    public bool BrowserOpens { get; set; } = true;
+    public bool OpenUrl(string url)
+    {
+        if (!BrowserOpens || !WebAddress.IsSafe(url)) return false;
+        OpenedUrls.Add(url);
+        return true;
+    }
     public void Quit() => QuitRequested = true;
 }
 

@@ -141,16 +141,37 @@ public static partial class AtomicFile
     /// </summary>
     public static void FlushFolder(string path)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows() || _noFolderFlush) return;
         string dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        int fd = Posix.open(dir, 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        try { Posix.fsync(fd); }
-        finally { Posix.close(fd); }
-        Interlocked.Increment(ref _folderFlushes);
+        try
+        {
+            bool linux = OperatingSystem.IsLinux();
+            int fd = linux ? LinuxC.open(dir, 0 /* O_RDONLY */) : PosixC.open(dir, 0);
+            if (fd < 0) return;
+            try { if (linux) LinuxC.fsync(fd); else PosixC.fsync(fd); }
+            finally { if (linux) LinuxC.close(fd); else PosixC.close(fd); }
+            Interlocked.Increment(ref _folderFlushes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // a system without the C library's calls: the file's own flush is what there is
+            _noFolderFlush = true;
+        }
     }
 
-    private static partial class Posix
+    private static bool _noFolderFlush;
+
+    private static partial class LinuxC
+    {
+        [System.Runtime.InteropServices.LibraryImport("libc.so.6", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8, SetLastError = true)]
+        public static partial int open(string path, int flags);
+        [System.Runtime.InteropServices.LibraryImport("libc.so.6", SetLastError = true)]
+        public static partial int fsync(int fd);
+        [System.Runtime.InteropServices.LibraryImport("libc.so.6")]
+        public static partial int close(int fd);
+    }
+
+    private static partial class PosixC
     {
         [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8, SetLastError = true)]
         public static partial int open(string path, int flags);

@@ -19,10 +19,32 @@ public sealed class Collider2D
     public string Tag { get; set; }
     public ColliderShape Shape { get; }
     public Vector2 Centre { get; set; }
-    public float Radius { get; set; }
-    public Vector2 HalfSize { get; set; }
-    public float HalfLength { get; set; }
-    public float Angle { get; set; }
+    public float Radius { get => _radius; set { _radius = value; Reach(); } }
+    public Vector2 HalfSize { get => _half; set { _half = value; Reach(); } }
+    public float HalfLength { get => _halfLength; set { _halfLength = value; Reach(); } }
+    public float Angle
+    {
+        get => _angle;
+        set
+        {
+            _angle = value;
+            float a = value * MathF.PI / 180f;
+            Cos = MathF.Cos(a); Sin = MathF.Sin(a);
+        }
+    }
+    private float _radius, _halfLength, _angle;
+    private Vector2 _half;
+    /// <summary>The turn's cosine and sine, worked out once when the angle is set.</summary>
+    internal float Cos { get; private set; } = 1;
+    internal float Sin { get; private set; }
+    /// <summary>The radius of a circle about the centre that holds the whole shape: a ray that misses it misses the shape.</summary>
+    internal float Bound { get; private set; }
+    private void Reach() => Bound = Shape switch
+    {
+        ColliderShape.Circle => _radius,
+        ColliderShape.Box => _half.Length(),
+        _ => _radius + _halfLength,
+    };
     public bool Enabled { get; set; } = true;
     /// <summary>The playfield object it belongs to: the collider of an object that is not on screen takes no part.</summary>
     public UiNode? Node { get; set; }
@@ -77,11 +99,21 @@ public sealed class PhysicsWorld2D : IPhysics2D
         if (!(len > 0) || float.IsNaN(origin.X) || float.IsNaN(origin.Y)) return null;
         var d = direction / len;
         RaycastHit2D? best = null;
-        foreach (var c in _colliders)
+        float bestT = maxDistance;
+        for (int i = 0; i < _colliders.Count; i++)
         {
+            var c = _colliders[i];
+            // the shape's bounding circle first: behind, beside, or beyond the nearest hit so far rules it out
+            var m = c.Centre - origin;
+            float along = Vector2.Dot(m, d), across = m.X * d.Y - m.Y * d.X;
+            float bound = c.Bound;
+            if (MathF.Abs(across) > bound || along + bound < 0 || along - bound > bestT) continue;
             if (!c.Active) continue;
-            if (Shapes2D.Ray(c, origin, d, out float t, out var normal) && t <= maxDistance && (best == null || t < best.Value.Distance))
+            if (Shapes2D.Ray(c, origin, d, out float t, out var normal) && t <= bestT && (best == null || t < best.Value.Distance))
+            {
                 best = new RaycastHit2D(c, origin + d * t, t, normal);
+                bestT = t;
+            }
         }
         return best;
     }
@@ -108,27 +140,13 @@ public sealed class PhysicsWorld2D : IPhysics2D
 /// <summary>The geometry of the three shapes, each worked in the collider's own frame.</summary>
 public static class Shapes2D
 {
-    private static Vector2 ToLocal(Collider2D c, Vector2 p)
-    {
-        var v = p - c.Centre;
-        if (c.Angle == 0) return v;
-        float a = -c.Angle * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-    }
+    private static Vector2 ToLocal(Collider2D c, Vector2 p) => DirToLocal(c, p - c.Centre);
 
-    private static Vector2 DirToWorld(Collider2D c, Vector2 v)
-    {
-        if (c.Angle == 0) return v;
-        float a = c.Angle * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-    }
+    private static Vector2 DirToWorld(Collider2D c, Vector2 v) =>
+        c.Angle == 0 ? v : new Vector2(v.X * c.Cos - v.Y * c.Sin, v.X * c.Sin + v.Y * c.Cos);
 
-    private static Vector2 DirToLocal(Collider2D c, Vector2 v)
-    {
-        if (c.Angle == 0) return v;
-        float a = -c.Angle * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-    }
+    private static Vector2 DirToLocal(Collider2D c, Vector2 v) =>
+        c.Angle == 0 ? v : new Vector2(v.X * c.Cos + v.Y * c.Sin, -v.X * c.Sin + v.Y * c.Cos);
 
     public static bool Contains(Collider2D c, Vector2 p)
     {

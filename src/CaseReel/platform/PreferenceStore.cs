@@ -20,6 +20,8 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     /// <summary>Writes the store when something changed since the last write; nothing otherwise.</summary>
     void Flush();
+    /// <summary>The key's cell, for a caller that writes the key often (made without a value when the key has none).</summary>
+    PrefCell CellOf(string key);
     /// <summary>Something changed that <see cref="Flush"/> has not written yet.</summary>
     bool HasUnsavedChanges { get; }
 }
@@ -69,35 +71,128 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
 }
 
 /// <summary>
-/// The shared body of every store: a dictionary of typed values. A get of the wrong type answers the
-/// default, as a key of another type would on the phone.
+/// One key's place in a store, for a caller that writes the same key again and again (a counter bumped at
+/// every opening): it writes without looking the key up. The store keeps the cell for good, also after the
+/// key is deleted, so that every writer of the key shares one.
+/// </summary>
+public sealed class PrefCell
+{
+    private readonly PreferenceStoreBase _store;
+    internal PrefValue Value;
+    internal bool Present;
+
+    internal PrefCell(PreferenceStoreBase store) { _store = store; }
+
+    public bool HasValue => Present;
+    public int GetInt(int defaultValue = 0) => Present && Value.Kind == PrefKind.Int ? Value.Int : defaultValue;
+    public void SetInt(int value)
+    {
+        if (Present && Value.Kind == PrefKind.Int && Value.Int == value) return;
+        _store.Changed(this, PrefValue.Of(value));
+    }
+
+    /// <summary>The int value plus one (a value of another type or none counts as 0); returns it.</summary>
+    public int Increment()
+    {
+        bool was = Present;
+        int v = was && Value.Kind == PrefKind.Int ? Value.Int : 0;
+        if (v != int.MaxValue) v++;
+        Value = new PrefValue(PrefKind.Int, v, 0, null);
+        Present = true;
+        _store.Noted(was);
+        return v;
+    }
+}
+
+/// <summary>
+/// The shared body of every store: a table of typed values. A get of the wrong type answers the default, as a
+/// key of another type would on the phone.
 /// </summary>
 public abstract class PreferenceStoreBase : IPreferenceStore
 {
-    protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefCell> _cells = new(StringComparer.Ordinal);
+    private int _present;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        _cells.TryGetValue(key, out var c) && c.Present && c.Value.Kind == PrefKind.Int ? c.Value.Int : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+        _cells.TryGetValue(key, out var c) && c.Present && c.Value.Kind == PrefKind.Float ? c.Value.Float : defaultValue;
     public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
-    public bool HasKey(string key) => Values.ContainsKey(key);
+        _cells.TryGetValue(key, out var c) && c.Present && c.Value.Kind == PrefKind.String ? c.Value.Text! : defaultValue;
+    public bool HasKey(string key) => _cells.TryGetValue(key, out var c) && c.Present;
 
-    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
-    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
-    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+    public void SetInt(string key, int value) => Write(CellOf(key), PrefValue.Of(value));
+    public void SetFloat(string key, float value) => Write(CellOf(key), PrefValue.Of(value));
+    public void SetString(string key, string value) => Write(CellOf(key), PrefValue.Of(value ?? ""));
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key)) MarkChanged();
+        if (!_cells.TryGetValue(key, out var c) || !c.Present) return;
+        c.Present = false;
+        c.Value = default;
+        _present--;
+        MarkChanged();
     }
+
+    /// <summary>The key's cell, made (without a value) when the key has none yet.</summary>
+    public PrefCell CellOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_cells, key, out _);
+        return slot ??= new PrefCell(this);
+    }
+
+    internal void Write(PrefCell cell, PrefValue value)
+    {
+        if (cell.Present && cell.Value == value) return;
+        Changed(cell, value);
+    }
+
+    /// <summary>A cell took a new value by itself; <paramref name="wasPresent"/>: it had one before.</summary>
+    internal void Noted(bool wasPresent)
+    {
+        if (!wasPresent) _present++;
+        MarkChanged();
+    }
+
+    /// <summary>Stores a value known to differ from the cell's.</summary>
+    internal void Changed(PrefCell cell, PrefValue value)
+    {
+        if (!cell.Present) _present++;
+        cell.Value = value;
+        cell.Present = true;
+        MarkChanged();
+    }
+
+    /// <summary>A value read from the file (no change to write).</summary>
+    protected void Put(string key, PrefValue value)
+    {
+        var cell = CellOf(key);
+        if (!cell.Present) _present++;
+        cell.Value = value;
+        cell.Present = true;
+    }
+
+    /// <summary>The keys that have values, with them.</summary>
+    protected IEnumerable<KeyValuePair<string, PrefValue>> Entries()
+    {
+        foreach (var (k, c) in _cells) if (c.Present) yield return new(k, c.Value);
+    }
+
+    protected int EntryCount => _present;
 
     private bool _unsaved;
     public bool HasUnsavedChanges => _unsaved;
 
     /// <summary>A value changed: written at the next <see cref="Flush"/>.</summary>
-    protected virtual void MarkChanged() => _unsaved = true;
+    protected void MarkChanged()
+    {
+        _unsaved = true;
+        Changes++;
+    }
+
+    /// <summary>Changes made so far (each set that changed a value, each deleted key).</summary>
+    public int Changes { get; private set; }
 
     public void Flush()
     {
@@ -106,17 +201,8 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         Persist();
     }
 
-    private void Set(string key, PrefValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        // one look-up: the slot of the key, made when missing
-        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(Values, key, out bool existed);
-        if (existed && slot == value) return;
-        slot = value;
-        MarkChanged();
-    }
-
-    public IReadOnlyDictionary<string, PrefValue> Snapshot => Values;
+    /// <summary>A copy of the stored values (tests and tools).</summary>
+    public IReadOnlyDictionary<string, PrefValue> Snapshot => Entries().ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
 
     protected abstract void Persist();
 }
@@ -125,11 +211,10 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 public sealed class MemoryPreferenceStore : PreferenceStoreBase, ISecurePreferenceStore
 {
     /// <summary>Changes made (each set that changed a value, each deleted key).</summary>
-    public int Writes { get; private set; }
+    public int Writes => Changes;
     /// <summary>Flushes that had something to write: what a file store would have written.</summary>
     public int Flushes { get; private set; }
     public string? DistrustedAtLoad { get; set; }
-    protected override void MarkChanged() { Writes++; base.MarkChanged(); }
     protected override void Persist() => Flushes++;
 }
 
@@ -183,7 +268,7 @@ public class FilePreferenceStore : PreferenceStoreBase
         {
             string l = line.TrimEnd('\r');
             if (l.Length == 0) continue;
-            if (TryReadLine(l, out var key, out var value)) Values[key] = value;
+            if (TryReadLine(l, out var key, out var value)) Put(key, value);
             else bad++;
         }
         if (bad > 0)
@@ -196,7 +281,7 @@ public class FilePreferenceStore : PreferenceStoreBase
     protected virtual bool TryReadLine(string line, out string key, out PrefValue value) => PlainLines.TryRead(line, out key, out value);
 
     /// <summary>The whole file's bytes for the current values.</summary>
-    protected virtual byte[] Serialize() => Encoding.UTF8.GetBytes(PlainLines.Write(Values));
+    protected virtual byte[] Serialize() => Encoding.UTF8.GetBytes(PlainLines.Write(Entries()));
 
     protected override void Persist()
     {
@@ -236,13 +321,13 @@ public static class PlainLines
         return PrefValue.TryDecode(encoded, out value);
     }
 
-    public static string Write(IReadOnlyDictionary<string, PrefValue> values)
+    public static string Write(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
-        var keys = values.Keys.ToArray();
-        Array.Sort(keys, StringComparer.Ordinal);
-        var sb = new StringBuilder(keys.Length * 24);
-        foreach (var k in keys)
-            sb.Append(TextEscape.Escape(k)).Append('\t').Append(TextEscape.Escape(values[k].Encode())).Append('\n');
+        var entries = values.ToArray();
+        Array.Sort(entries, (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        var sb = new StringBuilder(entries.Length * 24);
+        foreach (var (k, v) in entries)
+            sb.Append(TextEscape.Escape(k)).Append('\t').Append(TextEscape.Escape(v.Encode())).Append('\n');
         return sb.ToString();
     }
 }

@@ -116,7 +116,7 @@ public sealed class SecurePreferenceStore : FilePreferenceStore, ISecurePreferen
             // sealed by us: a line we cannot read means a fault of ours, still not a value to trust
             if (!PlainLines.TryRead(line, out var k, out var v) || !values.TryAdd(k, v)) { Distrust("an entry inside it cannot be read"); return; }
         }
-        foreach (var (k, v) in values) Values[k] = v;
+        foreach (var (k, v) in values) Put(k, v);
     }
 
     /// <summary>The whole file is refused: kept aside now, said once, and reported to the game.</summary>
@@ -137,7 +137,7 @@ public sealed class SecurePreferenceStore : FilePreferenceStore, ISecurePreferen
         {
             string line = raw.TrimEnd('\r');
             if (line.Length == 0) continue;
-            if (TryReadSealedLine(line, out var k, out var v)) Values[k] = v;
+            if (TryReadSealedLine(line, out var k, out var v)) Put(k, v);
             else bad++;
         }
         if (bad > 0) Distrust($"{bad} of its entr{(bad == 1 ? "y" : "ies")} failed the check");
@@ -166,7 +166,7 @@ public sealed class SecurePreferenceStore : FilePreferenceStore, ISecurePreferen
 
     protected override byte[] Serialize()
     {
-        byte[] plain = Encoding.UTF8.GetBytes(PlainLines.Write(Values));
+        byte[] plain = Encoding.UTF8.GetBytes(PlainLines.Write(Entries()));
         byte[] sealedBytes = new byte[NonceSize + plain.Length + TagSize];
         var nonce = sealedBytes.AsSpan(0, NonceSize);
         RandomNumberGenerator.Fill(nonce);

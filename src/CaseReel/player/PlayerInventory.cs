@@ -34,6 +34,7 @@ public sealed partial class PlayerInventory : Manager
 
     private ItemDatabase Database = null!;
     private Currency currency = null!;
+    private Feedback feedback = null!;
     /// <summary>The culture prices are shown in.</summary>
     internal System.Globalization.CultureInfo Culture => S.Locale.Culture;
 
@@ -48,6 +49,7 @@ public sealed partial class PlayerInventory : Manager
     public override void Start()
     {
         dropGenerator = Game.Get<CaseReel.Cases.DropGenerator>();
+        feedback = Game.Get<Feedback>();
         InventoryValue_current = 0;
         NewItemIcon ??= Game.Screens[ScreenSet.MenuBar].Find("Inventory/NewItem");
         ShowSpecial = true;
@@ -142,6 +144,7 @@ public sealed partial class PlayerInventory : Manager
         SavePlayerInventory();
         S.Audio.Play("coin");
         AfterSale();
+        feedback.Sold(1, curPrice, ItemOf(record) is { } item ? Prices.FullName(item, (Special)record.itemSpecial) : null);
     }
 
     private readonly HashSet<InventoryItem> _selling = new(ReferenceEqualityComparer.Instance);
@@ -149,6 +152,7 @@ public sealed partial class PlayerInventory : Manager
     /// <summary>Sells every selected slot's record for the running total, saving once.</summary>
     public void SellAllItems()
     {
+        float total = TotalSellPrice;
         currency.AddCurrency(TotalSellPrice);
         InventoryValue_current -= TotalSellPrice;
         if (InventoryValue_current < 0.001f) InventoryValue_current = 0;
@@ -161,11 +165,13 @@ public sealed partial class PlayerInventory : Manager
             InvItemsCOUNT -= Inventory_Items_List.RemoveAll(_selling.Contains);
             SortedItemsCOUNT -= SORTED_ITEMS.RemoveAll(_selling.Contains);
         }
+        int sold = _selling.Count;
         _selling.Clear();
         OutlineItems_resetAll();
         SavePlayerInventory();
         S.Audio.Play("coin");
         AfterSale();
+        if (sold > 0) feedback.Sold(sold, total);
     }
 
     /// <summary>After a sale: the page count again, the page, and the inspection panel closed.</summary>

@@ -85,7 +85,13 @@ public sealed class PlayerProfil : Manager
     }
 
     /// <summary>The statistics rows start out filled, with what every manager has loaded.</summary>
-    public override void Start() => OnShowStats();
+    public override void Start()
+    {
+        feedback = Game.Get<Shell.Feedback>();
+        OnShowStats();
+    }
+
+    private Shell.Feedback feedback = null!;
 
     // ---- experience and rank ----
 
@@ -285,8 +291,10 @@ public sealed class PlayerProfil : Manager
         if (nameInput == null) return;
         string name = nameInput.Text.Trim();
         if (name.Length > NameLimit) name = name[..NameLimit];
+        bool changed = name.Length > 0 && name != PlayerName;
         if (name.Length > 0) S.Prefs.SetString(KeyName, name);
         ShowName();
+        if (changed) feedback.NameSaved(PlayerName);
         nameInput.SetTextWithoutNotify(PlayerName);
     }
 
@@ -397,10 +405,10 @@ public sealed class PlayerProfil : Manager
     }
 
     /// <summary>The game's page in the app store.</summary>
-    public void Button_rate() => S.App.OpenUrl(S.Settings.StoreLinkPrefix + S.App.PackageIdentifier);
+    public void Button_rate() => feedback.OpenPage("The store page", S.Settings.StoreLinkPrefix + S.App.PackageIdentifier);
 
     /// <summary>The makers' page on the social network.</summary>
-    public void Button_Fb() => S.App.OpenUrl(S.Settings.SocialPageUrl);
+    public void Button_Fb() => feedback.OpenPage("Our page", S.Settings.SocialPageUrl);
 
     // ---- statistics ----
 

@@ -30,14 +30,24 @@ public static class ProfileScreen
 
         var rankCard = Kit.Card(screen, "RankCard", Layout.Margin, card.Y + card.Height + Layout.Gap, cardW, 600);
         ScreenParts.CardHeading(rankCard, "Rank", Palette.Muted).Size = TypeSize.Small;
-        var badge = Kit.Picture(rankCard, "RankIcon", PictureRecipe.Rank(0), (cardW - 280) / 2, 80, 280, 280);
-        var rankName = Kit.Text(rankCard, "RankName", "", 40, 376, cardW - 80, 80, TypeSize.Heading, HAlign.Center, bold: true);
+        var badge = Kit.Picture(rankCard, "RankIcon", PictureRecipe.Rank(0), (cardW - 220) / 2, 72, 220, 220);
+        var rankName = Kit.Text(rankCard, "RankName", "", 40, 300, cardW - 80, 72, TypeSize.Heading, HAlign.Center, bold: true);
         var bar = rankCard.Add(new RadialFill("XPBar")
         {
-            X = 40, Y = 480, Width = cardW - 80, Height = 32, Mode = FillMode.Horizontal, Radius = 16,
+            X = 40, Y = 384, Width = cardW - 80, Height = 28, Mode = FillMode.Horizontal, Radius = 14,
             Color = Palette.Accent, Track = Palette.Line, FillAmount = 0,
         });
-        var xp = Kit.Text(rankCard, "XPValue", "", 40, 524, cardW - 80, 48, TypeSize.Small, HAlign.Center, Palette.Muted);
+        var xp = Kit.Text(rankCard, "XPValue", "", 40, 420, cardW - 80, 44, TypeSize.Small, HAlign.Center, Palette.Muted);
+        // what the next rank is called and what it opens
+        var next = Kit.Text(rankCard, "NextRank", "", 40, 476, cardW - 80, 100, TypeSize.Small, HAlign.Center);
+        next.Wrap = true;
+        int shownFor = -1;
+        game.S.Loop.EveryFrame(_ =>
+        {
+            if (profil.PlayerRank == shownFor) return;
+            shownFor = profil.PlayerRank;
+            next.Text = NextRankLine(profil, game.Get<CaseReel.Trading.Upgrade>().upgradeList);
+        });
 
         float y = rankCard.Y + rankCard.Height + Layout.Gap, half = (cardW - Layout.Gap) / 2;
         Kit.Button(screen, "Settings", "Settings", Layout.Margin, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.ShowSettings);
@@ -60,6 +70,27 @@ public static class ProfileScreen
         profil.Menu_rankName = chip.Get<Label>("RankName");
 
         BuildNotices(game, game.Screens.Overlay);
+    }
+
+    /// <summary>"Next rank: Tape Cutter · opens the casino", or that the top rank is reached.</summary>
+    public static string NextRankLine(PlayerProfil profil, IReadOnlyList<CaseReel.Trading.UpgradeList> upgrades)
+    {
+        int next = profil.PlayerRank + 1;
+        if (next > PlayerProfil.TopRank) return "You hold the highest rank.";
+        var opens = Unlocks(next, upgrades);
+        string line = "Next rank: " + profil.Ranky[next].RankName;
+        return opens.Count == 0 ? line : line + " \u00b7 opens " + string.Join(" and ", opens);
+    }
+
+    /// <summary>What reaching rank <paramref name="rank"/> opens: the casino, the special and custom cases, upgrade levels.</summary>
+    public static List<string> Unlocks(int rank, IReadOnlyList<CaseReel.Trading.UpgradeList> upgrades)
+    {
+        var opens = new List<string>();
+        if (rank == MenuManager.RankCasino) opens.Add("the casino");
+        if (rank == MenuManager.RankSpecialCustom) opens.Add("special and custom cases");
+        for (int level = 1; level < upgrades.Count; level++)
+            if (upgrades[level].NeededRank == rank) opens.Add("upgrade level " + (level + 1));
+        return opens;
     }
 
     /// <summary>Rank up, game in progress and bigger rank needed: short notices that drop in at the top.</summary>

@@ -1,5 +1,6 @@
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Player;
 
@@ -7,6 +8,8 @@ namespace CaseReel.Player;
 internal static class ScreenParts
 {
     public const float BackWidth = 200, BackHeight = 96;
+    /// <summary>What a card keeps clear along its sides.</summary>
+    public const float CardPad = Layout.Margin;
     /// <summary>Where the first card starts under a title row.</summary>
     public const float BelowTitle = Layout.ContentTop + 96 + Layout.Gap;
 
@@ -20,5 +23,5 @@ internal static class ScreenParts
 
     /// <summary>A card's heading in its top-left corner.</summary>
     public static Label CardHeading(UiNode card, string text, Rgba? color = null) =>
-        Kit.Text(card, "Heading", text, 40, 24, card.Width - 80, 64, TypeSize.Heading, HAlign.Left, color, bold: true);
+        Kit.Text(card, "Heading", text, card.Strip(24, 64), TypeSize.Heading, HAlign.Left, color, bold: true);
 }

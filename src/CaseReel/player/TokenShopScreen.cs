@@ -19,6 +19,7 @@ public static class TokenShopScreen
     public static void Build(Game game, Panel screen)
     {
         var wallet = game.Get<Currency>();
+        var feedback = game.Get<Feedback>();
         WireWallet(game);
         float cardW = Layout.Width - 2 * Layout.Margin, inner = cardW - 80;
         ScreenParts.TitleWithBack(screen, "Token Shop", game.Get<MenuManager>().MenuCasino);
@@ -34,7 +35,8 @@ public static class TokenShopScreen
         {
             Steps = true, Slider = true, Quick = TokenPresets, QuickPrefix = "Tokens", QuickLabel = wallet.FormatTokens,
         }) { Min = TokenStep, Maximum = MaxTokenAmount, Step = TokenStep, Format = wallet.FormatTokens };
-        var (buyTokens, sellTokens) = TradeButtons(tc, "Tokens", tokens.Bottom + 20, () => wallet.BuyTokens(tokens.Value), () => wallet.SellTokens(tokens.Value));
+        var (buyTokens, sellTokens) = TradeButtons(tc, "Tokens", tokens.Bottom + 20,
+            () => Traded(() => wallet.BuyTokens(tokens.Value)), () => Traded(() => wallet.SellTokens(tokens.Value)));
 
         // ---- money ----
         var mc = Kit.Card(screen, "MoneyCard", Layout.Margin, tc.Y + tc.Height + Layout.Gap, cardW, 620);
@@ -46,7 +48,19 @@ public static class TokenShopScreen
             Min = 1, Maximum = MaxMoneyAmount, Step = 1, Format = n => wallet.FormatMoney(n),
             DecimalSeparator = game.S.Locale.Culture.NumberFormat.NumberDecimalSeparator,
         };
-        var (buyMoney, sellMoney) = TradeButtons(mc, "Money", money.Bottom + 20, () => wallet.BuyCurrency(money.Value), () => wallet.SellCurrency(money.Value));
+        var (buyMoney, sellMoney) = TradeButtons(mc, "Money", money.Bottom + 20,
+            () => Traded(() => wallet.BuyCurrency(money.Value)), () => Traded(() => wallet.SellCurrency(money.Value)));
+
+        // every trade that went through answers with what changed hands
+        void Traded(Action trade)
+        {
+            int tokensBefore = wallet.Tokens;
+            trade();
+            int tokens = wallet.Tokens - tokensBefore;
+            float money = Math.Abs(tokens) / (float)Currency.Rate;
+            if (tokens > 0) feedback.TokensBought(tokens, money);
+            else if (tokens < 0) feedback.TokensSold(-tokens, money);
+        }
 
         void Refresh()
         {

@@ -45,6 +45,14 @@ public static class CaseListScreen
             var tab = Kit.Button(list, TabNames[i], "", Layout.Margin + i * (tabW + 16), TabsY, tabW, TabHeight, ButtonStyle.Plain,
                 () => menu.CaseTypeSwitch(typ));
             labels[i] = Kit.Text(tab, "Label", TabLabels[i], 8, 0, tabW - 16, TabHeight, TypeSize.Small, HAlign.Center, Palette.Muted, bold: true);
+            // the special and custom cases open at a rank: until then their tab wears a padlock and that rank's badge
+            if (i is MenuManager.TabSpecial or MenuManager.TabCustom)
+            {
+                var locked = MenuBarScreen.Padlock(tab, new Rect(tabW - 8 - 40, 6, 40, 40), new Rect(tabW - 8 - 84, 6, 40, 40), MenuManager.RankSpecialCustom,
+                    () => menu.playerProfil?.PlayerRank ?? 0, game);
+                var label = labels[i];
+                game.S.Loop.EveryFrame(_ => label.Y = locked.Shown ? 22 : 0);
+            }
         }
         (menu.caseTyp1, menu.caseTyp2, menu.caseTyp3, menu.caseTyp4) = (labels[0], labels[1], labels[2], labels[3]);
 
@@ -115,7 +123,8 @@ public static class CaseListScreen
         float rowY = PagesY + PagesHeight + 12;
         float arrow = 120;
         pager.BuildArrows(list, "Page", new Rect(Layout.Margin, rowY, Layout.Width - 2 * Layout.Margin, 72), arrow, "Page 1 / 4", vertical: true,
-            captionName: "PageIndicator").Follow(game.S.Loop);
+            captionName: "PageIndicator").Follow(game.S.Loop)
+            .SlidesOnTurn(game.S.Loop, () => menu.CurrentPage.Page, vertical: true, group: () => menu.currentTab);
         menu.PageIndicator = pager.Caption;
     }
 

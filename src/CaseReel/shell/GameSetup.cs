@@ -27,7 +27,13 @@ public sealed class GameSetup : Manager
     public const float WideScreenInset = 60;
     public const string KeyGameFps = "gameFPS", KeyDay1 = "day1", KeyPlayerId = "YplayerID";
 
-    public override void Awake() => _quit = Game.Quit;
+    private Feedback feedback = null!;
+
+    public override void Awake()
+    {
+        _quit = Game.Quit;
+        feedback = Game.Get<Feedback>();
+    }
 
     public override void Start()
     {
@@ -101,7 +107,7 @@ public sealed class GameSetup : Manager
         RateUsPanel.SetShown(showRateUs);
     }
 
-    public void RateUs() => S.App.OpenUrl(S.Settings.StoreLinkPrefix + S.App.PackageIdentifier);
+    public void RateUs() => feedback.OpenPage("The store page", S.Settings.StoreLinkPrefix + S.App.PackageIdentifier);
 }
 
 /// <summary>Re-applies the screen resolution at start-up, in windowed mode.</summary>

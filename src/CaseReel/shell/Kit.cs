@@ -43,6 +43,18 @@ public static class Kit
     public static Picture Picture(UiNode parent, string name, PictureRecipe? recipe, float x, float y, float w, float h) =>
         parent.Add(new Picture(name, recipe) { X = x, Y = y, Width = w, Height = h });
 
+    // the same builders for a cell a row, column or grid handed out
+    public static Label Text(UiNode parent, string name, string text, Rect at, float size = TypeSize.Body,
+        HAlign align = HAlign.Left, Rgba? color = null, bool bold = false) =>
+        Text(parent, name, text, at.X, at.Y, at.W, at.H, size, align, color, bold);
+
+    public static Panel Card(UiNode parent, string name, Rect at, bool raised = false) => Card(parent, name, at.X, at.Y, at.W, at.H, raised);
+
+    public static Button Button(UiNode parent, string name, string text, Rect at, ButtonStyle style = ButtonStyle.Primary, Action? onClick = null) =>
+        Button(parent, name, text, at.X, at.Y, at.W, at.H, style, onClick);
+
+    public static Picture Picture(UiNode parent, string name, PictureRecipe? recipe, Rect at) => Picture(parent, name, recipe, at.X, at.Y, at.W, at.H);
+
     /// <summary>A dimmed full-canvas layer with a centred card: dialogs and notices.</summary>
     public static (Panel Layer, Panel Card) Modal(UiNode parent, string name, float cardHeight, float cardWidth = 880)
     {
@@ -53,5 +65,22 @@ public static class Kit
         var card = Card(layer, "Card", (Layout.Width - cardWidth) / 2, (Layout.Height - cardHeight) / 2, cardWidth, cardHeight, raised: true);
         layer.Hide();
         return (layer, card);
+    }
+
+    /// <summary>
+    /// A tap on the dimmed layer around <paramref name="card"/> (pressed and released outside it) runs
+    /// <paramref name="close"/>: for dialogs that have a way to close them, the same way.
+    /// </summary>
+    public static T ClosesOnTapAround<T>(this T layer, UiNode card, Action close) where T : UiNode
+    {
+        bool downAround = false;
+        layer.PointerDown += e => downAround = !card.WorldRect.Contains(e.Position);
+        layer.PointerUp += e =>
+        {
+            bool around = downAround && !card.WorldRect.Contains(e.Position);
+            downAround = false;
+            if (around && layer.IsVisibleInTree) close();
+        };
+        return layer;
     }
 }

@@ -65,6 +65,8 @@ public sealed class MenuManager : Manager
     public const int ButtonsPerPage = 10;
     /// <summary>Special and custom cases open from this rank on.</summary>
     public const int RankSpecialCustom = 4;
+    /// <summary>The rank the casino opens at.</summary>
+    public const int RankCasino = 2;
 
     public override void Awake()
     {
@@ -158,7 +160,7 @@ public sealed class MenuManager : Manager
     /// <summary>The casino opens from rank 2 on; below it the player sees what rank is needed.</summary>
     public void MenuCasino()
     {
-        if (playerProfil.PlayerRank <= 1) { playerProfil.ShowNitifation_NeededRank(2); return; }
+        if (playerProfil.PlayerRank < RankCasino) { playerProfil.ShowNitifation_NeededRank(RankCasino); return; }
         Switch(ScreenSet.CasinoLobby);
     }
     public void MenuMinigames() => Switch(ScreenSet.MinigamesLobby);
@@ -474,7 +476,12 @@ public sealed class MenuManager : Manager
     public void ShowCasinoGame_Upgrade() => ShowCasinoGame(ScreenSet.UpgradeGamble);
     public void ShowCasinoGame_Rollbit() => ShowCasinoGame(ScreenSet.XRoll);
     public void ShowCasinoGame_Duel() => ShowCasinoGame(ScreenSet.Duel);
-    public void ShowCasinoGame_CaseBattle() { HideOthersCanvases(); canvasy[ScreenSet.CaseBattle].Show(); }
+    public void ShowCasinoGame_CaseBattle()
+    {
+        HideOthersCanvases();
+        if (PredZobrazenim.TryGetValue(ScreenSet.CaseBattle, out var prepare)) prepare();
+        canvasy[ScreenSet.CaseBattle].Show();
+    }
     public void ShowCaseBattle_SpiningPanel() { HideOthersCanvases(); HideMenu(); }
 
     // ---- minigames ----

@@ -11,5 +11,6 @@ public sealed class ShellModule : GameModule
         game.Add(new FPSDisplay());
         game.Add(new FixFont());
         game.Add(new AdsManager());
+        game.Add(new Feedback());
     }
 }

@@ -239,9 +239,13 @@ internal sealed class IdTable
     private readonly Func<int, int> _idOf;
     public int Count { get; private set; }
 
+    private readonly int _expected;
+
+    /// <param name="expected">About how many records the file can hold: the first size of either table.</param>
     /// <param name="idOf">The id of the record a handle names.</param>
     public IdTable(int expected, Func<int, int> idOf)
     {
+        _expected = expected;
         _dense = new int[Math.Clamp(expected, 64, 1 << 20)];
         _idOf = idOf;
     }
@@ -300,7 +304,9 @@ internal sealed class IdTable
     private void Grow()
     {
         var old = _slots;
-        _slots = new int[Math.Max(64, old.Length * 2)];
+        // the first ids that do not fit the plain table: room for as many as the file can hold, grown only past that
+        int size = old.Length > 0 ? old.Length * 2 : (int)Math.Min(1 << 24, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, 2 * _expected)));
+        _slots = new int[size];
         foreach (int s in old) if (s != 0) Place(s - 1);
     }
 }

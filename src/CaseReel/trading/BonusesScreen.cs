@@ -33,70 +33,88 @@ public static class BonusesScreen
     {
         var up = game.Get<Upgrade>();
         var culture = game.S.Locale.Culture;
-        float cardW = Layout.Width - 2 * Layout.Margin, inner = cardW - 80;
-
         Kit.Title(screen, "Bonuses");
+        var cards = new Stack(Layout.Margin, ScreenParts.BelowTitle, Layout.Width - 2 * Layout.Margin);
 
-        // ---- the next level ----
-        var offer = Kit.Card(screen, "UpgradeCard", Layout.Margin, ScreenParts.BelowTitle, cardW, 872);
-        Kit.Text(offer, "LevelCaption", "Upgrade level", 40, 24, inner - 260, 64, TypeSize.Heading, HAlign.Left, Palette.Muted, bold: true);
-        up.Text_yourUplevel = Kit.Text(offer, "YourLevel", "", cardW - 40 - 260, 24, 260, 64, TypeSize.Heading, HAlign.Right, Palette.Text, bold: true);
-        up.Text_buynewUpgrade = Kit.Text(offer, "NextLevel", "", 40, 104, inner, 64, TypeSize.Heading, HAlign.Left, Palette.Text, bold: true);
-        up.Text_buynewUpgradeCena = Kit.Text(offer, "Price", "", 40, 176, inner, 96, TypeSize.Title, HAlign.Left, Palette.Accent, bold: true);
+        // ---- the next level: this level, the next one and its price (or the rank it needs), what it changes ----
+        var offer = Kit.Card(screen, "UpgradeCard", cards.Next(872));
+        var (caption, level) = Lay.Row(offer.Strip(24, 64), 0f, 0, 260);
+        Kit.Text(offer, "LevelCaption", "Upgrade level", caption, TypeSize.Heading, HAlign.Left, Palette.Muted, bold: true);
+        var yourLevel = Kit.Text(offer, "YourLevel", "", level, TypeSize.Heading, HAlign.Right, Palette.Text, bold: true);
+        var nextLevel = Kit.Text(offer, "NextLevel", "", offer.Strip(104, 64), TypeSize.Heading, HAlign.Left, Palette.Text, bold: true);
+        var priceLine = offer.Strip(176, 96);
+        var price = Kit.Text(offer, "Price", "", priceLine, TypeSize.Title, HAlign.Left, Palette.Accent, bold: true);
 
         // shown instead of the price while the player's rank is too low; its first child is the badge
-        var need = offer.Add(new Panel("RankRequired") { X = 40, Y = 176, Width = inner, Height = 96, BlocksInput = false });
-        need.Add(new Picture("Badge", PictureRecipe.Rank(0)) { X = 0, Y = 0, Width = 96, Height = 96 });
-        Kit.Text(need, "Caption", "Rank needed", 120, 4, inner - 120, 40, TypeSize.Caption, HAlign.Left, Palette.Danger, bold: true);
-        var needName = Kit.Text(need, "RankName", "", 120, 44, inner - 120, 48, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
+        var need = offer.Add(new Panel("RankRequired") { BlocksInput = false }).Place(priceLine);
+        var (badge, needText) = Lay.Row(need.Inside(), Layout.Gap, 96, 0);
+        need.Add(new Picture("Badge", PictureRecipe.Rank(0))).Place(badge);
+        var (needCaption, needRank) = Lay.Column(needText.Inset(0, 4), 0f, 40, 48);
+        Kit.Text(need, "Caption", "Rank needed", needCaption, TypeSize.Caption, HAlign.Left, Palette.Danger, bold: true);
+        var needName = Kit.Text(need, "RankName", "", needRank, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
         need.Hide();
-        up.RankRequiredObj = need;
 
-        offer.Add(new Panel("Rule") { X = 40, Y = 284, Width = inner, Height = 2, Fill = Palette.Line, BlocksInput = false });
+        offer.Add(new Panel("Rule") { Fill = Palette.Line, BlocksInput = false }).Place(offer.Strip(284, 2));
+        var lines = Lay.Column(offer.Strip(296, Rates.Length * RowHeight), Rates.Length, 0);
         var rows = new (Label Now, Label Arrow, Label Next)[Rates.Length];
-        float labelW = 400, valueW = (inner - labelW - 56) / 2;
         for (int i = 0; i < Rates.Length; i++)
         {
-            float y = 296 + i * RowHeight;
-            var row = offer.Add(new UiNode(Rates[i].Name) { X = 40, Y = y, Width = inner, Height = RowHeight });
-            Kit.Text(row, "Label", Rates[i].Label, 0, 0, labelW, RowHeight, TypeSize.Small, HAlign.Left, Palette.Muted);
+            var row = offer.Add(new UiNode(Rates[i].Name)).Place(lines[i]);
+            var (label, now, arrow, next) = Lay.Row(row.Inside(), 0f, 400, 0, 56, 0);
+            Kit.Text(row, "Label", Rates[i].Label, label, TypeSize.Small, HAlign.Left, Palette.Muted);
             rows[i] = (
-                Kit.Text(row, "Now", "", labelW, 0, valueW, RowHeight, TypeSize.Small, HAlign.Right),
-                Kit.Text(row, "Arrow", "→", labelW + valueW, 0, 56, RowHeight, TypeSize.Small, HAlign.Center, Palette.Muted),
-                Kit.Text(row, "Next", "", labelW + valueW + 56, 0, valueW, RowHeight, TypeSize.Small, HAlign.Left, Palette.Accent, bold: true));
+                Kit.Text(row, "Now", "", now, TypeSize.Small, HAlign.Right),
+                Kit.Text(row, "Arrow", "→", arrow, TypeSize.Small, HAlign.Center, Palette.Muted),
+                Kit.Text(row, "Next", "", next, TypeSize.Small, HAlign.Left, Palette.Accent, bold: true));
         }
-        up.btnUpgrade = Kit.Button(offer, "Buy", "Upgrade", 40, 872 - 40 - Layout.PrimaryButtonHeight, inner,
-            Layout.PrimaryButtonHeight, ButtonStyle.Primary, up.BuyNewUpgrade);
+        var buy = Kit.Button(offer, "Buy", "Upgrade", offer.Inside().Inset(ScreenParts.CardPad).Bottom(Layout.PrimaryButtonHeight),
+            ButtonStyle.Primary, up.BuyNewUpgrade);
 
-        // ---- the bot farm ----
-        var farm = Kit.Card(screen, "BotFarmCard", Layout.Margin, offer.Y + offer.Height + Layout.Gap, cardW, 300);
+        // ---- the bot farm: its rate, the money it has made and the claim, the way to its automatic payout ----
+        var farm = Kit.Card(screen, "BotFarmCard", cards.Next(300));
         ScreenParts.CardHeading(farm, "Bot farm");
-        var rate = Kit.Text(farm, "Rate", "", cardW - 40 - 360, 24, 360, 64, TypeSize.Small, HAlign.Right, Palette.Muted);
-        farm.Add(new Picture("Coin", PictureRecipe.Icon("coin")) { X = 40, Y = 112, Width = 64, Height = 64 });
-        up.TextMoneypersecTotal = Kit.Text(farm, "Accrued", "", 120, 100, inner - 80 - 320 - Layout.Gap, 88, TypeSize.Title, HAlign.Left, Palette.Accent, bold: true);
-        up.Btn_BotClaim = Kit.Button(farm, "Claim", "Claim", cardW - 40 - 320, 88, 320, 112, ButtonStyle.Secondary, up.Btn_Claim);
+        var rate = Kit.Text(farm, "Rate", "", farm.Strip(24, 64).Right(360), TypeSize.Small, HAlign.Right, Palette.Muted);
+        var (made, claimAt) = Lay.Row(farm.Strip(88, 112), Layout.Gap, 0, 320);
+        var (coin, sum) = Lay.Row(made, 16f, 64, 0);
+        farm.Add(new Picture("Coin", PictureRecipe.Icon("coin"))).Place(coin.Centre(64, 64));
+        var accrued = Kit.Text(farm, "Accrued", "", sum.Inset(0, 12), TypeSize.Title, HAlign.Left, Palette.Accent, bold: true);
+        var claim = Kit.Button(farm, "Claim", "Claim", claimAt, ButtonStyle.Secondary, up.Btn_Claim);
         var bar = farm.Add(new RadialFill("Progress")
         {
-            X = 40, Y = 216, Width = inner, Height = 20, Mode = FillMode.Horizontal, Radius = 10,
-            Color = Palette.Accent, Track = Palette.Line, FillAmount = 0,
-        });
-        var auto = Kit.Text(farm, "AutoPayout", "", 40, 244, inner, 40, TypeSize.Caption, HAlign.Left, Palette.Muted);
+            Mode = FillMode.Horizontal, Radius = 10, Color = Palette.Accent, Track = Palette.Line, FillAmount = 0,
+        }).Place(farm.Strip(216, 20));
+        var auto = Kit.Text(farm, "AutoPayout", "", farm.Strip(244, 40), TypeSize.Caption, HAlign.Left, Palette.Muted);
 
-        // ---- the rewarded advertisement ----
-        var ad = Kit.Card(screen, "RewardAdCard", Layout.Margin, farm.Y + farm.Height + Layout.Gap, cardW, 200);
-        ad.Add(new Picture("Icon", PictureRecipe.Icon("star")) { X = 40, Y = 60, Width = 80, Height = 80 });
-        Kit.Text(ad, "Heading", "Watch an ad", 144, 36, inner - 104 - 360 - Layout.Gap, 56, TypeSize.Body, HAlign.Left, bold: true);
-        up.Textrewardmnozstvo = Kit.Text(ad, "Reward", "", 144, 96, inner - 104 - 360 - Layout.Gap, 64, TypeSize.Heading, HAlign.Left, Palette.Accent, bold: true);
-        var watch = Kit.Button(ad, "Watch", "", cardW - 40 - 360, 44, 360, 112, ButtonStyle.Secondary);
-        up.Watch_or_Timer = Kit.Text(watch, "State", "", 16, 0, 360 - 32, 112, TypeSize.Body, HAlign.Center, Palette.Text, bold: true);
-        up.buttonRewardAD = watch;
+        // ---- the rewarded advertisement: what it pays and the button that plays it or counts down ----
+        var ad = Kit.Card(screen, "RewardAdCard", cards.Next(200));
+        var (icon, adText, watchAt) = Lay.Row(ad.Inside().Inset(ScreenParts.CardPad, 0), Layout.Gap, 80, 0, 360);
+        ad.Add(new Picture("Icon", PictureRecipe.Icon("star"))).Place(icon.Centre(80, 80));
+        var (adHeading, adReward) = Lay.Column(adText.Inset(0, 36), 4f, 56, 64);
+        Kit.Text(ad, "Heading", "Watch an ad", adHeading, TypeSize.Body, HAlign.Left, bold: true);
+        var reward = Kit.Text(ad, "Reward", "", adReward, TypeSize.Heading, HAlign.Left, Palette.Accent, bold: true);
+        var watch = Kit.Button(ad, "Watch", "", watchAt.Centre(360, 112), ButtonStyle.Secondary);
+        var watchState = Kit.Text(watch, "State", "", watch.Inside().Inset(16, 0), TypeSize.Body, HAlign.Center, Palette.Text, bold: true);
 
-        // ---- the automatic payout notice ----
+        // ---- the automatic payout notice: the coin, and "+ $" before the sum ----
         var notice = Notice.Build(game.Screens.Overlay, "AutoClaimNotice", 180, Palette.Accent);
-        notice.Add(new Picture("Icon", PictureRecipe.Icon("coin")) { X = 32, Y = 38, Width = 104, Height = 104 });
-        Kit.Text(notice, "Title", "Bot farm paid out", 168, 30, notice.Width - 200, 68, TypeSize.Heading, color: Palette.Accent, bold: true);
-        Kit.Text(notice, "Dollar", "+ $", 168, 100, 72, 52, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
-        up.Textnotification_money = Kit.Text(notice, "Money", "", 240, 100, notice.Width - 272, 52, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
+        var (noticeIcon, noticeText) = Lay.Row(notice.Inside().Inset(32, 0), 32f, 104, 0);
+        notice.Add(new Picture("Icon", PictureRecipe.Icon("coin"))).Place(noticeIcon.Centre(104, 104));
+        Kit.Text(notice, "Title", "Bot farm paid out", noticeText.Inset(0, 30).Top(68), TypeSize.Heading, color: Palette.Accent, bold: true);
+        var (dollar, paid) = Lay.Row(noticeText.Inset(0, 100).Top(52), 0f, 72, 0);
+        Kit.Text(notice, "Dollar", "+ $", dollar, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
+        var paidOut = Kit.Text(notice, "Money", "", paid, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
+
+        up.Text_yourUplevel = yourLevel;
+        up.Text_buynewUpgrade = nextLevel;
+        up.Text_buynewUpgradeCena = price;
+        up.RankRequiredObj = need;
+        up.btnUpgrade = buy;
+        up.TextMoneypersecTotal = accrued;
+        up.Btn_BotClaim = claim;
+        up.Textrewardmnozstvo = reward;
+        up.Watch_or_Timer = watchState;
+        up.buttonRewardAD = watch;
+        up.Textnotification_money = paidOut;
         up.notificaion_AutoClaim = notice;
 
         // the comparison of this level and the next, and the rank the next one needs
@@ -115,8 +133,8 @@ public static class BonusesScreen
                 arrow.SetShown(!top);
             }
             needName.Text = top ? "" : RankName(game, next.NeededRank);
-            up.Text_buynewUpgradeCena!.Color = top ? Palette.Muted : Palette.Accent;
-            up.btnUpgrade!.Text = top ? "Top level reached" : "Upgrade";
+            price.Color = top ? Palette.Muted : Palette.Accent;
+            buy.Text = top ? "Top level reached" : "Upgrade";
         };
 
         // the farm's progress towards its automatic payout

@@ -38,7 +38,7 @@ public static class MarketScreen
         var ui = new Parts();
         var search = BuildSearchBar(screen, m, ui);
         BuildCollections(game, screen, m, ui);
-        BuildItems(screen, m, ui);
+        BuildItems(game, screen, m, ui);
         BuildBands(screen, m, ui);
         BuildConfirmation(screen, m, ui);
         search.BringToFront();
@@ -150,6 +150,7 @@ public static class MarketScreen
             ui.ColTiles[i] = tile;
         }
         ArrowsOf(ui.ColPager, p1, "Cols");
+        ui.ColPager.SlidesOnTurn(game.S.Loop, () => ui.ColPage, vertical: false);
         (ui.ColPrev, ui.ColPageText, ui.ColNext) = (ui.ColPager.Prev!, ui.ColPager.Caption!, ui.ColPager.Next!);
         ui.Tabs[0].SetIsOn(true);
         ShowCollectionPage(ui);
@@ -188,7 +189,7 @@ public static class MarketScreen
 
     // ---- panel 2: the items ----
 
-    private static void BuildItems(Panel screen, Market m, Parts ui)
+    private static void BuildItems(Game game, Panel screen, Market m, Parts ui)
     {
         var p2 = screen.Add(new Panel("Marketpanel2") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
         m.Marketpanel2 = p2;
@@ -219,13 +220,13 @@ public static class MarketScreen
             var slot = grid.Add(new CustomCaseBtn("Item" + i, sw, sh) { X = (i % SlotColumns) * (sw + 16), Y = (i / SlotColumns) * (sh + 16) });
             slot.Fill = Palette.Panel;
             slot.BlocksInput = false;   // the wheel reaches the grid
-            slot.Picture.Frame = new Rect(12, 10, sw - 24, sh - 108);
-            slot.NameLabel.Frame = new Rect(8, sh - 96, sw - 16, 52);
-            slot.NameLabel.Size = TypeSize.Caption - 2;
+            slot.Picture.Frame = new Rect(12, 8, sw - 24, sh - 132);
+            slot.NameLabel.Frame = new Rect(8, sh - 122, sw - 16, 76);
+            slot.NameLabel.Size = TypeSize.Caption;
             slot.NameLabel.Wrap = true;
             slot.NameLabel.Bold = true;
-            slot.Label.Frame = new Rect(8, sh - 44, sw - 16, 28);
-            slot.Label.Size = TypeSize.Caption - 4;
+            slot.Label.Frame = new Rect(8, sh - 46, sw - 16, 34);
+            slot.Label.Size = TypeSize.Caption;
             slot.Add(new Panel("Rarity") { X = 0, Y = sh - 10, Width = sw, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
             slot.Clicked += () =>
             {
@@ -236,6 +237,7 @@ public static class MarketScreen
             m.itemyZkolekcie[i] = slot;
         }
         ArrowsOf(ui.ItemsPager, p2, "Items");
+        ui.ItemsPager.SlidesOnTurn(game.S.Loop, () => m.UsingSearchItems ? m.SearchFirstResult : m.CurrentPage_Itemy, vertical: false);
         (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = (ui.ItemsPager.Prev!, ui.ItemsPager.Caption!, ui.ItemsPager.Next!);
         p2.Hide();
     }

@@ -32,156 +32,163 @@ public static class TradeUpScreen
     {
         var tu = game.Get<TradeUp>();
         var menu = game.Get<MenuManager>();
-        ScreenPartsBack(screen, "Trade-up Contract", () => { menu.HideTradeUp(); menu.MenuInventory(); });
+        ScreenParts.TitleWithBack(screen, "Trade-up Contract", () => { menu.HideTradeUp(); menu.MenuInventory(); });
         BuildRarityStage(screen, tu);
         BuildSelectionStage(game, screen, tu);
         BuildResult(screen, tu);
     }
 
-    private static void ScreenPartsBack(Panel screen, string title, Action back)
-    {
-        var t = Kit.Title(screen, title);
-        t.Width -= 200 + Layout.Gap;
-        Kit.Button(screen, "Back", "Back", Layout.Width - Layout.Margin - 200, Layout.ContentTop, 200, 96, ButtonStyle.Secondary, back)
-            .TextSize = TypeSize.Small;
-    }
+    /// <summary>A stage of the contract: the content area under the title row.</summary>
+    private static Panel Stage(Panel screen, string name) =>
+        screen.Add(new Panel(name) { BlocksInput = false }).Place(new Rect(0, StageY, Layout.Width, Layout.ContentBottom - StageY));
 
-    // ---- stage 1 ----
+    // ---- stage 1: the rarity to trade, one row per rarity, its StatTrak™ choice beside it ----
+
+    public const float RarityRowHeight = 140, RarityRowGap = 20;
 
     private static Panel BuildRarityStage(Panel screen, TradeUp tu)
     {
-        var stage = screen.Add(new Panel("TradeUpPanel1") { X = 0, Y = StageY, Width = Layout.Width, Height = Layout.ContentBottom - StageY, BlocksInput = false });
+        var stage = Stage(screen, "TradeUpPanel1");
         var intro = Kit.Text(stage, "Intro", "Trade ten items of one rarity for one item of the next rarity. Pick the rarity to trade:",
-            Layout.Margin, 0, ContentWidth, 110, TypeSize.Body, HAlign.Left, Palette.Muted);
+            stage.Strip(0, 110), TypeSize.Body, HAlign.Left, Palette.Muted);
         intro.Wrap = true;
-        float rowH = 140, gap = 20, y = 130, colW = (ContentWidth - gap) / 2;
         Rarities[] rows = [Rarities.White, Rarities.Lightblue, Rarities.Blue, Rarities.Purple, Rarities.Pink];
+        var choiceRows = stage.Strip(130, rows.Length * (RarityRowHeight + RarityRowGap) - RarityRowGap);
+        var lines = Lay.Column(choiceRows, rows.Length, RarityRowGap);
         for (int r = 0; r < rows.Length; r++)
         {
             var rarity = rows[r];
             var choices = Choices.Where(c => c.Rarity == rarity).ToArray();
+            var cells = Lay.Row(lines[r], choices.Length, RarityRowGap);
             for (int k = 0; k < choices.Length; k++)
             {
                 var (number, _, statTrak) = choices[k];
-                float w = choices.Length == 1 ? ContentWidth : colW;
-                float x = Layout.Margin + k * (colW + gap);
-                var b = Kit.Button(stage, "Rarity" + number, "", x, y + r * (rowH + gap), w, rowH, ButtonStyle.Secondary, () => tu.SelectRarityButton(number));
+                var b = Kit.Button(stage, "Rarity" + number, "", cells[k], ButtonStyle.Secondary, () => tu.SelectRarityButton(number));
                 var from = RarityLook.Colour(rarity);
                 var to = RarityLook.Colour(rarity + 1);
                 b.Fill = Rgba.Lerp(Palette.Panel, from, 0.10f);
                 b.FillBottom = Rgba.Lerp(Palette.Panel, to, 0.22f);
-                b.Add(new Panel("Bar") { X = 0, Y = 16, Width = 10, Height = rowH - 32, Radius = 5, Fill = from, BlocksInput = false });
+                b.Add(new Panel("Bar") { Radius = 5, Fill = from, BlocksInput = false }).Place(b.Inside().Inset(0, 16).Left(10));
+                var (fromLine, toLine) = Lay.Column(b.Inside().Inset(36, 14), 0f, 60, 48);
                 string prefix = statTrak ? "StatTrak™ " : "";
                 b.Add(new Label("From", prefix + RarityLook.Name(rarity))
                 {
-                    X = 36, Y = 14, Width = w - 72, Height = 60, Size = TypeSize.Body, Bold = true, HAlign = HAlign.Left, Color = statTrak ? Palette.RarityContraband : Palette.Text,
-                });
+                    Size = TypeSize.Body, Bold = true, HAlign = HAlign.Left, Color = statTrak ? Palette.RarityContraband : Palette.Text,
+                }).Place(fromLine);
                 b.Add(new Label("To", "→ one " + RarityLook.Name(rarity + 1) + " item")
                 {
-                    X = 36, Y = 74, Width = w - 72, Height = 48, Size = TypeSize.Small, HAlign = HAlign.Left, Color = to,
-                });
+                    Size = TypeSize.Small, HAlign = HAlign.Left, Color = to,
+                }).Place(toLine);
             }
         }
-        float noteY = y + rows.Length * (rowH + gap) + 20;
-        var note = stage.Add(new Panel("HowItWorks") { X = Layout.Margin, Y = noteY, Width = ContentWidth, Height = 330, Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false });
-        Kit.Text(note, "Heading", "How it works", 40, 24, ContentWidth - 80, 60, TypeSize.Body, HAlign.Left, bold: true);
+        var note = stage.Add(new Panel("HowItWorks") { Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false })
+            .Place(choiceRows.Below(330, 2 * RarityRowGap));
+        Kit.Text(note, "Heading", "How it works", note.Strip(24, 60), TypeSize.Body, HAlign.Left, bold: true);
         var how = Kit.Text(note, "Text",
             "The new item comes from the collection of one of your ten, so the more of them share a collection, the likelier it is. " +
             "Its wear is about the average of the ten. StatTrak™ items trade for StatTrak™ items.",
-            40, 92, ContentWidth - 80, 210, TypeSize.Small, HAlign.Left, Palette.Muted);
+            note.Strip(92, 210), TypeSize.Small, HAlign.Left, Palette.Muted);
         how.Wrap = true;
         how.MaxLines = 5;
         how.VAlign = VAlign.Top;
         return stage;
     }
 
-    // ---- stage 2 ----
+    // ---- stage 2: the ten contract slots, sign or cancel, and the candidates to pick from, a page at a time ----
+
+    /// <summary>The left-hand texts of the stage's caption rows.</summary>
+    public const float CaptionWidth = 640, CancelWidth = 280, PagingHeight = 96;
 
     private static Panel BuildSelectionStage(Game game, Panel screen, TradeUp tu)
     {
-        var stage = screen.Add(new Panel("TradeUpPanel2") { X = 0, Y = StageY, Width = Layout.Width, Height = Layout.ContentBottom - StageY, BlocksInput = false });
+        var stage = Stage(screen, "TradeUpPanel2");
         stage.Hide();
-        tu.StageTitle = Kit.Text(stage, "StageTitle", "", Layout.Margin, 0, 640, 64, TypeSize.Heading, HAlign.Left, bold: true);
-        tu.textContractItems = Kit.Text(stage, "ContractCount", "0/10 Items", Layout.Margin + 640, 0, ContentWidth - 640, 64, TypeSize.Body, HAlign.Right, Palette.Muted, bold: true);
+        var header = stage.Strip(0, 64);
+        var tiles = header.Below(2 * ContractTile + SlotGap, 16);
+        var actions = tiles.Below(Layout.PrimaryButtonHeight, 16 + Layout.Gap);
+        var captions = actions.Below(56);
+        var paging = stage.Strip(stage.Height - PagingHeight, PagingHeight);
+        float gridTop = captions.Bottom + SlotGap;
+        var gridAt = new Rect(0, gridTop, Layout.Width, paging.Y - 16 - gridTop);
 
-        float cy = 80;
-        var contract = stage.Add(new Panel("Contract")
-        {
-            X = Layout.Margin - 16, Y = cy - 16, Width = ContentWidth + 32, Height = 2 * ContractTile + SlotGap + 32, Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false,
-        });
+        var (titleAt, countAt) = Lay.Row(header, 0f, CaptionWidth, 0);
+        var title = Kit.Text(stage, "StageTitle", "", titleAt, TypeSize.Heading, HAlign.Left, bold: true);
+        var contractCount = Kit.Text(stage, "ContractCount", "0/10 Items", countAt, TypeSize.Body, HAlign.Right, Palette.Muted, bold: true);
+
+        // the contract's tiles on a panel with a 16-unit frame around them; an empty slot shows its socket
+        var contract = stage.Add(new Panel("Contract") { Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false }).Place(tiles.Inset(-16));
+        var sockets = Lay.Grid(contract.Inside().Inset(16), ContractColumns, TradeUp.ContractSize / ContractColumns, SlotGap);
+        var contractSlots = new InventoryItemData[TradeUp.ContractSize];
         for (int k = 0; k < TradeUp.ContractSize; k++)
         {
             int id = k;
-            float x = 16 + (k % ContractColumns) * (ContractTile + SlotGap), y = 16 + (k / ContractColumns) * (ContractTile + SlotGap);
-            // the empty socket stays when its slot is empty
-            var socket = contract.Add(new Panel("Socket" + k) { X = x, Y = y, Width = ContractTile, Height = ContractTile, Radius = 16, Outline = Palette.Line, OutlineWidth = 3, BlocksInput = false });
-            Kit.Text(socket, "Number", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, ContractTile, ContractTile, TypeSize.Heading, HAlign.Center, Palette.Line, bold: true);
-            tu.TradeUpItemsObj[k] = InventoryScreen.BuildSlot(contract, "ContractSlot" + k, x, y, ContractTile, ContractTile, () => tu.DeSelectThisItem(id));
+            var at = sockets[k];
+            var socket = contract.Add(new Panel("Socket" + k) { Radius = 16, Outline = Palette.Line, OutlineWidth = 3, BlocksInput = false }).Place(at);
+            Kit.Text(socket, "Number", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), socket.Inside(), TypeSize.Heading, HAlign.Center, Palette.Line, bold: true);
+            contractSlots[k] = InventoryScreen.BuildSlot(contract, "ContractSlot" + k, at, () => tu.DeSelectThisItem(id));
         }
 
-        float by = cy + contract.Height - 16 + Layout.Gap;
-        float cancelW = 280;
-        Kit.Button(stage, "Cancel", "Cancel", Layout.Margin, by, cancelW, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, tu.TradeUpCancelButton);
-        var confirm = Kit.Button(stage, "Confirm", "Sign contract", Layout.Margin + cancelW + Layout.Gap, by, ContentWidth - cancelW - Layout.Gap,
-            Layout.PrimaryButtonHeight, ButtonStyle.Primary, tu.ConfirmButton_TradeUp);
+        var (cancelAt, confirmAt) = Lay.Row(actions, Layout.Gap, CancelWidth, 0);
+        Kit.Button(stage, "Cancel", "Cancel", cancelAt, ButtonStyle.Secondary, tu.TradeUpCancelButton);
+        var confirm = Kit.Button(stage, "Confirm", "Sign contract", confirmAt, ButtonStyle.Primary, tu.ConfirmButton_TradeUp);
         confirm.Pressable = false;
-        tu.ConfirmButton = confirm;
 
-        float hy = by + Layout.PrimaryButtonHeight + Layout.Gap;
-        Kit.Text(stage, "CandidatesCaption", "Your items — tap to add", Layout.Margin, hy, 640, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
-        tu.textInvItems = Kit.Text(stage, "CandidateCount", "0 Items", Layout.Margin + 640, hy, ContentWidth - 640, 56, TypeSize.Small, HAlign.Right, Palette.Muted, bold: true);
+        var (captionAt, candidateCountAt) = Lay.Row(captions, 0f, CaptionWidth, 0);
+        Kit.Text(stage, "CandidatesCaption", "Your items — tap to add", captionAt, TypeSize.Small, HAlign.Left, Palette.Muted);
+        var candidateCount = Kit.Text(stage, "CandidateCount", "0 Items", candidateCountAt, TypeSize.Small, HAlign.Right, Palette.Muted, bold: true);
 
-        float gy = hy + 56 + 12, pagingH = 96;
-        float gridH = stage.Height - gy - pagingH - 16;
-        float tileH = (gridH - (CandidateRows - 1) * SlotGap) / CandidateRows;
-        var grid = stage.Add(new Panel("Candidates") { X = 0, Y = gy, Width = Layout.Width, Height = gridH, BlocksInput = false });
+        var grid = stage.Add(new Panel("Candidates") { BlocksInput = false }).Place(gridAt);
         var swipe = Pager.Numbered(grid, tu.TurnPage, () => (tu.CurrentPage, tu.maxPage), tu.SwipeFromCanvas);
+        var cells = Lay.Grid(grid.Strip(0, grid.Height), CandidateColumns, CandidateRows, SlotGap);
+        var candidates = new InventoryItemData[TradeUp.CandidateSlots];
         for (int i = 0; i < TradeUp.CandidateSlots; i++)
-        {
-            float x = Layout.Margin + (i % CandidateColumns) * (CandidateWidth + SlotGap), y = (i / CandidateColumns) * (tileH + SlotGap);
-            tu.INVitem[i] = InventoryScreen.BuildSlot(grid, "Slot" + i, x, y, CandidateWidth, tileH, swipe.Tap(tu.SelectThisItem));
-        }
-        var none = Kit.Text(stage, "NoCandidates", "None of your items fit this contract.", Layout.Margin, gy + 120, ContentWidth, 80, TypeSize.Body, HAlign.Center, Palette.Muted);
+            candidates[i] = InventoryScreen.BuildSlot(grid, "Slot" + i, cells[i], swipe.Tap(tu.SelectThisItem));
+        var none = Kit.Text(stage, "NoCandidates", "None of your items fit this contract.", stage.Strip(gridTop + 120, 80), TypeSize.Body, HAlign.Center, Palette.Muted);
         none.Hide();
-        tu.NoCandidates = none;
 
-        float py = stage.Height - pagingH;
-        swipe.BuildArrows(stage, "Page", new Rect(Layout.Margin, py, ContentWidth, pagingH), 160, "1/1", captionSize: TypeSize.Body, captionName: "PageText")
-            .Follow(game.S.Loop);
-        tu.textPage = swipe.Caption;
+        swipe.BuildArrows(stage, "Page", paging, 160, "1/1", captionSize: TypeSize.Body, captionName: "PageText")
+            .Follow(game.S.Loop).SlidesOnTurn(game.S.Loop, () => tu.CurrentPage, vertical: false);
 
-        // a contract that found no result: the player is told, and the ten stay selected
+        // a contract that found no result: the player is told over the buttons, and the ten stay selected
         var notice = stage.Add(new Panel("NoResult")
         {
-            X = Layout.Margin, Y = by - 8, Width = ContentWidth, Height = Layout.PrimaryButtonHeight + 16, Fill = Palette.Raised, Outline = Palette.Danger,
-            OutlineWidth = 4, Radius = Layout.PanelRadius, Shadow = true, BlocksInput = true,
-        });
+            Fill = Palette.Raised, Outline = Palette.Danger, OutlineWidth = 4, Radius = Layout.PanelRadius, Shadow = true, BlocksInput = true,
+        }).Place(actions.Inset(0, -8));
         notice.PointerUp += _ => notice.Hide();
-        var text = Kit.Text(notice, "Text", "", 32, 8, ContentWidth - 64, Layout.PrimaryButtonHeight, TypeSize.Small, HAlign.Center, Palette.Text);
+        var text = Kit.Text(notice, "Text", "", notice.Inside().Inset(32, 8), TypeSize.Small, HAlign.Center, Palette.Text);
         text.Wrap = true;
         notice.Hide();
+
+        tu.StageTitle = title;
+        tu.textContractItems = contractCount;
+        tu.TradeUpItemsObj = contractSlots;
+        tu.ConfirmButton = confirm;
+        tu.textInvItems = candidateCount;
+        tu.INVitem = candidates;
+        tu.NoCandidates = none;
+        tu.textPage = swipe.Caption;
         tu.NoResultNotice = notice;
         tu.NoResultText = text;
         return stage;
     }
 
-    // ---- the result ----
+    // ---- the result: the new item on the same card as a case's drop ----
 
     private static Panel BuildResult(Panel screen, TradeUp tu)
     {
-        var (layer, card) = Kit.Modal(screen, "TradeUpDrop", 1120, 920);
+        var (layer, card) = Kit.Modal(screen, "TradeUpDrop", SpinnerScreen.DropCard.Height, SpinnerScreen.DropCard.Width);
         card.Glow = Palette.RarityPurple;
-        float w = card.Width;
-        Kit.Text(card, "Heading", "Contract signed — you got", 40, 32, w - 80, 64, TypeSize.Small, HAlign.Center, Palette.Muted);
-        var details = card.Add(new UiNode("TUdropDetails") { X = 0, Y = 0, Width = w, Height = card.Height });
-        details.Add(new Picture("Icon") { X = (w - 600) / 2, Y = 110, Width = 600, Height = 450 });
-        details.Add(new Label("Price", "") { X = 40, Y = 780, Width = w - 80, Height = 80, Size = TypeSize.Heading, Color = Palette.Accent, Bold = true });
-        details.Add(new Label("Quality", "") { X = 40, Y = 716, Width = w - 80, Height = 56, Size = TypeSize.Body, Color = Palette.Muted });
-        details.Add(new Label("Name", "") { X = 40, Y = 580, Width = w - 80, Height = 130, Size = TypeSize.Heading, Bold = true, Wrap = true });
-        details.Add(new Picture("Mark") { X = 48, Y = 110, Width = 120, Height = 120 }).Hide();
-        tu.TUdropDetails = details;
-        var ok = Kit.Button(card, "Collect", "To the inventory", 40, 920, w - 80, 140, ButtonStyle.Primary, tu.HideDropedItem);
+        Kit.Text(card, "Heading", "Contract signed — you got", SpinnerScreen.DropCard.Heading(card), TypeSize.Small, HAlign.Center, Palette.Muted);
+        var details = card.Add(new UiNode("TUdropDetails")).Place(card.Inside());
+        details.Add(new Picture("Icon")).Place(SpinnerScreen.DropCard.Picture(card));
+        details.Add(new Label("Price", "") { Size = TypeSize.Heading, Color = Palette.Accent, Bold = true }).Place(SpinnerScreen.DropCard.Price(card));
+        details.Add(new Label("Quality", "") { Size = TypeSize.Body, Color = Palette.Muted }).Place(SpinnerScreen.DropCard.Quality(card));
+        details.Add(new Label("Name", "") { Size = TypeSize.Heading, Bold = true, Wrap = true }).Place(SpinnerScreen.DropCard.Name(card));
+        details.Add(new Picture("Mark")).Place(SpinnerScreen.DropCard.Mark).Hide();
+        var ok = Kit.Button(card, "Collect", "To the inventory", SpinnerScreen.DropCard.Actions(card), ButtonStyle.Primary, tu.HideDropedItem);
         ok.Icon = PictureRecipe.Icon("inventory");
-        return layer;
+
+        tu.TUdropDetails = details;
+        return layer.ClosesOnTapAround(card, tu.HideDropedItem);
     }
 }

@@ -65,6 +65,8 @@ public sealed class Upgrade : Manager
     /// <summary>The row every earning rate is read from.</summary>
     public UpgradeList Current => upgradeList[CurrentPlayerUpgrade];
 
+    private Feedback feedback = null!;
+
     public override void Awake()
     {
         _instance = this;
@@ -72,6 +74,7 @@ public sealed class Upgrade : Manager
         currency ??= Game.Get<Currency>();
         dropGenerator = Game.Get<Cases.DropGenerator>();
         menu = Game.Get<MenuManager>();
+        feedback = Game.Get<Feedback>();
         bonusesScreen = Game.Screens[ScreenSet.Bonuses];
         RankRequiredImage = RankRequiredObj?.Child(0) as Picture ?? RankRequiredImage;
         LoadUpgrade();
@@ -142,6 +145,7 @@ public sealed class Upgrade : Manager
             Wallet.RemoveCurrency(next.NeededMoney);
             NewUpgradeSave();
             HandleBtn_Upgrade();
+            feedback.UpgradeBought(CurrentPlayerUpgrade + 1, next.NeededMoney);
         }
     }
 

@@ -41,6 +41,15 @@ public static class Lay
         return cells;
     }
 
+    /// <summary><paramref name="count"/> equal cells down <paramref name="area"/>.</summary>
+    public static Rect[] Column(Rect area, int count, float gap = Layout.Gap)
+    {
+        var cells = new Rect[count];
+        float h = count == 0 ? 0 : (area.H - (count - 1) * gap) / count;
+        for (int i = 0; i < count; i++) cells[i] = new Rect(area.X, area.Y + i * (h + gap), area.W, h);
+        return cells;
+    }
+
     /// <summary>A grid of equal cells, row by row from the top left.</summary>
     public static Rect[] Grid(Rect area, int columns, int rows, float gapX, float gapY)
     {
@@ -60,6 +69,46 @@ public static class Lay
 
     /// <summary>The full width of the canvas between the margins, from <paramref name="y"/>, <paramref name="height"/> tall.</summary>
     public static Rect Band(float y, float height) => new(Layout.Margin, y, Layout.Width - 2 * Layout.Margin, height);
+
+    /// <summary>The strip <paramref name="h"/> tall along the top of <paramref name="r"/>.</summary>
+    public static Rect Top(this Rect r, float h) => new(r.X, r.Y, r.W, h);
+
+    /// <summary>The strip <paramref name="h"/> tall along the bottom of <paramref name="r"/>.</summary>
+    public static Rect Bottom(this Rect r, float h) => new(r.X, r.Bottom - h, r.W, h);
+
+    /// <summary>The strip <paramref name="w"/> wide down the left of <paramref name="r"/>.</summary>
+    public static Rect Left(this Rect r, float w) => new(r.X, r.Y, w, r.H);
+
+    /// <summary>The strip <paramref name="w"/> wide down the right of <paramref name="r"/>.</summary>
+    public static Rect Right(this Rect r, float w) => new(r.Right - w, r.Y, w, r.H);
+
+    /// <summary>The same rectangle moved by <paramref name="dx"/>, <paramref name="dy"/>.</summary>
+    public static Rect Move(this Rect r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.W, r.H);
+
+    /// <summary>A rectangle <paramref name="h"/> tall of the same width, <paramref name="gap"/> under <paramref name="r"/>.</summary>
+    public static Rect Below(this Rect r, float h, float gap = Layout.Gap) => new(r.X, r.Bottom + gap, r.W, h);
+
+    /// <summary>A <paramref name="w"/> × <paramref name="h"/> rectangle centred in <paramref name="r"/>.</summary>
+    public static Rect Centre(this Rect r, float w, float h) => new(r.X + (r.W - w) / 2, r.Y + (r.H - h) / 2, w, h);
+
+    // so that a row's cells can be named where they are made: var (entry, save) = Lay.Row(...)
+    public static void Deconstruct(this Rect[] c, out Rect a, out Rect b) { Count(c, 2); a = c[0]; b = c[1]; }
+    public static void Deconstruct(this Rect[] c, out Rect a, out Rect b, out Rect d) { Count(c, 3); a = c[0]; b = c[1]; d = c[2]; }
+    public static void Deconstruct(this Rect[] c, out Rect a, out Rect b, out Rect d, out Rect e)
+    { Count(c, 4); a = c[0]; b = c[1]; d = c[2]; e = c[3]; }
+    public static void Deconstruct(this Rect[] c, out Rect a, out Rect b, out Rect d, out Rect e, out Rect f)
+    { Count(c, 5); a = c[0]; b = c[1]; d = c[2]; e = c[3]; f = c[4]; }
+
+    private static void Count(Rect[] cells, int names)
+    {
+        if (cells.Length != names) throw new ArgumentException($"{cells.Length} cells named as {names}");
+    }
+
+    /// <summary>
+    /// A strip across a node (a card, a dialog) between margins of <paramref name="pad"/> on its sides,
+    /// <paramref name="y"/> from its top, <paramref name="h"/> tall: a line of a card's content.
+    /// </summary>
+    public static Rect Strip(this UiNode node, float y, float h, float pad = Layout.Margin) => new(pad, y, node.Width - 2 * pad, h);
 
     /// <summary>A node's own area, for laying out its children.</summary>
     public static Rect Inside(this UiNode node) => new(0, 0, node.Width, node.Height);

@@ -124,6 +124,36 @@ public sealed class Pager
         return this;
     }
 
+    /// <summary>How far a turned page's drawing slides in from.</summary>
+    public const float SlideDistance = 160;
+
+    /// <summary>
+    /// Slides the list's drawing in whenever it shows another page, checked every frame it is on screen, however
+    /// the page was turned (drag, wheel, arrows, a jump to the first or last page): the next page comes from below
+    /// (<paramref name="vertical"/>) or from the right, the previous one from the other side. When
+    /// <paramref name="group"/> changes instead (a tab of the list), the list slides in sideways from the tab's side.
+    /// </summary>
+    public Pager SlidesOnTurn(GameLoop loop, Func<int> page, bool vertical, Func<int>? group = null)
+    {
+        (int Group, int Page)? seen = null;
+        loop.EveryFrame(_ =>
+        {
+            if (!Area.IsVisibleInTree) { seen = null; return; }
+            var now = (Group: group?.Invoke() ?? 0, Page: page());
+            if (seen is { } was && was != now)
+            {
+                if (was.Group != now.Group) Area.SlideIn(new System.Numerics.Vector2(MathF.Sign(now.Group - was.Group) * SlideDistance / 2, 0));
+                else
+                {
+                    float d = MathF.Sign(now.Page - was.Page) * SlideDistance;
+                    Area.SlideIn(vertical ? new System.Numerics.Vector2(0, d) : new System.Numerics.Vector2(d, 0));
+                }
+            }
+            seen = now;
+        });
+        return this;
+    }
+
     /// <summary>Greys out an arrow that would show no other page.</summary>
     public void Refresh()
     {

@@ -155,8 +155,9 @@ public sealed class Reel
     /// Shifts the strip by <paramref name="endPos"/> at once and eases the holder out from where it stands to the
     /// stop over <paramref name="seconds"/>. <paramref name="passing"/> hears the share of the spin done (0 to 1)
     /// each time another slot reaches the marker; <paramref name="landed"/> runs when the holder has stopped.
+    /// The slide slows to the stop by <paramref name="ease"/> (the case reel's quintic ease-out unless told).
     /// </summary>
-    public void Spin(float endPos, float seconds, Action<float>? passing = null, Action? landed = null)
+    public void Spin(float endPos, float seconds, Action<float>? passing = null, Action? landed = null, Ease ease = SlideEase)
     {
         _spin.Stop();
         EndPos = endPos;
@@ -165,7 +166,7 @@ public sealed class Reel
         int under = Geometry.SlotUnderMarker(from, endPos);
         _spin = _tween.Value(0f, 1f, seconds, t =>
         {
-            float p = from + (to - from) * Easing.Apply(SlideEase, t);
+            float p = from + (to - from) * Easing.Apply(ease, t);
             Mover.Offset = Vertical ? Mover.Offset with { Y = p } : Mover.Offset with { X = p };
             int now = Geometry.SlotUnderMarker(p, endPos);
             if (now == under) return;

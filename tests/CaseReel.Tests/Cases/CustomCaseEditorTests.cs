@@ -169,6 +169,29 @@ public class CustomCaseEditorTests
         Assert.True(g.Get<Button>(Ed + "SaveCase").Pressable);
     }
 
+    [Fact]
+    public void Going_from_one_chance_straight_to_the_next_counts_the_one_left()
+    {
+        var g = OpenEditor(1);
+        g.Press(Ed + "EditItems");
+        SetEntries(g, (0, 10f, 0), (1, 10f, 0), (2, 35f, 0));
+        foreach (var (row, typed) in new[] { (0, "40"), (1, "40"), (2, "20") })
+        {
+            // a tap on the next input, no enter and no tap elsewhere in between
+            var c = g.Node(Ed + $"Row{row}/Chance").WorldRect.Center;
+            g.Ui.OnPointerDown(c);
+            g.Ui.OnPointerUp(c);
+            while (g.Get<TextInput>(Ed + $"Row{row}/Chance").Text.Length > 0) g.Ui.Backspace();
+            g.Ui.TypeText(typed);
+            g.Game.Frame(0);
+        }
+        Assert.Equal("100 %", g.TextOf(Ed + "TotalOdds"));
+        Assert.Equal([40f, 40f, 35f], Editor(g).NewItems.Select(e => e.itemSanca)); // the last one is still being typed
+        Assert.True(g.Get<Button>(Ed + "SaveCase").Pressable);
+        g.Press(Ed + "SaveCase");
+        Assert.Equal([40f, 40f, 20f], FileOf(g, 1).Select(e => e.itemSanca));
+    }
+
     [Theory]
     [InlineData(new[] { 33.333f, 33.333f, 33.333f }, 100f)]
     [InlineData(new[] { 33.334f, 33.333f, 33.333f }, 100f)]

@@ -272,3 +272,17 @@ public sealed class CasinoRulesTests
         }
     }
 }
+
+public sealed class CasinoPicturesTests
+{
+    [Fact]
+    public void The_painted_wheel_has_the_slots_the_draw_stops_at()
+    {
+        var painted = CaseReel.Art.CasinoArt.WheelSlots.ToDictionary(s => s.Angle, s => s.Colour);
+        var drawn = RouletteRules.RedPoints.Select(a => (a, RouletteRules.Red))
+            .Concat(RouletteRules.BlackPoints.Select(a => (a, RouletteRules.Black)))
+            .Append((RouletteRules.GreenPoint, RouletteRules.Green))
+            .ToDictionary(s => s.Item1, s => s.Item2);
+        Assert.Equal(drawn.OrderBy(kv => kv.Key), painted.OrderBy(kv => kv.Key));
+    }
+}

@@ -43,6 +43,7 @@ public sealed class DiceTests
         Assert.Equal(c.T.S.Locale.N0(1000 + net), c.T.TextOf("MenuBar/Tokens"));
         Assert.Equal(PictureOf(face), c.T.Get<Picture>("Dice/last5draw0").Recipe!.Key);
         Assert.Equal(("0", "10"), (c.T.TextOf("Dice/TextBet"), c.Entry));   // the stake is cleared, the entry kept
+        Assert.Equal(1000 + net, c.T.Restart().Game.Get<CaseReel.Player.Currency>().Tokens);
     }
 
     private static string PictureOf(int face) => "die" + face;

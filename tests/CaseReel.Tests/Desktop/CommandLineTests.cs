@@ -23,6 +23,7 @@ public class CommandLineTests
     [InlineData(new[] { "--culture", "xx-NOPE" }, "unknown culture \"xx-NOPE\"")]
     [InlineData(new[] { "--set", "nope=1" }, "unknown setting \"nope\"")]
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT, for example 540x960")]
+    [InlineData(new[] { "--data-dir", "/games/cr", "--set", "secure-key=/dev/sda" }, "the secure key \"/dev/sda\" must be a file in the data folder \"/games/cr\"")]
     public void Bad_options_give_one_line(string[] args, string error)
     {
         var (line, err) = CommandLine.Parse(args, Env(null));
@@ -33,8 +34,8 @@ public class CommandLineTests
     [Fact]
     public void Settings_can_be_changed_on_the_command_line()
     {
-        var (line, _) = CommandLine.Parse(["--set", "secure-key=/keys/k", "--set", "module-name=Other", "--culture", "cs-CZ"], Env(null));
-        Assert.Equal("/keys/k", line!.Settings.KeyPath);
+        var (line, _) = CommandLine.Parse(["--data-dir", "/games/cr", "--set", "secure-key=my.key", "--set", "module-name=Other", "--culture", "cs-CZ"], Env(null));
+        Assert.Equal(Path.Combine("/games/cr", "my.key"), line!.Settings.KeyPath);
         Assert.Equal("Other, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", line.Settings.LibraryName);
         Assert.Equal("cs-CZ", line.Culture);
     }

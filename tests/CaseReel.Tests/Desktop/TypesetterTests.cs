@@ -1,5 +1,6 @@
 using System.Text;
 using CaseReel.Desktop;
+using CaseReel.Platform.Ui;
 
 namespace CaseReel.Tests.Desktop;
 
@@ -76,11 +77,12 @@ public sealed class TypesetterTests : IDisposable
         string name = "StatTrak™ M4A1-S | Žluťoučký";
         float full = _t.Measure(name, false, 40);
         var shrunk = _t.Fit(name, 40, full * 0.7f, 100, false, 1, true, false);
-        Assert.InRange(shrunk.Size, 20, 40 * 0.72f);
+        Assert.InRange(shrunk.Size, TypeSize.Smallest, 40 * 0.72f);
         Assert.Equal(name, shrunk.Lines[0]);
 
+        // a name too long even at the smallest size shows fewer letters, never smaller ones
         var cut = _t.Fit(name, 40, full * 0.3f, 100, false, 1, true, false);
-        Assert.Equal(20, cut.Size);
+        Assert.Equal(TypeSize.Smallest, cut.Size);
         Assert.EndsWith("…", cut.Lines[0]);
 
         var fixedSize = _t.Fit(name, 40, full * 0.7f, 100, false, 1, shrink: false, bold: false);

@@ -14,7 +14,7 @@ public class ShooterTests
     private const double Body = 0.15, Head = 0.25, Over = 0.5, Low = 1.0 / 30;
     private static readonly Vector2 Street = new(540, 1100);
 
-    private static (Support.TestGame T, ScriptedRandom R, MiniGameShooter S) Open(MissionMinigamesType mission = MissionMinigamesType.MG_shooter)
+    private static (Support.TestGame T, ScriptedRandom R, MiniGameShooter S) Open(MissionMinigamesType mission)
     {
         var random = new ScriptedRandom(new SeededRandom(4));
         var t = NewGame(random, mission);
@@ -24,10 +24,12 @@ public class ShooterTests
         return (t, random, t.Game.Get<MiniGameShooter>());
     }
 
-    [Fact]
-    public void A_body_hit_a_head_shot_and_a_miss_make_a_game_that_pays_per_hit()
+    [Theory]
+    [InlineData(MissionMinigamesType.MG_shooter, 2)]
+    [InlineData(MissionMinigamesType.MG_shooterHeadShots, 1)]
+    public void A_body_hit_a_head_shot_and_a_miss_make_a_game_that_pays_per_hit(MissionMinigamesType mission, int counted)
     {
-        var (t, random, s) = Open();
+        var (t, random, s) = Open(mission);
         Assert.True(s.GameInProgress);
         Assert.True(AdsHeldBack(t));
         Assert.True(s.FirstClick);                           // the release that opened the game was swallowed
@@ -76,7 +78,7 @@ public class ShooterTests
         Assert.Equal("$0.24", t.TextOf("Shooter/Result/Earned"));
         Assert.Equal(("2", "1"), (t.TextOf("Shooter/Result/Stat0/Value"), t.TextOf("Shooter/Result/Stat1/Value")));
         Assert.Equal((2, 1), (t.Prefs.GetInt("Shits"), t.Prefs.GetInt("Shs")));
-        Assert.Equal(2, Mission(t).CurrentAmount);
+        Assert.Equal(counted, Mission(t).CurrentAmount);
         Assert.Equal((1f, 0f, 0f), (s.DGanim1!.Scale, s.DGanim2!.Offset.Y, s.DGanim3!.Offset.Y));
     }
 
@@ -118,7 +120,7 @@ public class ShooterTests
     [Fact]
     public void Back_in_a_running_game_ends_it_and_pays_the_hits_so_far()
     {
-        var (t, _, s) = Open();
+        var (t, _, s) = Open(MissionMinigamesType.MG_shooter);
         float start = Money(t);
         Hold(t, Street, Body);
         t.Press("Shooter/Back");

@@ -220,6 +220,26 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_kept_cell_and_the_keys_see_one_value_through_deletes_and_restarts()
+    {
+        using var dir = new TempDir();
+        var (plain, _, _) = Open(dir);
+        var cell = plain.CellOf("CaseOpenedCase");
+        Assert.False(plain.HasKey("CaseOpenedCase"));
+        Assert.Equal(1, cell.Increment());
+        plain.SetInt("CaseOpenedCase", 5);
+        Assert.Equal(6, cell.Increment());
+        Assert.Equal(6, plain.GetInt("CaseOpenedCase"));
+        plain.DeleteKey("CaseOpenedCase");
+        Assert.False(cell.HasValue);
+        cell.SetInt(2);
+        Assert.True(plain.HasKey("CaseOpenedCase"));
+        plain.Flush();
+        Assert.Equal(2, Open(dir).Plain.GetInt("CaseOpenedCase"));
+        Assert.Same(cell, plain.CellOf("CaseOpenedCase"));
+    }
+
+    [Fact]
     public void An_unwritable_folder_keeps_values_in_memory_and_logs()
     {
         using var dir = new TempDir();

@@ -83,6 +83,59 @@ public class LayoutTests
         Assert.True(faults.Count == 0, $"{screen} in {culture}:\n  " + string.Join("\n  ", faults));
     }
 
+    /// <summary>Screens in the states where small texts hid: long lists of items, search results, the won item.</summary>
+    public static TheoryData<string> States() => [.. StateSteps.Keys];
+
+    private static readonly Dictionary<string, Action<TestGame>> StateSteps = new()
+    {
+        ["case contents"] = t => { t.Press("MenuBar/Cases"); t.Press("Case0/Open"); },
+        ["case contents with prices"] = t => { t.Press("MenuBar/Cases"); t.Press("Case0/Open"); t.Press("CasesPanel2/Slot0"); },
+        ["won item"] = t =>
+        {
+            t.Press("MenuBar/Cases"); t.Press("Case0/Open"); t.Press("CasesPanel2/OpenCase");
+            t.Advance(t.Game.Get<CaseReel.Cases.DropGenerator>().SpinTime + 0.6);
+        },
+        ["inventory of every wear"] = t => { t.Press("MenuBar/Inventory"); },
+        ["inventory inspection"] = t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/Slot0"); },
+        ["trade-up candidates"] = t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/TradeUp"); t.Press("TradeUp/Rarity1"); },
+        ["market collection"] = t => { t.Press("MenuBar/Market"); t.Press("Market/Col0"); },
+        ["market search"] = t => { t.Press("MenuBar/Market"); t.Type("Market/FindSkin", "razorwing"); },
+        ["market wears"] = t => { t.Press("MenuBar/Market"); t.Press("Market/Col0"); t.Press("Market/Item0"); },
+        ["editor items"] = t => { EditorOpen(t); },
+        ["editor collection"] = t => { EditorOpen(t); t.Press("CustomCaseEditor/Collections"); t.Press("CustomCaseEditor/Col0"); },
+        ["editor search"] = t => { EditorOpen(t); t.Type("CustomCaseEditor/FindSkin", "razorwing"); },
+        ["editor wears"] = t => { EditorOpen(t); t.Type("CustomCaseEditor/FindSkin", "razorwing"); t.Press("CustomCaseEditor/Item0"); },
+    };
+
+    private static void EditorOpen(TestGame t)
+    {
+        t.Game.Get<CaseReel.Cases.CustomCaseDrop>().OpenThisCase(1);
+        t.Game.Get<CaseReel.Cases.CustomCaseDrop>().Button_EditCase_Show();
+        t.Game.Frame(0);
+        t.Press("CustomCaseEditor/EditItems");
+    }
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void No_text_is_drawn_under_the_smallest_size_in_lists_results_and_the_won_item(string state)
+    {
+        var files = new MemoryDataFolder();
+        var itemy = CaseReel.Catalogue.ItemCatalogue.Shipped(new MemoryLog()).itemDatabase.itemy;
+        // long names in every wear, StatTrak and Souvenir among them
+        var longest = Enumerable.Range(0, itemy.Length).Where(i => itemy[i] != null).OrderByDescending(i => itemy[i]!.ItemName.Length).Take(18).ToList();
+        var records = longest.Select((id, k) => new InventoryItem(id, k % 5, k % 3)).ToList();
+        CaseReel.Storage.InventorySaveFile.Save(files, records, InventoryScreenTests.Library);
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
+        secure.SetFloat(Currency.KeyMoney, 12_345.67f);
+        var t = new TestGame(secure: secure, files: files);
+        StateSteps[state](t);
+        var layers = t.Ui.Children.Where(c => c != t.Game.Screens.Overlay).ToList();
+        var small = TextInk.Runs(layers).Select(r => r.Run).Where(r => r.Size < TypeSize.Smallest - 0.01f)
+            .Select(r => $"{r.Node.Path} \"{r.Text}\" at {r.Size:0.#}").ToList();
+        Assert.True(small.Count == 0, $"{state}: under the smallest size {TypeSize.Smallest}:\n  " + string.Join("\n  ", small));
+    }
+
     [Fact]
     public void Every_action_is_at_least_the_touch_size()
     {

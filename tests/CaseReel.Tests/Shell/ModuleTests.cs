@@ -6,28 +6,15 @@ namespace CaseReel.Tests.Shell;
 /// <summary>The modules' screen rows, the placeholders of screens still to come, and the manager look-up.</summary>
 public class ModuleTests
 {
-    public static TheoryData<int> ScreensWithoutRow()
-    {
-        var t = new TestGame();
-        var data = new TheoryData<int>();
-        // the casino table frame only ever shows behind a game
-        for (int i = 1; i < ScreenSet.Table.Length; i++)
-            if (t.Game.Screens.Rows[i] == null && i != ScreenSet.CasinoFrame) data.Add(i);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(ScreensWithoutRow))]
-    public void A_screen_without_a_row_shows_its_title_and_a_way_back(int screen)
+    [Fact]
+    public void Every_screen_has_its_row_and_no_placeholder_is_left()
     {
         var t = new TestGame(secure: RankFour());
-        var route = NavigationTests.Routes.First(r => (int)r[0] == screen);
-        foreach (var tap in (string[])route[1]) t.Press(tap);
-        string name = ScreenSet.Table[screen].Name;
-        Assert.Equal(ScreenSet.Table[screen].Title, t.TextOf(name + "/Title"));
-        t.Press(name + "/Back");
-        Assert.False(t.IsVisible(name));
-        Assert.NotEqual(-1, t.Game.Get<MenuManager>().CurrentScreen);
+        // the casino table frame only ever shows behind a game
+        var missing = Enumerable.Range(1, ScreenSet.Table.Length - 1)
+            .Where(i => t.Game.Screens.Rows[i] == null && i != ScreenSet.CasinoFrame).Select(i => ScreenSet.Table[i].Name);
+        Assert.Empty(missing);
+        Assert.DoesNotContain(t.Ui.Descendants(), n => n.Name == "Soon");
     }
 
     [Fact]

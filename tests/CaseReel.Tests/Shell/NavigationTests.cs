@@ -160,7 +160,7 @@ public class NavigationTests
         t.Press("CasinoLobby/Blackjack");
         Assert.True(progress.IsVisibleInTree);
         Assert.True(progress.Child(2)!.Shown);
-        t.Press("Blackjack/Back");
+        t.Press("CasinoFrame/Back");
         Assert.False(progress.Shown);
         t.Press("CasinoLobby/Crash");
         Assert.Equal([true, false, false], progress.Children.Select(c => c.Shown));

@@ -143,4 +143,25 @@ public class KitTests
         Assert.Equal(new Rect(40, 100, 1000, 128), column.Next(128));
         Assert.Equal(new Rect(40, 252, 1000, 56), column.Next(56));
     }
+
+    [Fact]
+    public void Columns_split_evenly_and_edges_slice_a_cell()
+    {
+        Assert.Equal([new Rect(16, 16, 968, 54), new Rect(16, 70, 968, 54), new Rect(16, 124, 968, 54)],
+            Lay.Column(new Rect(16, 16, 968, 162), 3, 0));
+
+        var card = new Rect(40, 100, 1000, 200);
+        Assert.Equal(new Rect(40, 100, 1000, 64), card.Top(64));
+        Assert.Equal(new Rect(40, 260, 1000, 40), card.Bottom(40));
+        Assert.Equal(new Rect(40, 100, 96, 200), card.Left(96));
+        Assert.Equal(new Rect(820, 100, 220, 200), card.Right(220));
+        Assert.Equal(new Rect(40, 324, 1000, 96), card.Below(96));
+        Assert.Equal(new Rect(500, 160, 80, 80), card.Centre(80, 80));
+        Assert.Equal(new Rect(50, 80, 1000, 200), card.Move(10, -20));
+        Assert.Equal(new Rect(40, 24, 840, 64), new Panel("Dialog") { Width = 920, Height = 460 }.Strip(24, 64));
+
+        var (entry, save) = Lay.Row(card.Inset(40, 0), 24f, 0, 220);
+        Assert.Equal((new Rect(80, 100, 676, 200), new Rect(780, 100, 220, 200)), (entry, save));
+        Assert.Throws<ArgumentException>(() => { var (a, b) = Lay.Row(card, 3); });
+    }
 }

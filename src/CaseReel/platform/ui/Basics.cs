@@ -71,6 +71,8 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
     public const string KindItem = "item", KindCase = "case", KindCollection = "collection", KindSpecial = "special",
         KindStatTrak = "stattrak", KindSouvenir = "souvenir", KindRank = "rank", KindAvatar = "avatar",
         KindCustomCase = "customcase", KindIcon = "icon", KindBattle = "battle";
+    /// <summary>A playing card (Id 0..51: rank Id % 13, ace first; suit Id / 13), the card back, and the later casino tables' pictures by key.</summary>
+    public const string KindCard = "card", KindCardBack = "cardback", KindCasinoTable = "casinotable";
     /// <summary>The casino's pictures by name ("wheel", "coin-ct", "die4", "tile-gem", "lobby-crash" …).</summary>
     public const string KindCasino = "casino";
     public static PictureRecipe Casino(string name) => new(KindCasino, 0, name);
@@ -88,6 +90,10 @@ public sealed record PictureRecipe(string Kind, int Id = 0, string? Key = null)
     public static PictureRecipe CustomCase(int index) => new(KindCustomCase, index);
     /// <summary>A user-interface icon by name ("cases", "inventory", "coin", "back" …).</summary>
     public static PictureRecipe Icon(string name) => new(KindIcon, 0, name);
+    public static PictureRecipe Card(int deckIndex) => new(KindCard, deckIndex);
+    public static PictureRecipe CardBack() => new(KindCardBack);
+    /// <summary>"duelwheel" (Id 2..4 players), "upgradedial" or "upgradeneedle".</summary>
+    public static PictureRecipe CasinoTable(string key, int id = 0) => new(KindCasinoTable, id, key);
 
     public override string ToString() => Key == null ? $"{Kind}:{Id}" : $"{Kind}:{Id}:{Key}";
 }

@@ -55,6 +55,22 @@ public class UiNode
     /// </summary>
     public float FlashSeconds { get; set; }
 
+    /// <summary>
+    /// Slides this node's drawing in from <paramref name="from"/> (relative to its place), starting now, while it
+    /// fades up: a list turned to another page, a tab changed. Drawing only: the node is in place and takes input at once.
+    /// </summary>
+    public void SlideIn(Vector2 from, float seconds = SlideInSeconds)
+    {
+        SlideFrom = from;
+        SlideSeconds = seconds;
+        SlideRound++;
+    }
+    public const float SlideInSeconds = 0.18f;
+    public Vector2 SlideFrom { get; private set; }
+    public float SlideSeconds { get; private set; }
+    /// <summary>How many slides were asked for; the window starts one each time this changes.</summary>
+    public int SlideRound { get; private set; }
+
     /// <summary>Shown: visible and taking input. Hidden: neither. The two always change together.</summary>
     public bool Shown { get; private set; } = true;
     public void Show() => Shown = true;
@@ -252,12 +268,14 @@ public class Button : Panel
     public Rgba? TextColor { get; set; }
     public bool Pressable { get; set; } = true;
     public event Action? Clicked;
+    /// <summary>A tap on the button while it is not pressable (the place to say why).</summary>
+    public event Action? Refused;
     public int ClickCount { get; private set; }
 
-    /// <summary>Runs the button's handlers, as a tap would; does nothing when not pressable.</summary>
+    /// <summary>Runs the button's handlers, as a tap would; does nothing when not pressable but tell <see cref="Refused"/>.</summary>
     public bool Click()
     {
-        if (!Pressable) return false;
+        if (!Pressable) { Refused?.Invoke(); return false; }
         // as on the phone, the pressed button becomes the selected control; handlers may read it
         var root = Root;
         if (root != null) root.Selected = this;

@@ -61,8 +61,9 @@ public sealed class UiRoot : UiNode
         _pressPos = p;
         for (var n = hit; n != null; n = n.Parent) if (n.HasPointerHandlers) { n.RaisePointerDown(new PointerEvent(p)); break; }
         if (hit is Slider s && s.Interactable) s.DragTo(p.X);
+        // a press on anything else that takes input, another text input too, ends the edit of the selected one
+        if (Selected is TextInput old && hit != null && hit != old) { Selected = null; old.SubmitEdit(); }
         if (hit is TextInput ti) Selected = ti;
-        else if (Selected is TextInput old && hit != null) { Selected = null; old.SubmitEdit(); }
     }
 
     public void OnPointerMove(Vector2 p)

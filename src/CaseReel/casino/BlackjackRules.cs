@@ -1,0 +1,177 @@
+using CaseReel.Platform;
+
+namespace CaseReel.Casino;
+
+/// <summary>What a hand's value decides after a card.</summary>
+public enum BlackjackOutcome { None, PlayerBust, Blackjack, Win, Lose, Tie }
+
+/// <summary>
+/// The cards and arithmetic of a blackjack round, without a table: the deck, both hands, the draws (the
+/// player's card that would bust is drawn again once), the hand values with soft aces, the result checks
+/// and the payouts. The manager runs the timing and the controls; the tools play whole rounds with it.
+/// </summary>
+public sealed class BlackjackRules
+{
+    public const int DeckSize = 52, HandSlots = 14, AceValue = 11;
+    public const float BlackjackPayout = 2.501f;
+    /// <summary>
+    /// Tokens paid back per token of the first stake when the player hits below 17 and doubles on 9 to 11
+    /// (<see cref="PlayRound"/>), measured over four million rounds (seed 42); without doubling, the second figure.
+    /// The redraw of a busting card and the 2.501× for every 21 of the player's turn put both above one.
+    /// </summary>
+    public const double MeasuredReturn = 1.177, MeasuredReturnNoDouble = 1.173;
+
+    /// <summary>The deck: index = suit × 13 + rank, rank 0 the ace (11), 1..9 the two to the ten, 10..12 the faces (10).</summary>
+    public static readonly int[] CardValues = Enumerable.Range(0, DeckSize).Select(i => ValueOfRank(i % 13)).ToArray();
+
+    public static int ValueOfRank(int rank) => rank switch { 0 => AceValue, <= 9 => rank + 1, _ => 10 };
+
+    /// <summary>Deck indexes of the player's cards; an empty slot holds 0.</summary>
+    public readonly int[] Player_Cards = new int[HandSlots];
+    public readonly int[] Dealer_Cards = new int[HandSlots];
+    public int Player_pocetKariet, Dealer_pocetKariet;
+    public int TotalPlayer, TotalDealer;
+    public int PlayerAcesCount, DealerAcesCount;
+    /// <summary>The deck index drawn last.</summary>
+    public int rnd;
+
+    public void Clear()
+    {
+        Array.Clear(Player_Cards);
+        Array.Clear(Dealer_Cards);
+        Player_pocetKariet = Dealer_pocetKariet = 0;
+        TotalPlayer = TotalDealer = 0;
+        PlayerAcesCount = DealerAcesCount = 0;
+        rnd = 0;
+    }
+
+    /// <summary>
+    /// A card for the player: a deck index not among the player's slots (so the card at index 0, which every
+    /// empty slot holds, never comes); a card that would take the total over 21 is picked once more and the
+    /// second pick stands. Returns the deck index, or -1 with a full hand.
+    /// </summary>
+    public int Generate_Player(IRandom random)
+    {
+        if (Player_pocetKariet >= HandSlots) return -1;
+        rnd = PickAvoiding(random, Player_Cards);
+        if (CardValues[rnd] + TotalPlayer > 21) rnd = PickAvoiding(random, Player_Cards);
+        Player_Cards[Player_pocetKariet++] = rnd;
+        TotalValue_Player();
+        return rnd;
+    }
+
+    /// <summary>A card for the dealer, avoiding only the dealer's own slots and never drawn again.</summary>
+    public int Generate_Dealer(IRandom random)
+    {
+        if (Dealer_pocetKariet >= HandSlots) return -1;
+        rnd = PickAvoiding(random, Dealer_Cards);
+        Dealer_Cards[Dealer_pocetKariet++] = rnd;
+        TotalValue_Dealer();
+        return rnd;
+    }
+
+    private static int PickAvoiding(IRandom random, int[] slots)
+    {
+        int pick;
+        do pick = random.Range(0, DeckSize);
+        while (Array.IndexOf(slots, pick) >= 0);
+        return pick;
+    }
+
+    public int TotalValue_Player() => TotalPlayer = HandValue(Player_Cards, Player_pocetKariet, out PlayerAcesCount);
+    public int TotalValue_Dealer() => TotalDealer = HandValue(Dealer_Cards, Dealer_pocetKariet, out DealerAcesCount);
+
+    /// <summary>The sum of the cards; while above 21, an ace still counted as 11 counts 1 instead.</summary>
+    public static int HandValue(int[] slots, int count, out int acesAsEleven)
+    {
+        int sum = 0;
+        acesAsEleven = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int v = CardValues[slots[i]];
+            sum += v;
+            if (v == AceValue) acesAsEleven++;
+        }
+        while (sum > 21 && acesAsEleven > 0)
+        {
+            sum -= 10;
+            acesAsEleven--;
+        }
+        return sum;
+    }
+
+    /// <summary>"23 Busted" above 21, else the value alone.</summary>
+    public static string HandText(int value) => value > 21 ? value + " Busted" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Double down is offered while the tokens cover the stake three times over.</summary>
+    public static bool CanDoubleDown(int tokens, int stake) => tokens - stake >= 2 * stake;
+
+    /// <summary>During the player's turn: above 21 loses, exactly 21 wins at once.</summary>
+    public BlackjackOutcome CheckPlayerTurn() => TotalPlayer > 21 ? BlackjackOutcome.PlayerBust
+        : TotalPlayer == 21 ? BlackjackOutcome.Blackjack : BlackjackOutcome.None;
+
+    /// <summary>
+    /// During the dealer's turn, after each dealer card: 22 or more wins for the player, 21 loses, 17 to 20 is
+    /// compared with the player's value, 16 or less decides nothing.
+    /// </summary>
+    public BlackjackOutcome CheckDealerTurn()
+    {
+        if (TotalDealer >= 22) return BlackjackOutcome.Win;
+        if (TotalDealer == 21) return BlackjackOutcome.Lose;
+        if (TotalDealer < 17) return BlackjackOutcome.None;
+        return TotalDealer < TotalPlayer ? BlackjackOutcome.Win
+            : TotalDealer == TotalPlayer ? BlackjackOutcome.Tie : BlackjackOutcome.Lose;
+    }
+
+    /// <summary>The dealer draws while 16 or less and stands on every 17, soft ones too.</summary>
+    public bool DealerDraws => TotalDealer <= 16;
+
+    /// <summary>The tokens paid back for a decided round (the stake included): 2×, 2.501× rounded half to even, or the stake on a tie.</summary>
+    public static int Payout(BlackjackOutcome outcome, int stake) => outcome switch
+    {
+        BlackjackOutcome.Win => 2 * stake,
+        BlackjackOutcome.Blackjack => (int)MathF.Round(stake * BlackjackPayout, MidpointRounding.ToEven),
+        BlackjackOutcome.Tie => stake,
+        _ => 0,
+    };
+
+    /// <summary>A card's rank (0 ace … 12 king) and suit (0 spades, 1 hearts, 2 diamonds, 3 clubs).</summary>
+    public static (int Rank, int Suit) Face(int deckIndex) => (deckIndex % 13, deckIndex / 13);
+
+    /// <summary>
+    /// One whole round for the tools: deal, then the player hits below <paramref name="standOn"/> (doubling
+    /// on 9 to 11 with two cards when allowed), then the dealer draws. Returns the outcome and the stake played.
+    /// </summary>
+    public (BlackjackOutcome Outcome, int Stake) PlayRound(IRandom random, int stake, int tokens, int standOn = 17, bool doubleDown = true)
+    {
+        Clear();
+        Generate_Player(random);
+        Generate_Dealer(random);
+        Generate_Player(random);
+        var o = CheckPlayerTurn();
+        if (o != BlackjackOutcome.None) return (o, stake);
+        if (doubleDown && CanDoubleDown(tokens, stake) && TotalPlayer is >= 9 and <= 11)
+        {
+            stake *= 2;
+            Generate_Player(random);
+            o = CheckPlayerTurn();
+            if (o != BlackjackOutcome.None) return (o, stake);
+        }
+        else
+        {
+            while (TotalPlayer < standOn)
+            {
+                Generate_Player(random);
+                o = CheckPlayerTurn();
+                if (o != BlackjackOutcome.None) return (o, stake);
+            }
+        }
+        while (DealerDraws)
+        {
+            Generate_Dealer(random);
+            o = CheckDealerTurn();
+            if (o != BlackjackOutcome.None) return (o, stake);
+        }
+        return (CheckDealerTurn(), stake);
+    }
+}

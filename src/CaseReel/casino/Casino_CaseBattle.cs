@@ -1,0 +1,543 @@
+using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Player;
+using CaseReel.Shell;
+using CaseReel.Ui;
+
+namespace CaseReel.Casino;
+
+/// <summary>
+/// The case battle, the casino's money game. The player lines up to twenty battle cases and pays their price;
+/// the player and a rival each open every case once, and the higher total value takes every item of both
+/// sides into the player's inventory (a loss costs the price, a draw costs nothing). The whole outcome is drawn
+/// and settled before anything moves; the two reels then show the cases one by one, the totals count up and
+/// the verdict comes.
+/// </summary>
+public sealed class Casino_CaseBattle : Manager
+{
+    public const int MaxCases = CaseBattleRules.MaxCases, ReelPictures = 17, DropIndex = 14;
+    public const float SpinSeconds = 2f, PauseSeconds = 3f, CountUpDelay = 0.7f, CountUpStep = 0.1f, CountUpIncrement = 0.07f,
+        VerdictDelay = 1f;
+    public static readonly Rgba Win = Palette.Accent, Lose = Palette.Danger, Even = Palette.Muted;
+
+    // ---- the line-up and the draws ----
+    public SpecialCollection[] allcases = [];
+    public List<int> addedCases = new();
+    public int pocetCases;
+    public float cenaTotal;
+    public List<BattleCasesDropItems> Player_dropItems = new(), Enemy_dropItems = new();
+    public float CenaItemov_player, CenaItemov_enemy;
+    public float CenaItemuPlayer, CenaItemuEnemy;
+    public int CurrentCaseOpening;
+    public SpecialCollection? curCollection;
+    public float range;
+    public int currentPage, maxPage = 2;
+    public float lerpTime;
+
+    // ---- references, linked at start-up ----
+    public Currency currency = null!;
+    public DropGenerator dropGenerator = null!;
+    public PlayerInventory playerInventory = null!;
+    public MenuManager menuManager = null!;
+    public AdsManager adsManager = null!;
+    public PlayerProfil playerProfil = null!;
+    /// <summary>The casino table, for its bot names: the rival is one of them.</summary>
+    public CasinoGameBase GameBase = null!;
+
+    // ---- controls, handed over by the screen ----
+    /// <summary>The line-up: 20 case slots, then the add-a-case slot (child 20).</summary>
+    public Panel? boxPanel;
+    public Panel? addcasesPanel;
+    public UiNode[] Pages = [];
+    public Button? btnPage1, btnPage2;
+    public Button? btn_createBattle, btnResetCases;
+    /// <summary>The count and total texts of the line-up and of the case list.</summary>
+    public Label?[] countTexts = [], totalTexts = [];
+    /// <summary>Screen 29 itself, shown again over the hidden others when the battle starts.</summary>
+    public Panel? battleScreen;
+    /// <summary>The line-up view (hidden while the battle runs) and the battle view.</summary>
+    public UiNode? lineUpView, battlePanel;
+    public Reel? SpinMoverPlayer, SpinMoverEnemy;
+    public Picture?[] DropBoxPlayer = [], DropBoxEnemy = [];
+    public PictureRecipe? defaultDropBoxIcon;
+    public Label? caseNameText, progressText, qualityPlayer, qualityEnemy, pricePlayer, priceEnemy;
+    public Label? enemyName;
+    public Picture? enemyAvatar, playerAvatar;
+    public Label? playerName;
+    public UiNode? scorePanelPlayer, scorePanelEnemy;
+    public Label? scorePlayer, scoreEnemy;
+    public Panel? WinPanel, verdictCard;
+    /// <summary>What the line-up returns on average, under the total.</summary>
+    public Label? returnText;
+    public Label? textWinOrLose, totalSkinsValue, winnerItemsHeading;
+    /// <summary>The verdict's tiles: the items that changed hands, each with its rarity glow.</summary>
+    public Panel?[] potTiles = [];
+
+    private CaseBattleRules _rules = null!;
+    private BattleOutcome? _outcome;
+    private Handle _sequence = Handle.None;
+    public bool Running { get; private set; }
+
+    public override void Awake()
+    {
+        currency = Game.Get<Currency>();
+        dropGenerator = Game.Get<DropGenerator>();
+        playerInventory = Game.Get<PlayerInventory>();
+        menuManager = Game.Get<MenuManager>();
+        adsManager = Game.Get<AdsManager>();
+        playerProfil = Game.Get<PlayerProfil>();
+        GameBase = Game.Get<CasinoGameBase>();
+        menuManager.PredZobrazenim[ScreenSet.CaseBattle] = predZobrazenim;
+    }
+
+    public override void Start()
+    {
+        _rules = new CaseBattleRules(dropGenerator.kolekcie_RareItems);
+        currency.Changed += () => { if (!Running) TextUpdate(); };
+        ResetAll();
+    }
+
+    // ---- shown ----
+
+    /// <summary>What the navigation runs before the screen comes on.</summary>
+    public void predZobrazenim() => ResetAll();
+
+    public void ResetAll()
+    {
+        _sequence.Stop();
+        Running = false;
+        WinPanel?.Hide();
+        if (scorePanelPlayer != null) scorePanelPlayer.Alpha = 0;
+        if (scorePanelEnemy != null) scorePanelEnemy.Alpha = 0;
+        foreach (var t in totalTexts) if (t != null) t.Color = Palette.Text;
+        SetText(caseNameText, "-");
+        SetText(pricePlayer, Money(0));
+        SetText(priceEnemy, Money(0));
+        SetText(qualityPlayer, "");
+        SetText(qualityEnemy, "");
+        SetText(progressText, "");
+        foreach (var box in DropBoxPlayer.Concat(DropBoxEnemy))
+        {
+            if (box == null) continue;
+            box.Recipe = defaultDropBoxIcon;
+            (box.Parent ?? box).Hide();
+        }
+        CenaItemuPlayer = CenaItemuEnemy = 0;
+        CenaItemov_player = CenaItemov_enemy = 0;
+        CurrentCaseOpening = 0;
+        Player_dropItems.Clear();
+        Enemy_dropItems.Clear();
+        addedCases.Clear();
+        pocetCases = 0;
+        cenaTotal = 0;
+        _outcome = null;
+        if (btn_createBattle != null) btn_createBattle.Pressable = false;
+        addcasesPanel?.Hide();
+        battlePanel?.Hide();
+        lineUpView?.Show();
+        RefillSlots();
+        TextUpdate();
+    }
+
+    // ---- the line-up ----
+
+    public void ShowAddCasesPanel()
+    {
+        if (addcasesPanel == null) return;
+        addcasesPanel.Show();
+        ShowPage();
+    }
+
+    public void HideAddCasePanel() => addcasesPanel?.Hide();
+
+    public void SwitchPage(bool plus)
+    {
+        currentPage = Math.Clamp(currentPage + (plus ? 1 : -1), 0, maxPage);
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        btnPage1?.SetShown(currentPage > 0);
+        btnPage2?.SetShown(currentPage < maxPage);
+        for (int i = 0; i < Pages.Length; i++) Pages[i].SetShown(i == currentPage);
+    }
+
+    public void AddCase(int ID)
+    {
+        if (ID < 0 || ID >= allcases.Length || addedCases.Count >= MaxCases) return;
+        addedCases.Add(ID);
+        if (addedCases.Count == 1 && btn_createBattle != null) btn_createBattle.Pressable = true;
+        cenaTotal += allcases[ID].KolekciaCena;
+        pocetCases = addedCases.Count;
+        RefillSlots();
+        TextUpdate();
+        S.Audio.Play("click");
+    }
+
+    /// <summary>Takes the case at position <paramref name="ID"/> of the line-up out; the ones after it move up.</summary>
+    public void RemoveCase(int ID)
+    {
+        if (ID < 0 || ID >= addedCases.Count) return;
+        cenaTotal -= allcases[addedCases[ID]].KolekciaCena;
+        addedCases.RemoveAt(ID);
+        pocetCases = addedCases.Count;
+        if (addedCases.Count == 0)
+        {
+            if (btn_createBattle != null) btn_createBattle.Pressable = false;
+            cenaTotal = 0;
+        }
+        TextUpdate();
+        RefillSlots();
+    }
+
+    public void RemoveAllCases() => ResetAll();
+
+    /// <summary>
+    /// The total rounded to cents, the counts and totals, and the create control: pressable, with the total in
+    /// white, when the money covers the line-up; otherwise not, with the total in red.
+    /// </summary>
+    public void TextUpdate()
+    {
+        cenaTotal = Currency.RoundToCents(cenaTotal);
+        int count = addedCases.Count;
+        foreach (var t in countTexts) SetText(t, $"{count} / {MaxCases}");
+        foreach (var t in totalTexts) SetText(t, "$ " + cenaTotal.ToString(S.Locale.Culture));
+        if (count > 0)
+        {
+            bool enough = currency.currency >= cenaTotal;
+            if (btn_createBattle != null) btn_createBattle.Pressable = enough;
+            foreach (var t in totalTexts) if (t != null) t.Color = enough ? Palette.Text : Palette.Danger;
+        }
+        btnResetCases?.SetShown(count > 0);
+        if (returnText != null)
+        {
+            float mean = 0, price = 0;
+            foreach (int i in addedCases) { mean += CaseBattleRules.MeanValue(allcases[i], dropGenerator.kolekcie_RareItems); price += allcases[i].KolekciaCena; }
+            // one case: worked out exactly, draws and all; more: the items' mean value, as draws grow rare
+            double ret = count == 1 ? CaseBattleRules.SingleCaseReturn(allcases[addedCases[0]], dropGenerator.kolekcie_RareItems) : mean / Math.Max(price, 1e-6f);
+            returnText.Text = count == 0 || price <= 0 ? "Return to the player: the items' mean value over the price"
+                : "Return to the player: about " + S.Locale.Format(ret * 100, "N1") + " % of the price";
+        }
+    }
+
+    /// <summary>The line-up's slots in order, then the add-a-case slot after the last (hidden with 20 cases).</summary>
+    private void RefillSlots()
+    {
+        if (boxPanel == null) return;
+        for (int i = 0; i < MaxCases; i++)
+        {
+            var slot = boxPanel.Child(i);
+            if (slot == null) continue;
+            if (i < addedCases.Count)
+            {
+                var c = allcases[addedCases[i]];
+                if (slot.Find("Icon") is Picture pic) pic.Recipe = c.KolekciaIcon ?? PictureRecipe.Battle(addedCases[i]);
+                if (slot.Find("Name") is Label name) name.Text = CaseBattleRules.SlotName(c.KolekciaNazov);
+                if (slot.Find("Price") is Label price) price.Text = "$" + c.KolekciaCena.ToString(S.Locale.Culture);
+                slot.Show();
+            }
+            else slot.Hide();
+        }
+        if (boxPanel.Child(MaxCases) is { } add)
+        {
+            add.SetShown(addedCases.Count < MaxCases);
+            if (boxPanel.Child(Math.Min(addedCases.Count, MaxCases - 1)) is { } at && addedCases.Count < MaxCases)
+            {
+                add.X = at.X;
+                add.Y = at.Y;
+            }
+        }
+    }
+
+    // ---- the battle ----
+
+    public void CreateBattle()
+    {
+        pocetCases = addedCases.Count;
+        if (pocetCases == 0 || Running) return;
+        for (int i = 0; i < DropBoxPlayer.Length; i++)
+        {
+            (DropBoxPlayer[i]?.Parent)?.SetShown(i < pocetCases);
+            (DropBoxEnemy[i]?.Parent)?.SetShown(i < pocetCases);
+        }
+        if (currency.currency >= cenaTotal) StartOpening();
+        else if (btn_createBattle != null) btn_createBattle.Pressable = false;
+    }
+
+    /// <summary>Draws and settles the whole battle, then starts showing it.</summary>
+    public void StartOpening()
+    {
+        adsManager.DontShowNow = true;
+        DrawBattle();
+        PreCheck();
+        Present();
+    }
+
+    /// <summary>
+    /// A battle of the lined-up cases drawn and shown but neither paid nor settled, which starts again by
+    /// <paramref name="again"/> a second after its verdict: the window benchmark's case battle.
+    /// </summary>
+    public void Rehearse(Action again)
+    {
+        _rehearsal = again;
+        DrawBattle();
+        Present();
+    }
+
+    private Action? _rehearsal;
+
+    private void DrawBattle()
+    {
+        Player_dropItems.Clear();
+        Enemy_dropItems.Clear();
+        var lineUp = addedCases.Select(i => allcases[i]).ToList();
+        _outcome = _rules.DrawBattle(S.Random, lineUp);
+        Enemy_dropItems.AddRange(_outcome.Enemy);
+        Player_dropItems.AddRange(_outcome.Player);
+        CenaItemov_enemy = _outcome.EnemyTotal;
+        CenaItemov_player = _outcome.PlayerTotal;
+    }
+
+    private void Present()
+    {
+        Running = true;
+        HideAddCasePanel();
+        menuManager.ShowCaseBattle_SpiningPanel();
+        battleScreen?.Show();
+        lineUpView?.Hide();
+        WinPanel?.Hide();
+        foreach (var p in new[] { scorePanelPlayer, scorePanelEnemy }) if (p != null) p.Alpha = 0;
+        for (int i = 0; i < DropBoxPlayer.Length; i++)
+        {
+            foreach (var boxes in new[] { DropBoxPlayer, DropBoxEnemy })
+                if (boxes[i] is { } box) { box.Recipe = defaultDropBoxIcon; if (box.Parent is Panel f) { f.Fill = Palette.Panel; f.SetShown(i < pocetCases); } }
+        }
+        if (battlePanel != null) { battlePanel.Show(); battlePanel.Interactable = true; }
+        DressSides();
+        CurrentCaseOpening = 0;
+        S.Audio.Play("battle-start");
+        _sequence = S.Loop.Run(Showing());
+    }
+
+    /// <summary>
+    /// The settlement, before anything is shown: a won battle puts the player's drops and then the rival's into
+    /// the inventory (each saved at once); a battle that is not drawn costs the line-up's price.
+    /// </summary>
+    public void PreCheck()
+    {
+        if (CenaItemov_player > CenaItemov_enemy)
+        {
+            foreach (var d in Player_dropItems.Concat(Enemy_dropItems))
+            {
+                int id = dropGenerator.FindThisItemInItemDatabase_public(d.DropItem);
+                if (id < 0) { S.Log.Warning($"EDITOR: error - battle drop not in the item database - {d.DropItem.ItemName}"); continue; }
+                playerInventory.AddItem(dropGenerator.dropItem_databaseID, d.dropQuality, d.dropSpecial);
+            }
+        }
+        if (CenaItemov_player != CenaItemov_enemy) currency.RemoveCurrency(cenaTotal);
+    }
+
+    private IEnumerable<Wait> Showing()
+    {
+        int shown = Math.Min(Player_dropItems.Count, Enemy_dropItems.Count);
+        for (int i = 0; i < shown; i++)
+        {
+            bool stopped = false;
+            SpinOnce(() => stopped = true);
+            yield return Wait.Until(() => stopped);
+            yield return PauseSeconds;
+        }
+        foreach (var w in EndOpening()) yield return w;
+    }
+
+    /// <summary>One case: both reels filled around their side's drop at picture 14 and sent sliding for two seconds.</summary>
+    public void SpinOnce(Action? bothStopped = null)
+    {
+        int n = CurrentCaseOpening;
+        SetText(qualityPlayer, "");
+        SetText(qualityEnemy, "");
+        SetText(pricePlayer, "");
+        SetText(priceEnemy, "");
+        curCollection = allcases[addedCases[n]];
+        range = CaseBattleRules.Range(curCollection);
+        var player = Player_dropItems[n];
+        var enemy = Enemy_dropItems[n];
+        FillReel(SpinMoverPlayer, player);
+        FillReel(SpinMoverEnemy, enemy);
+        CenaItemuPlayer = player.Value;
+        CenaItemuEnemy = enemy.Value;
+        SetText(caseNameText, curCollection.KolekciaNazov);
+        SetText(progressText, $"{n + 1} / {pocetCases}");
+        CurrentCaseOpening += 1;
+
+        Slide(SpinMoverEnemy, null, () => ShowDrop(DropBoxEnemy, n, enemy));
+        Slide(SpinMoverPlayer, t => S.Audio.Play("tick", 1f + 0.25f * t, 0.5f), () => PlayerStopped(n, player, enemy, bothStopped));
+    }
+
+    /// <summary>
+    /// Both reels start at position 0 and slide in two seconds to the stop, picture 14 under the marker, plus a
+    /// jitter of up to 45 % of a slot either way, so the marker lands somewhere on that picture.
+    /// </summary>
+    private void Slide(Reel? reel, Action<float>? passing, Action landed)
+    {
+        if (reel == null) { landed(); return; }
+        int spread = (int)MathF.Round(reel.Geometry.SlotWidth * 0.5f * 0.9f, MidpointRounding.ToEven);
+        reel.Place(0);
+        reel.Spin(S.Random.Range(-spread, spread), SpinSeconds, passing, landed);
+    }
+
+    private void PlayerStopped(int n, BattleCasesDropItems player, BattleCasesDropItems enemy, Action? bothStopped)
+    {
+        SetText(qualityPlayer, QualityText(player));
+        SetText(qualityEnemy, QualityText(enemy));
+        ShowDrop(DropBoxPlayer, n, player);
+        SetText(pricePlayer, Money(CenaItemuPlayer));
+        SetText(priceEnemy, Money(CenaItemuEnemy));
+        S.Audio.Play("land" + Reel.LandingIndex(player.DropItem.ItemRarity));
+        bothStopped?.Invoke();
+    }
+
+    private void FillReel(Reel? reel, BattleCasesDropItems drop)
+    {
+        if (reel == null || curCollection == null) return;
+        for (int i = 0; i < ReelPictures && i < reel.Icons.Length; i++)
+        {
+            var item = i == DropIndex ? drop.DropItem : _rules.PickFiller(S.Random, curCollection);
+            reel.Icons[i].Recipe = item == null ? null : PictureOf(item);
+            reel.Paint(i, item == null ? null : RarityLook.Colour(item.ItemRarity));
+        }
+        reel.Place(0);
+    }
+
+    private void ShowDrop(Picture?[] boxes, int n, BattleCasesDropItems drop)
+    {
+        if (n >= boxes.Length || boxes[n] is not { } box) return;
+        box.Recipe = PictureOf(drop.DropItem);
+        if (box.Parent is Panel tile)
+        {
+            // the box takes the rarity's tint; the glow is kept for the verdict, where the items are shown once
+            var c = RarityLook.Colour(drop.DropItem.ItemRarity);
+            tile.Fill = Rgba.Lerp(Palette.Panel, c, 0.35f);
+        }
+    }
+
+    /// <summary>"StatTrak " or "Souvenir " and the band's name; "-" for a band outside 0 to 4.</summary>
+    public static string QualityText(BattleCasesDropItems d) =>
+        (d.dropSpecial switch { 1 => "StatTrak ", 2 => "Souvenir ", _ => "" }) + (d.dropQuality is >= 0 and <= 4 ? Quality.BandNames[d.dropQuality] : "-");
+
+    /// <summary>The totals count up in steps of 7 %, are coloured, and the verdict follows a second later.</summary>
+    private IEnumerable<Wait> EndOpening()
+    {
+        SetText(caseNameText, "");
+        SetText(progressText, "");
+        SetText(qualityPlayer, "");
+        SetText(qualityEnemy, "");
+        SetText(pricePlayer, "");
+        SetText(priceEnemy, "");
+        foreach (var (panel, score) in new[] { (scorePanelPlayer, scorePlayer), (scorePanelEnemy, scoreEnemy) })
+        {
+            if (panel != null) S.Tween.Fade(panel, 1, 0.25f);
+            if (score != null) { score.Text = Money(0); score.Color = Palette.Text; }
+        }
+        lerpTime = 0;
+        yield return CountUpDelay;
+        while (true)
+        {
+            lerpTime += CountUpIncrement;
+            SetText(scorePlayer, Money(CenaItemov_player * MathF.Min(lerpTime, 1f)));
+            SetText(scoreEnemy, Money(CenaItemov_enemy * MathF.Min(lerpTime, 1f)));
+            S.Audio.Play("battle-tally", 0.8f + 0.4f * MathF.Min(lerpTime, 1f), 0.6f);
+            if (lerpTime >= 1f) break;
+            yield return CountUpStep;
+        }
+        var verdict = _outcome?.Verdict ?? BattleVerdict.Draw;
+        if (scorePlayer != null) scorePlayer.Color = verdict switch { BattleVerdict.Win => Win, BattleVerdict.Lose => Lose, _ => Even };
+        if (scoreEnemy != null) scoreEnemy.Color = verdict switch { BattleVerdict.Win => Lose, BattleVerdict.Lose => Win, _ => Even };
+        yield return VerdictDelay;
+        ShowVerdict(verdict);
+    }
+
+    private void ShowVerdict(BattleVerdict verdict)
+    {
+        if (textWinOrLose != null)
+        {
+            textWinOrLose.Text = verdict switch { BattleVerdict.Win => "YOU WIN", BattleVerdict.Lose => "YOU LOSE", _ => "DRAW" };
+            textWinOrLose.Color = verdict switch { BattleVerdict.Win => Win, BattleVerdict.Lose => Lose, _ => Even };
+        }
+        SetText(totalSkinsValue, Money(CenaItemov_player + CenaItemov_enemy));
+        SetText(winnerItemsHeading, verdict switch
+        {
+            BattleVerdict.Win => "Every item goes to your inventory",
+            BattleVerdict.Lose => "Your rival takes every item",
+            _ => "Nobody takes anything: your money stays",
+        });
+        var pot = Player_dropItems.Concat(Enemy_dropItems).ToList();
+        for (int i = 0; i < potTiles.Length; i++)
+        {
+            if (potTiles[i] is not { } tile) continue;
+            bool has = i < pot.Count && verdict != BattleVerdict.Draw;
+            tile.SetShown(has);
+            if (!has) continue;
+            var it = pot[i].DropItem;
+            tile.Glow = RarityLook.Colour(it.ItemRarity).WithAlpha(verdict == BattleVerdict.Win ? 0.9f : 0.35f);
+            tile.Outline = RarityLook.Colour(it.ItemRarity);
+            if (tile.Find("Icon") is Picture pic) pic.Recipe = PictureOf(it);
+            tile.Alpha = 0;
+            S.Loop.Delay(0.04 * i, () => S.Tween.Fade(tile, 1, 0.25f));
+        }
+        WinPanel?.Show();
+        FitVerdict(verdict == BattleVerdict.Draw ? 0 : pot.Count);
+        if (verdictCard != null)
+        {
+            verdictCard.Glow = verdict == BattleVerdict.Win ? Win.WithAlpha(0.7f) : null;
+            S.Tween.DropIn(verdictCard, 60, 0.3f);
+        }
+        S.Audio.Play(verdict switch { BattleVerdict.Win => "table-win", BattleVerdict.Lose => "table-lose", _ => "click" });
+        if (_rehearsal is { } again)
+            _sequence = S.Loop.Delay(VerdictDelay, () => { _rehearsal = null; again(); });
+    }
+
+    /// <summary>The verdict's card grows with the rows of items it shows and stays in the middle of the screen.</summary>
+    private void FitVerdict(int items)
+    {
+        if (verdictCard == null || potTiles.Length == 0 || potTiles[0] is not { } first) return;
+        int rows = (items + CaseBattleScreen.PotColumns - 1) / CaseBattleScreen.PotColumns;
+        float top = first.Y, pitch = first.Height + 12;
+        float h = top + Math.Max(1, rows) * pitch + 28 + Layout.PrimaryButtonHeight + 40;
+        verdictCard.Height = h;
+        verdictCard.Y = (Layout.Height - h) / 2;
+        if (verdictCard.Find("Ok") is { } ok) ok.Y = h - 40 - Layout.PrimaryButtonHeight;
+    }
+
+    /// <summary>Closes the verdict: the line-up comes back empty and held-back advertisements may show again.</summary>
+    public void ClickOk()
+    {
+        Running = false;
+        menuManager.ShowMenu();
+        menuManager.ShowCasinoGame_CaseBattle();
+        adsManager.DontShowNow = false;
+    }
+
+    // ---- helpers ----
+
+    /// <summary>The player's avatar and name, and the rival's: a bot's name and one of the avatars.</summary>
+    private void DressSides()
+    {
+        if (playerAvatar != null && playerProfil.AvatarsAll.Length > 0)
+            playerAvatar.Recipe = playerProfil.AvatarsAll[Math.Clamp(S.Prefs.GetInt(PlayerProfil.KeyAvatar, 0), 0, playerProfil.AvatarsAll.Length - 1)];
+        SetText(playerName, "YOU");
+        var names = GameBase.BotName;
+        var (avatar, name) = DuelRules.Bot(S.Random, names);
+        if (enemyAvatar != null && playerProfil.AvatarsAll.Length > 0) enemyAvatar.Recipe = playerProfil.AvatarsAll[avatar % playerProfil.AvatarsAll.Length];
+        SetText(enemyName, name);
+    }
+
+    private PictureRecipe PictureOf(Item it) => it.ItemIcon ?? (it.IsRarePlaceholder ? PictureRecipe.Icon("rare") : PictureRecipe.Item(dropGenerator.itemDatabase.IndexOf(it)));
+
+    private string Money(float v) => "$" + S.Locale.Format(v, "N2");
+
+    private static void SetText(Label? l, string text) { if (l != null) l.Text = text; }
+}

@@ -1,0 +1,157 @@
+using CaseReel.Missions;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+
+namespace CaseReel.Casino;
+
+/// <summary>
+/// Coinflip: a stake on CT or T, the coin flipped, and the right side pays twice the stake. Settled at once;
+/// the round ends when the flip is over, 3.9 seconds for CT and 4.2 for T.
+/// </summary>
+public sealed class Casino_Coinflip : CasinoGame
+{
+    /// <summary>The player's side: true CT, false T.</summary>
+    public bool PlayerBetCT;
+    /// <summary>The side of the previous bet press; kept from round to round.</summary>
+    public bool lastSide;
+    public bool CTwon;
+    /// <summary>The last results, newest first: 1 CT, 2 T, 0 none yet.</summary>
+    public readonly int[] last5 = new int[5];
+    /// <summary>The tint of a side that is not chosen.</summary>
+    public Rgba unactive = new(255, 255, 255, 51);
+
+    public Button? CTbutton, Tbutton;
+    /// <summary>The coin; its faces are <see cref="IconCT"/> and <see cref="IconT"/>.</summary>
+    public Picture? coinObj;
+    public PictureRecipe IconCT = PictureRecipe.Casino("coin-ct"), IconT = PictureRecipe.Casino("coin-t");
+    public Picture[] last5draw = [];
+    /// <summary>The hint shown where the coin is while it is hidden.</summary>
+    public UiNode? CoinHint;
+
+    private Rect _coinRest;
+    private Handle _flip = Handle.None;
+
+    public override CasinoGames curGame => CasinoGames.Coinflip;
+    public override int ScreenIndex => ScreenSet.Coinflip;
+    public override int MinBetOfGame => 1;
+    public override int MaxBetOfGame => 500_000;
+
+    public override void SetupGame()
+    {
+        HideCoin();
+        base.SetupGame();
+    }
+
+    public override void NewGameReset(bool resetInput)
+    {
+        base.NewGameReset(resetInput);
+        Tint(CTbutton, unactive);
+        Tint(Tbutton, unactive);
+    }
+
+    /// <summary>A bet on a side: 1 CT, 0 T.</summary>
+    public void ButtonBetCT(int betCT)
+    {
+        if (!CanBet) return;
+        HideCoin();
+        GameBase.CheckMaxCurrency();
+        PlayerBetCT = betCT == 1;
+        bool same = PlayerBetCT == lastSide;
+        if (!same) lastSide = PlayerBetCT;
+        totalBet = BetRules.Choose(same, totalBet, GameBase.InputBet, Currency.Tokens, GameBase.MinBet, GameBase.MaxBet);
+        if (totalBet > 0)
+        {
+            Tint(PlayerBetCT ? CTbutton : Tbutton, Rgba.White);
+            Tint(PlayerBetCT ? Tbutton : CTbutton, unactive);
+        }
+        CheckButtonPlay();
+        ShowStake();
+        Play("casino-chip");
+    }
+
+    public void Button_Play()
+    {
+        if (GameBase.inProgress || totalBet <= 0) return;
+        GameBase.SetGameInProgres(true);
+        GenerateIt();
+        CheckButtonPlay();
+        WinOrLose();
+    }
+
+    private void GenerateIt()
+    {
+        CTwon = CoinflipRules.Flip(S.Random);
+        Array.Copy(last5, 0, last5, 1, last5.Length - 1);
+        last5[0] = CTwon ? 1 : 2;
+        float seconds = CTwon ? CoinflipRules.CtSeconds : CoinflipRules.TSeconds;
+        S.Loop.Delay(seconds, AfterGame);
+        ShowFlip(CTwon, seconds);
+    }
+
+    private void WinOrLose()
+    {
+        profit = CoinflipRules.Payout(PlayerBetCT, CTwon, totalBet);
+        GameBase.Settle(profit - totalBet, updateText: false);
+        if (profit == 0) GameBase.Report(curGame, false, 0);
+        else GameBase.Report(curGame, true, profit - totalBet);
+    }
+
+    private void AfterGame()
+    {
+        if (profit > totalBet) GameBase.Win_Notification(profit - totalBet);
+        else GameBase.Lose_Notification(profit - totalBet);
+        for (int i = 0; i < last5.Length && i < last5draw.Length; i++)
+            if (last5[i] != 0) last5draw[i].Recipe = last5[i] == 1 ? IconCT : IconT;
+        Currency.TokensUpdateText();
+        NewGameReset(false);
+        CheckButtonPlay();
+    }
+
+    // ---- the coin ----
+
+    private void HideCoin()
+    {
+        _flip.Stop();
+        coinObj?.Hide();
+        CoinHint?.Show();
+    }
+
+    /// <summary>
+    /// The flip: tossed up and caught, turning over and over (its height squashed to the edge and back, the
+    /// face changing at every edge), slowing down onto the side that came up; it rests for the last half second.
+    /// </summary>
+    private void ShowFlip(bool ct, float seconds)
+    {
+        if (coinObj == null) return;
+        if (_coinRest.W == 0) _coinRest = coinObj.Frame;
+        coinObj.Show();
+        CoinHint?.Hide();
+        Play("casino-flip");
+        int halfTurns = ct ? 13 : 15;
+        float flight = seconds - 0.5f;
+        var r = _coinRest;
+        _flip.Stop();
+        _flip = S.Tween.Value(0, 1, flight, t =>
+        {
+            float phase = halfTurns * MathF.PI * Easing.Apply(Ease.OutCubic, t);
+            int k = (int)MathF.Floor((phase + MathF.PI / 2) / MathF.PI);
+            bool showsResult = (halfTurns - k) % 2 == 0;
+            coinObj.Recipe = showsResult == ct ? IconCT : IconT;
+            float h = r.H * MathF.Max(0.06f, MathF.Abs(MathF.Cos(phase)));
+            float lift = 150 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.4f));
+            coinObj.Frame = new Rect(r.X, r.Y + (r.H - h) / 2 - lift, r.W, h);
+        }, Ease.Linear, () =>
+        {
+            coinObj.Frame = r;
+            coinObj.Recipe = ct ? IconCT : IconT;
+            S.Tween.Pulse(coinObj, 1.15f, 0.4f);
+        });
+    }
+
+    private static void Tint(Button? side, Rgba tint)
+    {
+        if (side?.Find("Coin") is Picture p) p.Tint = tint;
+        if (side?.Find("Side") is Label l) l.Color = tint.A == 255 ? Palette.Text : Palette.Muted;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using CaseReel.Missions;
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+
+namespace CaseReel.Casino;
+
+/// <summary>
+/// The upgrade gamble: a stake and chosen odds, as a multiplier (five presets), a win amount or a chance; the
+/// three always agree. A needle turns four times round a dial of 0 to 100 and stops at the drawn point. Rolling
+/// under wins at or below the chance, rolling over at or above 100 minus it. Settled at once; the round ends
+/// 6.4 seconds later.
+/// </summary>
+public sealed class Casino_Upgrade : CasinoGame
+{
+    public float Multiplier;
+    public int PlayerWin;
+    public float PlayerWinChance;
+    public bool PlayerRollUnder = true;
+    public float GeneratedWinChance;
+    public const float SpinSeconds = 6f, RoundSeconds = 6.4f, HintDelay = 4f;
+
+    public Toggle[] multiplierToggles = [];
+    public Label? text_Multiplier;
+    public Toggle? Toggle_rollUnderOver;
+    public TextInput? InputWin, InputWinChance;
+    public RadialFill? Kruh_WinSanca;
+    /// <summary>The needle over the dial.</summary>
+    public UiNode? WheelRotator;
+    public UiNode? textTaptoPlay;
+    /// <summary>The point the needle stopped at, under the dial.</summary>
+    public Label? pointText;
+
+    private Handle _hint = Handle.None, _wheel = Handle.None, _circle = Handle.None;
+    private bool _redrawing;
+
+    public override CasinoGames curGame => CasinoGames.Upgrade;
+    public override int ScreenIndex => ScreenSet.UpgradeGamble;
+    public override int MinBetOfGame => 10;
+    public override int MaxBetOfGame => 500_000;
+
+    public override void SetupGame()
+    {
+        base.SetupGame();
+        ReloadGraphic_circle();
+        WheelTo0();
+    }
+
+    public override void NewGameReset(bool resetInput)
+    {
+        base.NewGameReset(resetInput);
+        PlayerWinChance = 0;
+        PlayerRollUnder = Toggle_rollUnderOver?.IsOn ?? PlayerRollUnder;
+        PlayerWin = 0;
+        if (resetInput) Multiplier = 0;
+        InputWin?.SetTextWithoutNotify("0");
+        InputWinChance?.SetTextWithoutNotify("0");
+        ReloadGraphic_MultiplierToggles();
+    }
+
+    /// <summary>Play shows only between rounds with a stake; the hint to press it comes 4 seconds later.</summary>
+    public override void CheckButtonPlay()
+    {
+        _hint.Stop();
+        if (GameBase.inProgress) { PlayButton?.Hide(); return; }
+        textTaptoPlay?.Hide();
+        if (totalBet > 0)
+        {
+            PlayButton?.Show();
+            _hint = S.Loop.Delay(HintDelay, () => textTaptoPlay?.Show());
+        }
+        else PlayButton?.Hide();
+    }
+
+    public void ButtonBet()
+    {
+        if (!CanBet) return;
+        WheelTo0();
+        GameBase.CheckMaxCurrency();
+        totalBet = GameBase.Accumulate(totalBet);
+        CheckButtonPlay();
+        ShowStake();
+        SET_Win_and_Winchance();
+        Play("casino-chip");
+    }
+
+    public override void Button_ClearBet()
+    {
+        if (GameBase.inProgress) return;
+        NewGameReset(true);
+        CheckButtonPlay();
+        ReloadGraphic_circle();
+        WheelTo0();
+    }
+
+    // ---- the odds ----
+
+    public void SET_Win_and_Winchance()
+    {
+        PlayerRollUnder = Toggle_rollUnderOver?.IsOn ?? PlayerRollUnder;
+        Apply(UpgradeGambleRules.FromMultiplier(Multiplier, totalBet));
+        ReloadGraphic_MultiplierToggles();
+    }
+
+    /// <summary>A preset toggle switched on: its multiplier, and the win and chance from it.</summary>
+    public void MultiplierButton(int id)
+    {
+        if (_redrawing || totalBet <= 0 || id < 0 || id >= multiplierToggles.Length || !multiplierToggles[id].IsOn) return;
+        Multiplier = UpgradeGambleRules.PresetMultiplier(id);
+        Apply(UpgradeGambleRules.FromMultiplier(Multiplier, totalBet));
+        SetText(text_Multiplier, MultiplierText(Multiplier));
+    }
+
+    public void Edited_Win()
+    {
+        if (totalBet <= 0) { InputWin?.SetTextWithoutNotify("0"); return; }
+        int typed = int.TryParse(InputWin?.Text ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+        if (typed <= totalBet) SET_Win_and_Winchance();
+        Apply(UpgradeGambleRules.FromWin(typed, totalBet, Multiplier));
+        ReloadGraphic_MultiplierToggles();
+    }
+
+    public void Edited_WinChance()
+    {
+        if (totalBet <= 0) { InputWinChance?.SetTextWithoutNotify("0"); return; }
+        string t = (InputWinChance?.Text ?? "").Replace(',', '.');
+        float typed = float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0;
+        Apply(UpgradeGambleRules.FromChance(typed, totalBet));
+        ReloadGraphic_MultiplierToggles();
+    }
+
+    public void RollUnderOverButton()
+    {
+        if (totalBet <= 0) WheelTo0();
+        _circle.Stop();
+        if (Kruh_WinSanca != null) Kruh_WinSanca.FillAmount = 0;
+        PlayerRollUnder = !PlayerRollUnder;
+        if (Toggle_rollUnderOver != null && Toggle_rollUnderOver.IsOn != PlayerRollUnder) Toggle_rollUnderOver.SetIsOn(PlayerRollUnder, notify: false);
+        ReloadGraphic_circle();
+    }
+
+    private void Apply(UpgradeOdds odds)
+    {
+        Multiplier = odds.Multiplier;
+        PlayerWinChance = odds.Chance;
+        PlayerWin = odds.Win;
+        InputWin?.SetTextWithoutNotify(PlayerWin.ToString(CultureInfo.InvariantCulture));
+        InputWinChance?.SetTextWithoutNotify(ChanceText(PlayerWinChance));
+        ReloadGraphic_circle();
+    }
+
+    /// <summary>The preset of the multiplier switched on, or none; the multiplier's text.</summary>
+    public void ReloadGraphic_MultiplierToggles()
+    {
+        _redrawing = true;
+        int preset = UpgradeGambleRules.PresetIndex(Multiplier);
+        if (preset >= 0 && preset < multiplierToggles.Length) multiplierToggles[preset].SetIsOn(true);
+        else multiplierToggles.FirstOrDefault(t => t.IsOn)?.SetIsOn(false);
+        _redrawing = false;
+        SetText(text_Multiplier, MultiplierText(Multiplier));
+    }
+
+    /// <summary>The circle fills clockwise for roll under, the other way for roll over, to the chance in half a second.</summary>
+    public void ReloadGraphic_circle()
+    {
+        if (Kruh_WinSanca == null) return;
+        Kruh_WinSanca.Clockwise = PlayerRollUnder;
+        _circle.Stop();
+        _circle = S.Tween.Fill(Kruh_WinSanca, PlayerWinChance / 100f, 0.5f);
+    }
+
+    // ---- the round ----
+
+    public void Button_Play()
+    {
+        if (GameBase.inProgress || totalBet <= 0) return;
+        GameBase.SetGameInProgres(true);
+        GenerateIt();
+        CheckButtonPlay();
+        WinOrLose();
+    }
+
+    private void GenerateIt()
+    {
+        GeneratedWinChance = UpgradeGambleRules.Draw(S.Random);
+        SetText(pointText, "");
+        if (WheelRotator != null)
+        {
+            WheelTo0();
+            // the dial reads clockwise from the top: the needle turns the positive way on screen
+            _wheel = S.Tween.Rotate(WheelRotator, -UpgradeGambleRules.WheelAngle(GeneratedWinChance), SpinSeconds, Ease.OutQuint,
+                () => SetText(pointText, ChanceText(GeneratedWinChance)));
+        }
+        Play("wheel-spin");
+        S.Loop.Delay(RoundSeconds, AfterGame);
+    }
+
+    private void WinOrLose()
+    {
+        profit = UpgradeGambleRules.Wins(GeneratedWinChance, PlayerWinChance, PlayerRollUnder) ? PlayerWin : 0;
+        GameBase.Settle(profit - totalBet, updateText: false);
+        if (profit == 0) GameBase.Report(curGame, false, 0);
+        else GameBase.Report(curGame, true, profit - totalBet);
+    }
+
+    private void AfterGame()
+    {
+        if (profit > totalBet) GameBase.Win_Notification(profit - totalBet);
+        else GameBase.Lose_Notification(profit - totalBet);
+        Currency.TokensUpdateText();
+        NewGameReset(false);
+        CheckButtonPlay();
+    }
+
+    private void WheelTo0()
+    {
+        _wheel.Stop();
+        if (WheelRotator != null) WheelRotator.Rotation = 0;
+    }
+
+    public string MultiplierText(float m) => m.ToString("0.00", S.Locale.Culture) + "x";
+    private string ChanceText(float c) => c.ToString("0.##", S.Locale.Culture);
+    private static void SetText(Label? l, string text) { if (l != null) l.Text = text; }
+}

@@ -1,0 +1,215 @@
+using System.Globalization;
+using CaseReel.Platform;
+
+namespace CaseReel.Casino;
+
+/// <summary>
+/// One way of playing a token game round after round with the game's own rules and draws, for the return-to-
+/// player checker: what a round nets, how much it stakes, and what the rules say it pays back in the long run.
+/// </summary>
+public abstract class TokenRound
+{
+    /// <summary>"crash, cash-out at 2×, stake 100".</summary>
+    public abstract string Describe { get; }
+    /// <summary>Tokens staked per round.</summary>
+    public abstract int Staked { get; }
+    /// <summary>Tokens paid back per token staked in the long run, as the rules give it.</summary>
+    public abstract double Expected { get; }
+    /// <summary>Plays one round: the net result in tokens.</summary>
+    public abstract int Play(IRandom random);
+
+    /// <summary>The games the checker knows.</summary>
+    public static readonly string[] Games = ["crash", "roulette", "coinflip", "dice", "mines", "rps", .. CardAndWheelRounds.Games];
+
+    /// <summary>
+    /// A round of <paramref name="game"/> from the checker's options: crash "target" (2), roulette "colour" (red)
+    /// or "red"/"green"/"black" stakes, coinflip "side" (ct), dice "choice" (low), mines "mines" (3) and "tiles" (3),
+    /// rps "pick" (rock). Throws <see cref="ArgumentException"/> for an option the game does not take.
+    /// </summary>
+    public static TokenRound Create(string game, int stake, IReadOnlyDictionary<string, string> options)
+    {
+        if (CardAndWheelRounds.Handles(game)) return CardAndWheelRounds.Create(game, stake, options);
+        string Opt(string name, string fallback) => options.TryGetValue(name, out var v) ? v : fallback;
+        int Int(string name, int fallback) => options.TryGetValue(name, out var v)
+            ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new ArgumentException($"--{name} wants a whole number, not \"{v}\"")
+            : fallback;
+        string[] allowed = game switch
+        {
+            "crash" => ["target"], "roulette" => ["colour", "red", "green", "black"], "coinflip" => ["side"],
+            "dice" => ["choice"], "mines" => ["mines", "tiles"], "rps" => ["pick"],
+            _ => throw new ArgumentException($"no game \"{game}\"; one of {string.Join(", ", Games)}"),
+        };
+        foreach (var key in options.Keys)
+            if (!allowed.Contains(key)) throw new ArgumentException($"{game} takes no --{key} (it takes {string.Join(", ", allowed.Select(a => "--" + a))})");
+        if (stake <= 0) throw new ArgumentException("--stake must be above 0");
+        switch (game)
+        {
+            case "crash":
+                string t = Opt("target", "2").Replace(',', '.');
+                if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float target) || !float.IsFinite(target) || target <= 0)
+                    throw new ArgumentException($"--target wants a number above 0, not \"{t}\"");
+                return new CrashRound(stake, CrashRules.ReadAutoBet(t, true).Value);
+            case "roulette":
+                if (options.ContainsKey("red") || options.ContainsKey("green") || options.ContainsKey("black"))
+                    return new RouletteRound(Int("red", 0), Int("green", 0), Int("black", 0));
+                return Opt("colour", "red") switch
+                {
+                    "red" => new RouletteRound(stake, 0, 0),
+                    "green" => new RouletteRound(0, stake, 0),
+                    "black" => new RouletteRound(0, 0, stake),
+                    var c => throw new ArgumentException($"--colour is red, green or black, not \"{c}\""),
+                };
+            case "coinflip":
+                return Opt("side", "ct").ToLowerInvariant() switch
+                {
+                    "ct" => new CoinflipRound(stake, true),
+                    "t" => new CoinflipRound(stake, false),
+                    var s => throw new ArgumentException($"--side is ct or t, not \"{s}\""),
+                };
+            case "dice":
+                string ch = Opt("choice", "low");
+                int choice = ch switch { "low" => DiceRules.Low, "high" => DiceRules.High, _ => int.TryParse(ch, out int f) ? f : 0 };
+                if (choice is < 1 or > 8) throw new ArgumentException($"--choice is a face 1 to 6, low or high, not \"{ch}\"");
+                return new DiceRound(stake, choice);
+            case "mines":
+                int bombs = Int("mines", 3), tiles = Int("tiles", 3);
+                if (!MinesRules.Counts.Contains(bombs)) throw new ArgumentException($"--mines is 1, 3, 5 or 24, not {bombs}");
+                if (tiles < 0 || tiles > MinesRules.Tiles - bombs) throw new ArgumentException($"--tiles is 0 to {MinesRules.Tiles - bombs} with {bombs} mines");
+                return new MinesRound(stake, bombs, tiles);
+            default:
+                return Opt("pick", "rock").ToLowerInvariant() switch
+                {
+                    "rock" => new RpsRound(stake, RpsRules.RPS.rock),
+                    "paper" => new RpsRound(stake, RpsRules.RPS.paper),
+                    "scissors" => new RpsRound(stake, RpsRules.RPS.scissors),
+                    var p => throw new ArgumentException($"--pick is rock, paper or scissors, not \"{p}\""),
+                };
+        }
+    }
+
+    protected static string N(double v) => v.ToString("G", CultureInfo.InvariantCulture);
+
+    private sealed class CrashRound(int stake, float target) : TokenRound
+    {
+        public override string Describe => $"crash, automatic cash-out at {target.ToString("G7", CultureInfo.InvariantCulture)}×, stake {stake}";
+        public override int Staked => stake;
+        public override double Expected
+        {
+            get
+            {
+                double paid = (stake + CrashRules.CashOutProfit(target, stake)) / (double)stake;
+                return target <= 1 ? paid : paid * CrashRules.ChanceToReach(target);
+            }
+        }
+        public override int Play(IRandom random) => CrashRules.PlayAuto(random, stake, target);
+    }
+
+    private sealed class RouletteRound : TokenRound
+    {
+        private readonly int _red, _green, _black;
+        private RouletteRules? _rules;
+        private IRandom? _for;
+        public RouletteRound(int red, int green, int black)
+        {
+            if (red < 0 || green < 0 || black < 0 || red + green + black <= 0) throw new ArgumentException("the roulette stakes must be 0 or more, and not all 0");
+            _red = red; _green = green; _black = black;
+        }
+        public override string Describe => $"roulette, stakes red {_red}, green {_green}, black {_black}, from the game's first round on";
+        public override int Staked => _red + _green + _black;
+        public override double Expected
+        {
+            get
+            {
+                double g = RouletteRules.GreenShare(), rb = (1 - g) / 2;
+                return (rb * RouletteRules.RedPays * _red + g * RouletteRules.GreenPays * _green + rb * RouletteRules.BlackPays * _black) / Staked;
+            }
+        }
+        public override int Play(IRandom random)
+        {
+            // the count of rounds toward the forced green runs from the first round played
+            if (_rules == null || _for != random) { _rules = new RouletteRules(random); _rules.Reset(); _for = random; }
+            var spin = _rules.Draw();
+            return RouletteRules.Payout(spin.Colour, _red, _green, _black) - Staked;
+        }
+    }
+
+    private sealed class CoinflipRound(int stake, bool ct) : TokenRound
+    {
+        public override string Describe => $"coinflip on {(ct ? "CT" : "T")}, stake {stake}";
+        public override int Staked => stake;
+        public override double Expected => CoinflipRules.Pays * (ct ? CoinflipRules.ChanceCT : 1 - CoinflipRules.ChanceCT);
+        public override int Play(IRandom random) => CoinflipRules.Play(random, stake, ct);
+    }
+
+    private sealed class DiceRound(int stake, int choice) : TokenRound
+    {
+        public override string Describe => $"dice on {(choice == DiceRules.Low ? "low" : choice == DiceRules.High ? "high" : "face " + choice)}, stake {stake}";
+        public override int Staked => stake;
+        public override double Expected => DiceRules.Return(choice);
+        public override int Play(IRandom random) => DiceRules.Play(random, stake, choice);
+    }
+
+    private sealed class MinesRound(int stake, int bombs, int tiles) : TokenRound
+    {
+        public override string Describe => $"mines with {bombs} mine{(bombs == 1 ? "" : "s")}, {tiles} tile{(tiles == 1 ? "" : "s")} opened then cash-out, stake {stake}";
+        public override int Staked => stake;
+        public override double Expected => MinesRules.Return(bombs, tiles, stake);
+        public override int Play(IRandom random) => MinesRules.Play(random, stake, bombs, tiles);
+    }
+
+    private sealed class RpsRound(int stake, RpsRules.RPS pick) : TokenRound
+    {
+        public override string Describe => $"rock-paper-scissors on {pick}, stake {stake}";
+        public override int Staked => stake;
+        public override double Expected => (RpsRules.ChanceWin * RpsRules.WinPayout(stake) + RpsRules.ChanceTie * stake) / stake;
+        public override int Play(IRandom random) => RpsRules.Play(random, stake, pick);
+    }
+}
+
+/// <summary>What many rounds came to: the shares of wins, losses and ties and the return to the player with its standard error.</summary>
+public sealed class TokenRoundTally
+{
+    public long Rounds, Wins, Losses, Ties;
+    /// <summary>Tokens staked per round.</summary>
+    public double Staked;
+    private long _sumNet;
+    private double _sumSquares;
+
+    /// <summary>Plays <paramref name="rounds"/> rounds; the net results go to <paramref name="nets"/> when given.</summary>
+    public static TokenRoundTally Run(TokenRound round, long rounds, IRandom random, double[]? nets = null)
+    {
+        var t = new TokenRoundTally { Staked = round.Staked };
+        long wins = 0, losses = 0, sum = 0;
+        double squares = 0;
+        for (long n = 0; n < rounds; n++)
+        {
+            int net = round.Play(random);
+            if (net > 0) wins++; else if (net < 0) losses++;
+            sum += net;
+            squares += (double)net * net;
+            if (nets != null) nets[n] = net;
+        }
+        t.Rounds = rounds;
+        t.Wins = wins;
+        t.Losses = losses;
+        t.Ties = rounds - wins - losses;
+        t._sumNet = sum;
+        t._sumSquares = squares;
+        return t;
+    }
+
+    /// <summary>Tokens paid back per token staked: 1 plus the mean net result over the stake.</summary>
+    public double Return => Rounds == 0 ? 0 : 1 + _sumNet / (double)Rounds / Staked;
+
+    /// <summary>The standard error of <see cref="Return"/>: the spread of one round's net result over √rounds, per token staked.</summary>
+    public double StandardError
+    {
+        get
+        {
+            if (Rounds < 2) return 0;
+            double mean = _sumNet / (double)Rounds;
+            double variance = Math.Max(0, (_sumSquares - Rounds * mean * mean) / (Rounds - 1));
+            return Math.Sqrt(variance / Rounds) / Staked;
+        }
+    }
+}

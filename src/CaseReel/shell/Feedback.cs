@@ -1,0 +1,108 @@
+using CaseReel.Platform;
+using CaseReel.Platform.Ui;
+using CaseReel.Ui;
+
+namespace CaseReel.Shell;
+
+/// <summary>
+/// The one short notice that answers the player's everyday actions: a sale, a name saved, an upgrade bought,
+/// tokens traded, an open press the money does not cover, a web page that would not open. It drops in at the
+/// top, stays <see cref="ShowSeconds"/> and goes; a second answer while it shows takes its place and its full
+/// time. When another notice of the game already shows at the top, this one sits under it instead of over it.
+/// </summary>
+public sealed class Feedback : Manager
+{
+    public const double ShowSeconds = 2.4;
+    public const float NoticeHeight = 180;
+
+    public Notice? notice;
+    public Picture? noticeIcon;
+    public Label? noticeTitle, noticeNote;
+    private UiNode? _overlay;
+    private Handle _hide = Handle.None;
+
+    public override void Awake()
+    {
+        _overlay = Game.Screens.Overlay;
+        notice = Notice.Build(_overlay, "FeedbackNotice", NoticeHeight, Palette.Accent);
+        noticeIcon = notice.Add(new Picture("Icon") { X = 32, Y = (NoticeHeight - 96) / 2, Width = 96, Height = 96 });
+        float textX = 32 + 96 + 32, textW = notice.Width - textX - 32;
+        noticeTitle = Kit.Text(notice, "Title", "", textX, 24, textW, 68, TypeSize.Heading, bold: true);
+        noticeNote = Kit.Text(notice, "Note", "", textX, 96, textW, 56, TypeSize.Small, color: Palette.Muted);
+    }
+
+    // ---- the game's answers ----
+
+    /// <summary>An open (or a purchase) the money does not cover, and by how much.</summary>
+    public void NotEnoughMoney(float missing) =>
+        Say("Not enough money", Money(missing) + " more needed", Palette.Danger, "coin");
+
+    /// <summary>One item or several sold for <paramref name="total"/>; <paramref name="what"/> names a single one.</summary>
+    public void Sold(int count, float total, string? what = null)
+    {
+        string title = count == 1 ? "Sold" : $"Sold {count.ToString(S.Locale.Culture)} items";
+        string gain = "+" + Money(total);
+        Say(title, count == 1 && !string.IsNullOrEmpty(what) ? what + "  \u00b7  " + gain : gain, Palette.Accent, "sell");
+    }
+
+    public void NameSaved(string name) => Say("Name saved", "You play as " + name, Palette.Accent, "check");
+
+    public void UpgradeBought(int level, float price) =>
+        Say($"Upgrade level {level.ToString(S.Locale.Culture)} bought", "\u2212" + Money(price) + "  \u00b7  every rate went up", Palette.Accent, "bonuses");
+
+    public void TokensBought(int tokens, float price) =>
+        Say($"Bought {S.Locale.Format(tokens, "N0")} tokens", "\u2212" + Money(price), Palette.Token, "token");
+
+    public void TokensSold(int tokens, float price) =>
+        Say($"Sold {S.Locale.Format(tokens, "N0")} tokens", "+" + Money(price), Palette.Token, "token");
+
+    /// <summary>The browser could not be opened for a page: says so, and where the page is.</summary>
+    public void NoBrowser(string page, string url) =>
+        Say("Could not open a browser", Uri.TryCreate(url, UriKind.Absolute, out var u) ? page + " is at " + u.Host : page + " has no address",
+            Palette.Danger, "close");
+
+    /// <summary>Opens a web page through the app; when no browser opens, says so.</summary>
+    public bool OpenPage(string page, string url)
+    {
+        if (S.App.OpenUrl(url)) return true;
+        NoBrowser(page, url);
+        return false;
+    }
+
+    // ---- the notice ----
+
+    /// <summary>Shows the notice with a title, a line under it, an accent colour and an icon.</summary>
+    public void Say(string title, string note, Rgba accent, string icon)
+    {
+        if (notice == null || noticeTitle == null || noticeNote == null) return;
+        noticeTitle.Text = title;
+        noticeTitle.Color = accent;
+        noticeNote.Text = note;
+        notice.Outline = accent;
+        if (noticeIcon != null) noticeIcon.Recipe = PictureRecipe.Icon(icon);
+        notice.Y = FreeTop();
+        notice.BringToFront();
+        notice.DropIn(S.Tween);
+        _hide.Stop();
+        _hide = S.Loop.Delay(ShowSeconds, Dismiss);
+    }
+
+    public void Dismiss()
+    {
+        _hide.Stop();
+        notice?.Dismiss();
+    }
+
+    /// <summary>The notice's top: its usual place, or under another notice showing there.</summary>
+    private float FreeTop()
+    {
+        float top = Layout.TopBarHeight + Layout.Gap;
+        if (_overlay == null) return top;
+        foreach (var other in _overlay.Children)
+            if (other is Notice n && n != notice && n.Shown && n.Y < top + NoticeHeight && n.Y + n.Height > top)
+                top = n.Y + n.Height + Layout.Gap / 2;
+        return top;
+    }
+
+    private string Money(float amount) => "$" + S.Locale.Format(amount, "N2");
+}
