@@ -221,6 +221,26 @@ public class MissionTests
         Assert.Equal("1", t.TextOf($"Statistics/Row{row}/Value"));
     }
 
+    [Fact]
+    public void A_completed_mission_stays_paid_when_the_game_is_killed_before_it_saves()
+    {
+        var t = WithFirstSet(rank: 5, new SeededRandom(11));
+        var first = Mm(t).ActiveSlots.First();
+        var wallet = t.Game.Get<Currency>();
+        Report(Mm(t), first, first.RequiredAmount);
+        float paid = wallet.currency;
+
+        var again = t.Restart(); // no quit: the process ended without saving
+        var mm = Mm(again);
+        ServeDay(again, Today);
+        again.Press("MenuBar/Missions");
+        var same = mm.ActiveSlots.First();
+        Assert.True(same.isComplete);
+        Report(mm, same, same.RequiredAmount);
+        Assert.Equal(paid, again.Game.Get<Currency>().currency, 3);
+        Assert.Equal(1, again.Prefs.GetInt("TotalMissions"));
+    }
+
     /// <summary>The report that advances <paramref name="m"/> by <paramref name="by"/>, whatever its kind.</summary>
     internal static void Report(MissionManager mm, Mission m, int by)
     {
