@@ -171,7 +171,6 @@ public static class GameWindow
         bool focused = Raylib.IsWindowFocused(), paused = false;
         var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
         var canvas = new WindowCanvas { Check = cl.CheckRedraw };
-        canvas.AttachToWindow();
         int frame = 0, width = 0, height = 0;
         double last = Raylib.GetTime();
         while (true)
@@ -199,11 +198,12 @@ public static class GameWindow
             renderer.Draw(services.Ui, services.Input.Fit, width, height, now);
             frame++;
             bool shoot = cl.Screenshot != null && frame >= cl.Frames;
-            // a frame like the last one sent is not sent again; now and then it is, in case the window was uncovered
+            // a frame like the last one sent is not sent again; now and then it is, in case the window was uncovered,
+            // and drawn whole, in case the window's buffer lost what it kept
             if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
             {
                 Raylib.BeginDrawing();
-                canvas.Draw(renderer.List, background, width, height, whole: frame <= 3);
+                canvas.Draw(renderer.List, background, width, height, whole: frame <= 3 || frame % 30 == 0);
                 if (canvas.Mismatch != null) return Fail("redraw check: " + canvas.Mismatch, 4);
                 if (shoot)
                 {

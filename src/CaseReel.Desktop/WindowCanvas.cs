@@ -1,24 +1,27 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace CaseReel.Desktop;
 
 /// <summary>
-/// Puts recorded frames on the window. Where the window's drawing buffer can be shown in part (an X display whose
-/// GL copies a rectangle of the back buffer to the window on request), the back buffer keeps the last frame, since
-/// it is never swapped: a frame that differs from the last one is drawn again only in the rectangles where it
-/// differs (<see cref="DrawList.FindChanges"/>: each cleared and drawn with every triangle that touches it), and
-/// only those rectangles are copied to the window. On a software GL the cost of a frame is the pixels it draws and
-/// copies, so a spinning reel no longer pays for the menu bar, the panels and the text around it. Elsewhere every
-/// frame is drawn whole and swapped.
+/// Puts recorded frames on the window. Where the window's back buffer still holds the last frame after the buffers
+/// are swapped (as a software GL's does: its swap is a copy to the window), a frame that differs from the last one
+/// is drawn again only in the rectangles where it differs (<see cref="DrawList.FindChanges"/>: each cleared and
+/// drawn with every triangle that touches it). On a software GL the cost of a frame is the pixels it draws, so a
+/// spinning reel no longer pays for the menu bar, the panels and the text around it. Whether the buffer is kept is
+/// seen, not assumed: the first frame is read back before the swap and compared with the back buffer after it.
+/// Until that is settled, where it is not so, and for every frame the host asks to be drawn whole, the whole frame
+/// is drawn.
 /// </summary>
 public sealed unsafe class WindowCanvas
 {
+    private enum Keeps { Unknown, Probing, Yes, No }
+
     private readonly List<DrawList.Region> _regions = new();
-    private bool _valid, _drewWhole, _drewNothing;
+    private Keeps _keeps = Keeps.Unknown;
+    private int _probes, _shown;
+    private byte[]? _probe;
+    private bool _valid;
     private int _width, _height;
-    private nint _display, _drawable;
-    private delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
 
     /// <summary>
     /// Developers' check: every frame drawn in part is read back, drawn again whole and read back, and the two are
@@ -29,36 +32,8 @@ public sealed unsafe class WindowCanvas
     public int WholeFrames { get; private set; }
     /// <summary>The first difference the check found (null while there is none).</summary>
     public string? Mismatch { get; private set; }
-    /// <summary>Whether frames can be drawn and shown in part on this window.</summary>
-    public bool InPart => _copySubBuffer != null;
-
-    /// <summary>Looks for the GL's copy of part of the back buffer; call once the window is open.</summary>
-    public void AttachToWindow()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        try
-        {
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl)) return;
-            if (!NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var getDisplay)
-                || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var getDrawable)
-                || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
-                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc)) return;
-            nint display = ((delegate* unmanaged<nint>)getDisplay)();
-            nint drawable = ((delegate* unmanaged<nint>)getDrawable)();
-            if (display == 0 || drawable == 0) return;   // not drawn through GLX (Wayland, EGL)
-            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)) return;
-            int screen = ((delegate* unmanaged<nint, int>)defaultScreen)(display);
-            var list = Marshal.PtrToStringAnsi(((delegate* unmanaged<nint, int, nint>)extensions)(display, screen));
-            if (list == null || !list.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return;
-            nint copy;
-            fixed (byte* name = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged<byte*, nint>)getProc)(name);
-            if (copy == 0) return;
-            _display = display;
-            _drawable = drawable;
-            _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copy;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
-    }
+    /// <summary>Whether the back buffer was seen to keep the last frame, so frames are drawn in part.</summary>
+    public bool InPart => _keeps == Keeps.Yes;
 
     /// <summary>
     /// Draws the recorded frame into the back buffer (inside <c>BeginDrawing</c>): only what changed since the last
@@ -67,23 +42,10 @@ public sealed unsafe class WindowCanvas
     /// </summary>
     public void Draw(DrawList list, Color background, int width, int height, bool whole)
     {
-        _drewNothing = false;
-        if (!InPart)
-        {
-            FrameClear.Colour(background);
-            list.Submit();
-            return;
-        }
         list.SetWindowSize(width, height);
         if (width != _width || height != _height) { _width = width; _height = height; _valid = false; }
-        if (_valid && !whole && list.SameAsSent)
-        {
-            // nothing new: the window is only given its picture again
-            _drewNothing = true;
-            _drewWhole = true;
-            return;
-        }
-        bool partial = _valid && !whole && list.FindChanges(_regions);
+        if (_keeps == Keeps.Probing) Settle();
+        bool partial = _keeps == Keeps.Yes && _valid && !whole && list.FindChanges(_regions);
         if (partial)
         {
             foreach (var r in _regions)
@@ -104,59 +66,71 @@ public sealed unsafe class WindowCanvas
         }
         list.MarkSent();
         _valid = true;
-        _drewWhole = !partial;
     }
 
-    /// <summary>Shows the frame drawn: copies what was drawn to the window, or swaps the buffers (ends the drawing).</summary>
+    /// <summary>Ends the drawing: the frame goes to the window.</summary>
     public void Show()
     {
-        if (!InPart)
+        // (not the first frame, which is on screen sooner without the read)
+        if (_keeps == Keeps.Unknown && ++_shown >= 2)
         {
-            Raylib.EndDrawing();
-            return;
+            // what the back buffer holds now, to be compared with what it holds after the swap
+            Rlgl.DrawRenderBatchActive();
+            _probe = ReadBack(out int w, out int h);
+            if (_probe != null && w == _width && h == _height) { _keeps = Keeps.Probing; _probes++; }
         }
-        Rlgl.DrawRenderBatchActive();
-        // the copy flushes the GL first; its rectangles count from the bottom left corner
-        if (_drewWhole) _copySubBuffer(_display, _drawable, 0, 0, _width, _height);
-        else foreach (var r in _regions)
-        {
-            var c = r.Intersect(new DrawList.Region(0, 0, _width, _height));
-            if (!c.IsEmpty) _copySubBuffer(_display, _drawable, c.X0, _height - c.Y1, c.Width, c.Height);
-        }
-        Raylib.PollInputEvents();
+        Raylib.EndDrawing();
     }
 
-    /// <summary>Whether the last <see cref="Draw"/> drew nothing new (the window was only shown its picture again).</summary>
-    public bool DrewNothing => _drewNothing;
+    private void Settle()
+    {
+        var after = ReadBack(out int w, out int h);
+        bool kept = after != null && _probe != null && w == _width && h == _height && after.AsSpan().SequenceEqual(_probe);
+        // a frame read back unlike the one drawn (or across a change of size) is looked at again, three times at most
+        _keeps = kept ? Keeps.Yes : _probes < 3 ? Keeps.Unknown : Keeps.No;
+        _probe = null;
+    }
+
+    /// <summary>The back buffer's colours, top row first (alpha left out: windows need not keep it).</summary>
+    private static byte[]? ReadBack(out int width, out int height)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            width = image.Width; height = image.Height;
+            if (image.Data == null || width <= 0 || height <= 0) return null;
+            var rgba = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+            var rgb = new byte[width * height * 3];
+            for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
+            {
+                rgb[j] = rgba[i]; rgb[j + 1] = rgba[i + 1]; rgb[j + 2] = rgba[i + 2];
+            }
+            return rgb;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 
     private void Compare(DrawList list, Color background)
     {
         Rlgl.DrawRenderBatchActive();
-        var a = Raylib.LoadImageFromScreen();
+        var a = ReadBack(out int w, out _);
         FrameClear.Colour(background);
         list.Draw(null);
         Rlgl.DrawRenderBatchActive();
-        var b = Raylib.LoadImageFromScreen();
-        try
+        var b = ReadBack(out _, out _);
+        if (a == null || b == null || a.Length != b.Length) { Mismatch = "the window could not be read back"; return; }
+        int differ = 0, first = -1;
+        for (int i = 0; i < a.Length; i += 3)
         {
-            int n = Math.Min(a.Width * a.Height, b.Width * b.Height);
-            var pa = new ReadOnlySpan<byte>(a.Data, n * 4);
-            var pb = new ReadOnlySpan<byte>(b.Data, n * 4);
-            int differ = 0, first = -1;
-            for (int i = 0; i < pa.Length; i += 4)
-            {
-                if (pa[i] == pb[i] && pa[i + 1] == pb[i + 1] && pa[i + 2] == pb[i + 2]) continue;
-                if (first < 0) first = i / 4;
-                differ++;
-            }
-            if (differ > 0)
-                Mismatch = $"frame {PartialFrames} drawn in part: {differ} pixels differ from the whole frame, the first at " +
-                    $"({first % a.Width}, {first / a.Width}); changed: {string.Join(" ", _regions)}";
+            if (a[i] == b[i] && a[i + 1] == b[i + 1] && a[i + 2] == b[i + 2]) continue;
+            if (first < 0) first = i / 3;
+            differ++;
         }
-        finally
-        {
-            Raylib.UnloadImage(a);
-            Raylib.UnloadImage(b);
-        }
+        if (differ > 0)
+            Mismatch = $"frame {PartialFrames} drawn in part: {differ} pixels differ from the whole frame, the first at " +
+                $"({first % w}, {first / w}); changed: {string.Join(" ", _regions)}";
     }
 }
