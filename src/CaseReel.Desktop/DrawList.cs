@@ -184,6 +184,7 @@ public sealed class DrawList
     {
         public int At, N;
         public uint Texture;
+        public ulong Hash;
         public Region Clip, Box;
     }
 
@@ -214,7 +215,7 @@ public sealed class DrawList
         regions.Clear();
         if (_sentCount < 0 || _boundsW <= 0 || _boundsH <= 0) return false;
         BuildTriangles();
-        long limit = (long)_boundsW * _boundsH * 55 / 100;
+        long limit = (long)_boundsW * _boundsH * 80 / 100;
         var a = _sentTris.AsSpan(0, _sentTriCount);
         var b = _tris.AsSpan(0, _triCount);
         int i = 0, j = 0;
@@ -227,6 +228,11 @@ public sealed class DrawList
             if (i < ea && j < eb && SameTri(a[i], _sent, b[j], _cmds)) { i++; j++; continue; }
             if (i >= ea) { AddRegion(regions, b[j++].Box); }
             else if (j >= eb) { AddRegion(regions, a[i++].Box); }
+            else if (ea - i == eb - j)
+            {
+                // as many triangles left on both sides (things that moved or changed colour): one for one
+                AddRegion(regions, a[i++].Box); AddRegion(regions, b[j++].Box);
+            }
             else
             {
                 // the shortest run of new (or dropped) triangles after which both frames agree again
@@ -257,7 +263,7 @@ public sealed class DrawList
     }
 
     private static bool SameTri(in Tri x, Cmd[] xs, in Tri y, Cmd[] ys) =>
-        x.N == y.N && x.Texture == y.Texture && x.Clip == y.Clip
+        x.Hash == y.Hash && x.N == y.N && x.Texture == y.Texture && x.Clip == y.Clip
         && MemoryMarshal.AsBytes(xs.AsSpan(x.At, x.N)).SequenceEqual(MemoryMarshal.AsBytes(ys.AsSpan(y.At, y.N)));
 
     private static long TotalArea(List<Region> regions)
@@ -303,6 +309,15 @@ public sealed class DrawList
 
     private static Region Grown(Region r, int by) => new(r.X0 - by, r.Y0 - by, r.X1 + by, r.Y1 + by);
 
+    /// <summary>A cheap fingerprint of a triangle's vertices, so most unlike pairs are told apart without comparing them.</summary>
+    private ulong Hash(int at, int n)
+    {
+        ulong h = 0x9E3779B97F4A7C15UL;
+        foreach (ulong word in MemoryMarshal.Cast<Cmd, ulong>(_cmds.AsSpan(at, n)))
+            h = (h ^ word) * 0x100000001B3UL + (h >> 29);
+        return h;
+    }
+
     /// <summary>Splits the recorded frame into triangles with their texture, clip and pixel box.</summary>
     private void BuildTriangles()
     {
@@ -337,7 +352,7 @@ public sealed class DrawList
                 : Region.Everything;
             box = box.Intersect(clip).Intersect(window);
             if (_triCount == _tris.Length) Array.Resize(ref _tris, _tris.Length * 2);
-            _tris[_triCount++] = new Tri { At = at, N = n, Texture = texture, Clip = clip, Box = box };
+            _tris[_triCount++] = new Tri { At = at, N = n, Texture = texture, Clip = clip, Box = box, Hash = Hash(at, n) };
         }
     }
 
