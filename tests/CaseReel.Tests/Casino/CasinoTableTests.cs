@@ -22,6 +22,21 @@ public sealed class CasinoTableTests
     }
 
     [Fact]
+    public void An_emptied_entry_is_no_bet()
+    {
+        var c = new CasinoTable(tokens: 1000);
+        c.Menu.ShowCasinoGame_Dice();
+        c.Enter("500");
+        c.Enter("");                          // deleted key by key: "50", "5", then nothing
+        Assert.Equal(("", 0), (c.Entry, c.Table.InputBet));
+        c.T.Press("Dice/Bet4");
+        Assert.Equal("0", c.T.TextOf("Dice/TextBet"));
+        Assert.False(c.T.IsVisible("Dice/Play"));
+        c.T.Press("CasinoFrame/Bet10");       // the quick buttons start again from nothing
+        Assert.Equal("10", c.Entry);
+    }
+
+    [Fact]
     public void Fewer_tokens_than_the_minimum_leave_the_entry_at_0_and_bets_do_nothing()
     {
         var c = new CasinoTable(tokens: 5);
