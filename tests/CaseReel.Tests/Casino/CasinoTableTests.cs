@@ -52,6 +52,31 @@ public sealed class CasinoTableTests
     }
 
     [Fact]
+    public void After_the_tokens_run_below_the_minimum_a_kept_entry_stakes_nothing()
+    {
+        // a lost round keeps the entry; the next press must not stake tokens the player no longer has
+        var c = new CasinoTable(tokens: 10);
+        c.Menu.ShowCasinoGame_Dice();
+        c.Enter("10");
+        c.T.Press("Dice/Bet1");
+        c.Script(2);
+        c.T.Press("Dice/Play");
+        c.T.Advance(5);
+        Assert.Equal((0, "10"), (c.Tokens, c.Entry));
+        c.T.Press("Dice/Bet1");
+        Assert.Equal(("0", "0"), (c.T.TextOf("Dice/TextBet"), c.Entry));
+        Assert.False(c.T.IsVisible("Dice/Play"));
+
+        c.Wallet.TokensAdd(5);                // 5 tokens where Crash asks for at least 10
+        c.Menu.MenuCasino();
+        c.Menu.ShowCasinoGame_Crash();
+        c.Table.InputBet = 10;                // as an entry kept from before would leave it
+        c.T.Press("Crash/Btn_placeBet");
+        Assert.Equal("0", c.T.TextOf("Crash/TextBet"));
+        Assert.False(c.T.IsVisible("Crash/Play"));
+    }
+
+    [Fact]
     public void Quick_buttons_half_double_and_max()
     {
         var c = new CasinoTable(tokens: 40);
