@@ -63,7 +63,10 @@ public static class BattleCheck
         output.WriteLine($"  won {Share(wins)}   lost {Share(losses)}   drawn {Share(rounds - wins - losses)}");
         output.WriteLine($"  expected value per battle {Money(mean)} ± {se.ToString("0.0000", inv)} (items won at their prices, less the price; standard error)");
         output.WriteLine($"  return to the player {(1 + mean / price).ToString("0.00000", inv)} ± {(se / price).ToString("0.00000", inv)} of the price");
-        output.WriteLine($"  the cases' mean values give about {(meanValue / price).ToString("0.00000", inv)} (drawn battles, which cost nothing, move it a little)");
+        if (lineUp.Count == 1)
+            output.WriteLine($"  the case's values give {CaseBattleRules.SingleCaseReturn(lineUp[0], cat.kolekcie_RareItems).ToString("0.00000", inv)} (worked out exactly, drawn battles included)");
+        else
+            output.WriteLine($"  the cases' mean values give about {(meanValue / price).ToString("0.00000", inv)} (drawn battles, which cost nothing, move it a little)");
         output.WriteLine($"  {watch.Elapsed.TotalSeconds.ToString("0.000", inv)} s");
 
         if (nets != null && plot != null)

@@ -12,7 +12,10 @@ namespace CaseReel.Casino;
 /// </summary>
 public static class BlackjackScreen
 {
-    public const float CardW = 170, CardH = 238, Fan = 58;
+    public const float CardW = 170, CardH = 238, Fan = 96, TightFan = 20;
+
+    /// <summary>A hand fans out 96 apart; the rare ninth card and later ones close up so all fourteen fit the felt.</summary>
+    public static float CardX(int i) => 36 + Math.Min(i, 8) * Fan + Math.Max(0, i - 8) * TightFan;
 
     public static void Build(Game game, Panel screen)
     {
@@ -49,8 +52,8 @@ public static class BlackjackScreen
         var playerCards = new Picture[BlackjackRules.HandSlots];
         for (int i = 0; i < BlackjackRules.HandSlots; i++)
         {
-            dealerCards[i] = table.Add(new Picture("CardIcon_Dealer" + i) { X = 36 + i * Fan, Y = dealerY, Width = CardW, Height = CardH });
-            playerCards[i] = table.Add(new Picture("CardIcon_Player" + i) { X = 36 + i * Fan, Y = playerY, Width = CardW, Height = CardH });
+            dealerCards[i] = table.Add(new Picture("CardIcon_Dealer" + i) { X = CardX(i), Y = dealerY, Width = CardW, Height = CardH });
+            playerCards[i] = table.Add(new Picture("CardIcon_Player" + i) { X = CardX(i), Y = playerY, Width = CardW, Height = CardH });
             dealerCards[i].Hide();
             playerCards[i].Hide();
         }

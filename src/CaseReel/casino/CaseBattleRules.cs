@@ -134,6 +134,72 @@ public sealed class CaseBattleRules
         return (float)sum;
     }
 
+    /// <summary>
+    /// What a battle of one case pays back per unit of its price, worked out exactly from the distribution of one
+    /// drop's value: the winner takes both drops (the player wins with the higher one), a drawn battle costs
+    /// nothing. For cheap cases of few values the draws are frequent and lift it well above the mean value.
+    /// </summary>
+    public static double SingleCaseReturn(SpecialCollection c, IReadOnlyList<Collection> knives)
+    {
+        if (c.KolekciaCena <= 0) return 0;
+        var values = DropValues(c, knives).OrderBy(kv => kv.Key).ToList();
+        double below = 0, belowValue = 0, won = 0, draw = 0;
+        foreach (var (v, q) in values)
+        {
+            // the player's drop v against every smaller rival drop: both go to the player
+            won += q * (below * v + belowValue);
+            draw += q * q;
+            below += q;
+            belowValue += q * v;
+        }
+        double net = won - c.KolekciaCena * (1 - draw);
+        return 1 + net / c.KolekciaCena;
+    }
+
+    /// <summary>Every value one drop from a case can have (to the cent), with its chance.</summary>
+    public static Dictionary<double, double> DropValues(SpecialCollection c, IReadOnlyList<Collection> knives)
+    {
+        var dist = new Dictionary<double, double>();
+        float range = Range(c);
+        if (range <= 0) return dist;
+        void Add(Item it, double chance)
+        {
+            float lo = it.ItemQualityMin, hi = it.ItemQualityMax;
+            float[] edges = [0f, Quality.MinimalWearFrom, Quality.FieldTestedFrom, Quality.WellWornFrom, Quality.BattleScarredFrom, float.MaxValue];
+            double variant = it.Itemtype == Types.Glove ? 0 : 1 - StatTrakFrom;
+            bool keeps = it.Itemtype == Types.Knife || it.ItemRarity == Rarities.Contraband
+                || (it.ItemCollection is { } own && (CatalogueNames.IsSouvenirCollection(own.KolekciaNazov)
+                    || (own.ItemsInCollection.Length > 0 && own.ItemsInCollection[0]?.ItemRarity == Rarities.Blue)));
+            for (int band = 0; band < 5; band++)
+            {
+                double share = hi <= lo ? (Quality.BandOf(lo) == band ? 1 : 0)
+                    : Math.Max(0, Math.Min(hi, edges[band + 1]) - Math.Max(lo, edges[band])) / (hi - lo);
+                if (share <= 0) continue;
+                void Put(float value, double p)
+                {
+                    double key = Math.Round(value, 2);
+                    dist[key] = dist.GetValueOrDefault(key) + p;
+                }
+                if (keeps)
+                {
+                    Put(Prices.Of(it, band, Special.None), chance * share * (1 - variant));
+                    Put(Prices.Of(it, band, Special.StatTrak), chance * share * variant);
+                }
+                else Put(Prices.Of(it, band, Special.None), chance * share);
+            }
+        }
+        var rules = new CaseBattleRules(knives);
+        foreach (var e in c.ItemsInCollection)
+        {
+            if (e?.item is not { } it || e.sanca <= 0) continue;
+            double chance = e.sanca / range;
+            if (!it.IsRarePlaceholder) { Add(it, chance); continue; }
+            var list = (rules.KnifeCollection(it.ItemName)?.ItemsInCollection ?? []).Where(k => k != null).ToList();
+            foreach (var k in list) Add(k!, chance / list.Count);
+        }
+        return dist;
+    }
+
     /// <summary>The mean value of one drop of an item: its bands weighted by its wear range, and the variant's chance.</summary>
     public static double MeanValue(Item it)
     {

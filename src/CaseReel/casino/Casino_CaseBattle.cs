@@ -216,8 +216,10 @@ public sealed class Casino_CaseBattle : Manager
         {
             float mean = 0, price = 0;
             foreach (int i in addedCases) { mean += CaseBattleRules.MeanValue(allcases[i], dropGenerator.kolekcie_RareItems); price += allcases[i].KolekciaCena; }
+            // one case: worked out exactly, draws and all; more: the items' mean value, as draws grow rare
+            double ret = count == 1 ? CaseBattleRules.SingleCaseReturn(allcases[addedCases[0]], dropGenerator.kolekcie_RareItems) : mean / Math.Max(price, 1e-6f);
             returnText.Text = count == 0 || price <= 0 ? "Return to the player: the items' mean value over the price"
-                : "Return to the player: " + S.Locale.Format(mean / price * 100f, "N1") + " % of the price (drawn battles cost nothing)";
+                : "Return to the player: about " + S.Locale.Format(ret * 100, "N1") + " % of the price";
         }
     }
 
@@ -377,12 +379,12 @@ public sealed class Casino_CaseBattle : Manager
 
     /// <summary>
     /// Both reels start at position 0 and slide in two seconds to the stop, picture 14 under the marker, plus a
-    /// jitter of up to 45 % of a slot either way, so the marker lands somewhere on that picture.
+    /// jitter of up to 45 % of a tile either way, so the marker lands somewhere on that picture, never in the gap.
     /// </summary>
     private void Slide(Reel? reel, Action<float>? passing, Action landed)
     {
         if (reel == null) { landed(); return; }
-        int spread = (int)MathF.Round(reel.Geometry.SlotWidth * 0.5f * 0.9f, MidpointRounding.ToEven);
+        int spread = (int)MathF.Round(reel.Geometry.TileWidth * 0.5f * 0.9f, MidpointRounding.ToEven);
         reel.Place(0);
         reel.Spin(S.Random.Range(-spread, spread), SpinSeconds, passing, landed);
     }
@@ -507,6 +509,16 @@ public sealed class Casino_CaseBattle : Manager
         float h = top + Math.Max(1, rows) * pitch + 28 + Layout.PrimaryButtonHeight + 40;
         verdictCard.Height = h;
         verdictCard.Y = (Layout.Height - h) / 2;
+        // each row of items stands in the middle of the card
+        int cols = CaseBattleScreen.PotColumns;
+        float inner = verdictCard.Width - 80, step = first.Width + 12;
+        for (int i = 0; i < potTiles.Length; i++)
+        {
+            if (potTiles[i] is not { } tile) continue;
+            int inRow = Math.Min(cols, Math.Max(0, items - i / cols * cols));
+            float rowW = inRow * step - 12;
+            tile.X = 40 + (inner - rowW) / 2 + (i % cols) * step;
+        }
         if (verdictCard.Find("Ok") is { } ok) ok.Y = h - 40 - Layout.PrimaryButtonHeight;
     }
 

@@ -32,6 +32,8 @@ public sealed class Casino_Duel : CasinoGame
     /// <summary>The three choices of how many bots to face.</summary>
     public Toggle?[] opponentToggles = new Toggle?[3];
     public PlayerProfil playerProfil = null!;
+    /// <summary>Told the number of players when the table is laid out again (the screen centres the seats).</summary>
+    public Action<int>? SeatsLaidOut;
 
     private Handle _round = Handle.None, _spin = Handle.None;
 
@@ -87,6 +89,7 @@ public sealed class Casino_Duel : CasinoGame
         ToggleColor[3]?.SetIsOn(false, notify: false);
         player_Color = 1;
         SetYourAvatar();
+        SeatsLaidOut?.Invoke(DuelRules.Opponents(player_Opponents) + 1);
     }
 
     public void ChooseOpponents(int curPlayers)
@@ -116,6 +119,7 @@ public sealed class Casino_Duel : CasinoGame
         b3?.SetShown(n >= 2);
         b4?.SetShown(n == 3);
         for (int i = 0; i < opponentToggles.Length; i++) opponentToggles[i]?.SetIsOn(i + 1 == n, notify: false);
+        SeatsLaidOut?.Invoke(n + 1);
     }
 
     // ---- the round ----

@@ -72,13 +72,18 @@ public static class DuelScreen
             var holder = seat.Add(new UiNode("Choice") { X = 12, Y = c.H - 76, Width = c.W - 24, Height = 64 });
             var toggle = holder.Add(new Toggle("ToggleColor" + seatNo, "Sit here") { Width = holder.Width, Height = holder.Height, Style = ToggleStyle.Chip, TextSize = TypeSize.Caption });
             toggle.Group = seatGroup;
-            toggle.ValueChanged += on => { if (on) duel.ChooseColor(seatNo); };
+            toggle.ValueChanged += on =>
+            {
+                toggle.Text = on ? "Your seat" : "Sit here";
+                if (on) duel.ChooseColor(seatNo);
+            };
             seats[i] = seat;
             colourToggles[i] = toggle;
             if (seatNo == 3) b3 = holder;
             if (seatNo == 4) b4 = holder;
         }
         colourToggles[0]!.SetIsOn(true, notify: false);
+        colourToggles[0]!.Text = "Your seat";
 
         var stake = CasinoScreens.Stake(screen, area.X, area.Bottom - 64, area.W);
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, duel.Button_ClearBet),
@@ -92,6 +97,17 @@ public static class DuelScreen
         duel.b3 = b3;
         duel.b4 = b4;
         duel.opponentToggles = opponentToggles;
+        // the seats in play stand in the middle of the row
+        float seatW = seatCells[0].W, seatGap = 16;
+        duel.SeatsLaidOut = players =>
+        {
+            float x0 = area.X + (area.W - (players * seatW + (players - 1) * seatGap)) / 2;
+            for (int i = 0; i < 4; i++)
+            {
+                if (seats[i] is { } s) s.X = x0 + i * (seatW + seatGap);
+                if (colourToggles[i] is { } t) t.Text = t.IsOn ? "Your seat" : "Sit here";
+            }
+        };
         duel.TextBet = stake;
         duel.PlayButton = row[2];
         row[2].Hide();

@@ -42,7 +42,7 @@ public static class UpgradeGambleScreen
         var chance = screen.Add(new TextInput("InputWinChance") { X = x, Y = area.Y + 60, Width = w, Height = 104, Content = InputContent.Decimal, CharacterLimit = 6, TextSize = TypeSize.Heading });
         Kit.Text(screen, "WinCaption", "Payout", x, area.Y + 184, w, 48, TypeSize.Small, HAlign.Left, Palette.Muted);
         var win = screen.Add(new TextInput("InputWin") { X = x, Y = area.Y + 236, Width = w, Height = 104, Content = InputContent.Integer, CharacterLimit = 9, TextSize = TypeSize.Heading });
-        var roll = screen.Add(new Toggle("Toggle_rollUnderOver", "Roll under") { X = x, Y = area.Y + 368, Width = w, Height = 96, Style = ToggleStyle.Tab, TextSize = TypeSize.Body });
+        var roll = screen.Add(new Toggle("Toggle_rollUnderOver", "Roll under") { X = x, Y = area.Y + 368, Width = w, Height = 96, Style = ToggleStyle.Chip, TextSize = TypeSize.Body });
         roll.SetIsOn(true, notify: false);
         roll.ValueChanged += on =>
         {

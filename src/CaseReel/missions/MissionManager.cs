@@ -134,7 +134,7 @@ public sealed class MissionManager : Manager
         UpdatePopis_progress();
     }
 
-    /// <summary>The goal is reached: the reward is paid at once, counted, and the menu's indicator shows it.</summary>
+    /// <summary>The goal is reached: the reward is paid at once, counted, the menu's indicator shows it, and the slots are saved.</summary>
     private void CompleteMission(Mission m)
     {
         m.isComplete = true;
@@ -142,6 +142,8 @@ public sealed class MissionManager : Manager
         Stats.Bump(S.Prefs, Stats.MissionCompleted);
         timeChecker?.SetIndicatorColour(ColorComplete);
         S.Audio.Play("coin");
+        // the money is stored at once, so the completion is too: a game that ends without saving must not pay twice
+        SaveMissions();
     }
 
     // ---- the day ----

@@ -230,7 +230,7 @@ public sealed class TimeChecker : Manager
                     {
                         string s = TimeCheck_CurrentDay[TimeCheck_CurrentDay.IndexOf("ordinalDate", StringComparison.Ordinal)..];
                         s = s[(s.IndexOf('-') + 1)..];
-                        TimeCheck_CurrentDay = s[..(s.IndexOf("serviceResponse", StringComparison.Ordinal) - 3)];
+                        TimeCheck_CurrentDay = WithoutLeadingZeros(s[..(s.IndexOf("serviceResponse", StringComparison.Ordinal) - 3)]);
                         TimeCheck_Downloaded = true;
                         SaveLastDay();
                     }
@@ -253,6 +253,17 @@ public sealed class TimeChecker : Manager
         });
     }
 
+    /// <summary>
+    /// The second service writes early days with leading zeros ("2027-005"); the first, and the stored day, do
+    /// not. The day is compared as text, so a day written in digits loses them.
+    /// </summary>
+    private static string WithoutLeadingZeros(string day)
+    {
+        if (day.Length < 2 || !day.All(char.IsAsciiDigit)) return day;
+        string trimmed = day.TrimStart('0');
+        return trimmed.Length == 0 ? "0" : trimmed;
+    }
+
     /// <summary>A service told the day: a new one makes a new set, the stored one unlocks the old set.</summary>
     public void SaveLastDay()
     {
@@ -264,7 +275,9 @@ public sealed class TimeChecker : Manager
             TimeCheck_LastDay = TimeCheck_CurrentDay;
             ShowPanel2();
         }
-        else if (SuborMam)
+        // the set made by an earlier answer of this run counts as the file: a second check pressed while the
+        // first one waited must not swap today's fresh missions for the come-back notice
+        else if (SuborMam || missions.SuborExistuje)
         {
             missions.CheckIfMissionsIsComplete();
             missions.UpdatePopis_progress();

@@ -45,52 +45,53 @@ public static class InventoryScreen
     {
         var title = Kit.Title(screen, "Inventory");
         title.Width = 460;
-        float vx = Layout.Margin + 480, vw = Layout.Width - Layout.Margin - vx;
-        Kit.Text(screen, "ValueCaption", "Inventory value", vx, TitleY + 2, vw, 36, TypeSize.Caption, HAlign.Right, Palette.Muted);
-        inv.InvValueText = Kit.Text(screen, "InvValue", "$" + game.S.Locale.N(0), vx, TitleY + 36, vw, 60, TypeSize.Heading, HAlign.Right,
-            Palette.Accent, bold: true);
+        var valueAt = Lay.Band(TitleY, 96).Right(520);
+        Kit.Text(screen, "ValueCaption", "Inventory value", valueAt.Move(0, 2).Top(36), TypeSize.Caption, HAlign.Right, Palette.Muted);
+        var value = Kit.Text(screen, "InvValue", "$" + game.S.Locale.N(0), valueAt.Bottom(60), TypeSize.Heading, HAlign.Right, Palette.Accent, bold: true);
+
+        inv.InvValueText = value;
     }
 
     // ---- the page of tiles ----
 
     private static Pager BuildGrid(Game game, Panel screen, PlayerInventory inv)
     {
-        var grid = screen.Add(new Panel("Grid") { X = 0, Y = GridY, Width = Layout.Width, Height = GridHeight, BlocksInput = false });
+        var grid = screen.Add(new Panel("Grid") { BlocksInput = false }).Place(new Rect(0, GridY, Layout.Width, GridHeight));
         // a drag up (or the wheel down) turns to the next page; a drag is no tap on the tile it began on
         var swipe = Pager.Numbered(grid, inv.TurnPage, () => (inv.CurrentPage, inv.maxPage), inv.SwipeFromCanvas).Follow(game.S.Loop)
             .SlidesOnTurn(game.S.Loop, () => inv.CurrentPage, vertical: true);
-
-        for (int i = 0; i < PlayerInventory.SlotsPerPage; i++)
+        var cells = Lay.Grid(grid.Strip(0, grid.Height), Columns, Rows, TileGap);
+        var slots = new InventoryItemData[PlayerInventory.SlotsPerPage];
+        for (int i = 0; i < slots.Length; i++)
         {
             int id = i;
-            float x = Layout.Margin + (i % Columns) * (TileWidth + TileGap);
-            float y = (i / Columns) * (TileHeight + TileGap);
-            inv.INVitem[i] = BuildSlot(grid, "Slot" + i, x, y, TileWidth, TileHeight, swipe.Tap(() => inv.InspectThisItem(id)));
+            slots[i] = BuildSlot(grid, "Slot" + i, cells[i], swipe.Tap(() => inv.InspectThisItem(id)));
         }
 
-        var empty = screen.Add(new Panel("NoItems")
-        {
-            X = Layout.Margin, Y = GridY + 120, Width = ContentWidth, Height = 560, Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false,
-        });
-        Kit.Picture(empty, "Icon", PictureRecipe.Icon("inventory"), (ContentWidth - 180) / 2, 60, 180, 180).Tint = Palette.Muted;
-        Kit.Text(empty, "Heading", "No items yet", 40, 270, ContentWidth - 80, 72, TypeSize.Heading, HAlign.Center, bold: true);
-        var hint = Kit.Text(empty, "Hint", "Open a case and keep what you win — it waits for you here.", 60, 350, ContentWidth - 120, 110,
+        var empty = screen.Add(new Panel("NoItems") { Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false })
+            .Place(Lay.Band(GridY + 120, 560));
+        Kit.Picture(empty, "Icon", PictureRecipe.Icon("inventory"), empty.Strip(60, 180).Centre(180, 180)).Tint = Palette.Muted;
+        Kit.Text(empty, "Heading", "No items yet", empty.Strip(270, 72), TypeSize.Heading, HAlign.Center, bold: true);
+        var hint = Kit.Text(empty, "Hint", "Open a case and keep what you win — it waits for you here.", empty.Strip(350, 110, 60),
             TypeSize.Body, HAlign.Center, Palette.Muted);
         hint.Wrap = true;
         empty.Hide();
-        inv.NoItemsInv = empty;
 
         // items, but none that the chosen filter lets through: the list says so instead of standing empty
-        var none = screen.Add(new Panel("NoMatch")
-        {
-            X = Layout.Margin, Y = GridY + 120, Width = ContentWidth, Height = 300, Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false,
-        });
-        Kit.Text(none, "Heading", "Nothing matches this filter", 40, 60, ContentWidth - 80, 72, TypeSize.Heading, HAlign.Center, bold: true);
-        Kit.Text(none, "Hint", "Choose All to see every item again.", 60, 150, ContentWidth - 120, 80, TypeSize.Body, HAlign.Center, Palette.Muted);
+        var none = screen.Add(new Panel("NoMatch") { Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false })
+            .Place(Lay.Band(GridY + 120, 300));
+        Kit.Text(none, "Heading", "Nothing matches this filter", none.Strip(60, 72), TypeSize.Heading, HAlign.Center, bold: true);
+        Kit.Text(none, "Hint", "Choose All to see every item again.", none.Strip(150, 80, 60), TypeSize.Body, HAlign.Center, Palette.Muted);
         none.Hide();
         game.S.Loop.EveryFrame(_ => none.SetShown(inv.Inventory_Items_List.Count > 0 && inv.SortedItemsCOUNT == 0));
+
+        inv.INVitem = slots;
+        inv.NoItemsInv = empty;
         return swipe;
     }
+
+    public static InventoryItemData BuildSlot(UiNode parent, string name, Rect at, Action onClick) =>
+        BuildSlot(parent, name, at.X, at.Y, at.W, at.H, onClick);
 
     /// <summary>
     /// One item tile. Children in order: the item picture, the collection icon, the StatTrak/Souvenir mark, the
@@ -98,15 +99,13 @@ public static class InventoryScreen
     /// </summary>
     public static InventoryItemData BuildSlot(UiNode parent, string name, float x, float y, float w, float h, Action onClick)
     {
-        var tile = parent.Add(new Button(name, "")
-        {
-            X = x, Y = y, Width = w, Height = h, Style = ButtonStyle.Plain, Radius = 16, Fill = Palette.Raised,
-        });
+        var tile = parent.Add(new Button(name, "") { Style = ButtonStyle.Plain, Radius = 16, Fill = Palette.Raised }).Place(new Rect(x, y, w, h));
         tile.Clicked += onClick;
+        var inside = tile.Inside();
         float priceH = MathF.Min(34, h * 0.2f);
         var icon = tile.Add(new Picture("Icon") { X = w * 0.14f, Y = 8, Width = w * 0.72f, Height = h - priceH - 22 });
         float colSize = MathF.Min(44, w * 0.22f);
-        var col = tile.Add(new Picture("IconCollection") { X = w - colSize - 8, Y = 8, Width = colSize, Height = colSize });
+        var col = tile.Add(new Picture("IconCollection")).Place(inside.Inset(8).Right(colSize).Top(colSize));
         float markSize = MathF.Min(38, w * 0.2f);
         var mark = tile.Add(new Picture("IconSpecial") { X = 8, Y = 44, Width = markSize, Height = markSize });
         var band = tile.Add(new Label("IconQuality", "")
@@ -115,19 +114,18 @@ public static class InventoryScreen
         });
         var outline = tile.Add(new Panel("Outline")
         {
-            X = 0, Y = 0, Width = w, Height = h, Radius = 16, Outline = Palette.Accent, OutlineWidth = 6, BlocksInput = false,
-            Fill = new Rgba(61, 220, 132, 28),
-        });
+            Radius = 16, Outline = Palette.Accent, OutlineWidth = 6, BlocksInput = false, Fill = new Rgba(61, 220, 132, 28),
+        }).Place(inside);
         float check = MathF.Min(44, w * 0.22f);
-        outline.Add(new Panel("CheckBack") { X = w - check - 8, Y = h - check - 14, Width = check, Height = check, Radius = check / 2, Fill = Palette.Accent, BlocksInput = false });
-        outline.Add(new Picture("Check", PictureRecipe.Icon("check")) { X = w - check - 2, Y = h - check - 8, Width = check - 12, Height = check - 12, Tint = Palette.Background });
+        var checkAt = new Rect(w - check - 8, h - check - 14, check, check);
+        outline.Add(new Panel("CheckBack") { Radius = check / 2, Fill = Palette.Accent, BlocksInput = false }).Place(checkAt);
+        outline.Add(new Picture("Check", PictureRecipe.Icon("check")) { Tint = Palette.Background }).Place(checkAt.Inset(6));
         outline.Hide();
         var price = tile.Add(new Label("IconPrice", "")
         {
-            X = 10, Y = h - priceH - 12, Width = w - 20, Height = priceH, Size = w < 260 ? TypeSize.Caption : TypeSize.Small,
-            HAlign = HAlign.Left, Color = Palette.Accent, Bold = true,
-        });
-        var bar = tile.Add(new Panel("Bar") { X = 10, Y = h - 8, Width = w - 20, Height = 6, Radius = 3, Fill = Palette.Line, BlocksInput = false });
+            Size = w < 260 ? TypeSize.Caption : TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Accent, Bold = true,
+        }).Place(inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH));
+        var bar = tile.Add(new Panel("Bar") { Radius = 3, Fill = Palette.Line, BlocksInput = false }).Place(inside.Inset(10, 0).Bottom(8).Top(6));
         col.Hide(); mark.Hide(); band.Hide(); price.Hide();
         tile.Hide();
         return new InventoryItemData
@@ -144,54 +142,56 @@ public static class InventoryScreen
         ("clock", "Newest"), ("arrow-down", "Price"), ("arrow-up", "Price"), ("arrow-down", "Rarity"), ("arrow-up", "Rarity"),
     ];
 
+    public const float SortWidth = 230, ViewWidth = 170, SelectWidth = 250, ToolGap = 16;
+
     private static void BuildTools(Game game, Panel screen, PlayerInventory inv, MenuManager menu)
     {
-        float sortW = 230, viewW = 170, selectW = 250, gap = 16;
-        float tradeW = ContentWidth - sortW - viewW - selectW - 3 * gap;
-        float x = Layout.Margin;
-        var sort = Kit.Button(screen, "Sort", "", x, ToolsY, sortW, ToolsHeight, ButtonStyle.Secondary, inv.SortButton);
-        for (int i = 0; i < PlayerInventory.SortStates; i++)
+        var (sortAt, viewAt, selectAt, tradeAt) = Lay.Row(Lay.Band(ToolsY, ToolsHeight), ToolGap, SortWidth, ViewWidth, SelectWidth, 0);
+        var sort = Kit.Button(screen, "Sort", "", sortAt, ButtonStyle.Secondary, inv.SortButton);
+        // one look per sort order, faded in as it becomes the current one
+        var (sortIcon, sortLabel) = Lay.Row(new Rect(22, 0, SortWidth - 40, ToolsHeight), 12f, 44, 0);
+        var looks = new FadingGroup?[PlayerInventory.SortStates];
+        for (int i = 0; i < looks.Length; i++)
         {
-            var g = sort.Add(new FadingGroup("SortIcon" + i) { Width = sortW, Height = ToolsHeight, Alpha = i == 0 ? 1 : 0, Interactable = false });
-            g.Add(new Picture("Icon", PictureRecipe.Icon(SortLooks[i].Icon)) { X = 22, Y = (ToolsHeight - 44) / 2, Width = 44, Height = 44 });
-            g.Add(new Label("Label", SortLooks[i].Text) { X = 78, Y = 0, Width = sortW - 96, Height = ToolsHeight, Size = TypeSize.Small, Bold = true, HAlign = HAlign.Left });
-            inv.SortIcon[i] = g;
+            var g = sort.Add(new FadingGroup("SortIcon" + i) { Alpha = i == 0 ? 1 : 0, Interactable = false }).Place(sort.Inside());
+            g.Add(new Picture("Icon", PictureRecipe.Icon(SortLooks[i].Icon))).Place(sortIcon.Centre(44, 44));
+            g.Add(new Label("Label", SortLooks[i].Text) { Size = TypeSize.Small, Bold = true, HAlign = HAlign.Left }).Place(sortLabel);
+            looks[i] = g;
         }
-        x += sortW + gap;
-        var view = Kit.Button(screen, "View", "View", x, ToolsY, viewW, ToolsHeight, ButtonStyle.Secondary, () => inv.ToggleChoicePanel(inv.ViewPanel));
+        var view = Kit.Button(screen, "View", "View", viewAt, ButtonStyle.Secondary, () => inv.ToggleChoicePanel(inv.ViewPanel));
         view.TextSize = TypeSize.Small;
-        x += viewW + gap;
-        var select = Kit.Button(screen, "SellMultiple", "Select", x, ToolsY, selectW, ToolsHeight, ButtonStyle.Secondary, inv.Btn_SellMultipleItems);
+        var select = Kit.Button(screen, "SellMultiple", "Select", selectAt, ButtonStyle.Secondary, inv.Btn_SellMultipleItems);
         select.TextSize = TypeSize.Small;
         select.Icon = PictureRecipe.Icon("check");
-        inv.SellMultipleButton = select;
-        x += selectW + gap;
-        var trade = Kit.Button(screen, "TradeUp", "Trade-up", x, ToolsY, tradeW, ToolsHeight, ButtonStyle.Secondary, menu.ShowTradeUp);
+        var trade = Kit.Button(screen, "TradeUp", "Trade-up", tradeAt, ButtonStyle.Secondary, menu.ShowTradeUp);
         trade.TextSize = TypeSize.Small;
         trade.Icon = PictureRecipe.Icon("arrow-up");
         trade.TextColor = Palette.Accent;
+
+        inv.SortIcon = looks;
+        inv.SellMultipleButton = select;
     }
 
     // ---- the four filters ----
 
     private static void BuildFilterButtons(Panel screen, PlayerInventory inv)
     {
-        float gap = 16, w = (ContentWidth - 3 * gap) / 4;
         (string Name, Func<UiNode?> Panel)[] filters =
         [
             ("FilterSpecialButton", () => inv.FilterSpecial), ("FilterQualityButton", () => inv.FilterQuality),
             ("FilterRarityButton", () => inv.FilterRarity), ("FilterTypeButton", () => inv.FilterType),
         ];
-        var labels = new Label[4];
-        for (int i = 0; i < 4; i++)
+        var cells = Lay.Row(Lay.Band(FilterY, FilterHeight), filters.Length, ToolGap);
+        var labels = new Label[filters.Length];
+        for (int i = 0; i < filters.Length; i++)
         {
             var panel = filters[i].Panel;
-            var b = Kit.Button(screen, filters[i].Name, "", Layout.Margin + i * (w + gap), FilterY, w, FilterHeight, ButtonStyle.Secondary,
-                () => inv.ToggleChoicePanel(panel()));
+            var b = Kit.Button(screen, filters[i].Name, "", cells[i], ButtonStyle.Secondary, () => inv.ToggleChoicePanel(panel()));
             b.TextSize = TypeSize.Caption;
             b.TextColor = Palette.Muted;
-            labels[i] = b.Add(new Label("Label", "") { X = 12, Y = 4, Width = w - 24, Height = FilterHeight - 8, Size = TypeSize.Caption, Wrap = true, MaxLines = 2 });
+            labels[i] = b.Add(new Label("Label", "") { Size = TypeSize.Caption, Wrap = true, MaxLines = 2 }).Place(b.Inside().Inset(12, 4));
         }
+
         (inv.tFilterSpecial, inv.tFilterQuality, inv.tFilterRarity, inv.tFilterType) = (labels[0], labels[1], labels[2], labels[3]);
         inv.SetFilterTexts();
     }
@@ -199,16 +199,13 @@ public static class InventoryScreen
     private static void BuildChoicePanels(Panel screen, PlayerInventory inv)
     {
         // the shade under an open choice panel: a tap on it closes the panel
-        var shade = screen.Add(new Panel("ChoiceShade")
-        {
-            X = 0, Y = FilterY + FilterHeight + 8, Width = Layout.Width, Height = Layout.ContentBottom - (FilterY + FilterHeight + 8),
-            Fill = new Rgba(0, 0, 0, 140), BlocksInput = true,
-        });
+        float shadeTop = FilterY + FilterHeight + 8;
+        var shade = screen.Add(new Panel("ChoiceShade") { Fill = new Rgba(0, 0, 0, 140), BlocksInput = true })
+            .Place(new Rect(0, shadeTop, Layout.Width, Layout.ContentBottom - shadeTop));
         shade.PointerUp += _ => inv.HideAllChoicePanels();
         shade.Hide();
-        inv.FilterShade = shade;
 
-        inv.FilterSpecial = ChoicePanel(screen, "FilterSpecial", "Special",
+        var special = ChoicePanel(screen, "FilterSpecial", "Special",
         [
             (PlayerInventory.FilterAll, null, inv.ShowInventory),
             ("Normal", null, () => inv.FilterINV_Special(0)),
@@ -217,7 +214,7 @@ public static class InventoryScreen
         ]);
         var quality = new List<(string, Rgba?, Action)> { (PlayerInventory.FilterAll, null, inv.ShowInventory) };
         for (int b = 0; b < 5; b++) { int band = b; quality.Add((inv.QualitaStringFull(b), null, () => inv.FilterINV_Quality(band))); }
-        inv.FilterQuality = ChoicePanel(screen, "FilterQuality", "Quality", quality);
+        var byQuality = ChoicePanel(screen, "FilterQuality", "Quality", quality);
         var rarity = new List<(string, Rgba?, Action)> { (PlayerInventory.FilterAll, null, inv.ShowInventory) };
         for (int r = 1; r <= 8; r++)
         {
@@ -225,39 +222,54 @@ public static class InventoryScreen
             var rar = (Rarities)(r - 1);
             rarity.Add((RarityLook.Name(rar), RarityLook.Colour(rar), () => inv.FilterINV_Rarity(id)));
         }
-        inv.FilterRarity = ChoicePanel(screen, "FilterRarity", "Rarity", rarity);
+        var byRarity = ChoicePanel(screen, "FilterRarity", "Rarity", rarity);
         Types[] typeOrder = [Types.Pistol, Types.Smg, Types.SniperRifle, Types.Rifle, Types.Shotgun, Types.Machinegun, Types.Knife, Types.Glove];
         var types = new List<(string, Rgba?, Action)> { (PlayerInventory.FilterAll, null, inv.ShowInventory) };
         for (int t = 1; t <= 8; t++) { int id = t; types.Add((PlayerInventory.TypeName(typeOrder[t - 1]), null, () => inv.FilterINV_Type(id))); }
-        inv.FilterType = ChoicePanel(screen, "FilterType", "Type", types);
+        var byType = ChoicePanel(screen, "FilterType", "Type", types);
+
+        inv.FilterShade = shade;
+        inv.FilterSpecial = special;
+        inv.FilterQuality = byQuality;
+        inv.FilterRarity = byRarity;
+        inv.FilterType = byType;
 
         BuildViewPanel(screen, inv);
     }
+
+    /// <summary>What a drop-down panel keeps clear inside its edge, and its heading's height and the space under it.</summary>
+    public const float PanelPad = 32, PanelHeading = 56, UnderHeading = 16;
+
+    /// <summary>A drop-down panel under the filters or the tools, with its heading; <paramref name="body"/> is the height of what it lists.</summary>
+    private static Panel DropDown(Panel screen, string name, string heading, float top, float body)
+    {
+        var panel = screen.Add(new Panel(name) { Fill = Palette.Raised, Outline = Palette.Line, Radius = Layout.PanelRadius, Shadow = true })
+            .Place(Lay.Band(top, PanelPad + PanelHeading + UnderHeading + body + PanelPad));
+        Kit.Text(panel, "Heading", heading, panel.Strip(PanelPad, PanelHeading, PanelPad), TypeSize.Body, HAlign.Left, Palette.Muted, bold: true);
+        return panel;
+    }
+
+    /// <summary>Where a drop-down panel's list starts.</summary>
+    private static Rect DropDownBody(Panel panel, float height) => panel.Strip(PanelPad + PanelHeading + UnderHeading, height, PanelPad);
 
     /// <summary>A choice panel under the filter row: a heading and one button per choice, three to a row.</summary>
     private static Panel ChoicePanel(Panel screen, string name, string heading, IReadOnlyList<(string Text, Rgba? Colour, Action Choose)> choices)
     {
         const int cols = 3;
-        float pad = 32, gap = 16, bh = 96;
-        float bw = (ContentWidth - 2 * pad - (cols - 1) * gap) / cols;
+        float gap = 16, bh = 96;
         int rows = (choices.Count + cols - 1) / cols;
-        float h = pad + 56 + 16 + rows * bh + (rows - 1) * gap + pad;
-        var panel = screen.Add(new Panel(name)
-        {
-            X = Layout.Margin, Y = FilterY + FilterHeight + 16, Width = ContentWidth, Height = h, Fill = Palette.Raised, Outline = Palette.Line,
-            Radius = Layout.PanelRadius, Shadow = true,
-        });
-        Kit.Text(panel, "Heading", heading, pad, pad, ContentWidth - 2 * pad, 56, TypeSize.Body, HAlign.Left, Palette.Muted, bold: true);
+        float body = rows * bh + (rows - 1) * gap;
+        var panel = DropDown(screen, name, heading, FilterY + FilterHeight + 16, body);
+        var cells = Lay.Grid(DropDownBody(panel, body), cols, rows, gap);
         for (int i = 0; i < choices.Count; i++)
         {
             var (text, colour, choose) = choices[i];
-            var b = Kit.Button(panel, "Choice" + i, text, pad + (i % cols) * (bw + gap), pad + 72 + (i / cols) * (bh + gap), bw, bh,
-                ButtonStyle.Secondary, choose);
+            var b = Kit.Button(panel, "Choice" + i, text, cells[i], ButtonStyle.Secondary, choose);
             b.TextSize = TypeSize.Small;
             if (colour is { } c)
             {
                 b.TextColor = c;
-                b.Add(new Panel("Bar") { X = 16, Y = bh - 12, Width = bw - 32, Height = 5, Radius = 2.5f, Fill = c, BlocksInput = false });
+                b.Add(new Panel("Bar") { Radius = 2.5f, Fill = c, BlocksInput = false }).Place(b.Inside().Inset(16, 0).Bottom(12).Top(5));
             }
         }
         panel.Hide();
@@ -266,14 +278,6 @@ public static class InventoryScreen
 
     private static void BuildViewPanel(Panel screen, PlayerInventory inv)
     {
-        float pad = 32, rowH = 96, gap = 8;
-        float h = pad + 56 + 16 + 4 * rowH + 3 * gap + pad;
-        var panel = screen.Add(new Panel("ViewPanel")
-        {
-            X = Layout.Margin, Y = ToolsY + ToolsHeight + 16, Width = ContentWidth, Height = h, Fill = Palette.Raised, Outline = Palette.Line,
-            Radius = Layout.PanelRadius, Shadow = true,
-        });
-        Kit.Text(panel, "Heading", "Show on the tiles", pad, pad, ContentWidth - 2 * pad, 56, TypeSize.Body, HAlign.Left, Palette.Muted, bold: true);
         (string Name, string Text, Func<bool> Get, Action Flip)[] rows =
         [
             ("ShowCollection", "Collection icon", () => inv.ShowCollection, inv.ShowIcon_Collection),
@@ -281,91 +285,104 @@ public static class InventoryScreen
             ("ShowSpecial", "StatTrak™ and Souvenir mark", () => inv.ShowSpecial, inv.ShowIcon_Special),
             ("ShowQuality", "Wear", () => inv.ShowQuality, inv.ShowIcon_Quality),
         ];
-        var toggles = new Toggle[4];
+        float rowH = 96, gap = 8, body = rows.Length * rowH + (rows.Length - 1) * gap;
+        var panel = DropDown(screen, "ViewPanel", "Show on the tiles", ToolsY + ToolsHeight + 16, body);
+        var lines = Lay.Column(DropDownBody(panel, body), rows.Length, gap);
+        var toggles = new Toggle[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             var (name, text, get, flip) = rows[i];
-            var t = panel.Add(new Toggle(name, text)
-            {
-                X = pad, Y = pad + 72 + i * (rowH + gap), Width = ContentWidth - 2 * pad, Height = rowH, TextSize = TypeSize.Body,
-            });
+            var t = panel.Add(new Toggle(name, text) { TextSize = TypeSize.Body }).Place(lines[i]);
             t.SetIsOn(get(), notify: false);
             t.ValueChanged += on => { if (on != get()) flip(); };
             toggles[i] = t;
         }
-        (inv.ToggleCollection, inv.TogglePrice, inv.ToggleSpecial, inv.ToggleQuality) = (toggles[0], toggles[1], toggles[2], toggles[3]);
         panel.Hide();
+
+        (inv.ToggleCollection, inv.TogglePrice, inv.ToggleSpecial, inv.ToggleQuality) = (toggles[0], toggles[1], toggles[2], toggles[3]);
         inv.ViewPanel = panel;
     }
 
     // ---- paging and the multi-sell bar ----
 
+    public const float PageButtonWidth = 170, PageTextWidth = 200, SelectButtonWidth = 180, SellWidth = 400;
+
+    /// <summary>A small caption over a figure, in the upper part of a bottom-row cell.</summary>
+    private static (Rect Caption, Rect Value) CaptionOverValue(Rect cell) => (cell.Move(0, 8).Top(36), cell.Move(0, 40).Top(64));
+
     private static void BuildBottom(Game game, Panel screen, PlayerInventory inv, Pager pager)
     {
-        float bw = 170, y = BottomY;
         var row = screen.Add(new UiNode("Paging") { Width = Layout.Width, Height = Layout.Height });
-        inv.PagingRow = row;
-        var first = Kit.Button(row, "FirstPage", "First", Layout.Margin, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvFirstPage);
+        var (firstAt, pageAt, lastAt, itemsAt) = Lay.Row(Lay.Band(BottomY, BottomHeight), ToolGap, PageButtonWidth, PageTextWidth, PageButtonWidth, 0);
+        var first = Kit.Button(row, "FirstPage", "First", firstAt, ButtonStyle.Secondary, inv.Btn_InvFirstPage);
         first.TextSize = TypeSize.Small;
-        Kit.Text(row, "PageCaption", "Page", Layout.Margin + bw + 16, y + 8, 200, 36, TypeSize.Caption, HAlign.Center, Palette.Muted);
-        inv.textPage = Kit.Text(row, "PageText", "1/1", Layout.Margin + bw + 16, y + 40, 200, 64, TypeSize.Heading, HAlign.Center, bold: true);
-        var last = Kit.Button(row, "LastPage", "Last", Layout.Margin + bw + 232, y, bw, BottomHeight, ButtonStyle.Secondary, inv.Btn_InvLastPage);
+        var (pageCaption, pageValue) = CaptionOverValue(pageAt);
+        Kit.Text(row, "PageCaption", "Page", pageCaption, TypeSize.Caption, HAlign.Center, Palette.Muted);
+        var page = Kit.Text(row, "PageText", "1/1", pageValue, TypeSize.Heading, HAlign.Center, bold: true);
+        var last = Kit.Button(row, "LastPage", "Last", lastAt, ButtonStyle.Secondary, inv.Btn_InvLastPage);
         last.TextSize = TypeSize.Small;
         pager.WithEnds(first, last);
-        float cx = Layout.Margin + 2 * bw + 248, cw = Layout.Width - Layout.Margin - cx;
-        Kit.Text(row, "ItemsCaption", "Items", cx, y + 8, cw, 36, TypeSize.Caption, HAlign.Right, Palette.Muted);
-        inv.textItems = Kit.Text(row, "ItemCount", "0", cx, y + 40, cw, 64, TypeSize.Heading, HAlign.Right, bold: true);
+        var (itemsCaption, itemsValue) = CaptionOverValue(itemsAt);
+        Kit.Text(row, "ItemsCaption", "Items", itemsCaption, TypeSize.Caption, HAlign.Right, Palette.Muted);
+        var items = Kit.Text(row, "ItemCount", "0", itemsValue, TypeSize.Heading, HAlign.Right, bold: true);
 
         // the multi-sell bar takes the paging row's place: pages do not turn while a selection is made
-        var bar = screen.Add(new Panel("SellMultiplePanel")
-        {
-            X = 0, Y = y - 8, Width = Layout.Width, Height = BottomHeight + 16, Fill = Palette.Background, BlocksInput = true,
-        });
-        float sw = 180, gap = 16;
-        Kit.Button(bar, "SelectAll", "All", Layout.Margin, 8, sw, BottomHeight, ButtonStyle.Secondary, inv.Btn_SelectAll).TextSize = TypeSize.Small;
-        Kit.Button(bar, "DeselectAll", "None", Layout.Margin + sw + gap, 8, sw, BottomHeight, ButtonStyle.Secondary, inv.Btn_DeselectAll).TextSize = TypeSize.Small;
-        float sellW = 400, tx = Layout.Margin + 2 * (sw + gap), tw = Layout.Width - Layout.Margin - sellW - gap - tx;
-        Kit.Text(bar, "TotalCaption", "Selected", tx, 16, tw, 36, TypeSize.Caption, HAlign.Center, Palette.Muted);
-        inv.textSellPrice = Kit.Text(bar, "SellPrice", "$" + game.S.Locale.N(0), tx, 48, tw, 64, TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
-        var sell = Kit.Button(bar, "SellSelected", "Sell", Layout.Width - Layout.Margin - sellW, 8, sellW, BottomHeight, ButtonStyle.Primary, inv.SellAllItems);
+        var bar = screen.Add(new Panel("SellMultiplePanel") { Fill = Palette.Background, BlocksInput = true })
+            .Place(new Rect(0, BottomY, Layout.Width, BottomHeight).Inset(0, -8));
+        var (allAt, noneAt, totalAt, sellAt) = Lay.Row(bar.Strip(8, BottomHeight), ToolGap, SelectButtonWidth, SelectButtonWidth, 0, SellWidth);
+        Kit.Button(bar, "SelectAll", "All", allAt, ButtonStyle.Secondary, inv.Btn_SelectAll).TextSize = TypeSize.Small;
+        Kit.Button(bar, "DeselectAll", "None", noneAt, ButtonStyle.Secondary, inv.Btn_DeselectAll).TextSize = TypeSize.Small;
+        var (totalCaption, totalValue) = CaptionOverValue(totalAt);
+        Kit.Text(bar, "TotalCaption", "Selected", totalCaption, TypeSize.Caption, HAlign.Center, Palette.Muted);
+        var total = Kit.Text(bar, "SellPrice", "$" + game.S.Locale.N(0), totalValue, TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
+        var sell = Kit.Button(bar, "SellSelected", "Sell", sellAt, ButtonStyle.Primary, inv.SellAllItems);
         sell.Icon = PictureRecipe.Icon("sell");
         sell.Pressable = false;
-        inv.SellSelectedButton = sell;
         bar.Hide();
+
+        inv.PagingRow = row;
+        inv.textPage = page;
+        inv.textItems = items;
+        inv.textSellPrice = total;
+        inv.SellSelectedButton = sell;
         inv.SellMultiplePanel = bar;
     }
 
     // ---- inspection ----
 
+    public const float InspectWidth = 880, InspectHeight = 1110;
+
     private static void BuildInspection(Panel screen, PlayerInventory inv)
     {
-        var group = screen.Add(new FadingGroup("TooltipPanel") { Width = Layout.Width, Height = Layout.Height, Alpha = 0, Interactable = false });
-        var dim = group.Add(new Panel("Dim") { X = 0, Y = 0, Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(0, 0, 0, 170), BlocksInput = true });
+        var canvas = new Rect(0, 0, Layout.Width, Layout.Height);
+        var group = screen.Add(new FadingGroup("TooltipPanel") { Alpha = 0, Interactable = false }).Place(canvas);
+        var dim = group.Add(new Panel("Dim") { Fill = new Rgba(0, 0, 0, 170), BlocksInput = true }).Place(canvas);
         dim.PointerUp += _ => { if (inv.tooltip_show) inv.InspectCancel(); };
-        float w = 880, h = 1110;
         var card = group.Add(new Panel("Card")
         {
-            X = (Layout.Width - w) / 2, Y = (Layout.Height - h) / 2, Width = w, Height = h, Fill = Palette.Raised, Radius = Layout.PanelRadius,
-            Shadow = true, Glow = Palette.RarityBlue,
-        });
-        Kit.Button(card, "Close", "", w - 40 - 96, 32, 96, 96, ButtonStyle.Secondary, inv.InspectCancel).Icon = PictureRecipe.Icon("close");
-        inv.InspectIcon = Kit.Picture(card, "InspectIcon", null, (w - 560) / 2, 100, 560, 420);
-        var name = Kit.Text(card, "InspectName", "", 40, 540, w - 80, 130, TypeSize.Heading, HAlign.Center, bold: true);
+            Fill = Palette.Raised, Radius = Layout.PanelRadius, Shadow = true, Glow = Palette.RarityBlue,
+        }).Place(canvas.Centre(InspectWidth, InspectHeight));
+        Kit.Button(card, "Close", "", card.Strip(32, 96).Right(96), ButtonStyle.Secondary, inv.InspectCancel).Icon = PictureRecipe.Icon("close");
+        var icon = Kit.Picture(card, "InspectIcon", null, card.Strip(100, 420).Centre(560, 420));
+        var name = Kit.Text(card, "InspectName", "", card.Strip(540, 130), TypeSize.Heading, HAlign.Center, bold: true);
         name.Wrap = true;
-        inv.InspectName = name;
-        var details = card.Add(new Panel("Details") { X = 40, Y = 690, Width = w - 80, Height = 200, Fill = Palette.Panel, Radius = 16, BlocksInput = false });
-        var captions = Kit.Text(details, "Captions", "Type\nWear\nCollection\nPrice", 32, 16, 240, 168, TypeSize.Small, HAlign.Left, Palette.Muted);
+        var details = card.Add(new Panel("Details") { Fill = Palette.Panel, Radius = 16, BlocksInput = false }).Place(card.Strip(690, 200));
+        var (captionsAt, infoAt) = Lay.Row(details.Inside().Inset(32, 16), 8f, 240, 0);
+        var captions = Kit.Text(details, "Captions", "Type\nWear\nCollection\nPrice", captionsAt, TypeSize.Small, HAlign.Left, Palette.Muted);
         captions.VAlign = VAlign.Middle;
         captions.MaxLines = 4;
         captions.ShrinkToFit = false;
-        var info = Kit.Text(details, "InspectInfo", "", 280, 16, w - 80 - 280 - 32, 168, TypeSize.Small, HAlign.Right, bold: true);
+        var info = Kit.Text(details, "InspectInfo", "", infoAt, TypeSize.Small, HAlign.Right, bold: true);
         info.VAlign = VAlign.Middle;
         info.MaxLines = 4;
         info.ShrinkToFit = false;
-        inv.InspectInfo = info;
-        var sell = Kit.Button(card, "Sell", "Sell", 40, h - 40 - 140, w - 80, 140, ButtonStyle.Primary, inv.SellItem);
+        var sell = Kit.Button(card, "Sell", "Sell", card.Inside().Inset(Layout.Margin).Bottom(140), ButtonStyle.Primary, inv.SellItem);
         sell.Icon = PictureRecipe.Icon("sell");
         sell.Hide();
+
+        inv.InspectIcon = icon;
+        inv.InspectName = name;
+        inv.InspectInfo = info;
         inv.TooltipSellButton = sell;
         inv.TooltipPanel = group;
     }

@@ -125,7 +125,7 @@ public static class TradeUpScreen
             var at = sockets[k];
             var socket = contract.Add(new Panel("Socket" + k) { Radius = 16, Outline = Palette.Line, OutlineWidth = 3, BlocksInput = false }).Place(at);
             Kit.Text(socket, "Number", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), socket.Inside(), TypeSize.Heading, HAlign.Center, Palette.Line, bold: true);
-            contractSlots[k] = InventoryScreen.BuildSlot(contract, "ContractSlot" + k, at.X, at.Y, at.W, at.H, () => tu.DeSelectThisItem(id));
+            contractSlots[k] = InventoryScreen.BuildSlot(contract, "ContractSlot" + k, at, () => tu.DeSelectThisItem(id));
         }
 
         var (cancelAt, confirmAt) = Lay.Row(actions, Layout.Gap, CancelWidth, 0);
@@ -142,7 +142,7 @@ public static class TradeUpScreen
         var cells = Lay.Grid(grid.Strip(0, grid.Height), CandidateColumns, CandidateRows, SlotGap);
         var candidates = new InventoryItemData[TradeUp.CandidateSlots];
         for (int i = 0; i < TradeUp.CandidateSlots; i++)
-            candidates[i] = InventoryScreen.BuildSlot(grid, "Slot" + i, cells[i].X, cells[i].Y, cells[i].W, cells[i].H, swipe.Tap(tu.SelectThisItem));
+            candidates[i] = InventoryScreen.BuildSlot(grid, "Slot" + i, cells[i], swipe.Tap(tu.SelectThisItem));
         var none = Kit.Text(stage, "NoCandidates", "None of your items fit this contract.", stage.Strip(gridTop + 120, 80), TypeSize.Body, HAlign.Center, Palette.Muted);
         none.Hide();
 

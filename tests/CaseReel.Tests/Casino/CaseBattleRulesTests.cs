@@ -113,4 +113,21 @@ public class CaseBattleRulesTests
     [InlineData("Nightcase", "Nightcase")]
     public void A_slot_shows_the_name_with_every_Case_taken_out(string name, string shown) =>
         Assert.Equal(shown, CaseBattleRules.SlotName(name));
+
+    [Fact]
+    public void The_worked_out_return_of_one_case_agrees_with_fought_battles()
+    {
+        var rules = Rules();
+        var random = new SeededRandom(8);
+        const int battles = 100_000;
+        double sum = 0, squares = 0;
+        for (int i = 0; i < battles; i++)
+        {
+            double net = CaseBattleRules.Net(rules.DrawBattle(random, [_battle]), _battle.KolekciaCena);
+            sum += net; squares += net * net;
+        }
+        double mean = sum / battles, se = Math.Sqrt((squares / battles - mean * mean) / battles);
+        double stated = CaseBattleRules.SingleCaseReturn(_battle, [_knives, _gloves]);
+        Assert.InRange(1 + mean / _battle.KolekciaCena, stated - 4 * se / _battle.KolekciaCena, stated + 4 * se / _battle.KolekciaCena);
+    }
 }

@@ -126,5 +126,8 @@ public sealed class CrashTests
         c.T.Advance(0.1);
         Assert.False(c.Table.inProgress);
         Assert.Equal(("10", 1100), (Game(c).last5[0], c.Tokens));
+        // the chart shows the curve as it ran up to the crash, not the skipped time as a flat tail
+        var line = Game(c).LineDraw!.Points;
+        Assert.True(line[^1].Y < line[^2].Y);
     }
 }

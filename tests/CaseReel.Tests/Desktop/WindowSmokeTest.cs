@@ -7,7 +7,7 @@ namespace CaseReel.Tests.Desktop;
 
 /// <summary>
 /// Starts the real desktop host: a screenshot of the first screen must show the game, and a bad command line
-/// must stop with exit code 2 and one line of explanation. Without a display the window runs under xvfb-run.
+/// must stop with exit code 2 and one line of explanation. Without a display the window runs on a virtual X server.
 /// </summary>
 public sealed class WindowSmokeTest : IDisposable
 {
@@ -72,7 +72,7 @@ public sealed class WindowSmokeTest : IDisposable
     public void Unknown_screen_action_stops_with_exit_code_2()
     {
         var run = Host(needsWindow: true, "--do", "NoSuchScreen", "--exit-after", "1", "--data-dir", Path.Combine(_temp, "d2"));
-        Assert.Equal(2, run.Code);
+        Assert.True(run.Code == 2, $"exit code {run.Code}: {run.Err}");
         Assert.Contains("NoSuchScreen", run.Err);
     }
 
@@ -84,7 +84,7 @@ public sealed class WindowSmokeTest : IDisposable
         using var first = CaseReel.Platform.DataFolderLock.TryTake(dir, out _);
         Assert.NotNull(first);
         var run = Host(needsWindow: true, "--data-dir", dir, "--exit-after", "2");
-        Assert.Equal(3, run.Code);
+        Assert.True(run.Code == 3, $"exit code {run.Code}: {run.Err}");
         Assert.Contains("already running", run.Err);
         Assert.Contains("already running", File.ReadAllText(Path.Combine(dir, "log.txt")));
         Assert.Empty(Directory.GetFiles(dir).Select(Path.GetFileName).Except(["game.lock", "log.txt"]));
@@ -103,19 +103,15 @@ public sealed class WindowSmokeTest : IDisposable
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        psi.FileName = dotnet;
         if (needsWindow && !display)
         {
-            string? xvfb = FindOnPath("xvfb-run");
-            if (xvfb == null)
+            string? screen = VirtualDisplay.Value;
+            if (screen == null)
                 Assert.Fail("the window smoke test needs a display and there is none: install xvfb " +
                     "(Debian: apt-get install xvfb xauth libgl1-mesa-dri) or run it in a desktop session");
-            psi.FileName = xvfb!;
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x1024x24");
-            psi.ArgumentList.Add(dotnet);
+            psi.Environment["DISPLAY"] = screen;
         }
-        else psi.FileName = dotnet;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("CASEREEL_DATA_DIR");
@@ -131,6 +127,40 @@ public sealed class WindowSmokeTest : IDisposable
         p.WaitForExit();
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>
+    /// One virtual X server of our own for every window this test run opens (started on first use, stopped when
+    /// the test process ends). Each window used to get its own through xvfb-run, whose clean-up now and then
+    /// failed under load and turned a good run's exit code into its own.
+    /// </summary>
+    private static readonly Lazy<string?> VirtualDisplay = new(StartVirtualDisplay, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static string? StartVirtualDisplay()
+    {
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb == null) return null;
+        for (int n = 90 + Environment.ProcessId % 400; n < 1000; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var server = Process.Start(psi);
+            if (server == null) return null;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (server.HasExited) continue;
+            // asked to stop rather than killed, so the server removes its lock and socket files
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => { if (!server.HasExited) Terminate(server.Id); };
+            return ":" + n;
+        }
+        return null;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal = 15);
 
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

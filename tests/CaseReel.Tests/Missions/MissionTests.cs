@@ -221,6 +221,26 @@ public class MissionTests
         Assert.Equal("1", t.TextOf($"Statistics/Row{row}/Value"));
     }
 
+    [Fact]
+    public void A_completed_mission_stays_paid_when_the_game_is_killed_before_it_saves()
+    {
+        var t = WithFirstSet(rank: 5, new SeededRandom(11));
+        var first = Mm(t).ActiveSlots.First();
+        var wallet = t.Game.Get<Currency>();
+        Report(Mm(t), first, first.RequiredAmount);
+        float paid = wallet.currency;
+
+        var again = t.Restart(); // no quit: the process ended without saving
+        var mm = Mm(again);
+        ServeDay(again, Today);
+        again.Press("MenuBar/Missions");
+        var same = mm.ActiveSlots.First();
+        Assert.True(same.isComplete);
+        Report(mm, same, same.RequiredAmount);
+        Assert.Equal(paid, again.Game.Get<Currency>().currency, 3);
+        Assert.Equal(1, again.Prefs.GetInt("TotalMissions"));
+    }
+
     /// <summary>The report that advances <paramref name="m"/> by <paramref name="by"/>, whatever its kind.</summary>
     internal static void Report(MissionManager mm, Mission m, int by)
     {
@@ -297,6 +317,49 @@ public class MissionTests
         Assert.True(t.IsVisible("Missions/MissionList"));
         Assert.Equal(3, Mm(t).ActiveSlots.Count());
         Assert.NotNull(MissionSaveFile.Load(files, t.Log));
+    }
+
+    [Fact]
+    public void A_second_check_pressed_while_the_first_run_waits_for_the_service_still_ends_on_the_new_list()
+    {
+        var t = NewGame();
+        ServeDay(t, Today);
+        t.Http.AnswerAtOnce = false;
+        t.Press("MenuBar/Missions");
+        t.Http.Release(); // the connectivity test answers; the time service is slow
+        t.Advance(TimeChecker.CheckButtonPause);
+        t.Press("Missions/CheckPanel/CheckButton");
+        for (int i = 0; i < 3; i++) t.Http.Release(); // both checks reach a day decision, one after the other
+
+        Assert.Equal(3, Mm(t).ActiveSlots.Count());
+        Assert.True(t.IsVisible("Missions/MissionList"));
+        Assert.False(t.IsVisible("Missions/CheckPanel"));
+        t.Press("MenuBar/Profile");
+        t.Press("MenuBar/Missions");
+        Assert.True(t.IsVisible("Missions/MissionList"));
+    }
+
+    [Fact]
+    public void The_second_service_telling_an_early_day_with_leading_zeros_confirms_the_same_day()
+    {
+        // 5 January: the first service says 5, the second "2027-005"
+        var t = new TestGame(new SeededRandom(2), clock: new ManualClock(new DateTime(2027, 1, 5, 12, 0, 0)));
+        ServeDay(t, 5);
+        t.Press("MenuBar/Missions");
+        var first = Mm(t).ActiveSlots.First();
+        Report(Mm(t), first, 1);
+        t.Game.Quit();
+
+        t.Clock.Advance(TimeSpan.FromDays(1)); // the device runs a day ahead; only the second service answers
+        var again = t.Restart();
+        again.Http.Answers[again.S.Settings.NetCheckUrl] = new HttpResult(HttpOutcome.Success, 200, "", "");
+        again.Http.Answers[again.S.Settings.TimeServiceUrls[1]] = new HttpResult(HttpOutcome.Success, 200,
+            "{\"currentDateTime\":\"2027-01-05T12:00Z\",\"ordinalDate\":\"2027-005\",\"serviceResponse\":null}", "");
+        again.Press("MenuBar/Missions");
+        Assert.True(again.IsVisible("Missions/MissionList"));
+        var kept = Mm(again).ActiveSlots.First();
+        Assert.Equal((first.description, 1), (kept.description, kept.CurrentAmount));
+        Assert.Equal("5", again.Secure.GetString(TimeChecker.KeyDayR, "-"));
     }
 
     [Theory]

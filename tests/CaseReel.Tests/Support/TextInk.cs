@@ -13,7 +13,9 @@ public sealed record TextRun(UiNode Node, string Text, float Size, Rect Ink, boo
 /// </summary>
 public static class TextInk
 {
-    private static readonly Lazy<Typesetter> Type = new(() => new Typesetter(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), atlas: null));
+    // one text layout per test thread: its glyph and measure caches are not made for several threads at once
+    // (a shared one now and then measured a text wrongly while another test filled its caches)
+    private static readonly ThreadLocal<Typesetter> Type = new(() => new Typesetter(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), atlas: null));
 
     public static Typesetter Typesetter => Type.Value;
 
