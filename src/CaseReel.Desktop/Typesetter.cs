@@ -229,7 +229,10 @@ public sealed class Typesetter : IDisposable
                 spaced = false;
                 continue;
             }
+            // a line may also break after the hyphen inside a word ("Battle-" / "Scarred"), not after a leading one
+            bool hyphenInside = r.Value == '-' && sb.Length >= 2;
             sb.Append(r.ToString());
+            if (hyphenInside) { yield return (sb.ToString(), spaced); sb.Clear(); spaced = false; }
         }
         if (sb.Length > 0) yield return (sb.ToString(), spaced);
     }

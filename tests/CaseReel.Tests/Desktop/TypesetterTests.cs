@@ -96,6 +96,9 @@ public sealed class TypesetterTests : IDisposable
         float room = Math.Max(_t.Measure("Enjoying the", false, 40), _t.Measure("game so far?", false, 40)) + 1;
         var words = _t.Break("Enjoying the game so far?", 40, room, true, false);
         Assert.Equal(["Enjoying the", "game so far?"], words);
+        // a hyphenated word may break after its hyphen; joined again when the line has room
+        Assert.Equal(["Battle-", "Scarred"], _t.Break("Battle-Scarred", 40, _t.Measure("Battle-Scarred", false, 40) * 0.7f, true, false));
+        Assert.Equal(["Battle-Scarred"], _t.Break("Battle-Scarred", 40, _t.Measure("Battle-Scarred", false, 40) + 1, true, false));
 
         string cjk = "你好正在载入いけない";
         var lines = _t.Break(cjk, 40, _t.Measure("你好正在", false, 40) + 1, true, false);
