@@ -202,6 +202,8 @@ public sealed class CasinoGameBase : Manager
     {
         yield return wait;
         Notification_isShowed = false;
+        // the ignored tap belonged to this banner: once it is gone, the next banner takes the first tap again
+        NotifIgnoreClick = false;
         MoveBanner(nStart, SlideOut);
         yield return delay2;
         if (WinOrLosepanel != null) WinOrLosepanel.Alpha = 0;
