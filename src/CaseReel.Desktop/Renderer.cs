@@ -258,9 +258,9 @@ public sealed class Renderer : IDisposable
         if (fill is { } f)
         {
             var bottom = fillBottom ?? f;
-            // a full-canvas fill of the background colour over a freshly cleared window changes no pixel
-            bool noop = _pristine && f == Palette.Background && bottom == f && p.Radius == 0 && a >= 1
-                && _g.Transform.M12 == 0 && CoversCanvas(p);
+            // a fill of the background colour over a freshly cleared window changes no pixel, at any opacity and
+            // wherever it lies (a screen easing in fades and slides its backdrop over the same colour)
+            bool noop = _pristine && p.Glow == null && !p.Shadow && f == Palette.Background && bottom == f;
             if (noop) { }
             else if (p.Radius == 0 && bottom == f && _clips.Count == 1 && CoversCanvas(p)) FillWindow(f, a);
             else _g.FillRoundedRect(r, p.Radius, f, bottom, a);
