@@ -175,7 +175,8 @@ public sealed class Typesetter : IDisposable
             sb.Append(r.ToString());
             used += a;
         }
-        return sb.ToString().TrimEnd() + dots;
+        // a cut never ends on a dangling separator ("$0.61 -…" reads "$0.61…")
+        return sb.ToString().TrimEnd(' ', '-', '\u2013', '|', '\u00b7', ',') + dots;
     }
 
     /// <summary>Lines: explicit line breaks, then (when wrapping) greedy breaks at spaces, or anywhere in a word too long for a line.</summary>

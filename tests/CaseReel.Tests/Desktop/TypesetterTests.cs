@@ -84,6 +84,10 @@ public sealed class TypesetterTests : IDisposable
         var cut = _t.Fit(name, 40, full * 0.3f, 100, false, 1, true, false);
         Assert.Equal(TypeSize.Smallest, cut.Size);
         Assert.EndsWith("…", cut.Lines[0]);
+        // and the cut does not leave a separator hanging before the ellipsis
+        string range = "$0.61  -  $1.6";
+        var price = _t.Fit(range, 28, _t.Measure("$0.61  -  $", false, 28), 100, false, 1, true, false);
+        Assert.Equal("$0.61…", price.Lines[0]);
 
         var fixedSize = _t.Fit(name, 40, full * 0.7f, 100, false, 1, shrink: false, bold: false);
         Assert.Equal(40, fixedSize.Size);
