@@ -174,7 +174,6 @@ public sealed class Casino_CaseBattle : Manager
         pocetCases = addedCases.Count;
         RefillSlots();
         TextUpdate();
-        S.Audio.Play("click");
     }
 
     /// <summary>Takes the case at position <paramref name="ID"/> of the line-up out; the ones after it move up.</summary>
