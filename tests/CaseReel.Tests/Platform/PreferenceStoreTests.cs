@@ -199,23 +199,32 @@ public class PreferenceStoreTests
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData("other.key", true)]
-    [InlineData("DATA/k.key", true)]
-    [InlineData("/dev/sda", false)]
-    [InlineData("../outside.key", false)]
-    [InlineData("sub/inner.key", false)]
-    [InlineData("DATA", false)]
-    public void The_key_must_be_a_file_in_the_data_folder(string? setting, bool fine)
+    [InlineData(null, null)]
+    [InlineData("other.key", null)]
+    [InlineData("DATA/k.key", null)]
+    [InlineData("/dev/sda", "must be a file in the data folder")]
+    [InlineData("../outside.key", "must be a file in the data folder")]
+    [InlineData("sub/inner.key", "must be a file in the data folder")]
+    [InlineData("DATA", "must be a file in the data folder")]
+    // files the game itself replaces or removes: the key would be lost at the next save or start
+    [InlineData("prefs.txt", "writes or removes by itself")]
+    [InlineData("DATA/Secure.TXT", "writes or removes by itself")]
+    [InlineData("CC7.case", "writes or removes by itself")]
+    [InlineData("UserIn.dat", "writes or removes by itself")]
+    [InlineData("log.txt", "writes or removes by itself")]
+    [InlineData("game.lock", "writes or removes by itself")]
+    [InlineData("my.key.123.tmp", "writes or removes by itself")]
+    public void The_key_must_be_a_file_in_the_data_folder_that_the_game_leaves_alone(string? setting, string? problemSays)
     {
         using var dir = new TempDir();
         var settings = new GameSettings { DataFolder = dir.Path, SecureKeyPath = setting?.Replace("DATA", dir.Path) };
         string? problem = settings.SecureKeyProblem();
-        Assert.Equal(fine, problem == null);
-        if (!fine)
+        if (problemSays == null) Assert.Null(problem);
+        else
         {
-            Assert.Contains("must be a file in the data folder", problem);
+            Assert.Contains(problemSays, problem);
             Assert.Throws<SecureKeyException>(() => Services.OnDisk(settings, new FakeAppServices(), Locale.EnUs, new MemoryLog()));
+            Assert.Empty(Directory.GetFiles(dir.Path));
         }
     }
 
