@@ -196,6 +196,15 @@ public class PreferenceStoreTests
         File.CreateSymbolicLink(dir.File("secure.key"), target);
         Assert.Throws<SecureKeyException>(() => new SecurePreferenceStore(dir.File("s.txt"), dir.File("secure.key"), log));
         Assert.Equal("not yours", File.ReadAllText(target));
+
+        // a pipe: opening it to read would wait for a writer, and the game would never start
+        string pipe = dir.File("pipe.key");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe)) mk.WaitForExit();
+        var open = Task.Run(() => new SecurePreferenceStore(dir.File("s.txt"), pipe, log));
+        bool done = ((IAsyncResult)open).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20));
+        if (!done) using (var unblock = new FileStream(pipe, FileMode.Open, FileAccess.Write)) { }
+        Assert.True(done, "the game waited on a pipe named as the key");
+        Assert.IsType<SecureKeyException>(open.Exception?.InnerException);
     }
 
     [Theory]
