@@ -183,6 +183,52 @@ public class PreferenceStoreTests
         Assert.Equal(new[] { "secure.key", "secure.txt" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
     }
 
+    /// <summary>
+    /// Stores and save files that are no plain files of a sensible size: each is read as unusable, at once and
+    /// without taking the memory of the machine, and the next write replaces the name, never what it pointed at.
+    /// </summary>
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("endless device")]
+    [InlineData("huge")]
+    public void A_store_or_save_file_that_is_a_pipe_a_device_or_huge_is_passed_over(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        void Make(string name)
+        {
+            string path = dir.File(name);
+            switch (kind)
+            {
+                case "pipe": using (var mk = Process.Start("mkfifo", path)) mk.WaitForExit(); break;
+                case "endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                default: using (var fs = File.Create(path)) fs.SetLength(FilePreferenceStore.MaxBytes + 1); break;
+            }
+        }
+        Make("prefs.txt");
+        Make("UserIn.dat");
+        var log = new MemoryLog();
+        var open = Task.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var store = new FilePreferenceStore(dir.File("prefs.txt"), log);
+            var items = CaseReel.Storage.InventorySaveFile.Load(new DiskDataFolder(dir.Path), log);
+            return (store, items, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+        bool done = ((IAsyncResult)open).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20));
+        if (!done)
+            foreach (var f in new[] { "prefs.txt", "UserIn.dat" })
+                try { using var unblock = new FileStream(dir.File(f), FileMode.Open, FileAccess.Write); } catch (IOException) { }
+        Assert.True(done, "the start waited on a file that never ends");
+        var (prefs, inventory, allocated) = open.Result;
+        Assert.True(allocated < 3 * (16L << 20), $"{allocated:N0} bytes taken to read nothing usable");
+        Assert.Empty(prefs.Snapshot);
+        Assert.Empty(inventory ?? []);
+        prefs.SetInt("a", 1);
+        prefs.Flush();
+        Assert.Equal(1, new FilePreferenceStore(dir.File("prefs.txt"), log).GetInt("a"));
+    }
+
     [Fact]
     public void A_device_or_a_link_as_the_key_is_refused_without_being_read_or_replaced()
     {
