@@ -79,6 +79,22 @@ public class ClickerTests
     }
 
     [Fact]
+    public void Quitting_right_after_a_few_taps_keeps_their_money()
+    {
+        var random = new ScriptedRandom(new SeededRandom(2));
+        var t = NewGame(random);
+        Open(t);
+        random.Enqueue(50f, 50f, 50f, 50f);
+        float start = Money(t);
+        for (int i = 0; i < 4; i++) t.Press("Clicker/Tap");
+        t.Game.Quit();                                   // the window closed before the half second was up
+        var again = t.Restart();
+        Assert.Equal(start + 0.04f, Money(again), 4);
+        Assert.Equal(4, again.Prefs.GetInt("clickerclicks"));
+        Assert.Equal(2f, again.Prefs.GetFloat(Clicker.KeyProgress));
+    }
+
+    [Fact]
     public void A_full_bar_opens_a_free_case_through_the_drop_panel_and_comes_back()
     {
         var prefs = new MemoryPreferenceStore();
