@@ -90,7 +90,7 @@ public sealed class Clicker : Manager
         var culture = S.Locale.Culture;
         SetText(TextMoneyPerTap, "$" + Money_perTap.ToString("0.00##", culture));
         SetText(TextBonusChance, crititalChance.ToString(culture) + " %");
-        SetText(TextCasePerTap, AddCasePercantage.ToString("0.0##", culture) + " %");
+        SetText(TextCasePerTap, AddCasePercantage.ToString(culture) + " %");   // plain: "0.5 %", "1 %"
         menuManager!.ClickerShow();
     }
 

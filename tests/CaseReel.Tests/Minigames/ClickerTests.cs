@@ -48,6 +48,20 @@ public class ClickerTests
         Assert.Equal(0.175f, t.Get<CaseReel.Platform.Ui.RadialFill>("Clicker/Bar").FillAmount, 4);
     }
 
+    [Theory]
+    [InlineData(0, "$0.01", "2 %", "0.5 %")]
+    [InlineData(5, "$0.055", "4 %", "1 %")]                 // a whole percent shows no decimal
+    [InlineData(9, "$0.16", "8 %", "2 %")]
+    public void The_rates_shown_are_those_of_the_current_level(int level, string perTap, string bonus, string casePerTap)
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt("UpLevel", level);
+        var t = NewGame(secure: secure);
+        Open(t);
+        Assert.Equal((perTap, bonus, casePerTap),
+            (t.TextOf("Clicker/Rate0/Value"), t.TextOf("Clicker/Rate1/Value"), t.TextOf("Clicker/Rate2/Value")));
+    }
+
     [Fact]
     public void Leaving_pays_what_is_pending_and_keeps_the_progress()
     {
