@@ -23,7 +23,7 @@ public class CasinoBenchmarks
 {
     private const int Rounds = 1_000_000;
 
-    [Params("crash", "roulette", "coinflip", "dice", "mines", "rps")]
+    [Params("crash", "roulette", "coinflip", "dice", "mines", "rps", "blackjack", "upgrade", "xroll", "duel")]
     public string Game = "crash";
 
     private TokenRound _round = null!;
@@ -37,6 +37,8 @@ public class CasinoBenchmarks
         {
             "crash" => new Dictionary<string, string> { ["target"] = "2" },
             "mines" => new Dictionary<string, string> { ["mines"] = "3", ["tiles"] = "3" },
+            "xroll" => new Dictionary<string, string> { ["target"] = "2" },
+            "duel" => new Dictionary<string, string> { ["rivals"] = "3", ["seat"] = "4" },
             _ => new Dictionary<string, string>(),
         };
         _round = TokenRound.Create(Game, 100, options);

@@ -174,12 +174,19 @@ public sealed class Renderer : IDisposable
         return (float)Math.Min(_time - s.Start, 1e6);
     }
 
-    /// <summary>Cubic ease-out of a share clamped to 0..1.</summary>
+    /// <summary>
+    /// Cubic ease-out of a share clamped to 0..1. The last two hundredths are no change the eye can see, so the ease
+    /// ends there: from then on the frame is the settled one, and the window stops sending new frames sooner.
+    /// </summary>
     private static float Eased(float t)
     {
         t = Math.Clamp(t, 0, 1);
-        return 1 - (1 - t) * (1 - t) * (1 - t);
+        float e = 1 - (1 - t) * (1 - t) * (1 - t);
+        return e >= SettledShare ? 1 : e;
     }
+
+    /// <summary>Where an ease counts as settled.</summary>
+    public const float SettledShare = 0.98f;
 
     /// <summary>Whether the node's box (with room for shadows and glows) touches the current clip.</summary>
     private bool Visible(UiNode n, Matrix3x2 m)

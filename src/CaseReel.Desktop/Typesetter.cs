@@ -175,7 +175,8 @@ public sealed class Typesetter : IDisposable
             sb.Append(r.ToString());
             used += a;
         }
-        return sb.ToString().TrimEnd() + dots;
+        // a cut never ends on a dangling separator ("$0.61 -…" reads "$0.61…")
+        return sb.ToString().TrimEnd(' ', '-', '\u2013', '|', '\u00b7', ',') + dots;
     }
 
     /// <summary>Lines: explicit line breaks, then (when wrapping) greedy breaks at spaces, or anywhere in a word too long for a line.</summary>
@@ -229,7 +230,10 @@ public sealed class Typesetter : IDisposable
                 spaced = false;
                 continue;
             }
+            // a line may also break after the hyphen inside a word ("Battle-" / "Scarred"), not after a leading one
+            bool hyphenInside = r.Value == '-' && sb.Length >= 2;
             sb.Append(r.ToString());
+            if (hyphenInside) { yield return (sb.ToString(), spaced); sb.Clear(); spaced = false; }
         }
         if (sb.Length > 0) yield return (sb.ToString(), spaced);
     }

@@ -12,7 +12,8 @@ public static class DevPlayerCommand
 {
     public static int Run(string[] args)
     {
-        if (args.Length < 1) throw new ToolError("usage: dev-player DATA_DIR [--xp N] [--tokens N]");
+        // an option where the folder belongs (--help) is not taken for a folder name
+        if (args.Length < 1 || args[0].StartsWith('-')) throw new ToolError("usage: dev-player DATA_DIR [--xp N] [--tokens N]");
         string dir = args[0];
         Directory.CreateDirectory(dir);
         var log = new FileLog(null, toStandardError: true);

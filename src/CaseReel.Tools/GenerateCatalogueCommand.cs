@@ -1,3 +1,4 @@
+using CaseReel.Casino;
 using System.Globalization;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
@@ -565,9 +566,24 @@ public static class CatalogueGenerator
         var rnd = new SeededRandom(BattleSeed);
         int n = BattleCaseNames.Length;
         var targets = Enumerable.Range(0, n).Select(i => BattleCheapest * MathF.Pow(BattleDearest / BattleCheapest, i / (n - 1f))).ToList();
-        return WeightedCases(cat, rnd, BattleCaseNames, targets, glovesIndex, _ => null,
-            r => r.Range(LeastReturn, MostReturn), _ => BattleValue, float.MaxValue, CaseReel.Platform.Ui.PictureRecipe.Battle);
+        var cases = new SpecialCollection[n];
+        for (int i = 0; i < n; i++)
+        {
+            int index = i;
+            // a drawn battle costs nothing, so a case whose few values often come out equal for both sides pays back
+            // more than its worth: such a case is made again until a battle of it alone stays under the highest return
+            for (int attempt = 0; ; attempt++)
+            {
+                cases[i] = WeightedCases(cat, rnd, [BattleCaseNames[i]], [targets[i]], glovesIndex, _ => null,
+                    r => r.Range(LeastReturn, MostReturn), _ => BattleValue, float.MaxValue, _ => CaseReel.Platform.Ui.PictureRecipe.Battle(index))[0];
+                if (CaseBattleRules.SingleCaseReturn(cases[i], cat.kolekcie_RareItems) <= MostBattleReturn || attempt >= 200) break;
+            }
+        }
+        return cases;
     }
+
+    /// <summary>The most a battle of one case may pay back, its free draws included.</summary>
+    public const double MostBattleReturn = 0.97;
 
     /// <summary>
     /// The mean price of an item as the case battle's draw gives it: the wear drawn evenly in its range; one

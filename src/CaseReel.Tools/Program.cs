@@ -39,7 +39,11 @@ public static class Program
             catch (ToolError e) { Console.Error.WriteLine($"{c.Verb}: {e.Message}"); return 2; }
         }
         foreach (var (verb, run) in Hidden)
-            if (verb == args[0]) return run(args[1..]);
+        {
+            if (verb != args[0]) continue;
+            try { return run(args[1..]); }
+            catch (ToolError e) { Console.Error.WriteLine($"{verb}: {e.Message}"); return 2; }
+        }
         Console.Error.WriteLine($"unknown tool \"{args[0]}\"; see --help");
         return 2;
     }

@@ -130,9 +130,12 @@ public sealed class CustomCaseDrop : Manager
     /// Why the entries read from a case file cannot be played, or null when they keep the editor's rules: 2 to 20
     /// entries, each chance a number from 0.001 to 100, the chances adding up to 100 as the editor counts them
     /// (99.99 and above is 100), and each band one of the five. An edited file could otherwise win the dearest
-    /// item at every opening, or price the case below zero so that opening it pays.
+    /// item at every opening, or price the case below zero so that opening it pays. With
+    /// <paramref name="itemKnown"/>, every entry must also name an item of the catalogue: an unknown item is priced
+    /// at nothing, so a case of one dear item at 0.001 % and an unknown one at 99.999 % would cost cents and, once
+    /// the unknown entry is left out, win the dear item at every opening.
     /// </summary>
-    public static string? CheckEntries(IReadOnlyList<CustomCase> entries)
+    public static string? CheckEntries(IReadOnlyList<CustomCase> entries, Func<int, bool>? itemKnown = null)
     {
         if (entries.Count < CustomCaseEditor.MinEntriesToSave || entries.Count > CustomCaseEditor.MaxEntries)
             return $"it has {entries.Count} entries, not {CustomCaseEditor.MinEntriesToSave} to {CustomCaseEditor.MaxEntries}";
@@ -143,6 +146,8 @@ public sealed class CustomCaseDrop : Manager
                 return $"entry {i + 1} has the chance {e.itemSanca.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
             if (e.itemQual is < 0 or >= CustomCaseEditor.BandCount)
                 return $"entry {i + 1} has the band {e.itemQual}";
+            if (itemKnown != null && !itemKnown(e.itemID))
+                return $"entry {i + 1} names item {e.itemID}, which the catalogue does not have";
         }
         float sum = CustomCaseEditor.SumOfChances(entries.Select(e => e.itemSanca));
         if (sum != 100f) return $"its chances add up to {sum.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not 100";
@@ -174,14 +179,14 @@ public sealed class CustomCaseDrop : Manager
 
     /// <summary>
     /// Reads the loaded case from its file. A missing file is an empty case. A file that cannot be read, or whose
-    /// entries break the editor's rules, is moved aside and the case starts again with its first-run items.
-    /// Entries naming an item the catalogue does not have are left out, so nothing unknown is won.
+    /// entries break the editor's rules or name an item the catalogue does not have, is moved aside and the case
+    /// starts again with its first-run items.
     /// </summary>
     public void LoadCustomCase()
     {
         CurrentItems = new List<CustomCase>();
         var loaded = CustomCaseSaveFile.Load(S.Files, FileName, S.Log, out bool damaged);
-        if (loaded != null && CheckEntries(loaded) is string why)
+        if (loaded != null && CheckEntries(loaded, id => Database.Get(id) != null) is string why)
         {
             string where;
             try { where = "it was moved aside to " + (S.Files.KeepAside(FileName) ?? "(gone)"); }
@@ -195,14 +200,7 @@ public sealed class CustomCaseDrop : Manager
             ResetToFirstRun(CurrentCaseID);
             return;
         }
-        if (loaded != null)
-        {
-            foreach (var e in loaded)
-            {
-                if (Database.Get(e.itemID) != null) CurrentItems.Add(e);
-                else S.Log.Warning($"Error - custom case {FileName} names item {e.itemID}, which the catalogue does not have; the entry is left out");
-            }
-        }
+        if (loaded != null) CurrentItems.AddRange(loaded);
         SpocitajSance();
     }
 

@@ -31,31 +31,27 @@ public static class CustomCaseEditorScreen
 
     // ---- name and picture ----
 
+    public const float PictureTileHeight = 240, PictureSize = 188;
+
     private static void BuildPanel1(Game game, Panel screen, CustomCaseEditor ed, CustomCaseDrop drop)
     {
         var p1 = screen.Add(new Panel("Editorpanel1") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
-        ed.Editorpanel1 = p1;
         ScreenParts.TitleWithBack(p1, "Edit Case", () => ed.customCaseDrop.Button_EditCase_Close());
+        var cards = new Stack(Layout.Margin, ScreenParts.BelowTitle, W);
 
-        var nameCard = Kit.Card(p1, "NameCard", Layout.Margin, ScreenParts.BelowTitle, W, 220);
+        var nameCard = Kit.Card(p1, "NameCard", cards.Next(220));
         ScreenParts.CardHeading(nameCard, "Name");
-        ed.casenameField = nameCard.Add(new TextInput("CaseName")
-        {
-            X = 40, Y = 100, Width = W - 80, Height = 96, CharacterLimit = 24, Placeholder = "Case name",
-        });
+        var caseName = nameCard.Add(new TextInput("CaseName") { CharacterLimit = 24, Placeholder = "Case name" }).Place(nameCard.Strip(100, 96));
 
-        var picCard = Kit.Card(p1, "PictureCard", Layout.Margin, nameCard.Y + nameCard.Height + Layout.Gap, W, 908);
+        // the nine pictures, three by three; the chosen one is outlined
+        var picCard = Kit.Card(p1, "PictureCard", cards.Next(908));
         ScreenParts.CardHeading(picCard, "Picture");
-        float tw = (W - 80 - 2 * Layout.Gap) / 3, th = 240;
+        var tiles = Lay.Grid(picCard.Strip(112, 3 * PictureTileHeight + 2 * Layout.Gap), 3, 3);
         for (int i = 0; i < CustomCaseDrop.PictureCount; i++)
         {
             int id = i;
-            var t = picCard.Add(new Toggle("Picture" + i)
-            {
-                X = 40 + (i % 3) * (tw + Layout.Gap), Y = 112 + (i / 3) * (th + Layout.Gap), Width = tw, Height = th,
-                Style = ToggleStyle.Tab, Fill = Palette.Raised, OutlineWidth = 4,
-            });
-            t.Add(new Picture("Icon", drop.CustomCases_Pictures[i]) { X = (tw - 188) / 2, Y = 18, Width = 188, Height = 188 });
+            var t = picCard.Add(new Toggle("Picture" + i) { Style = ToggleStyle.Tab, Fill = Palette.Raised, OutlineWidth = 4 }).Place(tiles[i]);
+            t.Add(new Picture("Icon", drop.CustomCases_Pictures[i])).Place(t.Inside().Move(0, 18).Top(PictureSize).Centre(PictureSize, PictureSize));
             t.Group = ed.toggleGroup;
             t.ValueChanged += on =>
             {
@@ -63,83 +59,106 @@ public static class CustomCaseEditorScreen
                 if (on) ed.ChooseCasePicture(id);
             };
         }
-        ed.toggleGroup.Toggles[0].SetIsOn(true);
 
-        Kit.Button(p1, "EditItems", "Edit items", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight, W,
-            Layout.PrimaryButtonHeight, ButtonStyle.Primary, ed.ShowPanel2);
+        Kit.Button(p1, "EditItems", "Edit items", Lay.Band(Layout.ContentBottom - Layout.PrimaryButtonHeight, Layout.PrimaryButtonHeight),
+            ButtonStyle.Primary, ed.ShowPanel2);
+
+        ed.Editorpanel1 = p1;
+        ed.casenameField = caseName;
+        ed.toggleGroup.Toggles[0].SetIsOn(true);
     }
 
     // ---- the entries and the picker ----
 
+    public const float PickerPad = 24, PickerGap = 12;
+
     private static void BuildPanel2(Game game, Panel screen, CustomCaseEditor ed)
     {
         var p2 = screen.Add(new Panel("Editorpanel2") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
-        ed.Editorpanel2 = p2;
         ScreenParts.TitleWithBack(p2, "Case Items", ed.ShowPanel1);
+        var totalsAt = Lay.Band(264, 80);
+        var rowsAt = totalsAt.Below(CustomCaseEditor.RowsPerPage * (RowHeight + RowGap) - RowGap, 12);
+        var arrowsAt = rowsAt.Below(56, RowGap);
+        var pickerAt = arrowsAt.Below(684, 16);
+        var saveAt = pickerAt.Below(Layout.PrimaryButtonHeight, 16);
 
         // totals
-        var totals = Kit.Card(p2, "Totals", Layout.Margin, 264, W, 80, raised: true);
-        float cw = W / 3;
-        ed.totalItems_text = Total(totals, 0, cw, "Items", "TotalItems");
-        ed.totalOdds_text = Total(totals, 1, cw, "Chances", "TotalOdds");
-        ed.totalCasePrice_text = Total(totals, 2, cw, "Price", "TotalPrice");
-        ed.totalCasePrice_text.Color = Palette.Accent;
+        var totals = Kit.Card(p2, "Totals", totalsAt, raised: true);
+        var (itemsAt, oddsAt, priceAt) = Lay.Row(totals.Inside(), 3, 0);
+        var totalItems = Total(totals, itemsAt, "Items", "TotalItems");
+        var totalOdds = Total(totals, oddsAt, "Chances", "TotalOdds");
+        var totalPrice = Total(totals, priceAt, "Price", "TotalPrice");
+        totalPrice.Color = Palette.Accent;
 
         // entry rows
-        var rows = p2.Add(new Panel("VybrateItemy") { X = Layout.Margin, Y = 356, Width = W, Height = 5 * RowHeight + 4 * RowGap, BlocksInput = true });
-        ed.VybrateItemy_panel = rows;
-        var empty = Kit.Text(rows, "Empty", "No items yet. Pick items below and give each a chance.", 40, 0, W - 80, rows.Height,
+        var rows = p2.Add(new Panel("VybrateItemy") { BlocksInput = true }).Place(rowsAt);
+        var empty = Kit.Text(rows, "Empty", "No items yet. Pick items below and give each a chance.", rows.Strip(0, rows.Height),
             TypeSize.Body, HAlign.Center, Palette.Muted);
         empty.Wrap = true;
-        ed.VybrateItemy = Enumerable.Range(0, CustomCaseEditor.RowsPerPage).Select(r => Row(rows, ed, r)).ToArray();
+        var lines = Lay.Column(rows.Inside(), CustomCaseEditor.RowsPerPage, RowGap);
+        var entries = Enumerable.Range(0, CustomCaseEditor.RowsPerPage).Select(r => Row(rows, lines[r], ed, r)).ToArray();
         var rowsPager = Swipe(rows, ed, ed.NewItemsSwipe_Start, ed.NewItemsSwipe_End, ed.PageNewItems,
             next => next ? ed.CurrentPage_newItems < ed.MaxPage_newItems : ed.CurrentPage_newItems > 1);
-        rowsPager.BuildArrows(p2, "Rows", new Rect(Layout.Margin, 816, W, 56), 120)
+        rowsPager.BuildArrows(p2, "Rows", arrowsAt, 120)
             .SlidesOnTurn(game.S.Loop, () => ed.CurrentPage_newItems, vertical: false);
         var rowsPage = rowsPager.Caption!;
 
-        // the picker
-        var picker = Kit.Card(p2, "Picker", Layout.Margin, 888, W, 684);
-        ed.FindSkinInput = picker.Add(new TextInput("FindSkin") { X = 24, Y = 16, Width = 480, Height = 80, Placeholder = "Search items", TextSize = TypeSize.Small, CharacterLimit = 40 });
-        ed.FindSkinInput.ValueChanged += _ => ed.OnFindSkinInput();
-        var toLists = Kit.Button(picker, "Collections", "Collections", 520, 16, 260, 80, ButtonStyle.Secondary, ed.ItemsPanel_Show1);
+        // the picker: search, the way back to the collections and the page arrows; a caption; then what it shows
+        var picker = Kit.Card(p2, "Picker", pickerAt);
+        var (findAt, listsAt, prevAt, nextAt) = Lay.Row(picker.Strip(16, 80, PickerPad), 16f, 480, 260, 84, 84);
+        var find = picker.Add(new TextInput("FindSkin") { Placeholder = "Search items", TextSize = TypeSize.Small, CharacterLimit = 40 }).Place(findAt);
+        find.ValueChanged += _ => ed.OnFindSkinInput();
+        var toLists = Kit.Button(picker, "Collections", "Collections", listsAt, ButtonStyle.Secondary, ed.ItemsPanel_Show1);
         toLists.TextSize = TypeSize.Caption;
-        var prev = Kit.Button(picker, "PickerPrev", "", 796, 16, 84, 80, ButtonStyle.Secondary);
+        var prev = Kit.Button(picker, "PickerPrev", "", prevAt, ButtonStyle.Secondary);
         prev.Icon = PictureRecipe.Icon("arrow-left");
-        var next = Kit.Button(picker, "PickerNext", "", 896, 16, 84, 80, ButtonStyle.Secondary);
+        var next = Kit.Button(picker, "PickerNext", "", nextAt, ButtonStyle.Secondary);
         next.Icon = PictureRecipe.Icon("arrow-right");
-        var caption = Kit.Text(picker, "Caption", "", 24, 104, W - 48, 40, TypeSize.Caption, HAlign.Left, Palette.Muted);
+        var caption = Kit.Text(picker, "Caption", "", picker.Strip(104, 40, PickerPad), TypeSize.Caption, HAlign.Left, Palette.Muted);
 
-        const float cx = 24, cy = 152, ch = 516;
-        float cwid = W - 48;
-        ed.items_panel1 = picker.Add(new Panel("ItemsPanel1") { X = cx, Y = cy, Width = cwid, Height = ch, BlocksInput = true });
-        ed.items_panel2 = picker.Add(new Panel("ItemsPanel2") { X = cx, Y = cy, Width = cwid, Height = ch, BlocksInput = true });
-        ed.items_panel3 = picker.Add(new Panel("ItemsPanel3") { X = cx, Y = cy, Width = cwid, Height = ch, BlocksInput = true });
+        // the three things the picker shows in one place: the collection lists, one collection's items, the wears
+        var showAt = picker.Strip(152, 516, PickerPad);
+        var lists = picker.Add(new Panel("ItemsPanel1") { BlocksInput = true }).Place(showAt);
+        var results = picker.Add(new Panel("ItemsPanel2") { BlocksInput = true }).Place(showAt);
+        var wears = picker.Add(new Panel("ItemsPanel3") { BlocksInput = true }).Place(showAt);
 
         var all = game.Catalogue.Cases.Concat(game.Catalogue.Collections).ToArray();
-        ed.kolekcieZoznam1 = CollectionList(ed.items_panel1, "Kolekcie1", all.Take(CollectionsPerList), ed);
-        ed.kolekcieZoznam2 = CollectionList(ed.items_panel1, "Kolekcie2", all.Skip(CollectionsPerList).Take(CollectionsPerList), ed);
-        ed.kolekcieZoznam2.Hide();
-        Swipe(ed.items_panel1, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt), null)
-            .SlidesOnTurn(game.S.Loop, () => ed.kolekcieZoznam2.Shown ? 1 : 0, vertical: false);
+        var list1 = CollectionList(lists, "Kolekcie1", all.Take(CollectionsPerList), ed);
+        var list2 = CollectionList(lists, "Kolekcie2", all.Skip(CollectionsPerList).Take(CollectionsPerList), ed);
+        list2.Hide();
+        Swipe(lists, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt), null)
+            .SlidesOnTurn(game.S.Loop, () => list2.Shown ? 1 : 0, vertical: false);
 
-        float rw = (cwid - 4 * 12) / 5, rh = (ch - 2 * 12) / 3;
-        ed.itemyZkolekcie = Enumerable.Range(0, CustomCaseEditor.ResultsPerPage).Select(b =>
+        var cells = Lay.Grid(results.Inside(), 5, CustomCaseEditor.ResultsPerPage / 5, PickerGap);
+        var found = Enumerable.Range(0, CustomCaseEditor.ResultsPerPage).Select(b =>
         {
-            var btn = ed.items_panel2.Add(new CustomCaseBtn("Item" + b, rw, rh) { X = (b % 5) * (rw + 12), Y = (b / 5) * (rh + 12), editor = ed });
+            var btn = results.Add(new CustomCaseBtn("Item" + b, cells[b].W, cells[b].H) { X = cells[b].X, Y = cells[b].Y, editor = ed });
             btn.Hide();
             return btn;
         }).ToArray();
-        Swipe(ed.items_panel2, ed, ed.ItemySwipe_Start, ed.ItemySwipe_End, ed.PageItems, null)
+        Swipe(results, ed, ed.ItemySwipe_Start, ed.ItemySwipe_End, ed.PageItems, null)
             .SlidesOnTurn(game.S.Loop, () => ed.CurrentPage_Itemy * 100_000 + ed.LastSearchID, vertical: false);
 
-        BuildBandChoice(ed, ed.items_panel3, cwid);
+        var save = Kit.Button(p2, "SaveCase", "Save case", saveAt, ButtonStyle.Primary, ed.EditCase_SAVE);
+
+        ed.Editorpanel2 = p2;
+        ed.totalItems_text = totalItems;
+        ed.totalOdds_text = totalOdds;
+        ed.totalCasePrice_text = totalPrice;
+        ed.VybrateItemy_panel = rows;
+        ed.VybrateItemy = entries;
+        ed.FindSkinInput = find;
+        ed.items_panel1 = lists;
+        ed.items_panel2 = results;
+        ed.items_panel3 = wears;
+        ed.kolekcieZoznam1 = list1;
+        ed.kolekcieZoznam2 = list2;
+        ed.itemyZkolekcie = found;
+        ed.SaveCaseButton = save;
+        BuildBandChoice(ed, wears);
 
         prev.Clicked += () => PickerPage(ed, false);
         next.Clicked += () => PickerPage(ed, true);
-
-        ed.SaveCaseButton = Kit.Button(p2, "SaveCase", "Save case", Layout.Margin, 1588, W, Layout.PrimaryButtonHeight,
-            ButtonStyle.Primary, ed.EditCase_SAVE);
 
         // what the arrows and captions say follows the editor
         void Refresh()
@@ -147,15 +166,14 @@ public static class CustomCaseEditorScreen
             rowsPage.Text = ed.itemsPocet == 0 ? "" : $"Page {ed.CurrentPage_newItems} / {ed.MaxPage_newItems}";
             rowsPager.Refresh();
             empty.SetShown(ed.itemsPocet == 0);
-            bool lists = ed.items_panel1!.Shown, results = ed.items_panel2!.Shown;
-            if (lists)
+            if (lists.Shown)
             {
-                bool second = ed.kolekcieZoznam2!.Shown;
+                bool second = list2.Shown;
                 caption.Text = $"Collections {(second ? 2 : 1)} / 2";
                 prev.Pressable = second;
                 next.Pressable = !second;
             }
-            else if (results)
+            else if (results.Shown)
             {
                 caption.Text = ed.UsingSearchItems
                     ? $"Items named \u201c{ed.FindSkinName}\u201d"
@@ -174,37 +192,40 @@ public static class CustomCaseEditorScreen
             caption.Color = noMatch ? Palette.Danger : Palette.Muted;
         }
         ed.Changed += Refresh;
-        ed.FindSkinInput.ValueChanged += _ => Refresh();
+        find.ValueChanged += _ => Refresh();
         Refresh();
         p2.Hide();
     }
 
-    private static Label Total(Panel card, int col, float cw, string caption, string name)
+    /// <summary>One of the three totals: its caption, then its figure, in a third of the card.</summary>
+    private static Label Total(Panel card, Rect third, string caption, string name)
     {
-        Kit.Text(card, name + "Caption", caption, col * cw + 24, 0, 150, card.Height, TypeSize.Caption, HAlign.Left, Palette.Muted);
-        return Kit.Text(card, name, "", col * cw + 170, 0, cw - 190, card.Height, TypeSize.Body, HAlign.Left, bold: true);
+        Kit.Text(card, name + "Caption", caption, third with { X = third.X + 24, W = 150 }, TypeSize.Caption, HAlign.Left, Palette.Muted);
+        return Kit.Text(card, name, "", third with { X = third.X + 170, W = third.W - 190 }, TypeSize.Body, HAlign.Left, bold: true);
     }
 
+    /// <summary>A column of an entry row, <paramref name="x"/> from its left, as tall as the row.</summary>
+    private static Rect Column(float x, float w) => new(x, 0, w, RowHeight);
+
     /// <summary>One entry row; its children in order: up, down, picture, name, band, price, chance, remove.</summary>
-    private static Panel Row(Panel rows, CustomCaseEditor ed, int r)
+    private static Panel Row(Panel rows, Rect at, CustomCaseEditor ed, int r)
     {
-        var row = rows.Add(new Panel("Row" + r)
-        {
-            X = 0, Y = r * (RowHeight + RowGap), Width = W, Height = RowHeight, Fill = Palette.Panel, Radius = 16, BlocksInput = true,
-        });
-        var up = row.Add(new Button("Up") { X = 8, Y = 4, Width = 56, Height = 36, Style = ButtonStyle.Plain, Icon = PictureRecipe.Icon("arrow-up"), Radius = 10 });
+        var row = rows.Add(new Panel("Row" + r) { Fill = Palette.Panel, Radius = 16, BlocksInput = true }).Place(at);
+        var (upAt, downAt) = Lay.Column(Column(8, 56).Inset(0, 4), 4f, 36, 36);
+        var up = row.Add(new Button("Up") { Style = ButtonStyle.Plain, Icon = PictureRecipe.Icon("arrow-up"), Radius = 10 }).Place(upAt);
         up.Clicked += () => ed.MoveUp(r);
-        var down = row.Add(new Button("Down") { X = 8, Y = 44, Width = 56, Height = 36, Style = ButtonStyle.Plain, Icon = PictureRecipe.Icon("arrow-down"), Radius = 10 });
+        var down = row.Add(new Button("Down") { Style = ButtonStyle.Plain, Icon = PictureRecipe.Icon("arrow-down"), Radius = 10 }).Place(downAt);
         down.Clicked += () => ed.MoveDown(r);
-        row.Add(new Picture("Picture") { X = 72, Y = 8, Width = 68, Height = 68 });
-        row.Add(new Label("Name") { X = 152, Y = 6, Width = 360, Height = 40, Size = TypeSize.Small, HAlign = HAlign.Left, Bold = true });
-        row.Add(new Label("Band") { X = 152, Y = 46, Width = 360, Height = 32, Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted });
-        row.Add(new Label("Price") { X = 520, Y = 0, Width = 150, Height = RowHeight, Size = TypeSize.Small, HAlign = HAlign.Right, Color = Palette.Accent });
-        var chance = row.Add(new TextInput("Chance") { X = 690, Y = 12, Width = 170, Height = 60, TextSize = TypeSize.Small, CharacterLimit = 12, Placeholder = "0" });
+        row.Add(new Picture("Picture")).Place(Column(72, 68).Centre(68, 68));
+        var (nameAt, bandAt) = Lay.Column(Column(152, 360).Inset(0, 6), 0f, 40, 32);
+        row.Add(new Label("Name") { Size = TypeSize.Small, HAlign = HAlign.Left, Bold = true }).Place(nameAt);
+        row.Add(new Label("Band") { Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted }).Place(bandAt);
+        row.Add(new Label("Price") { Size = TypeSize.Small, HAlign = HAlign.Right, Color = Palette.Accent }).Place(Column(520, 150));
+        var chance = row.Add(new TextInput("Chance") { TextSize = TypeSize.Small, CharacterLimit = 12, Placeholder = "0" }).Place(Column(690, 170).Centre(170, 60));
         chance.ValueChanged += text => ed.PreviewInputOdd(r, text);
         chance.EndEdit += _ => ed.ReadInputOdd(r);
-        row.Add(new Label("Percent", "%") { X = 864, Y = 0, Width = 32, Height = RowHeight, Size = TypeSize.Small, Color = Palette.Muted });
-        var del = row.Add(new Button("Remove") { X = 904, Y = 12, Width = 80, Height = 60, Style = ButtonStyle.Secondary, Icon = PictureRecipe.Icon("close"), Radius = 14 });
+        row.Add(new Label("Percent", "%") { Size = TypeSize.Small, Color = Palette.Muted }).Place(Column(864, 32));
+        var del = row.Add(new Button("Remove") { Style = ButtonStyle.Secondary, Icon = PictureRecipe.Icon("close"), Radius = 14 }).Place(Column(904, 80).Centre(80, 60));
         del.Clicked += () => ed.DeleteItemFromCase(r);
         row.Hide();
         return row;
@@ -213,15 +234,16 @@ public static class CustomCaseEditorScreen
     /// <summary>Thirty collection tiles in six columns.</summary>
     private static Panel CollectionList(Panel parent, string name, IEnumerable<Collection> cols, CustomCaseEditor ed)
     {
-        var list = parent.Add(new Panel(name) { Width = parent.Width, Height = parent.Height, BlocksInput = false });
-        float tw = (parent.Width - 5 * 12) / 6, th = (parent.Height - 4 * 12) / 5;
+        var list = parent.Add(new Panel(name) { BlocksInput = false }).Place(parent.Inside());
+        var cells = Lay.Grid(list.Inside(), 6, CollectionsPerList / 6, PickerGap);
         int i = 0;
         foreach (var c in cols)
         {
             var col = c;
-            var b = list.Add(new Button("Col" + i) { X = (i % 6) * (tw + 12), Y = (i / 6) * (th + 12), Width = tw, Height = th, Style = ButtonStyle.Secondary, Radius = 16 });
-            b.Add(new Picture("Icon", c.KolekciaIcon) { X = (tw - 52) / 2, Y = 6, Width = 52, Height = 52 });
-            b.Add(new Label("Name", c.KolekciaNazov) { X = 6, Y = 58, Width = tw - 12, Height = th - 62, Size = TypeSize.Caption });
+            var b = list.Add(new Button("Col" + i) { Style = ButtonStyle.Secondary, Radius = 16 }).Place(cells[i]);
+            var (iconAt, nameAt) = Lay.Column(new Rect(6, 6, b.Width - 12, b.Height - 10), 0f, 52, 0);
+            b.Add(new Picture("Icon", c.KolekciaIcon)).Place(iconAt.Centre(52, 52));
+            b.Add(new Label("Name", c.KolekciaNazov) { Size = TypeSize.Caption }).Place(nameAt);
             b.Clicked += () => ed.ChooseCollection(col);
             i++;
         }
@@ -229,28 +251,33 @@ public static class CustomCaseEditorScreen
     }
 
     /// <summary>The picked item, the five band buttons with their prices under them, and what adding did.</summary>
-    private static void BuildBandChoice(CustomCaseEditor ed, Panel p3, float w)
+    private static void BuildBandChoice(CustomCaseEditor ed, Panel p3)
     {
-        ed.ChoosenItem_ICON = p3.Add(new Picture("ChosenIcon") { X = 0, Y = 0, Width = 200, Height = 170 });
-        var name = p3.Add(new Label("ChosenName") { X = 220, Y = 10, Width = w - 440, Height = 90, Size = TypeSize.Body, HAlign = HAlign.Left, Bold = true, Wrap = true });
-        var note = p3.Add(new Label("AddNote") { X = 220, Y = 104, Width = w - 440, Height = 56, Size = TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Accent });
-        Kit.Button(p3, "BackToItems", "Back", w - 200, 20, 200, 96, ButtonStyle.Secondary, ed.ItemsPanel_Show2).TextSize = TypeSize.Small;
-        Kit.Text(p3, "BandHint", "Tap a wear to add the item", 0, 196, w, 44, TypeSize.Small, HAlign.Left, Palette.Muted);
+        var top = p3.Inside().Top(170);
+        var (iconAt, textAt, backAt) = Lay.Row(top, 20f, 200, 0, 200);
+        var icon = p3.Add(new Picture("ChosenIcon")).Place(iconAt);
+        var name = p3.Add(new Label("ChosenName") { Size = TypeSize.Body, HAlign = HAlign.Left, Bold = true, Wrap = true }).Place(textAt.Move(0, 10).Top(90));
+        var note = p3.Add(new Label("AddNote") { Size = TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Accent }).Place(textAt.Move(0, 104).Top(56));
+        Kit.Button(p3, "BackToItems", "Back", backAt.Move(0, 20).Top(96), ButtonStyle.Secondary, ed.ItemsPanel_Show2).TextSize = TypeSize.Small;
+        var hint = top.Below(44, 26);
+        Kit.Text(p3, "BandHint", "Tap a wear to add the item", hint, TypeSize.Small, HAlign.Left, Palette.Muted);
 
-        float bw = (w - 4 * 12) / 5;
-        ed.QualityButtons = new Button[CustomCaseEditor.BandCount];
-        ed.QualityButtons_Cena = new Label[CustomCaseEditor.BandCount];
+        var bands = Lay.Row(hint.Below(128, 16), CustomCaseEditor.BandCount, PickerGap);
+        var buttons = new Button[CustomCaseEditor.BandCount];
+        var prices = new Label[CustomCaseEditor.BandCount];
         for (int b = 0; b < CustomCaseEditor.BandCount; b++)
         {
             int band = b;
-            var btn = p3.Add(new Button("Quality" + b, Quality.BandNames[b])
-            {
-                X = b * (bw + 12), Y = 256, Width = bw, Height = 128, Style = ButtonStyle.Secondary, TextSize = TypeSize.Caption,
-            });
+            var btn = p3.Add(new Button("Quality" + b, Quality.BandNames[b]) { Style = ButtonStyle.Secondary, TextSize = TypeSize.Caption }).Place(bands[b]);
             btn.Clicked += () => ed.ChooseQuality(band);
-            ed.QualityButtons[b] = btn;
-            ed.QualityButtons_Cena[b] = btn.Add(new Label("Price") { X = 0, Y = 136, Width = bw, Height = 44, Size = TypeSize.Small, Color = Palette.Accent, Bold = true });
+            buttons[b] = btn;
+            // the band's price sits under its button
+            prices[b] = btn.Add(new Label("Price") { Size = TypeSize.Small, Color = Palette.Accent, Bold = true }).Place(btn.Inside().Below(44, 8));
         }
+
+        ed.ChoosenItem_ICON = icon;
+        ed.QualityButtons = buttons;
+        ed.QualityButtons_Cena = prices;
         ed.Changed += () =>
         {
             var it = ed.ChoosenItem;

@@ -35,14 +35,22 @@ public sealed class BlackjackRules
     /// <summary>The deck index drawn last.</summary>
     public int rnd;
 
+    // the deck indexes each hand's slots hold, as bits; bit 0 stands for the empty slots, which hold 0
+    private ulong _playerHeld = 1, _dealerHeld = 1;
+    // each hand's plain sum and aces, kept as cards come
+    private int _playerSum, _playerAces, _dealerSum, _dealerAces;
+
     public void Clear()
     {
-        Array.Clear(Player_Cards);
-        Array.Clear(Dealer_Cards);
+        // only dealt slots can hold anything but 0
+        Array.Clear(Player_Cards, 0, Player_pocetKariet);
+        Array.Clear(Dealer_Cards, 0, Dealer_pocetKariet);
         Player_pocetKariet = Dealer_pocetKariet = 0;
         TotalPlayer = TotalDealer = 0;
         PlayerAcesCount = DealerAcesCount = 0;
         rnd = 0;
+        _playerHeld = _dealerHeld = 1;
+        _playerSum = _playerAces = _dealerSum = _dealerAces = 0;
     }
 
     /// <summary>
@@ -53,9 +61,12 @@ public sealed class BlackjackRules
     public int Generate_Player(IRandom random)
     {
         if (Player_pocetKariet >= HandSlots) return -1;
-        rnd = PickAvoiding(random, Player_Cards);
-        if (CardValues[rnd] + TotalPlayer > 21) rnd = PickAvoiding(random, Player_Cards);
+        rnd = PickAvoiding(random, _playerHeld);
+        if (CardValues[rnd] + TotalPlayer > 21) rnd = PickAvoiding(random, _playerHeld);
         Player_Cards[Player_pocetKariet++] = rnd;
+        _playerHeld = Hold(_playerHeld, rnd, Player_pocetKariet);
+        _playerSum += CardValues[rnd];
+        if (CardValues[rnd] == AceValue) _playerAces++;
         TotalValue_Player();
         return rnd;
     }
@@ -64,40 +75,56 @@ public sealed class BlackjackRules
     public int Generate_Dealer(IRandom random)
     {
         if (Dealer_pocetKariet >= HandSlots) return -1;
-        rnd = PickAvoiding(random, Dealer_Cards);
+        rnd = PickAvoiding(random, _dealerHeld);
         Dealer_Cards[Dealer_pocetKariet++] = rnd;
+        _dealerHeld = Hold(_dealerHeld, rnd, Dealer_pocetKariet);
+        _dealerSum += CardValues[rnd];
+        if (CardValues[rnd] == AceValue) _dealerAces++;
         TotalValue_Dealer();
         return rnd;
     }
 
-    private static int PickAvoiding(IRandom random, int[] slots)
+    private static int PickAvoiding(IRandom random, ulong held)
     {
         int pick;
         do pick = random.Range(0, DeckSize);
-        while (Array.IndexOf(slots, pick) >= 0);
+        while ((held >> pick & 1) != 0);
         return pick;
     }
 
-    public int TotalValue_Player() => TotalPlayer = HandValue(Player_Cards, Player_pocetKariet, out PlayerAcesCount);
-    public int TotalValue_Dealer() => TotalDealer = HandValue(Dealer_Cards, Dealer_pocetKariet, out DealerAcesCount);
+    /// <summary>The held indexes with a new card; once every slot is dealt no empty slot holds 0 any more.</summary>
+    private static ulong Hold(ulong held, int card, int dealt)
+    {
+        held |= 1UL << card;
+        return dealt >= HandSlots ? held & ~1UL : held;
+    }
+
+    public int TotalValue_Player() => TotalPlayer = Soften(_playerSum, _playerAces, out PlayerAcesCount);
+    public int TotalValue_Dealer() => TotalDealer = Soften(_dealerSum, _dealerAces, out DealerAcesCount);
+
+    /// <summary>A plain sum with its aces at 11: while above 21, an ace still counted as 11 counts 1 instead.</summary>
+    private static int Soften(int sum, int aces, out int acesAsEleven)
+    {
+        while (sum > 21 && aces > 0)
+        {
+            sum -= 10;
+            aces--;
+        }
+        acesAsEleven = aces;
+        return sum;
+    }
 
     /// <summary>The sum of the cards; while above 21, an ace still counted as 11 counts 1 instead.</summary>
     public static int HandValue(int[] slots, int count, out int acesAsEleven)
     {
-        int sum = 0;
-        acesAsEleven = 0;
+        int sum = 0, aces = 0;
         for (int i = 0; i < count; i++)
         {
             int v = CardValues[slots[i]];
             sum += v;
-            if (v == AceValue) acesAsEleven++;
+            if (v == AceValue) aces++;
         }
-        while (sum > 21 && acesAsEleven > 0)
-        {
-            sum -= 10;
-            acesAsEleven--;
-        }
-        return sum;
+        return Soften(sum, aces, out acesAsEleven);
     }
 
     /// <summary>"23 Busted" above 21, else the value alone.</summary>

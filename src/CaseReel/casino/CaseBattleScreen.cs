@@ -96,6 +96,7 @@ public static class CaseBattleScreen
         float w = card.Width;
         Kit.Text(card, "Heading", "Add a case", 40, 28, w - 200, 80, TypeSize.Heading, HAlign.Left, bold: true);
         Kit.Button(card, "Close", "", w - 40 - 96, 24, 96, 96, ButtonStyle.Secondary, cb.HideAddCasePanel).Icon = PictureRecipe.Icon("close");
+        layer.ClosesOnTapAround(card, cb.HideAddCasePanel);
         var count = Kit.Text(card, "Count", "0 / 20", 40, 120, 400, 56, TypeSize.Body, HAlign.Left, Palette.Muted);
         var total = Kit.Text(card, "Total", "$ 0", w - 440, 120, 400, 56, TypeSize.Body, HAlign.Right, bold: true);
 

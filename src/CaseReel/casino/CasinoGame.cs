@@ -89,8 +89,21 @@ public abstract class CasinoGame : Manager
         gameinfo?.Hide();
     }
 
-    /// <summary>A Bet press may change the stake: not while a round runs, nor with nothing entered.</summary>
-    protected bool CanBet => !GameBase.inProgress && GameBase.InputBet != 0;
+    /// <summary>
+    /// A Bet press may change the stake: not while a round runs, nor with nothing entered, nor when the entry,
+    /// checked against the limits and the tokens held (the check every Bet press starts with, run here), comes
+    /// to nothing: with fewer tokens than the game's minimum an entry kept from an earlier round would
+    /// otherwise stake the minimum with tokens the player does not have.
+    /// </summary>
+    protected bool CanBet
+    {
+        get
+        {
+            if (GameBase.inProgress || GameBase.InputBet == 0) return false;
+            GameBase.CheckMaxCurrency();
+            return GameBase.InputBet != 0;
+        }
+    }
 
     protected void ShowStake()
     {

@@ -135,7 +135,10 @@ public sealed class CasinoGameBase : Manager
 
     public void Bet_ValueChange(bool typing)
     {
-        if (!inProgress) Check(keepTyping: typing);
+        if (inProgress) return;
+        // an entry the player has emptied is no bet: the last number typed must not stay behind it unseen
+        if (EntryText.Length == 0) InputBet = 0;
+        Check(keepTyping: typing);
     }
 
     /// <summary>The Bet button's rule of most games: the stake grown by the entry, held in [MinBet, MaxBet].</summary>
@@ -199,6 +202,8 @@ public sealed class CasinoGameBase : Manager
     {
         yield return wait;
         Notification_isShowed = false;
+        // the ignored tap belonged to this banner: once it is gone, the next banner takes the first tap again
+        NotifIgnoreClick = false;
         MoveBanner(nStart, SlideOut);
         yield return delay2;
         if (WinOrLosepanel != null) WinOrLosepanel.Alpha = 0;

@@ -77,5 +77,6 @@ public static class CasinoScreens
     }
 
     /// <summary>A return to the player as a percentage with one decimal.</summary>
-    public static string Percent(double ret, System.Globalization.CultureInfo culture) => (ret * 100).ToString("0.0", culture) + " %";
+    /// <remarks>The number and its sign are joined by a no-break space, so a wrapped line never starts with "%".</remarks>
+    public static string Percent(double ret, System.Globalization.CultureInfo culture) => (ret * 100).ToString("0.0", culture) + "\u00a0%";
 }

@@ -174,7 +174,6 @@ public sealed class Casino_CaseBattle : Manager
         pocetCases = addedCases.Count;
         RefillSlots();
         TextUpdate();
-        S.Audio.Play("click");
     }
 
     /// <summary>Takes the case at position <paramref name="ID"/> of the line-up out; the ones after it move up.</summary>
@@ -379,12 +378,12 @@ public sealed class Casino_CaseBattle : Manager
 
     /// <summary>
     /// Both reels start at position 0 and slide in two seconds to the stop, picture 14 under the marker, plus a
-    /// jitter of up to 45 % of a slot either way, so the marker lands somewhere on that picture.
+    /// jitter of up to 45 % of a tile either way, so the marker lands somewhere on that picture, never in the gap.
     /// </summary>
     private void Slide(Reel? reel, Action<float>? passing, Action landed)
     {
         if (reel == null) { landed(); return; }
-        int spread = (int)MathF.Round(reel.Geometry.SlotWidth * 0.5f * 0.9f, MidpointRounding.ToEven);
+        int spread = (int)MathF.Round(reel.Geometry.TileWidth * 0.5f * 0.9f, MidpointRounding.ToEven);
         reel.Place(0);
         reel.Spin(S.Random.Range(-spread, spread), SpinSeconds, passing, landed);
     }
@@ -509,6 +508,16 @@ public sealed class Casino_CaseBattle : Manager
         float h = top + Math.Max(1, rows) * pitch + 28 + Layout.PrimaryButtonHeight + 40;
         verdictCard.Height = h;
         verdictCard.Y = (Layout.Height - h) / 2;
+        // each row of items stands in the middle of the card
+        int cols = CaseBattleScreen.PotColumns;
+        float inner = verdictCard.Width - 80, step = first.Width + 12;
+        for (int i = 0; i < potTiles.Length; i++)
+        {
+            if (potTiles[i] is not { } tile) continue;
+            int inRow = Math.Min(cols, Math.Max(0, items - i / cols * cols));
+            float rowW = inRow * step - 12;
+            tile.X = 40 + (inner - rowW) / 2 + (i % cols) * step;
+        }
         if (verdictCard.Find("Ok") is { } ok) ok.Y = h - 40 - Layout.PrimaryButtonHeight;
     }
 

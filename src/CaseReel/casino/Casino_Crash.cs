@@ -51,7 +51,7 @@ public sealed class Casino_Crash : CasinoGame
 
     private Handle _skipTimer = Handle.None;
     private readonly string[] _digits = new string[6];
-    private float _cashedAtTime = -1, _cashedAtValue;
+    private float _cashedAtTime = -1;
 
     public override CasinoGames curGame => CasinoGames.Crash;
     public override int ScreenIndex => ScreenSet.Crash;
@@ -191,7 +191,7 @@ public sealed class Casino_Crash : CasinoGame
             Colour(colorGrey);
             BuildLastGameDetail(true);
             if (profit > 0) GameBase.Report(curGame, true, profit);
-            _cashedAtTime = timer; _cashedAtValue = CurVar;
+            _cashedAtTime = timer;
             if (CashedAt != null) { CashedAt.Text = "Cashed out at " + CurVar.ToString("0.00", S.Locale.Culture) + "×"; CashedAt.Show(); }
             Play("casino-cashout");
         }
@@ -318,6 +318,8 @@ public sealed class Casino_Crash : CasinoGame
     {
         if (LineDraw == null || Chart == null) return;
         float t = Math.Min(timer, 200);
+        // the curve stops where it crashes: a skip jumps the clock far ahead, and that time is not drawn as a flat tail
+        if (rollNumber >= 1) t = MathF.Min(t, MathF.Log(rollNumber) / MathF.Log(CrashRules.Growth));
         float shown = GameEnd ? CurVar : CrashRules.Multiplier(t);
         // the axes grow in steps, so the curve climbs toward the top and the scale jumps now and then
         float xMax = MathF.Max(8, MathF.Ceiling(t * 1.1f / 4) * 4), yMax = NiceAbove(shown * 1.15f);
@@ -341,9 +343,9 @@ public sealed class Casino_Crash : CasinoGame
         }
         if (CashedAt != null && _cashedAtTime >= 0)
         {
-            var at = ToChart(_cashedAtTime, _cashedAtValue);
-            CashedAt.X = Math.Clamp(at.X - CashedAt.Width / 2, 0, Chart.Width - CashedAt.Width);
-            CashedAt.Y = Math.Clamp(at.Y - 90, 0, Chart.Height - CashedAt.Height);
+            // in the corner under the curve, which it never reaches, clear of the multiplier and the crash text
+            CashedAt.X = Chart.Width - 40 - CashedAt.Width;
+            CashedAt.Y = Chart.Height - 40 - CashedAt.Height - 12;
         }
     }
 

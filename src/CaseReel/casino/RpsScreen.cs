@@ -17,7 +17,7 @@ public static class RpsScreen
             "Pick rock, paper or scissors and stake: your pick again adds the entry, another pick takes the stake over. " +
             "The house picks: rock beats scissors, scissors beat paper, paper beats rock. A win pays 2.3 times the stake, " +
             "a tie keeps it. A tie is drawn again 6 times in 10, so ties come 1 time in 5.",
-            $"Any pick: {CasinoScreens.Percent(ret, culture)} (wins 40 %, losses 40 %, ties 20 %).");
+            $"Any pick: {CasinoScreens.Percent(ret, culture)} (wins 40\u00a0%, losses 40\u00a0%, ties 20\u00a0%).");
 
         var area = CasinoLayout.GameArea;
         var halves = Lay.Row(new Rect(area.X, area.Y, area.W, 400), 2, Layout.Gap);

@@ -79,7 +79,8 @@ public sealed class Clicker : Manager
     }
 
     public override void OnApplicationPause(bool paused) => SaveProgress();
-    public override void OnApplicationQuit() => SaveProgress();
+    // taps of the last half second are paid too: closing the window must not take them away
+    public override void OnApplicationQuit() { PayPending(); SaveProgress(); }
 
     // ---- operations bound to the screen ----
 
@@ -90,7 +91,7 @@ public sealed class Clicker : Manager
         var culture = S.Locale.Culture;
         SetText(TextMoneyPerTap, "$" + Money_perTap.ToString("0.00##", culture));
         SetText(TextBonusChance, crititalChance.ToString(culture) + " %");
-        SetText(TextCasePerTap, AddCasePercantage.ToString("0.0##", culture) + " %");
+        SetText(TextCasePerTap, AddCasePercantage.ToString(culture) + " %");   // plain: "0.5 %", "1 %"
         menuManager!.ClickerShow();
     }
 
@@ -239,15 +240,18 @@ public sealed class Clicker : Manager
     /// <summary>Leaving the clicker: what is pending is paid and the progress kept.</summary>
     public void Leave()
     {
-        if (!DopisatZvysok)
-        {
-            DopisatZvysok = true;
-            AddToCurrency();
-            timer = 0;
-            TotalClicks = 0;
-            Checkmission();
-        }
+        PayPending();
         SaveProgress();
+    }
+
+    private void PayPending()
+    {
+        if (DopisatZvysok) return;
+        DopisatZvysok = true;
+        AddToCurrency();
+        timer = 0;
+        TotalClicks = 0;
+        Checkmission();
     }
 
     private static void SetText(Label? l, string text) { if (l != null) l.Text = text; }

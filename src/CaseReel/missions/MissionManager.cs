@@ -19,6 +19,11 @@ public sealed class MissionManager : Manager
     /// <summary>Text fields per row of the mission list: heading, description, progress, reward.</summary>
     public const int TextsPerRow = 4;
     public const string Complete = "COMPLETE";
+    /// <summary>The money a mission pays: the same for every mission of a kind.</summary>
+    public const int Reward = 5, RewardItem = 10;
+
+    /// <summary>The reward of a mission of <paramref name="kind"/> (<see cref="KindCase"/> … <see cref="KindMinigame"/>).</summary>
+    public static int RewardOf(int kind) => kind == KindItem ? RewardItem : Reward;
 
     public readonly MissionCaseSpecific Mission_CaseSpecific = new();
     public readonly MissionPocet Mission_Pocet = new();
@@ -196,7 +201,7 @@ public sealed class MissionManager : Manager
                 Begin(m);
                 m.curCol = KolekcieAll.Length > 0 ? KolekcieAll[r.Range(0, KolekcieAll.Length)] : null;
                 m.RequiredAmount = 5 * r.Range(1, 4);
-                m.reward = 5;
+                m.reward = Reward;
                 m.description = m.curCol?.KolekciaNazov ?? "";
                 break;
             }
@@ -206,7 +211,7 @@ public sealed class MissionManager : Manager
                 Begin(m);
                 m.typ = (MissionPocetType)r.Range(0, 4);
                 m.RequiredAmount = m.typ == MissionPocetType.tradeUp ? r.Range(1, 3) : 5 * r.Range(2, 5);
-                m.reward = 5;
+                m.reward = Reward;
                 m.description = m.typ switch
                 {
                     MissionPocetType.cases => "any cases",
@@ -221,7 +226,7 @@ public sealed class MissionManager : Manager
                 var m = Mission_DropItem;
                 Begin(m);
                 m.typ = (MissionItemSpecificType)r.Range(0, 4);
-                m.reward = 10;
+                m.reward = RewardItem;
                 switch (m.typ)
                 {
                     case MissionItemSpecificType.rarita:
@@ -265,7 +270,7 @@ public sealed class MissionManager : Manager
                     CasinoTyp.winGames => 5,
                     _ => 500,
                 };
-                m.reward = 5;
+                m.reward = Reward;
                 string verb = m.casinoTyp switch
                 {
                     CasinoTyp.playgames => "Play ",
@@ -289,7 +294,7 @@ public sealed class MissionManager : Manager
                     MissionMinigamesType.MG_shooter => (20 * r.Range(1, 3), "Hit enemies in Shooter game"),
                     _ => (10 * r.Range(1, 3), "Hit enemies to head in Shooter game"),
                 };
-                m.reward = 5;
+                m.reward = Reward;
                 break;
             }
         }

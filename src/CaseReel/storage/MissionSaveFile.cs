@@ -79,9 +79,34 @@ public static class MissionSaveFile
         folder.WriteAllBytes(FileName, Encode(data, libraryName));
 
     /// <summary>
-    /// null when there is no file. A damaged or foreign file is moved aside with one log line saying where,
-    /// and null is returned too, so the missions start as they do on a first run.
+    /// null when there is no file. A damaged or foreign file, or one whose missions could not have come from the
+    /// game (see <see cref="CheckMissions"/>), is moved aside with one log line saying where, and null is returned
+    /// too, so the missions start as they do on a first run.
     /// </summary>
     public static SaveMissionData? Load(IDataFolder folder, ILog log) =>
-        SaveFileLoading.Load(folder, FileName, log, Decode, out _);
+        SaveFileLoading.Load(folder, FileName, log, bytes =>
+        {
+            var data = Decode(bytes);
+            return CheckMissions(data) is string why ? throw new NrbfFormatException(why) : data;
+        }, out _);
+
+    /// <summary>
+    /// Why the active missions of a file cannot be played, or null: every mission pays the fixed reward of its kind.
+    /// The file is plain, so an edited reward would otherwise be paid as it stands.
+    /// </summary>
+    public static string? CheckMissions(SaveMissionData d)
+    {
+        (bool Active, int Reward)[] slots =
+        [
+            (d.m1_isactive, d.m1_reward), (d.m2_isactive, d.m2_reward), (d.m3_isactive, d.m3_reward),
+            (d.m4_isactive, d.m4_reward), (d.m5_isactive, d.m5_reward),
+        ];
+        for (int kind = 0; kind < slots.Length; kind++)
+        {
+            var (active, reward) = slots[kind];
+            if (active && reward != MissionManager.RewardOf(kind))
+                return $"mission {kind + 1} pays {reward}, not the {MissionManager.RewardOf(kind)} of its kind";
+        }
+        return null;
+    }
 }

@@ -80,41 +80,40 @@ public static class MarketScreen
 
     private static UiNode BuildSearchBar(Panel screen, Market m, Parts ui)
     {
-        var bar = screen.Add(new UiNode("SearchBar") { X = Layout.Margin, Y = Top, Width = W, Height = 96 });
-        var input = bar.Add(new TextInput("FindSkin")
-        {
-            X = 0, Y = 0, Width = W - 96 - 16, Height = 96, Placeholder = "Search all items by name", CharacterLimit = 28,
-        });
+        var bar = screen.Add(new UiNode("SearchBar")).Place(Lay.Band(Top, 96));
+        var (inputAt, clearAt) = Lay.Row(bar.Inside(), 16f, 0, 96);
+        var input = bar.Add(new TextInput("FindSkin") { Placeholder = "Search all items by name", CharacterLimit = 28 }).Place(inputAt);
         input.ValueChanged += _ => m.OnFindSkinInput();
-        m.FindSkinInput = input;
-        ui.SearchNote = Kit.Text(input, "SearchNote", "", input.Width - 240, 0, 216, 96, TypeSize.Small, HAlign.Right, Palette.Danger);
-        var clear = Kit.Button(bar, "ClearSearch", "", W - 96, 0, 96, 96, ButtonStyle.Secondary, m.Panel_Show1);
+        ui.SearchNote = Kit.Text(input, "SearchNote", "", input.Inside().Inset(24, 0).Right(216), TypeSize.Small, HAlign.Right, Palette.Danger);
+        var clear = Kit.Button(bar, "ClearSearch", "", clearAt, ButtonStyle.Secondary, m.Panel_Show1);
         clear.Icon = PictureRecipe.Icon("close");
+
+        m.FindSkinInput = input;
         return bar;
     }
 
     // ---- panel 1: the collections ----
 
+    /// <summary>Under the search bar: the tabs, or a panel's heading.</summary>
+    private static readonly Rect HeadingRow = Lay.Band(Top + 96 + Layout.Gap, 88);
+    private static readonly Rect GridArea = Lay.Band(GridTop, GridHeight);
+    public const float TileGap = 16;
+
     private static void BuildCollections(Game game, Panel screen, Market m, Parts ui)
     {
         var p1 = screen.Add(new Panel("Marketpanel1") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
-        m.Marketpanel1 = p1;
         Kit.Title(p1, "Market");
 
         var cat = game.Catalogue;
         ui.TabLists = [cat.Cases, cat.Collections, cat.kolekcie_RareItems];
         string[] tabNames = ["Cases", "Collections", "Knives & Gloves"];
         var group = new ToggleGroup();
-        float tw = W / tabNames.Length;
+        var tabCells = Lay.Row(HeadingRow, tabNames.Length, 0);
         ui.Tabs = new Toggle[tabNames.Length];
         for (int t = 0; t < tabNames.Length; t++)
         {
             int tab = t;
-            var toggle = p1.Add(new Toggle("Tab" + t, tabNames[t])
-            {
-                X = Layout.Margin + t * tw, Y = Top + 96 + Layout.Gap, Width = tw, Height = 88, Style = ToggleStyle.Tab,
-                TextSize = TypeSize.Small, Outline = null,
-            });
+            var toggle = p1.Add(new Toggle("Tab" + t, tabNames[t]) { Style = ToggleStyle.Tab, TextSize = TypeSize.Small, Outline = null }).Place(tabCells[t]);
             toggle.Group = group;
             toggle.ValueChanged += on =>
             {
@@ -126,9 +125,8 @@ public static class MarketScreen
             ui.Tabs[t] = toggle;
         }
 
-        var grid = p1.Add(new Panel("Kolekcie") { X = Layout.Margin, Y = GridTop, Width = W, Height = GridHeight, BlocksInput = true });
-        float cw = (W - (TileColumns - 1) * 16) / TileColumns;
-        float ch = (GridHeight - (TilesPerPage / TileColumns - 1) * 16) / (TilesPerPage / TileColumns);
+        var grid = p1.Add(new Panel("Kolekcie") { BlocksInput = true }).Place(GridArea);
+        var cells = Lay.Grid(grid.Inside(), TileColumns, TilesPerPage / TileColumns, TileGap);
         ui.ColTiles = new Button[TilesPerPage];
         ui.ColOfTile = new Collection?[TilesPerPage];
         ui.ColPager = new Pager(grid, next => TurnCollectionPage(ui, next), next => next ? ui.ColPage < CollectionPages(ui) - 1 : ui.ColPage > 0);
@@ -137,11 +135,12 @@ public static class MarketScreen
             int idx = i;
             var tile = grid.Add(new Button("Col" + i)
             {
-                X = (i % TileColumns) * (cw + 16), Y = (i / TileColumns) * (ch + 16), Width = cw, Height = ch,
                 Style = ButtonStyle.Secondary, Radius = 20, BlocksInput = false,   // the wheel reaches the grid
-            });
-            tile.Add(new Picture("Icon") { X = 16, Y = 12, Width = cw - 32, Height = ch - 94 });
-            tile.Add(new Label("Name") { X = 10, Y = ch - 80, Width = cw - 20, Height = 70, Size = TypeSize.Caption, Wrap = true, Bold = true });
+            }).Place(cells[i]);
+            // the picture over the name, which takes the tile's last 80 units
+            var picture = tile.Inside().Inset(16, 12);
+            tile.Add(new Picture("Icon")).Place(picture.Top(picture.H - 70));
+            tile.Add(new Label("Name") { Size = TypeSize.Caption, Wrap = true, Bold = true }).Place(tile.Inside().Inset(10, 0).Bottom(80).Top(70));
             tile.Clicked += () =>
             {
                 if (ui.ColPager.TakeSwiped()) return;
@@ -152,6 +151,8 @@ public static class MarketScreen
         ArrowsOf(ui.ColPager, p1, "Cols");
         ui.ColPager.SlidesOnTurn(game.S.Loop, () => ui.ColPage, vertical: false);
         (ui.ColPrev, ui.ColPageText, ui.ColNext) = (ui.ColPager.Prev!, ui.ColPager.Caption!, ui.ColPager.Next!);
+
+        m.Marketpanel1 = p1;
         ui.Tabs[0].SetIsOn(true);
         ShowCollectionPage(ui);
     }
@@ -192,18 +193,18 @@ public static class MarketScreen
     private static void BuildItems(Game game, Panel screen, Market m, Parts ui)
     {
         var p2 = screen.Add(new Panel("Marketpanel2") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
-        m.Marketpanel2 = p2;
         ScreenParts.TitleWithBack(p2, "Market", m.Panel_Show1);
 
-        float hy = Top + 96 + Layout.Gap;
-        m.curKolIcon = Kit.Picture(p2, "CollectionIcon", null, Layout.Margin, hy - 4, 120, 96);
-        m.curKolname = Kit.Text(p2, "CollectionName", "", Layout.Margin + 136, hy, W - 136 - 220, 88, TypeSize.Heading, HAlign.Left, bold: true);
-        ui.ItemsCount = Kit.Text(p2, "ItemsCount", "", Layout.Width - Layout.Margin - 220, hy, 220, 88, TypeSize.Small, HAlign.Right, Palette.Muted);
-        ui.SearchHeading = Kit.Text(p2, "SearchHeading", "", Layout.Margin, hy, W - 240, 88, TypeSize.Body, HAlign.Left, bold: true);
+        // the collection's picture, name and number of items; or, for a search, what was searched
+        var (iconAt, nameAt, countAt) = Lay.Row(HeadingRow, 0f, 136, 0, 220);
+        var icon = Kit.Picture(p2, "CollectionIcon", null, iconAt.Left(120).Inset(0, -4));
+        var name = Kit.Text(p2, "CollectionName", "", nameAt, TypeSize.Heading, HAlign.Left, bold: true);
+        ui.ItemsCount = Kit.Text(p2, "ItemsCount", "", countAt, TypeSize.Small, HAlign.Right, Palette.Muted);
+        ui.SearchHeading = Kit.Text(p2, "SearchHeading", "", HeadingRow.Left(HeadingRow.W - 240), TypeSize.Body, HAlign.Left, bold: true);
 
-        var grid = p2.Add(new Panel("Itemy") { X = Layout.Margin, Y = GridTop, Width = W, Height = GridHeight, BlocksInput = true });
-        float sw = (W - (SlotColumns - 1) * 16) / SlotColumns, sh = (GridHeight - 4 * 16) / 5;
-        m.itemyZkolekcie = new CustomCaseBtn[Market.SlotsPerPage];
+        var grid = p2.Add(new Panel("Itemy") { BlocksInput = true }).Place(GridArea);
+        var cells = Lay.Grid(grid.Inside(), SlotColumns, (Market.SlotsPerPage + SlotColumns - 1) / SlotColumns, TileGap);
+        var slots = new CustomCaseBtn[Market.SlotsPerPage];
         // a drag is measured by the market itself (its swipe start and end), the wheel and the arrows turn a page
         ui.ItemsPager = new Pager(grid, m.PageItems, next => m.UsingSearchItems
                 ? next ? m.Search_FinedItems == Market.SlotsPerPage : m.SearchFirstResult > 1
@@ -217,29 +218,37 @@ public static class MarketScreen
             });
         for (int i = 0; i < Market.SlotsPerPage; i++)
         {
-            var slot = grid.Add(new CustomCaseBtn("Item" + i, sw, sh) { X = (i % SlotColumns) * (sw + 16), Y = (i / SlotColumns) * (sh + 16) });
+            var at = cells[i];
+            var slot = grid.Add(new CustomCaseBtn("Item" + i, at.W, at.H) { X = at.X, Y = at.Y });
             slot.Fill = Palette.Panel;
             slot.BlocksInput = false;   // the wheel reaches the grid
-            slot.Picture.Frame = new Rect(12, 8, sw - 24, sh - 132);
-            slot.NameLabel.Frame = new Rect(8, sh - 122, sw - 16, 76);
+            // the picture, then the name (model over skin), the wear line and the rarity strip along the bottom
+            var inside = slot.Inside();
+            slot.Picture.Frame = inside.Inset(12, 8).Top(at.H - 132);
+            slot.NameLabel.Frame = inside.Inset(8, 0).Bottom(122).Top(76);
             slot.NameLabel.Size = TypeSize.Caption;
             slot.NameLabel.Wrap = true;
             slot.NameLabel.Bold = true;
-            slot.Label.Frame = new Rect(8, sh - 46, sw - 16, 34);
+            slot.Label.Frame = inside.Inset(8, 0).Bottom(46).Top(34);
             slot.Label.Size = TypeSize.Caption;
-            slot.Add(new Panel("Rarity") { X = 0, Y = sh - 10, Width = sw, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
+            slot.Add(new Panel("Rarity") { Radius = 5, Fill = Palette.Line, BlocksInput = false }).Place(inside.Bottom(10));
             slot.Clicked += () =>
             {
                 if (ui.ItemsPager.TakeSwiped()) return;
                 slot.ChooseThisItem_market();
             };
             slot.Hide();
-            m.itemyZkolekcie[i] = slot;
+            slots[i] = slot;
         }
         ArrowsOf(ui.ItemsPager, p2, "Items");
         ui.ItemsPager.SlidesOnTurn(game.S.Loop, () => m.UsingSearchItems ? m.SearchFirstResult : m.CurrentPage_Itemy, vertical: false);
         (ui.ItemsPrev, ui.ItemsPageText, ui.ItemsNext) = (ui.ItemsPager.Prev!, ui.ItemsPager.Caption!, ui.ItemsPager.Next!);
         p2.Hide();
+
+        m.Marketpanel2 = p2;
+        m.curKolIcon = icon;
+        m.curKolname = name;
+        m.itemyZkolekcie = slots;
     }
 
     // ---- panel 3: the wears ----
@@ -247,84 +256,107 @@ public static class MarketScreen
     private static void BuildBands(Panel screen, Market m, Parts ui)
     {
         var p3 = screen.Add(new Panel("Marketpanel3") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
-        m.Marketpanel3 = p3;
         ScreenParts.TitleWithBack(p3, "Market", m.Panel_Show2);
 
-        var card = Kit.Card(p3, "ItemCard", Layout.Margin, Top, W, 420);
+        // the item: its picture, and beside it its name, its collection and its wear range
+        var card = Kit.Card(p3, "ItemCard", Lay.Band(Top, 420));
         ui.ItemCard = card;
-        m.ChoosenItem_ICON = Kit.Picture(card, "ChosenIcon", null, 24, 24, 460, 372);
-        ui.ItemName = Kit.Text(card, "ChosenName", "", 508, 40, W - 508 - 32, 150, TypeSize.Heading, HAlign.Left, bold: true);
+        var (iconAt, textAt) = Lay.Row(card.Inside().Inset(24, 24, 32, 24), Layout.Gap, 460, 0);
+        var icon = Kit.Picture(card, "ChosenIcon", null, iconAt);
+        var nameAt = textAt.Move(0, 16).Top(150);
+        var fromAt = nameAt.Below(56, 10);
+        ui.ItemName = Kit.Text(card, "ChosenName", "", nameAt, TypeSize.Heading, HAlign.Left, bold: true);
         ui.ItemName.Wrap = true;
-        ui.ItemFrom = Kit.Text(card, "ChosenFrom", "", 508, 200, W - 508 - 32, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
-        ui.ItemWear = Kit.Text(card, "ChosenWear", "", 508, 256, W - 508 - 32, 56, TypeSize.Small, HAlign.Left, Palette.Muted);
+        ui.ItemFrom = Kit.Text(card, "ChosenFrom", "", fromAt, TypeSize.Small, HAlign.Left, Palette.Muted);
+        ui.ItemWear = Kit.Text(card, "ChosenWear", "", fromAt.Below(56, 0), TypeSize.Small, HAlign.Left, Palette.Muted);
 
         // the wears as a table: one row per wear the item can have, the plain price and, where the item has them,
         // the StatTrak or Souvenir price beside it; each price is a button that goes on to the purchase
-        float by = Top + card.Height + Layout.Gap;
-        ui.BandBlockTop = by + HeadingHeight;
-        Kit.Text(p3, "BandHeading", "Wear", Layout.Margin, by, NameColumn, HeadingHeight, TypeSize.Small, HAlign.Left, Palette.Muted);
-        ui.PlainHeading = Kit.Text(p3, "PlainHeading", "Normal", Layout.Margin + NameColumn, by, PriceColumn, HeadingHeight, TypeSize.Small, HAlign.Center, Palette.Muted, bold: true);
-        var special = Kit.Text(p3, "Stattrak_nadpis", "StatTrak\u2122", Layout.Margin + NameColumn + PriceColumn + BandGap, by, PriceColumn, HeadingHeight,
-            TypeSize.Small, HAlign.Center, Palette.RarityContraband, bold: true);
-        m.Stattrak_nadpis = special;
+        var headings = card.Frame.Below(HeadingHeight);
+        ui.BandBlockTop = headings.Bottom;
+        var (wearColumn, prices) = Lay.Row(headings, 0f, NameColumn, 0);
+        var (plainColumn, specialColumn) = Lay.Row(prices, 2, BandGap);
+        Kit.Text(p3, "BandHeading", "Wear", wearColumn, TypeSize.Small, HAlign.Left, Palette.Muted);
+        ui.PlainHeading = Kit.Text(p3, "PlainHeading", "Normal", plainColumn, TypeSize.Small, HAlign.Center, Palette.Muted, bold: true);
+        var special = Kit.Text(p3, "Stattrak_nadpis", "StatTrak\u2122", specialColumn, TypeSize.Small, HAlign.Center, Palette.RarityContraband, bold: true);
         ui.SpecialHeading = special;
-        m.QualityButtons = new Button[Market.BandButtons];
-        m.QualityButtons_Cena = new Label[Market.BandButtons];
+
+        // the rows find their heights when an item is chosen, as only the wears it has are listed
+        static Rect InRow(Rect column, float width) => new(column.X, 0, width, BandRowHeight);
         ui.BandNames = new Label[5];
         for (int b = 0; b < 5; b++)
-            ui.BandNames[b] = Kit.Text(p3, "Band" + b, Quality.BandNames[b], Layout.Margin, 0, NameColumn - BandGap, BandRowHeight, TypeSize.Body, HAlign.Left, bold: true);
+            ui.BandNames[b] = Kit.Text(p3, "Band" + b, Quality.BandNames[b], InRow(wearColumn, NameColumn - BandGap), TypeSize.Body, HAlign.Left, bold: true);
+        var buttons = new Button[Market.BandButtons];
+        var bandPrices = new Label[Market.BandButtons];
         for (int b = 0; b < Market.BandButtons; b++)
         {
             int id = b;
-            var btn = p3.Add(new Button("Quality" + b)
-            {
-                X = Layout.Margin + NameColumn + (b < 5 ? 0 : PriceColumn + BandGap), Width = PriceColumn, Height = BandRowHeight,
-                Style = ButtonStyle.Secondary,
-            });
+            var btn = p3.Add(new Button("Quality" + b) { Style = ButtonStyle.Secondary }).Place(InRow(b < 5 ? plainColumn : specialColumn, PriceColumn));
             btn.Clicked += () => m.Button_chooseQuality(id);
-            m.QualityButtons_Cena[b] = Kit.Text(btn, "Price", "", 16, 0, PriceColumn - 32, BandRowHeight, TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
-            m.QualityButtons[b] = btn;
+            bandPrices[b] = Kit.Text(btn, "Price", "", btn.Inside().Inset(16, 0), TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
+            buttons[b] = btn;
         }
-        ui.BandHint = Kit.Text(p3, "BandHint", "", Layout.Margin, 0, W, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
+        ui.BandHint = Kit.Text(p3, "BandHint", "", Lay.Band(0, 56), TypeSize.Small, HAlign.Center, Palette.Muted);
         p3.Hide();
+
+        m.Marketpanel3 = p3;
+        m.ChoosenItem_ICON = icon;
+        m.Stattrak_nadpis = special;
+        m.QualityButtons = buttons;
+        m.QualityButtons_Cena = bandPrices;
     }
 
     // ---- panel 4: the purchase ----
 
+    public const float QuantityButtonWidth = 120, QuantityWidth = 160, CaptionWidth = 300;
+
     private static void BuildConfirmation(Panel screen, Market m, Parts ui)
     {
         var p4 = screen.Add(new Panel("Marketpanel4") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
-        m.Marketpanel4 = p4;
         ScreenParts.TitleWithBack(p4, "Buy", m.CancelBuy);
+        var column = new Stack(Layout.Margin, Top, W);
 
-        var card = Kit.Card(p4, "BuyCard", Layout.Margin, Top, W, 720);
+        // what is bought: its picture with the StatTrak or Souvenir mark, its name, wear and price for one
+        var card = Kit.Card(p4, "BuyCard", column.Next(720));
         ui.ConfirmCard = card;
-        m.BuySkinIcon = Kit.Picture(card, "BuyIcon", null, (W - 560) / 2, 24, 560, 420);
-        ui.Mark = Kit.Picture(card, "Mark", null, 32, 32, 120, 120);
-        m.BuySkinName = Kit.Text(card, "BuyName", "", 40, 456, W - 80, 120, TypeSize.Heading, HAlign.Center, bold: true);
-        m.BuySkinName.Wrap = true;
-        m.BuySkinKvalita = Kit.Text(card, "BuyQuality", "", 40, 580, W - 80, 56, TypeSize.Body, HAlign.Center, Palette.Muted);
-        ui.UnitPrice = Kit.Text(card, "UnitPrice", "", 40, 640, W - 80, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
+        var icon = Kit.Picture(card, "BuyIcon", null, card.Strip(24, 420).Centre(560, 420));
+        ui.Mark = Kit.Picture(card, "Mark", null, new Rect(32, 32, 120, 120));
+        var name = Kit.Text(card, "BuyName", "", card.Strip(456, 120), TypeSize.Heading, HAlign.Center, bold: true);
+        name.Wrap = true;
+        var quality = Kit.Text(card, "BuyQuality", "", card.Strip(580, 56), TypeSize.Body, HAlign.Center, Palette.Muted);
+        ui.UnitPrice = Kit.Text(card, "UnitPrice", "", card.Strip(640, 56), TypeSize.Small, HAlign.Center, Palette.Muted);
 
-        var qty = Kit.Card(p4, "QuantityCard", Layout.Margin, card.Y + card.Height + Layout.Gap, W, 150, raised: true);
-        Kit.Text(qty, "QuantityCaption", "Quantity", 40, 0, 300, 150, TypeSize.Body, HAlign.Left, Palette.Muted);
-        ui.Minus = Kit.Button(qty, "Minus", "", W - 40 - 120 - 160 - 120, 20, 120, 110, ButtonStyle.Secondary, () => m.Button_Quantity(false));
+        // how many: minus, the number, plus
+        var qty = Kit.Card(p4, "QuantityCard", column.Next(150), raised: true);
+        var (captionAt, _, minusAt, countAt, plusAt) = Lay.Row(qty.Inside().Inset(Layout.Margin, 0), 0f,
+            CaptionWidth, 0, QuantityButtonWidth, QuantityWidth, QuantityButtonWidth);
+        Kit.Text(qty, "QuantityCaption", "Quantity", captionAt, TypeSize.Body, HAlign.Left, Palette.Muted);
+        ui.Minus = Kit.Button(qty, "Minus", "", minusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(false));
         ui.Minus.Icon = PictureRecipe.Icon("minus");
-        m.BuyItemQuantity_text = Kit.Text(qty, "Quantity", "1", W - 40 - 120 - 160, 0, 160, 150, TypeSize.Title, HAlign.Center, bold: true);
-        ui.Plus = Kit.Button(qty, "Plus", "", W - 40 - 120, 20, 120, 110, ButtonStyle.Secondary, () => m.Button_Quantity(true));
+        var count = Kit.Text(qty, "Quantity", "1", countAt, TypeSize.Title, HAlign.Center, bold: true);
+        ui.Plus = Kit.Button(qty, "Plus", "", plusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(true));
         ui.Plus.Icon = PictureRecipe.Icon("plus");
 
-        float ty = qty.Y + qty.Height + Layout.Gap;
-        Kit.Text(p4, "TotalCaption", "Total", Layout.Margin + 40, ty, 300, 110, TypeSize.Body, HAlign.Left, Palette.Muted);
-        m.BuySkinPrice = Kit.Text(p4, "Total", "", Layout.Margin + 340, ty, W - 380, 110, TypeSize.Title, HAlign.Right, Palette.Accent, bold: true);
-        ui.NotEnough = Kit.Text(p4, "NotEnough", "Not enough money", Layout.Margin, ty + 110, W, 56, TypeSize.Small, HAlign.Center, Palette.Danger);
+        // the total, and under it whether the money is short
+        var totalRow = column.Next(110);
+        var (totalCaptionAt, totalAt) = Lay.Row(totalRow.Inset(Layout.Margin, 0), 0f, CaptionWidth, 0);
+        Kit.Text(p4, "TotalCaption", "Total", totalCaptionAt, TypeSize.Body, HAlign.Left, Palette.Muted);
+        var total = Kit.Text(p4, "Total", "", totalAt, TypeSize.Title, HAlign.Right, Palette.Accent, bold: true);
+        ui.NotEnough = Kit.Text(p4, "NotEnough", "Not enough money", totalRow.Below(56, 0), TypeSize.Small, HAlign.Center, Palette.Danger);
 
-        float y = Layout.ContentBottom - Layout.PrimaryButtonHeight;
-        Kit.Button(p4, "Cancel", "Cancel", Layout.Margin, y, 300, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, m.CancelBuy);
-        m.BuyItemConfirm = Kit.Button(p4, "Buy", "Buy", Layout.Margin + 300 + Layout.Gap, y, W - 300 - Layout.Gap, Layout.PrimaryButtonHeight,
-            ButtonStyle.Primary, m.BuyItem);
-        m.BuyItemConfirm.Icon = PictureRecipe.Icon("market");
+        var (cancelAt, buyAt) = Lay.Row(Lay.Band(Layout.ContentBottom - Layout.PrimaryButtonHeight, Layout.PrimaryButtonHeight), Layout.Gap, CaptionWidth, 0);
+        Kit.Button(p4, "Cancel", "Cancel", cancelAt, ButtonStyle.Secondary, m.CancelBuy);
+        var buy = Kit.Button(p4, "Buy", "Buy", buyAt, ButtonStyle.Primary, m.BuyItem);
+        buy.Icon = PictureRecipe.Icon("market");
         p4.Hide();
+
+        m.Marketpanel4 = p4;
+        m.BuySkinIcon = icon;
+        m.BuySkinName = name;
+        m.BuySkinKvalita = quality;
+        m.BuyItemQuantity_text = count;
+        m.BuySkinPrice = total;
+        m.BuyItemConfirm = buy;
     }
 
     // ---- the purchase notice ----
@@ -332,10 +364,13 @@ public static class MarketScreen
     private static void BuildNotice(Game game, Market m)
     {
         var notice = Notice.Build(game.Screens.Overlay, "PurchaseNotice", 200, Palette.Accent);
-        var icon = Kit.Picture(notice, "Icon", null, 24, 20, 200, 160);
-        var title = Kit.Text(notice, "Title", "Bought", 240, 20, notice.Width - 272, 60, TypeSize.Heading, HAlign.Left, Palette.Accent, bold: true);
-        var what = Kit.Text(notice, "What", "", 240, 84, notice.Width - 272, 52, TypeSize.Small, HAlign.Left);
-        var paid = Kit.Text(notice, "Paid", "", 240, 136, notice.Width - 272, 44, TypeSize.Small, HAlign.Left, Palette.Muted);
+        var (iconAt, textAt) = Lay.Row(notice.Inside().Inset(24, 20, 32, 20), 16f, 200, 0);
+        var titleAt = textAt.Top(60);
+        var whatAt = titleAt.Below(52, 4);
+        var icon = Kit.Picture(notice, "Icon", null, iconAt);
+        var title = Kit.Text(notice, "Title", "Bought", titleAt, TypeSize.Heading, HAlign.Left, Palette.Accent, bold: true);
+        var what = Kit.Text(notice, "What", "", whatAt, TypeSize.Small, HAlign.Left);
+        var paid = Kit.Text(notice, "Paid", "", whatAt.Below(44, 0), TypeSize.Small, HAlign.Left, Palette.Muted);
         Handle hide = Handle.None;
         m.Bought += p =>
         {
@@ -465,5 +500,5 @@ public static class MarketScreen
 
     /// <summary>The arrows and the page text under a grid.</summary>
     private static void ArrowsOf(Pager pager, UiNode parent, string name) =>
-        pager.BuildArrows(parent, name, new Rect(Layout.Margin, PagerY, W, 72), 140);
+        pager.BuildArrows(parent, name, Lay.Band(PagerY, 72), 140);
 }

@@ -67,6 +67,10 @@ public static class Lay
 
     public static Rect Inset(this Rect r, float x, float y) => new(r.X + x, r.Y + y, r.W - 2 * x, r.H - 2 * y);
 
+    /// <summary>The rectangle shrunk by a different amount on each side.</summary>
+    public static Rect Inset(this Rect r, float left, float top, float right, float bottom) =>
+        new(r.X + left, r.Y + top, r.W - left - right, r.H - top - bottom);
+
     /// <summary>The full width of the canvas between the margins, from <paramref name="y"/>, <paramref name="height"/> tall.</summary>
     public static Rect Band(float y, float height) => new(Layout.Margin, y, Layout.Width - 2 * Layout.Margin, height);
 

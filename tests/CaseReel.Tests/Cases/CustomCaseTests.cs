@@ -335,16 +335,22 @@ public class CustomCaseTests
         Assert.True(g.Get<Button>("CasesPanel2/OpenCase").Pressable);
     }
 
-    [Fact]
-    public void Entries_naming_items_the_catalogue_lacks_are_left_out()
+    [Theory]
+    [InlineData(99999)]
+    [InlineData(-1)]
+    public void A_case_naming_an_item_the_catalogue_lacks_is_refused(int unknown)
     {
+        // left out, the unknown entry would leave the dearest item alone at 0.001 %: won at every opening for cents
         var g = AtRank4(money: 1000);
-        WriteCase(g, 8, new CustomCase(99999, 50, 0), new CustomCase(757, 50, 1));
+        var db = g.Game.Catalogue.itemDatabase;
+        int dearest = Enumerable.Range(0, db.itemy.Length).MaxBy(i => db.Get(i)?.ItemPrices.Take(5).Max() ?? 0);
+        WriteCase(g, 8, new CustomCase(dearest, 0.001f, 0), new CustomCase(unknown, 99.999f, 0));
         ChooseCustom(g, 8);
         var drop = g.Game.Get<CustomCaseDrop>();
-        Assert.Equal([757], drop.CurrentItems.Select(e => e.itemID));
-        Assert.Equal(50f, drop.range);
-        Assert.Contains(g.Log.Lines, l => l.Contains("99999"));
+        Assert.Equal([773, 757], drop.CurrentItems.Select(e => e.itemID));
+        Assert.Equal(DefaultPrice(g), drop.CenaCase);
+        Assert.Contains(g.Files.Files.Keys, k => k.StartsWith("CC8.damaged"));
+        Assert.Single(g.Log.Lines, l => l.Contains("CC8.case") && l.Contains(unknown.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     [Fact]

@@ -144,4 +144,14 @@ public class CaseBattleTests
         Assert.True(b.T.Get<CaseReel.Platform.Ui.Button>("CaseBattle/CreateBattle").Pressable);
         Assert.Equal("$ 40", b.T.TextOf("CaseBattle/Summary/Total"));
     }
+
+    [Fact]
+    public void Every_stop_of_the_reels_puts_the_marker_on_the_drop_and_never_in_a_gap()
+    {
+        var g = CaseBattleScreen.BattleReel;
+        int spread = (int)MathF.Round(g.TileWidth * 0.45f);
+        for (int jitter = -spread; jitter < spread; jitter++)
+            Assert.True(g.MarkerOnTile(Casino_CaseBattle.DropIndex, g.StopX, jitter), $"jitter {jitter}");
+        Assert.Equal(0, g.SlotUnderMarker(0, 0));                 // picture 0 under the marker at rest
+    }
 }

@@ -22,6 +22,21 @@ public sealed class CasinoTableTests
     }
 
     [Fact]
+    public void An_emptied_entry_is_no_bet()
+    {
+        var c = new CasinoTable(tokens: 1000);
+        c.Menu.ShowCasinoGame_Dice();
+        c.Enter("500");
+        c.Enter("");                          // deleted key by key: "50", "5", then nothing
+        Assert.Equal(("", 0), (c.Entry, c.Table.InputBet));
+        c.T.Press("Dice/Bet4");
+        Assert.Equal("0", c.T.TextOf("Dice/TextBet"));
+        Assert.False(c.T.IsVisible("Dice/Play"));
+        c.T.Press("CasinoFrame/Bet10");       // the quick buttons start again from nothing
+        Assert.Equal("10", c.Entry);
+    }
+
+    [Fact]
     public void Fewer_tokens_than_the_minimum_leave_the_entry_at_0_and_bets_do_nothing()
     {
         var c = new CasinoTable(tokens: 5);
@@ -34,6 +49,31 @@ public sealed class CasinoTableTests
         c.T.Press("Dice/Bet4");
         Assert.Equal("0", c.T.TextOf("Dice/TextBet"));
         Assert.False(c.T.IsVisible("Dice/Play"));
+    }
+
+    [Fact]
+    public void After_the_tokens_run_below_the_minimum_a_kept_entry_stakes_nothing()
+    {
+        // a lost round keeps the entry; the next press must not stake tokens the player no longer has
+        var c = new CasinoTable(tokens: 10);
+        c.Menu.ShowCasinoGame_Dice();
+        c.Enter("10");
+        c.T.Press("Dice/Bet1");
+        c.Script(2);
+        c.T.Press("Dice/Play");
+        c.T.Advance(5);
+        Assert.Equal((0, "10"), (c.Tokens, c.Entry));
+        c.T.Press("Dice/Bet1");
+        Assert.Equal(("0", "0"), (c.T.TextOf("Dice/TextBet"), c.Entry));
+        Assert.False(c.T.IsVisible("Dice/Play"));
+
+        c.Wallet.TokensAdd(5);                // 5 tokens where Crash asks for at least 10
+        c.Menu.MenuCasino();
+        c.Menu.ShowCasinoGame_Crash();
+        c.Table.InputBet = 10;                // as an entry kept from before would leave it
+        c.T.Press("Crash/Btn_placeBet");
+        Assert.Equal("0", c.T.TextOf("Crash/TextBet"));
+        Assert.False(c.T.IsVisible("Crash/Play"));
     }
 
     [Fact]

@@ -99,6 +99,23 @@ public sealed class CrashTests
     }
 
     [Fact]
+    public void A_cash_out_banner_nobody_tapped_leaves_no_ignored_tap_for_the_next_banner()
+    {
+        var c = Staked();
+        c.Script(At1000, 0.5f);
+        c.T.Press("Crash/Play");
+        c.T.Advance(11.35);
+        c.T.Press("ProgressButtons/ManualCashout");
+        c.T.Advance(2.5);                        // the banner went by itself
+        Assert.Equal(0f, c.BannerAlpha);
+        c.Table.Lose_Notification(-100);         // the next banner, e.g. a later round's
+        c.T.Advance(0.5);
+        c.TapAnywhere();
+        c.T.Advance(0.45);
+        Assert.False(c.BannerUp);                // the first tap hides it
+    }
+
+    [Fact]
     public void After_a_manual_cash_out_the_first_tap_leaves_the_banner_up()
     {
         var c = Staked();
@@ -126,5 +143,8 @@ public sealed class CrashTests
         c.T.Advance(0.1);
         Assert.False(c.Table.inProgress);
         Assert.Equal(("10", 1100), (Game(c).last5[0], c.Tokens));
+        // the chart shows the curve as it ran up to the crash, not the skipped time as a flat tail
+        var line = Game(c).LineDraw!.Points;
+        Assert.True(line[^1].Y < line[^2].Y);
     }
 }

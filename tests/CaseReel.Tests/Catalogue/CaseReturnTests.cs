@@ -53,4 +53,10 @@ public class CaseReturnTests
             Assert.InRange(worth / b.KolekciaCena, 0.85, 0.97);
         });
     }
+
+    /// <summary>A drawn battle costs nothing, so a battle of one case alone pays back its worth and then some: never above 97 %.</summary>
+    [Fact]
+    public void A_battle_of_any_one_case_pays_back_85_to_97_percent_its_draws_included() =>
+        Assert.All(Shipped.BattleCases, b =>
+            Assert.InRange(CaseReel.Casino.CaseBattleRules.SingleCaseReturn(b, Shipped.kolekcie_RareItems), 0.85, CatalogueGenerator.MostBattleReturn));
 }

@@ -84,6 +84,10 @@ public sealed class TypesetterTests : IDisposable
         var cut = _t.Fit(name, 40, full * 0.3f, 100, false, 1, true, false);
         Assert.Equal(TypeSize.Smallest, cut.Size);
         Assert.EndsWith("…", cut.Lines[0]);
+        // and the cut does not leave a separator hanging before the ellipsis
+        string range = "$0.61  -  $1.6";
+        var price = _t.Fit(range, 28, _t.Measure("$0.61  -  $", false, 28), 100, false, 1, true, false);
+        Assert.Equal("$0.61…", price.Lines[0]);
 
         var fixedSize = _t.Fit(name, 40, full * 0.7f, 100, false, 1, shrink: false, bold: false);
         Assert.Equal(40, fixedSize.Size);
@@ -96,6 +100,9 @@ public sealed class TypesetterTests : IDisposable
         float room = Math.Max(_t.Measure("Enjoying the", false, 40), _t.Measure("game so far?", false, 40)) + 1;
         var words = _t.Break("Enjoying the game so far?", 40, room, true, false);
         Assert.Equal(["Enjoying the", "game so far?"], words);
+        // a hyphenated word may break after its hyphen; joined again when the line has room
+        Assert.Equal(["Battle-", "Scarred"], _t.Break("Battle-Scarred", 40, _t.Measure("Battle-Scarred", false, 40) * 0.7f, true, false));
+        Assert.Equal(["Battle-Scarred"], _t.Break("Battle-Scarred", 40, _t.Measure("Battle-Scarred", false, 40) + 1, true, false));
 
         string cjk = "你好正在载入いけない";
         var lines = _t.Break(cjk, 40, _t.Measure("你好正在", false, 40) + 1, true, false);

@@ -48,6 +48,20 @@ public class ClickerTests
         Assert.Equal(0.175f, t.Get<CaseReel.Platform.Ui.RadialFill>("Clicker/Bar").FillAmount, 4);
     }
 
+    [Theory]
+    [InlineData(0, "$0.01", "2 %", "0.5 %")]
+    [InlineData(5, "$0.055", "4 %", "1 %")]                 // a whole percent shows no decimal
+    [InlineData(9, "$0.16", "8 %", "2 %")]
+    public void The_rates_shown_are_those_of_the_current_level(int level, string perTap, string bonus, string casePerTap)
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt("UpLevel", level);
+        var t = NewGame(secure: secure);
+        Open(t);
+        Assert.Equal((perTap, bonus, casePerTap),
+            (t.TextOf("Clicker/Rate0/Value"), t.TextOf("Clicker/Rate1/Value"), t.TextOf("Clicker/Rate2/Value")));
+    }
+
     [Fact]
     public void Leaving_pays_what_is_pending_and_keeps_the_progress()
     {
@@ -62,6 +76,22 @@ public class ClickerTests
         Assert.Equal(1.5f, t.Prefs.GetFloat(Clicker.KeyProgress));
         Assert.Equal(3, t.Prefs.GetInt("clickerclicks"));
         Assert.True(t.IsVisible("MinigamesLobby"));
+    }
+
+    [Fact]
+    public void Quitting_right_after_a_few_taps_keeps_their_money()
+    {
+        var random = new ScriptedRandom(new SeededRandom(2));
+        var t = NewGame(random);
+        Open(t);
+        random.Enqueue(50f, 50f, 50f, 50f);
+        float start = Money(t);
+        for (int i = 0; i < 4; i++) t.Press("Clicker/Tap");
+        t.Game.Quit();                                   // the window closed before the half second was up
+        var again = t.Restart();
+        Assert.Equal(start + 0.04f, Money(again), 4);
+        Assert.Equal(4, again.Prefs.GetInt("clickerclicks"));
+        Assert.Equal(2f, again.Prefs.GetFloat(Clicker.KeyProgress));
     }
 
     [Fact]

@@ -319,6 +319,33 @@ public class MissionTests
         Assert.NotNull(MissionSaveFile.Load(files, t.Log));
     }
 
+    [Theory]
+    [InlineData("a reward of a million", 0, 1_000_000)]
+    [InlineData("the item mission's reward on another kind", 1, 10)]
+    [InlineData("a negative reward", 2, -10)]
+    [InlineData("the reward of the others on the item mission", 2, 5)]
+    public void A_missions_file_edited_by_hand_is_kept_aside_and_pays_nothing(string what, int kind, int reward)
+    {
+        var t = WithFirstSet(rank: 5, new SeededRandom(11));
+        ArmAll(t);
+        Mm(t).Mission_DropItem.reward = 10;
+        Mm(t).SaveMissions();
+        Assert.NotNull(MissionSaveFile.Load(t.Files, t.Log)); // as the game saved it, the file is fine
+
+        var data = MissionSaveFile.Decode(t.Files.ReadAllBytes(MissionSaveFile.FileName)!);
+        var f = typeof(SaveMissionData);
+        f.GetField($"m{kind + 1}_reward")!.SetValue(data, reward);
+        t.Files.WriteAllBytes(MissionSaveFile.FileName, MissionSaveFile.Encode(data, t.S.Settings.LibraryName));
+
+        var again = t.Restart();
+        var mm = Mm(again);
+        Assert.False(mm.SuborExistuje, what);
+        Assert.Contains(again.Files.Files.Keys, k => k.StartsWith("Quest.damaged-", StringComparison.Ordinal));
+        float money = again.Game.Get<Currency>().currency;
+        Report(mm, mm.Slots[kind], 1000);
+        Assert.Equal(money, again.Game.Get<Currency>().currency);
+    }
+
     [Fact]
     public void A_second_check_pressed_while_the_first_run_waits_for_the_service_still_ends_on_the_new_list()
     {

@@ -105,7 +105,33 @@ public class LayoutTests
         ["editor collection"] = t => { EditorOpen(t); t.Press("CustomCaseEditor/Collections"); t.Press("CustomCaseEditor/Col0"); },
         ["editor search"] = t => { EditorOpen(t); t.Type("CustomCaseEditor/FindSkin", "razorwing"); },
         ["editor wears"] = t => { EditorOpen(t); t.Type("CustomCaseEditor/FindSkin", "razorwing"); t.Press("CustomCaseEditor/Item0"); },
+        ["battle case list, last page"] = t => { BattleLineUp(t, 17); t.Press("CaseBattle/AddCase"); },
+        ["battle line-up of twenty"] = t => BattleLineUp(t, 20),
+        ["battle running"] = t => { BattleLineUp(t, 20); t.Press("CaseBattle/CreateBattle"); t.Advance(2.2); },
+        ["battle verdict"] = t => { BattleLineUp(t, 3); t.Press("CaseBattle/CreateBattle"); t.Advance(3 * 5 + 3.2); },
+        ["blackjack hands"] = t =>
+        {
+            t.Game.Get<MenuManager>().ShowCasinoGame_Blackjack();
+            t.Type("CasinoFrame/BetAmount", "10");
+            t.Press("Blackjack/Bet");
+            t.Press("Blackjack/Play");
+            t.Advance(1.3);
+        },
+        ["duel of four"] = t => { t.Game.Get<MenuManager>().ShowCasinoGame_Duel(); t.Press("Duel/Opponents3"); },
     };
+
+    /// <summary>The case battle with <paramref name="cases"/> cases lined up from every page of its list.</summary>
+    private static void BattleLineUp(TestGame t, int cases)
+    {
+        t.Game.Get<MenuManager>().ShowCasinoGame_CaseBattle();
+        t.Press("CaseBattle/AddCase");
+        for (int i = 0; i < cases; i++)
+        {
+            if (i > 0 && i % 8 == 0) t.Press("CaseBattle/AddCasesPanel/PageForward");
+            t.Press("CaseBattle/AddCasesPanel/Case" + i);
+        }
+        t.Press("CaseBattle/AddCasesPanel/Done");
+    }
 
     private static void EditorOpen(TestGame t)
     {

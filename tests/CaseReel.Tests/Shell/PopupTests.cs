@@ -16,6 +16,10 @@ public class PopupTests
             "an item inspected", () => { var t = InventoryScreenTests.WithItems([(0, 0, 0)]); t.Press("Inventory/Slot0"); return t; },
             "TooltipPanel/Dim", "TooltipPanel/Card"
         },
+        {
+            "the case battle's cases", () => { var t = new TestGame(); t.Game.Get<MenuManager>().ShowCasinoGame_CaseBattle(); t.Press("CaseBattle/AddCase"); return t; },
+            "AddCasesPanel", "AddCasesPanel/Card"
+        },
     };
 
     /// <summary>On screen and taking taps (the inspection fades out, but stops taking taps at once).</summary>
@@ -40,9 +44,9 @@ public class PopupTests
         Assert.True(Open(t, dialog));
         // pressed on the card and let go outside it: no tap on either
         t.Ui.OnPointerDown(new Vector2(r.X + r.W / 2, r.Y + 12));
-        t.Ui.OnPointerUp(new Vector2(r.X + r.W / 2, r.Y - 100));
+        t.Ui.OnPointerUp(new Vector2(r.X + r.W / 2, r.Y - 20));
         Assert.True(Open(t, dialog));
-        Tap(t, new Vector2(r.X + r.W / 2, r.Y - 100));       // on the dim above it
+        Tap(t, new Vector2(r.X + r.W / 2, r.Y - 20));       // on the dim above it
         Assert.False(Open(t, dialog));
     }
 }

@@ -158,6 +158,7 @@ public class KitTests
         Assert.Equal(new Rect(40, 324, 1000, 96), card.Below(96));
         Assert.Equal(new Rect(500, 160, 80, 80), card.Centre(80, 80));
         Assert.Equal(new Rect(50, 80, 1000, 200), card.Move(10, -20));
+        Assert.Equal(new Rect(64, 124, 944, 152), card.Inset(24, 24, 32, 24));
         Assert.Equal(new Rect(40, 24, 840, 64), new Panel("Dialog") { Width = 920, Height = 460 }.Strip(24, 64));
 
         var (entry, save) = Lay.Row(card.Inset(40, 0), 24f, 0, 220);
