@@ -155,6 +155,23 @@ public sealed class ChanceGameTests
     }
 
     [Fact]
+    public void The_seat_and_the_rivals_cannot_be_changed_while_a_round_runs()
+    {
+        var c = Staked(m => m.ShowCasinoGame_Duel(), "Duel", 10);
+        var duel = c.T.Game.Get<Casino_Duel>();
+        c.T.Press("Duel/Play");
+        c.T.Advance(0.1);
+        c.T.Press("Duel/Opponents3");
+        c.T.Press("Duel/ToggleColor2");
+        // the choices still show the round being played, and the next round plays what they show
+        Assert.Equal((1, 1), (duel.player_Opponents, duel.player_Color));
+        Assert.Equal([true, false, false], duel.opponentToggles.Select(t => t!.IsOn));
+        Assert.Equal([true, false, false, false], duel.ToggleColor.Select(t => t!.IsOn));
+        Assert.Equal(("Your seat", "Sit here"), (duel.ToggleColor[0]!.Text, duel.ToggleColor[1]!.Text));
+        Assert.False(c.T.IsVisible("Duel/WheelRotator3"));
+    }
+
+    [Fact]
     public void Fewer_rivals_move_the_player_off_a_seat_that_goes()
     {
         var c = new CasinoTable(1000);
