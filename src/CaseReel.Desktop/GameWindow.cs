@@ -290,6 +290,20 @@ public static class GameWindow
         || action.StartsWith(nameof(MenuManager) + ".", StringComparison.Ordinal);
 
     /// <summary>
+    /// The rank a screen of <c>--do</c> needs, as its way in from the menu does: the casino's games and token shop,
+    /// and the custom case editor; null when any rank may open it.
+    /// </summary>
+    public static int? RankToOpen(string action)
+    {
+        string name = action.StartsWith(nameof(MenuManager) + ".", StringComparison.Ordinal) ? action[(nameof(MenuManager).Length + 1)..] : action;
+        if (name.StartsWith("ShowCasinoGame_", StringComparison.Ordinal) || name.StartsWith("ShowCaseBattle_", StringComparison.Ordinal)
+            || name.StartsWith("CurrencyTokensSHOP_", StringComparison.Ordinal))
+            return MenuManager.RankCasino;
+        if (name.StartsWith("CustomCaseEditor_", StringComparison.Ordinal)) return MenuManager.RankSpecialCustom;
+        return null;
+    }
+
+    /// <summary>
     /// A menu operation by name ("MenuMarket") or a press of a button or toggle by path ("MenuBar/Market"); null when
     /// done, otherwise one line saying why not. Only screens are opened unless <paramref name="developer"/> is set;
     /// an operation that fails is reported, never let through to stop the game.
@@ -298,6 +312,8 @@ public static class GameWindow
     {
         if (!developer && !OpensAScreen(action))
             return $"--do {action}: only screens can be opened this way (e.g. MenuMarket, MenuBar/Casino); other actions need --developer";
+        if (!developer && RankToOpen(action) is int rank && game.Get<MenuManager>().playerProfil.PlayerRank < rank)
+            return $"--do {action}: that screen opens from rank {rank} on, as it does in the game";
         try { return RunCheckedAction(game, action); }
         catch (Exception e)
         {

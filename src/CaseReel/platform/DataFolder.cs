@@ -44,7 +44,14 @@ public sealed class DiskDataFolder : IDataFolder
         string p = PathOf(name);
         return File.Exists(p) ? File.ReadAllBytes(p) : null;
     }
-    public Stream OpenRead(string name) => new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+    public Stream OpenRead(string name)
+    {
+        string p = PathOf(name);
+        // a file without a size is read as empty without being opened: a pipe would wait for a writer forever
+        // and a device would never end
+        if (AtomicFile.Target(p).Length == 0) return new MemoryStream([], writable: false);
+        return new FileStream(p, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+    }
     public void WriteAllBytes(string name, ReadOnlySpan<byte> data) => AtomicFile.WriteAllBytes(PathOf(name), data);
     public void Write(string name, Action<Stream> write) => AtomicFile.Write(PathOf(name), write);
     public string? KeepAside(string name)
@@ -204,6 +211,13 @@ public static partial class AtomicFile
         string target = Path.Combine(dir, name);
         File.Move(path, target);
         return target;
+    }
+
+    /// <summary>The file a path names, or the file its links end at (whose size is the one a read would meet).</summary>
+    public static FileInfo Target(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target ? target : info;
     }
 
     public static void RestrictToOwner(string path)

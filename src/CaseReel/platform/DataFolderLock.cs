@@ -62,7 +62,7 @@ public sealed partial class DataFolderLock : IDisposable
         {
             foreach (string f in Directory.EnumerateFiles(folder, "*.tmp"))
             {
-                if (!OurTemporary().IsMatch(Path.GetFileName(f))) continue;
+                if (!IsOurTemporary(Path.GetFileName(f))) continue;
                 try { File.Delete(f); removed++; }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"cannot remove the left-over {f}: {e.Message}"); }
             }
@@ -74,6 +74,9 @@ public sealed partial class DataFolderLock : IDisposable
 
     [GeneratedRegex(@"^.+\.[0-9]{1,10}\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex OurTemporary();
+
+    /// <summary>A name of the kind a write of ours uses for its temporary file ("NAME.PROCESSID.tmp").</summary>
+    public static bool IsOurTemporary(string fileName) => OurTemporary().IsMatch(fileName);
 
     public void Dispose()
     {

@@ -243,12 +243,20 @@ public class FilePreferenceStore : PreferenceStoreBase
     /// <summary>Writes made to disk so far (for tests and benchmarks).</summary>
     public int DiskWrites { get; private set; }
 
+    /// <summary>No store of the game comes near this; a bigger file is not read.</summary>
+    public const long MaxBytes = 16L << 20;
+
     protected void Load()
     {
         string text;
         try
         {
-            if (!File.Exists(FilePath)) return;
+            var info = AtomicFile.Target(FilePath);
+            if (!info.Exists) return;
+            // the size is asked before the file is opened: a pipe would wait for a writer and a device never ends
+            // (both have no size), and a huge file would take the memory of many times its size
+            if (info.Length == 0) return;
+            if (info.Length > MaxBytes) throw new IOException($"it has {info.Length} bytes, more than any store can have");
             text = File.ReadAllText(FilePath, Encoding.UTF8);
         }
         catch (Exception e)

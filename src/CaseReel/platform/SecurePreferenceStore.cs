@@ -54,20 +54,24 @@ public sealed class SecurePreferenceStore : FilePreferenceStore, ISecurePreferen
             throw new SecureKeyException($"the secure key \"{keyPath}\" is a folder, not a key file; the game leaves it alone and does not start");
         if (info.Exists)
         {
-            try
+            // the size is asked before the file is opened: opening a pipe would wait for a writer forever, and
+            // neither a pipe nor a device has the size of a key
+            if (info.Length == KeyBytes)
             {
-                using var fs = new FileStream(keyPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-                // the length is asked before anything is read: a device would never end
-                if (fs.CanSeek && fs.Length == KeyBytes)
+                try
                 {
-                    byte[] existing = new byte[KeyBytes];
-                    fs.ReadExactly(existing);
-                    return existing;
+                    using var fs = new FileStream(keyPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+                    if (fs.CanSeek && fs.Length == KeyBytes)
+                    {
+                        byte[] existing = new byte[KeyBytes];
+                        fs.ReadExactly(existing);
+                        return existing;
+                    }
                 }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new SecureKeyException($"the secure key \"{keyPath}\" cannot be read ({e.Message}); the game does not start without it");
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new SecureKeyException($"the secure key \"{keyPath}\" cannot be read ({e.Message}); the game does not start without it");
+                }
             }
             log.Warning($"secure key {keyPath} is not a key; it is left as it is");
             throw new SecureKeyException($"the secure key \"{keyPath}\" is not a key ({info.Length} bytes, a key has {KeyBytes}); " +

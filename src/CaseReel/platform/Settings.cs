@@ -4,7 +4,7 @@ namespace CaseReel.Platform;
 /// Values the game reads but a player or packager may change: where data lives and the outside addresses.
 /// Defaults are here; the host that starts the game (the desktop window's command line) sets the rest.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings
 {
     /// <summary>Where the stores and save files live; the host sets it before the game starts.</summary>
     public string DataFolder { get; set; } = "";
@@ -37,6 +37,21 @@ public sealed class GameSettings
     public string KeyPath => SecureKeyPath == null ? Path.Combine(DataFolder, "secure.key") : Path.Combine(DataFolder, SecureKeyPath);
 
     /// <summary>
+    /// A name of the data folder that the game writes, replaces or removes by itself: a key kept under it would be
+    /// overwritten by the next save (or removed at the next start) and every secure value lost with it.
+    /// </summary>
+    public static bool IsOwnFileName(string name)
+    {
+        string[] own = ["prefs.txt", "secure.txt", "log.txt", DataFolderLock.FileName, Storage.InventorySaveFile.FileName, Storage.MissionSaveFile.FileName];
+        foreach (var n in own) if (string.Equals(name, n, StringComparison.OrdinalIgnoreCase)) return true;
+        return OwnGeneratedName().IsMatch(name) || DataFolderLock.IsOurTemporary(name);
+    }
+
+    /// <summary>"CC1.case" … (the custom cases) and the files a damaged one is moved aside to.</summary>
+    [System.Text.RegularExpressions.GeneratedRegex(@"^CC[0-9]+\.case$|\.damaged-", System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex OwnGeneratedName();
+
+    /// <summary>
     /// Why the secure key's file cannot be used, or null. It must be a file right inside the data folder: the
     /// game makes that file when it is missing, and must never be pointed at another file of the machine.
     /// </summary>
@@ -49,6 +64,8 @@ public sealed class GameSettings
             if (!string.Equals(Path.GetDirectoryName(key), folder, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)
                 || Path.GetFileName(key) is "" or "." or "..")
                 return $"the secure key \"{SecureKeyPath ?? key}\" must be a file in the data folder \"{folder}\"";
+            if (IsOwnFileName(Path.GetFileName(key)))
+                return $"the secure key \"{SecureKeyPath}\" names a file the game writes or removes by itself; choose another name";
             return null;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)

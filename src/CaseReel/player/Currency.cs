@@ -72,6 +72,8 @@ public sealed class Currency : Manager
     {
         Notification_Untrusted ??= Ui.Notice.Build(_overlay, "UntrustedNotice", 220, Palette.Danger)
             .WithContent(PictureRecipe.Icon("coin"), UntrustedTitle, UntrustedText);
+        // the reason takes two lines: cut to one, the player would not learn that the balances start again
+        if (Notification_Untrusted.Find("Note") is Label note) note.Wrap = true;
         Notification_Untrusted.DropIn(S.Tween);
         S.Loop.Delay(UntrustedSeconds, () => Notification_Untrusted?.Dismiss());
     }

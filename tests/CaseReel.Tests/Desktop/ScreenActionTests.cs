@@ -54,6 +54,30 @@ public class ScreenActionTests
         Assert.Null(GameWindow.RunAction(new TestGame().Game, "Upgrade.AfterWatch_rewardAD", developer: true));
     }
 
+    [Theory]
+    [InlineData("ShowCasinoGame_Dice", ScreenSet.Dice, 2)]
+    [InlineData("MenuManager.ShowCasinoGame_CaseBattle", ScreenSet.CaseBattle, 2)]
+    [InlineData("CurrencyTokensSHOP_Show", ScreenSet.TokenShop, 2)]
+    [InlineData("CustomCaseEditor_Show", ScreenSet.CustomCaseEditor, 4)]
+    public void A_screen_behind_a_rank_opens_only_from_that_rank(string action, int screen, int rank)
+    {
+        TestGame AtRank(int r)
+        {
+            var secure = new CaseReel.Platform.MemoryPreferenceStore();
+            secure.SetInt(CaseReel.Player.PlayerProfil.KeyRankXP, CaseReel.Player.RankLadder.Table[r].Xp);
+            return new TestGame(secure: secure);
+        }
+        var low = AtRank(rank - 1);
+        string? problem = GameWindow.RunAction(low.Game, action);
+        Assert.Contains($"rank {rank}", problem);
+        Assert.False(low.Game.Screens[screen].Shown);
+        Assert.Null(GameWindow.RunAction(low.Game, action, developer: true));
+
+        var high = AtRank(rank);
+        Assert.Null(GameWindow.RunAction(high.Game, action));
+        Assert.True(high.Game.Screens[screen].Shown);
+    }
+
     [Fact]
     public void Every_operation_of_every_manager_is_refused_or_run_without_stopping_the_game()
     {

@@ -183,6 +183,52 @@ public class PreferenceStoreTests
         Assert.Equal(new[] { "secure.key", "secure.txt" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
     }
 
+    /// <summary>
+    /// Stores and save files that are no plain files of a sensible size: each is read as unusable, at once and
+    /// without taking the memory of the machine, and the next write replaces the name, never what it pointed at.
+    /// </summary>
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("endless device")]
+    [InlineData("huge")]
+    public void A_store_or_save_file_that_is_a_pipe_a_device_or_huge_is_passed_over(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        void Make(string name)
+        {
+            string path = dir.File(name);
+            switch (kind)
+            {
+                case "pipe": using (var mk = Process.Start("mkfifo", path)) mk.WaitForExit(); break;
+                case "endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                default: using (var fs = File.Create(path)) fs.SetLength(FilePreferenceStore.MaxBytes + 1); break;
+            }
+        }
+        Make("prefs.txt");
+        Make("UserIn.dat");
+        var log = new MemoryLog();
+        var open = Task.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var store = new FilePreferenceStore(dir.File("prefs.txt"), log);
+            var items = CaseReel.Storage.InventorySaveFile.Load(new DiskDataFolder(dir.Path), log);
+            return (store, items, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+        bool done = ((IAsyncResult)open).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20));
+        if (!done)
+            foreach (var f in new[] { "prefs.txt", "UserIn.dat" })
+                try { using var unblock = new FileStream(dir.File(f), FileMode.Open, FileAccess.Write); } catch (IOException) { }
+        Assert.True(done, "the start waited on a file that never ends");
+        var (prefs, inventory, allocated) = open.Result;
+        Assert.True(allocated < 3 * (16L << 20), $"{allocated:N0} bytes taken to read nothing usable");
+        Assert.Empty(prefs.Snapshot);
+        Assert.Empty(inventory ?? []);
+        prefs.SetInt("a", 1);
+        prefs.Flush();
+        Assert.Equal(1, new FilePreferenceStore(dir.File("prefs.txt"), log).GetInt("a"));
+    }
+
     [Fact]
     public void A_device_or_a_link_as_the_key_is_refused_without_being_read_or_replaced()
     {
@@ -196,26 +242,44 @@ public class PreferenceStoreTests
         File.CreateSymbolicLink(dir.File("secure.key"), target);
         Assert.Throws<SecureKeyException>(() => new SecurePreferenceStore(dir.File("s.txt"), dir.File("secure.key"), log));
         Assert.Equal("not yours", File.ReadAllText(target));
+
+        // a pipe: opening it to read would wait for a writer, and the game would never start
+        string pipe = dir.File("pipe.key");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe)) mk.WaitForExit();
+        var open = Task.Run(() => new SecurePreferenceStore(dir.File("s.txt"), pipe, log));
+        bool done = ((IAsyncResult)open).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20));
+        if (!done) using (var unblock = new FileStream(pipe, FileMode.Open, FileAccess.Write)) { }
+        Assert.True(done, "the game waited on a pipe named as the key");
+        Assert.IsType<SecureKeyException>(open.Exception?.InnerException);
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData("other.key", true)]
-    [InlineData("DATA/k.key", true)]
-    [InlineData("/dev/sda", false)]
-    [InlineData("../outside.key", false)]
-    [InlineData("sub/inner.key", false)]
-    [InlineData("DATA", false)]
-    public void The_key_must_be_a_file_in_the_data_folder(string? setting, bool fine)
+    [InlineData(null, null)]
+    [InlineData("other.key", null)]
+    [InlineData("DATA/k.key", null)]
+    [InlineData("/dev/sda", "must be a file in the data folder")]
+    [InlineData("../outside.key", "must be a file in the data folder")]
+    [InlineData("sub/inner.key", "must be a file in the data folder")]
+    [InlineData("DATA", "must be a file in the data folder")]
+    // files the game itself replaces or removes: the key would be lost at the next save or start
+    [InlineData("prefs.txt", "writes or removes by itself")]
+    [InlineData("DATA/Secure.TXT", "writes or removes by itself")]
+    [InlineData("CC7.case", "writes or removes by itself")]
+    [InlineData("UserIn.dat", "writes or removes by itself")]
+    [InlineData("log.txt", "writes or removes by itself")]
+    [InlineData("game.lock", "writes or removes by itself")]
+    [InlineData("my.key.123.tmp", "writes or removes by itself")]
+    public void The_key_must_be_a_file_in_the_data_folder_that_the_game_leaves_alone(string? setting, string? problemSays)
     {
         using var dir = new TempDir();
         var settings = new GameSettings { DataFolder = dir.Path, SecureKeyPath = setting?.Replace("DATA", dir.Path) };
         string? problem = settings.SecureKeyProblem();
-        Assert.Equal(fine, problem == null);
-        if (!fine)
+        if (problemSays == null) Assert.Null(problem);
+        else
         {
-            Assert.Contains("must be a file in the data folder", problem);
+            Assert.Contains(problemSays, problem);
             Assert.Throws<SecureKeyException>(() => Services.OnDisk(settings, new FakeAppServices(), Locale.EnUs, new MemoryLog()));
+            Assert.Empty(Directory.GetFiles(dir.Path));
         }
     }
 

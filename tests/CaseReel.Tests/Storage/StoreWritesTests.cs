@@ -44,6 +44,7 @@ public class StoreWritesTests
         var t = new TestGame(secure: secure);
         Assert.True(t.IsVisible("UntrustedNotice"));
         Assert.Equal(Currency.UntrustedTitle, t.TextOf("UntrustedNotice/Title"));
+        Assert.True(t.Get<CaseReel.Platform.Ui.Label>("UntrustedNotice/Note").Wrap, "the reason is cut to one line");
         t.Advance(Currency.UntrustedSeconds + 0.1);
         Assert.False(t.IsVisible("UntrustedNotice"));
 
