@@ -280,8 +280,13 @@ internal sealed class IdTable
     public bool TryAdd(int id, int handle)
     {
         if (TryGet(id, out _)) return false;
-        if (id > 0 && id >= _dense.Length && id < 4L * Count + 1024)
-            Array.Resize(ref _dense, (int)Math.Max(id + 1L, Math.Min(2L * _dense.Length, 4L * Count + 1024)));
+        // the plain table grows at least twofold, and only while it stays within four slots a record: ids that
+        // climb just past its end, record after record, would otherwise copy it at every record
+        if (id > 0 && id >= _dense.Length)
+        {
+            long grown = Math.Max(id + 1L, 2L * _dense.Length);
+            if (grown <= 4L * Count + 1024) Array.Resize(ref _dense, (int)grown);
+        }
         if ((uint)id < (uint)_dense.Length) _dense[id] = handle + 1;
         else
         {

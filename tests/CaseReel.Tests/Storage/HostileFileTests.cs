@@ -19,6 +19,23 @@ public class HostileFileTests
     }
 
     [Fact]
+    public void Ids_that_climb_just_past_the_plain_table_cost_work_in_proportion_to_the_file()
+    {
+        // string records (6 bytes each) whose ids stay just inside the plain table's reach: 1, 1027, 1031, 1035, ...
+        const int n = 5000;
+        using var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+        for (int k = 0; k < n; k++) { w.Write((byte)6); w.Write(k == 0 ? 1 : 4 * k + 1023); w.Write((byte)0); }
+        w.Write((byte)11);
+        byte[] file = ms.ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try { NrbfReader.Read(file); } catch (NrbfFormatException) { /* no save file has a string at its root */ }
+        long taken = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(taken <= 3L * file.Length + HostileFilesCommand.AllowanceBytes, $"{taken:N0} bytes taken for a file of {file.Length:N0}");
+    }
+
+    [Fact]
     public void Ids_chosen_to_collide_read_back_the_same_items()
     {
         byte[] file = HostileFilesCommand.CollidingInventory(4000);
