@@ -123,6 +123,20 @@ public sealed class ChanceGameTests
         Assert.Equal("2", c.T.TextOf("XRoll/input_multiplier"));            // the target stays
     }
 
+    [Fact]
+    public void The_target_of_a_rolling_strip_stays()
+    {
+        var c = Staked(m => m.ShowCasinoGame_Rollbit(), "XRoll", 100);
+        c.T.Type("XRoll/input_multiplier", "2");
+        c.Script(Strip(0.4f, 0.5f));                               // tile 17 shows 1.58
+        c.T.Press("XRoll/PlayButton");
+        c.T.Type("XRoll/input_multiplier", "1.2");
+        Assert.Equal("2", c.T.TextOf("XRoll/input_multiplier"));
+        Assert.Equal(2f, c.T.Game.Get<Casino_Rollbit>().multiplier);
+        c.T.Advance(3.6);
+        Assert.Equal(("lose", 900), (c.BannerFace, c.Tokens));
+    }
+
     [Theory]
     [InlineData("1", "1.01")]
     [InlineData("50000", "10000")]
