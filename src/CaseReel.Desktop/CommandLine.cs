@@ -22,6 +22,8 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary><c>--developer</c>: <c>--do</c> may run any operation, not only open screens.</summary>
     public bool Developer { get; private set; }
+    /// <summary><c>--check-redraw</c>: each frame drawn in part is compared with the same frame drawn whole.</summary>
+    public bool CheckRedraw { get; private set; }
 
     public const string Usage =
         "usage: CaseReel.Desktop [--data-dir DIR] [--culture NAME] [--size WxH] [--screenshot FILE [--frames N]] " +
@@ -77,6 +79,8 @@ public sealed class CommandLine
                     break;
                 case "--developer":
                     cl.Developer = true; break;
+                case "--check-redraw":
+                    cl.CheckRedraw = true; break;
                 case "-h" or "--help":
                     cl.Help = true; break;
                 default:

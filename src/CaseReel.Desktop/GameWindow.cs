@@ -29,6 +29,8 @@ public static class GameWindow
           --do ACTION             after start-up, run a screen switch of the menu (e.g. MenuMarket), another
                                   manager's operation (GameSetup.ShowHideRateUs) or press a button by its
                                   path (e.g. MenuBar/Casino); may be given more than once
+          --check-redraw          draw every frame that is drawn in part also whole, and stop with exit code 4 at the
+                                  first pixel that differs (for developers)
           --developer             let --do run any manager's operation or press any button (changes the game
                                   as no player could; for developers only)
           --set NAME=VALUE        change a setting (secure-key, module-name, net-check, time-services, ads=off, ...)
@@ -168,6 +170,7 @@ public static class GameWindow
         using var input = new WindowInput(game);
         bool focused = Raylib.IsWindowFocused(), paused = false;
         var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
+        var canvas = new WindowCanvas { Check = cl.CheckRedraw };
         int frame = 0, width = 0, height = 0;
         double last = Raylib.GetTime();
         while (true)
@@ -195,21 +198,22 @@ public static class GameWindow
             renderer.Draw(services.Ui, services.Input.Fit, width, height, now);
             frame++;
             bool shoot = cl.Screenshot != null && frame >= cl.Frames;
-            // a frame like the last one sent is not sent again; now and then it is, in case the window was uncovered
+            // a frame like the last one sent is not sent again; now and then it is, in case the window was uncovered,
+            // and drawn whole, in case the window's buffer lost what it kept
             if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
             {
                 Raylib.BeginDrawing();
-                FrameClear.Colour(background);
-                renderer.List.Submit();
+                canvas.Draw(renderer.List, background, width, height, whole: frame <= 3 || frame % 30 == 0);
+                if (canvas.Mismatch != null) return Fail("redraw check: " + canvas.Mismatch, 4);
                 if (shoot)
                 {
                     Rlgl.DrawRenderBatchActive();
                     string? problem = SaveScreenshot(cl.Screenshot!);
-                    Raylib.EndDrawing();
+                    canvas.Show();
                     game.Quit();
                     return problem == null ? 0 : Fail(problem, 1);
                 }
-                Raylib.EndDrawing();
+                canvas.Show();
             }
             else Raylib.PollInputEvents();
             input.Sample();
@@ -220,6 +224,7 @@ public static class GameWindow
             app.WaitForNextFrame(() => { Raylib.PollInputEvents(); input.Sample(); });
         }
         game.Quit();
+        if (cl.CheckRedraw) Console.WriteLine($"redraw check: {canvas.PartialFrames} frames drawn in part, {canvas.WholeFrames} whole, all alike");
         return 0;
     }
 

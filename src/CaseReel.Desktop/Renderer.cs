@@ -252,7 +252,7 @@ public sealed class Renderer : IDisposable
             case Label l: DrawLabel(l, m, a); break;
             case Picture pic: DrawPicture(pic, m, a); break;
             case RadialFill r: DrawFill(r, a); break;
-            case Polyline pl: if (pl.Points.Count > 1) _g.Polyline(pl.Points, pl.Thickness, pl.Color, a); break;
+            case Polyline pl: if (pl.Points.Count > 1) { _pristine = false; _g.Polyline(pl.Points, pl.Thickness, pl.Color, a); } break;
             case ParticleLayer layer: if (Particles != null) { _pristine = false; Particles.Draw(layer, _g, _time, a); } break;
         }
     }
@@ -262,17 +262,18 @@ public sealed class Renderer : IDisposable
         var r = new Rect(0, 0, p.Width, p.Height);
         if (p.Glow is { } glow) _g.Glow(r, p.Radius, 56, glow, a * glow.A / 255f * 0.8f);
         if (p.Shadow) _g.Shadow(r, p.Radius, 36, 8, a * 0.45f);
+        bool noop = false;
         if (fill is { } f)
         {
             var bottom = fillBottom ?? f;
-            // a fill of the background colour over a freshly cleared window changes no pixel, at any opacity and
-            // wherever it lies (a screen easing in fades and slides its backdrop over the same colour)
-            bool noop = _pristine && p.Glow == null && !p.Shadow && f == Palette.Background && bottom == f;
+            // a fill of the background colour over a freshly cleared window changes no pixel, whatever its shape,
+            // place or alpha (a screen's backdrop, also while the screen slides and fades in)
+            noop = _pristine && f == Palette.Background && bottom == f && p.Glow == null && !p.Shadow;
             if (noop) { }
             else if (p.Radius == 0 && bottom == f && _clips.Count == 1 && CoversCanvas(p)) FillWindow(f, a);
             else _g.FillRoundedRect(r, p.Radius, f, bottom, a);
         }
-        if (fill != null || p.Shadow || p.Glow != null || outline != null) _pristine = false;
+        if ((fill != null && !noop) || p.Shadow || p.Glow != null || outline != null) _pristine = false;
         if (outline is { } o) _g.StrokeRoundedRect(r, p.Radius, outlineWidth >= 0 ? outlineWidth : p.OutlineWidth, o, a);
     }
 

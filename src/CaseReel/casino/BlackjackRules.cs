@@ -13,7 +13,7 @@ public enum BlackjackOutcome { None, PlayerBust, Blackjack, Win, Lose, Tie }
 public sealed class BlackjackRules
 {
     public const int DeckSize = 52, HandSlots = 14, AceValue = 11;
-    public const float BlackjackPayout = 2.501f;
+    public const decimal BlackjackPayout = 2.501m;
     /// <summary>
     /// Tokens paid back per token of the first stake when the player hits below 17 and doubles on 9 to 11
     /// (<see cref="PlayRound"/>), measured over four million rounds (seed 42); without doubling, the second figure.
@@ -157,7 +157,8 @@ public sealed class BlackjackRules
     public static int Payout(BlackjackOutcome outcome, int stake) => outcome switch
     {
         BlackjackOutcome.Win => 2 * stake,
-        BlackjackOutcome.Blackjack => (int)MathF.Round(stake * BlackjackPayout, MidpointRounding.ToEven),
+        // worked out exactly: in single precision a stake such as 8001 would lose the half that rounds it up
+        BlackjackOutcome.Blackjack => (int)Math.Round(stake * BlackjackPayout, MidpointRounding.ToEven),
         BlackjackOutcome.Tie => stake,
         _ => 0,
     };

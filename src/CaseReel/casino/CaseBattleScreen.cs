@@ -120,7 +120,8 @@ public static class CaseBattleScreen
                     Style = ButtonStyle.Plain, Fill = Palette.Panel, Outline = Palette.Line, Radius = 20,
                 });
                 tile.OnClick(() => cb.AddCase(index));
-                float pic = ch - 24;
+                // the picture leaves the name room for its longest word on one line
+                float pic = Math.Min(ch - 24, cw * 0.4f);
                 tile.Add(new Picture("Icon", c.KolekciaIcon ?? PictureRecipe.Battle(index)) { X = 12, Y = 12, Width = pic, Height = pic });
                 var name = tile.Add(new Label("Name", c.KolekciaNazov)
                 {

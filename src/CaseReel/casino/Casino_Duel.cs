@@ -94,7 +94,8 @@ public sealed class Casino_Duel : CasinoGame
 
     public void ChooseOpponents(int curPlayers)
     {
-        if (GameBase.inProgress || curPlayers == player_Opponents) return;
+        if (GameBase.inProgress) { ShowChoices(); return; }
+        if (curPlayers == player_Opponents) return;
         player_Opponents = curPlayers;
         Switch_kruhy();
         if ((player_Color == 3 && player_Opponents == 1) || (player_Color == 4 && player_Opponents < 3)) ResetNaDefault();
@@ -102,9 +103,22 @@ public sealed class Casino_Duel : CasinoGame
 
     public void ChooseColor(int curColor)
     {
-        if (GameBase.inProgress || curColor == player_Color) return;
+        if (GameBase.inProgress) { ShowChoices(); return; }
+        if (curColor == player_Color) return;
         player_Color = curColor;
         SetYourAvatar();
+    }
+
+    /// <summary>
+    /// A round keeps the rivals and the seat it started with: a choice tapped meanwhile goes back at once, so the
+    /// choices on screen are always the ones the next round plays.
+    /// </summary>
+    private void ShowChoices()
+    {
+        int n = DuelRules.Opponents(player_Opponents);
+        for (int i = 0; i < opponentToggles.Length; i++) opponentToggles[i]?.SetIsOn(i + 1 == n, notify: false);
+        for (int i = 0; i < ToggleColor.Length; i++) ToggleColor[i]?.SetIsOn(i + 1 == player_Color, notify: false);
+        SeatsLaidOut?.Invoke(n + 1);
     }
 
     /// <summary>The wheel and the seats for the number of players; any count but 2 or 3 bots is one.</summary>

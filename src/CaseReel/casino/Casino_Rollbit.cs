@@ -68,6 +68,8 @@ public sealed class Casino_Rollbit : CasinoGame
     /// <summary>The typed target, held within 1.01 and 10000; the field shows what counts.</summary>
     public void PlayerSetMultiplier()
     {
+        // the strip rolling was settled on the target it started with: the field goes back to it
+        if (GameBase.inProgress) { input_multiplier?.SetTextWithoutNotify(TargetText(multiplier)); return; }
         string t = (input_multiplier?.Text ?? "").Replace(',', '.');
         float typed = float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0;
         multiplier = XRollRules.ClampTarget(typed);

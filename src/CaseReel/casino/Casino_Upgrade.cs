@@ -106,7 +106,9 @@ public sealed class Casino_Upgrade : CasinoGame
     /// <summary>A preset toggle switched on: its multiplier, and the win and chance from it.</summary>
     public void MultiplierButton(int id)
     {
-        if (_redrawing || totalBet <= 0 || id < 0 || id >= multiplierToggles.Length || !multiplierToggles[id].IsOn) return;
+        if (_redrawing) return;
+        if (GameBase.inProgress) { ShowRoundOdds(); return; }
+        if (totalBet <= 0 || id < 0 || id >= multiplierToggles.Length || !multiplierToggles[id].IsOn) return;
         Multiplier = UpgradeGambleRules.PresetMultiplier(id);
         Apply(UpgradeGambleRules.FromMultiplier(Multiplier, totalBet));
         SetText(text_Multiplier, MultiplierText(Multiplier));
@@ -114,6 +116,7 @@ public sealed class Casino_Upgrade : CasinoGame
 
     public void Edited_Win()
     {
+        if (GameBase.inProgress) { ShowRoundOdds(); return; }
         if (totalBet <= 0) { InputWin?.SetTextWithoutNotify("0"); return; }
         int typed = int.TryParse(InputWin?.Text ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
         if (typed <= totalBet) SET_Win_and_Winchance();
@@ -123,6 +126,7 @@ public sealed class Casino_Upgrade : CasinoGame
 
     public void Edited_WinChance()
     {
+        if (GameBase.inProgress) { ShowRoundOdds(); return; }
         if (totalBet <= 0) { InputWinChance?.SetTextWithoutNotify("0"); return; }
         string t = (InputWinChance?.Text ?? "").Replace(',', '.');
         float typed = float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0;
@@ -132,12 +136,25 @@ public sealed class Casino_Upgrade : CasinoGame
 
     public void RollUnderOverButton()
     {
+        if (GameBase.inProgress) { ShowRoundOdds(); return; }
         if (totalBet <= 0) WheelTo0();
         _circle.Stop();
         if (Kruh_WinSanca != null) Kruh_WinSanca.FillAmount = 0;
         PlayerRollUnder = !PlayerRollUnder;
         if (Toggle_rollUnderOver != null && Toggle_rollUnderOver.IsOn != PlayerRollUnder) Toggle_rollUnderOver.SetIsOn(PlayerRollUnder, notify: false);
         ReloadGraphic_circle();
+    }
+
+    /// <summary>
+    /// A round is settled on the odds it started with: a choice made while the needle turns goes back at once,
+    /// so the dial and the fields never show other odds than the ones that decided the round.
+    /// </summary>
+    private void ShowRoundOdds()
+    {
+        InputWin?.SetTextWithoutNotify(PlayerWin.ToString(CultureInfo.InvariantCulture));
+        InputWinChance?.SetTextWithoutNotify(ChanceText(PlayerWinChance));
+        if (Toggle_rollUnderOver != null && Toggle_rollUnderOver.IsOn != PlayerRollUnder) Toggle_rollUnderOver.SetIsOn(PlayerRollUnder, notify: false);
+        ReloadGraphic_MultiplierToggles();
     }
 
     private void Apply(UpgradeOdds odds)

@@ -46,8 +46,9 @@ public static class UpgradeGambleScreen
         roll.SetIsOn(true, notify: false);
         roll.ValueChanged += on =>
         {
-            roll.Text = on ? "Roll under" : "Roll over";
             if (on != up.PlayerRollUnder) up.RollUnderOverButton();
+            // the game may keep the roll of a round being played: the words follow what it keeps
+            roll.Text = roll.IsOn ? "Roll under" : "Roll over";
         };
         chance.EndEdit += _ => up.Edited_WinChance();
         win.EndEdit += _ => up.Edited_Win();

@@ -71,7 +71,14 @@ public static class XRollRules
     /// <summary>Tokens paid back per token staked at a target.</summary>
     public static double Return(float target) => WinChance(target) * target;
 
-    /// <summary>The winning tile reaching the target pays the stake times the target, rounded half to even.</summary>
+    /// <summary>
+    /// The winning tile reaching the target pays the stake times the target, rounded half to even. The target
+    /// counts as the number shown (1.05, not the float just under it), so 1.05 × 30 = 31.5 pays 32.
+    /// </summary>
     public static int Payout(float winResult, float target, int stake) =>
-        winResult >= target ? (int)MathF.Round(target * stake, MidpointRounding.ToEven) : 0;
+        winResult >= target ? (int)Math.Round(AsShown(target) * stake, MidpointRounding.ToEven) : 0;
+
+    /// <summary>A float as the shortest decimal that reads back as it.</summary>
+    public static decimal AsShown(float v) =>
+        decimal.Parse(v.ToString("R", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture);
 }

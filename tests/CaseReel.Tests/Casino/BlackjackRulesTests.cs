@@ -32,6 +32,10 @@ public class BlackjackRulesTests
     [InlineData(11, 28)]   // 27.511
     [InlineData(100, 250)]
     [InlineData(2, 5)]     // 5.002
+    [InlineData(500, 1250)]    // 1250.5: the half goes to the even payout
+    [InlineData(1500, 3752)]   // 3751.5
+    [InlineData(8001, 20_011)]     // 20010.501: the exact product, not a single-precision one
+    [InlineData(400_000, 1_000_400)]
     public void Blackjack_pays_2_501_times_the_stake_rounded(int stake, int payout) =>
         Assert.Equal(payout, BlackjackRules.Payout(BlackjackOutcome.Blackjack, stake));
 

@@ -80,6 +80,8 @@ public class ChanceGameRulesTests
     [InlineData(2f, 2f, 100, 200)]         // exactly the target
     [InlineData(7.88f, 2f, 100, 200)]      // the target is paid, not the tile
     [InlineData(3f, 1.5f, 15, 22)]         // 22.5 rounds half to even
+    [InlineData(3f, 1.05f, 30, 32)]        // 31.5, the target as typed: its float lies just under 1.05
+    [InlineData(3f, 2.01f, 450_050, 904_600)]  // 904600.5
     public void The_winning_tile_reaching_the_target_pays_the_target(float tile, float target, int stake, int payout) =>
         Assert.Equal(payout, XRollRules.Payout(tile, target, stake));
 

@@ -61,6 +61,30 @@ public sealed class ChanceGameTests
         Assert.Equal("20.00x", c.T.TextOf("UpgradeGamble/text_Multiplier"));   // the multiplier is kept
     }
 
+    [Fact]
+    public void The_odds_of_a_round_being_played_cannot_be_changed_under_it()
+    {
+        var c = Staked(m => m.ShowCasinoGame_Upgrade(), "UpgradeGamble", 100);
+        string Odds() => $"{c.T.TextOf("UpgradeGamble/text_Multiplier")} {c.T.TextOf("UpgradeGamble/InputWin")} {c.T.TextOf("UpgradeGamble/InputWinChance")}";
+        var up = c.T.Game.Get<Casino_Upgrade>();
+        c.Script(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.3f);
+        c.T.Press("UpgradeGamble/Play");
+        Assert.Equal(1100, c.Tokens);                             // 30 rolled under 50: won
+        c.T.Press("UpgradeGamble/Multiplier4");
+        c.T.Type("UpgradeGamble/InputWinChance", "5");
+        c.T.Type("UpgradeGamble/InputWin", "500");
+        c.T.Press("UpgradeGamble/Toggle_rollUnderOver");
+        // the dial and the fields keep showing the odds the round was settled on
+        Assert.Equal("2.00x 200 50", Odds());
+        Assert.True(up.multiplierToggles[1].IsOn);
+        Assert.False(up.multiplierToggles[4].IsOn);
+        Assert.True(up.PlayerRollUnder);
+        Assert.True(up.Toggle_rollUnderOver!.IsOn);
+        Assert.Equal("Roll under", up.Toggle_rollUnderOver.Text);
+        c.T.Advance(6.5);
+        Assert.Equal("win", c.BannerFace);
+    }
+
     // ---------- X-Roll ----------
 
     /// <summary>Twenty tile fractions, tile 17's given, then the bonus fraction.</summary>
@@ -97,6 +121,20 @@ public sealed class ChanceGameTests
         Assert.Equal(net > 0 ? "win" : "lose", c.BannerFace);
         Assert.True(c.T.IsVisible("XRoll/PlayButton"));
         Assert.Equal("2", c.T.TextOf("XRoll/input_multiplier"));            // the target stays
+    }
+
+    [Fact]
+    public void The_target_of_a_rolling_strip_stays()
+    {
+        var c = Staked(m => m.ShowCasinoGame_Rollbit(), "XRoll", 100);
+        c.T.Type("XRoll/input_multiplier", "2");
+        c.Script(Strip(0.4f, 0.5f));                               // tile 17 shows 1.58
+        c.T.Press("XRoll/PlayButton");
+        c.T.Type("XRoll/input_multiplier", "1.2");
+        Assert.Equal("2", c.T.TextOf("XRoll/input_multiplier"));
+        Assert.Equal(2f, c.T.Game.Get<Casino_Rollbit>().multiplier);
+        c.T.Advance(3.6);
+        Assert.Equal(("lose", 900), (c.BannerFace, c.Tokens));
     }
 
     [Theory]
@@ -152,6 +190,23 @@ public sealed class ChanceGameTests
         c.T.Advance(5.05);
         int colour = net > 0 ? 4 : 1;
         Assert.Equal(-(DuelRules.ColorAngle(3, colour) - 35 + DuelRules.FullTurns), c.T.Node("Duel/WheelRotator3").Rotation, 2);
+    }
+
+    [Fact]
+    public void The_seat_and_the_rivals_cannot_be_changed_while_a_round_runs()
+    {
+        var c = Staked(m => m.ShowCasinoGame_Duel(), "Duel", 10);
+        var duel = c.T.Game.Get<Casino_Duel>();
+        c.T.Press("Duel/Play");
+        c.T.Advance(0.1);
+        c.T.Press("Duel/Opponents3");
+        c.T.Press("Duel/ToggleColor2");
+        // the choices still show the round being played, and the next round plays what they show
+        Assert.Equal((1, 1), (duel.player_Opponents, duel.player_Color));
+        Assert.Equal([true, false, false], duel.opponentToggles.Select(t => t!.IsOn));
+        Assert.Equal([true, false, false, false], duel.ToggleColor.Select(t => t!.IsOn));
+        Assert.Equal(("Your seat", "Sit here"), (duel.ToggleColor[0]!.Text, duel.ToggleColor[1]!.Text));
+        Assert.False(c.T.IsVisible("Duel/WheelRotator3"));
     }
 
     [Fact]

@@ -44,6 +44,25 @@ public sealed class WindowSmokeTest : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "prefs.txt")));
     }
 
+    /// <summary>
+    /// Animated screens drawn only where they changed since the frame before: each such frame is read back, drawn
+    /// again whole and compared (the host's redraw check), so a change missed by the comparison of frames shows up
+    /// as a pixel that differs.
+    /// </summary>
+    [Theory]
+    [InlineData("BenchReel")]
+    [InlineData("BenchReveal")]
+    [InlineData("BenchBattle")]
+    public void Frames_drawn_in_part_match_the_whole_frame(string action)
+    {
+        var run = Host(needsWindow: true, "--check-redraw", "--do", action, "--exit-after", "75", "--data-dir", Path.Combine(_temp, "data"));
+        Assert.True(run.Code == 0, $"the host failed ({run.Code}): {run.Err}");
+        var m = System.Text.RegularExpressions.Regex.Match(run.Out, @"redraw check: (\d+) frames drawn in part");
+        Assert.True(m.Success, $"no redraw check in the output: {run.Out}");
+        // our own virtual display can show part of a frame: the check must have had frames to compare
+        if (UsesVirtualDisplay) Assert.True(int.Parse(m.Groups[1].Value) > 10, run.Out);
+    }
+
     [Theory]
     [InlineData("unknown option", "--no-such-option")]
     [InlineData("--size", "--size", "tall")]
@@ -95,14 +114,17 @@ public sealed class WindowSmokeTest : IDisposable
     private static string HostDll =>
         typeof(WindowSmokeTest).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopHost").Value!;
 
+    /// <summary>Whether windows open on the virtual X server of this test run (there is no display of our own).</summary>
+    private static bool UsesVirtualDisplay => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
     private static (int Code, string Out, string Err) Host(bool needsWindow, params string[] args)
     {
         string dll = Path.GetFullPath(HostDll);
         Assert.True(File.Exists(dll), $"the desktop host is not built at {dll}");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool display = !UsesVirtualDisplay;
         psi.FileName = dotnet;
         if (needsWindow && !display)
         {
