@@ -43,8 +43,24 @@ public sealed partial class DataFolderLock : IDisposable
         }
         catch (UnauthorizedAccessException)
         {
-            // a folder that cannot be written keeps nothing anyway: there is nothing to protect
-            return new DataFolderLock(null);
+            // a lock file that may not be written (made read-only by hand) still takes the lock when opened to read;
+            // otherwise turning off its write permission would let two copies in
+            try { return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.None)); }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // a folder that cannot be written keeps nothing anyway: there is nothing to protect
+                return new DataFolderLock(null);
+            }
+            catch (IOException)
+            {
+                problem = AlreadyRunning(folder);
+                return null;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                problem = $"The data folder's lock \"{path}\" cannot be opened (a folder, or a file that may not be read). Remove it to start CaseReel with \"{folder}\".";
+                return null;
+            }
         }
     }
 

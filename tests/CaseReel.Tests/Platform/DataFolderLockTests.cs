@@ -26,6 +26,28 @@ public class DataFolderLockTests
     }
 
     [Fact]
+    public void A_lock_file_that_cannot_be_opened_keeps_every_copy_out_instead_of_letting_all_in()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File(DataFolderLock.FileName));
+        Assert.Null(DataFolderLock.TryTake(dir.Path, out var problem));
+        Assert.Contains("Remove it", problem);
+    }
+
+    [Fact]
+    public void A_read_only_lock_file_still_locks()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(DataFolderLock.FileName), "");
+        File.SetUnixFileMode(dir.File(DataFolderLock.FileName), UnixFileMode.UserRead);
+        using var first = DataFolderLock.TryTake(dir.Path, out _);
+        Assert.NotNull(first);
+        Assert.Null(DataFolderLock.TryTake(dir.Path, out var problem));
+        Assert.Contains("already running", problem);
+    }
+
+    [Fact]
     public void Only_our_own_left_over_temporary_files_are_removed()
     {
         using var dir = new TempDir();
