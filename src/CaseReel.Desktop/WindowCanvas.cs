@@ -8,7 +8,7 @@ namespace CaseReel.Desktop;
 /// is drawn again only in the rectangles where it differs (<see cref="DrawList.FindChanges"/>: each cleared and
 /// drawn with every triangle that touches it). On a software GL the cost of a frame is the pixels it draws, so a
 /// spinning reel no longer pays for the menu bar, the panels and the text around it. Whether the buffer is kept is
-/// seen, not assumed: the first frame is read back before the swap and compared with the back buffer after it.
+/// seen, not assumed: an early frame is read back before the swap and compared with the back buffer after it.
 /// Until that is settled, where it is not so, and for every frame the host asks to be drawn whole, the whole frame
 /// is drawn.
 /// </summary>
@@ -77,7 +77,10 @@ public sealed unsafe class WindowCanvas
             // what the back buffer holds now, to be compared with what it holds after the swap
             Rlgl.DrawRenderBatchActive();
             _probe = ReadBack(out int w, out int h);
-            if (_probe != null && w == _width && h == _height) { _keeps = Keeps.Probing; _probes++; }
+            _probes++;
+            // a buffer of another size than the window's (drawn at a finer scale) is not drawn in part
+            if (_probe != null && w == _width && h == _height) _keeps = Keeps.Probing;
+            else if (_probes >= 3) _keeps = Keeps.No;
         }
         Raylib.EndDrawing();
     }
