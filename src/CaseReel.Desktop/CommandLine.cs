@@ -27,7 +27,7 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: CaseReel.Desktop [--data-dir DIR] [--culture NAME] [--size WxH] [--screenshot FILE [--frames N]] " +
-        "[--exit-after N] [--do ACTION]... [--developer] [--set NAME=VALUE]...";
+        "[--exit-after N] [--do ACTION]... [--developer] [--check-redraw] [--set NAME=VALUE]...";
 
     /// <summary>Parses the arguments; returns an error message (one line) or null.</summary>
     public static (CommandLine? Line, string? Error) Parse(string[] args, Func<string, string?>? env = null)
