@@ -141,7 +141,9 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
 
     public string PackageIdentifier { get; }
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>Also set from another thread (a stop signal); read once a frame.</summary>
+    public bool QuitRequested { get => Volatile.Read(ref _quitRequested); private set => Volatile.Write(ref _quitRequested, value); }
+    private bool _quitRequested;
     /// <summary>The game has saved what it saves on quit; the window closes after this frame.</summary>
     public void Quit() => QuitRequested = true;
 

@@ -167,6 +167,9 @@ public static class GameWindow
             if (problem != null) return Fail(problem, 2);
         }
 
+        // a polite stop from outside (Ctrl+C in a terminal, logging out, kill) ends the game as closing its window
+        // does: what the game keeps at quit (mission progress, the bot farm's seconds) is kept
+        using var stops = StopSignals(app);
         using var input = new WindowInput(game);
         bool focused = Raylib.IsWindowFocused(), paused = false;
         var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
@@ -226,6 +229,22 @@ public static class GameWindow
         game.Quit();
         if (cl.CheckRedraw) Console.WriteLine($"redraw check: {canvas.PartialFrames} frames drawn in part, {canvas.WholeFrames} whole, all alike");
         return 0;
+    }
+
+    private sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> all) : IDisposable
+    {
+        public void Dispose() { foreach (var r in all) r.Dispose(); }
+    }
+
+    private static IDisposable StopSignals(DesktopApp app)
+    {
+        var all = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try { all.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, c => { c.Cancel = true; app.Quit(); })); }
+            catch (PlatformNotSupportedException) { /* this system does not send it */ }
+        }
+        return new Registrations(all);
     }
 
     /// <summary>

@@ -113,6 +113,11 @@ public static class HostileFilesCommand
                 yield return (kind, $"#{i} ids chosen to collide", CollidingInventory(rnd.Next(200, 3000)));
                 continue;
             }
+            if (i % 97 == 48 && kind == SaveFileKind.Inventory)
+            {
+                yield return (kind, $"#{i} ids climbing past the plain id table", ClimbingInventory(rnd.Next(200, 3000)));
+                continue;
+            }
             var (what, file) = Mutate(rnd, valid);
             yield return (kind, $"#{i} {kind}: {what}", file);
         }
@@ -173,10 +178,18 @@ public static class HostileFilesCommand
     /// A valid inventory of <paramref name="n"/> items whose record ids are all multiples of one large prime, on
     /// both sides of zero: ids that a table hashing ids as they stand puts into two buckets.
     /// </summary>
-    public static byte[] CollidingInventory(int n, int prime = 75431)
+    public static byte[] CollidingInventory(int n, int prime = 75431) =>
+        CraftedInventory(n, i => (i % 2 == 0 ? 1 : -1) * (i / 2 + 1) * prime);
+
+    /// <summary>
+    /// A valid inventory of <paramref name="n"/> items whose record ids each lie just inside the reach of a plain id
+    /// table that is allowed four slots a record: a table grown only to the id it meets grows at every record.
+    /// </summary>
+    public static byte[] ClimbingInventory(int n) => CraftedInventory(n, i => 4 * (i + 2) + 1023);
+
+    private static byte[] CraftedInventory(int n, Func<int, int> Id)
     {
         var w = new NrbfWriter(64 + n * 26);
-        int Id(int i) => (i % 2 == 0 ? 1 : -1) * (i / 2 + 1) * prime;
         int capacity = 4;
         while (capacity < n) capacity *= 2;
         w.Header(rootId: 1);

@@ -59,7 +59,7 @@ public sealed class ScreenSet
     /// <summary>Dialogs, notices and the frame-time display, drawn above everything.</summary>
     public UiNode Overlay { get; } = new("Overlay") { Width = Layout.Width, Height = Layout.Height };
     public Panel this[int index] => Canvasy[index];
-    /// <summary>The row each screen was built from, by index; null for the menu bar and for placeholders.</summary>
+    /// <summary>The row each screen was built from, by index; null for the menu bar.</summary>
     public ScreenRow?[] Rows { get; } = new ScreenRow?[Table.Length];
 
     public ScreenSet(Game game) { _game = game; }
@@ -90,39 +90,11 @@ public sealed class ScreenSet
             }
         for (int i = 1; i < Table.Length; i++)
         {
-            if (Rows[i] is { } row) row.Build(_game, Canvasy[i]);
-            else Placeholder(i, Canvasy[i]);
+            // every screen of the table belongs to a module: one without a row is a mistake in the game
+            if (Rows[i] is not { } row) throw new InvalidOperationException($"screen {Table[i].Name} has no row in any module");
+            row.Build(_game, Canvasy[i]);
         }
         GameSetupScreen.Build(_game, Overlay);
-    }
-
-    /// <summary>A screen still to come: its title, a line of text and a way back.</summary>
-    private void Placeholder(int index, Panel screen)
-    {
-        var menu = _game.Get<MenuManager>();
-        Kit.Title(screen, Table[index].Title);
-        Kit.Text(screen, "Soon", "This part of the game opens in a coming update.", Layout.Margin, 420,
-            Layout.Width - 2 * Layout.Margin, 120, TypeSize.Body, HAlign.Center, Palette.Muted);
-        Action back = index switch
-        {
-            CasinoFrame or Roulette or TokenShop or Crash or Coinflip or Rps or Dice or Mines or Blackjack
-                or UpgradeGamble or XRoll or Duel or CaseBattle => menu.MenuCasino,
-            Clicker => menu.MenuMinigames,
-            ShootHouse => menu.BackFromShooter,
-            Shooter => menu.BackFromShooterGame,
-            TradeUp => menu.MenuInventory,
-            CustomCaseEditor => menu.CustomCaseEditor_Hide,
-            Spinner => menu.CaseIcon_BackButton,
-            _ => menu.MenuProfile,
-        };
-        if (index == Clicker)
-        {
-            var particles = screen.Add(new UiNode("Particles") { Width = Layout.Width, Height = Layout.Height });
-            particles.Hide();
-            menu.ParticlesObj = particles;
-        }
-        Kit.Button(screen, "Back", "Back", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight,
-            Layout.Width - 2 * Layout.Margin, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, back);
     }
 
     /// <summary>The round controls of crash, mines and blackjack, above the casino screens.</summary>

@@ -44,6 +44,24 @@ public sealed class WindowSmokeTest : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "prefs.txt")));
     }
 
+    [Fact]
+    public void A_stop_signal_ends_the_game_as_closing_its_window_does()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string data = Path.Combine(_temp, "data"), prefs = Path.Combine(data, "prefs.txt");
+        var run = Host(needsWindow: true, p =>
+        {
+            // the bot farm counts its seconds and keeps the count only when the game pauses or quits
+            var wait = Stopwatch.StartNew();
+            while (!File.Exists(prefs) && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            Thread.Sleep(2500);
+            using var stop = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            stop.WaitForExit();
+        }, ["--data-dir", data]);
+        Assert.True(run.Code == 0, $"the host ended with {run.Code}: {run.Err}");
+        Assert.Contains("TimerS", File.ReadAllText(prefs));
+    }
+
     /// <summary>
     /// Animated screens drawn only where they changed since the frame before: each such frame is read back, drawn
     /// again whole and compared (the host's redraw check), so a change missed by the comparison of frames shows up
@@ -118,7 +136,10 @@ public sealed class WindowSmokeTest : IDisposable
     private static bool UsesVirtualDisplay => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    private static (int Code, string Out, string Err) Host(bool needsWindow, params string[] args)
+    private static (int Code, string Out, string Err) Host(bool needsWindow, params string[] args) => Host(needsWindow, null, args);
+
+    /// <param name="during">Done with the running host before its end is awaited.</param>
+    private static (int Code, string Out, string Err) Host(bool needsWindow, Action<Process>? during, string[] args)
     {
         string dll = Path.GetFullPath(HostDll);
         Assert.True(File.Exists(dll), $"the desktop host is not built at {dll}");
@@ -141,6 +162,7 @@ public sealed class WindowSmokeTest : IDisposable
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        during?.Invoke(p);
         if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
         {
             p.Kill(entireProcessTree: true);

@@ -35,10 +35,12 @@ public class HostileFileTests
         Assert.True(taken <= 3L * file.Length + HostileFilesCommand.AllowanceBytes, $"{taken:N0} bytes taken for a file of {file.Length:N0}");
     }
 
-    [Fact]
-    public void Ids_chosen_to_collide_read_back_the_same_items()
+    [Theory]
+    [InlineData("colliding")]
+    [InlineData("climbing")]
+    public void Crafted_ids_read_back_the_same_items(string ids)
     {
-        byte[] file = HostileFilesCommand.CollidingInventory(4000);
+        byte[] file = ids == "colliding" ? HostileFilesCommand.CollidingInventory(4000) : HostileFilesCommand.ClimbingInventory(4000);
         var items = InventorySaveFile.Decode(file);
         Assert.Equal(4000, items.Count);
         Assert.Equal(Enumerable.Range(0, 4000).Select(i => (i % 1200, i % 5, i % 3)), items.Select(i => (i.itemID, i.itemQuality, i.itemSpecial)));
