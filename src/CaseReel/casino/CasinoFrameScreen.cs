@@ -139,6 +139,19 @@ public static class CasinoFrameScreen
     /// <summary>The part of the round-control group for a game (0 crash, 1 mines, 2 blackjack).</summary>
     public static UiNode? RoundControls(MenuManager menu, int part) => menu.ProgressButtons?.Child(part);
 
+    /// <summary>
+    /// A game's cash-out over the action row while its round runs (crash, mines): a cover named
+    /// <paramref name="name"/> in the game's part of the round controls, holding one "Cash out" button, hidden.
+    /// </summary>
+    public static (UiNode? Round, Button? Cashout) CashOutControl(MenuManager menu, int part, string name, string buttonName, Action cashOut)
+    {
+        if (RoundControls(menu, part) is not { } p) return (null, null);
+        var round = p.Add(new Panel(name) { Width = p.Width, Height = p.Height, Fill = Palette.Background, BlocksInput = true });
+        var cashout = Kit.Button(round, buttonName, "Cash out", 0, 0, p.Width, p.Height, ButtonStyle.Token, cashOut);
+        round.Hide();
+        return (round, cashout);
+    }
+
     /// <summary>What leaving the frame does: a banner still up goes at once.</summary>
     public static void Leave(Game game) => game.Get<CasinoGameBase>().HideNotificationAtOnce();
 }

@@ -83,15 +83,7 @@ public static class CrashScreen
             ("Btn_placeBet", "Bet", ButtonStyle.Secondary, crash.ButtonBet), ("Play", "Play", ButtonStyle.Primary, crash.Button_Play));
 
         // the cash-out, over the action row while a round runs
-        var part = CasinoFrameScreen.RoundControls(game.Get<MenuManager>(), 0);
-        UiNode? round = null;
-        Button? cashout = null;
-        if (part != null)
-        {
-            round = part.Add(new Panel("CrashRound") { Width = part.Width, Height = part.Height, Fill = Palette.Background, BlocksInput = true });
-            cashout = Kit.Button(round, "ManualCashout", "Cash out", 0, 0, part.Width, part.Height, ButtonStyle.Token, crash.CASHOUT);
-            round.Hide();
-        }
+        var (round, cashout) = CasinoFrameScreen.CashOutControl(game.Get<MenuManager>(), 0, "CrashRound", "ManualCashout", crash.CASHOUT);
 
         crash.Chart = chart;
         crash.GridLines = grid;

@@ -57,15 +57,7 @@ public static class MinesScreen
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, mines.Button_ClearBet),
             ("Btn_placeBet", "Bet", ButtonStyle.Secondary, mines.ButtonBet), ("Play", "Play", ButtonStyle.Primary, mines.Button_Play));
 
-        var part = CasinoFrameScreen.RoundControls(game.Get<MenuManager>(), 1);
-        UiNode? round = null;
-        Button? cashout = null;
-        if (part != null)
-        {
-            round = part.Add(new Panel("MinesRound") { Width = part.Width, Height = part.Height, Fill = Palette.Background, BlocksInput = true });
-            cashout = Kit.Button(round, "BtnCashout", "Cash out", 0, 0, part.Width, part.Height, ButtonStyle.Token, mines.Cashout);
-            round.Hide();
-        }
+        var (round, cashout) = CasinoFrameScreen.CashOutControl(game.Get<MenuManager>(), 1, "MinesRound", "BtnCashout", mines.Cashout);
 
         mines.Pole_buttons = tiles;
         mines.AllMines = group;
