@@ -107,20 +107,5 @@ public static class CasinoSounds
     /// <summary>One level, neutral note.</summary>
     public static short[] Tie() => Render(0.4, (t, _) => 0.3 * (Math.Sin(Tau * 440 * t) + 0.4 * Math.Sin(Tau * 660 * t)) * Math.Exp(-t * 8));
 
-    private static short[] Render(double seconds, Func<double, double, double> f)
-    {
-        int n = (int)(seconds * SynthAudio.SampleRate);
-        var s = new short[n];
-        var rng = new Random(11);
-        int fade = Math.Min(n / 4, SynthAudio.SampleRate / 200);
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SynthAudio.SampleRate;
-            double v = f(t, rng.NextDouble() * 2 - 1);
-            if (i < 32) v *= i / 32.0;                          // no click at the start
-            if (i >= n - fade) v *= (n - i) / (double)fade;     // nor at the end
-            s[i] = (short)Math.Clamp(v * 32767, -32767, 32767);
-        }
-        return s;
-    }
+    private static short[] Render(double seconds, Func<double, double, double> f) => Synth.Render(seconds, f, seed: 11, rampIn: 32);
 }

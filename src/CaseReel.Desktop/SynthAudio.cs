@@ -142,17 +142,23 @@ public static class Synth
         return 0.8 * Math.Sin(2 * Math.PI * f * t) * Math.Exp(-t * 11) + 0.15 * noise * Math.Exp(-t * 60);
     });
 
-    internal static short[] Render(double seconds, Func<double, double, double> f)
+    /// <summary>
+    /// Samples of <paramref name="f"/>(time, noise) over <paramref name="seconds"/>, the noise drawn from
+    /// <paramref name="seed"/>; the first <paramref name="rampIn"/> samples rise from silence and the end fades out,
+    /// so neither end clicks.
+    /// </summary>
+    internal static short[] Render(double seconds, Func<double, double, double> f, int seed = 7, int rampIn = 0)
     {
         int n = (int)(seconds * SynthAudio.SampleRate);
         var s = new short[n];
-        var rng = new Random(7);
+        var rng = new Random(seed);
         int fade = Math.Min(n / 4, SynthAudio.SampleRate / 200);
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)SynthAudio.SampleRate;
             double v = f(t, rng.NextDouble() * 2 - 1);
-            if (i >= n - fade) v *= (n - i) / (double)fade;     // no click at the end
+            if (i < rampIn) v *= i / (double)rampIn;
+            if (i >= n - fade) v *= (n - i) / (double)fade;
             s[i] = (short)Math.Clamp(v * 32767, -32767, 32767);
         }
         return s;

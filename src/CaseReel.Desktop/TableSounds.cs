@@ -108,19 +108,5 @@ public static class TableSounds
     public static short[] BattleTally() => Render(0.06, (t, _) =>
         0.3 * Math.Sin(Tau * 1046.5 * t) * Math.Exp(-t * 70) + 0.1 * Math.Sin(Tau * 2093 * t) * Math.Exp(-t * 120));
 
-    private static short[] Render(double seconds, Func<double, double, double> f)
-    {
-        int n = (int)(seconds * SynthAudio.SampleRate);
-        var s = new short[n];
-        var rng = new Random(11);
-        int fade = Math.Min(n / 4, SynthAudio.SampleRate / 200);
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SynthAudio.SampleRate;
-            double v = f(t, rng.NextDouble() * 2 - 1);
-            if (i >= n - fade) v *= (n - i) / (double)fade;
-            s[i] = (short)Math.Clamp(v * 32767, -32767, 32767);
-        }
-        return s;
-    }
+    private static short[] Render(double seconds, Func<double, double, double> f) => Synth.Render(seconds, f, seed: 11);
 }
