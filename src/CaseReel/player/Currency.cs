@@ -78,6 +78,48 @@ public sealed class Currency : Manager
         S.Loop.Delay(UntrustedSeconds, () => Notification_Untrusted?.Dismiss());
     }
 
+    // ---- the one way to spend and to be paid ----
+
+    /// <summary>Whether the wallet holds at least <paramref name="price"/> money (buttons colour themselves by it).</summary>
+    public bool CanAfford(float price) => float.IsFinite(price) && price >= 0 && price <= currency;
+
+    /// <summary>Whether the wallet holds at least <paramref name="tokens"/> tokens.</summary>
+    public bool CanAffordTokens(long tokens) => tokens >= 0 && tokens <= Tokens;
+
+    /// <summary>
+    /// Takes <paramref name="price"/> money when the balance covers it and says whether it did. The only
+    /// place outside the exchange where a price meets the balance; <paramref name="reason"/> names the trade
+    /// for the log and the history.
+    /// </summary>
+    public bool TrySpend(float price, string reason)
+    {
+        if (!CanAfford(price)) return false;
+        if (price > 0) RemoveCurrency(price);
+        return true;
+    }
+
+    /// <summary>Pays <paramref name="amount"/> money into the wallet (a sale, a reward, a win).</summary>
+    public void Pay(float amount, string reason)
+    {
+        if (!float.IsFinite(amount) || amount <= 0) return;
+        AddCurrency(amount);
+    }
+
+    /// <summary>Takes <paramref name="tokens"/> tokens when the balance covers them and says whether it did.</summary>
+    public bool TrySpendTokens(int tokens, string reason)
+    {
+        if (!CanAffordTokens(tokens)) return false;
+        if (tokens > 0) TokensRemove(tokens);
+        return true;
+    }
+
+    /// <summary>Pays <paramref name="tokens"/> tokens into the wallet.</summary>
+    public void PayTokens(int tokens, string reason)
+    {
+        if (tokens <= 0) return;
+        TokensAdd(tokens);
+    }
+
     // ---- money ----
 
     public void AddCurrency(float quantity)
