@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Storage;
 
 namespace CaseReel.Bench.Inventory;
