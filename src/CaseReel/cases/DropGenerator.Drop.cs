@@ -57,7 +57,7 @@ public sealed partial class DropGenerator
 
     public void Hide_DropItemPanel()
     {
-        if (CaseTyp == 0 && currentCollection != null && currentCollection.KolekciaCena > Money) SetOpenButton(false);
+        if (CaseTyp == 0 && currentCollection != null && !Wallet.CanAfford(currentCollection.KolekciaCena)) SetOpenButton(false);
         PanelDropItem?.Hide();
         CheckIfItWasBonusCase();
     }
@@ -103,7 +103,7 @@ public sealed partial class DropGenerator
         {
             if (bonus) playerProfil!.AddXP(5);
             else playerProfil!.AddXP_case(currentCollection?.KolekciaCena ?? 0);
-            currency!.AddCurrency(curPrice);
+            Wallet.Pay(curPrice, "case drop sold");
             S.Audio.Play("coin");
             Hide_DropItemPanel();
             SaySold(curPrice);

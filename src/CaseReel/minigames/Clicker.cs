@@ -169,7 +169,7 @@ public sealed class Clicker : Manager
         float amount = ClickerRules.Payment(TotalBonus);
         TotalBonus = 0;
         if (amount <= 0) return;
-        currency!.AddCurrency(amount);
+        currency!.Pay(amount, "clicker");
         S.Audio.Play("coin", 1f, 0.5f);
     }
 

@@ -302,7 +302,7 @@ public sealed class MiniGameShooter : Manager
     {
         TotalEarn = ShooterRules.Earnings(MoneyPerHit, ScoreHits, ScoreHeadshots);
         SetText(earnText, "$" + S.Locale.N(TotalEarn));
-        currency!.AddCurrency(TotalEarn);
+        currency!.Pay(TotalEarn, "shooter");
         SetText(CurrencyText, "Balance $" + S.Locale.N(currency.currency));
         SetText(resultHitsText, ScoreHits.ToString(S.Locale.Culture));
         SetText(resultHeadshotsText, ScoreHeadshots.ToString(S.Locale.Culture));

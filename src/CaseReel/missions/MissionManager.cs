@@ -143,7 +143,7 @@ public sealed class MissionManager : Manager
     private void CompleteMission(Mission m)
     {
         m.isComplete = true;
-        currency?.AddCurrency(m.reward);
+        currency?.Pay(m.reward, "mission reward");
         Stats.Bump(S.Prefs, Stats.MissionCompleted);
         timeChecker?.SetIndicatorColour(ColorComplete);
         S.Audio.Play("coin");
