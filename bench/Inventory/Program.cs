@@ -4,6 +4,7 @@ using BenchmarkDotNet.Running;
 using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Storage;
 
 namespace CaseReel.Bench.Inventory;
