@@ -73,12 +73,12 @@ public static class TokenShopScreen
             int worth = Currency.TokensFor(money.Value);
             buyTokens.Text = "Buy for " + wallet.FormatMoney(price);
             sellTokens.Text = "Sell for " + wallet.FormatMoney(price);
-            buyTokens.Pressable = wallet.CanAfford(price);
-            sellTokens.Pressable = wallet.CanAffordTokens(tokens.Value);
+            buyTokens.Pressable = wallet.CanBuyTokens(tokens.Value);
+            sellTokens.Pressable = wallet.CanSellTokens(tokens.Value);
             buyMoney.Text = "Buy for " + wallet.FormatTokens(worth) + " tokens";
             sellMoney.Text = "Sell for " + wallet.FormatTokens(worth) + " tokens";
-            buyMoney.Pressable = wallet.CanAffordTokens(worth);
-            sellMoney.Pressable = wallet.CanAfford(money.Value);
+            buyMoney.Pressable = wallet.CanBuyCurrency(money.Value);
+            sellMoney.Pressable = wallet.CanSellCurrency(money.Value);
         }
         tokens.ValueChanged += _ => Refresh();
         money.ValueChanged += _ => Refresh();
