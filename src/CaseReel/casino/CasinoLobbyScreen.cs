@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;
@@ -9,7 +8,7 @@ namespace CaseReel.Casino;
 public static class CasinoLobbyScreen
 {
     /// <summary>The casino games in the lobby's order: node name, label, show operation.</summary>
-    public static (string Name, string Label, Action Show)[] Games(MenuManager m) =>
+    public static (string Name, string Label, Action Show)[] Games(INavigation m) =>
     [
         ("Crash", "Crash", m.ShowCasinoGame_Crash),
         ("Roulette", "Roulette", m.ShowCasinoGame_Ruleta),
@@ -26,7 +25,7 @@ public static class CasinoLobbyScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         Kit.Title(screen, ScreenSet.Table[ScreenSet.CasinoLobby].Title);
         var tiles = Games(menu).Select(g => (g.Name, g.Label, Picture: "lobby-" + g.Name.ToLowerInvariant(), g.Show))
             .Append(("TokenShop", "Token Shop", "lobby-tokenshop", menu.CurrencyTokensSHOP_Show)).ToArray();

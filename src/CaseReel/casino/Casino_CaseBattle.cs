@@ -4,8 +4,8 @@ using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Ui;
+using CaseReel.Ads;
 
 namespace CaseReel.Casino;
 
@@ -41,7 +41,7 @@ public sealed class Casino_CaseBattle : Manager
     public Currency currency = null!;
     public DropGenerator dropGenerator = null!;
     public PlayerInventory playerInventory = null!;
-    public MenuManager menuManager = null!;
+    public INavigation menuManager = null!;
     public AdsManager adsManager = null!;
     public PlayerProfil playerProfil = null!;
     /// <summary>The casino table, for its bot names: the rival is one of them.</summary>
@@ -86,7 +86,7 @@ public sealed class Casino_CaseBattle : Manager
         currency = Game.Get<Currency>();
         dropGenerator = Game.Get<DropGenerator>();
         playerInventory = Game.Get<PlayerInventory>();
-        menuManager = Game.Get<MenuManager>();
+        menuManager = Game.Get<INavigation>();
         adsManager = Game.Get<AdsManager>();
         playerProfil = Game.Get<PlayerProfil>();
         GameBase = Game.Get<CasinoGameBase>();

@@ -6,7 +6,6 @@ using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
 
 namespace CaseReel.Minigames;
@@ -33,6 +32,8 @@ public sealed class Clicker : Manager
     public float rnd;
     public int clicksForMission;
     public ParticleEffect? particleCoin, particleCase;
+    /// <summary>The layer the taps' particles burst on; the navigation shows it with the clicker and hides it with every other switch.</summary>
+    public UiNode? Particles { get; set; }
     public Currency? currency;
     public Label? TextMoneyPerTap, TextBonusChance, TextCasePerTap;
     public float Money_perTap = ClickerRules.DefaultMoneyPerTap;
@@ -52,7 +53,7 @@ public sealed class Clicker : Manager
     public int caseID;
 
     public MissionManager? missionManager;
-    public MenuManager? menuManager;
+    public INavigation? menuManager;
     public DropGenerator? dropGenerator;
 
     /// <summary>The tap button and the floating "+$" labels it sends up.</summary>
@@ -70,7 +71,7 @@ public sealed class Clicker : Manager
         currency ??= Game.Get<Currency>();
         upgrade ??= Game.Get<Upgrade>();
         missionManager ??= Game.Get<MissionManager>();
-        menuManager ??= Game.Get<MenuManager>();
+        menuManager ??= Game.Get<INavigation>();
         dropGenerator ??= Game.Get<DropGenerator>();
         range = 0;
         foreach (var c in CaseClickerKolekcie) range += c.sanca;

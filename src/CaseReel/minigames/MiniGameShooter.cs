@@ -4,9 +4,9 @@ using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
 using CaseReel.Ui;
+using CaseReel.Ads;
 
 namespace CaseReel.Minigames;
 
@@ -62,7 +62,7 @@ public sealed class MiniGameShooter : Manager
 
     public Currency? currency;
     public MissionManager? missionManager;
-    public MenuManager? menuManager;
+    public INavigation? menuManager;
     public AdsManager? adsManager;
 
     /// <summary>The area that takes the presses that aim and fire.</summary>
@@ -89,7 +89,7 @@ public sealed class MiniGameShooter : Manager
         upgrade ??= Game.Get<Upgrade>();
         currency ??= Game.Get<Currency>();
         missionManager ??= Game.Get<MissionManager>();
-        menuManager ??= Game.Get<MenuManager>();
+        menuManager ??= Game.Get<INavigation>();
         adsManager ??= Game.Get<AdsManager>();
         GameInProgress = false;
         MGshooterObjs?.Hide();

@@ -4,8 +4,8 @@ using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
+using CaseReel.Ads;
 
 namespace CaseReel.Minigames;
 
@@ -69,7 +69,7 @@ public sealed class MinigameShootHouse : Manager
 
     public Currency? currency;
     public MissionManager? missionManager;
-    public MenuManager? menuManager;
+    public INavigation? menuManager;
     public AdsManager? adsManager;
 
     /// <summary>The wall that takes the taps; the running hit count; a spark where a target was hit.</summary>
@@ -87,7 +87,7 @@ public sealed class MinigameShootHouse : Manager
         upgrade ??= Game.Get<Upgrade>();
         currency ??= Game.Get<Currency>();
         missionManager ??= Game.Get<MissionManager>();
-        menuManager ??= Game.Get<MenuManager>();
+        menuManager ??= Game.Get<INavigation>();
         adsManager ??= Game.Get<AdsManager>();
         mainCam ??= ShootHouseField.ToWorld;
         GameInProgress = false;

@@ -2,6 +2,7 @@ using System.Globalization;
 using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
+using CaseReel.Shell;
 
 namespace CaseReel.Tests.Support;
 
@@ -41,7 +42,7 @@ public sealed class TestGame
         Random = random ?? new SeededRandom(7);
         S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, http ?? Http, App, ads, pump);
         S.CameraAspect = cameraAspect;
-        Game = new Game(S);
+        Game = CaseReelGame.New(S);
         beforeBoot?.Invoke(Game);
         if (boot) Game.Boot();
     }
