@@ -1,6 +1,8 @@
 using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+using CaseReel.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Core;
 
 /// <summary>
 /// Builds the screens in the order of the navigation's table (the thirty fixed ones, then one for each newer
