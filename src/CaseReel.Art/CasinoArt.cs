@@ -44,7 +44,7 @@ public static class CasinoArt
     public const string TokenShopTile = "lobby-tokenshop";
 
     /// <summary>The pictures drawn here: the tables' own, then a lobby tile for each of <paramref name="tableGames"/> and the token shop's.</summary>
-    public static IReadOnlyList<string> Names(IEnumerable<Shell.TableGame> tableGames) =>
+    public static IReadOnlyList<string> Names(IEnumerable<Core.TableGame> tableGames) =>
         [.. Painters.Keys, .. tableGames.Select(g => g.LobbyPicture), TokenShopTile];
 
     /// <summary>Every lobby tile can be drawn: a game without a motif of its own here gets the plain tile in its colour.</summary>

@@ -111,7 +111,7 @@ public sealed class MissionManager : Manager
     }
 
     /// <summary>The table games a casino mission may name, in the order of their stored numbers.</summary>
-    private Shell.TableGame[] _casinoMissionGames = [];
+    private Core.TableGame[] _casinoMissionGames = [];
 
     /// <summary>A casino game finished (<see cref="CasinoGames"/>): whether the player won and the tokens won.</summary>
     public void CheckMission_casino(int curGame, bool winGame, int winAmount)
