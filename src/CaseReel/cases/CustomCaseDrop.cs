@@ -270,7 +270,12 @@ public sealed class CustomCaseDrop : Manager
         if (item != null && item.IsVanilla) return Quality.Vanilla;
         return band switch
         {
-            0 => "Factory New", 1 => "Minimal Wear", 2 => "Field-Tested", 3 => "Well-Worn", 4 => "Battle-Scared", _ => "?",
+            0 => "Factory New",
+            1 => "Minimal Wear",
+            2 => "Field-Tested",
+            3 => "Well-Worn",
+            4 => "Battle-Scared",
+            _ => "?",
         };
     }
 

@@ -25,7 +25,9 @@ public static class CardAndWheelRounds
             : UpgradeGambleRules.FromWin(UpgradeGambleRules.WinOf(o.Number("multiplier", "2"), stake), stake, 2f);
         bool under = o.Text("roll", "under").ToLowerInvariant() switch
         {
-            "under" => true, "over" => false, var r => throw new ArgumentException($"--roll is under or over, not \"{r}\""),
+            "under" => true,
+            "over" => false,
+            var r => throw new ArgumentException($"--roll is under or over, not \"{r}\""),
         };
         return new UpgradeRound(stake, odds, under);
     });
