@@ -251,13 +251,12 @@ public class FilePreferenceStore : PreferenceStoreBase
         string text;
         try
         {
-            var info = AtomicFile.Target(FilePath);
-            if (!info.Exists) return;
-            // the size is asked before the file is opened: a pipe would wait for a writer and a device never ends
-            // (both have no size), and a huge file would take the memory of many times its size
-            if (info.Length == 0) return;
-            if (info.Length > MaxBytes) throw new IOException($"it has {info.Length} bytes, more than any store can have");
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            // a link is not followed and a pipe or a device is not waited on (both are refused), and a huge file is not
+            // read at all: it would take the memory of many times its size
+            byte[]? bytes = SafeFile.ReadAllBytes(FilePath, MaxBytes);
+            if (bytes == null || bytes.Length == 0) return;
+            text = Encoding.UTF8.GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         }
         catch (Exception e)
         {

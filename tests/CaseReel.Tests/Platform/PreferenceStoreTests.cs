@@ -269,6 +269,7 @@ public class PreferenceStoreTests
     [InlineData("log.txt", "writes or removes by itself")]
     [InlineData("game.lock", "writes or removes by itself")]
     [InlineData("my.key.123.tmp", "writes or removes by itself")]
+    [InlineData(".write-test-4242", "writes or removes by itself")]
     public void The_key_must_be_a_file_in_the_data_folder_that_the_game_leaves_alone(string? setting, string? problemSays)
     {
         using var dir = new TempDir();
