@@ -123,7 +123,19 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public void SetInt(string key, int value) => Write(CellOf(key), PrefValue.Of(value));
     public void SetFloat(string key, float value) => Write(CellOf(key), PrefValue.Of(value));
-    public void SetString(string key, string value) => Write(CellOf(key), PrefValue.Of(value ?? ""));
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        // checked here, before anything is written: a store must never grow past what it can read back
+        if (value.Length > MaxValueChars)
+            throw new ArgumentOutOfRangeException(nameof(value), $"a stored text may have {MaxValueChars} characters; \"{key}\" was given {value.Length}");
+        Write(CellOf(key), PrefValue.Of(value));
+    }
+
+    /// <summary>The longest text a store keeps under one key (the game's longest, a mission set, is far shorter).</summary>
+    public const int MaxValueChars = 64 * 1024;
+    /// <summary>The longest key name.</summary>
+    public const int MaxKeyChars = 256;
 
     public void DeleteKey(string key)
     {
@@ -138,6 +150,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     public PrefCell CellOf(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key.Length > MaxKeyChars) throw new ArgumentOutOfRangeException(nameof(key), $"a key may have {MaxKeyChars} characters, not {key.Length}");
         ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_cells, key, out _);
         return slot ??= new PrefCell(this);
     }
@@ -294,13 +307,16 @@ public class FilePreferenceStore : PreferenceStoreBase
     {
         try
         {
+            byte[] bytes = Serialize();
+            // a file the next start would refuse to read is never written: the one on disk stays as it was
+            if (bytes.Length > MaxBytes) throw new IOException($"the store would have {bytes.Length:N0} bytes, more than the {MaxBytes:N0} it may have");
             if (KeepAsideBeforeWrite)
             {
                 KeepAsideBeforeWrite = false;
                 string? aside = AtomicFile.KeepAside(FilePath);
                 if (aside != null) Log.Warning($"preferences: the damaged file was kept as {aside}");
             }
-            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            AtomicFile.WriteAllBytes(FilePath, bytes);
             DiskWrites++;
             if (_writeFailing) Log.Message($"preferences {FilePath} can be written again");
             _writeFailing = false;
