@@ -16,6 +16,8 @@ public sealed class Game
     private readonly Dictionary<Type, Manager> _byType = new();
     /// <summary>The subsystems in start-up order; each adds its managers and lists its screens.</summary>
     public IReadOnlyList<GameModule> Modules { get; }
+    /// <summary>The table games the modules offer, in the lobby's order.</summary>
+    public IReadOnlyList<TableGame> TableGames { get; }
     public bool Booted { get; private set; }
     public bool QuitDone { get; private set; }
 
@@ -30,6 +32,7 @@ public sealed class Game
         S.Loop.OnError ??= e => S.Log.Warning("error in a game callback: " + e);
         Screens = new ScreenSet(this);
         Modules = modules;
+        TableGames = [.. Modules.SelectMany(m => m.TableGames)];
         foreach (var module in Modules) module.AddManagers(this);
     }
 

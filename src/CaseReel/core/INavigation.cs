@@ -46,6 +46,8 @@ public interface INavigation
     void CurrencyTokensSHOP_Show();
     /// <summary>Each token game's preparation before its screen is shown, by screen index; the games add theirs at start-up.</summary>
     Dictionary<int, Action> PredZobrazenim { get; }
+    /// <summary>Shows a table game of the casino's list: over the casino frame with its round controls, or as a screen of its own.</summary>
+    void ShowTableGame(TableGame game);
     void ShowCasinoGame_Ruleta();
     void ShowCasinoGame_Crash();
     void ShowCasinoGame_Coinflip();
