@@ -13,6 +13,7 @@ public static class Program
         ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
         (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
         (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
+        (StateCommand.Verb, StateCommand.Summary, StateCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
     ];
 
