@@ -14,6 +14,7 @@ public static class Program
         (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
         (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
         (StateCommand.Verb, StateCommand.Summary, StateCommand.Run),
+        (KillTradesCommand.Verb, KillTradesCommand.Summary, KillTradesCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
     ];
 
@@ -22,6 +23,7 @@ public static class Program
     [
         ("stress-prefs", StressPrefsCommand.Run),
         (StressKillCommand.ChildVerb, StressKillCommand.Child),
+        (KillTradesCommand.ChildVerb, KillTradesCommand.ChildMain),
         ("dev-player", DevPlayerCommand.Run),
     ];
 
