@@ -13,6 +13,11 @@ public interface ICommitWriter
     void Write(IReadOnlyList<FileChange> changes);
     /// <summary>The game closes: nothing is left to replay.</summary>
     void Close();
+    /// <summary>
+    /// Files of a commit that counts (its journal is on disk) but could not all be written in place yet: the game
+    /// reads these instead of the files, and the next commit (or the next start) writes them again.
+    /// </summary>
+    IReadOnlyList<FileChange>? Unapplied => null;
 }
 
 /// <summary>The commit of a game in memory: the files go into the memory folder.</summary>
@@ -48,15 +53,25 @@ public sealed class StagedDataFolder(IDataFolder inner) : IDataFolder
     public string Location => inner.Location;
     public bool HasChanges => _staged.Count > 0;
 
-    public bool Exists(string name) =>
-        _staged.TryGetValue(DataFileName.Check(name), out var b) ? b != null : inner.Exists(name);
+    /// <summary>Committed files not yet written in place (see <see cref="ICommitWriter.Unapplied"/>).</summary>
+    private readonly Dictionary<string, byte[]?> _committed = new(StringComparer.Ordinal);
 
-    public byte[]? ReadAllBytes(string name) =>
-        _staged.TryGetValue(DataFileName.Check(name), out var b) ? (byte[]?)b?.Clone() : inner.ReadAllBytes(name);
+    public void SetCommitted(IReadOnlyList<FileChange>? unapplied)
+    {
+        _committed.Clear();
+        if (unapplied != null) foreach (var c in unapplied) _committed[c.Name] = c.Bytes;
+    }
+
+    private bool TryOverlay(string name, out byte[]? bytes) =>
+        _staged.TryGetValue(DataFileName.Check(name), out bytes) || _committed.TryGetValue(name, out bytes);
+
+    public bool Exists(string name) => TryOverlay(name, out var b) ? b != null : inner.Exists(name);
+
+    public byte[]? ReadAllBytes(string name) => TryOverlay(name, out var b) ? (byte[]?)b?.Clone() : inner.ReadAllBytes(name);
 
     public Stream OpenRead(string name)
     {
-        if (!_staged.TryGetValue(DataFileName.Check(name), out var b)) return inner.OpenRead(name);
+        if (!TryOverlay(name, out var b)) return inner.OpenRead(name);
         return b != null ? new MemoryStream(b, writable: false) : throw new FileNotFoundException(name);
     }
 
@@ -142,6 +157,7 @@ public sealed class FrameCommit(IPreferenceStore prefs, ISecurePreferenceStore s
                 RolledBack?.Invoke(e);
                 return false;
             }
+            files.SetCommitted(writer.Unapplied);
             foreach (var store in inFolder) store.Committed();
             foreach (var store in elsewhere) store.Flush();
             files.Clear();

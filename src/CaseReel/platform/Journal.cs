@@ -184,8 +184,11 @@ public static class Journal
 }
 
 /// <summary>The commit on disk: the journal, flushed (the commit point), then each file in place, flushed.</summary>
-public sealed class JournalWriter(string folder) : ICommitWriter
+public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWriter
 {
+    private List<FileChange>? _unapplied;
+    public IReadOnlyList<FileChange>? Unapplied => _unapplied;
+
     public string Folder => folder;
     private string JournalPath => Path.Combine(folder, Journal.FileName);
 
@@ -206,11 +209,26 @@ public sealed class JournalWriter(string folder) : ICommitWriter
             Step("keep aside " + c.Name);
             c.Before();
         }
-        byte[] journal = Journal.Encode(changes);
+        // files an earlier commit could not write in place go into this journal too, unless this frame rewrote them
+        var all = changes.ToList();
+        if (_unapplied != null)
+            foreach (var old in _unapplied)
+                if (all.All(c => c.Name != old.Name)) all.Add(old);
+        byte[] journal = Journal.Encode(all);
         WriteInPlace(JournalPath, Journal.FileName, journal, out bool created);
         if (created) FlushFolder();
-        Apply(changes);
+        // the commit point is passed: the frame counts, whatever happens to the files now
         Commits++;
+        try
+        {
+            Apply(all);
+            _unapplied = null;
+        }
+        catch (Exception e)
+        {
+            if (_unapplied == null) log?.Warning($"saved, but the files could not all be written yet ({e.Message}); the next save or start writes them");
+            _unapplied = all.Select(c => c with { Before = null }).ToList();
+        }
     }
 
     /// <summary>Writes each file in place and flushes it; the folder too when a file was made or removed.</summary>
@@ -238,6 +256,12 @@ public sealed class JournalWriter(string folder) : ICommitWriter
     /// <summary>Empties the journal: nothing is left to replay.</summary>
     public void Close()
     {
+        if (_unapplied != null)
+        {
+            // the journal is what still holds them: it stays unless they can be written now
+            try { Apply(_unapplied); _unapplied = null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        }
         var info = new FileInfo(JournalPath);
         if (!info.Exists || info.LinkTarget != null || info.Length == 0) return;
         Step("empty the journal");

@@ -41,7 +41,7 @@ public sealed class Services
     private ICommitWriter DefaultWriter() => _files.Inner switch
     {
         MemoryDataFolder memory => new MemoryCommitWriter(memory),
-        var other => new JournalWriter(other.Location),
+        var other => new JournalWriter(other.Location, Log),
     };
 
     /// <summary>
