@@ -100,6 +100,7 @@ public sealed partial class DropGenerator
         specialCaseDrop = Game.Get<SpecialCaseDrop>();
         customCaseDrop = Game.Get<CustomCaseDrop>();
         menu = Game.Get<MenuManager>();
+        caseList = Game.Get<CaseList>();
         inventory = Game.Get<PlayerInventory>();
         spinnerScreen = Game.Screens[ScreenSet.Spinner];
     }
@@ -107,6 +108,7 @@ public sealed partial class DropGenerator
     private Platform.Ui.UiNode? spinnerScreen;
     private bool Game_SpinnerShown() => spinnerScreen is { IsVisibleInTree: true };
     private MenuManager menu = null!;
+    private CaseList caseList = null!;
     private PlayerInventory inventory = null!;
 
     partial void StartAfterThresholds()
@@ -137,7 +139,7 @@ public sealed partial class DropGenerator
         CaseTyp = 0;
         CheckEditCaseButton();
 
-        currentCollection = menu.CaseButtonOf(S.Ui.Selected)?.kolekcia;
+        currentCollection = caseList.CaseButtonOf(S.Ui.Selected)?.kolekcia;
         if (currentCollection == null) { HideItemDetailPanel(); return; }
         var col = currentCollection;
 
@@ -149,7 +151,7 @@ public sealed partial class DropGenerator
         LoadCurrentCollection(col);
         if (!AllItemsInDatabase)
         {
-            menu.CasesPanel();
+            caseList.CasesPanel();
             menu.MenuCases();
             return;
         }
@@ -168,7 +170,7 @@ public sealed partial class DropGenerator
             }
             else ShowPreviewSlot(i, false, null);
         }
-        menu.CasesPanel_second();
+        caseList.CasesPanel_second();
         HideItemDetailPanel();
     }
 

@@ -364,8 +364,15 @@ public sealed partial class PlayerInventory
     {
         var type = id2 switch
         {
-            1 => Types.Pistol, 2 => Types.Smg, 3 => Types.SniperRifle, 4 => Types.Rifle, 5 => Types.Shotgun,
-            6 => Types.Machinegun, 7 => Types.Knife, 8 => Types.Glove, _ => Types.Rifle,
+            1 => Types.Pistol,
+            2 => Types.Smg,
+            3 => Types.SniperRifle,
+            4 => Types.Rifle,
+            5 => Types.Shotgun,
+            6 => Types.Machinegun,
+            7 => Types.Knife,
+            8 => Types.Glove,
+            _ => Types.Rifle,
         };
         var itemy = Database.itemy;
         ApplyFilter(tFilterType, TypeName(type), FilterType,
