@@ -1,70 +1,21 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 
 namespace CaseReel.Platform;
 
 /// <summary>Opening a file of the data folder for writing in place, without following a link.</summary>
-public static partial class DataFiles
+public static class DataFiles
 {
     /// <summary>
-    /// Opens (or creates, readable by the owner only) <paramref name="path"/> for writing in place. A link there
-    /// is refused rather than followed, so that nothing outside the data folder is ever written; so is anything
-    /// that is not a plain file (a pipe, a device).
+    /// Opens (or creates, readable by the owner only) <paramref name="path"/> for writing in place. A link there is
+    /// refused rather than followed, so that nothing outside the data folder is ever written; so is anything that is
+    /// not a plain file (a pipe, a device).
     /// </summary>
     public static FileStream OpenWrite(string path, out bool created)
     {
-        created = !File.Exists(path) && new FileInfo(path).LinkTarget == null;
-        if (OperatingSystem.IsWindows())
-        {
-            if (new FileInfo(path).LinkTarget != null) throw new IOException($"{path} is a link; the game writes only its own files");
-            return Checked(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, 1), path);
-        }
-        int flags = NoFollowFlags();
-        int fd = OperatingSystem.IsLinux() ? LinuxC.open(path, flags, 0b110_000_000) : PosixC.open(path, flags, 0b110_000_000);
-        if (fd < 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            throw new IOException($"{path} cannot be opened for writing ({(errno == Eloop || errno == EmlinkBsd ? "it is a link" : "error " + errno)})");
-        }
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
-        return Checked(new FileStream(handle, FileAccess.Write, 1), path);
-    }
-
-    private static FileStream Checked(FileStream fs, string path)
-    {
-        if (fs.CanSeek) return fs;
-        fs.Dispose();
-        throw new IOException($"{path} is not a plain file; the game writes only its own files");
-    }
-
-    private const int Eloop = 40, EmlinkBsd = 62;
-
-    /// <summary>Write only, create, no following, no waiting (a pipe without a reader fails at once), closed on exec.</summary>
-    private static int NoFollowFlags()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            bool armLike = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm;
-            int noFollow = armLike ? 0x8000 : 0x20000;
-            return 0x1 | 0x40 | noFollow | 0x800 | 0x80000;
-        }
-        // macOS and the BSDs
-        return 0x1 | 0x200 | 0x100 | 0x4 | 0x1000000;
-    }
-
-    private static partial class LinuxC
-    {
-        [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        public static partial int open(string path, int flags, int mode);
-    }
-
-    private static partial class PosixC
-    {
-        [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        public static partial int open(string path, int flags, int mode);
+        created = SafeFile.Describe(path) == SafeFile.Kind.Missing;
+        return SafeFile.OpenToWrite(path);
     }
 }
 

@@ -352,13 +352,17 @@ public class FilePreferenceStore : PreferenceStoreBase
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (dir == null || !string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)), dir, StringComparison.Ordinal)) return null;
-        bool aside = KeepAsideBeforeWrite;
-        return new FileChange(Path.GetFileName(FilePath), Serialize(), aside ? () =>
-        {
-            KeepAsideBeforeWrite = false;
-            string? kept = AtomicFile.KeepAside(FilePath);
-            if (kept != null) Log.Warning($"preferences: the damaged file was kept as {kept}");
-        } : null);
+        byte[] bytes = Serialize();
+        // a file the next start would refuse to read is never written: the commit fails and the change is undone
+        if (bytes.Length > MaxBytes) throw new IOException($"the store would have {bytes.Length:N0} bytes, more than the {MaxBytes:N0} it may have");
+        return new FileChange(Path.GetFileName(FilePath), bytes, KeepAsideBeforeWrite ? KeepDamagedAside : null);
+    }
+
+    private void KeepDamagedAside()
+    {
+        KeepAsideBeforeWrite = false;
+        string? kept = AtomicFile.KeepAside(FilePath);
+        if (kept != null) Log.Warning($"preferences: the damaged file was kept as {kept}");
     }
 
     protected override void AfterCommit() => DiskWrites++;
