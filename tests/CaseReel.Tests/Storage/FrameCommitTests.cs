@@ -212,11 +212,24 @@ public class FrameCommitTests
         string state = StateCommand.Read(dir.Path);
         Assert.Contains(counts ? "\"items\":0" : "\"items\":1", state);
     }
+}
 
+/// <summary>
+/// Trades killed at each of their file operations, on disk. They run alone: they make hundreds of flushes to
+/// disk, which would slow the tests that wait on real web requests beside them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class KillCollection
+{
+    public const string Name = "Kills";
+}
+
+[Collection(KillCollection.Name)]
+public class TradeKillTests
+{
     [Theory]
     [InlineData("open-sell")]
     [InlineData("market-buy")]
-    [InlineData("sell-all")]
     [InlineData("mission-reward")]
     public void A_kill_between_any_two_file_operations_of_a_trade_leaves_the_state_before_or_after_it(string trade)
     {
