@@ -319,8 +319,8 @@ public sealed class MiniGameShooter : Manager
         SetText(resultHitsText, ScoreHits.ToString(S.Locale.Culture));
         SetText(resultHeadshotsText, ScoreHeadshots.ToString(S.Locale.Culture));
         GameInProgress = false;
-        missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_shooter, ScoreHits);
-        missionManager.CheckMission_Minigame((int)MissionMinigamesType.MG_shooterHeadShots, ScoreHeadshots);
+        missionManager!.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shooter, ScoreHits));
+        missionManager.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shooterHeadShots, ScoreHeadshots));
         Stats.Bump(S.Prefs, Stats.ShooterHits, ScoreHits);
         Stats.Bump(S.Prefs, Stats.ShooterHS, ScoreHeadshots);
     }
