@@ -34,8 +34,8 @@ public sealed class MiniGameShooter : Manager
     public UiNode? MGshooterObjs { get; internal set; }
     public Label? scoreText { get; internal set; }
     public Label? scoreHeadshotText { get; internal set; }
-    public int ScoreHits { get; private set; }
-    public int ScoreHeadshots { get; private set; }
+    public int ScoreHits { get; set; }
+    public int ScoreHeadshots { get; set; }
     public Panel? GameOverCanvas { get; internal set; }
     public UiNode? arm { get; internal set; }
     public readonly float rotSpeed = 80;
