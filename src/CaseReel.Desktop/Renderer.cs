@@ -320,16 +320,7 @@ public sealed class Renderer : IDisposable
             _ => box.Y + (box.H - ink) / 2,
         };
         for (int i = 0; i < t.Lines.Length; i++)
-        {
-            float w = t.Widths[i];
-            float x = h switch
-            {
-                HAlign.Left => box.X,
-                HAlign.Right => box.Right - w,
-                _ => box.X + (box.W - w) / 2,
-            };
-            _type.DrawLine(_g, t.Lines[i], new Vector2(x, top + ascent + i * t.LineHeight), t.Size, bold, m, color, a);
-        }
+            _type.DrawLine(_g, t.Lines[i], new Vector2(t.LineX(i, box, h), top + ascent + i * t.LineHeight), t.Size, bold, m, color, a, t.IsRtl(i));
     }
 
     private void DrawPicture(Picture p, Matrix3x2 m, float a)

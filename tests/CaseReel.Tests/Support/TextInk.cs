@@ -134,7 +134,7 @@ public static class TextInk
         for (int i = 0; i < layout.Lines.Length; i++)
         {
             float w = layout.Widths[i];
-            float x = h switch { HAlign.Left => box.X, HAlign.Right => box.Right - w, _ => box.X + (box.W - w) / 2 };
+            float x = layout.LineX(i, box, h);
             left = MathF.Min(left, x);
             right = MathF.Max(right, x + w);
         }
