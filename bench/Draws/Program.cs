@@ -25,7 +25,6 @@ public class DrawBenchmarks
     private DropGenerator _dg = null!;
     private SeededRandom _bare = null!;
     private int _randomsPerWin; // random numbers drawn by N winning draws, counted at set-up
-    private float _sink;
 
     [GlobalSetup]
     public void Setup()

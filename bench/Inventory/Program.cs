@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Player;
 using CaseReel.Shell;
@@ -43,8 +44,8 @@ public class InventoryScreen100k
         };
         InventorySaveFile.Save(disk, records, s.Settings.LibraryName);
         _game = new Game(s).Boot();
-        _inv = _game.PlayerInventory;
-        _game.MenuManager.MenuInventory();
+        _inv = _game.Get<PlayerInventory>();
+        _game.Get<MenuManager>().MenuInventory();
         if (_inv.Inventory_Items_List.Count != Count) throw new InvalidOperationException("the inventory did not load");
         _bytes = InventorySaveFile.Encode(_inv.Inventory_Items_List.Skip(1).ToList(), s.Settings.LibraryName);
     }

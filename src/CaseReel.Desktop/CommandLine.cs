@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using CaseReel.Platform;
 
 namespace CaseReel.Desktop;
@@ -20,14 +21,58 @@ public sealed class CommandLine
     /// <summary>Screens to open before a screenshot, e.g. "MenuCases".</summary>
     public List<string> Actions { get; } = new();
     public bool Help { get; private set; }
+    /// <summary><c>--version</c>: print the game's version and stop.</summary>
+    public bool ShowVersion { get; private set; }
     /// <summary><c>--developer</c>: <c>--do</c> may run any operation, not only open screens.</summary>
     public bool Developer { get; private set; }
     /// <summary><c>--check-redraw</c>: each frame drawn in part is compared with the same frame drawn whole.</summary>
     public bool CheckRedraw { get; private set; }
 
     public const string Usage =
-        "usage: CaseReel.Desktop [--data-dir DIR] [--culture NAME] [--size WxH] [--screenshot FILE [--frames N]] " +
-        "[--exit-after N] [--do ACTION]... [--developer] [--check-redraw] [--set NAME=VALUE]...";
+        "usage: CaseReel [--data-dir DIR] [--culture NAME] [--size WxH] [--screenshot FILE [--frames N]] " +
+        "[--exit-after N] [--do ACTION]... [--developer] [--check-redraw] [--set NAME=VALUE]... [--version] [--help]";
+
+    /// <summary>
+    /// The options and what they do: <c>--help</c> prints this, and the README's list of options is this text
+    /// (a test compares the two). An option's value may follow it or be joined to it: <c>--size 540x960</c> or
+    /// <c>--size=540x960</c>.
+    /// </summary>
+    public const string OptionsHelp = """
+        --data-dir DIR          where the game keeps its files (also CASEREEL_DATA_DIR)
+        --culture NAME          number formats and title case of another culture, e.g. cs-CZ
+        --size WxH              window size (default 540x960; the window can be resized)
+        --screenshot FILE       save a PNG of the window after --frames N frames (default 3) and exit
+        --frames N              frames to draw before the screenshot
+        --exit-after N          close after N frames (for measurements)
+        --do ACTION             after start-up, open a screen of the menu (e.g. MenuMarket), run another
+                                manager's screen switch (GameSetup.ShowHideRateUs) or press a button by its
+                                path (e.g. MenuBar/Casino); may be given more than once
+        --developer             let --do run any manager's operation or press any button (changes the game
+                                as no player could; for developers only)
+        --check-redraw          draw every frame that is drawn in part also whole, and stop with exit code 4
+                                at the first pixel that differs (for developers)
+        --set NAME=VALUE        change a setting: secure-key, module-name, store-link-prefix, social-page,
+                                package-id, ad-app-id, ad-interstitial, ad-rewarded, ad-test-device;
+                                net-check=URL: the connectivity check;
+                                time-services=URL1,URL2: the two time services the daily missions ask for
+                                the day; ads=off: no advertisement ever loads
+        --version               print the game's version and exit
+        -h, --help              this text
+        Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field.
+        """;
+
+    /// <summary>The game's version, as the build stamps it (the one place that sets it is the build's Version).</summary>
+    public static string Version
+    {
+        get
+        {
+            var asm = typeof(CommandLine).Assembly;
+            string? v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrEmpty(v)) v = asm.GetName().Version?.ToString(3) ?? "0.0.0";
+            int plus = v.IndexOf('+');
+            return plus > 0 ? v[..plus] : v;
+        }
+    }
 
     /// <summary>Parses the arguments; returns an error message (one line) or null.</summary>
     public static (CommandLine? Line, string? Error) Parse(string[] args, Func<string, string?>? env = null)
@@ -39,7 +84,15 @@ public sealed class CommandLine
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            // "--name=value" is "--name value"
+            string? joined = null;
+            int joint = a.StartsWith("--", StringComparison.Ordinal) ? a.IndexOf('=') : -1;
+            if (joint > 2) { joined = a[(joint + 1)..]; a = a[..joint]; }
+            string? Next()
+            {
+                if (joined != null) { string v = joined; joined = null; return v; }
+                return i + 1 < args.Length ? args[++i] : null;
+            }
             switch (a)
             {
                 case "--data-dir":
@@ -83,9 +136,12 @@ public sealed class CommandLine
                     cl.CheckRedraw = true; break;
                 case "-h" or "--help":
                     cl.Help = true; break;
+                case "--version":
+                    cl.ShowVersion = true; break;
                 default:
                     return (null, $"unknown option \"{a}\"");
             }
+            if (joined != null) return (null, $"{a} takes no value");
         }
         // the secure key is made where it is named: only ever a file of the data folder
         if (cl.Settings.SecureKeyProblem() is string keyProblem) return (null, keyProblem);

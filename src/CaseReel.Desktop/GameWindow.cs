@@ -1,8 +1,9 @@
-using CaseReel.Catalogue;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
 using CaseReel.Art;
+using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
@@ -18,26 +19,6 @@ public static class GameWindow
 {
     public const string Title = "CaseReel";
 
-    private const string Help = """
-        Options:
-          --data-dir DIR          where the game keeps its files (also CASEREEL_DATA_DIR)
-          --culture NAME          number formats and title case of another culture, e.g. cs-CZ
-          --size WxH              window size (default 540x960; the window can be resized)
-          --screenshot FILE       save a PNG of the window after --frames N frames (default 3) and exit
-          --frames N              frames to draw before the screenshot
-          --exit-after N          close after N frames (for measurements)
-          --do ACTION             after start-up, run a screen switch of the menu (e.g. MenuMarket), another
-                                  manager's operation (GameSetup.ShowHideRateUs) or press a button by its
-                                  path (e.g. MenuBar/Casino); may be given more than once
-          --check-redraw          draw every frame that is drawn in part also whole, and stop with exit code 4 at the
-                                  first pixel that differs (for developers)
-          --developer             let --do run any manager's operation or press any button (changes the game
-                                  as no player could; for developers only)
-          --set NAME=VALUE        change a setting (secure-key, module-name, net-check, time-services, ads=off, ...)
-          -h, --help              this text
-        Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field.
-        """;
-
     public static int Run(string[] args)
     {
         var (cl, error) = CommandLine.Parse(args);
@@ -45,7 +26,13 @@ public static class GameWindow
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            Console.WriteLine(Help);
+            Console.WriteLine("Options:");
+            Console.Write(Indent(CommandLine.OptionsHelp, "  "));
+            return 0;
+        }
+        if (cl.ShowVersion)
+        {
+            Console.WriteLine($"{Title} {CommandLine.Version}");
             return 0;
         }
         // the shipped catalogue is read at once, beside everything else: every game of the process shares it
@@ -276,6 +263,13 @@ public static class GameWindow
             Raylib.CloseWindow();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no window here: the message went to the log and the console */ }
+    }
+
+    private static string Indent(string text, string by)
+    {
+        var sb = new StringBuilder();
+        foreach (string line in text.Split('\n')) sb.Append(by).Append(line.TrimEnd('\r')).Append('\n');
+        return sb.ToString();
     }
 
     private static List<string> WrapWords(string text, int width)

@@ -42,7 +42,8 @@ public static class ContactSheetCommand
         var catalogue = ItemCatalogue.Shipped(new MemoryLog());
         var itemy = catalogue.itemDatabase.itemy;
         var itemIds = Enumerable.Range(0, itemy.Length)
-            .GroupBy(i => (itemy[i].Itemtype, itemy[i].ItemRarity)).OrderBy(g => g.Key).Select(g => g.First())
+            .SelectMany(i => itemy[i] is { } it ? [(Id: i, Item: it)] : Array.Empty<(int Id, Item Item)>())
+            .GroupBy(p => (p.Item.Itemtype, p.Item.ItemRarity)).OrderBy(g => g.Key).Select(g => g.First().Id)
             .Concat(catalogue.kolekcia_dopplerKnives?.ItemsInCollection.Take(6).Select(catalogue.itemDatabase.IndexOf) ?? [])
             .Where(i => i >= 0).Distinct().ToList();
         var pictures = GamePictures.ForCatalogue(catalogue);

@@ -71,7 +71,7 @@ public static class SimulateCommand
             int g = Array.IndexOf(Grades, item.ItemRarity);
             if (g >= 0) counts[g]++;
             var drawn = col.ItemsInCollection[dg.LastOddsEntry];
-            int og = Array.IndexOf(Grades, drawn.IsRarePlaceholder ? Rarities.Rare : drawn.ItemRarity);
+            int og = drawn is null ? -1 : Array.IndexOf(Grades, drawn.IsRarePlaceholder ? Rarities.Rare : drawn.ItemRarity);
             if (og >= 0) oddsCounts[og]++;
             if (dg.dropSpecial != Special.None) variants++;
             for (var f = dg.LastGuarantees; f != 0; f &= f - 1)

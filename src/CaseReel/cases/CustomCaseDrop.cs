@@ -1,4 +1,5 @@
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 using CaseReel.Storage;
@@ -314,7 +315,7 @@ public sealed class CustomCaseDrop : Manager
         }
         else
         {
-            SetOpenButton(CenaCase > 0 && CenaCase <= currency.currency);
+            SetOpenButton(CenaCase > 0 && currency.CanAfford(CenaCase));
             OpenButtonMessage(null);
             if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(CenaCase);
             if (!(CenaCase > 0))
@@ -347,7 +348,7 @@ public sealed class CustomCaseDrop : Manager
     public bool OpenCase_button()
     {
         // a price of zero or below (or not a number) never opens: opening would pay the player
-        if (!(CenaCase > 0) || CenaCase > currency.currency || CurrentItems.Count == 0)
+        if (!(CenaCase > 0) || !currency.CanAfford(CenaCase) || CurrentItems.Count == 0)
         {
             SetOpenButton(false);
             return false;
@@ -362,7 +363,7 @@ public sealed class CustomCaseDrop : Manager
         dropGenerator.ResetSpin();
         EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
             () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
-        currency.RemoveCurrency(CenaCase);
+        currency.TrySpend(CenaCase, "custom case");
         missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.customcases);
         return true;
     }
@@ -396,7 +397,7 @@ public sealed class CustomCaseDrop : Manager
 
     public void Hide_DropItemPanel()
     {
-        if (CenaCase > currency.currency) SetOpenButton(false);
+        if (!currency.CanAfford(CenaCase)) SetOpenButton(false);
         dropGenerator.PanelDropItem?.Hide();
         dropGenerator.CheckIfItWasBonusCase();
     }
@@ -418,7 +419,7 @@ public sealed class CustomCaseDrop : Manager
         if (curPrice <= 0) dropGenerator.button_sellItem?.Hide();
         else
         {
-            currency.AddCurrency(curPrice);
+            currency.Pay(curPrice, "custom drop sold");
             S.Audio.Play("coin");
             Hide_DropItemPanel();
         }

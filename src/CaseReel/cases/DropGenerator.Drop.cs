@@ -1,4 +1,3 @@
-using CaseReel.Ui;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -6,8 +5,8 @@ using CaseReel.Catalogue;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
+using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 
@@ -58,7 +57,7 @@ public sealed partial class DropGenerator
 
     public void Hide_DropItemPanel()
     {
-        if (CaseTyp == 0 && currentCollection != null && currentCollection.KolekciaCena > Money) SetOpenButton(false);
+        if (CaseTyp == 0 && currentCollection != null && !Wallet.CanAfford(currentCollection.KolekciaCena)) SetOpenButton(false);
         PanelDropItem?.Hide();
         CheckIfItWasBonusCase();
     }
@@ -104,7 +103,7 @@ public sealed partial class DropGenerator
         {
             if (bonus) playerProfil!.AddXP(5);
             else playerProfil!.AddXP_case(currentCollection?.KolekciaCena ?? 0);
-            currency!.AddCurrency(curPrice);
+            Wallet.Pay(curPrice, "case drop sold");
             S.Audio.Play("coin");
             Hide_DropItemPanel();
             SaySold(curPrice);

@@ -1,13 +1,14 @@
-using CaseReel.Ui;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Trading;
+using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 
@@ -138,7 +139,7 @@ public sealed partial class DropGenerator
         var col = currentCollection;
 
         PocetItemovVkolekci = col.ItemsInCollection.Length;
-        SetOpenButton(col.KolekciaCena <= Money && col.KolekciaCena != 0);
+        SetOpenButton(col.KolekciaCena != 0 && Wallet.CanAfford(col.KolekciaCena));
         if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(col.KolekciaCena);
         ShowHeader(col);
 
@@ -201,12 +202,12 @@ public sealed partial class DropGenerator
             default:
             {
                 var col = currentCollection;
-                if (col == null || col.KolekciaCena > Money || col.KolekciaCena == 0) { SetOpenButton(false); return; }
+                if (col == null || col.KolekciaCena == 0 || !Wallet.CanAfford(col.KolekciaCena)) { SetOpenButton(false); return; }
                 FillSpinWithItems();
                 menu.ShowSpinnerPanel();
                 ResetSpin();
                 SpinIt();
-                currency!.RemoveCurrency(col.KolekciaCena);
+                Wallet.TrySpend(col.KolekciaCena, "case");
                 missionManager?.CheckMission_OpenCaseSpecific(col);
                 opened = true;
                 break;
@@ -228,7 +229,7 @@ public sealed partial class DropGenerator
             1 => specialCaseDrop?.curCollection?.KolekciaCena ?? 0,
             _ => currentCollection?.KolekciaCena ?? 0,
         };
-        if (price > 0 && price > Money) feedback?.NotEnoughMoney(price - Money);
+        if (price > 0 && !Wallet.CanAfford(price)) feedback?.NotEnoughMoney(price - Wallet.currency);
     }
 
     // ---- the clicker's bonus case ----
@@ -309,7 +310,7 @@ public sealed partial class DropGenerator
 
     // ---- helpers ----
 
-    private float Money => currency!.currency;
+    private Currency Wallet => currency!;
 
     private void SetOpenButton(bool pressable)
     {

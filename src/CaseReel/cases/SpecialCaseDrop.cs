@@ -1,5 +1,6 @@
 using System.Globalization;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
@@ -113,7 +114,7 @@ public sealed partial class SpecialCaseDrop : Manager
 
         SetOpenButton(false);
         LoadWeights(col);
-        SetOpenButton(col.KolekciaCena <= Money && col.KolekciaCena != 0);
+        SetOpenButton(col.KolekciaCena != 0 && currency.CanAfford(col.KolekciaCena));
         if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(col.KolekciaCena);
         if (dg.Show_CurrentCollection_name != null) dg.Show_CurrentCollection_name.Text = col.KolekciaNazov;
         if (dg.Show_CurrentCollection_icon != null) dg.Show_CurrentCollection_icon.Recipe = col.KolekciaIcon;
@@ -203,7 +204,7 @@ public sealed partial class SpecialCaseDrop : Manager
     {
         var col = curCollection;
         if (col == null) return false;
-        if (col.KolekciaCena > Money) { SetOpenButton(false); return false; }
+        if (!currency.CanAfford(col.KolekciaCena)) { SetOpenButton(false); return false; }
 
         var dg = dropGenerator;
         var list = col.ItemsInCollection;
@@ -223,7 +224,7 @@ public sealed partial class SpecialCaseDrop : Manager
         dg.ResetSpin();
         SpinIt();
 
-        currency.RemoveCurrency(col.KolekciaCena);
+        currency.TrySpend(col.KolekciaCena, "special case");
         missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.specialcases);
         return true;
     }
@@ -242,7 +243,7 @@ public sealed partial class SpecialCaseDrop : Manager
     /// <summary>Leaves the drop panel for the case detail view.</summary>
     public void Hide_DropItemPanel()
     {
-        if (curCollection != null && curCollection.KolekciaCena > Money) SetOpenButton(false);
+        if (curCollection != null && !currency.CanAfford(curCollection.KolekciaCena)) SetOpenButton(false);
         dropGenerator.PanelDropItem?.Hide();
         dropGenerator.CheckIfItWasBonusCase();
     }
@@ -268,13 +269,11 @@ public sealed partial class SpecialCaseDrop : Manager
             dropGenerator.button_sellItem?.Hide();
             return;
         }
-        currency.AddCurrency(curPrice);
+        currency.Pay(curPrice, "special drop sold");
         S.Audio.Play("coin");
         Hide_DropItemPanel();
         profil.AddXP_case(curCollection?.KolekciaCena ?? 0);
     }
-
-    private float Money => currency.currency;
 
     private void SetOpenButton(bool pressable)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
@@ -168,7 +169,7 @@ public sealed class Clicker : Manager
         float amount = ClickerRules.Payment(TotalBonus);
         TotalBonus = 0;
         if (amount <= 0) return;
-        currency!.AddCurrency(amount);
+        currency!.Pay(amount, "clicker");
         S.Audio.Play("coin", 1f, 0.5f);
     }
 

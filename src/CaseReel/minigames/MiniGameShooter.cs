@@ -1,10 +1,12 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Trading;
+using CaseReel.Ui;
 
 namespace CaseReel.Minigames;
 
@@ -300,7 +302,7 @@ public sealed class MiniGameShooter : Manager
     {
         TotalEarn = ShooterRules.Earnings(MoneyPerHit, ScoreHits, ScoreHeadshots);
         SetText(earnText, "$" + S.Locale.N(TotalEarn));
-        currency!.AddCurrency(TotalEarn);
+        currency!.Pay(TotalEarn, "shooter");
         SetText(CurrencyText, "Balance $" + S.Locale.N(currency.currency));
         SetText(resultHitsText, ScoreHits.ToString(S.Locale.Culture));
         SetText(resultHeadshotsText, ScoreHeadshots.ToString(S.Locale.Culture));

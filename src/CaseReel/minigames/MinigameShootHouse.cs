@@ -1,4 +1,5 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
@@ -245,7 +246,7 @@ public sealed class MinigameShootHouse : Manager
         SetText(timerText, S.Locale.N(0));
         TotalEarn = MoneyPerHit * TotalHits;
         SetText(earnText, "$" + S.Locale.N(TotalEarn));
-        currency!.AddCurrency(TotalEarn);
+        currency!.Pay(TotalEarn, "shoot house");
         SetText(CurrencyText, "Balance $" + S.Locale.N(currency.currency));
         SetText(resultHitsText, TotalHits.ToString(S.Locale.Culture));
         SetText(ResultTitle, timer >= TimerMax ? "Time's up" : "Missed!");

@@ -1,9 +1,9 @@
 using System.Globalization;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Storage;
 
 namespace CaseReel.Missions;
@@ -143,7 +143,7 @@ public sealed class MissionManager : Manager
     private void CompleteMission(Mission m)
     {
         m.isComplete = true;
-        currency?.AddCurrency(m.reward);
+        currency?.Pay(m.reward, "mission reward");
         Stats.Bump(S.Prefs, Stats.MissionCompleted);
         timeChecker?.SetIndicatorColour(ColorComplete);
         S.Audio.Play("coin");

@@ -1,11 +1,11 @@
-using CaseReel.Ui;
 using System.Runtime.InteropServices;
-using CaseReel.Catalogue;
 using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Storage;
+using CaseReel.Ui;
 
 namespace CaseReel.Player;
 
@@ -134,7 +134,7 @@ public sealed partial class PlayerInventory : Manager
     {
         var record = CurItemData;
         if (record == null || !Inventory_Items_List.Contains(record)) return;
-        currency.AddCurrency(curPrice);
+        currency.Pay(curPrice, "item sold");
         InventoryValue_current -= curPrice;
         UpdateValueText();
         Inventory_Items_List.Remove(record);
@@ -153,7 +153,7 @@ public sealed partial class PlayerInventory : Manager
     public void SellAllItems()
     {
         float total = TotalSellPrice;
-        currency.AddCurrency(TotalSellPrice);
+        currency.Pay(TotalSellPrice, "items sold");
         InventoryValue_current -= TotalSellPrice;
         if (InventoryValue_current < 0.001f) InventoryValue_current = 0;
         UpdateValueText();

@@ -1,3 +1,4 @@
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 using CaseReel.Ui;
@@ -68,12 +69,12 @@ public static class TokenShopScreen
             int worth = Currency.TokensFor(money.Value);
             buyTokens.Text = "Buy for " + wallet.FormatMoney(price);
             sellTokens.Text = "Sell for " + wallet.FormatMoney(price);
-            buyTokens.Pressable = wallet.currency >= price;
-            sellTokens.Pressable = wallet.Tokens >= tokens.Value;
+            buyTokens.Pressable = wallet.CanBuyTokens(tokens.Value);
+            sellTokens.Pressable = wallet.CanSellTokens(tokens.Value);
             buyMoney.Text = "Buy for " + wallet.FormatTokens(worth) + " tokens";
             sellMoney.Text = "Sell for " + wallet.FormatTokens(worth) + " tokens";
-            buyMoney.Pressable = wallet.Tokens >= worth;
-            sellMoney.Pressable = money.Value <= wallet.currency;
+            buyMoney.Pressable = wallet.CanBuyCurrency(money.Value);
+            sellMoney.Pressable = wallet.CanSellCurrency(money.Value);
         }
         tokens.ValueChanged += _ => Refresh();
         money.ValueChanged += _ => Refresh();

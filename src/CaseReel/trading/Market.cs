@@ -1,8 +1,9 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Trading;
 
@@ -406,7 +407,7 @@ public sealed class Market : Manager
         {
             if (b >= 5 && !SpecialAvailable) continue;
             float price = PriceAt(ChoosenItem, b);
-            QualityButtons[b].Pressable = price != 0 && currency.currency >= price;
+            QualityButtons[b].Pressable = price != 0 && currency.CanAfford(price);
         }
     }
 
@@ -474,7 +475,7 @@ public sealed class Market : Manager
     }
 
     /// <summary>The money covers the total and the total is a real price.</summary>
-    public bool CanBuy => TotalPrice > 0 && currency.currency >= TotalPrice;
+    public bool CanBuy => TotalPrice > 0 && currency.CanAfford(TotalPrice);
 
     public void CancelBuy() => Panel_Show3();
 
@@ -486,12 +487,11 @@ public sealed class Market : Manager
     {
         dropItem_databaseID = FindThisItemInItemDatabase();
         // a price of 0 is not for sale, and an item outside the database could not be saved
-        if (ChoosenItem != null && dropItem_databaseID >= 0 && TotalPrice > 0 && currency.currency >= TotalPrice)
+        if (ChoosenItem != null && dropItem_databaseID >= 0 && TotalPrice > 0 && currency.TrySpend(TotalPrice, "market"))
         {
             int band = Band;
             int pieces = BuyItemQuantity;
             float total = TotalPrice;
-            currency.RemoveCurrency(total);
             for (int i = 0; i < pieces; i++) inventory.AddItem(dropItem_databaseID, band, BuyItem_special);
             Stats.Bump(S.Prefs, Stats.ItemsFrommarket, pieces);
             S.Audio.Play("coin");

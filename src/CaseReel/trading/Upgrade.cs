@@ -1,8 +1,9 @@
-using CaseReel.Ui;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Trading;
 
@@ -139,10 +140,10 @@ public sealed class Upgrade : Manager
             return;
         }
         var next = upgradeList[CurrentPlayerUpgrade + 1];
-        if (Rank >= next.NeededRank && Wallet.currency >= next.NeededMoney)
+        if (Rank >= next.NeededRank && Wallet.CanAfford(next.NeededMoney))
         {
             Claim(true);
-            Wallet.RemoveCurrency(next.NeededMoney);
+            Wallet.TrySpend(next.NeededMoney, "bot-farm upgrade");
             NewUpgradeSave();
             HandleBtn_Upgrade();
             feedback.UpgradeBought(CurrentPlayerUpgrade + 1, next.NeededMoney);
@@ -178,7 +179,7 @@ public sealed class Upgrade : Manager
             {
                 RankRequiredObj?.Hide();
                 SetText(Text_buynewUpgradeCena, "$" + S.Locale.Format(next.NeededMoney, "N"));
-                if (btnUpgrade != null && Wallet.currency >= next.NeededMoney) btnUpgrade.Pressable = true;
+                if (btnUpgrade != null && Wallet.CanAfford(next.NeededMoney)) btnUpgrade.Pressable = true;
             }
         }
         OfferChanged?.Invoke();
@@ -247,7 +248,7 @@ public sealed class Upgrade : Manager
         if (Btn_BotClaim != null) Btn_BotClaim.Pressable = false;
         float amount = PerSecMoney * counterValue;
         if (autoClaim) ShowAutoClaimNotice(amount);
-        Wallet.AddCurrency(amount);
+        Wallet.Pay(amount, "bot farm");
         statMoney = Stats.Bump(S.Prefs, Stats.MoneyFromBots, amount);
         counterValue = 0;
         S.Prefs.SetInt(KeyTimer, 0);
@@ -318,7 +319,7 @@ public sealed class Upgrade : Manager
         RewardAD_TimeReady = false;
         rozdielTime_rewardAD = CD_rewardAD;
         SetText(Watch_or_Timer, CooldownText(rozdielTime_rewardAD));
-        Wallet.AddCurrency(Reward_mnozstvo);
+        Wallet.Pay(Reward_mnozstvo, "advertisement reward");
     }
 
     /// <summary>An advertisement started showing.</summary>

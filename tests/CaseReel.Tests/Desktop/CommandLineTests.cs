@@ -31,6 +31,51 @@ public class CommandLineTests
         Assert.Equal(error, err);
     }
 
+    [Theory]
+    [InlineData("--size=600x800 --data-dir=/games/a=b --set=ads=off --frames=7")]
+    [InlineData("--size 600x800 --data-dir /games/a=b --set ads=off --frames 7")]
+    public void A_value_joined_with_an_equals_sign_is_the_same_as_one_that_follows(string args)
+    {
+        var (line, err) = CommandLine.Parse(args.Split(' '), Env(null));
+        Assert.Null(err);
+        Assert.Equal((600, 800), (line!.Width, line.Height));
+        Assert.Equal("/games/a=b", line.Settings.DataFolder);
+        Assert.False(line.Settings.AdsEnabled);
+        Assert.Equal(7, line.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--developer=yes" }, "--developer takes no value")]
+    [InlineData(new[] { "--version=2" }, "--version takes no value")]
+    [InlineData(new[] { "--frames=" }, "--frames needs a whole number of at least 1")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--nope=1" }, "unknown option \"--nope\"")]
+    public void Joined_values_are_checked_as_the_others(string[] args, string error)
+    {
+        Assert.Equal(error, CommandLine.Parse(args, Env(null)).Error);
+    }
+
+    [Fact]
+    public void The_readme_lists_the_options_as_help_prints_them()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md")).ReplaceLineEndings("\n");
+        int start = readme.IndexOf("## Options of the game\n", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no list of options");
+        int end = readme.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
+        var block = readme[start..(end < 0 ? readme.Length : end)].Split('\n')
+            .SkipWhile(l => !l.StartsWith("    ", StringComparison.Ordinal))
+            .TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal) || l.Length == 0)
+            .Select(l => l.Length >= 4 ? l[4..] : l);
+        Assert.Equal(CommandLine.OptionsHelp.ReplaceLineEndings("\n").TrimEnd(), string.Join("\n", block).TrimEnd());
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CaseReel.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository's root was not found above " + AppContext.BaseDirectory);
+    }
+
     [Fact]
     public void Settings_can_be_changed_on_the_command_line()
     {

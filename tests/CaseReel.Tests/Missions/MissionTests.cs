@@ -24,7 +24,7 @@ public class MissionTests
     }
 
     /// <summary>The internet is there and the first time service says <paramref name="day"/>.</summary>
-    public static void ServeDay(TestGame t, int day)
+    internal static void ServeDay(TestGame t, int day)
     {
         t.Http.Answers[t.S.Settings.NetCheckUrl] = new HttpResult(HttpOutcome.Success, 200, "", "");
         t.Http.Answers[t.S.Settings.TimeServiceUrls[0]] = new HttpResult(HttpOutcome.Success, 200,

@@ -13,12 +13,14 @@ public class FramePumpTests
         var ran = new List<int>();
         int gameThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
-        Task.Run(() =>
+        var poster = new Thread(() =>
         {
             for (int i = 0; i < 3; i++) { int n = i; pump.Post(() => { ran.Add(n); threads.Add(Environment.CurrentManagedThreadId); }); }
             pump.Post(() => throw new InvalidOperationException("broken answer"));
             pump.Post(() => ran.Add(3));
-        }).Wait();
+        });
+        poster.Start();
+        poster.Join();
         Assert.Empty(ran); // nothing runs until the frame asks
 
         var faults = new List<Exception>();

@@ -191,7 +191,7 @@ public class PreferenceStoreTests
     [InlineData("pipe")]
     [InlineData("endless device")]
     [InlineData("huge")]
-    public void A_store_or_save_file_that_is_a_pipe_a_device_or_huge_is_passed_over(string kind)
+    public async Task A_store_or_save_file_that_is_a_pipe_a_device_or_huge_is_passed_over(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
         using var dir = new TempDir();
@@ -220,7 +220,7 @@ public class PreferenceStoreTests
             foreach (var f in new[] { "prefs.txt", "UserIn.dat" })
                 try { using var unblock = new FileStream(dir.File(f), FileMode.Open, FileAccess.Write); } catch (IOException) { }
         Assert.True(done, "the start waited on a file that never ends");
-        var (prefs, inventory, allocated) = open.Result;
+        var (prefs, inventory, allocated) = await open;
         Assert.True(allocated < 3 * (16L << 20), $"{allocated:N0} bytes taken to read nothing usable");
         Assert.Empty(prefs.Snapshot);
         Assert.Empty(inventory ?? []);

@@ -50,8 +50,11 @@ public class ServicesTests
         {
             using var client = await listener.AcceptTcpClientAsync();
             var stream = client.GetStream();
+            // the request up to the end of its headers (it may come in more than one piece)
             var buf = new byte[4096];
-            await stream.ReadAsync(buf);
+            int got = 0, n;
+            while (got < buf.Length && (n = await stream.ReadAsync(buf.AsMemory(got))) > 0)
+                if (Encoding.ASCII.GetString(buf, 0, got += n).Contains("\r\n\r\n")) break;
             if (rawResponse == null) { await Task.Delay(3000); }
             else await stream.WriteAsync(Encoding.ASCII.GetBytes(rawResponse));
             listener.Stop();

@@ -8,7 +8,8 @@ namespace CaseReel.Tests.Player;
 
 public class InventoryModelTests
 {
-    private static Item ItemAt(TestGame t, int id) => t.Game.Catalogue.itemDatabase.itemy[id];
+    private static Item ItemAt(TestGame t, int id) =>
+        t.Game.Catalogue.itemDatabase.itemy[id] ?? throw new InvalidOperationException($"the catalogue has no item {id}");
 
     [Fact]
     public void Kept_items_are_saved_at_once_and_their_value_shows_when_the_screen_opens()

@@ -15,9 +15,9 @@ public static class TextInk
 {
     // one text layout per test thread: its glyph and measure caches are not made for several threads at once
     // (a shared one now and then measured a text wrongly while another test filled its caches)
-    private static readonly ThreadLocal<Typesetter> Type = new(() => new Typesetter(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), atlas: null));
+    [ThreadStatic] private static Typesetter? _type;
 
-    public static Typesetter Typesetter => Type.Value;
+    public static Typesetter Typesetter => _type ??= new Typesetter(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), atlas: null);
 
     /// <summary>The drawn texts below <paramref name="top"/>, with for each the clipping rectangle it is drawn inside.</summary>
     public static IEnumerable<(TextRun Run, Rect Clip, UiNode? Clipper)> Runs(IEnumerable<UiNode> layers)
@@ -65,7 +65,7 @@ public static class TextInk
     /// <summary>The text a node draws, or null when it draws none.</summary>
     public static TextRun? Of(UiNode n)
     {
-        var t = Type.Value;
+        var t = Typesetter;
         switch (n)
         {
             case Button b when !string.IsNullOrEmpty(b.Text):
@@ -126,7 +126,7 @@ public static class TextInk
     private static TextRun? Run(UiNode n, string text, TextLayout layout, Rect box, HAlign h, VAlign v, bool? cut = null)
     {
         if (layout.Lines.Length == 0) return null;
-        var t = Type.Value;
+        var t = Typesetter;
         float ascent = t.AscentEm * layout.Size, descent = t.DescentEm * layout.Size;
         float ink = (layout.Lines.Length - 1) * layout.LineHeight + ascent + descent;
         float top = v switch { VAlign.Top => box.Y, VAlign.Bottom => box.Bottom - ink, _ => box.Y + (box.H - ink) / 2 };
