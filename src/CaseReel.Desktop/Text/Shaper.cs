@@ -58,9 +58,12 @@ public sealed class ShapedLine
     /// Where the caret stands (ems from the line's left end) when it is at <paramref name="index"/> of the string:
     /// after the character before it, on that character's side, or before the first one.
     /// </summary>
-    public float CaretX(int index)
+    public float CaretX(int index, bool leads = false)
     {
         if (Clusters.Length == 0) return Rtl ? Width : 0;
+        if (leads)
+            foreach (var c in Clusters)
+                if (c.Start == index) return c.Rtl ? c.Right : c.Left;
         if (index <= 0) { var c = Clusters[0]; return c.Rtl ? c.Right : c.Left; }
         for (int i = Clusters.Length - 1; i >= 0; i--)
         {
@@ -70,15 +73,29 @@ public sealed class ShapedLine
         return Rtl ? Width : 0;
     }
 
-    /// <summary>The places between characters (0, each cluster's end), each with where its caret stands.</summary>
-    public IEnumerable<(int Index, float X)> Stops()
+    /// <summary>
+    /// The places between characters with where a caret there can stand: after the character before it, and before
+    /// the one after it (in mixed directions these are apart, and each end of the line is one of them).
+    /// </summary>
+    public IEnumerable<(int Index, float X, bool Leads)> Stops()
     {
-        yield return (0, CaretX(0));
-        foreach (var c in Clusters) yield return (c.Start + c.Length, CaretX(c.Start + c.Length));
+        if (Clusters.Length == 0) { yield return (0, CaretX(0), false); yield break; }
+        foreach (var c in Clusters)
+        {
+            yield return (c.Start, c.Rtl ? c.Right : c.Left, true);
+            yield return (c.Start + c.Length, c.Rtl ? c.Left : c.Right, false);
+        }
     }
 
     /// <summary>The place between characters nearest to <paramref name="x"/> (ems from the left end).</summary>
-    public int IndexAt(float x) => Stops().MinBy(s => MathF.Abs(s.X - x)).Index;
+    public int IndexAt(float x) => PlaceAt(x).Index;
+
+    /// <summary>The nearest place, and whether the caret shows there before the character after it.</summary>
+    public (int Index, bool Leads) PlaceAt(float x)
+    {
+        var s = Stops().MinBy(s => MathF.Abs(s.X - x));
+        return (s.Index, s.Leads);
+    }
 }
 
 /// <summary>
