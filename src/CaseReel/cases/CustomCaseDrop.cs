@@ -49,6 +49,7 @@ public sealed class CustomCaseDrop : Manager
 
     private ItemDatabase Database = null!;
     private MenuManager menu = null!;
+    private CaseList caseList = null!;
     private Player.Currency currency = null!;
     private Player.PlayerInventory inventory = null!;
     private Player.PlayerProfil profil = null!;
@@ -79,6 +80,7 @@ public sealed class CustomCaseDrop : Manager
         missionManager = Game.Get<Missions.MissionManager>();
         Database = Game.Catalogue.itemDatabase;
         menu = Game.Get<MenuManager>();
+        caseList = Game.Get<CaseList>();
         currency = Game.Get<Player.Currency>();
         inventory = Game.Get<Player.PlayerInventory>();
         profil = Game.Get<Player.PlayerProfil>();
@@ -270,7 +272,12 @@ public sealed class CustomCaseDrop : Manager
         if (item != null && item.IsVanilla) return Quality.Vanilla;
         return band switch
         {
-            0 => "Factory New", 1 => "Minimal Wear", 2 => "Field-Tested", 3 => "Well-Worn", 4 => "Battle-Scared", _ => "?",
+            0 => "Factory New",
+            1 => "Minimal Wear",
+            2 => "Field-Tested",
+            3 => "Well-Worn",
+            4 => "Battle-Scared",
+            _ => "?",
         };
     }
 
@@ -341,7 +348,7 @@ public sealed class CustomCaseDrop : Manager
                 else dropGenerator.ShowPreviewSlot(i, false, null);
             }
         }
-        menu.CasesPanel_second();
+        caseList.CasesPanel_second();
     }
 
     /// <summary>Opens the loaded case: charges it, fills the reel (the win in slot 27) and spins.</summary>

@@ -31,23 +31,23 @@ public sealed class MissionManager : Manager
     public readonly MissionCasinoGameWin Mission_casino = new();
     public readonly MissionMinigames Mission_minigame = new();
     /// <summary>Kinds still to draw from in the set being made.</summary>
-    public List<int> missionsAvailable = [];
-    public int d;
+    public List<int> missionsAvailable { get; private set; } = [];
+    public int d { get; private set; }
     [ThreadStatic] private static MissionManager? _instance;
     public static MissionManager instance => _instance!;
-    public Currency? currency;
-    public TimeChecker? timeChecker;
+    public Currency? currency { get; private set; }
+    public TimeChecker? timeChecker { get; private set; }
     /// <summary>The cases a case mission can name; the stored index points into it, so its order never changes.</summary>
-    public Collection[] KolekcieAll = [];
-    public Label?[] missionPopisy = [];
-    public int AktivnaMisia;
-    public PlayerProfil? playerProfil;
-    public bool SuborExistuje;
-    public bool FirstClickMission;
+    public Collection[] KolekcieAll { get; private set; } = [];
+    public Label?[] missionPopisy { get; internal set; } = [];
+    public int AktivnaMisia { get; private set; }
+    public PlayerProfil? playerProfil { get; private set; }
+    public bool SuborExistuje { get; private set; }
+    public bool FirstClickMission { get; private set; }
     /// <summary>The indicator after a completion: gold, like the money it paid.</summary>
-    public Rgba ColorComplete = new(232, 197, 71, 255);
-    public SaveMissionData? data;
-    public bool IHaveMissions;
+    public readonly Rgba ColorComplete = new(232, 197, 71, 255);
+    public SaveMissionData? data { get; private set; }
+    public bool IHaveMissions { get; private set; }
 
     /// <summary>Heard after any slot's count, state or texts changed (the screen redraws its rows).</summary>
     public event Action? Changed;
@@ -59,6 +59,7 @@ public sealed class MissionManager : Manager
     {
         _instance = this;
         if (KolekcieAll.Length == 0) KolekcieAll = Game.Catalogue.Cases;
+        _casinoMissionGames = [.. Game.TableGames.Where(g => g.MissionKind >= 0).OrderBy(g => g.MissionKind)];
         ResetPool();
         FirstClickMission = false;
         LoadMissions();
@@ -108,6 +109,9 @@ public sealed class MissionManager : Manager
         };
         if (match) Count(m, 1);
     }
+
+    /// <summary>The table games a casino mission may name, in the order of their stored numbers.</summary>
+    private Core.TableGame[] _casinoMissionGames = [];
 
     /// <summary>A casino game finished (<see cref="CasinoGames"/>): whether the player won and the tokens won.</summary>
     public void CheckMission_casino(int curGame, bool winGame, int winAmount)
@@ -262,7 +266,10 @@ public sealed class MissionManager : Manager
             {
                 var m = Mission_casino;
                 Begin(m);
-                m.casinoGame = (CasinoGames)r.Range(0, 10);
+                // the games a mission may name, by their stored number: the draw is over their count
+                var kinds = _casinoMissionGames;
+                var named = kinds[r.Range(0, kinds.Length)];
+                m.casinoGame = (CasinoGames)named.MissionKind;
                 m.casinoTyp = (CasinoTyp)r.Range(0, 3);
                 m.RequiredAmount = m.casinoTyp switch
                 {
@@ -277,7 +284,7 @@ public sealed class MissionManager : Manager
                     CasinoTyp.winGames => "Win ",
                     _ => "Win tokens in ",
                 };
-                m.description = (verb + m.casinoGame).Replace("Rps", "RPS").Replace("X_Roll", "X-Roll");
+                m.description = verb + named.MissionName;
                 break;
             }
             default:

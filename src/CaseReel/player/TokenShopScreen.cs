@@ -35,7 +35,10 @@ public static class TokenShopScreen
         var tokens = new AmountPicker(tc, "Token", 40, 112, inner, new AmountPickerParts
         {
             Steps = true, Slider = true, Quick = TokenPresets, QuickPrefix = "Tokens", QuickLabel = wallet.FormatTokens,
-        }) { Min = TokenStep, Maximum = MaxTokenAmount, Step = TokenStep, Format = wallet.FormatTokens };
+        })
+        {
+            Min = TokenStep, Maximum = MaxTokenAmount, Step = TokenStep, Format = wallet.FormatTokens,
+        };
         var (buyTokens, sellTokens) = TradeButtons(tc, "Tokens", tokens.Bottom + 20,
             () => Traded(() => wallet.BuyTokens(tokens.Value)), () => Traded(() => wallet.SellTokens(tokens.Value)));
 
@@ -45,7 +48,8 @@ public static class TokenShopScreen
         var money = new AmountPicker(mc, "Money", 40, 112, inner, new AmountPickerParts
         {
             Steps = true, Slider = true, Quick = MoneyPresets, QuickLabel = n => "$" + n,
-        }) {
+        })
+        {
             Min = 1, Maximum = MaxMoneyAmount, Step = 1, Format = n => wallet.FormatMoney(n),
             DecimalSeparator = game.S.Locale.Culture.NumberFormat.NumberDecimalSeparator,
         };

@@ -116,7 +116,10 @@ public class InventoryScreenTests
             Assert.Equal(held.ToHashSet(ReferenceEqualityComparer.Instance), view.ToHashSet(ReferenceEqualityComparer.Instance));
             Comparison<InventoryItem> order = inv.SortCur switch
             {
-                1 => inv.SortByPrice, 2 => inv.SortByPrice2, 3 => inv.SortByRarity1, _ => inv.SortByRarity2,
+                1 => inv.SortByPrice,
+                2 => inv.SortByPrice2,
+                3 => inv.SortByRarity1,
+                _ => inv.SortByRarity2,
             };
             for (int i = 1; i < view.Count; i++) Assert.True(order(view[i - 1], view[i]) <= 0, $"state {inv.SortCur}: {view[i - 1]} before {view[i]}");
             Assert.Equal(1, inv.CurrentPage);
