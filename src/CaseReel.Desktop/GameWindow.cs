@@ -306,7 +306,8 @@ public static class GameWindow
     {
         var lines = new List<string>();
         var line = new StringBuilder();
-        foreach (string word in text.Split(' '))
+        // a word longer than a line (a deep folder's path) is cut into pieces of a line each
+        foreach (string word in text.Split(' ').SelectMany(w => w.Chunk(width).Select(c => new string(c))))
         {
             if (line.Length > 0 && line.Length + 1 + word.Length > width) { lines.Add(line.ToString()); line.Clear(); }
             if (line.Length > 0) line.Append(' ');

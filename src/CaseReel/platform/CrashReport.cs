@@ -9,7 +9,7 @@ public static class CrashReport
 {
     public const string FileName = "closed-unexpectedly.txt";
     public const string NoticeTitle = "CaseReel closed unexpectedly";
-    public const string NoticeNote = "It stopped on an error last time. Everything saved before that is here.";
+    public const string NoticeNote = "It stopped on an error; your saves are kept.";
 
     private static int _hooked;
 
