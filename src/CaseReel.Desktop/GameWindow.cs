@@ -418,6 +418,12 @@ public static class GameWindow
             target = manager;
         }
         var method = target.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        // every table game opens by its menu name, also one the menu has no operation of its own for
+        if (method == null && target is MenuManager menu && game.TableGames.FirstOrDefault(g => g.DoName == name) is { } tableGame)
+        {
+            menu.ShowTableGame(tableGame);
+            return null;
+        }
         if (method == null || method.DeclaringType != target.GetType() || method.ReturnType != typeof(void))
             return $"--do {action}: no such operation (try MenuCases, MenuInventory, MenuMarket, MenuCasino, GameSetup.ShowHidePanel, ...)";
         method.Invoke(target, null);

@@ -230,6 +230,15 @@ public sealed class MenuManager : Manager
         }
     }
 
+    /// <summary>Opens a table game's screen as its lobby tile does.</summary>
+    public void ShowTableGame(TableGame game)
+    {
+        if (game.OverFrame) { ShowCasinoGame(game.Screen, game.ProgressRow); return; }
+        HideOthersCanvases();
+        if (PredZobrazenim.TryGetValue(game.Screen, out var prepare)) prepare();
+        canvasy[game.Screen].Show();
+    }
+
     public void ShowCasinoGame_Ruleta() => ShowCasinoGame(ScreenSet.Roulette);
     public void ShowCasinoGame_Crash() => ShowCasinoGame(ScreenSet.Crash, 0);
     public void ShowCasinoGame_Coinflip() => ShowCasinoGame(ScreenSet.Coinflip);
