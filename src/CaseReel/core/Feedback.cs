@@ -15,9 +15,10 @@ public sealed class Feedback : Manager
     public const double ShowSeconds = 2.4;
     public const float NoticeHeight = 180;
 
-    public Notice? notice;
-    public Picture? noticeIcon;
-    public Label? noticeTitle, noticeNote;
+    public Notice? notice { get; private set; }
+    public Picture? noticeIcon { get; private set; }
+    public Label? noticeTitle { get; private set; }
+    public Label? noticeNote { get; private set; }
     private UiNode? _overlay;
     private Handle _hide = Handle.None;
 

@@ -31,23 +31,23 @@ public sealed class MissionManager : Manager
     public readonly MissionCasinoGameWin Mission_casino = new();
     public readonly MissionMinigames Mission_minigame = new();
     /// <summary>Kinds still to draw from in the set being made.</summary>
-    public List<int> missionsAvailable = [];
-    public int d;
+    public List<int> missionsAvailable { get; private set; } = [];
+    public int d { get; private set; }
     [ThreadStatic] private static MissionManager? _instance;
     public static MissionManager instance => _instance!;
-    public Currency? currency;
-    public TimeChecker? timeChecker;
+    public Currency? currency { get; private set; }
+    public TimeChecker? timeChecker { get; private set; }
     /// <summary>The cases a case mission can name; the stored index points into it, so its order never changes.</summary>
-    public Collection[] KolekcieAll = [];
-    public Label?[] missionPopisy = [];
-    public int AktivnaMisia;
-    public PlayerProfil? playerProfil;
-    public bool SuborExistuje;
-    public bool FirstClickMission;
+    public Collection[] KolekcieAll { get; private set; } = [];
+    public Label?[] missionPopisy { get; internal set; } = [];
+    public int AktivnaMisia { get; private set; }
+    public PlayerProfil? playerProfil { get; private set; }
+    public bool SuborExistuje { get; private set; }
+    public bool FirstClickMission { get; private set; }
     /// <summary>The indicator after a completion: gold, like the money it paid.</summary>
-    public Rgba ColorComplete = new(232, 197, 71, 255);
-    public SaveMissionData? data;
-    public bool IHaveMissions;
+    public readonly Rgba ColorComplete = new(232, 197, 71, 255);
+    public SaveMissionData? data { get; private set; }
+    public bool IHaveMissions { get; private set; }
 
     /// <summary>Heard after any slot's count, state or texts changed (the screen redraws its rows).</summary>
     public event Action? Changed;

@@ -19,16 +19,17 @@ public sealed partial class PlayerInventory : Manager
 {
     [ThreadStatic] private static PlayerInventory? _instance;
     public static PlayerInventory instance => _instance!;
-    public List<InventoryItem> Inventory_Items_List = new();
-    public List<InventoryItem> SORTED_ITEMS = new();
-    public float InventoryValue_current;
-    public bool CalcInvValue = true;
-    public DropGenerator? dropGenerator;
-    public UiNode? NewItemIcon;
-    public Rgba NewItemActive = new(56, 77, 92, 255);
-    public Rgba NewItemUnActive = new(56, 77, 92, 0);
+    public List<InventoryItem> Inventory_Items_List { get; private set; } = new();
+    public List<InventoryItem> SORTED_ITEMS { get; private set; } = new();
+    public float InventoryValue_current { get; internal set; }
+    public bool CalcInvValue { get; private set; } = true;
+    public DropGenerator? dropGenerator { get; private set; }
+    public UiNode? NewItemIcon { get; private set; }
+    public readonly Rgba NewItemActive = new(56, 77, 92, 255);
+    public readonly Rgba NewItemUnActive = new(56, 77, 92, 0);
     /// <summary>The last texts of <see cref="SpecialToText"/> and of the band texts; also parts of the inspection text.</summary>
-    public string Special = "", Quality = "";
+    public string Special { get; private set; } = "";
+    public string Quality { get; private set; } = "";
     public float curPrice;
 
 
