@@ -46,6 +46,11 @@ public sealed class Feedback : Manager
         Say(title, count == 1 && !string.IsNullOrEmpty(what) ? what + "  \u00b7  " + gain : gain, Palette.Accent, "sell");
     }
 
+    public const string SaveFailedTitle = "Could not save.", SaveFailedNote = "Free some disk space; nothing was lost.";
+
+    /// <summary>A commit could not be written: what the player did last was undone, and nothing else is lost.</summary>
+    public void SaveFailed() => Say(SaveFailedTitle, SaveFailedNote, Palette.Danger, "close");
+
     public void NameSaved(string name) => Say("Name saved", "You play as " + name, Palette.Accent, "check");
 
     public void UpgradeBought(int level, float price) =>

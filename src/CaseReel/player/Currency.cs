@@ -46,6 +46,16 @@ public sealed class Currency : Manager
         Tokens_load();
     }
 
+    /// <summary>A commit went back: the balances are the stored ones again.</summary>
+    public override void OnRolledBack()
+    {
+        LoadCurrency();
+        Tokens_load();
+        MoneyUpdateText();
+        TokensUpdateText();
+        Changed?.Invoke();
+    }
+
     /// <summary>Where the wallet's notices drop in.</summary>
     private Platform.Ui.UiNode _overlay = null!;
 

@@ -139,6 +139,13 @@ public sealed class PlayerProfil : Manager
         else UpdateRankInfo_Profil();
     }
 
+    /// <summary>A commit went back: the experience is the stored one again.</summary>
+    public override void OnRolledBack()
+    {
+        LoadRank();
+        UpdateRankInfo_Profil();
+    }
+
     public void LoadRank()
     {
         currentRankXP = Math.Max(0, S.Secure.GetInt(KeyRankXP, 0));

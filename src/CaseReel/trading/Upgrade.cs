@@ -120,6 +120,14 @@ public sealed class Upgrade : Manager
 
     // ---- level ----
 
+    /// <summary>A commit went back: the level is the stored one again.</summary>
+    public override void OnRolledBack()
+    {
+        LoadUpgrade();
+        dropGenerator.UpdateSpinTime();
+        PerSecMoney = Current.BotFarmPerSec;
+    }
+
     public void LoadUpgrade()
     {
         int stored = S.Secure.GetInt(KeyLevel, 0);
