@@ -327,6 +327,7 @@ public class MissionTests
         var first = Mm(t).ActiveSlots.First();
         Report(Mm(t), first, first.RequiredAmount);
         Mm(t).SaveMissions();
+        t.S.Commit();
         Assert.True(t.Secure.HasKey("QuestD"));
         if (older) t.Files.WriteAllBytes(MissionSaveFile.FileName, before);
 
