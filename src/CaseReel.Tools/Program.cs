@@ -17,6 +17,7 @@ public static class Program
         (KillTradesCommand.Verb, KillTradesCommand.Summary, KillTradesCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
         (DevMarkCommand.Verb, DevMarkCommand.Summary, DevMarkCommand.Run),
+        (ShapeCommand.Verb, ShapeCommand.Summary, ShapeCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>
