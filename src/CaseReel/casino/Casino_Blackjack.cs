@@ -56,7 +56,7 @@ public sealed class Casino_Blackjack : CasinoGame
         roundControls?.Hide();
     }
 
-    public void Button_Play()
+    public override void Button_Play()
     {
         if (!StartRound()) return;
         currentState = GameStates.FirstCards;

@@ -65,15 +65,7 @@ public sealed class Casino_Coinflip : CasinoGame
         StakeChanged();
     }
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-    }
-
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         CTwon = CoinflipRules.Flip(S.Random);
         Array.Copy(last5, 0, last5, 1, last5.Length - 1);
@@ -83,7 +75,7 @@ public sealed class Casino_Coinflip : CasinoGame
         ShowFlip(CTwon, seconds);
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = CoinflipRules.Payout(PlayerBetCT, CTwon, totalBet);
         SettleAndReport(profit);

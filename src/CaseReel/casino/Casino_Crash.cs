@@ -89,7 +89,7 @@ public sealed class Casino_Crash : CasinoGame
         CheckButtonPlay();
     }
 
-    public void Button_Play()
+    public override void Button_Play()
     {
         if (!StartRound()) return;
         if (Btn_placeBet != null) Btn_placeBet.Pressable = false;
@@ -166,7 +166,7 @@ public sealed class Casino_Crash : CasinoGame
         else if (S.Loop.FrameCount % 30 == 0) Play("casino-rise");
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = 0;
         if (!GameEnd && Player_cashout)

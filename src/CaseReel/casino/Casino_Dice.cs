@@ -67,23 +67,16 @@ public sealed class Casino_Dice : CasinoGame
         StakeChanged();
     }
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-        S.Loop.Run(DiceAnimation());
-    }
+    protected override void ShowRound() => S.Loop.Run(DiceAnimation());
 
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         diceNumber = DiceRules.Roll(S.Random);
         Array.Copy(last5, 0, last5, 1, last5.Length - 1);
         last5[0] = diceNumber;
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = DiceRules.Payout(PlayerBet, diceNumber, totalBet);
         SettleAndReport(profit);

@@ -126,7 +126,7 @@ public sealed class Casino_Duel : CasinoGame
 
     // ---- the round ----
 
-    public void Button_Play()
+    public override void Button_Play()
     {
         if (!StartRound()) return;
         CheckButtonPlay();
@@ -164,7 +164,7 @@ public sealed class Casino_Duel : CasinoGame
         Play("click");
     }
 
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         int n = DuelRules.Opponents(player_Opponents);
         winColor = DuelRules.DrawColor(S.Random, n, player_Color);
@@ -177,7 +177,7 @@ public sealed class Casino_Duel : CasinoGame
         _spin = S.Tween.Rotate(wheel, -(nextPoint + DuelRules.FullTurns), SpinSeconds, Ease.OutQuint, AfterGame);
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = DuelRules.Payout(winColor == player_Color, player_Opponents, totalBet);
         SettleAndReport(profit);

@@ -77,7 +77,7 @@ public sealed class Casino_Mines : CasinoGame
             CasinoScreens.Mark(BtnBombsPocet[i], i < MinesRules.Counts.Length && MinesRules.Counts[i] == bpocet);
     }
 
-    public void Button_Play()
+    public override void Button_Play()
     {
         if (!StartRound()) return;
         if (Btn_placeBet != null) Btn_placeBet.Pressable = false;

@@ -74,17 +74,9 @@ public sealed class Casino_Rollbit : CasinoGame
         TargetChanged?.Invoke();
     }
 
-    public void Button_Play()
+    protected override void GenerateIt()
     {
-        if (!StartRound()) return;
         spinner?.Place(0);
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-    }
-
-    private void GenerateIt()
-    {
         var strip = XRollRules.Generate(S.Random);
         LastStrip = strip;
         WinResult = strip.WinResult;
@@ -110,7 +102,7 @@ public sealed class Casino_Rollbit : CasinoGame
         S.Loop.Delay(RoundSeconds, AfterGame);
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = XRollRules.Payout(WinResult, multiplier, totalBet);
         SettleAndReport(profit);

@@ -83,16 +83,9 @@ public sealed class Casino_Rps : CasinoGame
         StakeChanged();
     }
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-        S.Loop.Run(RpsAnimation());
-    }
+    protected override void ShowRound() => S.Loop.Run(RpsAnimation());
 
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         GeneratedPick = Draw(S.Random, PlayerPick);
         playerWLT = Result(PlayerPick, GeneratedPick);
@@ -100,7 +93,7 @@ public sealed class Casino_Rps : CasinoGame
         last5[0] = GeneratedPick;
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         // a tie pays the stake back and is no finished game for the missions
         if (playerWLT == WLT.Tie) { SettleRound(totalBet); return; }

@@ -80,27 +80,21 @@ public sealed class Casino_Ruleta : CasinoGame
         Play("casino-chip");
     }
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        var spin = GenerateRool();
-        CheckButtonPlay();
-        WinOrLose();
-        TurnWheel(spin.WheelAngle);
-    }
+    private RouletteRules.Spin _spin;
 
-    private RouletteRules.Spin GenerateRool()
+    protected override void GenerateIt()
     {
-        var spin = Rules.Draw();
+        var spin = _spin = Rules.Draw();
         roll = spin.Roll;
         rollColor = spin.Colour;
         Array.Copy(last5, 0, last5, 1, last5.Length - 1);
         last5[0] = rollColor;
         nextPoint = spin.NextPoint;
-        return spin;
     }
 
-    private void WinOrLose()
+    protected override void ShowRound() => TurnWheel(_spin.WheelAngle);
+
+    protected override void WinOrLose()
     {
         profit = RouletteRules.Payout(rollColor, Bet_red, Bet_green, Bet_black);
         SettleAndReport(profit);

@@ -185,15 +185,7 @@ public sealed class Casino_Upgrade : CasinoGame
 
     // ---- the round ----
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-    }
-
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         GeneratedWinChance = UpgradeGambleRules.Draw(S.Random);
         SetText(pointText, "");
@@ -208,7 +200,7 @@ public sealed class Casino_Upgrade : CasinoGame
         S.Loop.Delay(RoundSeconds, AfterGame);
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = UpgradeGambleRules.Wins(GeneratedWinChance, PlayerWinChance, PlayerRollUnder) ? PlayerWin : 0;
         SettleAndReport(profit);
