@@ -24,10 +24,10 @@ public abstract class CasinoGame : Manager
     /// <summary>The tokens the wallet gave for the round now running (taken when it started); 0 between rounds.</summary>
     public int Staked { get; private set; }
     /// <summary>The stake text.</summary>
-    public Label? TextBet;
-    public Button? PlayButton;
+    public Label? TextBet { get; internal set; }
+    public Button? PlayButton { get; internal set; }
     /// <summary>The info card: the rules and the return to the player.</summary>
-    public UiNode? gameinfo;
+    public UiNode? gameinfo { get; internal set; }
     /// <summary>How long the info card stays up.</summary>
     public virtual float InfoSeconds => 6f;
     private Platform.Handle _hideInfo = Platform.Handle.None;

@@ -209,9 +209,12 @@ public sealed class ToolOptions(IReadOnlyDictionary<string, string> options)
 /// <summary>What many rounds came to: the shares of wins, losses and ties and the return to the player with its standard error.</summary>
 public sealed class TokenRoundTally
 {
-    public long Rounds, Wins, Losses, Ties;
+    public long Rounds { get; private set; }
+    public long Wins { get; private set; }
+    public long Losses { get; private set; }
+    public long Ties { get; private set; }
     /// <summary>Tokens staked per round.</summary>
-    public double Staked;
+    public double Staked { get; private set; }
     private long _sumNet;
     private double _sumSquares;
 
