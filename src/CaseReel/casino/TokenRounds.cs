@@ -108,7 +108,8 @@ public abstract class TokenRound
             get
             {
                 double paid = (stake + CrashRules.CashOutProfit(target, stake)) / (double)stake;
-                return target <= 1 ? paid : paid * CrashRules.ChanceToReach(target);
+                // the chance of the target as typed (1.1), not of the float just above it, as the game compares
+                return target <= 1 ? paid : paid * CrashRules.ChanceToReach((double)XRollRules.AsShown(target));
             }
         }
         public override int Play(IRandom random) => CrashRules.PlayAuto(random, stake, target);

@@ -40,12 +40,17 @@ public sealed class NewGameTests
         public override int MinBetOfGame => 1;
         public override int MaxBetOfGame => 1000;
 
-        public void Button_Play()
+        // the table's round: the stake is taken, then these three run in the same frame
+        protected override void GenerateIt() => Card = HighCardRules.Draw(S.Random);
+
+        protected override void WinOrLose()
         {
-            if (!StartRound()) return;
-            Card = HighCardRules.Draw(S.Random);
             profit = HighCardRules.Payout(Card, totalBet);
             SettleAndReport(profit);
+        }
+
+        protected override void ShowRound()
+        {
             ShowPayout(profit, totalBet);
             EndRound();
         }
