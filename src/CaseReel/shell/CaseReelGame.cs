@@ -7,7 +7,7 @@ namespace CaseReel.Shell;
 public static class CaseReelGame
 {
     /// <summary>The modules in start-up order; each adds its managers and lists its screens.</summary>
-    public static IReadOnlyList<GameModule> Modules() =>
+    public static GameModule[] Modules() =>
     [
         new ShellModule(), new Player.PlayerModule(), new Cases.CasesModule(), new Trading.TradingModule(),
         new Casino.CasinoModule(), new Minigames.MinigamesModule(), new Missions.MissionsModule(),
