@@ -1,6 +1,7 @@
 using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
+using CaseReel.Player;
 using CaseReel.Storage;
 using CaseReel.Trading;
 
@@ -24,7 +25,7 @@ public sealed class CustomCaseDrop : Manager
 
     public Label? DropOddText;
     public DropGenerator dropGenerator = null!;
-    public Upgrade? upgrade;
+    public IUpgradeLevels? upgrade;
     public float ZvysenieCenyBedne = DefaultMarkup;
     public PictureRecipe[] CustomCases_Pictures = Enumerable.Range(0, PictureCount).Select(PictureRecipe.CustomCase).ToArray();
     public float range;
@@ -89,7 +90,7 @@ public sealed class CustomCaseDrop : Manager
     public override void Start()
     {
         dropGenerator = Game.Get<DropGenerator>();
-        upgrade ??= Game.Get<Upgrade>();
+        upgrade ??= Game.Get<IUpgradeLevels>();
         float markup = upgrade.upgradeList[upgrade.CurrentPlayerUpgrade].ZvysenieCenyCustomCase;
         ZvysenieCenyBedne = markup == 0 ? DefaultMarkup : markup;
         StartFlow();

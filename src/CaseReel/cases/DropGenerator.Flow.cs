@@ -22,7 +22,7 @@ public sealed partial class DropGenerator
     public int CaseTyp;
     public Currency? currency;
     public PlayerProfil? playerProfil;
-    public Upgrade? upgrade;
+    public IUpgradeLevels? upgrade;
     public GameSetup? gameSetup;
     public SpecialCaseDrop? specialCaseDrop;
     public CustomCaseDrop? customCaseDrop;
@@ -94,7 +94,7 @@ public sealed partial class DropGenerator
     {
         currency = Game.Get<Currency>();
         playerProfil = Game.Get<PlayerProfil>();
-        upgrade ??= Game.Get<Upgrade>();
+        upgrade ??= Game.Get<IUpgradeLevels>();
         gameSetup = Game.Get<GameSetup>();
         specialCaseDrop = Game.Get<SpecialCaseDrop>();
         customCaseDrop = Game.Get<CustomCaseDrop>();
