@@ -14,6 +14,7 @@ public static class Program
         (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
         (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
+        (AppIconsCommand.Verb, AppIconsCommand.Summary, AppIconsCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>
