@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Player;
 using CaseReel.Shell;

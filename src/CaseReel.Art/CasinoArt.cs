@@ -356,10 +356,18 @@ public static class CasinoArt
 
     private static Colour LobbyColour(string game) => game switch
     {
-        "crash" => Colour.Hex("#E5484D"), "roulette" => Colour.Hex("#2FBF71"), "coinflip" => Colour.Hex("#4F8DF5"),
-        "dice" => Colour.Hex("#8E55F0"), "mines" => Colour.Hex("#1FA37A"), "rps" => Colour.Hex("#F08C2E"),
-        "blackjack" => Colour.Hex("#2E7D5B"), "upgrade" => Colour.Hex("#D845E0"), "xroll" => Colour.Hex("#6FA8DC"),
-        "duel" => Colour.Hex("#C0392B"), "casebattle" => Colour.Hex("#E8B04A"), _ => Gold,
+        "crash" => Colour.Hex("#E5484D"),
+        "roulette" => Colour.Hex("#2FBF71"),
+        "coinflip" => Colour.Hex("#4F8DF5"),
+        "dice" => Colour.Hex("#8E55F0"),
+        "mines" => Colour.Hex("#1FA37A"),
+        "rps" => Colour.Hex("#F08C2E"),
+        "blackjack" => Colour.Hex("#2E7D5B"),
+        "upgrade" => Colour.Hex("#D845E0"),
+        "xroll" => Colour.Hex("#6FA8DC"),
+        "duel" => Colour.Hex("#C0392B"),
+        "casebattle" => Colour.Hex("#E8B04A"),
+        _ => Gold,
     };
 
     private static void Lobby(Canvas c, string game)

@@ -1,8 +1,9 @@
-using CaseReel.Catalogue;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
 using CaseReel.Art;
+using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using CaseReel.Core;
 using CaseReel.Shell;
 using Raylib_cs;
 

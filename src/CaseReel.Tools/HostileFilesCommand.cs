@@ -132,45 +132,45 @@ public static class HostileFilesCommand
         switch (rnd.Next(0, 7))
         {
             case 0:
-                {
-                    int cut = Pos();
-                    return ($"cut to {cut} bytes", valid[..cut]);
-                }
+            {
+                int cut = Pos();
+                return ($"cut to {cut} bytes", valid[..cut]);
+            }
             case 1:
-                {
-                    int flips = rnd.Next(1, 9);
-                    for (int k = 0; k < flips && b.Count > 0; k++) { int p = Pos(); b[p] ^= (byte)(1 << rnd.Next(8)); }
-                    return ($"{flips} bits flipped", b.ToArray());
-                }
+            {
+                int flips = rnd.Next(1, 9);
+                for (int k = 0; k < flips && b.Count > 0; k++) { int p = Pos(); b[p] ^= (byte)(1 << rnd.Next(8)); }
+                return ($"{flips} bits flipped", b.ToArray());
+            }
             case 2:
-                {
-                    int p = Pos(), len = rnd.Next(1, 32);
-                    for (int k = p; k < Math.Min(b.Count, p + len); k++) b[k] = (byte)rnd.Next(256);
-                    return ($"{len} bytes overwritten at {p}", b.ToArray());
-                }
+            {
+                int p = Pos(), len = rnd.Next(1, 32);
+                for (int k = p; k < Math.Min(b.Count, p + len); k++) b[k] = (byte)rnd.Next(256);
+                return ($"{len} bytes overwritten at {p}", b.ToArray());
+            }
             case 3:
-                {
-                    int p = Pos(), len = rnd.Next(1, 64);
-                    b.InsertRange(p, Enumerable.Range(0, len).Select(_ => (byte)rnd.Next(256)));
-                    return ($"{len} bytes inserted at {p}", b.ToArray());
-                }
+            {
+                int p = Pos(), len = rnd.Next(1, 64);
+                b.InsertRange(p, Enumerable.Range(0, len).Select(_ => (byte)rnd.Next(256)));
+                return ($"{len} bytes inserted at {p}", b.ToArray());
+            }
             case 4:
             case 5:
-                {
-                    // an id, a count or a length: any four bytes read as a number, replaced by an awkward one
-                    int p = rnd.Next(0, Math.Max(1, b.Count - 4));
-                    int v = Awkward[rnd.Next(Awkward.Length)];
-                    var bytes = BitConverter.GetBytes(v);
-                    for (int k = 0; k < 4 && p + k < b.Count; k++) b[p + k] = bytes[k];
-                    return ($"{v} written at {p}", b.ToArray());
-                }
+            {
+                // an id, a count or a length: any four bytes read as a number, replaced by an awkward one
+                int p = rnd.Next(0, Math.Max(1, b.Count - 4));
+                int v = Awkward[rnd.Next(Awkward.Length)];
+                var bytes = BitConverter.GetBytes(v);
+                for (int k = 0; k < 4 && p + k < b.Count; k++) b[p + k] = bytes[k];
+                return ($"{v} written at {p}", b.ToArray());
+            }
             default:
-                {
-                    int p = Pos(), len = rnd.Next(1, Math.Max(2, b.Count - p));
-                    var chunk = b.GetRange(p, Math.Min(len, b.Count - p));
-                    b.InsertRange(Pos(), chunk);
-                    return ($"{chunk.Count} bytes repeated", b.ToArray());
-                }
+            {
+                int p = Pos(), len = rnd.Next(1, Math.Max(2, b.Count - p));
+                var chunk = b.GetRange(p, Math.Min(len, b.Count - p));
+                b.InsertRange(Pos(), chunk);
+                return ($"{chunk.Count} bytes repeated", b.ToArray());
+            }
         }
     }
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using CaseReel.Cases;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Storage;
 
 namespace CaseReel.Tools;

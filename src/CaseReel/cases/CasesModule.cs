@@ -1,4 +1,4 @@
-using CaseReel.Shell;
+using CaseReel.Core;
 
 namespace CaseReel.Cases;
 

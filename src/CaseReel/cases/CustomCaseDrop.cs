@@ -1,4 +1,5 @@
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 using CaseReel.Storage;
@@ -269,7 +270,12 @@ public sealed class CustomCaseDrop : Manager
         if (item != null && item.IsVanilla) return Quality.Vanilla;
         return band switch
         {
-            0 => "Factory New", 1 => "Minimal Wear", 2 => "Field-Tested", 3 => "Well-Worn", 4 => "Battle-Scared", _ => "?",
+            0 => "Factory New",
+            1 => "Minimal Wear",
+            2 => "Field-Tested",
+            3 => "Well-Worn",
+            4 => "Battle-Scared",
+            _ => "?",
         };
     }
 

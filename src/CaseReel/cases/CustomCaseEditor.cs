@@ -1,8 +1,8 @@
-using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 
@@ -166,7 +166,12 @@ public sealed class CustomCaseEditor : Manager
         if (item != null && item.ItemQualityMax == 0) return Quality.Vanilla;
         return band switch
         {
-            0 => "Factory-New", 1 => "Minimal Wear", 2 => "Field-Tested", 3 => "Well-Worn", 4 => "Battle-Scarred", _ => "?",
+            0 => "Factory-New",
+            1 => "Minimal Wear",
+            2 => "Field-Tested",
+            3 => "Well-Worn",
+            4 => "Battle-Scarred",
+            _ => "?",
         };
     }
 

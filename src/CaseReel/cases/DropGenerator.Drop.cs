@@ -1,4 +1,3 @@
-using CaseReel.Ui;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -6,8 +5,8 @@ using CaseReel.Catalogue;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
+using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 

@@ -1,13 +1,14 @@
-using CaseReel.Ui;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Trading;
+using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
-using CaseReel.Platform;
 using CaseReel.Catalogue;
+using CaseReel.Core;
+using CaseReel.Platform;
 using CaseReel.Player;
-using CaseReel.Shell;
 
 namespace CaseReel.Cases;
 

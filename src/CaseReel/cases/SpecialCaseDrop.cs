@@ -1,5 +1,6 @@
 using System.Globalization;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;

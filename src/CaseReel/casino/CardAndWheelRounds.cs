@@ -22,8 +22,11 @@ public static class CardAndWheelRounds
     {
         string[] allowed = game switch
         {
-            "blackjack" => ["stand-on", "double"], "upgrade" => ["multiplier", "chance", "roll"], "xroll" => ["target"],
-            "duel" => ["rivals", "seat"], _ => throw new ArgumentException($"no game \"{game}\""),
+            "blackjack" => ["stand-on", "double"],
+            "upgrade" => ["multiplier", "chance", "roll"],
+            "xroll" => ["target"],
+            "duel" => ["rivals", "seat"],
+            _ => throw new ArgumentException($"no game \"{game}\""),
         };
         foreach (var key in options.Keys)
             if (!allowed.Contains(key)) throw new ArgumentException($"{game} takes no --{key} (it takes {string.Join(", ", allowed.Select(a => "--" + a))})");
@@ -56,7 +59,9 @@ public static class CardAndWheelRounds
                     : UpgradeGambleRules.FromWin(UpgradeGambleRules.WinOf(Number("multiplier", "2"), stake), stake, 2f);
                 bool under = Opt("roll", "under").ToLowerInvariant() switch
                 {
-                    "under" => true, "over" => false, var r => throw new ArgumentException($"--roll is under or over, not \"{r}\""),
+                    "under" => true,
+                    "over" => false,
+                    var r => throw new ArgumentException($"--roll is under or over, not \"{r}\""),
                 };
                 return new UpgradeRound(stake, odds, under);
             case "xroll":

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 using CaseReel.Ui;

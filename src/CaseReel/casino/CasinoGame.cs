@@ -1,3 +1,4 @@
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;

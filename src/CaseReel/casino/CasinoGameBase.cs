@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;

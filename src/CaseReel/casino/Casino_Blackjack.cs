@@ -1,7 +1,7 @@
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 
 namespace CaseReel.Casino;
 

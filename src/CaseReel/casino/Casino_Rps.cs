@@ -1,8 +1,8 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using static CaseReel.Casino.RpsRules;
 
 namespace CaseReel.Casino;

@@ -1,8 +1,8 @@
 using System.Globalization;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 
 namespace CaseReel.Casino;
 

@@ -1,5 +1,5 @@
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;

@@ -35,8 +35,12 @@ public abstract class TokenRound
             : fallback;
         string[] allowed = game switch
         {
-            "crash" => ["target"], "roulette" => ["colour", "red", "green", "black"], "coinflip" => ["side"],
-            "dice" => ["choice"], "mines" => ["mines", "tiles"], "rps" => ["pick"],
+            "crash" => ["target"],
+            "roulette" => ["colour", "red", "green", "black"],
+            "coinflip" => ["side"],
+            "dice" => ["choice"],
+            "mines" => ["mines", "tiles"],
+            "rps" => ["pick"],
             _ => throw new ArgumentException($"no game \"{game}\"; one of {string.Join(", ", Games)}"),
         };
         foreach (var key in options.Keys)

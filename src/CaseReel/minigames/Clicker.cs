@@ -1,6 +1,7 @@
 using System.Numerics;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Trading;
+using CaseReel.Ui;
 
 namespace CaseReel.Minigames;
 

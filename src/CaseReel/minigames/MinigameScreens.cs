@@ -1,7 +1,6 @@
 using System.Numerics;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Minigames;

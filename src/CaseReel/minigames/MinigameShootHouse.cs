@@ -1,4 +1,5 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;

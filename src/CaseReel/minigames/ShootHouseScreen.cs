@@ -1,7 +1,7 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Minigames;

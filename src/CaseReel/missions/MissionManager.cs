@@ -1,9 +1,9 @@
 using System.Globalization;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Storage;
 
 namespace CaseReel.Missions;

@@ -1,7 +1,7 @@
 using System.Globalization;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 
 namespace CaseReel.Missions;
 

@@ -1,7 +1,7 @@
-using CaseReel.Ui;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Player;
 
@@ -80,8 +80,8 @@ public sealed class Currency : Manager
 
     // ---- the one way to spend and to be paid ----
 
-    /// <summary>Whether the wallet holds at least <paramref name="price"/> money (buttons colour themselves by it).</summary>
-    public bool CanAfford(float price) => float.IsFinite(price) && price >= 0 && price <= currency;
+    /// <summary>Whether the wallet holds at least <paramref name="price"/> money, to the cent (buttons colour themselves by it).</summary>
+    public bool CanAfford(float price) => float.IsFinite(price) && price >= 0 && Cents.Of(price) <= Cents.Of(currency);
 
     /// <summary>Whether the wallet holds at least <paramref name="tokens"/> tokens.</summary>
     public bool CanAffordTokens(long tokens) => tokens >= 0 && tokens <= Tokens;
@@ -122,26 +122,34 @@ public sealed class Currency : Manager
 
     // ---- money ----
 
+    /// <summary>Adds money, summed in whole cents; not a number or an endless amount changes nothing.</summary>
     public void AddCurrency(float quantity)
     {
-        currency += quantity;
-        SaveCurency();
+        if (!float.IsFinite(quantity)) return;
+        SetMoney(Cents.Of(currency) + Cents.Of(quantity));
         MoneyUpdateText();
         Stats.Bump(S.Prefs, Stats.MoneyEarnedTotal, quantity);
     }
 
-    /// <summary>Takes money without checking the balance: every caller checks <c>currency &gt;= price</c> first.</summary>
+    /// <summary>Takes money without checking the balance (the balance stops at 0): spend through <see cref="TrySpend"/>.</summary>
     public void RemoveCurrency(float quantity)
     {
-        currency -= quantity;
-        SaveCurency();
+        if (!float.IsFinite(quantity)) return;
+        SetMoney(Cents.Of(currency) - Cents.Of(quantity));
         MoneyUpdateText();
     }
 
-    /// <summary>Clamps the money at zero, rounds it to cents (half to even, in single precision) and stores it.</summary>
+    /// <summary>The balance becomes <paramref name="cents"/> (at least 0, never above the sum) and is stored.</summary>
+    private void SetMoney(long cents)
+    {
+        currency = Cents.ToMoney(cents);
+        SaveCurency();
+    }
+
+    /// <summary>Clamps the money at zero, rounds it to cents (half to even) and stores it.</summary>
     public void SaveCurency()
     {
-        if (currency < 0) currency = 0;
+        if (!(currency > 0)) currency = 0;
         currency = RoundToCents(currency);
         S.Secure.SetFloat(KeyMoney, currency);
         Changed?.Invoke();
@@ -154,12 +162,8 @@ public sealed class Currency : Manager
         if (!float.IsFinite(currency) || currency < 0) currency = 0;
     }
 
-    /// <summary>round(value × 100) / 100 with every step a float; an exact half goes to the even cent.</summary>
-    public static float RoundToCents(float value)
-    {
-        float cents = value * 100f;
-        return MathF.Round(cents, MidpointRounding.ToEven) / 100f;
-    }
+    /// <summary>The value in whole cents as a balance float (an exact half cent to the even cent; never above the value's cents).</summary>
+    public static float RoundToCents(float value) => value > 0 ? Cents.ToMoney(Cents.Of(value)) : 0f;
 
     // ---- tokens ----
 
@@ -212,16 +216,43 @@ public sealed class Currency : Manager
     }
 
     // ---- exchange at 100 tokens for 1 money (no statistics) ----
+    // A token is a cent: every exchange moves as many cents as tokens, or does not happen. At a balance whose
+    // float cannot hold the cents of the result (far above $131,000), the trade is refused rather than rounded.
 
-    /// <summary>Buys <paramref name="poc"/> money with tokens.</summary>
+    /// <summary>Whether <paramref name="poc"/> money can be bought with tokens now, exactly.</summary>
+    public bool CanBuyCurrency(float poc)
+    {
+        if (!IsAmount(poc)) return false;
+        long tokens = Cents.Floor(poc);
+        return tokens > 0 && tokens <= Tokens && Cents.Holds(Cents.Of(currency) + tokens);
+    }
+
+    /// <summary>Whether <paramref name="poc"/> money can be sold for tokens now, exactly.</summary>
+    public bool CanSellCurrency(float poc)
+    {
+        if (!IsAmount(poc)) return false;
+        long tokens = Cents.Floor(poc), cents = Cents.Of(currency);
+        return tokens > 0 && tokens <= cents && Tokens + tokens <= int.MaxValue && Cents.Holds(cents - tokens);
+    }
+
+    /// <summary>Whether <paramref name="poc"/> tokens can be bought with money now, exactly.</summary>
+    public bool CanBuyTokens(int poc)
+    {
+        long cents = Cents.Of(currency);
+        return poc > 0 && poc <= cents && (long)Tokens + poc <= int.MaxValue && Cents.Holds(cents - poc);
+    }
+
+    /// <summary>Whether <paramref name="poc"/> tokens can be sold for money now, exactly.</summary>
+    public bool CanSellTokens(int poc) => poc > 0 && poc <= Tokens && Cents.Holds(Cents.Of(currency) + poc);
+
+    /// <summary>Buys <paramref name="poc"/> money with tokens: floor(poc × 100) tokens for as many cents.</summary>
     public void BuyCurrency(float poc)
     {
         if (!IsAmount(poc)) return;
         pocet = TokensFor(poc);
-        if (Tokens >= pocet)
+        if (CanBuyCurrency(poc))
         {
-            currency += poc;
-            SaveCurency();
+            SetMoney(Cents.Of(currency) + pocet);
             MoneyUpdateText();
             Tokens -= pocet;
             Tokens_save();
@@ -229,17 +260,16 @@ public sealed class Currency : Manager
         }
     }
 
-    /// <summary>Sells <paramref name="poc"/> money for tokens.</summary>
+    /// <summary>Sells <paramref name="poc"/> money for tokens: floor(poc × 100) cents for as many tokens.</summary>
     public void SellCurrency(float poc)
     {
         if (!IsAmount(poc)) return;
         pocet = TokensFor(poc);
-        if (poc <= currency)
+        if (CanSellCurrency(poc))
         {
-            currency -= poc;
-            SaveCurency();
+            SetMoney(Cents.Of(currency) - pocet);
             MoneyUpdateText();
-            Tokens = AddClamped(Tokens, pocet);
+            Tokens += pocet;
             Tokens_save();
             TokensUpdateText();
         }
@@ -250,13 +280,12 @@ public sealed class Currency : Manager
     {
         if (poc <= 0) return;
         pocetF = poc / (float)Rate;
-        if (currency >= pocetF)
+        if (CanBuyTokens(poc))
         {
-            Tokens = AddClamped(Tokens, poc);
+            Tokens += poc;
             Tokens_save();
             TokensUpdateText();
-            currency -= pocetF;
-            SaveCurency();
+            SetMoney(Cents.Of(currency) - poc);
             MoneyUpdateText();
         }
     }
@@ -266,23 +295,18 @@ public sealed class Currency : Manager
     {
         if (poc <= 0) return;
         pocetF = poc / (float)Rate;
-        if (Tokens >= poc)
+        if (CanSellTokens(poc))
         {
             Tokens -= poc;
             Tokens_save();
             TokensUpdateText();
-            currency += pocetF;
-            SaveCurency();
+            SetMoney(Cents.Of(currency) + poc);
             MoneyUpdateText();
         }
     }
 
-    /// <summary>The tokens worth <paramref name="money"/>: floor(money × 100), the product a float.</summary>
-    public static int TokensFor(float money)
-    {
-        float product = money * Rate;
-        return (int)Math.Clamp(MathF.Floor(product), int.MinValue, int.MaxValue);
-    }
+    /// <summary>The tokens worth <paramref name="money"/>: its whole cents, any part of a cent dropped.</summary>
+    public static int TokensFor(float money) => (int)Math.Clamp(Cents.Floor(money), int.MinValue, int.MaxValue);
 
     // ---- welcome bonus ----
 

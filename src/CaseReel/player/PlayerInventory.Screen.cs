@@ -1,11 +1,10 @@
-using CaseReel.Ui;
 using System.Runtime.InteropServices;
-using CaseReel.Catalogue;
 using CaseReel.Cases;
+using CaseReel.Catalogue;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Storage;
+using CaseReel.Ui;
 
 namespace CaseReel.Player;
 
@@ -38,7 +37,9 @@ public sealed partial class PlayerInventory
     public int InvItemsCOUNT;
     /// <summary>1 = slot selected for a multiple sale.</summary>
     public int[] OutlinedItems = new int[SlotsPerPage];
-    public float TotalSellPrice;
+    /// <summary>The selection's sale price, summed in whole cents.</summary>
+    public float TotalSellPrice { get => Cents.ToMoney(_sellCents); set => _sellCents = Cents.Of(value); }
+    private long _sellCents;
     public bool SellingMultipleItems;
     public UiNode? SellMultiplePanel;
     public Label? textSellPrice;
@@ -363,8 +364,15 @@ public sealed partial class PlayerInventory
     {
         var type = id2 switch
         {
-            1 => Types.Pistol, 2 => Types.Smg, 3 => Types.SniperRifle, 4 => Types.Rifle, 5 => Types.Shotgun,
-            6 => Types.Machinegun, 7 => Types.Knife, 8 => Types.Glove, _ => Types.Rifle,
+            1 => Types.Pistol,
+            2 => Types.Smg,
+            3 => Types.SniperRifle,
+            4 => Types.Rifle,
+            5 => Types.Shotgun,
+            6 => Types.Machinegun,
+            7 => Types.Knife,
+            8 => Types.Glove,
+            _ => Types.Rifle,
         };
         var itemy = Database.itemy;
         ApplyFilter(tFilterType, TypeName(type), FilterType,
@@ -489,7 +497,7 @@ public sealed partial class PlayerInventory
         CanSwipe = true;
         SellMultiplePanel?.Hide();
         PagingRow?.Show();
-        TotalSellPrice = 0;
+        _sellCents = 0;
         for (int i = 0; i < SlotsPerPage; i++) SetOutline(i, false);
         if (SellMultipleButton != null) { SellMultipleButton.Text = "Select"; SellMultipleButton.Icon = PictureRecipe.Icon("check"); }
         UpdateSelllPriceText();
@@ -507,19 +515,19 @@ public sealed partial class PlayerInventory
         if (OutlinedItems[ID] == 1)
         {
             SetOutline(ID, false);
-            TotalSellPrice -= price;
+            _sellCents -= Cents.Of(price);
         }
         else
         {
             SetOutline(ID, true);
-            TotalSellPrice += price;
+            _sellCents += Cents.Of(price);
         }
         UpdateSelllPriceText();
     }
 
     public void Btn_SelectAll()
     {
-        TotalSellPrice = 0;
+        _sellCents = 0;
         for (int i = 0; i < SlotsPerPage; i++) SetOutline(i, false);
         for (int i = 0; i < PocetZobrazenychItemov; i++)
         {
@@ -527,7 +535,7 @@ public sealed partial class PlayerInventory
             float price = ItemPrice(ItemOf(record), record.itemQuality, record.itemSpecial);
             if (price <= 0) continue;   // an unpriced item stays out of the sale
             SetOutline(i, true);
-            TotalSellPrice += price;
+            _sellCents += Cents.Of(price);
         }
         UpdateSelllPriceText();
     }
@@ -535,7 +543,7 @@ public sealed partial class PlayerInventory
     public void Btn_DeselectAll()
     {
         for (int i = 0; i < SlotsPerPage; i++) SetOutline(i, false);
-        TotalSellPrice = 0;
+        _sellCents = 0;
         UpdateSelllPriceText();
     }
 

@@ -1,11 +1,11 @@
-using CaseReel.Ui;
 using System.Runtime.InteropServices;
-using CaseReel.Catalogue;
 using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Storage;
+using CaseReel.Ui;
 
 namespace CaseReel.Player;
 

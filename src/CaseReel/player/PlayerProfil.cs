@@ -1,8 +1,9 @@
-using CaseReel.Ui;
 using System.Globalization;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Player;
 
@@ -87,11 +88,11 @@ public sealed class PlayerProfil : Manager
     /// <summary>The statistics rows start out filled, with what every manager has loaded.</summary>
     public override void Start()
     {
-        feedback = Game.Get<Shell.Feedback>();
+        feedback = Game.Get<Core.Feedback>();
         OnShowStats();
     }
 
-    private Shell.Feedback feedback = null!;
+    private Core.Feedback feedback = null!;
 
     // ---- experience and rank ----
 

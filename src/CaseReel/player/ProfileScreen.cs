@@ -1,6 +1,7 @@
-using CaseReel.Ui;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Player;
 

@@ -1,3 +1,4 @@
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 using CaseReel.Ui;
@@ -34,7 +35,10 @@ public static class TokenShopScreen
         var tokens = new AmountPicker(tc, "Token", 40, 112, inner, new AmountPickerParts
         {
             Steps = true, Slider = true, Quick = TokenPresets, QuickPrefix = "Tokens", QuickLabel = wallet.FormatTokens,
-        }) { Min = TokenStep, Maximum = MaxTokenAmount, Step = TokenStep, Format = wallet.FormatTokens };
+        })
+        {
+            Min = TokenStep, Maximum = MaxTokenAmount, Step = TokenStep, Format = wallet.FormatTokens,
+        };
         var (buyTokens, sellTokens) = TradeButtons(tc, "Tokens", tokens.Bottom + 20,
             () => Traded(() => wallet.BuyTokens(tokens.Value)), () => Traded(() => wallet.SellTokens(tokens.Value)));
 
@@ -44,7 +48,8 @@ public static class TokenShopScreen
         var money = new AmountPicker(mc, "Money", 40, 112, inner, new AmountPickerParts
         {
             Steps = true, Slider = true, Quick = MoneyPresets, QuickLabel = n => "$" + n,
-        }) {
+        })
+        {
             Min = 1, Maximum = MaxMoneyAmount, Step = 1, Format = n => wallet.FormatMoney(n),
             DecimalSeparator = game.S.Locale.Culture.NumberFormat.NumberDecimalSeparator,
         };
@@ -68,12 +73,12 @@ public static class TokenShopScreen
             int worth = Currency.TokensFor(money.Value);
             buyTokens.Text = "Buy for " + wallet.FormatMoney(price);
             sellTokens.Text = "Sell for " + wallet.FormatMoney(price);
-            buyTokens.Pressable = wallet.CanAfford(price);
-            sellTokens.Pressable = wallet.CanAffordTokens(tokens.Value);
+            buyTokens.Pressable = wallet.CanBuyTokens(tokens.Value);
+            sellTokens.Pressable = wallet.CanSellTokens(tokens.Value);
             buyMoney.Text = "Buy for " + wallet.FormatTokens(worth) + " tokens";
             sellMoney.Text = "Sell for " + wallet.FormatTokens(worth) + " tokens";
-            buyMoney.Pressable = wallet.CanAffordTokens(worth);
-            sellMoney.Pressable = wallet.CanAfford(money.Value);
+            buyMoney.Pressable = wallet.CanBuyCurrency(money.Value);
+            sellMoney.Pressable = wallet.CanSellCurrency(money.Value);
         }
         tokens.ValueChanged += _ => Refresh();
         money.ValueChanged += _ => Refresh();

@@ -1,6 +1,8 @@
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Trading;
+using CaseReel.Ui;
 
 namespace CaseReel.Shell;
 

@@ -1,6 +1,7 @@
-using CaseReel.Ui;
 using System.Globalization;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
+using CaseReel.Ui;
 
 namespace CaseReel.Shell;
 

@@ -1,6 +1,7 @@
 using CaseReel.Catalogue;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
+using CaseReel.Ui;
 
 namespace CaseReel.Shell;
 

@@ -1,5 +1,7 @@
 using CaseReel.Cases;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
+using CaseReel.Ui;
 
 namespace CaseReel.Shell;
 

@@ -1,3 +1,5 @@
+using CaseReel.Core;
+
 namespace CaseReel.Shell;
 
 /// <summary>The navigation, the application set-up and the frame-time display; the menu bar and the

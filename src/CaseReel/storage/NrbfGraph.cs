@@ -166,18 +166,18 @@ internal static class NrbfPool
             case NrbfPrimitiveType.TimeSpan: at += 8; return NrbfValue.Primitive(NrbfValueKind.TimeSpan, BinaryPrimitives.ReadInt64LittleEndian(s));
             case NrbfPrimitiveType.DateTime: at += 8; return NrbfValue.Primitive(NrbfValueKind.DateTime, BinaryPrimitives.ReadInt64LittleEndian(s));
             case NrbfPrimitiveType.Decimal:
-                {
-                    int start = at;
-                    int len = TextLength(pool, ref at);
-                    at += len;
-                    return NrbfValue.Primitive(NrbfValueKind.Decimal, start);
-                }
+            {
+                int start = at;
+                int len = TextLength(pool, ref at);
+                at += len;
+                return NrbfValue.Primitive(NrbfValueKind.Decimal, start);
+            }
             case NrbfPrimitiveType.Char:
-                {
-                    Rune.DecodeFromUtf8(s[..Math.Min(4, s.Length)], out Rune r, out int used);
-                    at += used;
-                    return NrbfValue.Primitive(NrbfValueKind.Char, r.Value);
-                }
+            {
+                Rune.DecodeFromUtf8(s[..Math.Min(4, s.Length)], out Rune r, out int used);
+                at += used;
+                return NrbfValue.Primitive(NrbfValueKind.Char, r.Value);
+            }
             default: throw new NrbfFormatException($"a value of primitive type {p} cannot be read here");
         }
     }

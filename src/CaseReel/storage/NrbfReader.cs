@@ -218,72 +218,72 @@ public static class NrbfReader
                         ReadLibrary();
                         continue;
                     case NrbfRecordType.ClassWithId:
-                        {
-                            int id = NewId("an object");
-                            int metadataId = I32();
-                            int cls;
-                            if (metadataId == _lastMetadataId && _lastClass >= 0) cls = _lastClass;
-                            else if (_classes.TryGetValue(metadataId, out cls)) { _lastMetadataId = metadataId; _lastClass = cls; }
-                            else throw Fault($"object #{id} refers to the class of record #{metadataId}, which was not defined before it");
-                            ReadObject(id, cls);
-                            ScratchTagged(NrbfValueKind.Reference, id);
-                            return (NrbfValueKind.Reference, 1);
-                        }
+                    {
+                        int id = NewId("an object");
+                        int metadataId = I32();
+                        int cls;
+                        if (metadataId == _lastMetadataId && _lastClass >= 0) cls = _lastClass;
+                        else if (_classes.TryGetValue(metadataId, out cls)) { _lastMetadataId = metadataId; _lastClass = cls; }
+                        else throw Fault($"object #{id} refers to the class of record #{metadataId}, which was not defined before it");
+                        ReadObject(id, cls);
+                        ScratchTagged(NrbfValueKind.Reference, id);
+                        return (NrbfValueKind.Reference, 1);
+                    }
                     case NrbfRecordType.SystemClassWithMembers:
                     case NrbfRecordType.ClassWithMembers:
                     case NrbfRecordType.SystemClassWithMembersAndTypes:
                     case NrbfRecordType.ClassWithMembersAndTypes:
-                        {
-                            int id = ReadClassRecord(t);
-                            ScratchTagged(NrbfValueKind.Reference, id);
-                            return (NrbfValueKind.Reference, 1);
-                        }
+                    {
+                        int id = ReadClassRecord(t);
+                        ScratchTagged(NrbfValueKind.Reference, id);
+                        return (NrbfValueKind.Reference, 1);
+                    }
                     case NrbfRecordType.BinaryObjectString:
-                        {
-                            int id = NewId("a string");
-                            var (start, end) = TextSpan();
-                            int pos = PoolTake(4 + end - start);
-                            BinaryPrimitives.WriteInt32LittleEndian(_pool.Bytes.AsSpan(pos, 4), id);
-                            _d.AsSpan(start, end - start).CopyTo(_pool.Bytes.AsSpan(pos + 4));
-                            Register(id, NrbfRecordKind.String, pos);
-                            ScratchTagged(NrbfValueKind.Reference, id);
-                            return (NrbfValueKind.Reference, 1);
-                        }
+                    {
+                        int id = NewId("a string");
+                        var (start, end) = TextSpan();
+                        int pos = PoolTake(4 + end - start);
+                        BinaryPrimitives.WriteInt32LittleEndian(_pool.Bytes.AsSpan(pos, 4), id);
+                        _d.AsSpan(start, end - start).CopyTo(_pool.Bytes.AsSpan(pos + 4));
+                        Register(id, NrbfRecordKind.String, pos);
+                        ScratchTagged(NrbfValueKind.Reference, id);
+                        return (NrbfValueKind.Reference, 1);
+                    }
                     case NrbfRecordType.BinaryArray:
                     case NrbfRecordType.ArraySingleObject:
                     case NrbfRecordType.ArraySingleString:
                     case NrbfRecordType.ArraySinglePrimitive:
-                        {
-                            int id = ReadArray(t);
-                            ScratchTagged(NrbfValueKind.Reference, id);
-                            return (NrbfValueKind.Reference, 1);
-                        }
+                    {
+                        int id = ReadArray(t);
+                        ScratchTagged(NrbfValueKind.Reference, id);
+                        return (NrbfValueKind.Reference, 1);
+                    }
                     case NrbfRecordType.MemberPrimitiveTyped:
-                        {
-                            var p = PrimitiveTypeByte(allowString: false);
-                            Scratch(1)[0] = (byte)NrbfPool.KindOf(p);
-                            CopyPrimitive(p);
-                            return (NrbfPool.KindOf(p), 1);
-                        }
+                    {
+                        var p = PrimitiveTypeByte(allowString: false);
+                        Scratch(1)[0] = (byte)NrbfPool.KindOf(p);
+                        CopyPrimitive(p);
+                        return (NrbfPool.KindOf(p), 1);
+                    }
                     case NrbfRecordType.MemberReference:
-                        {
-                            int id = I32();
-                            if (id == 0) throw Fault("a reference to the id 0");
-                            ScratchTagged(NrbfValueKind.Reference, id);
-                            return (NrbfValueKind.Reference, 1);
-                        }
+                    {
+                        int id = I32();
+                        if (id == 0) throw Fault("a reference to the id 0");
+                        ScratchTagged(NrbfValueKind.Reference, id);
+                        return (NrbfValueKind.Reference, 1);
+                    }
                     case NrbfRecordType.ObjectNull:
                         Scratch(1)[0] = (byte)NrbfValueKind.Null;
                         return (NrbfValueKind.Null, 1);
                     case NrbfRecordType.ObjectNullMultiple256:
                     case NrbfRecordType.ObjectNullMultiple:
-                        {
-                            if (!inArray) { _p = at; throw Fault("a run of nulls stands outside an array"); }
-                            int n = t == NrbfRecordType.ObjectNullMultiple256 ? U8() : I32();
-                            if (n <= 0) throw Fault($"a run of {n} nulls");
-                            ScratchTagged(NrbfValueKind.NullRun, n);
-                            return (NrbfValueKind.NullRun, n);
-                        }
+                    {
+                        if (!inArray) { _p = at; throw Fault("a run of nulls stands outside an array"); }
+                        int n = t == NrbfRecordType.ObjectNullMultiple256 ? U8() : I32();
+                        if (n <= 0) throw Fault($"a run of {n} nulls");
+                        ScratchTagged(NrbfValueKind.NullRun, n);
+                        return (NrbfValueKind.NullRun, n);
+                    }
                     case NrbfRecordType.MessageEnd:
                         _p = at;
                         throw Fault("the end record comes where a value was expected");
@@ -444,31 +444,31 @@ public static class NrbfReader
             switch (t)
             {
                 case NrbfRecordType.BinaryArray:
+                {
+                    byte s = U8();
+                    if (s > (byte)NrbfArrayShape.RectangularOffset) throw Fault($"unknown array kind {s}");
+                    shape = (NrbfArrayShape)s;
+                    int rank = I32();
+                    if (rank < 1 || rank > 32) throw Fault($"an array of rank {rank}");
+                    if (rank != 1 && shape is not (NrbfArrayShape.Rectangular or NrbfArrayShape.RectangularOffset))
+                        throw Fault($"a single or jagged array of rank {rank}");
+                    lengths = new int[rank];
+                    total = 1;
+                    for (int i = 0; i < rank; i++)
                     {
-                        byte s = U8();
-                        if (s > (byte)NrbfArrayShape.RectangularOffset) throw Fault($"unknown array kind {s}");
-                        shape = (NrbfArrayShape)s;
-                        int rank = I32();
-                        if (rank < 1 || rank > 32) throw Fault($"an array of rank {rank}");
-                        if (rank != 1 && shape is not (NrbfArrayShape.Rectangular or NrbfArrayShape.RectangularOffset))
-                            throw Fault($"a single or jagged array of rank {rank}");
-                        lengths = new int[rank];
-                        total = 1;
-                        for (int i = 0; i < rank; i++)
-                        {
-                            lengths[i] = I32();
-                            if (lengths[i] < 0) throw Fault($"an array length of {lengths[i]}");
-                            total *= lengths[i];
-                            if (total > int.MaxValue) throw Fault("an array of more than 2^31 elements");
-                        }
-                        if (shape is NrbfArrayShape.SingleOffset or NrbfArrayShape.JaggedOffset or NrbfArrayShape.RectangularOffset)
-                        {
-                            Need(4 * rank);
-                            _p += 4 * rank; // lower bounds: the elements are read the same way
-                        }
-                        element = TypeInfo(U8());
-                        break;
+                        lengths[i] = I32();
+                        if (lengths[i] < 0) throw Fault($"an array length of {lengths[i]}");
+                        total *= lengths[i];
+                        if (total > int.MaxValue) throw Fault("an array of more than 2^31 elements");
                     }
+                    if (shape is NrbfArrayShape.SingleOffset or NrbfArrayShape.JaggedOffset or NrbfArrayShape.RectangularOffset)
+                    {
+                        Need(4 * rank);
+                        _p += 4 * rank; // lower bounds: the elements are read the same way
+                    }
+                    element = TypeInfo(U8());
+                    break;
+                }
                 case NrbfRecordType.ArraySinglePrimitive:
                     lengths = [I32()];
                     element = NrbfMemberType.PrimitiveOf(PrimitiveTypeByte(allowString: false));

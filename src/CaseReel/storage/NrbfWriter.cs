@@ -81,17 +81,20 @@ public sealed class NrbfWriter : IDisposable
             case NrbfValueKind.Byte: case NrbfValueKind.SByte: Byte((byte)v.Bits); break;
             case NrbfValueKind.Int16: case NrbfValueKind.UInt16: BinaryPrimitives.WriteInt16LittleEndian(Take(2), (short)v.Bits); break;
             case NrbfValueKind.Int32: case NrbfValueKind.UInt32: case NrbfValueKind.Single: Int32((int)v.Bits); break;
-            case NrbfValueKind.Int64: case NrbfValueKind.UInt64: case NrbfValueKind.Double:
-            case NrbfValueKind.TimeSpan: case NrbfValueKind.DateTime:
+            case NrbfValueKind.Int64:
+            case NrbfValueKind.UInt64:
+            case NrbfValueKind.Double:
+            case NrbfValueKind.TimeSpan:
+            case NrbfValueKind.DateTime:
                 BinaryPrimitives.WriteInt64LittleEndian(Take(8), v.Bits); break;
             case NrbfValueKind.Char:
-                {
-                    Span<char> c = [(char)v.Bits];
-                    Span<byte> b = stackalloc byte[4];
-                    int n = Encoding.UTF8.GetBytes(c, b);
-                    b[..n].CopyTo(Take(n));
-                    break;
-                }
+            {
+                Span<char> c = [(char)v.Bits];
+                Span<byte> b = stackalloc byte[4];
+                int n = Encoding.UTF8.GetBytes(c, b);
+                b[..n].CopyTo(Take(n));
+                break;
+            }
             default: throw new ArgumentException($"{v.Kind} is not a primitive value");
         }
     }

@@ -1,8 +1,8 @@
-using CaseReel.Ui;
 using System.Globalization;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Trading;
 

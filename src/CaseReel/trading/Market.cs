@@ -1,8 +1,9 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Trading;
 

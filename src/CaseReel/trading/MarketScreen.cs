@@ -1,11 +1,11 @@
-using CaseReel.Ui;
 using System.Globalization;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Trading;
 

@@ -1,9 +1,10 @@
-using CaseReel.Ui;
-using CaseReel.Catalogue;
 using CaseReel.Cases;
+using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Trading;
 

@@ -1,8 +1,9 @@
-using CaseReel.Ui;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
+using CaseReel.Ui;
 
 namespace CaseReel.Trading;
 

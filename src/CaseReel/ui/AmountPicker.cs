@@ -1,5 +1,4 @@
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 
 namespace CaseReel.Ui;
 

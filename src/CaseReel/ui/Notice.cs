@@ -1,6 +1,5 @@
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 
 namespace CaseReel.Ui;
 

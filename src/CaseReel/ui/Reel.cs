@@ -106,7 +106,7 @@ public sealed class Reel
         var window = parent.Add(new Panel(name)
         {
             Frame = vertical ? new Rect(x, y, depth, length) : new Rect(x, y, length, depth),
-            Fill = Palette.Panel, Radius = Shell.Layout.PanelRadius, ClipChildren = true, Shadow = true,
+            Fill = Palette.Panel, Radius = Layout.PanelRadius, ClipChildren = true, Shadow = true,
         });
         var mover = window.Add(new UiNode("SpinMover") { Frame = window.Inside() });
         var strip = mover.Add(new UiNode("SpinMover_child") { Frame = window.Inside() });

@@ -1,5 +1,6 @@
 using CaseReel.Casino;
 using CaseReel.Catalogue;
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Player;
 using CaseReel.Shell;

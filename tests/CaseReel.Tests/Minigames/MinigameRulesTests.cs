@@ -31,8 +31,13 @@ public class MinigameRulesTests
     }
 
     [Theory]
-    [InlineData(0f, 0)] [InlineData(0.99f, 0)] [InlineData(1f, 1)] [InlineData(3.99f, 1)]
-    [InlineData(4f, 2)] [InlineData(9.99f, 2)] [InlineData(10f, 7)]   // the whole total keeps the last pick
+    [InlineData(0f, 0)]
+    [InlineData(0.99f, 0)]
+    [InlineData(1f, 1)]
+    [InlineData(3.99f, 1)]
+    [InlineData(4f, 2)]
+    [InlineData(9.99f, 2)]
+    [InlineData(10f, 7)]   // the whole total keeps the last pick
     public void The_case_table_is_walked_by_running_sums(float rand, int picked) =>
         Assert.Equal(picked, ClickerRules.PickCase(rand, [1, 3, 6], previous: 7));
 
@@ -55,8 +60,13 @@ public class MinigameRulesTests
     }
 
     [Theory]
-    [InlineData(0f, 0f)] [InlineData(0.625f, 50f)] [InlineData(1.25f, 100f)]
-    [InlineData(1.875f, 50f)] [InlineData(2.5f, 0f)] [InlineData(3.125f, 50f)] [InlineData(3.75f, 100f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.625f, 50f)]
+    [InlineData(1.25f, 100f)]
+    [InlineData(1.875f, 50f)]
+    [InlineData(2.5f, 0f)]
+    [InlineData(3.125f, 50f)]
+    [InlineData(3.75f, 100f)]
     public void The_arm_swings_up_and_down_with_the_time_held(float held, float degrees) =>
         Assert.Equal(degrees, ShooterRules.ArmAngle(held, 80, 100), 3);
 

@@ -37,7 +37,7 @@ public sealed class TimeServiceTests : IDisposable
     {
         var pump = new FramePump();
         var http = new NetHttpClient(pump);
-        Action<CaseReel.Shell.Game> urls = g =>
+        Action<CaseReel.Core.Game> urls = g =>
         {
             g.S.Settings.NetCheckUrl = net ?? _server.Url(NetPath);
             g.S.Settings.TimeServiceUrls = [first ?? _server.Url(First), second ?? _server.Url(Second)];

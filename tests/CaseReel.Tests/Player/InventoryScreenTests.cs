@@ -13,7 +13,7 @@ public class InventoryScreenTests
 
     /// <summary>A player whose inventory file holds <paramref name="records"/> (oldest first), on the inventory screen.</summary>
     public static TestGame WithItems(IEnumerable<(int Id, int Band, int Special)> records, IRandom? random = null, bool open = true,
-        Action<CaseReel.Shell.Game>? beforeBoot = null)
+        Action<CaseReel.Core.Game>? beforeBoot = null)
     {
         var files = new MemoryDataFolder();
         InventorySaveFile.Save(files, records.Select(r => new InventoryItem(r.Id, r.Band, r.Special)).ToList(), Library);
@@ -116,7 +116,10 @@ public class InventoryScreenTests
             Assert.Equal(held.ToHashSet(ReferenceEqualityComparer.Instance), view.ToHashSet(ReferenceEqualityComparer.Instance));
             Comparison<InventoryItem> order = inv.SortCur switch
             {
-                1 => inv.SortByPrice, 2 => inv.SortByPrice2, 3 => inv.SortByRarity1, _ => inv.SortByRarity2,
+                1 => inv.SortByPrice,
+                2 => inv.SortByPrice2,
+                3 => inv.SortByRarity1,
+                _ => inv.SortByRarity2,
             };
             for (int i = 1; i < view.Count; i++) Assert.True(order(view[i - 1], view[i]) <= 0, $"state {inv.SortCur}: {view[i - 1]} before {view[i]}");
             Assert.Equal(1, inv.CurrentPage);
@@ -374,8 +377,8 @@ public class InventoryLayoutTests
         foreach (var c in controls)
         {
             var r = c.WorldRect;
-            Assert.True(r.Y >= CaseReel.Shell.Layout.ContentTop - 0.5f && r.Bottom <= CaseReel.Shell.Layout.ContentBottom + 0.5f, $"{c} is under a bar");
-            Assert.True(r.X >= 0 && r.Right <= CaseReel.Shell.Layout.Width, $"{c} leaves the canvas");
+            Assert.True(r.Y >= CaseReel.Ui.Layout.ContentTop - 0.5f && r.Bottom <= CaseReel.Ui.Layout.ContentBottom + 0.5f, $"{c} is under a bar");
+            Assert.True(r.X >= 0 && r.Right <= CaseReel.Ui.Layout.Width, $"{c} leaves the canvas");
             Assert.True(r.W >= 96 && r.H >= 96, $"{c} is {r.W}×{r.H}");
             Assert.Same(c, t.Ui.HitTest(r.Center));
         }

@@ -1,9 +1,11 @@
+using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Tests.Shell;
 using CaseReel.Tests.Support;
+using CaseReel.Ui;
 
 namespace CaseReel.Tests.Player;
 

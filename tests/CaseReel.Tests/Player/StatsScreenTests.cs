@@ -65,6 +65,6 @@ public class StatsScreenTests
         var t = new TestGame();
         var card = t.Node("Statistics/StatsCard").WorldRect;
         Assert.True(card.Y >= t.Node("Statistics/Title").WorldRect.Bottom);
-        Assert.True(card.Bottom <= CaseReel.Shell.Layout.ContentBottom);
+        Assert.True(card.Bottom <= CaseReel.Ui.Layout.ContentBottom);
     }
 }

@@ -104,7 +104,9 @@ public class WalletTests
     [Theory]
     [InlineData(Op.BuyCurrency, 1.5f, 10f, 149, 10f, 149)]      // 150 tokens needed
     [InlineData(Op.BuyCurrency, 1.5f, 10f, 150, 11.5f, 0)]
-    [InlineData(Op.BuyCurrency, 0.015f, 10f, 100, 10.02f, 99)]  // floor(1.5) = 1 token
+    [InlineData(Op.BuyCurrency, 0.015f, 10f, 100, 10.01f, 99)]  // floor(1.5) = 1 token buys 1 cent
+    [InlineData(Op.BuyCurrency, 0.005f, 10f, 100, 10f, 100)]    // half a cent is no token
+    [InlineData(Op.SellCurrency, 0.015f, 10f, 0, 9.99f, 1)]
     [InlineData(Op.SellCurrency, 10f, 10f, 0, 0f, 1000)]        // the whole balance
     [InlineData(Op.SellCurrency, 10.01f, 10f, 0, 10f, 0)]
     [InlineData(Op.BuyTokens, 4000f, 40f, 0, 0f, 4000)]
@@ -130,6 +132,79 @@ public class WalletTests
         Assert.Equal(Dollars(moneyAfter), t.TextOf("MenuBar/Money"));
         Assert.Equal(tokensAfter.ToString("N0", Locale.EnUs.Culture), t.TextOf("MenuBar/Tokens"));
         Assert.False(t.Prefs.HasKey(Stats.MoneyEarnedTotal) || t.Prefs.HasKey(Stats.TokensWon) || t.Prefs.HasKey(Stats.TokensLost));
+    }
+
+    // balances where a float's step is a cent or less, $1/64 or $4 (above $33,554,432)
+    public static TheoryData<float> LargeBalances => new() { 99_999.99f, 150_000.02f, 16_777_216f, 33_554_432f, 33_554_436f, 1e9f };
+
+    [Theory]
+    [MemberData(nameof(LargeBalances))]
+    public void The_exchange_at_a_large_balance_moves_exactly_a_cent_a_token_or_nothing(float money)
+    {
+        var t = WithBalance(money, 100_000);
+        var c = t.Game.Get<Currency>();
+        long Value() => Cents.Of(c.currency) + c.Tokens;
+        long before = Value();
+        var trades = new (string Name, Action Trade)[]
+        {
+            ("buy 100 tokens", () => c.BuyTokens(100)), ("sell 100 tokens", () => c.SellTokens(100)),
+            ("buy 300 tokens", () => c.BuyTokens(300)), ("sell 300 tokens", () => c.SellTokens(300)),
+            ("buy 400 tokens", () => c.BuyTokens(400)), ("sell 400 tokens", () => c.SellTokens(400)),
+            ("buy $1", () => c.BuyCurrency(1)), ("sell $1", () => c.SellCurrency(1)),
+            ("buy $8", () => c.BuyCurrency(8)), ("sell $8", () => c.SellCurrency(8)),
+        };
+        for (int round = 0; round < 20; round++)
+            foreach (var (name, trade) in trades)
+            {
+                float m = c.currency;
+                int k = c.Tokens;
+                trade();
+                Assert.True(Value() == before, $"{name} at {m.ToString("R")}: value {before} became {Value()}");
+                Assert.Equal(c.currency, t.Secure.GetFloat(Currency.KeyMoney));
+                // a refused trade leaves both balances; one that went through moved both
+                Assert.Equal(m == c.currency, k == c.Tokens);
+            }
+        // where the float holds every cent, every one of those trades goes through
+        if (money < 131_072) { c.BuyTokens(100); Assert.Equal(money - 1, c.currency, 0.001f); }
+    }
+
+    [Theory]
+    [MemberData(nameof(LargeBalances))]
+    public void Spending_at_a_large_balance_never_costs_less_and_a_payment_never_gives_more(float money)
+    {
+        var t = WithBalance(money);
+        var c = t.Game.Get<Currency>();
+        foreach (float amount in new[] { 0.01f, 0.5f, 1.5f, 2.5f, 3.99f, 250.25f })
+        {
+            long before = Cents.Of(c.currency);
+            long step = Cents.Of(MathF.BitIncrement(c.currency) - c.currency);
+            Assert.True(c.TrySpend(amount, "test"));
+            long paid = before - Cents.Of(c.currency);
+            Assert.True(paid >= Cents.Of(amount), $"{amount} at {before} cents took {paid} cents");
+            Assert.True(paid - Cents.Of(amount) <= step, "at most the float's step more");
+
+            before = Cents.Of(c.currency);
+            c.Pay(amount, "test");
+            long got = Cents.Of(c.currency) - before;
+            Assert.True(got <= Cents.Of(amount), $"{amount} at {before} cents gave {got} cents");
+            if (money < 131_072) Assert.Equal(Cents.Of(amount), got);
+        }
+    }
+
+    [Fact]
+    public void Cents_of_a_balance_float_read_back_as_the_same_float_at_every_size()
+    {
+        for (long cents = 1; cents < 1_000_000_000_000; cents = cents * 3 + 7)
+        {
+            float f = Cents.ToMoney(cents);
+            Assert.True(Cents.Of(f) <= cents, $"{cents} cents stored as {Cents.Of(f)}");
+            Assert.Equal(f, Currency.RoundToCents(f));      // a stored balance is already whole cents
+            if (cents <= 13_107_200) Assert.Equal(cents, Cents.Of(f));
+        }
+        Assert.Equal(29, Cents.Of(0.29f));                  // as written, not 28.999999
+        Assert.Equal(1, Cents.Floor(0.015f));
+        Assert.Equal(0f, Cents.ToMoney(-5));
+        Assert.Equal(0, Cents.Of(float.NaN));
     }
 
     [Theory]

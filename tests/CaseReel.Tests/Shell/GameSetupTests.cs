@@ -2,6 +2,7 @@ using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
+using CaseReel.Ui;
 
 namespace CaseReel.Tests.Shell;
 

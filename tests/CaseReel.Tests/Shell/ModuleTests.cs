@@ -1,3 +1,4 @@
+using CaseReel.Core;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
 

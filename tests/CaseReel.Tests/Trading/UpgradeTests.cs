@@ -1,10 +1,10 @@
+using CaseReel.Cases;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Tests.Support;
 using CaseReel.Trading;
-using CaseReel.Cases;
+using CaseReel.Ui;
 
 namespace CaseReel.Tests.Trading;
 

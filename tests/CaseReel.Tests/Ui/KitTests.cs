@@ -20,7 +20,7 @@ public class KitTests
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         var t = new TestGame(secure: secure);
         t.Press("MenuBar/Cases");
-        t.Press(CaseReel.Shell.CaseListScreen.TabNames[tab]);
+        t.Press(CaseReel.Cases.CaseListScreen.TabNames[tab]);
         Assert.False(t.Get<Button>("PagePrev").Pressable);
         for (int turned = 1; turned < pages; turned++)
         {

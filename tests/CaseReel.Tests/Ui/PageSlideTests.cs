@@ -1,5 +1,5 @@
 using System.Numerics;
-using CaseReel.Shell;
+using CaseReel.Core;
 using CaseReel.Tests.Player;
 using CaseReel.Tests.Support;
 

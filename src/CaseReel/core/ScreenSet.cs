@@ -1,6 +1,8 @@
 using CaseReel.Platform.Ui;
+using CaseReel.Shell;
+using CaseReel.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Core;
 
 /// <summary>
 /// Builds the thirty screens in the order of the navigation's table, the menu bar and the overlay layer.

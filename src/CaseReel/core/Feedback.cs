@@ -2,7 +2,7 @@ using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Core;
 
 /// <summary>
 /// The one short notice that answers the player's everyday actions: a sale, a name saved, an upgrade bought,

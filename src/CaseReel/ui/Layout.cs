@@ -1,4 +1,4 @@
-namespace CaseReel.Shell;
+namespace CaseReel.Ui;
 
 /// <summary>Where things sit on the 1080 × 1920 canvas.</summary>
 public static class Layout

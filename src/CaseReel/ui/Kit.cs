@@ -1,6 +1,6 @@
 using CaseReel.Platform.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Ui;
 
 /// <summary>Small builders that give every screen the same look.</summary>
 public static class Kit

@@ -1,6 +1,6 @@
 using CaseReel.Platform.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Core;
 
 /// One per subsystem folder: adds its managers and lists its screens.
 public abstract class GameModule

@@ -1,8 +1,9 @@
-using CaseReel.Cases;
+using CaseReel.Core;
 using CaseReel.Platform.Ui;
+using CaseReel.Shell;
 using CaseReel.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Cases;
 
 /// <summary>
 /// The case list of the cases screen: four tabs (classic, special, custom, collections), their pages of case

@@ -1,13 +1,13 @@
 using CaseReel.Platform;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Core;
 
 /// <summary>
 /// One of the game's managers. The screen set creates them all, then runs every manager's
 /// <see cref="Awake"/> (publish itself, load its own stored state), and only then every manager's
 /// <see cref="Start"/> (link to the others, read what they loaded).
 /// A manager reaches its collaborators only through the fields it fills in those two steps with
-/// <see cref="Shell.Game.Get{T}"/>; <see cref="Game"/> is for linking and for nothing else.
+/// <see cref="Game.Get{T}"/>; <see cref="Game"/> is for linking and for nothing else.
 /// </summary>
 public abstract class Manager
 {

@@ -1,8 +1,9 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
+using CaseReel.Shell;
 using CaseReel.Platform;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Core;
 
 /// <summary>
 /// The game: its services, its screens and its managers. <see cref="Boot"/> builds the screens, runs every
