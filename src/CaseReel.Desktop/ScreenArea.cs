@@ -11,25 +11,24 @@ public static partial class ScreenArea
 {
     private const string X11 = "libX11.so.6";
 
-    /// <summary>Why no window can be opened here, or null when one can (as far as can be told before trying).</summary>
-    public static string? DisplayProblem()
+    /// <summary>
+    /// Why no window can be opened here, or null when one may be (as far as can be told without a connection of
+    /// its own to the display, which would be made before the window library's and unsettle it).
+    /// </summary>
+    public static string? DisplayProblem(Func<string, string?>? env = null, Func<string, bool>? exists = null)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        env ??= Environment.GetEnvironmentVariable;
+        exists ??= path => File.Exists(path) || Directory.Exists(path);
         const string hint = "on a machine without one run the game under xvfb-run -a";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        string? display = env("DISPLAY");
+        if (string.IsNullOrEmpty(display))
             return $"no window can be opened: there is no display (DISPLAY is not set; {hint})";
-        try
-        {
-            nint display = XOpenDisplay(0);
-            if (display == 0)
-                return $"no window can be opened: the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached or refuses this program ({hint})";
-            XCloseDisplay(display);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "no window can be opened: the X11 library (libX11.so.6) is missing (Debian: apt-get install libx11-6 libgl1)";
-        }
+        // a display of this machine (":1", ":1.0", "unix:1") listens on its socket; one elsewhere cannot be told
+        var local = System.Text.RegularExpressions.Regex.Match(display, @"^(?:unix)?:(\d+)(?:\.\d+)?$");
+        if (local.Success && !exists($"/tmp/.X11-unix/X{local.Groups[1].Value}"))
+            return $"no window can be opened: the display {display} is not running ({hint})";
+        return null;
     }
 
     /// <summary>

@@ -13,4 +13,20 @@ public class ScreenAreaTests
     {
         Assert.Equal((fitW, fitH), ScreenArea.Fit(w, h, areaW, areaH));
     }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":7", "the display :7 is not running")]
+    [InlineData(":7.0", "the display :7.0 is not running")]
+    [InlineData(":3", null)]                      // its socket is there
+    [InlineData("unix:3.0", null)]
+    [InlineData("otherhost:0", null)]             // a display elsewhere: left to the window library
+    public void A_missing_display_is_told_before_the_window_library_tries(string? display, string? problem)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        string? said = ScreenArea.DisplayProblem(name => name == "DISPLAY" ? display : null, path => path == "/tmp/.X11-unix/X3");
+        if (problem == null) Assert.Null(said);
+        else Assert.Contains(problem, said);
+    }
 }
