@@ -13,8 +13,12 @@ public static class Program
         ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
         (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
         (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
+        (StateCommand.Verb, StateCommand.Summary, StateCommand.Run),
+        (KillTradesCommand.Verb, KillTradesCommand.Summary, KillTradesCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
         (AppIconsCommand.Verb, AppIconsCommand.Summary, AppIconsCommand.Run),
+        (DevMarkCommand.Verb, DevMarkCommand.Summary, DevMarkCommand.Run),
+        (ShapeCommand.Verb, ShapeCommand.Summary, ShapeCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>
@@ -22,6 +26,7 @@ public static class Program
     [
         ("stress-prefs", StressPrefsCommand.Run),
         (StressKillCommand.ChildVerb, StressKillCommand.Child),
+        (KillTradesCommand.ChildVerb, KillTradesCommand.ChildMain),
         ("dev-player", DevPlayerCommand.Run),
     ];
 

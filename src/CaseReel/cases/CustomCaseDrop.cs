@@ -49,6 +49,7 @@ public sealed class CustomCaseDrop : Manager
 
     private ItemDatabase Database = null!;
     private MenuManager menu = null!;
+    private CaseList caseList = null!;
     private Player.Currency currency = null!;
     private Player.PlayerInventory inventory = null!;
     private Player.PlayerProfil profil = null!;
@@ -79,6 +80,7 @@ public sealed class CustomCaseDrop : Manager
         missionManager = Game.Get<Missions.MissionManager>();
         Database = Game.Catalogue.itemDatabase;
         menu = Game.Get<MenuManager>();
+        caseList = Game.Get<CaseList>();
         currency = Game.Get<Player.Currency>();
         inventory = Game.Get<Player.PlayerInventory>();
         profil = Game.Get<Player.PlayerProfil>();
@@ -166,16 +168,16 @@ public sealed class CustomCaseDrop : Manager
     /// <summary>The file of the loaded case, relative to the data folder.</summary>
     private string FileName => CurrentCaseID_string.TrimStart('/');
 
+    /// <summary>A commit went back: the loaded case is the stored one again.</summary>
+    public override void OnRolledBack()
+    {
+        if (CurrentCaseID < 1 || CurrentCaseID > CaseCount) return;
+        LoadCustomCase();
+    }
+
     public void SaveCustomCase()
     {
-        try
-        {
-            CustomCaseSaveFile.Save(S.Files, FileName, CurrentItems, S.Settings.LibraryName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            S.Log.Warning($"Error - cant save custom case {FileName} to {S.Files.Location}: {e.Message}");
-        }
+        CustomCaseSaveFile.Save(S.Files, FileName, CurrentItems, S.Settings.LibraryName);
     }
 
     /// <summary>
@@ -346,7 +348,7 @@ public sealed class CustomCaseDrop : Manager
                 else dropGenerator.ShowPreviewSlot(i, false, null);
             }
         }
-        menu.CasesPanel_second();
+        caseList.CasesPanel_second();
     }
 
     /// <summary>Opens the loaded case: charges it, fills the reel (the win in slot 27) and spins.</summary>
@@ -369,7 +371,7 @@ public sealed class CustomCaseDrop : Manager
         EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
             () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
         currency.TrySpend(CenaCase, "custom case");
-        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.customcases);
+        missionManager?.CheckMission_Pocet(new Missions.CasesCounted(Missions.MissionPocetType.customcases));
         return true;
     }
 

@@ -31,23 +31,23 @@ public sealed class MissionManager : Manager
     public readonly MissionCasinoGameWin Mission_casino = new();
     public readonly MissionMinigames Mission_minigame = new();
     /// <summary>Kinds still to draw from in the set being made.</summary>
-    public List<int> missionsAvailable = [];
-    public int d;
+    public List<int> missionsAvailable { get; private set; } = [];
+    public int d { get; private set; }
     [ThreadStatic] private static MissionManager? _instance;
     public static MissionManager instance => _instance!;
-    public Currency? currency;
-    public TimeChecker? timeChecker;
+    public Currency? currency { get; private set; }
+    public TimeChecker? timeChecker { get; private set; }
     /// <summary>The cases a case mission can name; the stored index points into it, so its order never changes.</summary>
-    public Collection[] KolekcieAll = [];
-    public Label?[] missionPopisy = [];
-    public int AktivnaMisia;
-    public PlayerProfil? playerProfil;
-    public bool SuborExistuje;
-    public bool FirstClickMission;
+    public Collection[] KolekcieAll { get; private set; } = [];
+    public Label?[] missionPopisy { get; internal set; } = [];
+    public int AktivnaMisia { get; private set; }
+    public PlayerProfil? playerProfil { get; private set; }
+    public bool SuborExistuje { get; private set; }
+    public bool FirstClickMission { get; private set; }
     /// <summary>The indicator after a completion: gold, like the money it paid.</summary>
-    public Rgba ColorComplete = new(232, 197, 71, 255);
-    public SaveMissionData? data;
-    public bool IHaveMissions;
+    public readonly Rgba ColorComplete = new(232, 197, 71, 255);
+    public SaveMissionData? data { get; private set; }
+    public bool IHaveMissions { get; private set; }
 
     /// <summary>Heard after any slot's count, state or texts changed (the screen redraws its rows).</summary>
     public event Action? Changed;
@@ -59,6 +59,7 @@ public sealed class MissionManager : Manager
     {
         _instance = this;
         if (KolekcieAll.Length == 0) KolekcieAll = Game.Catalogue.Cases;
+        _casinoMissionGames = [.. Game.TableGames.Where(g => g.MissionKind >= 0).OrderBy(g => g.MissionKind)];
         ResetPool();
         FirstClickMission = false;
         LoadMissions();
@@ -75,68 +76,91 @@ public sealed class MissionManager : Manager
 
     // ---- progress ----
 
+    /// <summary>Hands a report to the mission it is for.</summary>
+    public void Report(MissionReport report)
+    {
+        switch (report)
+        {
+            case CaseOpened r: CheckMission_OpenCaseSpecific(r); break;
+            case CasesCounted r: CheckMission_Pocet(r); break;
+            case ItemDropped r: CheckMission_ItemDrop(r); break;
+            case CasinoRoundEnded r: CheckMission_casino(r); break;
+            case MinigameProgress r: CheckMission_Minigame(r); break;
+        }
+    }
+
     /// <summary>A classic case was paid and opened.</summary>
-    public void CheckMission_OpenCaseSpecific(Collection openCol)
+    public void CheckMission_OpenCaseSpecific(CaseOpened report)
     {
         var m = Mission_CaseSpecific;
         if (!m.Counts) return;
-        if (openCol != null && ReferenceEquals(openCol, m.curCol)) Count(m, 1);
+        if (report.Case != null && ReferenceEquals(report.Case, m.curCol)) Count(m, 1);
     }
 
-    /// <summary>A case of a kind was opened or a trade-up contract signed (<see cref="MissionPocetType"/>).</summary>
-    public void CheckMission_Pocet(int mType) => CheckMission_Pocet(mType, 1);
-
-    public void CheckMission_Pocet(int mType, int pocet)
+    /// <summary>Cases of a kind were opened or trade-up contracts signed.</summary>
+    public void CheckMission_Pocet(CasesCounted report)
     {
         var m = Mission_Pocet;
         if (!m.Counts) return;
-        if (mType == (int)m.typ) Count(m, pocet);
+        if (report.Kind == m.typ) Count(m, report.Count);
     }
 
     /// <summary>An item drop was shown: its grade, quality band, variant and weapon class.</summary>
-    public void CheckMission_ItemDrop(int dRarita, int dQualita, int dSpecial, int dType)
+    public void CheckMission_ItemDrop(ItemDropped report)
     {
         var m = Mission_DropItem;
         if (!m.Counts) return;
         bool match = m.typ switch
         {
-            MissionItemSpecificType.rarita => dRarita == (int)m.curRarita,
-            MissionItemSpecificType.qualita => dQualita == m.curQualita,
-            MissionItemSpecificType.special => dSpecial == (int)m.curSpecial,
-            MissionItemSpecificType.typ => dType == (int)m.curTyp,
+            MissionItemSpecificType.rarita => report.Rarity == m.curRarita,
+            MissionItemSpecificType.qualita => report.Quality == m.curQualita,
+            MissionItemSpecificType.special => report.Special == m.curSpecial,
+            MissionItemSpecificType.typ => report.Type == m.curTyp,
             _ => false,
         };
         if (match) Count(m, 1);
     }
 
-    /// <summary>A casino game finished (<see cref="CasinoGames"/>): whether the player won and the tokens won.</summary>
-    public void CheckMission_casino(int curGame, bool winGame, int winAmount)
+    /// <summary>The table games a casino mission may name, in the order of their stored numbers.</summary>
+    private Core.TableGame[] _casinoMissionGames = [];
+
+    /// <summary>A casino round ended: whether the player won and the tokens won.</summary>
+    public void CheckMission_casino(CasinoRoundEnded report)
     {
         var m = Mission_casino;
-        if (!m.Counts || curGame != (int)m.casinoGame) return;
+        if (!m.Counts || report.Game != m.casinoGame) return;
         switch (m.casinoTyp)
         {
             case CasinoTyp.playgames: Count(m, 1); break;
-            case CasinoTyp.winGames: if (winGame) Count(m, 1); break;
-            case CasinoTyp.winAmount: Count(m, winAmount); break;
+            case CasinoTyp.winGames: if (report.Won) Count(m, 1); break;
+            case CasinoTyp.winAmount: Count(m, report.TokensWon); break;
         }
     }
 
-    /// <summary>A minigame event of a kind (<see cref="MissionMinigamesType"/>).</summary>
-    public void CheckMission_Minigame(int mType) => CheckMission_Minigame(mType, 1);
-
-    public void CheckMission_Minigame(int mType, int pocet)
+    /// <summary>Minigame progress of a kind.</summary>
+    public void CheckMission_Minigame(MinigameProgress report)
     {
         var m = Mission_minigame;
         if (!m.Counts) return;
-        if (mType == (int)m.typ) Count(m, pocet);
+        if (report.Kind == m.typ) Count(m, report.Count);
     }
 
     private void Count(Mission m, int by)
     {
         m.CurrentAmount += by;
         if (m.isReached()) CompleteMission(m);
+        // the progress goes into the frame's commit, with whatever was traded to make it
+        else SaveMissions();
         UpdatePopis_progress();
+    }
+
+    /// <summary>A commit went back: the slots are the stored ones again.</summary>
+    public override void OnRolledBack()
+    {
+        foreach (var m in Slots) m.isActive = false;
+        LoadMissions();
+        UpdatePopisAll();
+        Changed?.Invoke();
     }
 
     /// <summary>The goal is reached: the reward is paid at once, counted, the menu's indicator shows it, and the slots are saved.</summary>
@@ -147,7 +171,7 @@ public sealed class MissionManager : Manager
         Stats.Bump(S.Prefs, Stats.MissionCompleted);
         timeChecker?.SetIndicatorColour(ColorComplete);
         S.Audio.Play("coin");
-        // the money is stored at once, so the completion is too: a game that ends without saving must not pay twice
+        // the completion and its reward go into the same commit: neither is ever kept without the other
         SaveMissions();
     }
 
@@ -262,7 +286,10 @@ public sealed class MissionManager : Manager
             {
                 var m = Mission_casino;
                 Begin(m);
-                m.casinoGame = (CasinoGames)r.Range(0, 10);
+                // the games a mission may name, by their stored number: the draw is over their count
+                var kinds = _casinoMissionGames;
+                var named = kinds[r.Range(0, kinds.Length)];
+                m.casinoGame = (CasinoGames)named.MissionKind;
                 m.casinoTyp = (CasinoTyp)r.Range(0, 3);
                 m.RequiredAmount = m.casinoTyp switch
                 {
@@ -277,7 +304,7 @@ public sealed class MissionManager : Manager
                     CasinoTyp.winGames => "Win ",
                     _ => "Win tokens in ",
                 };
-                m.description = (verb + m.casinoGame).Replace("Rps", "RPS").Replace("X_Roll", "X-Roll");
+                m.description = verb + named.MissionName;
                 break;
             }
             default:
@@ -416,11 +443,7 @@ public sealed class MissionManager : Manager
             m5_isactive = mg.isActive, m5_isComplete = mg.isComplete, m5_RequiredAmount = mg.RequiredAmount,
             m5_CurrentAmount = mg.CurrentAmount, m5_reward = mg.reward, m5_typ = (int)mg.typ, m5_description = mg.description,
         };
-        try { MissionSaveFile.Save(S.Files, data, S.Settings.LibraryName); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            S.Log.Warning($"Error - the missions could not be saved in {S.Files.Location}: {e.Message}");
-        }
+        MissionSaveFile.Save(S.Files, data, S.Settings.LibraryName, S.Secure);
     }
 
     /// <summary>
@@ -429,7 +452,7 @@ public sealed class MissionManager : Manager
     /// </summary>
     public void LoadMissions()
     {
-        var read = MissionSaveFile.Load(S.Files, S.Log);
+        var read = MissionSaveFile.Load(S.Files, S.Log, S.Secure);
         if (read == null)
         {
             SuborExistuje = false;

@@ -56,13 +56,13 @@ public sealed partial class GameSettings
     /// </summary>
     public static bool IsOwnFileName(string name)
     {
-        string[] own = ["prefs.txt", "secure.txt", "log.txt", DataFolderLock.FileName, Storage.InventorySaveFile.FileName, Storage.MissionSaveFile.FileName];
+        string[] own = ["prefs.txt", "secure.txt", "log.txt", DataFolderLock.FileName, Journal.FileName, CrashReport.FileName, Storage.InventorySaveFile.FileName, Storage.MissionSaveFile.FileName];
         foreach (var n in own) if (string.Equals(name, n, StringComparison.OrdinalIgnoreCase)) return true;
         return OwnGeneratedName().IsMatch(name) || DataFolderLock.IsOurTemporary(name);
     }
 
-    /// <summary>"CC1.case" … (the custom cases) and the files a damaged one is moved aside to.</summary>
-    [System.Text.RegularExpressions.GeneratedRegex(@"^CC[0-9]+\.case$|\.damaged-", System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    /// <summary>"CC1.case" … (the custom cases), the files a damaged one is moved aside to, and the start's write probes.</summary>
+    [System.Text.RegularExpressions.GeneratedRegex(@"^CC[0-9]+\.case$|\.damaged-|^\.write-test-", System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
     private static partial System.Text.RegularExpressions.Regex OwnGeneratedName();
 
     /// <summary>

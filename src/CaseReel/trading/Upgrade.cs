@@ -24,36 +24,38 @@ public sealed class Upgrade : Manager
 
     [ThreadStatic] private static Upgrade? _instance;
     public static Upgrade instance => _instance!;
-    public PlayerProfil? profil;
-    public Currency? currency;
+    public PlayerProfil? profil { get; private set; }
+    public Currency? currency { get; private set; }
     private Cases.DropGenerator dropGenerator = null!;
     private MenuManager menu = null!;
     private Panel bonusesScreen = null!;
-    public int CurrentPlayerUpgrade;
-    public int MaxUpgrade = 9;
-    public UpgradeList[] upgradeList = UpgradeTable.Build();
-    public Button? buttonRewardAD;
-    public float Reward_mnozstvo;
-    public Label? Textrewardmnozstvo;
-    public Label? Watch_or_Timer;
-    public int LastTime_rewardAD;
-    public int CurrentTime_rewardAD;
-    public int rozdielTime_rewardAD;
+    public int CurrentPlayerUpgrade { get; private set; }
+    public readonly int MaxUpgrade = 9;
+    public readonly UpgradeList[] upgradeList = UpgradeTable.Build();
+    public Button? buttonRewardAD { get; internal set; }
+    public float Reward_mnozstvo { get; private set; }
+    public Label? Textrewardmnozstvo { get; internal set; }
+    public Label? Watch_or_Timer { get; internal set; }
+    public int LastTime_rewardAD { get; private set; }
+    public int CurrentTime_rewardAD { get; private set; }
+    public int rozdielTime_rewardAD { get; private set; }
     public const int CD_rewardAD = 120;
-    public bool RewardAD_TimeReady;
-    public bool InternetAvailable;
-    public Button? btnUpgrade;
-    public Label? Text_yourUplevel, Text_buynewUpgrade, Text_buynewUpgradeCena;
-    public Panel? RankRequiredObj;
-    public Picture? RankRequiredImage;
-    public bool BonusPanelIsActive;
-    public int counterValue;
-    public float PerSecMoney = 0.0055f;
-    public Label? TextMoneypersecTotal;
-    public Button? Btn_BotClaim;
-    public Notice? notificaion_AutoClaim;
-    public Label? Textnotification_money;
-    public float statMoney;
+    public bool RewardAD_TimeReady { get; private set; }
+    public bool InternetAvailable { get; internal set; }
+    public Button? btnUpgrade { get; internal set; }
+    public Label? Text_yourUplevel { get; internal set; }
+    public Label? Text_buynewUpgrade { get; internal set; }
+    public Label? Text_buynewUpgradeCena { get; internal set; }
+    public Panel? RankRequiredObj { get; internal set; }
+    public Picture? RankRequiredImage { get; private set; }
+    public bool BonusPanelIsActive { get; internal set; }
+    public int counterValue { get; private set; }
+    public float PerSecMoney { get; private set; } = 0.0055f;
+    public Label? TextMoneypersecTotal { get; internal set; }
+    public Button? Btn_BotClaim { get; internal set; }
+    public Notice? notificaion_AutoClaim { get; internal set; }
+    public Label? Textnotification_money { get; internal set; }
+    public float statMoney { get; private set; }
 
     /// <summary>Heard after the offer of the next level was refreshed (the screen's comparison of the two rows).</summary>
     public event Action? OfferChanged;
@@ -85,7 +87,9 @@ public sealed class Upgrade : Manager
     {
         PerSecMoney = Current.BotFarmPerSec;
         // a stored count outside what the farm can hold is not a payout waiting to happen
-        counterValue = Math.Clamp(S.Prefs.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
+        counterValue = Math.Clamp(S.Secure.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
+        // the count lived in the plain store once, where anyone could set it to a full farm before every start
+        S.Prefs.DeleteKey(KeyTimer);
         statMoney = S.Prefs.GetFloat(Stats.MoneyFromBots, 0f);
         // the screen shows the right texts even before it is first opened from the menu
         HandleRewardAdButton();
@@ -115,6 +119,14 @@ public sealed class Upgrade : Manager
     }
 
     // ---- level ----
+
+    /// <summary>A commit went back: the level is the stored one again.</summary>
+    public override void OnRolledBack()
+    {
+        LoadUpgrade();
+        dropGenerator.UpdateSpinTime();
+        PerSecMoney = Current.BotFarmPerSec;
+    }
 
     public void LoadUpgrade()
     {
@@ -251,7 +263,7 @@ public sealed class Upgrade : Manager
         Wallet.Pay(amount, "bot farm");
         statMoney = Stats.Bump(S.Prefs, Stats.MoneyFromBots, amount);
         counterValue = 0;
-        S.Prefs.SetInt(KeyTimer, 0);
+        S.Secure.SetInt(KeyTimer, 0);
         SetMoneyText(TextMoneypersecTotal, 0f);
         if (amount > 0) S.Audio.Play("coin");
         HandleBtn_Upgrade();
@@ -281,7 +293,7 @@ public sealed class Upgrade : Manager
     /// <summary>The unpaid bot-farm seconds survive a restart.</summary>
     private void SaveTimer()
     {
-        if (counterValue != 0) S.Prefs.SetInt(KeyTimer, counterValue);
+        if (counterValue != 0) S.Secure.SetInt(KeyTimer, counterValue);
     }
 
     // ---- rewarded advertisement ----
