@@ -1,7 +1,6 @@
 using CaseReel.Platform;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Player;
@@ -15,7 +14,7 @@ public static class SettingsScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         var profil = game.Get<PlayerProfil>();
         // two pages: the settings, and what the game asks on the internet; Back leaves the second for the first
         var mainParts = new List<UiNode>();
