@@ -27,16 +27,20 @@ public sealed class Game
     public ItemCatalogue Catalogue { get => _catalogue ??= ItemCatalogue.Shipped(S.Log); set => _catalogue = value; }
     private ItemCatalogue? _catalogue;
 
-    public Game(Services services)
+    /// <summary>The game's subsystems in start-up order.</summary>
+    public static GameModule[] StandardModules() =>
+    [
+        new ShellModule(), new Player.PlayerModule(), new CasesModule(), new Trading.TradingModule(),
+        new Casino.CasinoModule(), new Minigames.MinigamesModule(), new Missions.MissionsModule(),
+    ];
+
+    /// <summary>The game of <paramref name="modules"/> (a test's own line-up), or of the standard ones.</summary>
+    public Game(Services services, IReadOnlyList<GameModule>? modules = null)
     {
         S = services;
         S.Loop.OnError ??= e => S.Log.Warning("error in a game callback: " + e);
         Screens = new ScreenSet(this);
-        Modules =
-        [
-            new ShellModule(), new Player.PlayerModule(), new CasesModule(), new Trading.TradingModule(),
-            new Casino.CasinoModule(), new Minigames.MinigamesModule(), new Missions.MissionsModule(),
-        ];
+        Modules = modules ?? StandardModules();
         TableGames = [.. Modules.SelectMany(m => m.TableGames)];
         foreach (var module in Modules) module.AddManagers(this);
         S.Commits.RolledBack += RolledBack;

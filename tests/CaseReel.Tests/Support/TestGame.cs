@@ -25,7 +25,8 @@ public sealed class TestGame
     public TestGame(IRandom? random = null, string culture = "en-US", MemoryPreferenceStore? prefs = null,
         MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null, ManualClock? clock = null,
         float cameraAspect = 1080f / 1920f, bool boot = true, Action<Game>? beforeBoot = null,
-        IHttpClient? http = null, IAdService? ads = null, FramePump? pump = null, ICommitWriter? writer = null)
+        IHttpClient? http = null, IAdService? ads = null, FramePump? pump = null, ICommitWriter? writer = null,
+        Func<GameModule[], IReadOnlyList<GameModule>>? modules = null)
     {
         _writer = writer;
         _pump = pump;
@@ -42,7 +43,7 @@ public sealed class TestGame
         Random = random ?? new SeededRandom(7);
         S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, http ?? Http, App, ads, pump, writer);
         S.CameraAspect = cameraAspect;
-        Game = new Game(S);
+        Game = new Game(S, modules?.Invoke(Game.StandardModules()));
         beforeBoot?.Invoke(Game);
         if (boot) Game.Boot();
     }
