@@ -334,8 +334,8 @@ public class MissionTests
         if (older) t.Files.WriteAllBytes(MissionSaveFile.FileName, before);
 
         var again = t.Restart();
-        Assert.Equal(!older, Mm(again).SuborExistuje);
-        Assert.Equal(older, again.Files.Files.Keys.Any(k => k.StartsWith("Quest.damaged-", StringComparison.Ordinal)));
+        Assert.True(!older == Mm(again).SuborExistuje, what);
+        Assert.True(older == again.Files.Files.Keys.Any(k => k.StartsWith("Quest.damaged-", StringComparison.Ordinal)), what);
         if (older) Assert.Contains(again.Log.Warnings, w => w.Contains("not the missions file the game last saved"));
     }
 
@@ -402,8 +402,7 @@ public class MissionTests
         var t = NewGame();
         ServeDay(t, Today);
         t.Http.AnswerAtOnce = false;
-        t.Press("MenuBar/Missions");
-        t.Http.Release(); // the connectivity test answers; the time service is slow
+        t.Press("MenuBar/Missions");   // the time service is slow (the connectivity test is that same request)
         t.Advance(TimeChecker.CheckButtonPause);
         t.Press("Missions/CheckPanel/CheckButton");
         for (int i = 0; i < 3; i++) t.Http.Release(); // both checks reach a day decision, one after the other
