@@ -148,20 +148,6 @@ public sealed class CommandLine
         return (cl, null);
     }
 
-    /// <summary>Makes sure the data folder exists and is a folder; returns an error message or null.</summary>
-    public static string? PrepareDataFolder(string folder)
-    {
-        try
-        {
-            if (File.Exists(folder)) return $"the data folder \"{folder}\" is a file, not a folder";
-            Directory.CreateDirectory(folder);
-            return null;
-        }
-        catch (Exception e)
-        {
-            return $"the data folder \"{folder}\" cannot be made: {e.Message}";
-        }
-    }
 
     /// <summary>The game's folder in the user's application data, where the data lives unless told otherwise.</summary>
     public static string DefaultDataFolder()
