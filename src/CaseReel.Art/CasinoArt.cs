@@ -40,13 +40,15 @@ public static class CasinoArt
         ["win"] = Trophy, ["lose"] = BrokenChip, ["tie"] = Handshake,
     };
 
-    /// <summary>The lobby's tiles, by game.</summary>
-    public static readonly IReadOnlyList<string> LobbyGames =
-        ["crash", "roulette", "coinflip", "dice", "mines", "rps", "blackjack", "upgrade", "xroll", "duel", "casebattle", "tokenshop"];
+    /// <summary>The lobby's tile of the token shop, beside the games' tiles.</summary>
+    public const string TokenShopTile = "lobby-tokenshop";
 
-    public static IReadOnlyList<string> Names => [.. Painters.Keys, .. LobbyGames.Select(g => "lobby-" + g)];
+    /// <summary>The pictures drawn here: the tables' own, then a lobby tile for each of <paramref name="tableGames"/> and the token shop's.</summary>
+    public static IReadOnlyList<string> Names(IEnumerable<Core.TableGame> tableGames) =>
+        [.. Painters.Keys, .. tableGames.Select(g => g.LobbyPicture), TokenShopTile];
 
-    public static bool Has(string key) => Painters.ContainsKey(key) || (key.StartsWith("lobby-") && LobbyGames.Contains(key[6..]));
+    /// <summary>Every lobby tile can be drawn: a game without a motif of its own here gets the plain tile in its colour.</summary>
+    public static bool Has(string key) => Painters.ContainsKey(key) || (key.StartsWith("lobby-", StringComparison.Ordinal) && key.Length > 6);
 
     public static void Draw(Canvas c, string key)
     {
@@ -367,7 +369,9 @@ public static class CasinoArt
         "xroll" => Colour.Hex("#6FA8DC"),
         "duel" => Colour.Hex("#C0392B"),
         "casebattle" => Colour.Hex("#E8B04A"),
-        _ => Gold,
+        "tokenshop" => Gold,
+        // a game without a motif of its own: a plain tile
+        _ => Colour.Hex("#5A6B85"),
     };
 
     private static void Lobby(Canvas c, string game)
@@ -438,7 +442,7 @@ public static class CasinoArt
                 Crate(c, 98, 30, ArtPalette.Rarity(5));
                 c.Fill(P().Star(80, 50, 16, 8, 8), Gold);
                 break;
-            default: // token shop: a stack of tokens
+            case "tokenshop": // a stack of tokens
                 for (int i = 0; i < 4; i++)
                 {
                     float y = 70 - i * 11;

@@ -93,7 +93,7 @@ public static class GameWindow
         {
             if (!ready || atlas == null) return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
             prepared.Renderer.AttachToWindow(atlas);
-            return RunWindow(cl, app, audio, prepared.Services, prepared.Renderer);
+            return RunWindow(cl, app, audio, prepared.Services, prepared.Renderer, folderLock);
         }
         finally
         {
@@ -137,7 +137,7 @@ public static class GameWindow
         return new Prepared(services, renderer, pictures);
     }
 
-    private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer)
+    private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer, DataFolderLock? folderLock)
     {
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
@@ -162,6 +162,7 @@ public static class GameWindow
         var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
         var canvas = new WindowCanvas { Check = cl.CheckRedraw };
         int frame = 0, width = 0, height = 0;
+        bool lockLost = false;
         double last = Raylib.GetTime();
         while (true)
         {
@@ -211,6 +212,12 @@ public static class GameWindow
             if (frame == 1) audio.Start();
             if (cl.ExitAfterFrames > 0 && frame >= cl.ExitAfterFrames) break;
             if (app.QuitRequested) break;
+            // a lock file deleted while the game runs is made again, so the next copy still finds the folder taken
+            if (frame % 120 == 0 && folderLock != null && !folderLock.Recheck() && !lockLost)
+            {
+                lockLost = true;
+                services.Log.Warning("the data folder's lock file was removed and cannot be made again");
+            }
             app.WaitForNextFrame(() => { Raylib.PollInputEvents(); input.Sample(); });
         }
         game.Quit();
@@ -375,6 +382,12 @@ public static class GameWindow
             target = manager;
         }
         var method = target.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        // every table game opens by its menu name, also one the menu has no operation of its own for
+        if (method == null && target is MenuManager menu && game.TableGames.FirstOrDefault(g => g.DoName == name) is { } tableGame)
+        {
+            menu.ShowTableGame(tableGame);
+            return null;
+        }
         if (method == null || method.DeclaringType != target.GetType() || method.ReturnType != typeof(void))
             return $"--do {action}: no such operation (try MenuCases, MenuInventory, MenuMarket, MenuCasino, GameSetup.ShowHidePanel, ...)";
         method.Invoke(target, null);
@@ -486,13 +499,17 @@ public static class GameWindow
         }
     }
 
-    private static bool CanWrite(string folder)
+    /// <summary>
+    /// Whether the folder takes a new file: a probe under a fresh name nobody can guess, made new (so a link or a file
+    /// already under that name is never opened, let alone emptied), then removed.
+    /// </summary>
+    public static bool CanWrite(string folder)
     {
-        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}-{Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8))}");
         try
         {
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
+            SafeFile.CreateNew(probe, 1).Dispose();
+            SafeFile.Remove(probe);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,11 +14,12 @@ public static class CasinoCommand
 {
     public const string Verb = "casino";
     public const string Summary = "play a token game N times with its rules: wins, losses, ties, return to the player (--game NAME --rounds N)";
-    private const string Usage = "usage: casino --game crash|roulette|coinflip|dice|mines|rps|blackjack|upgrade|xroll|duel|battle --rounds N [--seed S] [--stake K] [--plot FILE]\n" +
-        "  crash --target X | roulette --colour red|green|black, or --red A --green B --black C | coinflip --side ct|t\n" +
-        "  dice --choice 1-6|low|high | mines --mines 1|3|5|24 --tiles K | rps --pick rock|paper|scissors\n" +
-        "  blackjack --stand-on N --double yes|no | upgrade --multiplier M or --chance C, --roll under|over | xroll --target X\n" +
-        "  duel --rivals 1|2|3 --seat S\n" + BattleCheck.Usage;
+    private static readonly string Usage = UsageOf(CasinoGameList.Tools().ToArray());
+
+    /// <summary>The usage: every game of the casino's list that the checker plays, three games' options a line, then the battle's.</summary>
+    public static string UsageOf(IReadOnlyList<ToolGame> tools) =>
+        $"usage: casino --game {string.Join("|", tools.Select(t => t.Name))}|battle --rounds N [--seed S] [--stake K] [--plot FILE]\n" +
+        string.Concat(tools.Chunk(3).Select(line => "  " + string.Join(" | ", line.Select(t => t.Usage)) + "\n")) + BattleCheck.Usage;
 
     public static int Run(string[] args) => Run(args, Console.Out);
 

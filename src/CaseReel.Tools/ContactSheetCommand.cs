@@ -92,7 +92,7 @@ public static class ContactSheetCommand
         PictureRecipe.KindSouvenir => ([PictureRecipe.Souvenir()], 256, 128),
         PictureRecipe.KindRank => ([.. Enumerable.Range(0, GamePictures.RankCount).Select(PictureRecipe.Rank)], 160, 160),
         PictureRecipe.KindAvatar => ([.. Enumerable.Range(0, GamePictures.AvatarCount).Select(PictureRecipe.Avatar)], 104, 104),
-        PictureRecipe.KindCasino => ([.. CasinoArt.Names.Select(PictureRecipe.Casino)], 240, 150),
+        PictureRecipe.KindCasino => ([.. CasinoArt.Names(CaseReel.Casino.CasinoGameList.All.Select(g => g.Table)).Select(PictureRecipe.Casino)], 240, 150),
         PictureRecipe.KindCard => ([.. Enumerable.Range(0, 52).Select(PictureRecipe.Card)], 100, 140),
         PictureRecipe.KindCardBack => ([PictureRecipe.CardBack()], 100, 140),
         PictureRecipe.KindCasinoTable => ([PictureRecipe.CasinoTable("duelwheel", 2), PictureRecipe.CasinoTable("duelwheel", 3),

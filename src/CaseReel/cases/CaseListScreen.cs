@@ -1,13 +1,12 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Cases;
 
 /// <summary>
 /// The case list of the cases screen: four tabs (classic, special, custom, collections), their pages of case
-/// cards and the pager under them. The navigation runs it; the cards' open buttons are handed in by the cases.
+/// cards and the pager under them, run by <see cref="CaseList"/>; the cards' open buttons are handed in by the cases.
 /// </summary>
 public static class CaseListScreen
 {
@@ -27,13 +26,13 @@ public static class CaseListScreen
     /// <summary>What the cards' open buttons do: choose a classic case, a special case, custom case N, a collection.</summary>
     public sealed record Openers(Action Classic, Action Special, Action<int> Custom, Action Collection);
 
-    /// <summary>Node name of the chosen-case view beside the list; the navigation swaps the two.</summary>
+    /// <summary>Node name of the chosen-case view beside the list; the case list swaps the two.</summary>
     public const string ChosenCaseView = "CasesPanel2";
 
-    /// <summary>Builds the list into the cases screen and hands it to the navigation.</summary>
+    /// <summary>Builds the list into the cases screen and hands it to the case list.</summary>
     public static void Build(Game game, Panel screen, Openers openers)
     {
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<CaseList>();
         var cat = game.Catalogue;
         var list = screen.Add(new Panel("CaseList") { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
         menu.CasesPanel1 = list;
@@ -47,10 +46,10 @@ public static class CaseListScreen
                 () => menu.CaseTypeSwitch(typ));
             labels[i] = Kit.Text(tab, "Label", TabLabels[i], 8, 0, tabW - 16, TabHeight, TypeSize.Small, HAlign.Center, Palette.Muted, bold: true);
             // the special and custom cases open at a rank: until then their tab wears a padlock and that rank's badge
-            if (i is MenuManager.TabSpecial or MenuManager.TabCustom)
+            if (i is CaseList.TabSpecial or CaseList.TabCustom)
             {
-                var locked = MenuBarScreen.Padlock(tab, new Rect(tabW - 8 - 40, 6, 40, 40), new Rect(tabW - 8 - 84, 6, 40, 40), MenuManager.RankSpecialCustom,
-                    () => menu.playerProfil?.PlayerRank ?? 0, game);
+                var locked = Kit.Padlock(tab, new Rect(tabW - 8 - 40, 6, 40, 40), new Rect(tabW - 8 - 84, 6, 40, 40), Player.PlayerProfil.RankSpecialCustom,
+                    () => menu.playerProfil?.PlayerRank ?? 0, game.S.Loop);
                 var label = labels[i];
                 game.S.Loop.EveryFrame(_ => label.Y = locked.Shown ? 22 : 0);
             }
@@ -75,7 +74,7 @@ public static class CaseListScreen
 
         // classic: the 40 cases on four pages
         var classic = new List<ButtonCaseVariables>();
-        menu.Panel_CasesClassic = Pages(menu.CaseTabs[MenuManager.TabClassic], ClassicPages, cat.Cases.Length, (page, i, k) =>
+        menu.Panel_CasesClassic = Pages(menu.CaseTabs[CaseList.TabClassic], ClassicPages, cat.Cases.Length, (page, i, k) =>
         {
             var col = cat.Cases[i];
             var open = CaseCard(page, "Case" + i, k, col.KolekciaIcon ?? PictureRecipe.Case(i), col.KolekciaNazov,
@@ -86,9 +85,9 @@ public static class CaseListScreen
 
         // special: pages 0 .. MaxSpecial
         var special = new List<ButtonSpecialCaseVariables>();
-        int specialPages = Math.Max(menu.MaxSpecial + 1, (cat.SpecialCases.Length + MenuManager.ButtonsPerPage - 1) / MenuManager.ButtonsPerPage);
+        int specialPages = Math.Max(menu.MaxSpecial + 1, (cat.SpecialCases.Length + CaseList.ButtonsPerPage - 1) / CaseList.ButtonsPerPage);
         menu.MaxSpecial = specialPages - 1;
-        menu.Panel_CasesSpecial = Pages(menu.CaseTabs[MenuManager.TabSpecial], specialPages, cat.SpecialCases.Length, (page, i, k) =>
+        menu.Panel_CasesSpecial = Pages(menu.CaseTabs[CaseList.TabSpecial], specialPages, cat.SpecialCases.Length, (page, i, k) =>
         {
             var col = cat.SpecialCases[i];
             var open = CaseCard(page, "Special" + i, k, col.KolekciaIcon ?? PictureRecipe.Special(i), col.KolekciaNazov,
@@ -99,7 +98,7 @@ public static class CaseListScreen
 
         // custom: the player's twenty cases on two pages
         var custom = new List<ButtonCustomCaseVariables>();
-        menu.Panel_CasesCustom = Pages(menu.CaseTabs[MenuManager.TabCustom], CustomPages, CustomPages * MenuManager.ButtonsPerPage, (page, i, k) =>
+        menu.Panel_CasesCustom = Pages(menu.CaseTabs[CaseList.TabCustom], CustomPages, CustomPages * CaseList.ButtonsPerPage, (page, i, k) =>
         {
             int id = i + 1;
             string caseID = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -111,7 +110,7 @@ public static class CaseListScreen
 
         // collections: twenty on two pages
         var collections = new List<ButtonCaseVariables>();
-        menu.Panel_CasesCollections = Pages(menu.CaseTabs[MenuManager.TabCollection], CollectionPages, cat.Collections.Length, (page, i, k) =>
+        menu.Panel_CasesCollections = Pages(menu.CaseTabs[CaseList.TabCollection], CollectionPages, cat.Collections.Length, (page, i, k) =>
         {
             var col = cat.Collections[i];
             var open = CaseCard(page, "Collection" + i, k, col.KolekciaIcon ?? PictureRecipe.Collection(i), col.KolekciaNazov,
@@ -139,9 +138,9 @@ public static class CaseListScreen
         for (int p = 0; p < pageCount; p++)
         {
             pages[p] = Page(tab, "Page" + p, p == 0);
-            for (int k = 0; k < MenuManager.ButtonsPerPage; k++)
+            for (int k = 0; k < CaseList.ButtonsPerPage; k++)
             {
-                int index = p * MenuManager.ButtonsPerPage + k;
+                int index = p * CaseList.ButtonsPerPage + k;
                 if (index >= count) break;
                 card(pages[p], index, k);
             }

@@ -7,6 +7,7 @@ public sealed class CasesModule : GameModule
 {
     public override void AddManagers(Game game)
     {
+        game.Add(new CaseList());
         game.Add(new DropGenerator());
         game.Add(new SpecialCaseDrop());
         game.Add(new CustomCaseDrop());

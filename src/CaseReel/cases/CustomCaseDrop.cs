@@ -49,6 +49,7 @@ public sealed class CustomCaseDrop : Manager
 
     private ItemDatabase Database = null!;
     private MenuManager menu = null!;
+    private CaseList caseList = null!;
     private Player.Currency currency = null!;
     private Player.PlayerInventory inventory = null!;
     private Player.PlayerProfil profil = null!;
@@ -79,6 +80,7 @@ public sealed class CustomCaseDrop : Manager
         missionManager = Game.Get<Missions.MissionManager>();
         Database = Game.Catalogue.itemDatabase;
         menu = Game.Get<MenuManager>();
+        caseList = Game.Get<CaseList>();
         currency = Game.Get<Player.Currency>();
         inventory = Game.Get<Player.PlayerInventory>();
         profil = Game.Get<Player.PlayerProfil>();
@@ -346,7 +348,7 @@ public sealed class CustomCaseDrop : Manager
                 else dropGenerator.ShowPreviewSlot(i, false, null);
             }
         }
-        menu.CasesPanel_second();
+        caseList.CasesPanel_second();
     }
 
     /// <summary>Opens the loaded case: charges it, fills the reel (the win in slot 27) and spins.</summary>

@@ -100,10 +100,12 @@ public sealed partial class DropGenerator
         specialCaseDrop = Game.Get<SpecialCaseDrop>();
         customCaseDrop = Game.Get<CustomCaseDrop>();
         menu = Game.Get<MenuManager>();
+        caseList = Game.Get<CaseList>();
         inventory = Game.Get<PlayerInventory>();
     }
 
     private MenuManager menu = null!;
+    private CaseList caseList = null!;
     private PlayerInventory inventory = null!;
 
     partial void StartAfterThresholds()
@@ -134,7 +136,7 @@ public sealed partial class DropGenerator
         CaseTyp = 0;
         CheckEditCaseButton();
 
-        currentCollection = menu.CaseButtonOf(S.Ui.Selected)?.kolekcia;
+        currentCollection = caseList.CaseButtonOf(S.Ui.Selected)?.kolekcia;
         if (currentCollection == null) { HideItemDetailPanel(); return; }
         var col = currentCollection;
 
@@ -146,7 +148,7 @@ public sealed partial class DropGenerator
         LoadCurrentCollection(col);
         if (!AllItemsInDatabase)
         {
-            menu.CasesPanel();
+            caseList.CasesPanel();
             menu.MenuCases();
             return;
         }
@@ -165,7 +167,7 @@ public sealed partial class DropGenerator
             }
             else ShowPreviewSlot(i, false, null);
         }
-        menu.CasesPanel_second();
+        caseList.CasesPanel_second();
         HideItemDetailPanel();
     }
 

@@ -62,12 +62,14 @@ public sealed partial class SpecialCaseDrop : Manager
         missionManager = Game.Get<Missions.MissionManager>();
         dropGenerator = Game.Get<DropGenerator>();
         menu = Game.Get<MenuManager>();
+        caseList = Game.Get<CaseList>();
         currency = Game.Get<Player.Currency>();
         inventory = Game.Get<Player.PlayerInventory>();
         profil = Game.Get<Player.PlayerProfil>();
     }
 
     private MenuManager menu = null!;
+    private CaseList caseList = null!;
     private Player.Currency currency = null!;
     private Player.PlayerInventory inventory = null!;
     private Player.PlayerProfil profil = null!;
@@ -121,13 +123,13 @@ public sealed partial class SpecialCaseDrop : Manager
 
         HandlePages(recount: true);
         ShowPreview();
-        menu.CasesPanel_second();
+        caseList.CasesPanel_second();
     }
 
     /// <summary>The special case record of a pressed control: its open button, or the card holding it.</summary>
     public ButtonSpecialCaseVariables? SpecialButtonOf(UiNode? pressed)
     {
-        var buttons = menu.btn_special;
+        var buttons = caseList.btn_special;
         for (var n = pressed; n != null; n = n.Parent)
             foreach (var b in buttons)
                 if (b.openBtn != null && (b.openBtn == n || b.openBtn.Parent == n)) return b;

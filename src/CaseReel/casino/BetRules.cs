@@ -7,6 +7,16 @@ namespace CaseReel.Casino;
 /// </summary>
 public static class BetRules
 {
+    /// <summary>
+    /// What the bet arithmetic may know of the wallet: the tokens held, and whether it covers an amount (the
+    /// wallet's own check). The stake is never set against the balance here by hand.
+    /// </summary>
+    public readonly record struct TokenPurse(int Held, Func<long, bool> Covers)
+    {
+        /// <summary>A purse of <paramref name="tokens"/> that covers what it holds (the checker and the tests).</summary>
+        public static TokenPurse Holding(int tokens) => new(tokens, amount => amount >= 0 && amount <= tokens);
+    }
+
     /// <summary>What the bet entry holds after a check: the number, and the field's text.</summary>
     public readonly record struct Entry(int InputBet, string Text);
 
@@ -17,10 +27,10 @@ public static class BetRules
     /// largest, so it is brought down to the maximum rather than up to the minimum); then the entry is brought
     /// into [minimum, maximum] and down to the tokens held.
     /// </summary>
-    public static Entry CheckMaxCurrency(string text, int inputBet, int tokens, ref int minBet, int maxBet, bool keepTyping = false)
+    public static Entry CheckMaxCurrency(string text, int inputBet, TokenPurse purse, ref int minBet, int maxBet, bool keepTyping = false)
     {
         if (minBet <= 0) minBet = 1;
-        if (tokens < minBet) return new Entry(0, "0");
+        if (!purse.Covers(minBet)) return new Entry(0, "0");
         if (text.Length == 0) return new Entry(inputBet, text);
         text = text.Replace("-", "");
         int bet = ParseWhole(text);
@@ -32,7 +42,7 @@ public static class BetRules
             // written into the field when the edit ends or a bet is placed
             if (!keepTyping) text = Show(bet);
         }
-        if (tokens < bet) { bet = tokens; text = Show(bet); }
+        if (!purse.Covers(bet)) { bet = purse.Held; text = Show(bet); }
         return new Entry(bet, text);
     }
 
@@ -46,9 +56,9 @@ public static class BetRules
     }
 
     /// <summary>The new entry of a half (1), double (2) or maximum (3) button; null for any other kind.</summary>
-    public static int? QuickBet(int typ, int inputBet, int tokens, int maxBet) => typ switch
+    public static int? QuickBet(int typ, int inputBet, TokenPurse purse, int maxBet) => typ switch
     {
-        3 => Math.Min(tokens, maxBet),
+        3 => purse.Covers(maxBet) ? maxBet : purse.Held,
         2 => (int)Math.Min(int.MaxValue, 2L * inputBet),
         1 => inputBet / 2 < 2 ? 1 : inputBet / 2,
         _ => null,
@@ -58,15 +68,22 @@ public static class BetRules
     /// The Bet button's rule for one stake: it grows by the entry while that is below the tokens not yet
     /// staked, and becomes all the tokens otherwise; then it is held in [minimum, maximum].
     /// </summary>
-    public static int Accumulate(int totalBet, int inputBet, int tokens, int minBet, int maxBet) =>
-        Limit(Grow(totalBet, inputBet, tokens), minBet, maxBet);
+    public static int Accumulate(int totalBet, int inputBet, TokenPurse purse, int minBet, int maxBet) =>
+        Limit(Grow(totalBet, inputBet, purse), minBet, maxBet);
 
     /// <summary>Step 1 of the Bet button's rule: the stake grown by the entry, or all the tokens.</summary>
-    public static int Grow(int totalBet, int inputBet, int tokens)
+    public static int Grow(int totalBet, int inputBet, TokenPurse purse)
     {
-        int free = tokens - totalBet;
-        if (free <= 0) return totalBet;
-        return inputBet < free ? totalBet + inputBet : tokens;
+        if (!purse.Covers(totalBet + 1L)) return totalBet;
+        // an entry that fills the tokens exactly gives the same either way: all the tokens
+        return purse.Covers((long)totalBet + inputBet) ? totalBet + inputBet : purse.Held;
+    }
+
+    /// <summary>What a further stake of <paramref name="inputBet"/> adds beside <paramref name="totalBet"/>: the entry, or the tokens not yet staked; 0 when none are left.</summary>
+    public static int Addition(int totalBet, int inputBet, TokenPurse purse)
+    {
+        if (!purse.Covers(totalBet + 1L)) return 0;
+        return purse.Covers((long)totalBet + inputBet) ? inputBet : purse.Held - totalBet;
     }
 
     /// <summary>A stake at or above the maximum becomes the maximum; below the minimum, the minimum.</summary>
@@ -82,10 +99,10 @@ public static class BetRules
     /// the Bet button does; a new choice takes the stake over unchanged, or stakes the entry when there is no
     /// stake yet (all the tokens when the entry is not below them).
     /// </summary>
-    public static int Choose(bool sameChoice, int totalBet, int inputBet, int tokens, int minBet, int maxBet)
+    public static int Choose(bool sameChoice, int totalBet, int inputBet, TokenPurse purse, int minBet, int maxBet)
     {
-        if (sameChoice) totalBet = Grow(totalBet, inputBet, tokens);
-        else if (totalBet == 0 && tokens > 0) totalBet = inputBet < tokens ? inputBet : tokens;
+        if (sameChoice) totalBet = Grow(totalBet, inputBet, purse);
+        else if (totalBet == 0 && purse.Covers(1)) totalBet = purse.Covers(inputBet) ? inputBet : purse.Held;
         return Limit(totalBet, minBet, maxBet);
     }
 

@@ -133,6 +133,9 @@ public sealed class BlackjackRules
     /// <summary>Double down is offered while the tokens cover the stake three times over.</summary>
     public static bool CanDoubleDown(int tokens, int stake) => tokens - stake >= 2 * stake;
 
+    /// <summary>The same rule once the stake has left the wallet: what is left covers twice the stake.</summary>
+    public static bool CanDoubleDown(BetRules.TokenPurse afterStake, int stake) => afterStake.Covers(2L * stake);
+
     /// <summary>During the player's turn: above 21 loses, exactly 21 wins at once.</summary>
     public BlackjackOutcome CheckPlayerTurn() => TotalPlayer > 21 ? BlackjackOutcome.PlayerBust
         : TotalPlayer == 21 ? BlackjackOutcome.Blackjack : BlackjackOutcome.None;

@@ -68,7 +68,7 @@ public static class BlackjackScreen
         var stake = CasinoScreens.Stake(screen, area.X, area.Y + feltH + 20, area.W);
 
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, bj.Button_ClearBet),
-            ("Bet", "Bet", ButtonStyle.Secondary, bj.Button_Bet), ("Play", "Deal", ButtonStyle.Primary, bj.Button_Play));
+            ("Bet", "Bet", ButtonStyle.Secondary, bj.ButtonBet), ("Play", "Deal", ButtonStyle.Primary, bj.Button_Play));
 
         // during a round: hit, stand and double down over the action row
         var part = CasinoFrameScreen.RoundControls(game.Get<MenuManager>(), 2);

@@ -9,70 +9,41 @@ namespace CaseReel.Casino;
 /// </summary>
 public static class CardAndWheelRounds
 {
-    public static readonly string[] Games = ["blackjack", "upgrade", "xroll", "duel"];
-
-    public static bool Handles(string game) => Games.Contains(game);
-
-    /// <summary>
-    /// blackjack "stand-on" (17) and "double" (yes); upgrade "multiplier" (2) or "chance", and "roll" (under);
-    /// xroll "target" (1.5); duel "rivals" (1) and "seat" (1). Throws <see cref="ArgumentException"/> for an
-    /// option the game does not take or a value it cannot use.
-    /// </summary>
-    public static TokenRound Create(string game, int stake, IReadOnlyDictionary<string, string> options)
+    /// <summary>blackjack "stand-on" (17) and "double" (yes).</summary>
+    public static readonly ToolGame BlackjackTool = new("blackjack", ["stand-on", "double"], "blackjack --stand-on N --double yes|no", (stake, o) =>
     {
-        string[] allowed = game switch
+        int standOn = o.Whole("stand-on", 17);
+        if (standOn is < 2 or > 21) throw new ArgumentException("--stand-on is 2 to 21");
+        return new BlackjackRound(stake, standOn, o.YesNo("double", true));
+    });
+
+    /// <summary>upgrade "multiplier" (2) or "chance", and "roll" (under).</summary>
+    public static readonly ToolGame UpgradeTool = new("upgrade", ["multiplier", "chance", "roll"], "upgrade --multiplier M or --chance C, --roll under|over", (stake, o) =>
+    {
+        var odds = o.Has("chance")
+            ? UpgradeGambleRules.FromChance(o.Number("chance", "50"), stake)
+            : UpgradeGambleRules.FromWin(UpgradeGambleRules.WinOf(o.Number("multiplier", "2"), stake), stake, 2f);
+        bool under = o.Text("roll", "under").ToLowerInvariant() switch
         {
-            "blackjack" => ["stand-on", "double"],
-            "upgrade" => ["multiplier", "chance", "roll"],
-            "xroll" => ["target"],
-            "duel" => ["rivals", "seat"],
-            _ => throw new ArgumentException($"no game \"{game}\""),
+            "under" => true,
+            "over" => false,
+            var r => throw new ArgumentException($"--roll is under or over, not \"{r}\""),
         };
-        foreach (var key in options.Keys)
-            if (!allowed.Contains(key)) throw new ArgumentException($"{game} takes no --{key} (it takes {string.Join(", ", allowed.Select(a => "--" + a))})");
-        if (stake <= 0) throw new ArgumentException("--stake must be above 0");
-        string Opt(string name, string fallback) => options.TryGetValue(name, out var v) ? v : fallback;
-        int Int(string name, int fallback) => options.TryGetValue(name, out var v)
-            ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new ArgumentException($"--{name} wants a whole number, not \"{v}\"")
-            : fallback;
-        float Number(string name, string fallback)
-        {
-            string t = Opt(name, fallback).Replace(',', '.');
-            return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f > 0
-                ? f : throw new ArgumentException($"--{name} wants a number above 0, not \"{t}\"");
-        }
-        bool YesNo(string name, bool fallback) => Opt(name, fallback ? "yes" : "no").ToLowerInvariant() switch
-        {
-            "yes" or "true" => true,
-            "no" or "false" => false,
-            var v => throw new ArgumentException($"--{name} is yes or no, not \"{v}\""),
-        };
-        switch (game)
-        {
-            case "blackjack":
-                int standOn = Int("stand-on", 17);
-                if (standOn is < 2 or > 21) throw new ArgumentException("--stand-on is 2 to 21");
-                return new BlackjackRound(stake, standOn, YesNo("double", true));
-            case "upgrade":
-                var odds = options.ContainsKey("chance")
-                    ? UpgradeGambleRules.FromChance(Number("chance", "50"), stake)
-                    : UpgradeGambleRules.FromWin(UpgradeGambleRules.WinOf(Number("multiplier", "2"), stake), stake, 2f);
-                bool under = Opt("roll", "under").ToLowerInvariant() switch
-                {
-                    "under" => true,
-                    "over" => false,
-                    var r => throw new ArgumentException($"--roll is under or over, not \"{r}\""),
-                };
-                return new UpgradeRound(stake, odds, under);
-            case "xroll":
-                return new XRollRound(stake, XRollRules.ClampTarget(Number("target", "1.5")));
-            default:
-                int rivals = Int("rivals", 1), seat = Int("seat", 1);
-                if (rivals is < 1 or > 3) throw new ArgumentException("--rivals is 1, 2 or 3");
-                if (seat < 1 || seat > rivals + 1) throw new ArgumentException($"--seat is 1 to {rivals + 1} with {rivals} rival{(rivals == 1 ? "" : "s")}");
-                return new DuelRound(stake, rivals, seat);
-        }
-    }
+        return new UpgradeRound(stake, odds, under);
+    });
+
+    /// <summary>xroll "target" (1.5).</summary>
+    public static readonly ToolGame XRollTool = new("xroll", ["target"], "xroll --target X",
+        (stake, o) => new XRollRound(stake, XRollRules.ClampTarget(o.Number("target", "1.5"))));
+
+    /// <summary>duel "rivals" (1) and "seat" (1).</summary>
+    public static readonly ToolGame DuelTool = new("duel", ["rivals", "seat"], "duel --rivals 1|2|3 --seat S", (stake, o) =>
+    {
+        int rivals = o.Whole("rivals", 1), seat = o.Whole("seat", 1);
+        if (rivals is < 1 or > 3) throw new ArgumentException("--rivals is 1, 2 or 3");
+        if (seat < 1 || seat > rivals + 1) throw new ArgumentException($"--seat is 1 to {rivals + 1} with {rivals} rival{(rivals == 1 ? "" : "s")}");
+        return new DuelRound(stake, rivals, seat);
+    });
 
     private sealed class BlackjackRound(int stake, int standOn, bool doubleDown) : TokenRound
     {

@@ -14,11 +14,15 @@ namespace CaseReel.Casino;
 /// </summary>
 public abstract class CasinoGame : Manager
 {
-    public CasinoGameBase GameBase = null!;
-    public Currency Currency = null!;
-    public MissionManager missionManager = null!;
-    public int totalBet;
-    public int profit;
+    public CasinoGameBase GameBase { get; private set; } = null!;
+    public Currency Currency { get; private set; } = null!;
+    public MissionManager missionManager { get; private set; } = null!;
+    /// <summary>The stake of the round being set up or played.</summary>
+    public int totalBet { get; protected set; }
+    /// <summary>What the round pays back (the game's own measure: the payout, or the net win in crash and mines).</summary>
+    public int profit { get; protected set; }
+    /// <summary>The tokens the wallet gave for the round now running (taken when it started); 0 between rounds.</summary>
+    public int Staked { get; private set; }
     /// <summary>The stake text.</summary>
     public Label? TextBet;
     public Button? PlayButton;
@@ -28,10 +32,12 @@ public abstract class CasinoGame : Manager
     public virtual float InfoSeconds => 6f;
     private Platform.Handle _hideInfo = Platform.Handle.None;
 
+    /// <summary>The game's line in the casino's list (set by the module as it adds the game).</summary>
+    public CasinoGameInfo Info { get; internal set; } = null!;
     /// <summary>The game as the missions know it.</summary>
-    public abstract CasinoGames curGame { get; }
+    public CasinoGames curGame => Info.Mission ?? throw new InvalidOperationException($"{Info.Id} has no mission kind");
     /// <summary>The game's screen in the navigation's table.</summary>
-    public abstract int ScreenIndex { get; }
+    public int ScreenIndex => Info.Screen;
     public abstract int MinBetOfGame { get; }
     public abstract int MaxBetOfGame { get; }
 
@@ -105,6 +111,94 @@ public abstract class CasinoGame : Manager
             return GameBase.InputBet != 0;
         }
     }
+
+    /// <summary>The Bet button of the games with one stake: the stake grown by the entry, held in the game's limits.</summary>
+    public virtual void ButtonBet()
+    {
+        if (!CanBet) return;
+        BeforeStake();
+        totalBet = GameBase.Accumulate(totalBet);
+        StakeChanged();
+    }
+
+    /// <summary>What a game does as a Bet press is taken, before the stake changes.</summary>
+    protected virtual void BeforeStake() { }
+
+    /// <summary>A choice button of the games that stake on a choice: the same choice adds the entry, a new one takes the stake over.</summary>
+    protected void StakeOnChoice(bool sameChoice) =>
+        totalBet = BetRules.Choose(sameChoice, totalBet, GameBase.InputBet, GameBase.Purse, GameBase.MinBet, GameBase.MaxBet);
+
+    /// <summary>After a stake changed: the text, the Play control and the chip's sound.</summary>
+    protected virtual void StakeChanged()
+    {
+        ShowStake();
+        CheckButtonPlay();
+        Play("casino-chip");
+    }
+
+    // ---- the round: the stake taken at its start, its result paid and reported, its end ----
+
+    /// <summary>
+    /// Starts a round: the stake leaves the wallet in this frame, with the round's start, and the table is marked
+    /// as playing (the balance shown changes when the round is settled or ends, as before). False, and nothing started, when no stake is set, a round runs or the wallet does not cover it.
+    /// </summary>
+    protected bool StartRound()
+    {
+        if (GameBase.inProgress || totalBet <= 0) return false;
+        if (!Currency.TrySpendTokens(totalBet, Info.Id + " stake", updateText: false)) return false;
+        Staked = totalBet;
+        GameBase.SetGameInProgres(true);
+        return true;
+    }
+
+    /// <summary>A stake raised during the round (a doubled hand): taken at once, or false when the wallet does not cover it.</summary>
+    protected bool RaiseStake(int more)
+    {
+        if (Staked == 0 || !Currency.TrySpendTokens(more, Info.Id + " stake", updateText: false)) return false;
+        Staked += more;
+        totalBet = Staked;
+        return true;
+    }
+
+    /// <summary>
+    /// Settles the round: <paramref name="payout"/> tokens back to the wallet (0 when lost), the net result in
+    /// the statistics. The balance shown changes now with <paramref name="updateText"/>, otherwise when the round ends.
+    /// </summary>
+    protected void SettleRound(int payout, bool updateText = false)
+    {
+        if (Staked == 0) return;
+        Currency.SettleTokens(Staked, payout, Info.Id + " round", updateText);
+        Staked = 0;
+    }
+
+    /// <summary>Settles with <paramref name="payout"/> and reports it: nothing paid is a lost game, anything else a won one with its net result.</summary>
+    protected void SettleAndReport(int payout, bool updateText = false)
+    {
+        int staked = Staked;
+        SettleRound(payout, updateText);
+        if (payout == 0) Report(false, 0);
+        else Report(true, payout - staked);
+    }
+
+    protected void Report(bool won, int amount) => GameBase.Report(curGame, won, amount);
+
+    /// <summary>The banner of a paid round: won when it paid more than the stake, lost otherwise.</summary>
+    protected void ShowPayout(int payout, int stake)
+    {
+        if (payout > stake) GameBase.Win_Notification(payout - stake);
+        else GameBase.Lose_Notification(payout - stake);
+    }
+
+    /// <summary>The round is over: the balance shown, a fresh stake (the entry kept), the Play control.</summary>
+    protected void EndRound()
+    {
+        Currency.TokensUpdateText();
+        NewGameReset(false);
+        CheckButtonPlay();
+    }
+
+    /// <summary>a + b, held at the largest int.</summary>
+    protected static int Plus(int a, int b) => (int)Math.Min(int.MaxValue, (long)a + b);
 
     protected void ShowStake()
     {

@@ -15,16 +15,17 @@ namespace CaseReel.Casino;
 //   GameBase.InputBet                         the bet entry as a number (0 when nothing is entered)
 //   GameBase.inProgress                       a round runs; SetGameInProgres(bool) sets it and the overlay
 //   GameBase.NewGameReset()                   empties the entry (a game's NewGameReset(true) calls it)
-//   GameBase.CheckMaxCurrency()               normalises the entry; every Bet button runs it first
+//   GameBase.CheckMaxCurrency()               normalises the entry; CanBet runs it before every Bet press
 //   GameBase.Accumulate(totalBet)             the Bet button's rule: the stake grown by the entry, held in [MinBet, MaxBet]
-//   GameBase.Settle(net, updateText)          the round's net result through Currency.TokensAdd (or its _NoUpdateText form)
 //   GameBase.Report(game, won, amount)        one mission report per finished game
 //   GameBase.Win_Notification(n), Lose_Notification(n), Tie_Notification()   the result banner (timings below)
 //   GameBase.NotifIgnoreClick                 set it and the next tap leaves the banner up (Crash's manual cash-out)
 //   GameBase.BotName                          the 97 bot names
 //
 // A game's manager derives from CasinoGame (CasinoGame.cs), which links GameBase, Currency and missionManager,
-// registers its PredZobrazenim with the navigation and carries totalBet, profit, the stake text and the Play button.
+// registers its PredZobrazenim with the navigation and carries totalBet, profit, the stake text and the Play button,
+// and the round's template: StartRound takes the stake from the wallet, SettleRound / SettleAndReport pay it back
+// and tell the missions, ShowPayout shows the banner and EndRound clears the table for the next round.
 
 /// <summary>
 /// The token table shared by the token games: the bet entry with its quick buttons, the limits of the game
@@ -36,11 +37,16 @@ public sealed class CasinoGameBase : Manager
     private bool _inProgress;
     /// <summary>A round of the game on screen is running.</summary>
     public bool inProgress { get => _inProgress; private set => _inProgress = value; }
-    public int MaxBet = 100;
-    public int MinBet = 1;
-    public TextInput? InputBet_Text;
-    public int InputBet;
-    public Currency Currency = null!;
+    /// <summary>The stake limits of the game on screen.</summary>
+    public int MaxBet { get; set; } = 100;
+    public int MinBet { get => _minBet; set => _minBet = value; }
+    private int _minBet = 1;
+    public TextInput? InputBet_Text { get; internal set; }
+    /// <summary>The bet entry as a number (0 when nothing is entered).</summary>
+    public int InputBet { get; internal set; }
+    public Currency Currency { get; private set; } = null!;
+    /// <summary>The wallet as the bet arithmetic sees it: the tokens held, and the wallet's own check of an amount.</summary>
+    public BetRules.TokenPurse Purse => new(Currency.Tokens, Currency.CanAffordTokens);
     /// <summary>Shown while a round runs: covers every way off the screen and the bet entry.</summary>
     public UiNode? InprogressCanvas;
     public UiNode? WinOrLosepanel;
@@ -97,7 +103,7 @@ public sealed class CasinoGameBase : Manager
 
     private void Check(bool keepTyping)
     {
-        var e = BetRules.CheckMaxCurrency(EntryText, InputBet, Currency.Tokens, ref MinBet, MaxBet, keepTyping);
+        var e = BetRules.CheckMaxCurrency(EntryText, InputBet, Purse, ref _minBet, MaxBet, keepTyping);
         InputBet = e.InputBet;
         if (e.Text != EntryText) WriteEntry(e.Text);
     }
@@ -115,7 +121,7 @@ public sealed class CasinoGameBase : Manager
     public void Button_AddBet2(int typ)
     {
         if (inProgress) return;
-        int? entry = BetRules.QuickBet(typ, InputBet, Currency.Tokens, MaxBet);
+        int? entry = BetRules.QuickBet(typ, InputBet, Purse, MaxBet);
         if (entry is not { } v)
         {
             InputBet = 0;
@@ -142,7 +148,7 @@ public sealed class CasinoGameBase : Manager
     }
 
     /// <summary>The Bet button's rule of most games: the stake grown by the entry, held in [MinBet, MaxBet].</summary>
-    public int Accumulate(int totalBet) => BetRules.Accumulate(totalBet, InputBet, Currency.Tokens, MinBet, MaxBet);
+    public int Accumulate(int totalBet) => BetRules.Accumulate(totalBet, InputBet, Purse, MinBet, MaxBet);
 
     // ---- the round ----
 
@@ -155,13 +161,6 @@ public sealed class CasinoGameBase : Manager
 
     /// <summary>The overlay was tapped: the profile says a game is in progress.</summary>
     public void InProgresMessage() => playerProfil.ShowNotification_GiP();
-
-    /// <summary>Settles a round's net result: tokens, and the "tokensWon" / "tokensLost" counters.</summary>
-    public void Settle(int net, bool updateText = true)
-    {
-        if (updateText) Currency.TokensAdd(net);
-        else Currency.TokensAdd_NoUpdateText(net);
-    }
 
     /// <summary>Tells the missions of a finished game.</summary>
     public void Report(CasinoGames game, bool won, int amount) => missionManager.CheckMission_casino((int)game, won, amount);

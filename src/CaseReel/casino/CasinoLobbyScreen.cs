@@ -5,33 +5,23 @@ using CaseReel.Ui;
 
 namespace CaseReel.Casino;
 
-/// <summary>The casino lobby: a picture tile for each of the eleven games and one for the token shop.</summary>
+/// <summary>The casino lobby: a picture tile for each game of the casino's list and one for the token shop.</summary>
 public static class CasinoLobbyScreen
 {
-    /// <summary>The casino games in the lobby's order: node name, label, show operation.</summary>
-    public static (string Name, string Label, Action Show)[] Games(MenuManager m) =>
-    [
-        ("Crash", "Crash", m.ShowCasinoGame_Crash),
-        ("Roulette", "Roulette", m.ShowCasinoGame_Ruleta),
-        ("Coinflip", "Coinflip", m.ShowCasinoGame_Coinflip),
-        ("Dice", "Dice", m.ShowCasinoGame_Dice),
-        ("Mines", "Mines", m.ShowCasinoGame_Mines),
-        ("Rps", "Rock Paper Scissors", m.ShowCasinoGame_Rps),
-        ("Blackjack", "Blackjack", m.ShowCasinoGame_Blackjack),
-        ("Upgrade", "Upgrade", m.ShowCasinoGame_Upgrade),
-        ("XRoll", "X-Roll", m.ShowCasinoGame_Rollbit),
-        ("Duel", "Duel", m.ShowCasinoGame_Duel),
-        ("CaseBattle", "Case Battle", m.ShowCasinoGame_CaseBattle),
-    ];
+    /// <summary>The casino games in the lobby's order: node name, label, picture, show operation.</summary>
+    public static (string Name, string Label, string Picture, Action Show)[] Games(MenuManager m, IEnumerable<CasinoGameInfo> games) =>
+        [.. games.Select(g => (g.Id, g.Title, g.Table.LobbyPicture, (Action)(() => m.ShowTableGame(g.Table))))];
 
-    public static void Build(Game game, Panel screen)
+    public static void Build(Game game, Panel screen) => Build(game, screen, CasinoGameList.All);
+
+    public static void Build(Game game, Panel screen, IEnumerable<CasinoGameInfo> games)
     {
         var menu = game.Get<MenuManager>();
         Kit.Title(screen, ScreenSet.Table[ScreenSet.CasinoLobby].Title);
-        var tiles = Games(menu).Select(g => (g.Name, g.Label, Picture: "lobby-" + g.Name.ToLowerInvariant(), g.Show))
-            .Append(("TokenShop", "Token Shop", "lobby-tokenshop", menu.CurrencyTokensSHOP_Show)).ToArray();
+        var tiles = Games(menu, games).Append(("TokenShop", "Token Shop", "lobby-tokenshop", menu.CurrencyTokensSHOP_Show)).ToArray();
         float top = Layout.ContentTop + 96 + Layout.Gap;
-        var cells = Lay.Grid(new Rect(Layout.Margin, top, Layout.Width - 2 * Layout.Margin, Layout.ContentBottom - top), 3, 4, Layout.Gap);
+        // three tiles a row; a longer list takes more rows of smaller tiles
+        var cells = Lay.Grid(new Rect(Layout.Margin, top, Layout.Width - 2 * Layout.Margin, Layout.ContentBottom - top), 3, Math.Max(4, (tiles.Length + 2) / 3), Layout.Gap);
         var list = screen.Add(new UiNode("Games") { Width = Layout.Width, Height = Layout.Height });
         for (int i = 0; i < tiles.Length; i++)
         {

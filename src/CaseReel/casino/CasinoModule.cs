@@ -2,39 +2,34 @@ using CaseReel.Core;
 
 namespace CaseReel.Casino;
 
-/// <summary>The casino: the shared token table, one manager per game, the lobby, the frame and the games' screens.</summary>
+/// <summary>The casino: the shared token table, one manager per game of the list, the lobby, the frame and the games' screens.</summary>
 public sealed class CasinoModule : GameModule
 {
+    private readonly IReadOnlyList<CasinoGameInfo> _games;
+
+    public CasinoModule() : this(CasinoGameList.All) { }
+
+    /// <summary>A casino of other games than the list's (a test's own line-up).</summary>
+    public CasinoModule(IReadOnlyList<CasinoGameInfo> games) { _games = games; }
+
+    public IReadOnlyList<CasinoGameInfo> Games => _games;
+
     public override void AddManagers(Game game)
     {
         game.Add(new CasinoGameBase());
-        game.Add(new Casino_Crash());
-        game.Add(new Casino_Ruleta());
-        game.Add(new Casino_Coinflip());
-        game.Add(new Casino_Dice());
-        game.Add(new Casino_Mines());
-        game.Add(new Casino_Rps());
-        game.Add(new Casino_Blackjack());
-        game.Add(new Casino_Upgrade());
-        game.Add(new Casino_Rollbit());
-        game.Add(new Casino_Duel());
-        game.Add(new Casino_CaseBattle());
+        foreach (var info in _games)
+        {
+            var manager = game.Add(info.NewManager());
+            if (manager is CasinoGame table) table.Info = info;
+        }
     }
+
+    public override IEnumerable<TableGame> TableGames => _games.Select(g => g.Table);
 
     public override IEnumerable<ScreenRow> Screens =>
     [
-        new(ScreenSet.CasinoLobby, CasinoLobbyScreen.Build),
+        new(ScreenSet.CasinoLobby, (game, screen) => CasinoLobbyScreen.Build(game, screen, _games)),
         new(ScreenSet.CasinoFrame, CasinoFrameScreen.Build, CasinoFrameScreen.Leave),
-        new(ScreenSet.Roulette, RouletteScreen.Build),
-        new(ScreenSet.Crash, CrashScreen.Build),
-        new(ScreenSet.Coinflip, CoinflipScreen.Build),
-        new(ScreenSet.Rps, RpsScreen.Build),
-        new(ScreenSet.Dice, DiceScreen.Build),
-        new(ScreenSet.Mines, MinesScreen.Build),
-        new(ScreenSet.Blackjack, BlackjackScreen.Build),
-        new(ScreenSet.UpgradeGamble, UpgradeGambleScreen.Build),
-        new(ScreenSet.XRoll, XRollScreen.Build),
-        new(ScreenSet.Duel, DuelScreen.Build),
-        new(ScreenSet.CaseBattle, CaseBattleScreen.Build),
+        .. _games.Select(g => new ScreenRow(g.Screen, g.Build)),
     ];
 }

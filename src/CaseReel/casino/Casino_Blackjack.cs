@@ -38,8 +38,6 @@ public sealed class Casino_Blackjack : CasinoGame
 
     private Handle _round = Handle.None;
 
-    public override CasinoGames curGame => CasinoGames.Blackjack;
-    public override int ScreenIndex => ScreenSet.Blackjack;
     public override int MinBetOfGame => 10;
     public override int MaxBetOfGame => 500_000;
 
@@ -58,21 +56,10 @@ public sealed class Casino_Blackjack : CasinoGame
         roundControls?.Hide();
     }
 
-    public void Button_Bet()
-    {
-        if (!CanBet) return;
-        GameBase.CheckMaxCurrency();
-        totalBet = GameBase.Accumulate(totalBet);
-        ShowStake();
-        CheckButtonPlay();
-        Play("casino-chip");
-    }
-
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
+        if (!StartRound()) return;
         currentState = GameStates.FirstCards;
-        GameBase.SetGameInProgres(true);
         _round = S.Loop.Run(FirstRolls());
         CheckButtonPlay();
         foreach (var c in CardIcon_Player.Concat(CardIcon_Dealer)) c.Hide();
@@ -96,7 +83,7 @@ public sealed class Casino_Blackjack : CasinoGame
             Deal(CardIcon_Dealer[1], CardIcon_back);
         }
         currentState = GameStates.PlayerTurn;
-        SetActions(true, true, BlackjackRules.CanDoubleDown(Currency.Tokens, totalBet));
+        SetActions(true, true, BlackjackRules.CanDoubleDown(GameBase.Purse, totalBet));
         CheckWinOrLose();
     }
 
@@ -118,8 +105,7 @@ public sealed class Casino_Blackjack : CasinoGame
     public void Button_DoubleDown()
     {
         if (currentState != GameStates.PlayerTurn) return;
-        if (!BlackjackRules.CanDoubleDown(Currency.Tokens, totalBet)) return;
-        totalBet *= 2;
+        if (!BlackjackRules.CanDoubleDown(GameBase.Purse, totalBet) || !RaiseStake(totalBet)) return;
         ShowStake();
         Play("casino-chip");
         Generate_Player();
@@ -185,7 +171,7 @@ public sealed class Casino_Blackjack : CasinoGame
         {
             case BlackjackOutcome.Blackjack: WinBlackjack(); break;
             case BlackjackOutcome.Win: WinOrLose(true); break;
-            case BlackjackOutcome.Tie: GameBase.Tie_Notification(); break;
+            case BlackjackOutcome.Tie: GameBase.Tie_Notification(); SettleRound(totalBet, updateText: true); break;
             default: WinOrLose(false); break;
         }
         _round.Stop();
@@ -202,15 +188,13 @@ public sealed class Casino_Blackjack : CasinoGame
         {
             profit = BlackjackRules.Payout(BlackjackOutcome.Win, totalBet);
             GameBase.Win_Notification(totalBet);
-            GameBase.Settle(profit - totalBet);
-            GameBase.Report(curGame, true, profit - totalBet);
+            SettleAndReport(profit, updateText: true);
         }
         else
         {
             profit = 0;
             GameBase.Lose_Notification(-totalBet);
-            GameBase.Settle(-totalBet);
-            GameBase.Report(curGame, false, 0);
+            SettleAndReport(0, updateText: true);
         }
     }
 
@@ -218,8 +202,7 @@ public sealed class Casino_Blackjack : CasinoGame
     {
         profit = BlackjackRules.Payout(BlackjackOutcome.Blackjack, totalBet);
         GameBase.Win_Notification(profit - totalBet);
-        GameBase.Settle(profit - totalBet);
-        GameBase.Report(curGame, true, profit - totalBet);
+        SettleAndReport(profit, updateText: true);
     }
 
     // ---- the table ----

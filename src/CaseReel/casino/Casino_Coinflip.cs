@@ -32,8 +32,6 @@ public sealed class Casino_Coinflip : CasinoGame
     private Rect _coinRest;
     private Handle _flip = Handle.None;
 
-    public override CasinoGames curGame => CasinoGames.Coinflip;
-    public override int ScreenIndex => ScreenSet.Coinflip;
     public override int MinBetOfGame => 1;
     public override int MaxBetOfGame => 500_000;
 
@@ -55,25 +53,21 @@ public sealed class Casino_Coinflip : CasinoGame
     {
         if (!CanBet) return;
         HideCoin();
-        GameBase.CheckMaxCurrency();
         PlayerBetCT = betCT == 1;
         bool same = PlayerBetCT == lastSide;
         if (!same) lastSide = PlayerBetCT;
-        totalBet = BetRules.Choose(same, totalBet, GameBase.InputBet, Currency.Tokens, GameBase.MinBet, GameBase.MaxBet);
+        StakeOnChoice(same);
         if (totalBet > 0)
         {
             Tint(PlayerBetCT ? CTbutton : Tbutton, Rgba.White);
             Tint(PlayerBetCT ? Tbutton : CTbutton, unactive);
         }
-        CheckButtonPlay();
-        ShowStake();
-        Play("casino-chip");
+        StakeChanged();
     }
 
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
-        GameBase.SetGameInProgres(true);
+        if (!StartRound()) return;
         GenerateIt();
         CheckButtonPlay();
         WinOrLose();
@@ -92,20 +86,15 @@ public sealed class Casino_Coinflip : CasinoGame
     private void WinOrLose()
     {
         profit = CoinflipRules.Payout(PlayerBetCT, CTwon, totalBet);
-        GameBase.Settle(profit - totalBet, updateText: false);
-        if (profit == 0) GameBase.Report(curGame, false, 0);
-        else GameBase.Report(curGame, true, profit - totalBet);
+        SettleAndReport(profit);
     }
 
     private void AfterGame()
     {
-        if (profit > totalBet) GameBase.Win_Notification(profit - totalBet);
-        else GameBase.Lose_Notification(profit - totalBet);
+        ShowPayout(profit, totalBet);
         for (int i = 0; i < last5.Length && i < last5draw.Length; i++)
             if (last5[i] != 0) last5draw[i].Recipe = last5[i] == 1 ? IconCT : IconT;
-        Currency.TokensUpdateText();
-        NewGameReset(false);
-        CheckButtonPlay();
+        EndRound();
     }
 
     // ---- the coin ----

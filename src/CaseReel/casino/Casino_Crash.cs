@@ -53,8 +53,6 @@ public sealed class Casino_Crash : CasinoGame
     private readonly string[] _digits = new string[6];
     private float _cashedAtTime = -1;
 
-    public override CasinoGames curGame => CasinoGames.Crash;
-    public override int ScreenIndex => ScreenSet.Crash;
     public override int MinBetOfGame => 10;
     public override int MaxBetOfGame => 500_000;
     /// <summary>The info card shows for two seconds.</summary>
@@ -83,16 +81,6 @@ public sealed class Casino_Crash : CasinoGame
         if (PlayButton is { Shown: true }) ResetGameCrash();
     }
 
-    public void ButtonBet()
-    {
-        if (!CanBet) return;
-        GameBase.CheckMaxCurrency();
-        totalBet = GameBase.Accumulate(totalBet);
-        ShowStake();
-        CheckButtonPlay();
-        Play("casino-chip");
-    }
-
     public override void Button_ClearBet()
     {
         if (GameBase.inProgress) return;
@@ -103,13 +91,12 @@ public sealed class Casino_Crash : CasinoGame
 
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
+        if (!StartRound()) return;
         if (Btn_placeBet != null) Btn_placeBet.Pressable = false;
         LastGameDetail = "-";
         ShowDetail(colorGrey);
         ShowCurValue?.Show();
         Waiting?.Hide();
-        GameBase.SetGameInProgres(true);
         rollNumber = CrashRules.CrashPoint(S.Random);
         GameEnd = false;
         StartLine();
@@ -186,11 +173,11 @@ public sealed class Casino_Crash : CasinoGame
         {
             if (ManualCashout != null) ManualCashout.Pressable = false;
             profit = Math.Min(MaxWin, CrashRules.CashOutProfit(CurVar, totalBet));
-            GameBase.Settle(profit);
+            SettleRound(Plus(totalBet, profit), updateText: true);
             GameBase.Win_Notification(profit);
             Colour(colorGrey);
             BuildLastGameDetail(true);
-            if (profit > 0) GameBase.Report(curGame, true, profit);
+            if (profit > 0) Report(true, profit);
             _cashedAtTime = timer;
             if (CashedAt != null) { CashedAt.Text = "Cashed out at " + CurVar.ToString("0.00", S.Locale.Culture) + "×"; CashedAt.Show(); }
             Play("casino-cashout");
@@ -199,10 +186,10 @@ public sealed class Casino_Crash : CasinoGame
         {
             if (ManualCashout != null) ManualCashout.Pressable = false;
             profit = -totalBet;
-            GameBase.Settle(profit);
+            SettleRound(0, updateText: true);
             GameBase.Lose_Notification(profit);
             BuildLastGameDetail(false);
-            GameBase.Report(curGame, false, 0);
+            Report(false, 0);
         }
         else if (GameEnd && Player_cashout)
         {

@@ -28,8 +28,6 @@ public sealed class Casino_Dice : CasinoGame
     public Button[] BetButtons = [];
     public Picture[] last5draw = [];
 
-    public override CasinoGames curGame => CasinoGames.Dice;
-    public override int ScreenIndex => ScreenSet.Dice;
     public override int MinBetOfGame => 1;
     public override int MaxBetOfGame => 500_000;
 
@@ -57,7 +55,6 @@ public sealed class Casino_Dice : CasinoGame
     public void ButtonBet(int ID)
     {
         if (!CanBet) return;
-        GameBase.CheckMaxCurrency();
         PlayerBet = ID;
         bool same = ID == LastPlayerBet;
         if (!same)
@@ -66,16 +63,13 @@ public sealed class Casino_Dice : CasinoGame
             if (LastPlayerBet >= 1 && LastPlayerBet <= BetButtons.Length) CasinoScreens.Mark(BetButtons[LastPlayerBet - 1], false);
             LastPlayerBet = ID;
         }
-        totalBet = BetRules.Choose(same, totalBet, GameBase.InputBet, Currency.Tokens, GameBase.MinBet, GameBase.MaxBet);
-        ShowStake();
-        CheckButtonPlay();
-        Play("casino-chip");
+        StakeOnChoice(same);
+        StakeChanged();
     }
 
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
-        GameBase.SetGameInProgres(true);
+        if (!StartRound()) return;
         GenerateIt();
         CheckButtonPlay();
         WinOrLose();
@@ -92,9 +86,7 @@ public sealed class Casino_Dice : CasinoGame
     private void WinOrLose()
     {
         profit = DiceRules.Payout(PlayerBet, diceNumber, totalBet);
-        GameBase.Settle(profit - totalBet, updateText: false);
-        if (profit == 0) GameBase.Report(curGame, false, 0);
-        else GameBase.Report(curGame, true, profit - totalBet);
+        SettleAndReport(profit);
     }
 
     private IEnumerable<Wait> DiceAnimation()
@@ -113,8 +105,7 @@ public sealed class Casino_Dice : CasinoGame
             S.Tween.Pulse(DiceObj, DiceRules.PulseScale, 2 * DiceRules.Pulse);
             DiceObj.Recipe = DiceImage[diceNumber - 1];
         }
-        if (profit > totalBet) GameBase.Win_Notification(profit - totalBet);
-        else GameBase.Lose_Notification(profit - totalBet);
+        ShowPayout(profit, totalBet);
         yield return timer;
         AfterGame();
     }
@@ -123,8 +114,6 @@ public sealed class Casino_Dice : CasinoGame
     {
         for (int i = 0; i < last5.Length && i < last5draw.Length; i++)
             if (last5[i] != 0) last5draw[i].Recipe = DiceImage[last5[i] - 1];
-        Currency.TokensUpdateText();
-        NewGameReset(false);
-        CheckButtonPlay();
+        EndRound();
     }
 }

@@ -37,8 +37,6 @@ public sealed class Casino_Duel : CasinoGame
 
     private Handle _round = Handle.None, _spin = Handle.None;
 
-    public override CasinoGames curGame => CasinoGames.Duel;
-    public override int ScreenIndex => ScreenSet.Duel;
     public override int MinBetOfGame => 1;
     public override int MaxBetOfGame => 500_000;
 
@@ -59,16 +57,6 @@ public sealed class Casino_Duel : CasinoGame
         base.NewGameReset(resetInput);
         SetYourAvatar();
         if (resetInput) ResetNaDefault();
-    }
-
-    public void ButtonBet()
-    {
-        if (!CanBet) return;
-        GameBase.CheckMaxCurrency();
-        totalBet = GameBase.Accumulate(totalBet);
-        CheckButtonPlay();
-        ShowStake();
-        Play("casino-chip");
     }
 
     // ---- seats ----
@@ -140,8 +128,7 @@ public sealed class Casino_Duel : CasinoGame
 
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
-        GameBase.SetGameInProgres(true);
+        if (!StartRound()) return;
         CheckButtonPlay();
         _round = S.Loop.Run(AddBots_and_StartGame());
     }
@@ -193,16 +180,13 @@ public sealed class Casino_Duel : CasinoGame
     private void WinOrLose()
     {
         profit = DuelRules.Payout(winColor == player_Color, player_Opponents, totalBet);
-        GameBase.Settle(profit - totalBet, updateText: false);
-        if (profit == 0) GameBase.Report(curGame, false, 0);
-        else GameBase.Report(curGame, true, profit - totalBet);
+        SettleAndReport(profit);
     }
 
     private void AfterGame()
     {
         if (avatarObj[winColor - 1] is Panel seat) seat.Glow = DuelLook.Seat(winColor).WithAlpha(0.9f);
-        if (profit > totalBet) GameBase.Win_Notification(profit - totalBet);
-        else GameBase.Lose_Notification(profit - totalBet);
+        ShowPayout(profit, totalBet);
         Currency.TokensUpdateText();
         _round = S.Loop.Delay(ResultSeconds, () =>
         {

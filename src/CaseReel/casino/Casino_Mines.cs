@@ -38,8 +38,6 @@ public sealed class Casino_Mines : CasinoGame
 
     private readonly bool[] _opened = new bool[MinesRules.Tiles];
 
-    public override CasinoGames curGame => CasinoGames.Mines;
-    public override int ScreenIndex => ScreenSet.Mines;
     public override int MinBetOfGame => 10;
     public override int MaxBetOfGame => 100_000;
     /// <summary>Seconds the revealed board stays before it is cleared.</summary>
@@ -79,21 +77,10 @@ public sealed class Casino_Mines : CasinoGame
             CasinoScreens.Mark(BtnBombsPocet[i], i < MinesRules.Counts.Length && MinesRules.Counts[i] == bpocet);
     }
 
-    public void ButtonBet()
-    {
-        if (!CanBet) return;
-        GameBase.CheckMaxCurrency();
-        totalBet = GameBase.Accumulate(totalBet);
-        ShowStake();
-        CheckButtonPlay();
-        Play("casino-chip");
-    }
-
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
+        if (!StartRound()) return;
         if (Btn_placeBet != null) Btn_placeBet.Pressable = false;
-        GameBase.SetGameInProgres(true);
         GenerateBombs();
         GameEnd = false;
         CheckButtonPlay();
@@ -156,17 +143,17 @@ public sealed class Casino_Mines : CasinoGame
         if (win)
         {
             profit = MinesRules.CashOut(TotalReward);
-            GameBase.Settle(profit, updateText: false);
+            SettleRound(Plus(totalBet, profit));
             GameBase.Win_Notification(profit);
             if (profit > 0) Play("casino-cashout");
         }
         else
         {
-            GameBase.Settle(-totalBet, updateText: false);
+            SettleRound(0);
             GameBase.Lose_Notification(totalBet);
         }
         Currency.TokensUpdateText();
-        GameBase.Report(curGame, profit > 0, profit);
+        Report(profit > 0, profit);
     }
 
     private void AfterGame()

@@ -31,8 +31,6 @@ public sealed class Casino_Rollbit : CasinoGame
     /// <summary>Told when the target changes (the screen shows its chance).</summary>
     public Action? TargetChanged;
 
-    public override CasinoGames curGame => CasinoGames.X_Roll;
-    public override int ScreenIndex => ScreenSet.XRoll;
     public override int MinBetOfGame => 10;
     public override int MaxBetOfGame => 500_000;
 
@@ -53,16 +51,6 @@ public sealed class Casino_Rollbit : CasinoGame
         if (PlayButton == null) return;
         PlayButton.Show();
         PlayButton.Pressable = !GameBase.inProgress && totalBet > 0;
-    }
-
-    public void ButtonBet()
-    {
-        if (!CanBet) return;
-        GameBase.CheckMaxCurrency();
-        totalBet = GameBase.Accumulate(totalBet);
-        CheckButtonPlay();
-        ShowStake();
-        Play("casino-chip");
     }
 
     /// <summary>The typed target, held within 1.01 and 10000; the field shows what counts.</summary>
@@ -88,9 +76,8 @@ public sealed class Casino_Rollbit : CasinoGame
 
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
+        if (!StartRound()) return;
         spinner?.Place(0);
-        GameBase.SetGameInProgres(true);
         GenerateIt();
         CheckButtonPlay();
         WinOrLose();
@@ -126,18 +113,13 @@ public sealed class Casino_Rollbit : CasinoGame
     private void WinOrLose()
     {
         profit = XRollRules.Payout(WinResult, multiplier, totalBet);
-        GameBase.Settle(profit - totalBet, updateText: false);
-        if (profit == 0) GameBase.Report(curGame, false, 0);
-        else GameBase.Report(curGame, true, profit - totalBet);
+        SettleAndReport(profit);
     }
 
     private void AfterGame()
     {
-        if (profit > totalBet) GameBase.Win_Notification(profit - totalBet);
-        else GameBase.Lose_Notification(profit - totalBet);
-        Currency.TokensUpdateText();
-        NewGameReset(false);
-        CheckButtonPlay();
+        ShowPayout(profit, totalBet);
+        EndRound();
     }
 
     /// <summary>Tiles are coloured by how far they go: grey under 2, then blue, purple, pink, and gold from 100.</summary>

@@ -34,8 +34,6 @@ public sealed class Casino_Rps : CasinoGame
     /// <summary>The player's own hand, beside the house's.</summary>
     public Picture? PlayerHand;
 
-    public override CasinoGames curGame => CasinoGames.Rps;
-    public override int ScreenIndex => ScreenSet.Rps;
     public override int MinBetOfGame => 1;
     public override int MaxBetOfGame => 500_000;
 
@@ -71,27 +69,23 @@ public sealed class Casino_Rps : CasinoGame
         ButtonBet();
     }
 
-    public void ButtonBet()
+    public override void ButtonBet()
     {
         if (!CanBet) return;
-        GameBase.CheckMaxCurrency();
         bool same = PlayerPick == LastPlayerPick;
-        totalBet = BetRules.Choose(same, totalBet, GameBase.InputBet, Currency.Tokens, GameBase.MinBet, GameBase.MaxBet);
+        StakeOnChoice(same);
         if (!same) LastPlayerPick = PlayerPick;
         if (totalBet > 0)
         {
             for (int i = 0; i < BetButtons.Length; i++) CasinoScreens.Mark(BetButtons[i], i == (int)PlayerPick);
             if (PlayerHand != null) { PlayerHand.Recipe = RpsIcons[(int)PlayerPick]; PlayerHand.Show(); }
         }
-        CheckButtonPlay();
-        ShowStake();
-        Play("casino-chip");
+        StakeChanged();
     }
 
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
-        GameBase.SetGameInProgres(true);
+        if (!StartRound()) return;
         GenerateIt();
         CheckButtonPlay();
         WinOrLose();
@@ -108,16 +102,15 @@ public sealed class Casino_Rps : CasinoGame
 
     private void WinOrLose()
     {
-        if (playerWLT == WLT.Tie) return;
+        // a tie pays the stake back and is no finished game for the missions
+        if (playerWLT == WLT.Tie) { SettleRound(totalBet); return; }
         if (playerWLT == WLT.Win)
         {
             profitFloat = totalBet * Pays;
             profit = WinPayout(totalBet);
         }
         else profit = 0;
-        GameBase.Settle(profit - totalBet, updateText: false);
-        if (playerWLT == WLT.Lose) GameBase.Report(curGame, false, 0);
-        else GameBase.Report(curGame, true, profit - totalBet);
+        SettleAndReport(profit);
     }
 
     private IEnumerable<Wait> RpsAnimation()
@@ -159,8 +152,6 @@ public sealed class Casino_Rps : CasinoGame
     {
         for (int i = 0; i < last5.Length && i < last5draw.Length; i++)
             if (last5[i] != RPS.no) last5draw[i].Recipe = RpsIcons[(int)last5[i]];
-        Currency.TokensUpdateText();
-        NewGameReset(false);
-        CheckButtonPlay();
+        EndRound();
     }
 }

@@ -30,8 +30,6 @@ public sealed class Casino_Ruleta : CasinoGame
     public PictureRecipe IconRed = PictureRecipe.Casino("chip-red"), IconGreen = PictureRecipe.Casino("chip-green"), IconBlack = PictureRecipe.Casino("chip-black");
     public const float SpinSeconds = 4f;
 
-    public override CasinoGames curGame => CasinoGames.Roulette;
-    public override int ScreenIndex => ScreenSet.Roulette;
     public override int MinBetOfGame => 1;
     public override int MaxBetOfGame => 500_000;
 
@@ -65,17 +63,12 @@ public sealed class Casino_Ruleta : CasinoGame
     public void BetOnColor(int colorID)
     {
         if (!CanBet) return;
-        GameBase.CheckMaxCurrency();
-        int free = Currency.Tokens - totalBet;
-        if (free > 0)
+        int add = BetRules.Addition(totalBet, GameBase.InputBet, GameBase.Purse);
+        switch (colorID)
         {
-            int add = GameBase.InputBet < free ? GameBase.InputBet : free;
-            switch (colorID)
-            {
-                case RouletteRules.Red: Bet_red += add; break;
-                case RouletteRules.Green: Bet_green += add; break;
-                case RouletteRules.Black: Bet_black += add; break;
-            }
+            case RouletteRules.Red: Bet_red += add; break;
+            case RouletteRules.Green: Bet_green += add; break;
+            case RouletteRules.Black: Bet_black += add; break;
         }
         int max = GameBase.MaxBet;
         if (Bet_red >= max) Bet_red = max;
@@ -89,8 +82,7 @@ public sealed class Casino_Ruleta : CasinoGame
 
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
-        GameBase.SetGameInProgres(true);
+        if (!StartRound()) return;
         var spin = GenerateRool();
         CheckButtonPlay();
         WinOrLose();
@@ -111,9 +103,7 @@ public sealed class Casino_Ruleta : CasinoGame
     private void WinOrLose()
     {
         profit = RouletteRules.Payout(rollColor, Bet_red, Bet_green, Bet_black);
-        GameBase.Settle(profit - totalBet, updateText: false);
-        if (profit == 0) GameBase.Report(curGame, false, 0);
-        else GameBase.Report(curGame, true, profit - totalBet);
+        SettleAndReport(profit);
     }
 
     /// <summary>The wheel turns forward from where it rests to the absolute angle, more than two full turns.</summary>
@@ -127,8 +117,7 @@ public sealed class Casino_Ruleta : CasinoGame
 
     private void AfterGame()
     {
-        if (profit > totalBet) GameBase.Win_Notification(profit - totalBet);
-        else GameBase.Lose_Notification(profit - totalBet);
+        ShowPayout(profit, totalBet);
         for (int i = 0; i < last5.Length && i < last5draw.Length; i++)
             if (last5[i] != 0) last5draw[i].Recipe = last5[i] switch { RouletteRules.Red => IconRed, RouletteRules.Green => IconGreen, _ => IconBlack };
         Currency.TokensUpdateText();

@@ -35,8 +35,6 @@ public sealed class Casino_Upgrade : CasinoGame
     private Handle _hint = Handle.None, _wheel = Handle.None, _circle = Handle.None;
     private bool _redrawing;
 
-    public override CasinoGames curGame => CasinoGames.Upgrade;
-    public override int ScreenIndex => ScreenSet.UpgradeGamble;
     public override int MinBetOfGame => 10;
     public override int MaxBetOfGame => 500_000;
 
@@ -73,16 +71,14 @@ public sealed class Casino_Upgrade : CasinoGame
         else PlayButton?.Hide();
     }
 
-    public void ButtonBet()
+    /// <summary>A stake being placed turns the needle back to the top.</summary>
+    protected override void BeforeStake() => WheelTo0();
+
+    /// <summary>A new stake sets the odds again for the multiplier chosen.</summary>
+    protected override void StakeChanged()
     {
-        if (!CanBet) return;
-        WheelTo0();
-        GameBase.CheckMaxCurrency();
-        totalBet = GameBase.Accumulate(totalBet);
-        CheckButtonPlay();
-        ShowStake();
+        base.StakeChanged();
         SET_Win_and_Winchance();
-        Play("casino-chip");
     }
 
     public override void Button_ClearBet()
@@ -191,8 +187,7 @@ public sealed class Casino_Upgrade : CasinoGame
 
     public void Button_Play()
     {
-        if (GameBase.inProgress || totalBet <= 0) return;
-        GameBase.SetGameInProgres(true);
+        if (!StartRound()) return;
         GenerateIt();
         CheckButtonPlay();
         WinOrLose();
@@ -216,18 +211,13 @@ public sealed class Casino_Upgrade : CasinoGame
     private void WinOrLose()
     {
         profit = UpgradeGambleRules.Wins(GeneratedWinChance, PlayerWinChance, PlayerRollUnder) ? PlayerWin : 0;
-        GameBase.Settle(profit - totalBet, updateText: false);
-        if (profit == 0) GameBase.Report(curGame, false, 0);
-        else GameBase.Report(curGame, true, profit - totalBet);
+        SettleAndReport(profit);
     }
 
     private void AfterGame()
     {
-        if (profit > totalBet) GameBase.Win_Notification(profit - totalBet);
-        else GameBase.Lose_Notification(profit - totalBet);
-        Currency.TokensUpdateText();
-        NewGameReset(false);
-        CheckButtonPlay();
+        ShowPayout(profit, totalBet);
+        EndRound();
     }
 
     private void WheelTo0()

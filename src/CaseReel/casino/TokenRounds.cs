@@ -18,78 +18,84 @@ public abstract class TokenRound
     /// <summary>Plays one round: the net result in tokens.</summary>
     public abstract int Play(IRandom random);
 
-    /// <summary>The games the checker knows.</summary>
-    public static readonly string[] Games = ["crash", "roulette", "coinflip", "dice", "mines", "rps", .. CardAndWheelRounds.Games];
+    /// <summary>The games the checker knows, in the casino list's order.</summary>
+    public static string[] Games => [.. CasinoGameList.Tools().Select(t => t.Name)];
 
     /// <summary>
-    /// A round of <paramref name="game"/> from the checker's options: crash "target" (2), roulette "colour" (red)
-    /// or "red"/"green"/"black" stakes, coinflip "side" (ct), dice "choice" (low), mines "mines" (3) and "tiles" (3),
-    /// rps "pick" (rock). Throws <see cref="ArgumentException"/> for an option the game does not take.
+    /// A round of <paramref name="game"/> from the checker's options (each game's own, see its <see cref="ToolGame"/>).
+    /// Throws <see cref="ArgumentException"/> for a game the casino has not, or an option the game does not take.
     /// </summary>
-    public static TokenRound Create(string game, int stake, IReadOnlyDictionary<string, string> options)
+    public static TokenRound Create(string game, int stake, IReadOnlyDictionary<string, string> options) =>
+        Create(CasinoGameList.Tools(), game, stake, options);
+
+    public static TokenRound Create(IEnumerable<ToolGame> tools, string game, int stake, IReadOnlyDictionary<string, string> options)
     {
-        if (CardAndWheelRounds.Handles(game)) return CardAndWheelRounds.Create(game, stake, options);
-        string Opt(string name, string fallback) => options.TryGetValue(name, out var v) ? v : fallback;
-        int Int(string name, int fallback) => options.TryGetValue(name, out var v)
-            ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new ArgumentException($"--{name} wants a whole number, not \"{v}\"")
-            : fallback;
-        string[] allowed = game switch
-        {
-            "crash" => ["target"],
-            "roulette" => ["colour", "red", "green", "black"],
-            "coinflip" => ["side"],
-            "dice" => ["choice"],
-            "mines" => ["mines", "tiles"],
-            "rps" => ["pick"],
-            _ => throw new ArgumentException($"no game \"{game}\"; one of {string.Join(", ", Games)}"),
-        };
+        var all = tools.ToArray();
+        var tool = all.FirstOrDefault(t => t.Name == game)
+            ?? throw new ArgumentException($"no game \"{game}\"; one of {string.Join(", ", all.Select(t => t.Name))}");
         foreach (var key in options.Keys)
-            if (!allowed.Contains(key)) throw new ArgumentException($"{game} takes no --{key} (it takes {string.Join(", ", allowed.Select(a => "--" + a))})");
+            if (!tool.Options.Contains(key)) throw new ArgumentException($"{game} takes no --{key} (it takes {string.Join(", ", tool.Options.Select(a => "--" + a))})");
         if (stake <= 0) throw new ArgumentException("--stake must be above 0");
-        switch (game)
-        {
-            case "crash":
-                string t = Opt("target", "2").Replace(',', '.');
-                if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float target) || !float.IsFinite(target) || target <= 0)
-                    throw new ArgumentException($"--target wants a number above 0, not \"{t}\"");
-                return new CrashRound(stake, CrashRules.ReadAutoBet(t, true).Value);
-            case "roulette":
-                if (options.ContainsKey("red") || options.ContainsKey("green") || options.ContainsKey("black"))
-                    return new RouletteRound(Int("red", 0), Int("green", 0), Int("black", 0));
-                return Opt("colour", "red") switch
-                {
-                    "red" => new RouletteRound(stake, 0, 0),
-                    "green" => new RouletteRound(0, stake, 0),
-                    "black" => new RouletteRound(0, 0, stake),
-                    var c => throw new ArgumentException($"--colour is red, green or black, not \"{c}\""),
-                };
-            case "coinflip":
-                return Opt("side", "ct").ToLowerInvariant() switch
-                {
-                    "ct" => new CoinflipRound(stake, true),
-                    "t" => new CoinflipRound(stake, false),
-                    var s => throw new ArgumentException($"--side is ct or t, not \"{s}\""),
-                };
-            case "dice":
-                string ch = Opt("choice", "low");
-                int choice = ch switch { "low" => DiceRules.Low, "high" => DiceRules.High, _ => int.TryParse(ch, out int f) ? f : 0 };
-                if (choice is < 1 or > 8) throw new ArgumentException($"--choice is a face 1 to 6, low or high, not \"{ch}\"");
-                return new DiceRound(stake, choice);
-            case "mines":
-                int bombs = Int("mines", 3), tiles = Int("tiles", 3);
-                if (!MinesRules.Counts.Contains(bombs)) throw new ArgumentException($"--mines is 1, 3, 5 or 24, not {bombs}");
-                if (tiles < 0 || tiles > MinesRules.Tiles - bombs) throw new ArgumentException($"--tiles is 0 to {MinesRules.Tiles - bombs} with {bombs} mines");
-                return new MinesRound(stake, bombs, tiles);
-            default:
-                return Opt("pick", "rock").ToLowerInvariant() switch
-                {
-                    "rock" => new RpsRound(stake, RpsRules.RPS.rock),
-                    "paper" => new RpsRound(stake, RpsRules.RPS.paper),
-                    "scissors" => new RpsRound(stake, RpsRules.RPS.scissors),
-                    var p => throw new ArgumentException($"--pick is rock, paper or scissors, not \"{p}\""),
-                };
-        }
+        return tool.Create(stake, new ToolOptions(options));
     }
+
+    /// <summary>crash "target" (2).</summary>
+    public static readonly ToolGame CrashTool = new("crash", ["target"], "crash --target X", (stake, o) =>
+    {
+        string t = o.Text("target", "2").Replace(',', '.');
+        if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float target) || !float.IsFinite(target) || target <= 0)
+            throw new ArgumentException($"--target wants a number above 0, not \"{t}\"");
+        return new CrashRound(stake, CrashRules.ReadAutoBet(t, true).Value);
+    });
+
+    /// <summary>roulette "colour" (red), or "red"/"green"/"black" stakes.</summary>
+    public static readonly ToolGame RouletteTool = new("roulette", ["colour", "red", "green", "black"], "roulette --colour red|green|black, or --red A --green B --black C", (stake, o) =>
+    {
+        if (o.Has("red") || o.Has("green") || o.Has("black"))
+            return new RouletteRound(o.Whole("red", 0), o.Whole("green", 0), o.Whole("black", 0));
+        return o.Text("colour", "red") switch
+        {
+            "red" => new RouletteRound(stake, 0, 0),
+            "green" => new RouletteRound(0, stake, 0),
+            "black" => new RouletteRound(0, 0, stake),
+            var c => throw new ArgumentException($"--colour is red, green or black, not \"{c}\""),
+        };
+    });
+
+    /// <summary>coinflip "side" (ct).</summary>
+    public static readonly ToolGame CoinflipTool = new("coinflip", ["side"], "coinflip --side ct|t", (stake, o) => o.Text("side", "ct").ToLowerInvariant() switch
+    {
+        "ct" => new CoinflipRound(stake, true),
+        "t" => new CoinflipRound(stake, false),
+        var s => throw new ArgumentException($"--side is ct or t, not \"{s}\""),
+    });
+
+    /// <summary>dice "choice" (low).</summary>
+    public static readonly ToolGame DiceTool = new("dice", ["choice"], "dice --choice 1-6|low|high", (stake, o) =>
+    {
+        string ch = o.Text("choice", "low");
+        int choice = ch switch { "low" => DiceRules.Low, "high" => DiceRules.High, _ => int.TryParse(ch, out int f) ? f : 0 };
+        if (choice is < 1 or > 8) throw new ArgumentException($"--choice is a face 1 to 6, low or high, not \"{ch}\"");
+        return new DiceRound(stake, choice);
+    });
+
+    /// <summary>mines "mines" (3) and "tiles" (3).</summary>
+    public static readonly ToolGame MinesTool = new("mines", ["mines", "tiles"], "mines --mines 1|3|5|24 --tiles K", (stake, o) =>
+    {
+        int bombs = o.Whole("mines", 3), tiles = o.Whole("tiles", 3);
+        if (!MinesRules.Counts.Contains(bombs)) throw new ArgumentException($"--mines is 1, 3, 5 or 24, not {bombs}");
+        if (tiles < 0 || tiles > MinesRules.Tiles - bombs) throw new ArgumentException($"--tiles is 0 to {MinesRules.Tiles - bombs} with {bombs} mines");
+        return new MinesRound(stake, bombs, tiles);
+    });
+
+    /// <summary>rps "pick" (rock).</summary>
+    public static readonly ToolGame RpsTool = new("rps", ["pick"], "rps --pick rock|paper|scissors", (stake, o) => o.Text("pick", "rock").ToLowerInvariant() switch
+    {
+        "rock" => new RpsRound(stake, RpsRules.RPS.rock),
+        "paper" => new RpsRound(stake, RpsRules.RPS.paper),
+        "scissors" => new RpsRound(stake, RpsRules.RPS.scissors),
+        var p => throw new ArgumentException($"--pick is rock, paper or scissors, not \"{p}\""),
+    });
 
     protected static string N(double v) => v.ToString("G", CultureInfo.InvariantCulture);
 
@@ -168,6 +174,36 @@ public abstract class TokenRound
         public override double Expected => (RpsRules.ChanceWin * RpsRules.WinPayout(stake) + RpsRules.ChanceTie * stake) / stake;
         public override int Play(IRandom random) => RpsRules.Play(random, stake, pick);
     }
+}
+
+/// <summary>A game of the return-to-player checker: its name, the options it takes, its line of the usage and how it makes a round.</summary>
+public sealed record ToolGame(string Name, string[] Options, string Usage, Func<int, ToolOptions, TokenRound> Create);
+
+/// <summary>The checker's options of one game, read with the messages the checker gives for a wrong one.</summary>
+public sealed class ToolOptions(IReadOnlyDictionary<string, string> options)
+{
+    public bool Has(string name) => options.ContainsKey(name);
+
+    public string Text(string name, string fallback) => options.TryGetValue(name, out var v) ? v : fallback;
+
+    public int Whole(string name, int fallback) => options.TryGetValue(name, out var v)
+        ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new ArgumentException($"--{name} wants a whole number, not \"{v}\"")
+        : fallback;
+
+    /// <summary>A number above 0; a comma counts as the decimal point.</summary>
+    public float Number(string name, string fallback)
+    {
+        string t = Text(name, fallback).Replace(',', '.');
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f > 0
+            ? f : throw new ArgumentException($"--{name} wants a number above 0, not \"{t}\"");
+    }
+
+    public bool YesNo(string name, bool fallback) => Text(name, fallback ? "yes" : "no").ToLowerInvariant() switch
+    {
+        "yes" or "true" => true,
+        "no" or "false" => false,
+        var v => throw new ArgumentException($"--{name} is yes or no, not \"{v}\""),
+    };
 }
 
 /// <summary>What many rounds came to: the shares of wins, losses and ties and the return to the player with its standard error.</summary>

@@ -18,6 +18,8 @@ public sealed class Game
     private readonly Dictionary<Type, Manager> _byType = new();
     /// <summary>The subsystems in start-up order; each adds its managers and lists its screens.</summary>
     public IReadOnlyList<GameModule> Modules { get; }
+    /// <summary>The table games the modules offer, in the lobby's order.</summary>
+    public IReadOnlyList<TableGame> TableGames { get; }
     public bool Booted { get; private set; }
     public bool QuitDone { get; private set; }
 
@@ -35,6 +37,7 @@ public sealed class Game
             new ShellModule(), new Player.PlayerModule(), new CasesModule(), new Trading.TradingModule(),
             new Casino.CasinoModule(), new Minigames.MinigamesModule(), new Missions.MissionsModule(),
         ];
+        TableGames = [.. Modules.SelectMany(m => m.TableGames)];
         foreach (var module in Modules) module.AddManagers(this);
     }
 

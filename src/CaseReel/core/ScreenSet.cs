@@ -5,8 +5,8 @@ using CaseReel.Ui;
 namespace CaseReel.Core;
 
 /// <summary>
-/// Builds the thirty screens in the order of the navigation's table, the menu bar and the overlay layer.
-/// Each screen is built by the row a module lists for it; a screen without one gets a titled placeholder.
+/// Builds the screens in the order of the navigation's table (the thirty fixed ones, then one for each newer
+/// table game), the menu bar and the overlay layer. Each screen is built by the row a module lists for it.
 /// </summary>
 public sealed class ScreenSet
 {
@@ -55,24 +55,41 @@ public sealed class ScreenSet
     public const float ScreenEaseIn = 0.15f;
 
     private readonly Game _game;
-    public Panel[] Canvasy { get; } = new Panel[Table.Length];
+    /// <summary>
+    /// Node name and title of every screen of this game: the fixed table, then a screen for each table game
+    /// newer than it (a game whose index is past the fixed table), in the order of their indices.
+    /// </summary>
+    public (string Name, string Title)[] Entries { get; private set; } = Table;
+    public Panel[] Canvasy { get; private set; } = new Panel[Table.Length];
     /// <summary>Holds screens 1 to 29, drawn below the menu bar.</summary>
     public UiNode ScreensLayer { get; } = new("Screens") { Width = Layout.Width, Height = Layout.Height };
     /// <summary>Dialogs, notices and the frame-time display, drawn above everything.</summary>
     public UiNode Overlay { get; } = new("Overlay") { Width = Layout.Width, Height = Layout.Height };
     public Panel this[int index] => Canvasy[index];
     /// <summary>The row each screen was built from, by index; null for the menu bar.</summary>
-    public ScreenRow?[] Rows { get; } = new ScreenRow?[Table.Length];
+    public ScreenRow?[] Rows { get; private set; } = new ScreenRow?[Table.Length];
 
     public ScreenSet(Game game) { _game = game; }
 
+    /// <summary>The fixed table followed by the screens of newer table games; a gap or a clash in their indices stops the start.</summary>
+    public static (string Name, string Title)[] EntriesFor(IEnumerable<TableGame> games)
+    {
+        var newer = games.Where(g => g.Screen >= Table.Length).OrderBy(g => g.Screen).ToArray();
+        for (int i = 0; i < newer.Length; i++)
+            if (newer[i].Screen != Table.Length + i) throw new InvalidOperationException($"table game {newer[i].Id}: screen {newer[i].Screen}, expected {Table.Length + i}");
+        return [.. Table, .. newer.Select(g => (g.Id, g.Title))];
+    }
+
     public void Build()
     {
+        Entries = EntriesFor(_game.TableGames);
+        Canvasy = new Panel[Entries.Length];
+        Rows = new ScreenRow?[Entries.Length];
         var root = _game.S.Ui;
         root.Add(ScreensLayer);
-        for (int i = 1; i < Table.Length; i++)
+        for (int i = 1; i < Entries.Length; i++)
         {
-            var screen = ScreensLayer.Add(Kit.Screen(Table[i].Name));
+            var screen = ScreensLayer.Add(Kit.Screen(Entries[i].Name));
             // a screen that comes on fades and rises in (its drawing only: it takes input at once)
             screen.EaseInSeconds = ScreenEaseIn;
             screen.EaseInFrom = new System.Numerics.Vector2(0, 28);
@@ -86,14 +103,14 @@ public sealed class ScreenSet
         foreach (var module in _game.Modules)
             foreach (var row in module.Screens)
             {
-                if (row.Index < 1 || row.Index >= Table.Length) throw new InvalidOperationException($"{module.GetType().Name}: no screen {row.Index}");
-                if (Rows[row.Index] != null) throw new InvalidOperationException($"{module.GetType().Name}: screen {Table[row.Index].Name} has a row already");
+                if (row.Index < 1 || row.Index >= Entries.Length) throw new InvalidOperationException($"{module.GetType().Name}: no screen {row.Index}");
+                if (Rows[row.Index] != null) throw new InvalidOperationException($"{module.GetType().Name}: screen {Entries[row.Index].Name} has a row already");
                 Rows[row.Index] = row;
             }
-        for (int i = 1; i < Table.Length; i++)
+        for (int i = 1; i < Entries.Length; i++)
         {
             // every screen of the table belongs to a module: one without a row is a mistake in the game
-            if (Rows[i] is not { } row) throw new InvalidOperationException($"screen {Table[i].Name} has no row in any module");
+            if (Rows[i] is not { } row) throw new InvalidOperationException($"screen {Entries[i].Name} has no row in any module");
             row.Build(_game, Canvasy[i]);
         }
         GameSetupScreen.Build(_game, Overlay);

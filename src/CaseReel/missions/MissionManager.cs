@@ -59,6 +59,7 @@ public sealed class MissionManager : Manager
     {
         _instance = this;
         if (KolekcieAll.Length == 0) KolekcieAll = Game.Catalogue.Cases;
+        _casinoMissionGames = [.. Game.TableGames.Where(g => g.MissionKind >= 0).OrderBy(g => g.MissionKind)];
         ResetPool();
         FirstClickMission = false;
         LoadMissions();
@@ -108,6 +109,9 @@ public sealed class MissionManager : Manager
         };
         if (match) Count(m, 1);
     }
+
+    /// <summary>The table games a casino mission may name, in the order of their stored numbers.</summary>
+    private Core.TableGame[] _casinoMissionGames = [];
 
     /// <summary>A casino game finished (<see cref="CasinoGames"/>): whether the player won and the tokens won.</summary>
     public void CheckMission_casino(int curGame, bool winGame, int winAmount)
@@ -262,7 +266,10 @@ public sealed class MissionManager : Manager
             {
                 var m = Mission_casino;
                 Begin(m);
-                m.casinoGame = (CasinoGames)r.Range(0, 10);
+                // the games a mission may name, by their stored number: the draw is over their count
+                var kinds = _casinoMissionGames;
+                var named = kinds[r.Range(0, kinds.Length)];
+                m.casinoGame = (CasinoGames)named.MissionKind;
                 m.casinoTyp = (CasinoTyp)r.Range(0, 3);
                 m.RequiredAmount = m.casinoTyp switch
                 {
@@ -277,7 +284,7 @@ public sealed class MissionManager : Manager
                     CasinoTyp.winGames => "Win ",
                     _ => "Win tokens in ",
                 };
-                m.description = (verb + m.casinoGame).Replace("Rps", "RPS").Replace("X_Roll", "X-Roll");
+                m.description = verb + named.MissionName;
                 break;
             }
             default:

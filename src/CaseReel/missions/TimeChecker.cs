@@ -196,21 +196,13 @@ public sealed class TimeChecker : Manager
         {
             if (r.IsSuccess)
             {
-                TimeCheck_CurrentDay = r.Body;
-                if (TimeCheck_CurrentDay.Contains("day_of_year", StringComparison.Ordinal))
+                if (DayOfFirstService(r.Body) is int day)
                 {
-                    try
-                    {
-                        string s = TimeCheck_CurrentDay[(TimeCheck_CurrentDay.IndexOf("day_of_year", StringComparison.Ordinal) + 13)..];
-                        TimeCheck_CurrentDay = s[..(s.IndexOf("dst", StringComparison.Ordinal) - 2)];
-                        TimeCheck_Downloaded = true;
-                        SaveLastDay();
-                    }
-                    catch (ArgumentOutOfRangeException)
-                    {
-                        S.Log.Warning("Error - cant load time");
-                    }
+                    TimeCheck_CurrentDay = day.ToString(CultureInfo.InvariantCulture);
+                    TimeCheck_Downloaded = true;
+                    SaveLastDay();
                 }
+                else S.Log.Warning($"the time service {url1} answered without a day of the year ({r.Body.Length} characters)");
             }
             if (!TimeCheck_Downloaded) getTime_web2();
         });
@@ -223,21 +215,11 @@ public sealed class TimeChecker : Manager
         {
             if (r.IsSuccess)
             {
-                TimeCheck_CurrentDay = r.Body;
-                if (TimeCheck_CurrentDay.Contains("ordinalDate", StringComparison.Ordinal))
+                if (DayOfSecondService(r.Body) is int day)
                 {
-                    try
-                    {
-                        string s = TimeCheck_CurrentDay[TimeCheck_CurrentDay.IndexOf("ordinalDate", StringComparison.Ordinal)..];
-                        s = s[(s.IndexOf('-') + 1)..];
-                        TimeCheck_CurrentDay = WithoutLeadingZeros(s[..(s.IndexOf("serviceResponse", StringComparison.Ordinal) - 3)]);
-                        TimeCheck_Downloaded = true;
-                        SaveLastDay();
-                    }
-                    catch (ArgumentOutOfRangeException)
-                    {
-                        if (TextCheckMissions != null) TextCheckMissions.Text = ServiceFailureText;
-                    }
+                    TimeCheck_CurrentDay = day.ToString(CultureInfo.InvariantCulture);
+                    TimeCheck_Downloaded = true;
+                    SaveLastDay();
                 }
             }
             if (!TimeCheck_Downloaded)
@@ -253,15 +235,44 @@ public sealed class TimeChecker : Manager
         });
     }
 
+    /// <summary>A time service's answer is small; anything longer is not one (the web client caps every answer too).</summary>
+    public const int MaxAnswerChars = 4096;
+
     /// <summary>
-    /// The second service writes early days with leading zeros ("2027-005"); the first, and the stored day, do
-    /// not. The day is compared as text, so a day written in digits loses them.
+    /// The day of the year in the first service's answer: the text between "day_of_year" and "dst". Null unless
+    /// it is a whole number from 1 to 366: a service that answers anything else has not answered.
     /// </summary>
-    private static string WithoutLeadingZeros(string day)
+    public static int? DayOfFirstService(string body)
     {
-        if (day.Length < 2 || !day.All(char.IsAsciiDigit)) return day;
-        string trimmed = day.TrimStart('0');
-        return trimmed.Length == 0 ? "0" : trimmed;
+        if (body.Length > MaxAnswerChars) return null;
+        int at = body.IndexOf("day_of_year", StringComparison.Ordinal);
+        if (at < 0) return null;
+        string s = body[Math.Min(body.Length, at + 13)..];
+        int end = s.IndexOf("dst", StringComparison.Ordinal) - 2;
+        return end < 0 ? null : PlausibleDay(s[..end]);
+    }
+
+    /// <summary>
+    /// The day in the second service's answer: after the year and its dash in "ordinalDate", up to
+    /// "serviceResponse". It writes early days with leading zeros ("2027-005"), which do not count.
+    /// </summary>
+    public static int? DayOfSecondService(string body)
+    {
+        if (body.Length > MaxAnswerChars) return null;
+        int at = body.IndexOf("ordinalDate", StringComparison.Ordinal);
+        if (at < 0) return null;
+        string s = body[at..];
+        s = s[(s.IndexOf('-') + 1)..];
+        int end = s.IndexOf("serviceResponse", StringComparison.Ordinal) - 3;
+        return end < 0 ? null : PlausibleDay(s[..end]);
+    }
+
+    /// <summary>A day of the year written in digits (1 to 366), or null.</summary>
+    public static int? PlausibleDay(string text)
+    {
+        if (text.Length is 0 or > 8 || !text.All(char.IsAsciiDigit)) return null;
+        int day = int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
+        return day is >= 1 and <= 366 ? day : null;
     }
 
     /// <summary>A service told the day: a new one makes a new set, the stored one unlocks the old set.</summary>

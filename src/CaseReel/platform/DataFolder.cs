@@ -38,19 +38,15 @@ public sealed partial class DiskDataFolder : IDataFolder
 
     private string PathOf(string name) => Path.Combine(Location, DataFileName.Check(name));
 
-    public bool Exists(string name) => File.Exists(PathOf(name));
-    public byte[]? ReadAllBytes(string name)
-    {
-        string p = PathOf(name);
-        return File.Exists(p) ? File.ReadAllBytes(p) : null;
-    }
+    public bool Exists(string name) => SafeFile.Describe(PathOf(name)) != SafeFile.Kind.Missing;
+    /// <summary>No save file of the game comes near this; a bigger one is not read into memory.</summary>
+    public const long MaxFileBytes = 256L << 20;
+    public byte[]? ReadAllBytes(string name) => SafeFile.ReadAllBytes(PathOf(name), MaxFileBytes);
+    /// <summary>A link, a pipe or a device under the name is refused (an IOException), never followed or waited on.</summary>
     public Stream OpenRead(string name)
     {
         string p = PathOf(name);
-        // a file without a size is read as empty without being opened: a pipe would wait for a writer forever
-        // and a device would never end
-        if (AtomicFile.Target(p).Length == 0) return new MemoryStream([], writable: false);
-        return new FileStream(p, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        return SafeFile.OpenRead(p) ?? throw new FileNotFoundException($"\"{name}\" is not in the data folder", name);
     }
     public void WriteAllBytes(string name, ReadOnlySpan<byte> data) => AtomicFile.WriteAllBytes(PathOf(name), data);
     public void Write(string name, Action<Stream> write) => AtomicFile.Write(PathOf(name), write);
@@ -59,7 +55,7 @@ public sealed partial class DiskDataFolder : IDataFolder
         string? aside = AtomicFile.KeepAside(PathOf(name));
         return aside == null ? null : Path.GetFileName(aside);
     }
-    public void Delete(string name) { string p = PathOf(name); if (File.Exists(p)) File.Delete(p); }
+    public void Delete(string name) => SafeFile.Remove(PathOf(name));
 }
 
 /// <summary>An in-memory data folder for tests and tools.</summary>
@@ -102,7 +98,7 @@ public static partial class AtomicFile
         string tmp = TempName(path);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var fs = CreateTemporary(tmp, 1))
             {
                 fs.Write(data);
                 fs.Flush(flushToDisk: true);
@@ -122,7 +118,7 @@ public static partial class AtomicFile
         string tmp = TempName(path);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var fs = CreateTemporary(tmp, 1 << 16))
             {
                 write(fs);
                 fs.Flush(flushToDisk: true);
@@ -190,7 +186,21 @@ public static partial class AtomicFile
 
     private static string TempName(string path) => path + "." + Environment.ProcessId + ".tmp";
 
-    private static void TryDelete(string p) { try { File.Delete(p); } catch { /* the temp file is harmless */ } }
+    /// <summary>
+    /// The temporary file, made new (O_EXCL): whatever a cut-short write of this process id left under the name, a
+    /// link included, is removed (the link, never what it points at) rather than written through.
+    /// </summary>
+    private static FileStream CreateTemporary(string tmp, int bufferSize)
+    {
+        try { return SafeFile.CreateNew(tmp, bufferSize); }
+        catch (IOException) when (SafeFile.Describe(tmp) is SafeFile.Kind.Regular or SafeFile.Kind.Link)
+        {
+            SafeFile.Remove(tmp);
+            return SafeFile.CreateNew(tmp, bufferSize);
+        }
+    }
+
+    private static void TryDelete(string p) { try { SafeFile.Remove(p); } catch { /* the temp file is harmless */ } }
 
     /// <summary>"UserIn.dat" becomes "UserIn.damaged-2026-12-23-0159.dat" (a counter is added on a clash).</summary>
     public static string AsideName(string fileName, DateTime when, Func<string, bool> taken)
@@ -205,19 +215,13 @@ public static partial class AtomicFile
     /// <summary>Renames a file next to itself; returns the new path, or null when there was no file.</summary>
     public static string? KeepAside(string path)
     {
-        if (!File.Exists(path)) return null;
+        if (SafeFile.Describe(path) is SafeFile.Kind.Missing or SafeFile.Kind.Folder) return null;
         string dir = Path.GetDirectoryName(path) ?? ".";
-        string name = AsideName(Path.GetFileName(path), DateTime.Now, n => File.Exists(Path.Combine(dir, n)));
+        // a rename moves a link itself, never what it points at
+        string name = AsideName(Path.GetFileName(path), DateTime.Now, n => SafeFile.Describe(Path.Combine(dir, n)) != SafeFile.Kind.Missing);
         string target = Path.Combine(dir, name);
         File.Move(path, target);
         return target;
-    }
-
-    /// <summary>The file a path names, or the file its links end at (whose size is the one a read would meet).</summary>
-    public static FileInfo Target(string path)
-    {
-        var info = new FileInfo(path);
-        return info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target ? target : info;
     }
 
     public static void RestrictToOwner(string path)

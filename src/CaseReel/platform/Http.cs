@@ -22,6 +22,14 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
     private readonly System.Net.Http.HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
     private readonly IFramePump _pump;
 
+    /// <summary>
+    /// The most an answer may hold. The game asks only for small things (a day of the year, a little picture that
+    /// tells the network works); anything bigger is not read further and counts as no answer, so a service that
+    /// sends gigabytes costs neither the memory nor the stores anything.
+    /// </summary>
+    public const int DefaultMaxAnswerBytes = 64 * 1024;
+    public int MaxAnswerBytes { get; init; } = DefaultMaxAnswerBytes;
+
     public NetHttpClient(IFramePump pump) { _pump = pump; }
 
     public void Get(string url, TimeSpan timeout, Action<HttpResult> done)
@@ -38,11 +46,14 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
             using var cts = new CancellationTokenSource(timeout);
             try
             {
-                using var response = await _client.GetAsync(uri, cts.Token).ConfigureAwait(false);
-                string body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
-                result = response.IsSuccessStatusCode
-                    ? new HttpResult(HttpOutcome.Success, (int)response.StatusCode, body, "")
-                    : new HttpResult(HttpOutcome.HttpError, (int)response.StatusCode, body, response.ReasonPhrase ?? "");
+                // the headers first: the body is read by us, up to the cap, never buffered whole by the client
+                using var response = await _client.GetAsync(uri, System.Net.Http.HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                string? body = await ReadCapped(response.Content, MaxAnswerBytes, cts.Token).ConfigureAwait(false);
+                result = body == null
+                    ? new HttpResult(HttpOutcome.NetworkError, (int)response.StatusCode, "", $"the answer is larger than {MaxAnswerBytes} bytes")
+                    : response.IsSuccessStatusCode
+                        ? new HttpResult(HttpOutcome.Success, (int)response.StatusCode, body, "")
+                        : new HttpResult(HttpOutcome.HttpError, (int)response.StatusCode, body, response.ReasonPhrase ?? "");
             }
             catch (Exception e)
             {
@@ -50,6 +61,27 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
             }
             _pump.Post(() => done(result));
         });
+    }
+
+    /// <summary>The body as text, or null when it holds more than <paramref name="max"/> bytes (then only that much was read).</summary>
+    public static async Task<string?> ReadCapped(System.Net.Http.HttpContent content, int max, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is long announced && announced > max) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        byte[] buffer = new byte[Math.Min(max + 1, 16 * 1024)];
+        using var kept = new MemoryStream();
+        while (true)
+        {
+            int n = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false);
+            if (n == 0) break;
+            if (kept.Length + n > max) return null;
+            kept.Write(buffer, 0, n);
+        }
+        var charset = content.Headers.ContentType?.CharSet;
+        var encoding = System.Text.Encoding.UTF8;
+        try { if (!string.IsNullOrEmpty(charset)) encoding = System.Text.Encoding.GetEncoding(charset.Trim('"')); }
+        catch (ArgumentException) { /* an unknown character set: read as UTF-8 */ }
+        return encoding.GetString(kept.GetBuffer(), 0, (int)kept.Length);
     }
 
     public void Dispose() => _client.Dispose();

@@ -16,6 +16,7 @@ public sealed class FileLog : ILog
     private readonly TextWriter? _stderr;
     private readonly object _gate = new();
     private bool _fileBroken;
+    private FileStream? _file;
 
     public FileLog(string? dataFolder, bool toStandardError = true)
     {
@@ -33,10 +34,18 @@ public sealed class FileLog : ILog
         {
             _stderr?.WriteLine(line);
             if (_path == null || _fileBroken) return;
-            try { File.AppendAllText(_path, line + "\n"); }
+            try
+            {
+                // opened once, at the first entry: never through a link, and a pipe or a device under the name is
+                // refused at once instead of waited on
+                _file ??= SafeFile.OpenAppend(_path);
+                _file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
+            }
             catch (Exception e)
             {
                 _fileBroken = true;
+                _file?.Dispose();
+                _file = null;
                 _stderr?.WriteLine(Format(DateTime.Now, LogLevel.Warning, $"log file {_path} cannot be written: {e.Message}"));
             }
         }

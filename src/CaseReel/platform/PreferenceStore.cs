@@ -123,7 +123,19 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public void SetInt(string key, int value) => Write(CellOf(key), PrefValue.Of(value));
     public void SetFloat(string key, float value) => Write(CellOf(key), PrefValue.Of(value));
-    public void SetString(string key, string value) => Write(CellOf(key), PrefValue.Of(value ?? ""));
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        // checked here, before anything is written: a store must never grow past what it can read back
+        if (value.Length > MaxValueChars)
+            throw new ArgumentOutOfRangeException(nameof(value), $"a stored text may have {MaxValueChars} characters; \"{key}\" was given {value.Length}");
+        Write(CellOf(key), PrefValue.Of(value));
+    }
+
+    /// <summary>The longest text a store keeps under one key (the game's longest, a mission set, is far shorter).</summary>
+    public const int MaxValueChars = 64 * 1024;
+    /// <summary>The longest key name.</summary>
+    public const int MaxKeyChars = 256;
 
     public void DeleteKey(string key)
     {
@@ -138,6 +150,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     public PrefCell CellOf(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key.Length > MaxKeyChars) throw new ArgumentOutOfRangeException(nameof(key), $"a key may have {MaxKeyChars} characters, not {key.Length}");
         ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_cells, key, out _);
         return slot ??= new PrefCell(this);
     }
@@ -251,13 +264,12 @@ public class FilePreferenceStore : PreferenceStoreBase
         string text;
         try
         {
-            var info = AtomicFile.Target(FilePath);
-            if (!info.Exists) return;
-            // the size is asked before the file is opened: a pipe would wait for a writer and a device never ends
-            // (both have no size), and a huge file would take the memory of many times its size
-            if (info.Length == 0) return;
-            if (info.Length > MaxBytes) throw new IOException($"it has {info.Length} bytes, more than any store can have");
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            // a link is not followed and a pipe or a device is not waited on (both are refused), and a huge file is not
+            // read at all: it would take the memory of many times its size
+            byte[]? bytes = SafeFile.ReadAllBytes(FilePath, MaxBytes);
+            if (bytes == null || bytes.Length == 0) return;
+            text = Encoding.UTF8.GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         }
         catch (Exception e)
         {
@@ -295,13 +307,16 @@ public class FilePreferenceStore : PreferenceStoreBase
     {
         try
         {
+            byte[] bytes = Serialize();
+            // a file the next start would refuse to read is never written: the one on disk stays as it was
+            if (bytes.Length > MaxBytes) throw new IOException($"the store would have {bytes.Length:N0} bytes, more than the {MaxBytes:N0} it may have");
             if (KeepAsideBeforeWrite)
             {
                 KeepAsideBeforeWrite = false;
                 string? aside = AtomicFile.KeepAside(FilePath);
                 if (aside != null) Log.Warning($"preferences: the damaged file was kept as {aside}");
             }
-            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            AtomicFile.WriteAllBytes(FilePath, bytes);
             DiskWrites++;
             if (_writeFailing) Log.Message($"preferences {FilePath} can be written again");
             _writeFailing = false;

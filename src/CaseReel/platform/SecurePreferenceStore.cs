@@ -47,35 +47,44 @@ public sealed class SecurePreferenceStore : FilePreferenceStore, ISecurePreferen
     /// </summary>
     private static byte[] LoadOrCreateKey(string keyPath, ILog log)
     {
-        var info = new FileInfo(keyPath);
-        if (info.LinkTarget != null)
+        var kind = SafeFile.Describe(keyPath);
+        if (kind == SafeFile.Kind.Link)
             throw new SecureKeyException($"the secure key \"{keyPath}\" is a link, not a key file; the game leaves it alone and does not start");
-        if (Directory.Exists(keyPath))
+        if (kind == SafeFile.Kind.Folder)
             throw new SecureKeyException($"the secure key \"{keyPath}\" is a folder, not a key file; the game leaves it alone and does not start");
-        if (info.Exists)
+        if (kind != SafeFile.Kind.Missing)
         {
-            // the size is asked before the file is opened: opening a pipe would wait for a writer forever, and
-            // neither a pipe nor a device has the size of a key
-            if (info.Length == KeyBytes)
+            long length = -1;
+            try
             {
-                try
+                // opened without following a link or waiting on a pipe; a pipe or a device is refused, neither has a key's size
+                using var fs = SafeFile.OpenRead(keyPath, 1);
+                if (fs != null)
                 {
-                    using var fs = new FileStream(keyPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-                    if (fs.CanSeek && fs.Length == KeyBytes)
+                    length = fs.Length;
+                    if (length == KeyBytes)
                     {
                         byte[] existing = new byte[KeyBytes];
                         fs.ReadExactly(existing);
                         return existing;
                     }
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    throw new SecureKeyException($"the secure key \"{keyPath}\" cannot be read ({e.Message}); the game does not start without it");
-                }
             }
-            log.Warning($"secure key {keyPath} is not a key; it is left as it is");
-            throw new SecureKeyException($"the secure key \"{keyPath}\" is not a key ({info.Length} bytes, a key has {KeyBytes}); " +
-                "the game leaves it alone and does not start: move it away to start with a new key (money and other secure values then start afresh)");
+            catch (UnsafeFileException e)
+            {
+                log.Warning($"secure key {keyPath} is not a key; it is left as it is");
+                throw new SecureKeyException($"the secure key \"{keyPath}\" is not a key file ({e.Message}); the game leaves it alone and does not start");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SecureKeyException($"the secure key \"{keyPath}\" cannot be read ({e.Message}); the game does not start without it");
+            }
+            if (length >= 0)
+            {
+                log.Warning($"secure key {keyPath} is not a key; it is left as it is");
+                throw new SecureKeyException($"the secure key \"{keyPath}\" is not a key ({length} bytes, a key has {KeyBytes}); " +
+                    "the game leaves it alone and does not start: move it away to start with a new key (money and other secure values then start afresh)");
+            }
         }
         try
         {

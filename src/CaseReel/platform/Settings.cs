@@ -47,8 +47,8 @@ public sealed partial class GameSettings
         return OwnGeneratedName().IsMatch(name) || DataFolderLock.IsOurTemporary(name);
     }
 
-    /// <summary>"CC1.case" … (the custom cases) and the files a damaged one is moved aside to.</summary>
-    [System.Text.RegularExpressions.GeneratedRegex(@"^CC[0-9]+\.case$|\.damaged-", System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    /// <summary>"CC1.case" … (the custom cases), the files a damaged one is moved aside to, and the start's write probes.</summary>
+    [System.Text.RegularExpressions.GeneratedRegex(@"^CC[0-9]+\.case$|\.damaged-|^\.write-test-", System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
     private static partial System.Text.RegularExpressions.Regex OwnGeneratedName();
 
     /// <summary>

@@ -106,10 +106,16 @@ public sealed class Currency : Manager
     }
 
     /// <summary>Takes <paramref name="tokens"/> tokens when the balance covers them and says whether it did.</summary>
-    public bool TrySpendTokens(int tokens, string reason)
+    public bool TrySpendTokens(int tokens, string reason) => TrySpendTokens(tokens, reason, updateText: true);
+
+    /// <summary>The same; without <paramref name="updateText"/> the balance shown waits (a casino round shows it when it ends).</summary>
+    public bool TrySpendTokens(int tokens, string reason, bool updateText)
     {
         if (!CanAffordTokens(tokens)) return false;
-        if (tokens > 0) TokensRemove(tokens);
+        if (tokens <= 0) return true;
+        Tokens = AddClamped(Tokens, -(long)tokens);
+        Tokens_save();
+        if (updateText) TokensUpdateText();
         return true;
     }
 
@@ -118,6 +124,22 @@ public sealed class Currency : Manager
     {
         if (tokens <= 0) return;
         TokensAdd(tokens);
+    }
+
+    /// <summary>
+    /// Settles a round whose stake <paramref name="staked"/> was taken when it started: pays <paramref name="payout"/>
+    /// tokens (0 when it was lost) and counts the round's net result in the statistics, as a net result passed to
+    /// <see cref="TokensAdd"/> is counted. The text waits for the round's end unless <paramref name="updateText"/>.
+    /// </summary>
+    public void SettleTokens(int staked, int payout, string reason, bool updateText = true)
+    {
+        if (payout > 0)
+        {
+            Tokens = AddClamped(Tokens, payout);
+            Tokens_save();
+        }
+        if (updateText) TokensUpdateText();
+        CountTokens((int)Math.Clamp((long)payout - staked, int.MinValue, int.MaxValue));
     }
 
     // ---- money ----

@@ -34,6 +34,10 @@ public sealed class PlayerProfil : Manager
     public Picture? rankNeededIcon;
     public Ranky[] Ranky = RankLadder.Build();
     /// <summary>The rank index, 0 to 17; it follows the experience.</summary>
+    /// <summary>Special and custom cases open from this rank on.</summary>
+    public const int RankSpecialCustom = 4;
+    /// <summary>The rank the casino opens at.</summary>
+    public const int RankCasino = 2;
     public int PlayerRank { get; private set; }
     public int currentRankXP;
     public Picture? Menu_RankIcon;

@@ -47,6 +47,7 @@ public sealed class AdsManager : Manager
 
     private Handle _schedule = Handle.None, _countdown = Handle.None;
     private MenuManager? _menu;
+    private Cases.CaseList? _caseList;
 
     /// <summary>Interstitials are held back while this is set (minigames and the case battle set it).</summary>
     public bool DontShowNow
@@ -86,6 +87,7 @@ public sealed class AdsManager : Manager
     {
         upgrade ??= Game.Get<Upgrade>();
         _menu = Game.Get<MenuManager>();
+        _caseList = Game.Get<Cases.CaseList>();
         if (upgrade.buttonRewardAD != null) upgrade.buttonRewardAD.Clicked += UserChoseToWatchAd;
         Service ??= S.Ads ?? new HouseAds(S, Game.Screens.Overlay, Game.Catalogue.Cases, GoToCase, CanGoToCase);
         if (publishing) Service.Initialize(S.Settings.AdAppId);
@@ -117,11 +119,12 @@ public sealed class AdsManager : Manager
     private void GoToCase(Catalogue.Collection col)
     {
         var menu = _menu!;
+        var list = _caseList!;
         menu.MenuCases();
-        int at = Array.FindIndex(menu.btn_classic, b => b.kolekcia == col);
+        int at = Array.FindIndex(list.btn_classic, b => b.kolekcia == col);
         if (at < 0) return;
-        menu.ShowCases_classic(at / MenuManager.ButtonsPerPage);
-        menu.btn_classic[at].openBtn?.Click();
+        list.ShowCases_classic(at / Cases.CaseList.ButtonsPerPage);
+        list.btn_classic[at].openBtn?.Click();
     }
 
     // ---- the connectivity test ----

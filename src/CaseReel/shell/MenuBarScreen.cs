@@ -68,7 +68,7 @@ public static class MenuBarScreen
                 b.Add(new Panel("NewItem") { Radius = 13, Fill = Palette.Danger, BlocksInput = false, Alpha = 0 }).Place(dot);
             // a padlock and the badge of the rank the casino opens at, until the player has it
             if (name == "Casino")
-                Padlock(b, new Rect(b.Width - 42, 14, 36, 36), new Rect(6, 14, 36, 36), MenuManager.RankCasino, () => menu.playerProfil?.PlayerRank ?? 0, game);
+                Kit.Padlock(b, new Rect(b.Width - 42, 14, 36, 36), new Rect(6, 14, 36, 36), MenuManager.RankCasino, () => menu.playerProfil?.PlayerRank ?? 0, game.S.Loop);
             if (name == "Missions")
                 b.Add(new Panel("NewItem") { Radius = 13, Fill = Rgba.Clear, BlocksInput = false }).Place(dot);
             b.Clicked += name switch
@@ -83,20 +83,5 @@ public static class MenuBarScreen
             };
         }
         return bar;
-    }
-
-    /// <summary>
-    /// A padlock in <paramref name="at"/> with the badge of the rank <paramref name="rank"/> in <paramref name="badgeAt"/>,
-    /// shown while the player's rank is below it.
-    /// </summary>
-    public static UiNode Padlock(UiNode parent, Rect at, Rect badgeAt, int rank, Func<int> playerRank, Game game)
-    {
-        var group = parent.Add(new UiNode("Locked") { Width = parent.Width, Height = parent.Height });
-        group.Add(new Picture("RankBadge", PictureRecipe.Rank(rank)) { Frame = badgeAt });
-        group.Add(new Panel("LockDisc") { Frame = at, Radius = at.W / 2, Fill = Palette.Raised, BlocksInput = false })
-            .Add(new Picture("Lock", PictureRecipe.Icon("lock")) { X = at.W * 0.18f, Y = at.H * 0.18f, Width = at.W * 0.64f, Height = at.H * 0.64f, Tint = Palette.Token });
-        group.SetShown(playerRank() < rank);
-        game.S.Loop.EveryFrame(_ => group.SetShown(playerRank() < rank));
-        return group;
     }
 }

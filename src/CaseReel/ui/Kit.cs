@@ -1,3 +1,4 @@
+using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 
 namespace CaseReel.Ui;
@@ -82,5 +83,20 @@ public static class Kit
             if (around && layer.IsVisibleInTree) close();
         };
         return layer;
+    }
+
+    /// <summary>
+    /// A padlock in <paramref name="at"/> with the badge of the rank <paramref name="rank"/> in <paramref name="badgeAt"/>,
+    /// shown while the player's rank is below it.
+    /// </summary>
+    public static UiNode Padlock(UiNode parent, Rect at, Rect badgeAt, int rank, Func<int> playerRank, GameLoop loop)
+    {
+        var group = parent.Add(new UiNode("Locked") { Width = parent.Width, Height = parent.Height });
+        group.Add(new Picture("RankBadge", PictureRecipe.Rank(rank)) { Frame = badgeAt });
+        group.Add(new Panel("LockDisc") { Frame = at, Radius = at.W / 2, Fill = Palette.Raised, BlocksInput = false })
+            .Add(new Picture("Lock", PictureRecipe.Icon("lock")) { X = at.W * 0.18f, Y = at.H * 0.18f, Width = at.W * 0.64f, Height = at.H * 0.64f, Tint = Palette.Token });
+        group.SetShown(playerRank() < rank);
+        loop.EveryFrame(_ => group.SetShown(playerRank() < rank));
+        return group;
     }
 }

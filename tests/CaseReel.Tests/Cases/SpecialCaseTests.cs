@@ -390,7 +390,7 @@ public class SpecialCaseScreenTests
             KolekciaNazov = "Broken Box", KolekciaCena = 1f,
             ItemsInCollection = [farm.ItemsInCollection[0], new SpecialCol_Item(null, 1f)],
         };
-        t.Game.Get<MenuManager>().btn_special[0].kolekcia = broken;
+        t.Game.Get<CaseList>().btn_special[0].kolekcia = broken;
         Choose(t, 0);
         float entry0 = farm.ItemsInCollection[0]!.sanca;
         ScriptOpening(r, entry0 + 0.5f, []);
@@ -419,7 +419,7 @@ public class SpecialCaseScreenTests
         var dg = t.Game.Get<DropGenerator>();
         var items = t.Game.Catalogue.itemDatabase.itemy.Where(i => i!.ItemRarity == Rarities.Blue).Take(21).ToList();
         var big = SpecialFixture.Special("Big Box", 1f, items.Select(i => (i!, 1f)).Append((Item.RarePlaceholder("0"), 1f)).ToArray());
-        t.Game.Get<MenuManager>().btn_special[0].kolekcia = big;
+        t.Game.Get<CaseList>().btn_special[0].kolekcia = big;
 
         Choose(t, 0);
         Assert.Equal(2, sd.MaxdropItemPage);

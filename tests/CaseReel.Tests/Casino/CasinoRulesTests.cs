@@ -8,6 +8,8 @@ namespace CaseReel.Tests.Casino;
 /// <summary>The casino's arithmetic and draws, with literal cases and scripted random numbers.</summary>
 public sealed class CasinoRulesTests
 {
+    private static BetRules.TokenPurse P(int tokens) => BetRules.TokenPurse.Holding(tokens);
+
     // ---- the table ----
 
     [Theory]
@@ -20,7 +22,7 @@ public sealed class CasinoRulesTests
     [InlineData("5", 0, 1000, 10, 500000, 10, "10")]
     public void Bet_check_normalises_the_entry(string text, int input, int tokens, int min, int max, int bet, string shown)
     {
-        var e = BetRules.CheckMaxCurrency(text, input, tokens, ref min, max);
+        var e = BetRules.CheckMaxCurrency(text, input, P(tokens), ref min, max);
         Assert.Equal((bet, shown), (e.InputBet, e.Text));
     }
 
@@ -28,10 +30,10 @@ public sealed class CasinoRulesTests
     public void Bet_check_while_typing_keeps_a_short_entry_but_counts_the_minimum()
     {
         int min = 10;
-        var e = BetRules.CheckMaxCurrency("5", 0, 1000, ref min, 100000, keepTyping: true);
+        var e = BetRules.CheckMaxCurrency("5", 0, P(1000), ref min, 100000, keepTyping: true);
         Assert.Equal((10, "5"), (e.InputBet, e.Text));
         int zero = 0;
-        BetRules.CheckMaxCurrency("5", 0, 1000, ref zero, 100);
+        BetRules.CheckMaxCurrency("5", 0, P(1000), ref zero, 100);
         Assert.Equal(1, zero);
     }
 
@@ -44,10 +46,10 @@ public sealed class CasinoRulesTests
     [InlineData(3, 0, 40, 1, 500000, 40)]
     public void Half_double_and_max_then_the_check(int typ, int input, int tokens, int min, int max, int expected)
     {
-        int entry = BetRules.QuickBet(typ, input, tokens, max)!.Value;
-        var e = BetRules.CheckMaxCurrency(entry.ToString(CultureInfo.InvariantCulture), entry, tokens, ref min, max);
+        int entry = BetRules.QuickBet(typ, input, P(tokens), max)!.Value;
+        var e = BetRules.CheckMaxCurrency(entry.ToString(CultureInfo.InvariantCulture), entry, P(tokens), ref min, max);
         Assert.Equal(expected, e.InputBet);
-        Assert.Null(BetRules.QuickBet(4, input, tokens, max));
+        Assert.Null(BetRules.QuickBet(4, input, P(tokens), max));
     }
 
     [Theory]
@@ -57,16 +59,16 @@ public sealed class CasinoRulesTests
     [InlineData(90, 50, 1000, 1, 100, 100)]        // the maximum holds
     [InlineData(0, 3, 1000, 10, 100, 10)]          // and the minimum
     public void Bet_button_grows_the_stake(int total, int input, int tokens, int min, int max, int expected) =>
-        Assert.Equal(expected, BetRules.Accumulate(total, input, tokens, min, max));
+        Assert.Equal(expected, BetRules.Accumulate(total, input, P(tokens), min, max));
 
     [Fact]
     public void A_new_choice_takes_the_stake_over_and_the_same_choice_adds()
     {
-        int stake = BetRules.Choose(false, 0, 50, 1000, 1, 500000);   // T
-        stake = BetRules.Choose(true, stake, 50, 1000, 1, 500000);    // T again
+        int stake = BetRules.Choose(false, 0, 50, P(1000), 1, 500000);   // T
+        stake = BetRules.Choose(true, stake, 50, P(1000), 1, 500000);    // T again
         Assert.Equal(100, stake);
-        Assert.Equal(100, BetRules.Choose(false, stake, 50, 1000, 1, 500000)); // CT: moved, not added
-        Assert.Equal(1000, BetRules.Choose(false, 0, 5000, 1000, 1, 500000));
+        Assert.Equal(100, BetRules.Choose(false, stake, 50, P(1000), 1, 500000)); // CT: moved, not added
+        Assert.Equal(1000, BetRules.Choose(false, 0, 5000, P(1000), 1, 500000));
     }
 
     // ---- crash ----

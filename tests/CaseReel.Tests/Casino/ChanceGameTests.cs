@@ -184,7 +184,7 @@ public sealed class ChanceGameTests
         c.Script(1, 1, 2, 2, 3, 3, 0.1f, second, -35);
         c.T.Press("Duel/Play");
         c.T.Advance(2.75);
-        Assert.Equal(1000, c.Tokens);                                          // the fourth seat is not filled yet
+        Assert.Equal(990, c.Tokens);                                           // the stake left at Play; the fourth seat is not filled yet
         c.T.Advance(0.1);
         Assert.Equal(1000 + net - (net > 0 ? 10 : 0), c.Tokens);
         c.T.Advance(5.05);

@@ -199,4 +199,56 @@ public sealed class TimeServiceTests : IDisposable
         Assert.Equal(-1, t.Secure.GetInt(TimeChecker.KeyLastDay, -1));
         Assert.Empty(Mm(t).ActiveSlots);
     }
+
+    /// <summary>
+    /// First services that answer, but not with a day: each counts as no answer, so the second service decides,
+    /// and nothing of the answer reaches the stores.
+    /// </summary>
+    [Theory]
+    [InlineData("a word for a day", "abc", 0L, true)]
+    [InlineData("day 0", "0", 0L, true)]
+    [InlineData("day 367", "367", 0L, true)]
+    [InlineData("a negative day", "-5", 0L, true)]
+    [InlineData("13 MB of digits", "", 13L << 20, true)]
+    [InlineData("13 MB of digits, length not told", "", 13L << 20, false)]
+    [InlineData("900 MB of digits", "", 900L << 20, true)]
+    public void A_first_service_that_answers_something_else_than_a_day_counts_as_no_answer(string what, string day, long digits, bool announce)
+    {
+        ServeDays(MissionTests.Today, MissionTests.Tomorrow);
+        _server.Route("/odd", new LocalHttpServer.Flood("{\"day_of_year\":" + day, digits, ",\"dst\":false}", announce));
+        var t = NewGame(first: _server.Url("/odd"));
+        Tc(t).RequestTimeout = TimeSpan.FromSeconds(20); // time enough to take a flood whole, were it taken
+        long before = GC.GetTotalAllocatedBytes();
+        OpenMissions(t);
+        long taken = GC.GetTotalAllocatedBytes() - before;
+
+        Assert.Equal(MissionTests.Tomorrow, t.Secure.GetInt(TimeChecker.KeyLastDay, -1));
+        Assert.Equal(MissionTests.Tomorrow.ToString(), t.Secure.GetString(TimeChecker.KeyDayR, "-"));
+        Assert.Equal(1, _server.Hits(Second));
+        Assert.True(t.IsVisible("Missions/MissionList"), what);
+        // the whole process, other tests running beside this one included: far below the floods' sizes
+        if (digits > 0) Assert.True(taken < 200L << 20, $"{what}: {taken:N0} bytes taken");
+    }
+
+    [Theory]
+    [InlineData("{\"day_of_year\":357,\"dst\":false}", 357)]
+    [InlineData("{\"day_of_year\":1,\"dst\":false}", 1)]
+    [InlineData("{\"day_of_year\":366,\"dst\":false}", 366)]
+    [InlineData("{\"day_of_year\":abc,\"dst\":false}", null)]
+    [InlineData("{\"day_of_year\":3.5,\"dst\":false}", null)]
+    [InlineData("{\"day_of_year\":,\"dst\":false}", null)]
+    [InlineData("{\"day_of_year\":12}", null)]
+    [InlineData("day_of_year", null)]
+    public void The_first_service_s_day_is_a_whole_number_of_a_year(string body, int? day) =>
+        Assert.Equal(day, TimeChecker.DayOfFirstService(body));
+
+    [Theory]
+    [InlineData("{\"ordinalDate\":\"2026-357\",\"serviceResponse\":null}", 357)]
+    [InlineData("{\"ordinalDate\":\"2027-005\",\"serviceResponse\":null}", 5)]
+    [InlineData("{\"ordinalDate\":\"2027-000\",\"serviceResponse\":null}", null)]
+    [InlineData("{\"ordinalDate\":\"2027-xyz\",\"serviceResponse\":null}", null)]
+    [InlineData("{\"ordinalDate\":\"2027-400\",\"serviceResponse\":null}", null)]
+    [InlineData("{\"ordinalDate\":\"2027\"}", null)]
+    public void The_second_service_s_day_is_a_whole_number_of_a_year(string body, int? day) =>
+        Assert.Equal(day, TimeChecker.DayOfSecondService(body));
 }

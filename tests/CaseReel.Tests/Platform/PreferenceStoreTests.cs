@@ -15,6 +15,28 @@ public class PreferenceStoreTests
                 new SecurePreferenceStore(dir.File("secure.txt"), dir.File("secure.key"), log), log);
     }
 
+    /// <summary>
+    /// A store only ever holds what it can read back: a text over the cap is refused when it is set, and a store
+    /// that would grow past the file cap in total is not written, so the last good file stays and reads.
+    /// </summary>
+    [Fact]
+    public void A_store_never_grows_past_what_it_can_read_back()
+    {
+        using var dir = new TempDir();
+        var (_, secure, log) = Open(dir);
+        secure.SetInt("Money", 500);
+        secure.Flush();
+        Assert.Throws<ArgumentOutOfRangeException>(() => secure.SetString("DayR", new string('7', 13 << 20)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => secure.SetInt(new string('k', 1000), 1));
+        for (int i = 0; secure.Snapshot.Count < 300; i++) secure.SetString("big" + i, new string('x', PreferenceStoreBase.MaxValueChars));
+        secure.Flush();
+        Assert.Contains(log.Warnings, w => w.Contains("more than the"));
+        Assert.True(new FileInfo(dir.File("secure.txt")).Length < FilePreferenceStore.MaxBytes);
+        var again = new SecurePreferenceStore(dir.File("secure.txt"), dir.File("secure.key"), log);
+        Assert.Equal(500, again.GetInt("Money"));
+        Assert.Null(again.DistrustedAtLoad);
+    }
+
     [Fact]
     public void Values_of_every_type_survive_a_restart()
     {
@@ -269,6 +291,7 @@ public class PreferenceStoreTests
     [InlineData("log.txt", "writes or removes by itself")]
     [InlineData("game.lock", "writes or removes by itself")]
     [InlineData("my.key.123.tmp", "writes or removes by itself")]
+    [InlineData(".write-test-4242", "writes or removes by itself")]
     public void The_key_must_be_a_file_in_the_data_folder_that_the_game_leaves_alone(string? setting, string? problemSays)
     {
         using var dir = new TempDir();

@@ -47,8 +47,8 @@ public class NavigationTests
         var t = AtRank(rank);
         t.Press("MenuBar/Cases");
         t.Press(tab);
-        var menu = t.Game.Get<MenuManager>();
-        int expected = opens ? Array.IndexOf(CaseListScreen.TabNames, tab) : MenuManager.TabClassic;
+        var menu = t.Game.Get<CaseList>();
+        int expected = opens ? Array.IndexOf(CaseListScreen.TabNames, tab) : CaseList.TabClassic;
         Assert.Equal(expected, menu.currentTab);
         Assert.True(menu.CaseTabs[expected].IsVisibleInTree);
         Assert.Equal(!opens, NeedRankShown(t));
@@ -70,7 +70,7 @@ public class NavigationTests
     public void Swipes_and_the_wheel_turn_classic_pages_and_stop_at_the_ends()
     {
         var t = AtRank(0);
-        var menu = t.Game.Get<MenuManager>();
+        var menu = t.Game.Get<CaseList>();
         t.Press("MenuBar/Cases");
         Assert.Equal(0, menu.CurrentID_CasesClassic);
         Drag(t, 300); // finger down the screen: the previous page
@@ -101,7 +101,7 @@ public class NavigationTests
     public void Custom_collection_and_special_pages_switch_and_clamp()
     {
         var t = AtRank(4);
-        var menu = t.Game.Get<MenuManager>();
+        var menu = t.Game.Get<CaseList>();
         t.Press("MenuBar/Cases");
         t.Press("TabCollection");
         Drag(t, -300);
@@ -129,7 +129,7 @@ public class NavigationTests
     public void A_price_of_0_always_shows_the_red_open_button()
     {
         var t = AtRank(4, money: 1000);
-        var menu = t.Game.Get<MenuManager>();
+        var menu = t.Game.Get<CaseList>();
         t.Prefs.SetFloat("1", 0); // a custom case without a price
         t.Press("MenuBar/Cases");
         t.Press("TabCustom");

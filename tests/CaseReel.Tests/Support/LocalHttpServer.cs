@@ -15,6 +15,11 @@ public sealed class LocalHttpServer : IDisposable
     public abstract record Behaviour;
     public sealed record Answer(int Status, string Body) : Behaviour;
     public sealed record Silence : Behaviour;
+    /// <summary>
+    /// 200 with <paramref name="Prefix"/>, then <paramref name="FillBytes"/> digits, then <paramref name="Suffix"/>,
+    /// sent as it is made (never held whole); with its length announced, or in chunks without one.
+    /// </summary>
+    public sealed record Flood(string Prefix, long FillBytes, string Suffix, bool Announce) : Behaviour;
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly ConcurrentDictionary<string, Behaviour> _routes = new(StringComparer.Ordinal);
@@ -76,6 +81,7 @@ public sealed class LocalHttpServer : IDisposable
             _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
             var b = _routes.TryGetValue(path, out var r) ? r : new Answer(404, "not here");
             if (b is Silence) { await Task.Delay(Timeout.Infinite, _stop.Token); return; }
+            if (b is Flood f) { await SendFlood(stream, f); return; }
             var a = (Answer)b;
             byte[] body = Encoding.UTF8.GetBytes(a.Body);
             string reply = $"HTTP/1.1 {a.Status} {(a.Status == 200 ? "OK" : "Error")}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
@@ -85,6 +91,28 @@ public sealed class LocalHttpServer : IDisposable
         }
         catch { /* the test ended or the client went away */ }
         finally { client.Dispose(); }
+    }
+
+    private async Task SendFlood(NetworkStream stream, Flood f)
+    {
+        byte[] prefix = Encoding.UTF8.GetBytes(f.Prefix), suffix = Encoding.UTF8.GetBytes(f.Suffix);
+        string head = f.Announce
+            ? $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {prefix.Length + f.FillBytes + suffix.Length}\r\nConnection: close\r\n\r\n"
+            : "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
+        async Task Part(byte[] data, int count)
+        {
+            if (count == 0) return;
+            if (!f.Announce) await stream.WriteAsync(Encoding.ASCII.GetBytes($"{count:X}\r\n"), _stop.Token);
+            await stream.WriteAsync(data.AsMemory(0, count), _stop.Token);
+            if (!f.Announce) await stream.WriteAsync("\r\n"u8.ToArray(), _stop.Token);
+        }
+        await Part(prefix, prefix.Length);
+        byte[] digits = Enumerable.Repeat((byte)'7', 64 * 1024).ToArray();
+        for (long left = f.FillBytes; left > 0; left -= digits.Length) await Part(digits, (int)Math.Min(left, digits.Length));
+        await Part(suffix, suffix.Length);
+        if (!f.Announce) await stream.WriteAsync("0\r\n\r\n"u8.ToArray(), _stop.Token);
+        await stream.FlushAsync(_stop.Token);
     }
 
     public void Dispose()
