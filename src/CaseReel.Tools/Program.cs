@@ -13,6 +13,8 @@ public static class Program
         ("contact-sheet", ContactSheetCommand.Summary, ContactSheetCommand.Run),
         (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
         (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
+        (StateCommand.Verb, StateCommand.Summary, StateCommand.Run),
+        (KillTradesCommand.Verb, KillTradesCommand.Summary, KillTradesCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
     ];
 
@@ -21,6 +23,7 @@ public static class Program
     [
         ("stress-prefs", StressPrefsCommand.Run),
         (StressKillCommand.ChildVerb, StressKillCommand.Child),
+        (KillTradesCommand.ChildVerb, KillTradesCommand.ChildMain),
         ("dev-player", DevPlayerCommand.Run),
     ];
 

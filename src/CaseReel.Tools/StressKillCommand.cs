@@ -120,6 +120,10 @@ public static class StressKillCommand
         lost = false;
         var problems = new List<string>();
         var log = new MemoryLog();
+        // an interrupted commit is finished first, as the game's start does
+        using (var recovering = DataFolderLock.TryTake(dir, out _))
+            if (recovering != null) Journal.Recover(dir, log);
+        log = new MemoryLog();
         if (Directory.GetFiles(dir, "*.damaged-*").Length > 0) problems.Add("a file was kept aside as damaged");
         // the stores and the save files, each on its own
         var prefs = new FilePreferenceStore(Path.Combine(dir, "prefs.txt"), log);
@@ -137,13 +141,12 @@ public static class StressKillCommand
         MissionSaveFile.Load(folder, log);
         foreach (var w in log.Warnings) problems.Add(w);
 
-        // frame i adds an item, then stores i in both stores: the plain one is written before the secure one
+        // frame i adds an item and stores i in both stores, all in one commit: the three always agree
         long a = prefs.GetInt(KeyFrame, -1), b = secure.GetInt(KeyFrame, -1), c = items?.Count ?? 0;
         if (finished >= 0 && a < finished) { problems.Add($"frame {finished} was finished but the stores hold frame {a}"); lost = true; }
-        if (!(b == a || b == a - 1)) problems.Add($"the stores disagree: plain frame {a}, secure frame {b}");
-        // the last item kept names its frame: the last finished one or the one interrupted
+        if (b != a) problems.Add($"the stores disagree: plain frame {a}, secure frame {b}");
         int last = items is { Count: > 0 } ? items[^1].itemID : -1;
-        if (a >= 0 && last != a % ItemIds && last != (a + 1) % ItemIds) problems.Add($"the last item kept is of frame {last}, not {a} or {a + 1}");
+        if (a >= 0 && last != a % ItemIds) problems.Add($"the last item kept is of frame {last}, not {a}");
         if (problems.Count > 0) return problems;
 
         // the game starts again with its data
@@ -185,6 +188,7 @@ public static class StressKillCommand
         if (held == null) { Console.Error.WriteLine(busy); return 3; }
         var log = new FileLog(null, toStandardError: true);
         DataFolderLock.RemoveStaleTemporaries(dir, log);
+        Journal.Recover(dir, log);
         var services = ChildServices(dir, log, seed);
         var game = new Game(services).Boot();
         var rnd = new Random(seed);

@@ -168,16 +168,16 @@ public sealed class CustomCaseDrop : Manager
     /// <summary>The file of the loaded case, relative to the data folder.</summary>
     private string FileName => CurrentCaseID_string.TrimStart('/');
 
+    /// <summary>A commit went back: the loaded case is the stored one again.</summary>
+    public override void OnRolledBack()
+    {
+        if (CurrentCaseID < 1 || CurrentCaseID > CaseCount) return;
+        LoadCustomCase();
+    }
+
     public void SaveCustomCase()
     {
-        try
-        {
-            CustomCaseSaveFile.Save(S.Files, FileName, CurrentItems, S.Settings.LibraryName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            S.Log.Warning($"Error - cant save custom case {FileName} to {S.Files.Location}: {e.Message}");
-        }
+        CustomCaseSaveFile.Save(S.Files, FileName, CurrentItems, S.Settings.LibraryName);
     }
 
     /// <summary>

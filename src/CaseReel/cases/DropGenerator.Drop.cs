@@ -76,6 +76,7 @@ public sealed partial class DropGenerator
     /// <summary>Keep: the item goes to the inventory.</summary>
     public void DropItem_Save()
     {
+        inventory.ReleaseDrop();
         if (OpenedBonusCase)
         {
             CaseTyp = 0;
@@ -91,6 +92,13 @@ public sealed partial class DropGenerator
 
     /// <summary>Sell: the item's price goes to the wallet; an item without a price can only be kept.</summary>
     public void DropItem_Sell()
+    {
+        SellHeld();
+        // sold: the drop is no longer held (one without a price stays on its panel, to be kept)
+        if (PanelDropItem is not { Shown: true }) inventory.ReleaseDrop();
+    }
+
+    private void SellHeld()
     {
         bool bonus = OpenedBonusCase;
         if (bonus) CaseTyp = 0;

@@ -102,8 +102,11 @@ public sealed partial class DropGenerator
         menu = Game.Get<MenuManager>();
         caseList = Game.Get<CaseList>();
         inventory = Game.Get<PlayerInventory>();
+        spinnerScreen = Game.Screens[ScreenSet.Spinner];
     }
 
+    private Platform.Ui.UiNode? spinnerScreen;
+    private bool Game_SpinnerShown() => spinnerScreen is { IsVisibleInTree: true };
     private MenuManager menu = null!;
     private CaseList caseList = null!;
     private PlayerInventory inventory = null!;
@@ -217,6 +220,7 @@ public sealed partial class DropGenerator
         }
         if (opened)
         {
+            HoldTheDrop();
             Bump(Stats.CaseOpenedTotal);
             missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.cases);
         }
@@ -248,6 +252,48 @@ public sealed partial class DropGenerator
         menu.ShowSpinnerPanel();
         ResetSpin();
         SpinIt();
+        HoldTheDrop();
+    }
+
+    /// <summary>The drawn item is the player's from now on: held in the same commit as the price, until Keep or Sell.</summary>
+    private void HoldTheDrop()
+    {
+        PlayerInventory.PendingDrop drop;
+        if (OpenedBonusCase) drop = new(dropItem_databaseID, dropQuality, (int)dropSpecial, true, 0);
+        else if (CaseTyp == 2)
+        {
+            var c = customCaseDrop!;
+            var e = c.CurrentItems[c.PlayerDropID];
+            drop = new(e.itemID, e.itemQual, 0, false, c.CenaCase);
+        }
+        else if (CaseTyp == 1)
+        {
+            var sp = specialCaseDrop!;
+            drop = new(sp.dropItem_databaseID, sp.dropQuality, (int)sp.dropSpecial, false, sp.curCollection?.KolekciaCena ?? 0);
+        }
+        else drop = new(dropItem_databaseID, dropQuality, (int)dropSpecial, false, currentCollection?.KolekciaCena ?? 0);
+        inventory.HoldDrop(drop);
+    }
+
+    /// <summary>
+    /// A commit failed: an opening whose price went back leaves the reel (its drop was never the player's); a Keep
+    /// or Sell that went back shows the drop panel again, so the held drop can be kept or sold once more.
+    /// </summary>
+    public override void OnRolledBack()
+    {
+        bool held = inventory.HeldDrop != null;
+        bool onReel = Game_SpinnerShown();
+        if (!held && onReel)
+        {
+            _dropPanelDue.Stop();
+            PanelDropItem?.Hide();
+            CheckIfItWasBonusCase();
+        }
+        else if (held && PanelDropItem is { Shown: false } && !onReel)
+        {
+            menu.ShowSpinnerPanel();
+            RevealDropPanel();
+        }
     }
 
     // ---- item details of a preview slot ----

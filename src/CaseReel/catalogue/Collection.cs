@@ -13,7 +13,7 @@ public sealed class Collection
     public string KolekciaNazov = "";
     /// <summary>Price to open; 0 means it cannot be opened.</summary>
     public float KolekciaCena;
-    public PictureRecipe? KolekciaIcon;
+    public PictureRecipe? KolekciaIcon { get; internal set; }
     public Item?[] ItemsInCollection = [];
 
     /// <summary>True when the name is one of the seven souvenir collections (exact, case-sensitive).</summary>
@@ -36,8 +36,8 @@ public sealed class SpecialCollection
 /// <summary>One entry of a special case: an item (possibly a rare placeholder) and its weight.</summary>
 public sealed class SpecialCol_Item
 {
-    public Item? item;
-    public float sanca;
+    public Item? item { get; internal set; }
+    public float sanca { get; private set; }
 
     public SpecialCol_Item() { }
     public SpecialCol_Item(Item? item, float sanca) { this.item = item; this.sanca = sanca; }
@@ -49,7 +49,7 @@ public sealed class SpecialCol_Item
 /// </summary>
 public sealed class ItemDatabase
 {
-    public Item?[] itemy = [];
+    public Item?[] itemy { get; internal set; } = [];
 
     private Dictionary<Item, int>? _index;
     private Item?[]? _indexedArray;

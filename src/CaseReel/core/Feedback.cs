@@ -15,9 +15,10 @@ public sealed class Feedback : Manager
     public const double ShowSeconds = 2.4;
     public const float NoticeHeight = 180;
 
-    public Notice? notice;
-    public Picture? noticeIcon;
-    public Label? noticeTitle, noticeNote;
+    public Notice? notice { get; private set; }
+    public Picture? noticeIcon { get; private set; }
+    public Label? noticeTitle { get; private set; }
+    public Label? noticeNote { get; private set; }
     private UiNode? _overlay;
     private Handle _hide = Handle.None;
 
@@ -44,6 +45,11 @@ public sealed class Feedback : Manager
         string gain = "+" + Money(total);
         Say(title, count == 1 && !string.IsNullOrEmpty(what) ? what + "  \u00b7  " + gain : gain, Palette.Accent, "sell");
     }
+
+    public const string SaveFailedTitle = "Could not save.", SaveFailedNote = "Free some disk space; nothing was lost.";
+
+    /// <summary>A commit could not be written: what the player did last was undone, and nothing else is lost.</summary>
+    public void SaveFailed() => Say(SaveFailedTitle, SaveFailedNote, Palette.Danger, "close");
 
     public void NameSaved(string name) => Say("Name saved", "You play as " + name, Palette.Accent, "check");
 

@@ -39,6 +39,18 @@ public sealed class Game
         ];
         TableGames = [.. Modules.SelectMany(m => m.TableGames)];
         foreach (var module in Modules) module.AddManagers(this);
+        S.Commits.RolledBack += RolledBack;
+    }
+
+    /// <summary>A commit failed and the stores and files went back: every manager reads its state again, the player is told.</summary>
+    private void RolledBack(Exception why)
+    {
+        foreach (var m in _managers)
+        {
+            try { m.OnRolledBack(); }
+            catch (Exception e) { S.Log.Warning($"{m.GetType().Name} failed to read its saved state again: {e.Message}"); }
+        }
+        if (Booted && _byType.TryGetValue(typeof(Feedback), out var f)) ((Feedback)f).SaveFailed();
     }
 
     /// <summary>Registers a manager; one of each type. The modules call it while the game is made.</summary>
@@ -67,7 +79,7 @@ public sealed class Game
         foreach (var m in _managers) m.Awake();
         foreach (var m in _managers) m.Start();
         Booted = true;
-        S.FlushStores();
+        S.Commit();
         return this;
     }
 
@@ -78,14 +90,14 @@ public sealed class Game
         S.Loop.Tick(seconds);
         S.Ui.DropHiddenSelection();
         S.Input.ClearEdges();
-        // what this frame changed (and what the input read before it changed) is written now, once per store
-        S.FlushStores();
+        // what this frame changed (and what the input read before it changed) is committed now, all at once
+        S.Commit();
     }
 
     public void Pause()
     {
         foreach (var m in _managers) m.OnApplicationPause(true);
-        S.FlushStores();
+        S.Commit();
     }
 
     public void Resume()
@@ -105,7 +117,11 @@ public sealed class Game
                 catch (Exception e) { S.Log.Warning($"{m.GetType().Name} failed while quitting: {e.Message}"); }
             }
         }
-        S.FlushStores();
+        if (S.Commit())
+        {
+            try { S.Commits.Writer.Close(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { S.Log.Warning("the journal could not be emptied: " + e.Message); }
+        }
         S.App.Quit();
     }
 }

@@ -30,4 +30,9 @@ public abstract class Manager
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public virtual void OnApplicationPause(bool paused) { }
     public virtual void OnApplicationQuit() { }
+    /// <summary>
+    /// The frame's commit could not be written and the stores and files went back to what was last saved: a
+    /// manager that keeps a copy of stored state reads it again, and leaves any flow the undone change began.
+    /// </summary>
+    public virtual void OnRolledBack() { }
 }

@@ -27,37 +27,40 @@ public sealed class Clicker : Manager
 {
     public const string KeyProgress = "MGC";
 
-    public int crititalChance = ClickerRules.DefaultBonusChance;
-    public float TotalBonus;
-    public int TotalClicks;
-    public float rnd;
-    public int clicksForMission;
-    public ParticleEffect? particleCoin, particleCase;
-    public Currency? currency;
-    public Label? TextMoneyPerTap, TextBonusChance, TextCasePerTap;
-    public float Money_perTap = ClickerRules.DefaultMoneyPerTap;
-    public Upgrade? upgrade;
-    public bool DopisatZvysok = true;
-    public float timer;
-    public UiNode? OpenBonusCase;
-    public RadialFill? CaseClickerProgress_slider;
-    public Label? CaseClickerProgress_text;
-    public ClickerCase_cases[] CaseClickerKolekcie = [];
-    public float AddCasePercantage = ClickerRules.DefaultCasePerTap;
-    public float CasePercentage;
-    public float range;
-    public float top;
-    public float rand;
-    public int PocetKolekcii;
-    public int caseID;
+    public int crititalChance { get; private set; } = ClickerRules.DefaultBonusChance;
+    public float TotalBonus { get; private set; }
+    public int TotalClicks { get; private set; }
+    public float rnd { get; private set; }
+    public int clicksForMission { get; private set; }
+    public ParticleEffect? particleCoin { get; internal set; }
+    public ParticleEffect? particleCase { get; internal set; }
+    public Currency? currency { get; private set; }
+    public Label? TextMoneyPerTap { get; internal set; }
+    public Label? TextBonusChance { get; internal set; }
+    public Label? TextCasePerTap { get; internal set; }
+    public float Money_perTap { get; private set; } = ClickerRules.DefaultMoneyPerTap;
+    public Upgrade? upgrade { get; private set; }
+    public bool DopisatZvysok { get; private set; } = true;
+    public float timer { get; private set; }
+    public UiNode? OpenBonusCase { get; internal set; }
+    public RadialFill? CaseClickerProgress_slider { get; internal set; }
+    public Label? CaseClickerProgress_text { get; internal set; }
+    public ClickerCase_cases[] CaseClickerKolekcie { get; internal set; } = [];
+    public float AddCasePercantage { get; private set; } = ClickerRules.DefaultCasePerTap;
+    public float CasePercentage { get; private set; }
+    public float range { get; private set; }
+    public float top { get; private set; }
+    public float rand { get; private set; }
+    public int PocetKolekcii { get; private set; }
+    public int caseID { get; private set; }
 
-    public MissionManager? missionManager;
-    public MenuManager? menuManager;
-    public DropGenerator? dropGenerator;
+    public MissionManager? missionManager { get; private set; }
+    public MenuManager? menuManager { get; private set; }
+    public DropGenerator? dropGenerator { get; private set; }
 
     /// <summary>The tap button and the floating "+$" labels it sends up.</summary>
-    public UiNode? TapButton;
-    public Label[] FloatingTexts = [];
+    public UiNode? TapButton { get; internal set; }
+    public Label[] FloatingTexts { get; internal set; } = [];
     private int _nextFloat;
 
     public override void Awake()

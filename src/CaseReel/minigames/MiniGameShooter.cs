@@ -13,11 +13,13 @@ namespace CaseReel.Minigames;
 /// <summary>One enemy on the shooter's playfield: its node (first part the grip its gun is fired from), its stand and figure, and its colliders.</summary>
 public sealed class ShooterEnemy
 {
-    public required UiNode Node;
-    public required Picture Figure;
-    public required int Kind;
-    public required bool Right;
-    public Collider2D? Body, Head, Stand;
+    public required UiNode Node { get; init; }
+    public required Picture Figure { get; init; }
+    public required int Kind { get; init; }
+    public required bool Right { get; init; }
+    public Collider2D? Body { get; internal set; }
+    public Collider2D? Head { get; internal set; }
+    public Collider2D? Stand { get; internal set; }
     public bool Shown => Node.Shown;
 }
 
@@ -28,53 +30,63 @@ public sealed class ShooterEnemy
 /// </summary>
 public sealed class MiniGameShooter : Manager
 {
-    public bool GameInProgress;
-    public UiNode? MGshooterObjs;
-    public Label? scoreText, scoreHeadshotText;
-    public int ScoreHits;
-    public int ScoreHeadshots;
-    public Panel? GameOverCanvas;
-    public UiNode? arm;
-    public float rotSpeed = 80;
-    public float rot = 100;
-    public bool PlayerShooting;
-    public bool FirstClick;
-    public RaycastHit2D? hit;
-    public UiNode? hitMark;
-    public float _tempTime;
-    public UiNode? bulletMuzzle;
-    public Vector3 EnemymuzzlePos;
-    public UiNode? DGanim1, DGanim2, DGanim3;
+    public bool GameInProgress { get; private set; }
+    public UiNode? MGshooterObjs { get; internal set; }
+    public Label? scoreText { get; internal set; }
+    public Label? scoreHeadshotText { get; internal set; }
+    public int ScoreHits { get; private set; }
+    public int ScoreHeadshots { get; private set; }
+    public Panel? GameOverCanvas { get; internal set; }
+    public UiNode? arm { get; internal set; }
+    public readonly float rotSpeed = 80;
+    public readonly float rot = 100;
+    public bool PlayerShooting { get; private set; }
+    public bool FirstClick { get; private set; }
+    public RaycastHit2D? hit { get; private set; }
+    public UiNode? hitMark { get; internal set; }
+    public float _tempTime { get; private set; }
+    public UiNode? bulletMuzzle { get; internal set; }
+    public Vector3 EnemymuzzlePos { get; private set; }
+    public UiNode? DGanim1 { get; internal set; }
+    public UiNode? DGanim2 { get; internal set; }
+    public UiNode? DGanim3 { get; internal set; }
     /// <summary>The shooter's camera: the playfield's world, moved opposite to where the camera looks.</summary>
-    public UiNode? CameraMG;
-    public Vector3 camPos0 = ShooterField.CamPos0, camPos1 = ShooterField.CamPos1;
-    public UiNode? PlayerRotator;
-    public Vector2 playerRot0 = new(0, 0), playerRot1 = new(0, 180);
-    public bool PlayerHitEnemy;
-    public bool RightSide = true;
-    public ShooterEnemy[] Enemies_Right = [], Enemies_Left = [];
-    public ShooterEnemy? currentEnemyRight, currentEnemyLeft;
-    public Handle CoPlayerHit = Handle.None;
-    public Upgrade? upgrade;
-    public float TotalEarn;
-    public Label? CurrencyText, earnText;
-    public float MoneyPerHit = ShooterRules.DefaultMoneyPerHit;
+    public UiNode? CameraMG { get; internal set; }
+    public readonly Vector3 camPos0 = ShooterField.CamPos0;
+    public readonly Vector3 camPos1 = ShooterField.CamPos1;
+    public UiNode? PlayerRotator { get; internal set; }
+    public readonly Vector2 playerRot0 = new(0, 0);
+    public readonly Vector2 playerRot1 = new(0, 180);
+    public bool PlayerHitEnemy { get; private set; }
+    public bool RightSide { get; private set; } = true;
+    public ShooterEnemy[] Enemies_Right { get; internal set; } = [];
+    public ShooterEnemy[] Enemies_Left { get; internal set; } = [];
+    public ShooterEnemy? currentEnemyRight { get; private set; }
+    public ShooterEnemy? currentEnemyLeft { get; private set; }
+    public Handle CoPlayerHit { get; private set; } = Handle.None;
+    public Upgrade? upgrade { get; private set; }
+    public float TotalEarn { get; private set; }
+    public Label? CurrencyText { get; internal set; }
+    public Label? earnText { get; internal set; }
+    public float MoneyPerHit { get; private set; } = ShooterRules.DefaultMoneyPerHit;
 
-    public Currency? currency;
-    public MissionManager? missionManager;
-    public MenuManager? menuManager;
-    public AdsManager? adsManager;
+    public Currency? currency { get; private set; }
+    public MissionManager? missionManager { get; private set; }
+    public MenuManager? menuManager { get; private set; }
+    public AdsManager? adsManager { get; private set; }
 
     /// <summary>The area that takes the presses that aim and fire.</summary>
-    public UiNode? Field;
+    public UiNode? Field { get; internal set; }
     /// <summary>The player's body and arm pictures (their facing changes with the side).</summary>
-    public Picture? PlayerBody, ArmPicture;
+    public Picture? PlayerBody { get; internal set; }
+    public Picture? ArmPicture { get; internal set; }
     /// <summary>The shot's trail, a head-shot call-out and the far city that drifts slower than the street.</summary>
-    public Polyline? Tracer;
-    public Label? Callout;
-    public UiNode? Skyline;
+    public Polyline? Tracer { get; internal set; }
+    public Label? Callout { get; internal set; }
+    public UiNode? Skyline { get; internal set; }
     /// <summary>The parts of the result panel that show the game's numbers.</summary>
-    public Label? resultHitsText, resultHeadshotsText;
+    public Label? resultHitsText { get; internal set; }
+    public Label? resultHeadshotsText { get; internal set; }
 
     /// <summary>The arm's angle above level, in degrees.</summary>
     public float ArmAngle { get; private set; }

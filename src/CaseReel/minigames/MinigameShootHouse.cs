@@ -24,8 +24,8 @@ public static class ShootHouseField
 /// <summary>One target of the shoot house: its picture and collider.</summary>
 public sealed class ShootHouseTarget
 {
-    public required Picture Node;
-    public required Collider2D Collider;
+    public required Picture Node { get; init; }
+    public required Collider2D Collider { get; init; }
     public Vector2 Position => Collider.Centre;
 }
 
@@ -36,47 +36,50 @@ public sealed class ShootHouseTarget
 /// </summary>
 public sealed class MinigameShootHouse : Manager
 {
-    public bool GameInProgress;
-    public bool FirstClick;
-    public UiNode? panel1;
-    public UiNode? panel2;
-    public UiNode? DGanim1, DGanim2, DGanim3;
-    public Label? earnText;
-    public Label? odpocetText;
-    public Upgrade? upgrade;
-    public Handle COstartGame = Handle.None;
+    public bool GameInProgress { get; private set; }
+    public bool FirstClick { get; private set; }
+    public UiNode? panel1 { get; internal set; }
+    public UiNode? panel2 { get; internal set; }
+    public UiNode? DGanim1 { get; internal set; }
+    public UiNode? DGanim2 { get; internal set; }
+    public UiNode? DGanim3 { get; internal set; }
+    public Label? earnText { get; internal set; }
+    public Label? odpocetText { get; internal set; }
+    public Upgrade? upgrade { get; private set; }
+    public Handle COstartGame { get; private set; } = Handle.None;
     /// <summary>Makes one target under the parent; the screen set-up supplies it.</summary>
-    public Func<UiNode, int, ShootHouseTarget>? ObstaclePrefab;
-    public UiNode? ObstaclesParentObj;
-    public int maxSpawnObstacles = 6;
-    public List<ShootHouseTarget> obstacles = new();
-    public ShootHouseTarget? tempObstacle;
-    public UiNode? MGshooterObjs;
-    public float obstacleCheckRadius = 0.6f;
-    public Collider2D[] colliders = [];
-    public Vector3 position;
-    public float timer;
-    public Label? timerText;
-    public float TimerMax = 30;
-    public Collider2D? col;
-    public Func<Vector2, Vector2>? mainCam;
-    public UiNode? Missmark;
-    public int curTargetCount;
-    public int TotalHits;
-    public float TotalEarn;
-    public Label? CurrencyText;
-    public float MoneyPerHit = ShootHouseRules.DefaultMoneyPerHit;
+    public Func<UiNode, int, ShootHouseTarget>? ObstaclePrefab { get; internal set; }
+    public UiNode? ObstaclesParentObj { get; internal set; }
+    public readonly int maxSpawnObstacles = 6;
+    public readonly List<ShootHouseTarget> obstacles = new();
+    public ShootHouseTarget? tempObstacle { get; private set; }
+    public UiNode? MGshooterObjs { get; internal set; }
+    public readonly float obstacleCheckRadius = 0.6f;
+    public readonly Collider2D[] colliders = [];
+    public Vector3 position { get; private set; }
+    public float timer { get; private set; }
+    public Label? timerText { get; internal set; }
+    public float TimerMax { get; internal set; } = 30;
+    public Collider2D? col { get; private set; }
+    public Func<Vector2, Vector2>? mainCam { get; private set; }
+    public UiNode? Missmark { get; internal set; }
+    public int curTargetCount { get; private set; }
+    public int TotalHits { get; private set; }
+    public float TotalEarn { get; private set; }
+    public Label? CurrencyText { get; internal set; }
+    public float MoneyPerHit { get; private set; } = ShootHouseRules.DefaultMoneyPerHit;
 
-    public Currency? currency;
-    public MissionManager? missionManager;
-    public MenuManager? menuManager;
-    public AdsManager? adsManager;
+    public Currency? currency { get; private set; }
+    public MissionManager? missionManager { get; private set; }
+    public MenuManager? menuManager { get; private set; }
+    public AdsManager? adsManager { get; private set; }
 
     /// <summary>The wall that takes the taps; the running hit count; a spark where a target was hit.</summary>
-    public UiNode? Field;
-    public Label? hitsText, resultHitsText;
-    public Picture? HitSpark;
-    public Label? ResultTitle;
+    public UiNode? Field { get; internal set; }
+    public Label? hitsText { get; internal set; }
+    public Label? resultHitsText { get; internal set; }
+    public Picture? HitSpark { get; internal set; }
+    public Label? ResultTitle { get; internal set; }
 
     private Vector2? _tap;
     private readonly List<Handle> _panel = new();

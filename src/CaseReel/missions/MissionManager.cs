@@ -31,23 +31,23 @@ public sealed class MissionManager : Manager
     public readonly MissionCasinoGameWin Mission_casino = new();
     public readonly MissionMinigames Mission_minigame = new();
     /// <summary>Kinds still to draw from in the set being made.</summary>
-    public List<int> missionsAvailable = [];
-    public int d;
+    public List<int> missionsAvailable { get; private set; } = [];
+    public int d { get; private set; }
     [ThreadStatic] private static MissionManager? _instance;
     public static MissionManager instance => _instance!;
-    public Currency? currency;
-    public TimeChecker? timeChecker;
+    public Currency? currency { get; private set; }
+    public TimeChecker? timeChecker { get; private set; }
     /// <summary>The cases a case mission can name; the stored index points into it, so its order never changes.</summary>
-    public Collection[] KolekcieAll = [];
-    public Label?[] missionPopisy = [];
-    public int AktivnaMisia;
-    public PlayerProfil? playerProfil;
-    public bool SuborExistuje;
-    public bool FirstClickMission;
+    public Collection[] KolekcieAll { get; private set; } = [];
+    public Label?[] missionPopisy { get; internal set; } = [];
+    public int AktivnaMisia { get; private set; }
+    public PlayerProfil? playerProfil { get; private set; }
+    public bool SuborExistuje { get; private set; }
+    public bool FirstClickMission { get; private set; }
     /// <summary>The indicator after a completion: gold, like the money it paid.</summary>
-    public Rgba ColorComplete = new(232, 197, 71, 255);
-    public SaveMissionData? data;
-    public bool IHaveMissions;
+    public readonly Rgba ColorComplete = new(232, 197, 71, 255);
+    public SaveMissionData? data { get; private set; }
+    public bool IHaveMissions { get; private set; }
 
     /// <summary>Heard after any slot's count, state or texts changed (the screen redraws its rows).</summary>
     public event Action? Changed;
@@ -140,7 +140,18 @@ public sealed class MissionManager : Manager
     {
         m.CurrentAmount += by;
         if (m.isReached()) CompleteMission(m);
+        // the progress goes into the frame's commit, with whatever was traded to make it
+        else SaveMissions();
         UpdatePopis_progress();
+    }
+
+    /// <summary>A commit went back: the slots are the stored ones again.</summary>
+    public override void OnRolledBack()
+    {
+        foreach (var m in Slots) m.isActive = false;
+        LoadMissions();
+        UpdatePopisAll();
+        Changed?.Invoke();
     }
 
     /// <summary>The goal is reached: the reward is paid at once, counted, the menu's indicator shows it, and the slots are saved.</summary>
@@ -151,7 +162,7 @@ public sealed class MissionManager : Manager
         Stats.Bump(S.Prefs, Stats.MissionCompleted);
         timeChecker?.SetIndicatorColour(ColorComplete);
         S.Audio.Play("coin");
-        // the money is stored at once, so the completion is too: a game that ends without saving must not pay twice
+        // the completion and its reward go into the same commit: neither is ever kept without the other
         SaveMissions();
     }
 
@@ -423,11 +434,7 @@ public sealed class MissionManager : Manager
             m5_isactive = mg.isActive, m5_isComplete = mg.isComplete, m5_RequiredAmount = mg.RequiredAmount,
             m5_CurrentAmount = mg.CurrentAmount, m5_reward = mg.reward, m5_typ = (int)mg.typ, m5_description = mg.description,
         };
-        try { MissionSaveFile.Save(S.Files, data, S.Settings.LibraryName); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            S.Log.Warning($"Error - the missions could not be saved in {S.Files.Location}: {e.Message}");
-        }
+        MissionSaveFile.Save(S.Files, data, S.Settings.LibraryName);
     }
 
     /// <summary>

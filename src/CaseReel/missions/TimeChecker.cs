@@ -20,37 +20,37 @@ public sealed class TimeChecker : Manager
     public const string NoInternetText = "No internet connection.\nPlease check your connection and try it again.";
     public const string ServiceFailureText = "Oops, there's a problem with connecting to our server.\nYour internet connection or our server is not working.\nPlease try it again later.";
 
-    public string urlNetCheck = "";
-    public string url1 = "";
-    public string url2 = "";
-    public bool InternetAvailable;
-    public bool TimeCheck_Downloaded;
-    public string TimeCheck_CurrentDay = "";
-    public string TimeCheck_LastDay = "-";
-    public int MinutyLocal;
-    public int RozdielMinuty;
-    public int Timeout_MinutesLeft;
-    public string TimeOutString = "";
-    public int LocalDay;
-    public MissionManager? missionManager;
-    public DateTime dd;
-    public Label? timeleftText;
+    public string urlNetCheck { get; private set; } = "";
+    public string url1 { get; private set; } = "";
+    public string url2 { get; private set; } = "";
+    public bool InternetAvailable { get; private set; }
+    public bool TimeCheck_Downloaded { get; private set; }
+    public string TimeCheck_CurrentDay { get; private set; } = "";
+    public string TimeCheck_LastDay { get; private set; } = "-";
+    public int MinutyLocal { get; private set; }
+    public int RozdielMinuty { get; private set; }
+    public int Timeout_MinutesLeft { get; private set; }
+    public string TimeOutString { get; private set; } = "";
+    public int LocalDay { get; private set; }
+    public MissionManager? missionManager { get; private set; }
+    public DateTime dd { get; private set; }
+    public Label? timeleftText { get; internal set; }
     /// <summary>The missions indicator on the menu bar: its colour says new missions, a completed one, or nothing.</summary>
-    public Panel? NewItemIcon;
+    public Panel? NewItemIcon { get; private set; }
     /// <summary>New missions wait: a clear blue dot that reads on the dark bar.</summary>
-    public Rgba NewItemActive = new(79, 163, 224, 255);
+    public readonly Rgba NewItemActive = new(79, 163, 224, 255);
     /// <summary>Nothing new: the same dot, fully transparent.</summary>
-    public Rgba NewItemUnActive = new(79, 163, 224, 0);
-    public bool LocalDay_rovnakyDen;
-    public Label? TextCheckMissions;
-    public UiNode? TextChecking;
-    public UiNode? textNofile;
-    public Button? btnCheckNet;
-    public Panel? MissionPanel1;
-    public Panel? MissionPanel2;
-    public bool SuborMam;
+    public readonly Rgba NewItemUnActive = new(79, 163, 224, 0);
+    public bool LocalDay_rovnakyDen { get; private set; }
+    public Label? TextCheckMissions { get; internal set; }
+    public UiNode? TextChecking { get; internal set; }
+    public UiNode? textNofile { get; internal set; }
+    public Button? btnCheckNet { get; internal set; }
+    public Panel? MissionPanel1 { get; internal set; }
+    public Panel? MissionPanel2 { get; internal set; }
+    public bool SuborMam { get; private set; }
     /// <summary>How long any one request may take; a request that hangs ends as a failure after it.</summary>
-    public TimeSpan RequestTimeout = DefaultRequestTimeout;
+    public TimeSpan RequestTimeout { get; internal set; } = DefaultRequestTimeout;
 
     /// <summary>Checks started so far and checks that have ended (in a day, a message or a failure).</summary>
     public int ChecksStarted { get; private set; }

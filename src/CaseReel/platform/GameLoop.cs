@@ -39,13 +39,13 @@ public sealed class GameLoop
 {
     private sealed class Timer
     {
-        public required Handle Handle;
-        public double Due;
-        public bool Realtime;
-        public double Interval;          // > 0 for repeats
-        public Action? Action;
-        public IEnumerator<Wait>? Sequence;
-        public Func<bool>? Until;        // sequences waiting on a condition or the next frame
+        public required Handle Handle { get; init; }
+        public double Due { get; internal set; }
+        public bool Realtime { get; internal set; }
+        public double Interval { get; internal set; }          // > 0 for repeats
+        public Action? Action { get; internal set; }
+        public IEnumerator<Wait>? Sequence { get; internal set; }
+        public Func<bool>? Until { get; internal set; }        // sequences waiting on a condition or the next frame
     }
 
     private readonly List<(Handle Handle, Action<float> Callback)> _frame = new();

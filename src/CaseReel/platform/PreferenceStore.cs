@@ -24,6 +24,15 @@ public interface IPreferenceStore
     PrefCell CellOf(string key);
     /// <summary>Something changed that <see cref="Flush"/> has not written yet.</summary>
     bool HasUnsavedChanges { get; }
+    /// <summary>
+    /// The store's file and its bytes now, for the frame's commit; null for a store kept in memory only or in a
+    /// file outside <paramref name="folder"/> (which then writes itself through <see cref="Flush"/>).
+    /// </summary>
+    FileChange? Image(string folder);
+    /// <summary>The frame's commit wrote the values: they are the ones a rollback goes back to.</summary>
+    void Committed();
+    /// <summary>The frame's commit failed: every value changed since the last commit goes back to its committed value.</summary>
+    void RollBack();
 }
 
 /// <summary>The tamper-resistant store: same operations, values encrypted and authenticated.</summary>
@@ -95,6 +104,7 @@ public sealed class PrefCell
     public int Increment()
     {
         bool was = Present;
+        _store.Remember(this);
         int v = was && Value.Kind == PrefKind.Int ? Value.Int : 0;
         if (v != int.MaxValue) v++;
         Value = new PrefValue(PrefKind.Int, v, 0, null);
@@ -140,6 +150,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     public void DeleteKey(string key)
     {
         if (!_cells.TryGetValue(key, out var c) || !c.Present) return;
+        Remember(c);
         c.Present = false;
         c.Value = default;
         _present--;
@@ -171,10 +182,41 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     /// <summary>Stores a value known to differ from the cell's.</summary>
     internal void Changed(PrefCell cell, PrefValue value)
     {
+        Remember(cell);
         if (!cell.Present) _present++;
         cell.Value = value;
         cell.Present = true;
         MarkChanged();
+    }
+
+    /// <summary>What each cell changed since the last commit held then: what a rollback puts back.</summary>
+    private readonly Dictionary<PrefCell, (bool Present, PrefValue Value)> _undo = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Keeps the cell's committed value the first time it changes after a commit.</summary>
+    internal void Remember(PrefCell cell) => _undo.TryAdd(cell, (cell.Present, cell.Value));
+
+    public virtual FileChange? Image(string folder) => null;
+
+    public void Committed()
+    {
+        _undo.Clear();
+        _unsaved = false;
+        AfterCommit();
+    }
+
+    /// <summary>A commit wrote the values (a store in memory counts it as a write).</summary>
+    protected virtual void AfterCommit() { }
+
+    public void RollBack()
+    {
+        foreach (var (cell, (present, value)) in _undo)
+        {
+            if (cell.Present != present) _present += present ? 1 : -1;
+            cell.Present = present;
+            cell.Value = value;
+        }
+        _undo.Clear();
+        _unsaved = false;
     }
 
     /// <summary>A value read from the file (no change to write).</summary>
@@ -211,6 +253,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
         if (!_unsaved) return;
         _unsaved = false;
+        _undo.Clear();
         Persist();
     }
 
@@ -229,6 +272,7 @@ public sealed class MemoryPreferenceStore : PreferenceStoreBase, ISecurePreferen
     public int Flushes { get; private set; }
     public string? DistrustedAtLoad { get; set; }
     protected override void Persist() => Flushes++;
+    protected override void AfterCommit() => Flushes++;
 }
 
 /// <summary>
@@ -302,6 +346,26 @@ public class FilePreferenceStore : PreferenceStoreBase
 
     /// <summary>The whole file's bytes for the current values.</summary>
     protected virtual byte[] Serialize() => Encoding.UTF8.GetBytes(PlainLines.Write(Entries()));
+
+    /// <summary>The file's bytes for the frame's commit, when the file is one of <paramref name="folder"/>.</summary>
+    public override FileChange? Image(string folder)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+        if (dir == null || !string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)), dir, StringComparison.Ordinal)) return null;
+        byte[] bytes = Serialize();
+        // a file the next start would refuse to read is never written: the commit fails and the change is undone
+        if (bytes.Length > MaxBytes) throw new IOException($"the store would have {bytes.Length:N0} bytes, more than the {MaxBytes:N0} it may have");
+        return new FileChange(Path.GetFileName(FilePath), bytes, KeepAsideBeforeWrite ? KeepDamagedAside : null);
+    }
+
+    private void KeepDamagedAside()
+    {
+        KeepAsideBeforeWrite = false;
+        string? kept = AtomicFile.KeepAside(FilePath);
+        if (kept != null) Log.Warning($"preferences: the damaged file was kept as {kept}");
+    }
+
+    protected override void AfterCommit() => DiskWrites++;
 
     protected override void Persist()
     {

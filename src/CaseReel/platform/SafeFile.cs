@@ -62,6 +62,10 @@ public static partial class SafeFile
     public static FileStream OpenAppend(string path, int bufferSize = 0) =>
         Checked(path, Open(path, Access.Append, create: true, exclusive: false)!, FileAccess.Write, bufferSize);
 
+    /// <summary>Opens (making it when missing) a regular file to write in place, from its start, without cutting it (the journal's writes).</summary>
+    public static FileStream OpenToWrite(string path, int bufferSize = 1) =>
+        Checked(path, Open(path, Access.Write, create: true, exclusive: false)!, FileAccess.Write, bufferSize);
+
     /// <summary>Opens (making it when missing) a regular file to read and write, for a lock; read-only when writing is not allowed.</summary>
     public static FileStream OpenOrCreateForLock(string path)
     {

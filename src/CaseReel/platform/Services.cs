@@ -8,7 +8,11 @@ public sealed class Services
     public required ILog Log { get; init; }
     public required IPreferenceStore Prefs { get; init; }
     public required ISecurePreferenceStore Secure { get; init; }
-    public required IDataFolder Files { get; init; }
+    /// <summary>The data folder: what a frame writes is kept until the frame's commit (<see cref="Commit"/>).</summary>
+    public required IDataFolder Files { get => _files; init => _files = value as StagedDataFolder ?? new StagedDataFolder(value); }
+    private StagedDataFolder _files = null!;
+    /// <summary>How a commit reaches the disk: the journal for a folder on disk, the memory folder otherwise.</summary>
+    public ICommitWriter? Writer { get; init; }
     public required IClock Clock { get; init; }
     public required IRandom Random { get; init; }
     public required IHttpClient Http { get; init; }
@@ -30,17 +34,24 @@ public sealed class Services
     public Tweener Tween => _tween ??= new Tweener(Loop);
     private Tweener? _tween;
 
-    /// <summary>
-    /// Writes both preference stores when they changed: at the end of every frame, at pause and at quit. A
-    /// failure is the store's to report; it never stops the frame.
-    /// </summary>
-    public void FlushStores()
+    /// <summary>The frame's commit: both stores and every file the frame wrote, at once.</summary>
+    public FrameCommit Commits => _commits ??= new FrameCommit(Prefs, Secure, _files, Writer ?? DefaultWriter(), Log);
+    private FrameCommit? _commits;
+
+    private ICommitWriter DefaultWriter() => _files.Inner switch
     {
-        try { Prefs.Flush(); }
-        catch (Exception e) { Log.Warning("preferences could not be written: " + e.Message); }
-        try { Secure.Flush(); }
-        catch (Exception e) { Log.Warning("secure preferences could not be written: " + e.Message); }
-    }
+        MemoryDataFolder memory => new MemoryCommitWriter(memory),
+        var other => new JournalWriter(other.Location, Log),
+    };
+
+    /// <summary>
+    /// Commits what changed: at the end of every frame, at pause and at quit. False when it could not be written:
+    /// the changes were undone in memory (<see cref="FrameCommit.RolledBack"/>) and the next change tries again.
+    /// </summary>
+    public bool Commit() => Commits.Run();
+
+    /// <summary>The same as <see cref="Commit"/> (its earlier name).</summary>
+    public void FlushStores() => Commit();
 
     /// <summary>The main camera's aspect ratio (width / height): the window's.</summary>
     public float CameraAspect { get; set; } = 1080f / 1920f;
@@ -48,7 +59,8 @@ public sealed class Services
     /// <summary>Services for tests and tools: memory stores, a fixed clock, a seeded (or scripted) random source.</summary>
     public static Services InMemory(IRandom? random = null, IClock? clock = null, Locale? locale = null,
         MemoryPreferenceStore? prefs = null, MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null,
-        ILog? log = null, IHttpClient? http = null, FakeAppServices? app = null, IAdService? ads = null, FramePump? pump = null)
+        ILog? log = null, IHttpClient? http = null, FakeAppServices? app = null, IAdService? ads = null, FramePump? pump = null,
+        ICommitWriter? writer = null)
     {
         var loc = locale ?? Locale.EnUs;
         return new Services
@@ -65,6 +77,7 @@ public sealed class Services
             Settings = new GameSettings { DataFolder = "(memory)" },
             Ads = ads,
             Pump = pump ?? new FramePump(),
+            Writer = writer,
         };
     }
 
@@ -74,6 +87,8 @@ public sealed class Services
         IParticleBurst? particles = null)
     {
         if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
+        // a commit that a close interrupted is finished before anything is read
+        Journal.Recover(settings.DataFolder, log);
         var pump = new FramePump();
         return new Services
         {

@@ -19,21 +19,21 @@ public sealed class Currency : Manager
     public const float BonusCash = 30;
     public const string BonusDeadline = "2020/05/17 23:59:00";
 
-    public Label? TextCurrency;
-    public Label? TextTokens;
-    public int DefaultCurrencyValue = 40;
+    public Label? TextCurrency { get; internal set; }
+    public Label? TextTokens { get; internal set; }
+    public readonly int DefaultCurrencyValue = 40;
     /// <summary>Money; after every save a whole number of cents and never negative.</summary>
     public float currency { get; private set; }
     [ThreadStatic] private static Currency? _instance;
     public static Currency instance => _instance!;
-    public int DefaultTokensValue = 550;
+    public readonly int DefaultTokensValue = 550;
     /// <summary>Tokens; never negative after a save.</summary>
     public int Tokens { get; private set; }
-    public Notice? Notification_BonusCash;
+    public Notice? Notification_BonusCash { get; internal set; }
     /// <summary>Token amount of the last money exchange.</summary>
-    public int pocet;
+    public int pocet { get; private set; }
     /// <summary>Money amount of the last token exchange.</summary>
-    public float pocetF;
+    public float pocetF { get; private set; }
 
     /// <summary>Heard after every change of either balance (screens that colour their buttons by it).</summary>
     public event Action? Changed;
@@ -44,6 +44,16 @@ public sealed class Currency : Manager
         _overlay = Game.Screens.Overlay;
         LoadCurrency();
         Tokens_load();
+    }
+
+    /// <summary>A commit went back: the balances are the stored ones again.</summary>
+    public override void OnRolledBack()
+    {
+        LoadCurrency();
+        Tokens_load();
+        MoneyUpdateText();
+        TokensUpdateText();
+        Changed?.Invoke();
     }
 
     /// <summary>Where the wallet's notices drop in.</summary>
@@ -65,7 +75,7 @@ public sealed class Currency : Manager
     public const string UntrustedTitle = "Saved balance not trusted";
     public const string UntrustedText = "Your saved money and tokens were changed outside the game or damaged, so they start again.";
     public const double UntrustedSeconds = 6;
-    public Ui.Notice? Notification_Untrusted;
+    public Ui.Notice? Notification_Untrusted { get; private set; }
 
     /// <summary>The secure store refused its file at start-up: a short notice says that the balances start again.</summary>
     public void ShowNotifUntrusted()

@@ -25,46 +25,66 @@ public sealed partial class PlayerInventory
     // ---- the inventory screen ----
 
     /// <summary>The page's slots; a slot's record is none when the slot is empty.</summary>
-    public InventoryItemData[] INVitem = Enumerable.Range(0, SlotsPerPage).Select(_ => new InventoryItemData()).ToArray();
-    public Label? textPage, textItems;
-    public Label? InvValueText;
+    public InventoryItemData[] INVitem { get; internal set; } = Enumerable.Range(0, SlotsPerPage).Select(_ => new InventoryItemData()).ToArray();
+    public Label? textPage { get; internal set; }
+    public Label? textItems { get; internal set; }
+    public Label? InvValueText { get; internal set; }
     /// <summary>Price indices of the last sort comparison.</summary>
     public int xx1, xx2;
     /// <summary>Sort state: 0 as obtained, 1 price (dearest first on the page), 2 price (cheapest first), 3 rarity (highest first), 4 rarity (lowest first).</summary>
-    public int SortCur;
-    public FadingGroup?[] SortIcon = new FadingGroup?[SortStates];
+    public int SortCur { get; private set; }
+    public FadingGroup?[] SortIcon { get; internal set; } = new FadingGroup?[SortStates];
     public int SortedItemsCOUNT;
     public int InvItemsCOUNT;
     /// <summary>1 = slot selected for a multiple sale.</summary>
-    public int[] OutlinedItems = new int[SlotsPerPage];
+    public readonly int[] OutlinedItems = new int[SlotsPerPage];
     /// <summary>The selection's sale price, summed in whole cents.</summary>
     public float TotalSellPrice { get => Cents.ToMoney(_sellCents); set => _sellCents = Cents.Of(value); }
     private long _sellCents;
-    public bool SellingMultipleItems;
-    public UiNode? SellMultiplePanel;
-    public Label? textSellPrice;
-    public bool tooltip_show;
-    public FadingGroup? TooltipPanel;
-    public UiNode? TooltipSellButton;
-    public Label? InspectName, InspectInfo;
-    public Picture? InspectIcon;
-    public string Kolekcia = "", Cena = "";
+    public bool SellingMultipleItems { get; private set; }
+    public UiNode? SellMultiplePanel { get; internal set; }
+    public Label? textSellPrice { get; internal set; }
+    public bool tooltip_show { get; private set; }
+    public FadingGroup? TooltipPanel { get; internal set; }
+    public UiNode? TooltipSellButton { get; internal set; }
+    public Label? InspectName { get; internal set; }
+    public Label? InspectInfo { get; internal set; }
+    public Picture? InspectIcon { get; internal set; }
+    public string Kolekcia { get; private set; } = "";
+    public string Cena { get; private set; } = "";
     /// <summary>The record last inspected; <see cref="SellItem"/> sells it for the <see cref="curPrice"/> of that inspection.</summary>
     public InventoryItem? CurItemData;
-    public bool CanSwipe = true;
+    public bool CanSwipe { get; private set; } = true;
     /// <summary>Vertical pointer positions (y up) where a swipe went down and up.</summary>
-    public float starPos, endPos;
-    public int CurrentPage = 1, maxPage = 1;
-    public int PocetZobrazenychItemov;
-    public UiNode? NoItemsInv;
-    public Label? tFilterSpecial, tFilterQuality, tFilterRarity, tFilterType;
-    public UiNode? FilterSpecial, FilterQuality, FilterRarity, FilterType;
-    public bool ShowCollection = true, ShowPrice = true, ShowSpecial, ShowQuality = true;
+    public float starPos { get; private set; }
+    public float endPos { get; private set; }
+    public int CurrentPage { get; private set; } = 1;
+    public int maxPage { get; private set; } = 1;
+    public int PocetZobrazenychItemov { get; private set; }
+    public UiNode? NoItemsInv { get; internal set; }
+    public Label? tFilterSpecial { get; internal set; }
+    public Label? tFilterQuality { get; internal set; }
+    public Label? tFilterRarity { get; internal set; }
+    public Label? tFilterType { get; internal set; }
+    public UiNode? FilterSpecial { get; internal set; }
+    public UiNode? FilterQuality { get; internal set; }
+    public UiNode? FilterRarity { get; internal set; }
+    public UiNode? FilterType { get; internal set; }
+    public bool ShowCollection { get; private set; } = true;
+    public bool ShowPrice { get; private set; } = true;
+    public bool ShowSpecial { get; private set; }
+    public bool ShowQuality { get; private set; } = true;
 
     /// <summary>The screen's own parts outside the fields above: the choice panels' shade, the overlay options, the multi-sell buttons.</summary>
-    public UiNode? FilterShade, ViewPanel, PagingRow;
-    public Button? SellMultipleButton, SellSelectedButton;
-    public Toggle? ToggleCollection, TogglePrice, ToggleSpecial, ToggleQuality;
+    public UiNode? FilterShade { get; internal set; }
+    public UiNode? ViewPanel { get; internal set; }
+    public UiNode? PagingRow { get; internal set; }
+    public Button? SellMultipleButton { get; internal set; }
+    public Button? SellSelectedButton { get; internal set; }
+    public Toggle? ToggleCollection { get; internal set; }
+    public Toggle? TogglePrice { get; internal set; }
+    public Toggle? ToggleSpecial { get; internal set; }
+    public Toggle? ToggleQuality { get; internal set; }
 
     // ---- the full refresh and the page ----
 
@@ -566,17 +586,17 @@ public sealed partial class PlayerInventory
 /// </summary>
 public sealed class InventoryItemData
 {
-    public InventoryItem? thisItem;
-    public Picture? IconCollection;
-    public Picture? IconSpecial;
-    public Label? IconPrice;
-    public Label? IconQuality;
+    public InventoryItem? thisItem { get; internal set; }
+    public Picture? IconCollection { get; internal set; }
+    public Picture? IconSpecial { get; internal set; }
+    public Label? IconPrice { get; internal set; }
+    public Label? IconQuality { get; internal set; }
 
     /// <summary>The tile itself, its item picture, the selection outline (the tile's fifth child) and the rarity bar.</summary>
-    public Button? Slot;
-    public Picture? Icon;
-    public UiNode? Outline;
-    public Panel? Bar;
+    public Button? Slot { get; internal set; }
+    public Picture? Icon { get; internal set; }
+    public UiNode? Outline { get; internal set; }
+    public Panel? Bar { get; internal set; }
 
     /// <summary>
     /// Shows <paramref name="record"/> of <paramref name="item"/> with the overlays asked for. False when an

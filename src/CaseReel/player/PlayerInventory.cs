@@ -10,7 +10,7 @@ using CaseReel.Ui;
 namespace CaseReel.Player;
 
 /// <summary>
-/// The owned items: one ordered list, written whole to "UserIn.dat" after every change and read back at
+/// The owned items: one ordered list, written whole to "UserIn.dat" in the commit of every frame that changed it, read back at
 /// start-up, with a running inventory value, the new-item marker, the sale of one item or of a selection, and
 /// the price and text operations the inventory screen and the trade-up contract share. The screen's fields and
 /// operations are in PlayerInventory.Screen.cs.
@@ -19,16 +19,17 @@ public sealed partial class PlayerInventory : Manager
 {
     [ThreadStatic] private static PlayerInventory? _instance;
     public static PlayerInventory instance => _instance!;
-    public List<InventoryItem> Inventory_Items_List = new();
-    public List<InventoryItem> SORTED_ITEMS = new();
-    public float InventoryValue_current;
-    public bool CalcInvValue = true;
-    public DropGenerator? dropGenerator;
-    public UiNode? NewItemIcon;
-    public Rgba NewItemActive = new(56, 77, 92, 255);
-    public Rgba NewItemUnActive = new(56, 77, 92, 0);
+    public List<InventoryItem> Inventory_Items_List { get; private set; } = new();
+    public List<InventoryItem> SORTED_ITEMS { get; private set; } = new();
+    public float InventoryValue_current { get; internal set; }
+    public bool CalcInvValue { get; private set; } = true;
+    public DropGenerator? dropGenerator { get; private set; }
+    public UiNode? NewItemIcon { get; private set; }
+    public readonly Rgba NewItemActive = new(56, 77, 92, 255);
+    public readonly Rgba NewItemUnActive = new(56, 77, 92, 0);
     /// <summary>The last texts of <see cref="SpecialToText"/> and of the band texts; also parts of the inspection text.</summary>
-    public string Special = "", Quality = "";
+    public string Special { get; private set; } = "";
+    public string Quality { get; private set; } = "";
     public float curPrice;
 
 
@@ -44,6 +45,7 @@ public sealed partial class PlayerInventory : Manager
         Database = Game.Catalogue.itemDatabase;
         currency = Game.Get<Currency>();
         LoadPlayerInventory();
+        RecoverPendingDrop();
     }
 
     public override void Start()
@@ -60,6 +62,91 @@ public sealed partial class PlayerInventory : Manager
         InvItemsCOUNT = Inventory_Items_List.Count;
         CheckMaxPage();
         BuildInventoryItems();
+        if (_recovered is { } drop)
+        {
+            _recovered = null;
+            var profil = Game.Get<PlayerProfil>();
+            if (drop.Bonus) profil.AddXP(5);
+            else profil.AddXP_case(drop.CasePrice);
+            string name = ItemOf(new InventoryItem(drop.Id, drop.Quality, drop.Special)) is { } it ? Prices.FullName(it, (Special)drop.Special) : "Your item";
+            feedback.Say(RecoveredTitle, name + " is in your inventory", Palette.Accent, "check");
+        }
+    }
+
+    /// <summary>The stores and files went back to the last commit: the list is read again and shown.</summary>
+    public override void OnRolledBack()
+    {
+        Inventory_Items_List = InventorySaveFile.Load(S.Files, S.Log) ?? new List<InventoryItem>();
+        SORTED_ITEMS.Clear();
+        SORTED_ITEMS.AddRange(Inventory_Items_List);
+        SortedItemsCOUNT = SORTED_ITEMS.Count;
+        InvItemsCOUNT = Inventory_Items_List.Count;
+        CalcInvValue = true;
+        CurItemData = null;
+        OutlineItems_resetAll();
+        CheckMaxPage();
+        BuildInventoryItems();
+        ScreenRefresh?.Invoke();
+    }
+
+    // ---- the drop of an opening ----
+
+    /// <summary>
+    /// The item an opening drew and the player has not kept or sold yet, in the secure store: it is stored in the
+    /// same commit as the price, so from the moment it is drawn it is the player's. A game closed or killed
+    /// during the reel finds it at the next start and puts it in the inventory.
+    /// </summary>
+    public const string KeyPendingDrop = "PendingDrop";
+    public const string RecoveredTitle = "Your last drop was kept";
+
+    public readonly record struct PendingDrop(int Id, int Quality, int Special, bool Bonus, float CasePrice)
+    {
+        public string Encode() => string.Join(';', Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Quality.ToString(System.Globalization.CultureInfo.InvariantCulture), Special.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Bonus ? "1" : "0", CasePrice.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+
+        public static PendingDrop? Decode(string text)
+        {
+            var p = text.Split(';');
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (p.Length != 5 || !int.TryParse(p[0], inv, out int id) || !int.TryParse(p[1], inv, out int q) ||
+                !int.TryParse(p[2], inv, out int sp) || p[3] is not ("0" or "1") ||
+                !float.TryParse(p[4], System.Globalization.NumberStyles.Float, inv, out float price) || !float.IsFinite(price)) return null;
+            if (id < 0 || q is < 0 or > 4 || sp is < 0 or > 2) return null;
+            return new PendingDrop(id, q, sp, p[3] == "1", price);
+        }
+    }
+
+    private PendingDrop? _recovered;
+
+    /// <summary>The drop an opening holds for the player, or null.</summary>
+    public PendingDrop? HeldDrop => S.Secure.HasKey(KeyPendingDrop) ? PendingDrop.Decode(S.Secure.GetString(KeyPendingDrop)) : null;
+
+    /// <summary>An opening drew <paramref name="drop"/>: held for the player until Keep or Sell (a drop still held goes to the inventory first).</summary>
+    public void HoldDrop(PendingDrop drop)
+    {
+        if (HeldDrop is { } earlier) AddItem(earlier.Id, earlier.Quality, earlier.Special);
+        S.Secure.SetString(KeyPendingDrop, drop.Encode());
+    }
+
+    /// <summary>The held drop was kept or sold.</summary>
+    public void ReleaseDrop() => S.Secure.DeleteKey(KeyPendingDrop);
+
+    /// <summary>At start: a drop still held (the game closed during a reel) goes to the inventory.</summary>
+    private void RecoverPendingDrop()
+    {
+        if (!S.Secure.HasKey(KeyPendingDrop)) return;
+        var drop = HeldDrop;
+        S.Secure.DeleteKey(KeyPendingDrop);
+        if (drop is not { } d || ItemOf(new InventoryItem(d.Id, d.Quality, d.Special)) == null)
+        {
+            S.Log.Warning("a held drop could not be read and was dropped");
+            return;
+        }
+        Inventory_Items_List.Add(new InventoryItem(d.Id, d.Quality, d.Special));
+        SavePlayerInventory();
+        _recovered = d;
+        S.Log.Message($"the drop of an opening the last run did not finish (item {d.Id}) went to the inventory");
     }
 
     // ---- the list and its file ----
@@ -83,14 +170,8 @@ public sealed partial class PlayerInventory : Manager
 
     public void SavePlayerInventory()
     {
-        try
-        {
-            InventorySaveFile.Save(S.Files, Inventory_Items_List, S.Settings.LibraryName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            S.Log.Warning($"Error - cant save inventory to {S.Files.Location}: {e.Message}");
-        }
+        // kept for the frame's commit, which writes it with the money of the same trade
+        InventorySaveFile.Save(S.Files, Inventory_Items_List, S.Settings.LibraryName);
     }
 
     public void LoadPlayerInventory()

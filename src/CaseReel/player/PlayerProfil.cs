@@ -25,53 +25,58 @@ public sealed class PlayerProfil : Manager
     /// <summary>How long a notification takes to slide in.</summary>
     public const float SlideInSeconds = 0.25f;
 
-    public Notice? Notification_rankup;
-    public Notice? Notification_gameinprogress;
-    public bool NotificationOn1;
-    public bool NotificationOn2;
-    public bool NotificationOn3;
-    public Notice? Notification_needBiggerRank;
-    public Picture? rankNeededIcon;
-    public Ranky[] Ranky = RankLadder.Build();
+    public Notice? Notification_rankup { get; internal set; }
+    public Notice? Notification_gameinprogress { get; internal set; }
+    public bool NotificationOn1 { get; private set; }
+    public bool NotificationOn2 { get; private set; }
+    public bool NotificationOn3 { get; private set; }
+    public Notice? Notification_needBiggerRank { get; internal set; }
+    public Picture? rankNeededIcon { get; internal set; }
+    public readonly Ranky[] Ranky = RankLadder.Build();
     /// <summary>The rank index, 0 to 17; it follows the experience.</summary>
     /// <summary>Special and custom cases open from this rank on.</summary>
     public const int RankSpecialCustom = 4;
     /// <summary>The rank the casino opens at.</summary>
     public const int RankCasino = 2;
     public int PlayerRank { get; private set; }
-    public int currentRankXP;
-    public Picture? Menu_RankIcon;
-    public Label? Menu_rankName;
+    public int currentRankXP { get; private set; }
+    public Picture? Menu_RankIcon { get; internal set; }
+    public Label? Menu_rankName { get; internal set; }
     [ThreadStatic] private static PlayerProfil? _instance;
     public static PlayerProfil instance => _instance!;
-    public float pocetXPfloat;
-    public int pocetXP;
-    public Picture? Profil_RankIcon;
-    public Label? Profil_rankName;
+    public float pocetXPfloat { get; private set; }
+    public int pocetXP { get; private set; }
+    public Picture? Profil_RankIcon { get; internal set; }
+    public Label? Profil_rankName { get; internal set; }
     /// <summary>Progress inside the current rank, 0 to 1.</summary>
-    public RadialFill? Profil_XPslider;
-    public Label? Profil_XPvalue;
-    public int curXPval, MaxXPval;
-    public string PlayerName = DefaultName;
-    public Label? menu_PlayerName, profil_PlayerName;
-    public int PlayerAvatarID;
-    public Picture? menu_PlayerAvatar, profil_PlayerAvatar;
-    public PictureRecipe[] AvatarsAll = [];
+    public RadialFill? Profil_XPslider { get; internal set; }
+    public Label? Profil_XPvalue { get; internal set; }
+    public int curXPval { get; private set; }
+    public int MaxXPval { get; private set; }
+    public string PlayerName { get; private set; } = DefaultName;
+    public Label? menu_PlayerName { get; internal set; }
+    public Label? profil_PlayerName { get; internal set; }
+    public int PlayerAvatarID { get; private set; }
+    public Picture? menu_PlayerAvatar { get; internal set; }
+    public Picture? profil_PlayerAvatar { get; internal set; }
+    public PictureRecipe[] AvatarsAll { get; internal set; } = [];
     /// <summary>Its 14 children are the avatar buttons of the settings screen.</summary>
-    public UiNode? AvatarBox;
-    public int avatarPage;
-    public int avatarPageMax = 4;
-    public int y;
-    public TextInput? nameInput;
-    public Button? BtnFps60, BtnFps30;
-    public Label[] Texty_stats = new Label[26];
+    public UiNode? AvatarBox { get; internal set; }
+    public int avatarPage { get; private set; }
+    public readonly int avatarPageMax = 4;
+    public int y { get; private set; }
+    public TextInput? nameInput { get; internal set; }
+    public Button? BtnFps60 { get; internal set; }
+    public Button? BtnFps30 { get; internal set; }
+    public Label[] Texty_stats { get; internal set; } = new Label[26];
 
     /// <summary>The settings screen's sound switch: on means sounds play.</summary>
-    public Toggle? SoundToggle;
+    public Toggle? SoundToggle { get; internal set; }
     /// <summary>"Page 1 / 5" under the avatars.</summary>
-    public Label? AvatarPageText;
+    public Label? AvatarPageText { get; internal set; }
     /// <summary>The name of the needed rank in the bigger-rank notification, and the new rank's in the rank-up one.</summary>
-    public Label? rankNeededName, rankUpName;
+    public Label? rankNeededName { get; internal set; }
+    public Label? rankUpName { get; internal set; }
 
     private Handle _rankUpRun = Handle.None, _gipRun = Handle.None, _needRun = Handle.None;
 
@@ -132,6 +137,13 @@ public sealed class PlayerProfil : Manager
             RankUp();
         }
         else UpdateRankInfo_Profil();
+    }
+
+    /// <summary>A commit went back: the experience is the stored one again.</summary>
+    public override void OnRolledBack()
+    {
+        LoadRank();
+        UpdateRankInfo_Profil();
     }
 
     public void LoadRank()

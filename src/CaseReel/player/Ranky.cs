@@ -5,8 +5,8 @@ namespace CaseReel.Player;
 /// <summary>One rank of the ladder.</summary>
 public sealed class Ranky
 {
-    public PictureRecipe? RankIcon;
-    public string RankName = "";
+    public PictureRecipe? RankIcon { get; internal set; }
+    public string RankName { get; internal set; } = "";
     /// <summary>Total experience needed to hold this rank.</summary>
-    public int RankXP;
+    public int RankXP { get; internal set; }
 }

@@ -20,38 +20,47 @@ public sealed class Market : Manager
     /// <summary>The band names of the confirmation panel, as this screen spells them.</summary>
     public static readonly string[] ConfirmBandNames = ["Factory New", "Minimal Wear", "Field-Tested", "Well-Worn", "Battle-Scared"];
 
-    public Panel? Marketpanel1, Marketpanel2, Marketpanel3, Marketpanel4;
-    public Currency currency = null!;
-    public DropGenerator dropGenerator = null!;
-    public Picture? curKolIcon;
-    public Label? curKolname;
-    public TextInput? FindSkinInput;
-    public string FindSkinName = "";
-    public int Search_FinedItems;
-    public bool UsingSearchItems;
-    public int LastSearchID;
-    public int pocetitemovVkolekci;
-    public Collection? Kolekcia;
-    public int CurrentPage_Itemy = 1, MaxPage_Itemy = 1;
-    public float starPos_Itemy, endPos_Itemy;
-    public CustomCaseBtn[] itemyZkolekcie = [];
-    public bool SpecialAvailable = true;
-    public int curID_Itemy;
-    public int qMin, qMax;
-    public Item? ChoosenItem;
-    public Picture? BuySkinIcon;
-    public Label? BuySkinName, BuySkinKvalita, BuyItemQuantity_text, BuySkinPrice;
-    public Button? BuyItemConfirm;
-    public int BuyItem_special;
-    public int BuyItem_kvalita_Do10;
-    public int BuyItemQuantity = 1;
-    public float TotalPrice;
-    public string kolekciaMeno = "";
-    public int dropItem_databaseID;
-    public UiNode? Stattrak_nadpis;
-    public Button[] QualityButtons = [];
-    public Label[] QualityButtons_Cena = [];
-    public Picture? ChoosenItem_ICON;
+    public Panel? Marketpanel1 { get; internal set; }
+    public Panel? Marketpanel2 { get; internal set; }
+    public Panel? Marketpanel3 { get; internal set; }
+    public Panel? Marketpanel4 { get; internal set; }
+    public Currency currency { get; private set; } = null!;
+    public DropGenerator dropGenerator { get; private set; } = null!;
+    public Picture? curKolIcon { get; internal set; }
+    public Label? curKolname { get; internal set; }
+    public TextInput? FindSkinInput { get; internal set; }
+    public string FindSkinName { get; private set; } = "";
+    public int Search_FinedItems { get; private set; }
+    public bool UsingSearchItems { get; private set; }
+    public int LastSearchID { get; private set; }
+    public int pocetitemovVkolekci { get; private set; }
+    public Collection? Kolekcia { get; private set; }
+    public int CurrentPage_Itemy { get; private set; } = 1;
+    public int MaxPage_Itemy { get; private set; } = 1;
+    public float starPos_Itemy { get; private set; }
+    public float endPos_Itemy { get; private set; }
+    public CustomCaseBtn[] itemyZkolekcie { get; internal set; } = [];
+    public bool SpecialAvailable { get; private set; } = true;
+    public int curID_Itemy { get; private set; }
+    public int qMin { get; private set; }
+    public int qMax { get; private set; }
+    public Item? ChoosenItem { get; internal set; }
+    public Picture? BuySkinIcon { get; internal set; }
+    public Label? BuySkinName { get; internal set; }
+    public Label? BuySkinKvalita { get; internal set; }
+    public Label? BuyItemQuantity_text { get; internal set; }
+    public Label? BuySkinPrice { get; internal set; }
+    public Button? BuyItemConfirm { get; internal set; }
+    public int BuyItem_special { get; private set; }
+    public int BuyItem_kvalita_Do10 { get; private set; }
+    public int BuyItemQuantity { get; private set; } = 1;
+    public float TotalPrice { get; private set; }
+    public string kolekciaMeno { get; private set; } = "";
+    public int dropItem_databaseID { get; private set; }
+    public UiNode? Stattrak_nadpis { get; internal set; }
+    public Button[] QualityButtons { get; internal set; } = [];
+    public Label[] QualityButtons_Cena { get; internal set; } = [];
+    public Picture? ChoosenItem_ICON { get; internal set; }
 
     [ThreadStatic] private static Market? _instance;
     public static Market instance => _instance!;

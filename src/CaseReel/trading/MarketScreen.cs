@@ -51,29 +51,40 @@ public static class MarketScreen
     /// <summary>What the refresh needs to reach besides the market's own fields.</summary>
     private sealed class Parts
     {
-        public Label SearchNote = null!;
-        public Toggle[] Tabs = [];
-        public int Tab, ColPage;
-        public Collection[][] TabLists = [];
-        public Button[] ColTiles = [];
-        public Collection?[] ColOfTile = [];
-        public Button ColPrev = null!, ColNext = null!;
-        public Label ColPageText = null!;
-        public Label ItemsCount = null!, SearchHeading = null!;
-        public Button ItemsPrev = null!, ItemsNext = null!;
-        public Label ItemsPageText = null!;
-        public Panel ItemCard = null!;
-        public Label ItemName = null!, ItemFrom = null!, ItemWear = null!, BandHint = null!;
-        public Label PlainHeading = null!, SpecialHeading = null!;
+        public Label SearchNote { get; internal set; } = null!;
+        public Toggle[] Tabs { get; internal set; } = [];
+        public int Tab { get; internal set; }
+        public int ColPage { get; internal set; }
+        public Collection[][] TabLists { get; internal set; } = [];
+        public Button[] ColTiles { get; internal set; } = [];
+        public Collection?[] ColOfTile { get; internal set; } = [];
+        public Button ColPrev { get; internal set; } = null!;
+        public Button ColNext { get; internal set; } = null!;
+        public Label ColPageText { get; internal set; } = null!;
+        public Label ItemsCount { get; internal set; } = null!;
+        public Label SearchHeading { get; internal set; } = null!;
+        public Button ItemsPrev { get; internal set; } = null!;
+        public Button ItemsNext { get; internal set; } = null!;
+        public Label ItemsPageText { get; internal set; } = null!;
+        public Panel ItemCard { get; internal set; } = null!;
+        public Label ItemName { get; internal set; } = null!;
+        public Label ItemFrom { get; internal set; } = null!;
+        public Label ItemWear { get; internal set; } = null!;
+        public Label BandHint { get; internal set; } = null!;
+        public Label PlainHeading { get; internal set; } = null!;
+        public Label SpecialHeading { get; internal set; } = null!;
         /// <summary>Where the first row of the wear table starts.</summary>
-        public float BandBlockTop;
+        public float BandBlockTop { get; internal set; }
         /// <summary>The name of each wear at the start of its row.</summary>
-        public Label[] BandNames = [];
-        public Panel ConfirmCard = null!;
-        public Picture Mark = null!;
-        public Label UnitPrice = null!, NotEnough = null!;
-        public Button Minus = null!, Plus = null!;
-        public Pager ColPager = null!, ItemsPager = null!;
+        public Label[] BandNames { get; internal set; } = [];
+        public Panel ConfirmCard { get; internal set; } = null!;
+        public Picture Mark { get; internal set; } = null!;
+        public Label UnitPrice { get; internal set; } = null!;
+        public Label NotEnough { get; internal set; } = null!;
+        public Button Minus { get; internal set; } = null!;
+        public Button Plus { get; internal set; } = null!;
+        public Pager ColPager { get; internal set; } = null!;
+        public Pager ItemsPager { get; internal set; } = null!;
     }
 
     // ---- the search bar over panels 1 and 2 ----

@@ -15,43 +15,50 @@ namespace CaseReel.Trading;
 /// </summary>
 public sealed partial class TradeUp : Manager
 {
-    public DropGenerator? dropGenerator;
-    public Label? textInvItems, textContractItems;
+    public DropGenerator? dropGenerator { get; private set; }
+    public Label? textInvItems { get; internal set; }
+    public Label? textContractItems { get; internal set; }
     /// <summary>The candidate slots of one page.</summary>
-    public InventoryItemData[] INVitem = Enumerable.Range(0, CandidateSlots).Select(_ => new InventoryItemData()).ToArray();
+    public InventoryItemData[] INVitem { get; internal set; } = Enumerable.Range(0, CandidateSlots).Select(_ => new InventoryItemData()).ToArray();
     /// <summary>The chosen records in the order chosen (references into the inventory).</summary>
-    public List<InventoryItem> SelectedItems = new();
-    public InventoryItemData[] TradeUpItemsObj = Enumerable.Range(0, ContractSize).Select(_ => new InventoryItemData()).ToArray();
-    public PlayerInventory? PlayerInventoryScript;
-    public int DropQuality;
-    public int curRarity;
-    public int nextRarity;
-    public List<Item> possibleContractItem = new();
-    public Item? DROP_ITEM_contract;
+    public readonly List<InventoryItem> SelectedItems = new();
+    public InventoryItemData[] TradeUpItemsObj { get; internal set; } = Enumerable.Range(0, ContractSize).Select(_ => new InventoryItemData()).ToArray();
+    public PlayerInventory? PlayerInventoryScript { get; private set; }
+    public int DropQuality { get; private set; }
+    public int curRarity { get; private set; }
+    public int nextRarity { get; private set; }
+    public readonly List<Item> possibleContractItem = new();
+    public Item? DROP_ITEM_contract { get; private set; }
     /// <summary>0 plain contract, 1 StatTrak contract.</summary>
-    public int DropSpecial;
-    public int qMin, qMax;
-    public float totalPrice;
+    public int DropSpecial { get; private set; }
+    public int qMin { get; private set; }
+    public int qMax { get; private set; }
+    public float totalPrice { get; private set; }
     /// <summary>The result panel: child 0 icon, 1 price, 2 band name, 3 item name, 4 StatTrak/Souvenir icon.</summary>
-    public UiNode? TUdropDetails;
-    public int CurrentPage = 1, maxPage = 1;
+    public UiNode? TUdropDetails { get; internal set; }
+    public int CurrentPage { get; private set; } = 1;
+    public int maxPage { get; private set; } = 1;
     /// <summary>Vertical pointer positions (y up) where a swipe went down and up.</summary>
-    public float starPos, endPos;
-    public int SortedItemsCOUNT, InvItemsCOUNT;
-    public Collection? curCollection;
-    public PictureRecipe? sprite_EmptySlot;
-    public Button? ConfirmButton;
-    public InventoryItem? CurItemData;
-    public int MaxRarita;
-    public float curPrice;
+    public float starPos { get; private set; }
+    public float endPos { get; private set; }
+    public int SortedItemsCOUNT { get; private set; }
+    public int InvItemsCOUNT { get; private set; }
+    public Collection? curCollection { get; private set; }
+    public readonly PictureRecipe? sprite_EmptySlot;
+    public Button? ConfirmButton { get; internal set; }
+    public InventoryItem? CurItemData { get; private set; }
+    public int MaxRarita { get; private set; }
+    public float curPrice { get; private set; }
 
     [ThreadStatic] private static TradeUp? _instance;
     public static TradeUp instance => _instance!;
 
     /// <summary>The stage's heading ("Blue → Purple") and the notice of a contract that found no result.</summary>
-    public Label? StageTitle, textPage;
-    public UiNode? NoResultNotice, NoCandidates;
-    public Label? NoResultText;
+    public Label? StageTitle { get; internal set; }
+    public Label? textPage { get; internal set; }
+    public UiNode? NoResultNotice { get; internal set; }
+    public UiNode? NoCandidates { get; internal set; }
+    public Label? NoResultText { get; internal set; }
 
     public const int CandidateSlots = 16, ContractSize = 10;
     public const string SelectError = "ERROR - trade up select button";
@@ -60,7 +67,7 @@ public sealed partial class TradeUp : Manager
     private MenuManager Menu = null!;
 
     /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
-    public Missions.MissionManager? missionManager;
+    public Missions.MissionManager? missionManager { get; private set; }
 
     public override void Awake()
     {

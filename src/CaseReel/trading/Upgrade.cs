@@ -24,36 +24,38 @@ public sealed class Upgrade : Manager
 
     [ThreadStatic] private static Upgrade? _instance;
     public static Upgrade instance => _instance!;
-    public PlayerProfil? profil;
-    public Currency? currency;
+    public PlayerProfil? profil { get; private set; }
+    public Currency? currency { get; private set; }
     private Cases.DropGenerator dropGenerator = null!;
     private MenuManager menu = null!;
     private Panel bonusesScreen = null!;
-    public int CurrentPlayerUpgrade;
-    public int MaxUpgrade = 9;
-    public UpgradeList[] upgradeList = UpgradeTable.Build();
-    public Button? buttonRewardAD;
-    public float Reward_mnozstvo;
-    public Label? Textrewardmnozstvo;
-    public Label? Watch_or_Timer;
-    public int LastTime_rewardAD;
-    public int CurrentTime_rewardAD;
-    public int rozdielTime_rewardAD;
+    public int CurrentPlayerUpgrade { get; private set; }
+    public readonly int MaxUpgrade = 9;
+    public readonly UpgradeList[] upgradeList = UpgradeTable.Build();
+    public Button? buttonRewardAD { get; internal set; }
+    public float Reward_mnozstvo { get; private set; }
+    public Label? Textrewardmnozstvo { get; internal set; }
+    public Label? Watch_or_Timer { get; internal set; }
+    public int LastTime_rewardAD { get; private set; }
+    public int CurrentTime_rewardAD { get; private set; }
+    public int rozdielTime_rewardAD { get; private set; }
     public const int CD_rewardAD = 120;
-    public bool RewardAD_TimeReady;
-    public bool InternetAvailable;
-    public Button? btnUpgrade;
-    public Label? Text_yourUplevel, Text_buynewUpgrade, Text_buynewUpgradeCena;
-    public Panel? RankRequiredObj;
-    public Picture? RankRequiredImage;
-    public bool BonusPanelIsActive;
-    public int counterValue;
-    public float PerSecMoney = 0.0055f;
-    public Label? TextMoneypersecTotal;
-    public Button? Btn_BotClaim;
-    public Notice? notificaion_AutoClaim;
-    public Label? Textnotification_money;
-    public float statMoney;
+    public bool RewardAD_TimeReady { get; private set; }
+    public bool InternetAvailable { get; internal set; }
+    public Button? btnUpgrade { get; internal set; }
+    public Label? Text_yourUplevel { get; internal set; }
+    public Label? Text_buynewUpgrade { get; internal set; }
+    public Label? Text_buynewUpgradeCena { get; internal set; }
+    public Panel? RankRequiredObj { get; internal set; }
+    public Picture? RankRequiredImage { get; private set; }
+    public bool BonusPanelIsActive { get; internal set; }
+    public int counterValue { get; private set; }
+    public float PerSecMoney { get; private set; } = 0.0055f;
+    public Label? TextMoneypersecTotal { get; internal set; }
+    public Button? Btn_BotClaim { get; internal set; }
+    public Notice? notificaion_AutoClaim { get; internal set; }
+    public Label? Textnotification_money { get; internal set; }
+    public float statMoney { get; private set; }
 
     /// <summary>Heard after the offer of the next level was refreshed (the screen's comparison of the two rows).</summary>
     public event Action? OfferChanged;
@@ -115,6 +117,14 @@ public sealed class Upgrade : Manager
     }
 
     // ---- level ----
+
+    /// <summary>A commit went back: the level is the stored one again.</summary>
+    public override void OnRolledBack()
+    {
+        LoadUpgrade();
+        dropGenerator.UpdateSpinTime();
+        PerSecMoney = Current.BotFarmPerSec;
+    }
 
     public void LoadUpgrade()
     {

@@ -222,15 +222,25 @@ public class MissionTests
     }
 
     [Fact]
-    public void A_completed_mission_stays_paid_when_the_game_is_killed_before_it_saves()
+    public void A_completed_mission_and_its_reward_are_kept_together_when_the_game_is_killed()
     {
+        // killed before the frame ended: neither the completion nor its reward was committed
+        var cut = WithFirstSet(rank: 5, new SeededRandom(11));
+        float before = cut.Game.Get<Currency>().currency;
+        var slot = Mm(cut).ActiveSlots.First();
+        Report(Mm(cut), slot, slot.RequiredAmount);
+        Assert.True(cut.Game.Get<Currency>().currency > before);
+        var cutAgain = cut.Restart(killedMidFrame: true);
+        Assert.False(Mm(cutAgain).ActiveSlots.First().isComplete);
+        Assert.Equal(before, cutAgain.Game.Get<Currency>().currency, 3);
+
         var t = WithFirstSet(rank: 5, new SeededRandom(11));
         var first = Mm(t).ActiveSlots.First();
         var wallet = t.Game.Get<Currency>();
         Report(Mm(t), first, first.RequiredAmount);
         float paid = wallet.currency;
 
-        var again = t.Restart(); // no quit: the process ended without saving
+        var again = t.Restart(); // no quit: the process ended after the frame's commit
         var mm = Mm(again);
         ServeDay(again, Today);
         again.Press("MenuBar/Missions");
@@ -285,6 +295,7 @@ public class MissionTests
         mm.Mission_minigame.description = null;
         mm.Mission_DropItem.curQualita = 4;
         mm.SaveMissions();
+        t.Game.Frame(0);
 
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(t.Files.Files[MissionSaveFile.FileName]));
         Assert.Equal("SaveMissionData", root.TypeName.FullName);
@@ -330,6 +341,7 @@ public class MissionTests
         ArmAll(t);
         Mm(t).Mission_DropItem.reward = 10;
         Mm(t).SaveMissions();
+        t.S.Commit();
         Assert.NotNull(MissionSaveFile.Load(t.Files, t.Log)); // as the game saved it, the file is fine
 
         var data = MissionSaveFile.Decode(t.Files.ReadAllBytes(MissionSaveFile.FileName)!);

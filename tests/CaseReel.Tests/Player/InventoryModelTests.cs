@@ -12,13 +12,15 @@ public class InventoryModelTests
         t.Game.Catalogue.itemDatabase.itemy[id] ?? throw new InvalidOperationException($"the catalogue has no item {id}");
 
     [Fact]
-    public void Kept_items_are_saved_at_once_and_their_value_shows_when_the_screen_opens()
+    public void Kept_items_are_saved_with_their_frame_and_their_value_shows_when_the_screen_opens()
     {
         var t = new TestGame();
         var inv = t.Game.Get<PlayerInventory>();
         inv.AddItem(757, 1, 0);
         inv.AddItem(773, 4, 1);
         inv.AddItem(757, 4, 2);
+        Assert.False(t.Files.Exists("UserIn.dat"));
+        t.Game.Frame(0);
         float expected = ItemAt(t, 757).ItemPrices[1] + ItemAt(t, 773).ItemPrices[9] + ItemAt(t, 757).ItemPrices[9];
         Assert.Equal(3, InventorySaveFile.Decode(t.Files.ReadAllBytes("UserIn.dat")!).Count);
         Assert.Equal(1f, inv.NewItemIcon!.Alpha);
@@ -69,6 +71,7 @@ public class InventoryModelTests
         inv.curPrice = 0.75f;
         inv.SellItem();
         Assert.Equal(-0.25f, inv.InventoryValue_current);
+        t.Game.Frame(0);
         Assert.Empty(InventorySaveFile.Decode(t.Files.ReadAllBytes("UserIn.dat")!));
     }
 

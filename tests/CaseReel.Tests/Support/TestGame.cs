@@ -25,8 +25,9 @@ public sealed class TestGame
     public TestGame(IRandom? random = null, string culture = "en-US", MemoryPreferenceStore? prefs = null,
         MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null, ManualClock? clock = null,
         float cameraAspect = 1080f / 1920f, bool boot = true, Action<Game>? beforeBoot = null,
-        IHttpClient? http = null, IAdService? ads = null, FramePump? pump = null)
+        IHttpClient? http = null, IAdService? ads = null, FramePump? pump = null, ICommitWriter? writer = null)
     {
+        _writer = writer;
         _pump = pump;
         _http = http;
         _ads = ads;
@@ -39,17 +40,30 @@ public sealed class TestGame
         App = new FakeAppServices();
         Http = new FakeHttpClient();
         Random = random ?? new SeededRandom(7);
-        S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, http ?? Http, App, ads, pump);
+        S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, http ?? Http, App, ads, pump, writer);
         S.CameraAspect = cameraAspect;
         Game = new Game(S);
         beforeBoot?.Invoke(Game);
         if (boot) Game.Boot();
     }
 
-    /// <summary>The same player starting the game again: same stores and files, a fresh game.</summary>
-    public TestGame Restart(IRandom? random = null) =>
-        new(random ?? Random, S.Locale.Culture.Name, Prefs, Secure, Files, Clock, S.CameraAspect, http: _http, ads: _ads, pump: _pump);
+    /// <summary>
+    /// The same player starting the game again without a quit: after the running frame's commit (the game was
+    /// closed by a kill between two frames), or with <paramref name="killedMidFrame"/> before it (the stores go
+    /// back to the last commit and the files written since are dropped with this game).
+    /// </summary>
+    public TestGame Restart(IRandom? random = null, bool killedMidFrame = false)
+    {
+        if (killedMidFrame)
+        {
+            Prefs.RollBack();
+            Secure.RollBack();
+        }
+        else S.Commit();
+        return new(random ?? Random, S.Locale.Culture.Name, Prefs, Secure, Files, Clock, S.CameraAspect, http: _http, ads: _ads, pump: _pump, writer: _writer);
+    }
 
+    private readonly ICommitWriter? _writer;
     private readonly IHttpClient? _http;
     private readonly IAdService? _ads;
     private readonly FramePump? _pump;

@@ -1,0 +1,365 @@
+using System.Diagnostics;
+using System.Globalization;
+using CaseReel.Cases;
+using CaseReel.Core;
+using CaseReel.Missions;
+using CaseReel.Platform;
+using CaseReel.Player;
+using CaseReel.Trading;
+
+namespace CaseReel.Tools;
+
+/// <summary>
+/// <c>kill-trades [--trades A,B] [--every N] [--in-process]</c>: every kind of trade, killed at every file
+/// operation it makes. For each trade a data folder is made ready (money, items, missions), then the trade is
+/// played by a game on disk in a child process that kills itself just before its n-th file operation, for every
+/// n. After each kill the game starts again on the folder and quits, and the player's state (<c>state</c>) must be
+/// exactly one of the states the trade's commits leave: the one before, or the one after a whole commit. With
+/// <c>--in-process</c> the kill is a fault that stops every later write of the same process (faster; what the
+/// disk holds is the same, as nothing is buffered).
+/// </summary>
+public static class KillTradesCommand
+{
+    public const string Verb = "kill-trades";
+    public const string Summary = "kill every kind of trade at each of its file operations and check the player's state";
+    public const string ChildVerb = "kill-trades-child";
+
+    /// <summary>A trade: what the folder holds before it, and the trade itself, played through the game.</summary>
+    public sealed record Trade(string Name, Action<Play> Setup, Action<Play> Do);
+
+    public sealed record Outcome(string Trade, int KillPoints, int Commits, int States, List<string> Problems);
+
+    public static readonly Trade[] Trades =
+    [
+        new("open-keep", p => p.Money(100), p => p.OpenFirstCase("DropPanel/Keep")),
+        new("open-sell", p => p.Money(100), p => p.OpenFirstCase("DropPanel/Sell")),
+        new("market-buy", p => p.Money(100), p =>
+        {
+            foreach (var b in (string[])["MenuBar/Market", "Market/Tab0", "Market/Col0", "Market/Item0", "Market/Quality0", "Market/Plus", "Market/Buy"]) p.Press(b);
+        }),
+        new("sell-all", p => { p.Items((10, 0, 0), (11, 1, 0), (12, 2, 1)); }, p =>
+        {
+            foreach (var b in (string[])["MenuBar/Inventory", "Inventory/SellMultiple", "SellMultiplePanel/SelectAll", "SellMultiplePanel/SellSelected"]) p.Press(b);
+        }),
+        new("trade-up", p => p.Items(Enumerable.Range(0, 10).Select(i => ((int)(uint)(i % 2 == 0 ? 0 : 1), 2, 0)).ToArray()), p =>
+        {
+            p.Press("MenuBar/Inventory");
+            p.Press("Inventory/TradeUp");
+            p.Press("TradeUp/Rarity3");
+            for (int i = 0; i < 10; i++) p.Press("TradeUp/Candidates/Slot0");
+            p.Press("TradeUp/Confirm");
+            p.Advance(6);
+        }),
+        new("upgrade", p => { p.Money(100_000); p.Xp(100_000); }, p => { p.Get<Upgrade>().BuyNewUpgrade(); p.Frame(); }),
+        new("casino-dice", p => { p.Tokens(1000); p.Xp(120); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Dice();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "10");
+            p.Press("Dice/Bet4");
+            p.Press("Dice/Play");
+            p.Advance(8);
+        }),
+        new("mission-reward", p =>
+        {
+            // a day the time service confirmed, with its set of missions
+            p.Xp(100_000);
+            p.Game.S.Secure.SetInt(TimeChecker.KeyLastDay, p.Game.S.Clock.UtcNow.DayOfYear);
+            p.Get<MissionManager>().NewDay();
+            p.Frame();
+        }, p =>
+        {
+            var mm = p.Get<MissionManager>();
+            var m = mm.Slots.First(s => s.isActive && !s.isComplete);
+            Report(mm, m, m.RequiredAmount - m.CurrentAmount);
+            p.Frame();
+        }),
+        new("clicker-pay", p => { }, p =>
+        {
+            p.Press("MenuBar/Minigames");
+            p.Press("MinigamesLobby/Clicker");
+            for (int i = 0; i < 30; i++) p.Press("Clicker/Tap");
+            p.Advance(2);
+        }),
+        new("shooter-pay", p => { }, p =>
+        {
+            var shooter = p.Get<Minigames.MiniGameShooter>();
+            shooter.ScoreHits = 12;
+            shooter.ScoreHeadshots = 3;
+            shooter.CalculateScore();
+            p.Frame();
+        }),
+        new("token-exchange", p => p.Money(100), p => { p.Get<Currency>().BuyTokens(2500); p.Frame(); }),
+        new("custom-case-save", p => { }, p =>
+        {
+            var cases = p.Get<CustomCaseDrop>();
+            cases.Set_CurrentCaseID(3);
+            cases.CurrentItems = [new CustomCase(CustomCaseDrop.DefaultItemA, 30, 2), new CustomCase(CustomCaseDrop.DefaultItemB, 70, 0)];
+            cases.SpocitajSance();
+            cases.CalculateCasePrice();
+            cases.SaveCustomCase();
+            p.Frame();
+        }),
+    ];
+
+    /// <summary>The report that moves <paramref name="m"/> on by <paramref name="by"/>, whatever its kind.</summary>
+    private static void Report(MissionManager mm, Mission m, int by)
+    {
+        switch (m)
+        {
+            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(c.curCol!); break;
+            case MissionPocet pc: mm.CheckMission_Pocet((int)pc.typ, by); break;
+            case MissionItemSpecific it:
+                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop((int)it.curRarita, it.curQualita, (int)it.curSpecial, (int)it.curTyp);
+                break;
+            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino((int)ca.casinoGame, true, 500); break;
+            case MissionMinigames mg: mm.CheckMission_Minigame((int)mg.typ, by); break;
+        }
+    }
+
+    /// <summary>A game on disk played as a player would, through its screens.</summary>
+    public sealed class Play(Game game)
+    {
+        public Game Game => game;
+        public T Get<T>() where T : Manager => _cache.TryGetValue(typeof(T), out var m) ? (T)m : throw new InvalidOperationException(typeof(T).Name);
+        private readonly Dictionary<Type, Manager> _cache = game.Managers.ToDictionary(m => m.GetType(), m => m);
+
+        public void Frame() => game.Frame(1.0 / 60);
+        public void Advance(double seconds) => game.S.Loop.Advance(seconds);
+
+        public void Press(string path)
+        {
+            var node = game.S.Ui.Find(path) ?? throw new InvalidOperationException($"no \"{path}\"");
+            if (!node.IsVisibleInTree) throw new InvalidOperationException($"\"{path}\" is not on screen");
+            var c = node.WorldRect.Center;
+            game.S.Ui.OnPointerDown(c);
+            game.S.Ui.OnPointerUp(c);
+            game.Frame(0);
+        }
+
+        public void Type(string path, string text)
+        {
+            var node = game.S.Ui.Find(path) ?? throw new InvalidOperationException($"no \"{path}\"");
+            var c = node.WorldRect.Center;
+            game.S.Ui.OnPointerDown(c);
+            game.S.Ui.OnPointerUp(c);
+            if (node is Platform.Ui.TextInput input) while (input.Text.Length > 0) game.S.Ui.Backspace();
+            game.S.Ui.TypeText(text);
+            game.S.Ui.Submit();
+            game.Frame(0);
+        }
+
+        public void OpenFirstCase(string last)
+        {
+            Press("MenuBar/Cases");
+            Press("Case0/Open");
+            Press("CasesPanel2/OpenCase");
+            Advance(Get<DropGenerator>().SpinTime + 1);
+            Press(last);
+        }
+
+        public void Money(float v) { game.S.Secure.SetFloat(Currency.KeyMoney, v); Get<Currency>().OnRolledBack(); }
+        public void Tokens(int v) { game.S.Secure.SetInt(Currency.KeyTokens, v); Get<Currency>().OnRolledBack(); }
+        public void Xp(int v) { game.S.Secure.SetInt(PlayerProfil.KeyRankXP, v); Get<PlayerProfil>().OnRolledBack(); }
+
+        public void Items(params (int Id, int Band, int Special)[] records)
+        {
+            var inv = Get<PlayerInventory>();
+            foreach (var (id, band, special) in records) inv.AddItem(id, band, special);
+        }
+    }
+
+    /// <summary>The game's services on a data folder, with a fixed clock and draws, so every run of a trade is the same.</summary>
+    public static Services DiskServices(string dir, ILog log)
+    {
+        Journal.Recover(dir, log);
+        return new Services
+        {
+            Log = log,
+            Prefs = new FilePreferenceStore(Path.Combine(dir, "prefs.txt"), log),
+            Secure = new SecurePreferenceStore(Path.Combine(dir, "secure.txt"), Path.Combine(dir, "secure.key"), log),
+            Files = new DiskDataFolder(dir),
+            Clock = new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0), CultureInfo.InvariantCulture),
+            Random = new SeededRandom(4242),
+            Http = new FakeHttpClient(),
+            App = new FakeAppServices(),
+            Locale = Locale.EnUs,
+            Settings = new GameSettings { DataFolder = dir },
+        };
+    }
+
+    /// <summary>The folder as the next start leaves it (an interrupted commit finished, a held drop kept), as <c>state</c> prints it.</summary>
+    public static string StateAfterRestart(string dir)
+    {
+        using (var held = DataFolderLock.TryTake(dir, out string? busy))
+        {
+            if (held == null) throw new InvalidOperationException(busy);
+            var game = new Game(DiskServices(dir, new MemoryLog())).Boot();
+            game.Quit();
+        }
+        return StateCommand.Read(dir);
+    }
+
+    public static int Run(string[] args)
+    {
+        var names = Trades.Select(t => t.Name).ToList();
+        int every = 1;
+        bool inProcess = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--trades" when i + 1 < args.Length: names = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries).ToList(); break;
+                case "--every" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out every) && every > 0: i++; break;
+                case "--in-process": inProcess = true; break;
+                default: throw new ToolError($"usage: {Verb} [--trades {string.Join(',', Trades.Select(t => t.Name))}] [--every N] [--in-process]");
+            }
+        }
+        var unknown = names.Where(n => Trades.All(t => t.Name != n)).ToList();
+        if (unknown.Count > 0) throw new ToolError("no trade " + string.Join(", ", unknown));
+        string root = Path.Combine(Path.GetTempPath(), "casereel-kill-" + Guid.NewGuid().ToString("N"));
+        var sw = Stopwatch.StartNew();
+        int kills = 0, bad = 0;
+        try
+        {
+            foreach (var name in names)
+            {
+                var o = Check(Trades.First(t => t.Name == name), Path.Combine(root, name), every, inProcess);
+                kills += o.KillPoints;
+                bad += o.Problems.Count;
+                Console.WriteLine($"{o.Trade,-17} {o.KillPoints,3} kill points, {o.Commits} commits, {o.States} states: " +
+                    (o.Problems.Count == 0 ? "all consistent" : $"{o.Problems.Count} inconsistent"));
+                foreach (var p in o.Problems.Take(10)) Console.WriteLine("  " + p);
+            }
+            Console.WriteLine($"{names.Count} trades, {kills} kills in {sw.Elapsed.TotalSeconds:F0} s: {(bad == 0 ? "every state was the one before or after a whole commit" : bad + " inconsistent")}");
+            return bad == 0 ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>One trade killed at every <paramref name="every"/>-th of its file operations (and at each commit's end).</summary>
+    public static Outcome Check(Trade trade, string dir, int every, bool inProcess)
+    {
+        string template = Path.Combine(dir, "template"), work = Path.Combine(dir, "work");
+        Directory.CreateDirectory(template);
+        // the folder before the trade: a first run, the trade's own set-up, a quit
+        using (var held = DataFolderLock.TryTake(template, out _))
+        {
+            var game = new Game(DiskServices(template, new MemoryLog())).Boot();
+            trade.Setup(new Play(game));
+            game.Frame(0);
+            game.Quit();
+        }
+        var problems = new List<string>();
+        Copy(template, work);
+        string before = StateAfterRestart(work);
+
+        var (steps, ends, error) = Child(template, work, trade, killAt: 0, inProcess);
+        if (error != null) problems.Add("the trade itself failed: " + error);
+        string after = StateAfterRestart(work);
+        if (after == before) problems.Add("the trade changed nothing");
+        // the states the trade's commits leave, each taken by a kill just after the commit
+        var states = new HashSet<string> { before, after };
+        foreach (int end in ends)
+        {
+            Child(template, work, trade, killAt: end, inProcess);
+            states.Add(StateAfterRestart(work));
+        }
+        int points = 0;
+        for (int k = 1; k <= steps; k++)
+        {
+            if (k % every != 0 && !ends.Contains(k)) continue;
+            points++;
+            Child(template, work, trade, killAt: k, inProcess);
+            string state = StateAfterRestart(work);
+            if (!states.Contains(state)) problems.Add($"killed before file operation {k}: {state}");
+        }
+        return new Outcome(trade.Name, points, ends.Count, states.Count, problems);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        if (Directory.Exists(to)) Directory.Delete(to, recursive: true);
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+            if (Path.GetFileName(f) is not (DataFolderLock.FileName or "log.txt")) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+    }
+
+    /// <summary>Plays the trade on a fresh copy of the template, killed just before operation <paramref name="killAt"/> (0: not at all).</summary>
+    private static (int Steps, List<int> Ends, string? Error) Child(string template, string work, Trade trade, int killAt, bool inProcess)
+    {
+        Copy(template, work);
+        if (inProcess) return PlayTrade(work, trade, killAt, die: null);
+        string tool = typeof(KillTradesCommand).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", tool, ChildVerb, work, trade.Name, killAt.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string err = "";
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) err += e.Data + "\n"; };
+        p.BeginErrorReadLine();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        int steps = 0;
+        var ends = new List<int>();
+        string? error = null;
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith("steps ", StringComparison.Ordinal)) steps = int.Parse(line.AsSpan(6), CultureInfo.InvariantCulture);
+            else if (line.StartsWith("end ", StringComparison.Ordinal)) ends.Add(int.Parse(line.AsSpan(4), CultureInfo.InvariantCulture));
+            else if (line.StartsWith("error ", StringComparison.Ordinal)) error = line[6..];
+        }
+        if (killAt == 0 && p.ExitCode != 0) error ??= $"exit code {p.ExitCode}: {err.Trim()}";
+        return (steps, ends, error);
+    }
+
+    /// <summary>A kill in the same process: every later file operation fails as well, so nothing more reaches the disk.</summary>
+    private sealed class Killed() : Exception("killed");
+
+    /// <summary>The trade on disk; before operation <paramref name="killAt"/> the process dies (or, in process, stops writing).</summary>
+    private static (int Steps, List<int> Ends, string? Error) PlayTrade(string dir, Trade trade, int killAt, Action? die)
+    {
+        int step = 0;
+        bool dead = false;
+        var ends = new List<int>();
+        using var held = DataFolderLock.TryTake(dir, out string? busy);
+        if (held == null) return (0, ends, busy);
+        var services = DiskServices(dir, new MemoryLog());
+        var game = new Game(services).Boot();
+        ((JournalWriter)services.Commits.Writer).BeforeStep = what =>
+        {
+            if (dead) throw new Killed();
+            step++;
+            if (step == killAt)
+            {
+                die?.Invoke();
+                dead = true;
+                throw new Killed();
+            }
+            if (what == "done") ends.Add(step);
+        };
+        try
+        {
+            trade.Do(new Play(game));
+            game.Quit();
+        }
+        catch (Exception e) when (dead) { _ = e; }
+        catch (Exception e) { return (step, ends, e.GetType().Name + ": " + e.Message); }
+        return (step, ends, null);
+    }
+
+    /// <summary>The child: plays the trade, killing itself with SIGKILL just before the chosen file operation.</summary>
+    public static int ChildMain(string[] args)
+    {
+        string dir = args[0];
+        var trade = Trades.First(t => t.Name == args[1]);
+        int killAt = int.Parse(args[2], CultureInfo.InvariantCulture);
+        var (steps, ends, error) = PlayTrade(dir, trade, killAt, () => Process.GetCurrentProcess().Kill());
+        foreach (int e in ends) Console.WriteLine("end " + e.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("steps " + steps.ToString(CultureInfo.InvariantCulture));
+        if (error != null) Console.WriteLine("error " + error);
+        return error == null ? 0 : 1;
+    }
+}

@@ -1,0 +1,175 @@
+namespace CaseReel.Platform;
+
+/// <summary>
+/// One file of the data folder as a commit leaves it: its plain name and its new bytes (null: the file is
+/// removed). <paramref name="Before"/> runs just before the commit is written (a damaged store moved aside).
+/// </summary>
+public sealed record FileChange(string Name, byte[]? Bytes, Action? Before = null);
+
+/// <summary>Writes one frame's changes, all of them or none: after a kill at any moment the folder holds the one set or the other.</summary>
+public interface ICommitWriter
+{
+    /// <summary>Throws when the changes could not be written (disk full, read-only, an I/O error).</summary>
+    void Write(IReadOnlyList<FileChange> changes);
+    /// <summary>The game closes: nothing is left to replay.</summary>
+    void Close();
+    /// <summary>
+    /// Files of a commit that counts (its journal is on disk) but could not all be written in place yet: the game
+    /// reads these instead of the files, and the next commit (or the next start) writes them again.
+    /// </summary>
+    IReadOnlyList<FileChange>? Unapplied => null;
+}
+
+/// <summary>The commit of a game in memory: the files go into the memory folder.</summary>
+public sealed class MemoryCommitWriter(MemoryDataFolder folder) : ICommitWriter
+{
+    /// <summary>Set by a test: the exception the next writes throw (a full disk), or null when they succeed.</summary>
+    public Func<Exception?>? Fault { get; set; }
+    public int Commits { get; private set; }
+
+    public void Write(IReadOnlyList<FileChange> changes)
+    {
+        if (Fault?.Invoke() is Exception e) throw e;
+        foreach (var c in changes)
+        {
+            c.Before?.Invoke();
+            if (c.Bytes == null) folder.Delete(c.Name);
+            else folder.WriteAllBytes(c.Name, c.Bytes);
+        }
+        Commits++;
+    }
+
+    public void Close() { }
+}
+
+/// <summary>
+/// The data folder as the game sees it during a frame: files written are kept here until the frame's commit,
+/// and read back from here meanwhile. The commit takes them all at once (<see cref="TakeChanges"/>).
+/// </summary>
+public sealed class StagedDataFolder(IDataFolder inner) : IDataFolder
+{
+    private readonly Dictionary<string, byte[]?> _staged = new(StringComparer.Ordinal);
+    public IDataFolder Inner => inner;
+    public string Location => inner.Location;
+    public bool HasChanges => _staged.Count > 0;
+
+    /// <summary>Committed files not yet written in place (see <see cref="ICommitWriter.Unapplied"/>).</summary>
+    private readonly Dictionary<string, byte[]?> _committed = new(StringComparer.Ordinal);
+
+    public void SetCommitted(IReadOnlyList<FileChange>? unapplied)
+    {
+        _committed.Clear();
+        if (unapplied != null) foreach (var c in unapplied) _committed[c.Name] = c.Bytes;
+    }
+
+    private bool TryOverlay(string name, out byte[]? bytes) =>
+        _staged.TryGetValue(DataFileName.Check(name), out bytes) || _committed.TryGetValue(name, out bytes);
+
+    public bool Exists(string name) => TryOverlay(name, out var b) ? b != null : inner.Exists(name);
+
+    public byte[]? ReadAllBytes(string name) => TryOverlay(name, out var b) ? (byte[]?)b?.Clone() : inner.ReadAllBytes(name);
+
+    public Stream OpenRead(string name)
+    {
+        if (!TryOverlay(name, out var b)) return inner.OpenRead(name);
+        return b != null ? new MemoryStream(b, writable: false) : throw new FileNotFoundException(name);
+    }
+
+    public void WriteAllBytes(string name, ReadOnlySpan<byte> data) => _staged[DataFileName.Check(name)] = data.ToArray();
+
+    public void Write(string name, Action<Stream> write)
+    {
+        var ms = new MemoryStream();
+        write(ms);
+        _staged[DataFileName.Check(name)] = ms.ToArray();
+    }
+
+    /// <summary>A file found damaged is moved aside at once (it is never one this frame wrote).</summary>
+    public string? KeepAside(string name)
+    {
+        _staged.Remove(DataFileName.Check(name));
+        return inner.KeepAside(name);
+    }
+
+    public void Delete(string name) => _staged[DataFileName.Check(name)] = null;
+
+    /// <summary>The files written since the last commit, in name order.</summary>
+    public List<FileChange> TakeChanges() =>
+        _staged.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new FileChange(p.Key, p.Value)).ToList();
+
+    /// <summary>The commit wrote them, or failed and they are dropped: either way the folder holds what is committed.</summary>
+    public void Clear() => _staged.Clear();
+}
+
+/// <summary>
+/// The end of a frame: everything the frame changed (both stores and every file written) goes to disk in one
+/// commit. When it cannot be written, every change goes back to its committed value in memory, the game is
+/// told (<see cref="RolledBack"/>) and the next change tries again.
+/// </summary>
+public sealed class FrameCommit(IPreferenceStore prefs, ISecurePreferenceStore secure, StagedDataFolder files, ICommitWriter writer, ILog log)
+{
+    public ICommitWriter Writer => writer;
+    /// <summary>Heard just before a commit gathers the changes: the last moment to write this frame's files.</summary>
+    public event Action? Committing;
+    /// <summary>Heard after a commit failed and the changes went back; with why.</summary>
+    public event Action<Exception>? RolledBack;
+    /// <summary>Heard when a commit succeeds after one or more failed.</summary>
+    public event Action? Recovered;
+    /// <summary>The last commit failed (the next one may succeed).</summary>
+    public bool Failing { get; private set; }
+    public int Commits { get; private set; }
+    public int Failures { get; private set; }
+    private bool _running;
+
+    /// <summary>Commits the frame's changes; false when they could not be written and were undone.</summary>
+    public bool Run()
+    {
+        if (_running) return true;
+        _running = true;
+        try
+        {
+            Committing?.Invoke();
+            var changes = new List<FileChange>(4);
+            // a store whose file is not one of the folder's (a tool's store kept elsewhere) writes itself
+            var inFolder = new List<IPreferenceStore>(2);
+            var elsewhere = new List<IPreferenceStore>(2);
+            foreach (var store in (IPreferenceStore[])[prefs, secure])
+            {
+                if (!store.HasUnsavedChanges) continue;
+                if (store.Image(files.Location) is { } image) { changes.Add(image); inFolder.Add(store); }
+                else if (store is FilePreferenceStore) elsewhere.Add(store);
+                else inFolder.Add(store);
+            }
+            changes.AddRange(files.TakeChanges());
+            if (changes.Count == 0 && inFolder.Count == 0 && elsewhere.Count == 0) return true;
+            try
+            {
+                writer.Write(changes);
+            }
+            catch (Exception e)
+            {
+                prefs.RollBack();
+                secure.RollBack();
+                files.Clear();
+                Failures++;
+                if (!Failing) log.Warning($"the game could not be saved in {files.Location} ({e.Message}); this change was undone");
+                Failing = true;
+                RolledBack?.Invoke(e);
+                return false;
+            }
+            files.SetCommitted(writer.Unapplied);
+            foreach (var store in inFolder) store.Committed();
+            foreach (var store in elsewhere) store.Flush();
+            files.Clear();
+            Commits++;
+            if (Failing)
+            {
+                Failing = false;
+                log.Message($"the game is saved in {files.Location} again");
+                Recovered?.Invoke();
+            }
+            return true;
+        }
+        finally { _running = false; }
+    }
+}
