@@ -84,8 +84,9 @@ public static class KillTradesCommand
         new("shooter-pay", p => { }, p =>
         {
             var shooter = p.Get<Minigames.MiniGameShooter>();
-            shooter.ScoreHits = 12;
-            shooter.ScoreHeadshots = 3;
+            // a round's score, as its shots would have counted it
+            typeof(Minigames.MiniGameShooter).GetProperty(nameof(shooter.ScoreHits))!.SetValue(shooter, 12);
+            typeof(Minigames.MiniGameShooter).GetProperty(nameof(shooter.ScoreHeadshots))!.SetValue(shooter, 3);
             shooter.CalculateScore();
             p.Frame();
         }),
