@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using CaseReel.Desktop.Text;
 using Raylib_cs;
 
 namespace CaseReel.Desktop;
@@ -10,51 +11,10 @@ public readonly record struct GlyphSprite(int Page, int X, int Y, int W, int H, 
     public bool Empty => W == 0 || H == 0;
 }
 
-/// <summary>One font file on disk, read when first needed, kept in native memory for the rasterizer.</summary>
-public sealed unsafe class FontFace : IDisposable
-{
-    private readonly string _path;
-    private TrueTypeFile? _file;
-    private byte* _native;
-    private bool _failed;
-
-    public FontFace(string path) { _path = path; }
-    public string Name => System.IO.Path.GetFileName(_path);
-
-    public TrueTypeFile? File
-    {
-        get
-        {
-            if (_file != null || _failed) return _file;
-            try
-            {
-                _file = TrueTypeFile.Load(_path);
-                _native = (byte*)NativeMemory.Alloc((nuint)_file.Data.Length);
-                _file.Data.CopyTo(new Span<byte>(_native, _file.Data.Length));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
-            {
-                _failed = true;
-                LoadError = e.Message;
-            }
-            return _file;
-        }
-    }
-
-    public string? LoadError { get; private set; }
-    public bool Has(int cp) => File?.Has(cp) ?? false;
-    internal byte* Native => _native;
-
-    public void Dispose()
-    {
-        if (_native != null) NativeMemory.Free(_native);
-        _native = null;
-    }
-}
-
 /// <summary>
-/// A glyph atlas that grows as text needs it: a character is rasterized (raylib's TrueType rasterizer) at a
-/// raster size the first time it is drawn at that size, and packed into 1024 × 1024 grey-alpha pages.
+/// A glyph atlas that grows as text needs it: a glyph is rasterized (its outline filled by exact area, see
+/// <see cref="GlyphOutline"/>) at a raster size the first time it is drawn at that size, and packed into
+/// 1024 × 1024 grey-alpha pages. A raster size is the font's line height (ascender − descender) in pixels.
 /// Page 0 starts with a white block that the shapes sample.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
@@ -63,7 +23,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private const int Pad = 1;
     private readonly List<Texture2D> _pages = new();
     private int _shelfX, _shelfY, _shelfH;
-    private readonly Dictionary<(FontFace, int, int), GlyphSprite> _glyphs = new();
+    private readonly Dictionary<(FontFace, int, uint), GlyphSprite> _glyphs = new();
 
     public GlyphAtlas()
     {
@@ -80,41 +40,34 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public int GlyphCount => _glyphs.Count;
     public Vector2 WhiteUv => new(2f / PageSize, 2f / PageSize);
 
-    /// <summary>The glyph of <paramref name="codepoint"/> in <paramref name="face"/> at raylib font size <paramref name="rasterSize"/>.</summary>
-    public GlyphSprite Get(FontFace face, int rasterSize, int codepoint)
+    /// <summary>Glyph <paramref name="glyph"/> of <paramref name="face"/> at raster size <paramref name="rasterSize"/>.</summary>
+    public GlyphSprite Get(FontFace face, int rasterSize, uint glyph)
     {
-        if (_glyphs.TryGetValue((face, rasterSize, codepoint), out var g)) return g;
-        g = Rasterize(face, rasterSize, codepoint);
-        _glyphs[(face, rasterSize, codepoint)] = g;
+        if (_glyphs.TryGetValue((face, rasterSize, glyph), out var g)) return g;
+        g = Rasterize(face, rasterSize, glyph);
+        _glyphs[(face, rasterSize, glyph)] = g;
         return g;
     }
 
-    private GlyphSprite Rasterize(FontFace face, int size, int cp)
+    private readonly GlyphOutline _outline = new();
+
+    private GlyphSprite Rasterize(FontFace face, int size, uint glyph)
     {
         var file = face.File;
-        if (file == null || face.Native == null) return default;
-        int one = cp;
-        GlyphInfo* info = Raylib.LoadFontData(face.Native, file.Data.Length, size, &one, 1, FontType.Default);
-        if (info == null) return default;
-        try
-        {
-            var img = info->Image;
-            int w = img.Width, h = img.Height;
-            // raylib puts the top of the glyph this far below the top of the line: the ascent in pixels, truncated
-            float scale = size / (float)(file.Ascent - file.Descent);
-            int offY = info->OffsetY - (int)(file.Ascent * scale);
-            if (img.Data == null || w <= 0 || h <= 0) return new GlyphSprite(0, 0, 0, 0, 0, info->OffsetX, offY);
-            var (page, x, y) = Place(w, h);
-            var ga = new byte[w * h * 2];
-            var src = (byte*)img.Data;
-            for (int i = 0; i < w * h; i++) { ga[i * 2] = 255; ga[i * 2 + 1] = src[i]; }
-            fixed (byte* p = ga) Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, w, h), p);
-            return new GlyphSprite(page, x, y, w, h, info->OffsetX, offY);
-        }
-        finally
-        {
-            Raylib.UnloadFontData(info, 1);
-        }
+        if (file == null) return default;
+        _outline.Reset(size / (float)(file.Ascent - file.Descent));
+        face.DrawGlyph(glyph, _outline);
+        var (pixels, w, h, offX, offY) = _outline.Fill();
+        if (w <= 0 || h <= 0) return new GlyphSprite(0, 0, 0, 0, 0, offX, offY);
+        var (page, x, y) = Place(w, h);
+        int stride = w;
+        w = Math.Min(w, PageSize - 2 * Pad);
+        h = Math.Min(h, PageSize - 2 * Pad);
+        var ga = new byte[w * h * 2];
+        for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++) { int i = row * w + col; ga[i * 2] = 255; ga[i * 2 + 1] = pixels[row * stride + col]; }
+        fixed (byte* p = ga) Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, w, h), p);
+        return new GlyphSprite(page, x, y, w, h, offX, offY);
     }
 
     private (int Page, int X, int Y) Place(int w, int h)

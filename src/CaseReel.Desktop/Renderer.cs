@@ -320,16 +320,7 @@ public sealed class Renderer : IDisposable
             _ => box.Y + (box.H - ink) / 2,
         };
         for (int i = 0; i < t.Lines.Length; i++)
-        {
-            float w = t.Widths[i];
-            float x = h switch
-            {
-                HAlign.Left => box.X,
-                HAlign.Right => box.Right - w,
-                _ => box.X + (box.W - w) / 2,
-            };
-            _type.DrawLine(_g, t.Lines[i], new Vector2(x, top + ascent + i * t.LineHeight), t.Size, bold, m, color, a);
-        }
+            _type.DrawLine(_g, t.Lines[i], new Vector2(t.LineX(i, box, h), top + ascent + i * t.LineHeight), t.Size, bold, m, color, a, t.IsRtl(i));
     }
 
     private void DrawPicture(Picture p, Matrix3x2 m, float a)
@@ -528,26 +519,29 @@ public sealed class Renderer : IDisposable
         if (!t.IsInteractableInTree) a *= 0.4f;
         bool selected = _root.Selected == t;
         DrawPanel(t, t.Fill, t.FillBottom, selected ? Palette.Accent : Hovered(t) ? Palette.Muted : t.Outline, a, selected ? 4 : -1);
-        float pad = 24;
-        var inner = new Rect(pad, 0, MathF.Max(0, t.Width - 2 * pad), t.Height);
-        bool empty = t.Text.Length == 0;
-        string shown = empty ? t.Placeholder : t.Text;
-        float size = MathF.Min(t.TextSize, t.Height * 0.6f);
-        float width = _type.Measure(shown, false, size);
-        float shift = !empty && width > inner.W ? width - inner.W + 4 : 0;
-        PushClip(inner, m);
-        if (shown.Length > 0)
+        var l = TextEntry.Layout(t, _type);
+        float ch = l.Size * 1.15f, cy = (t.Height - ch) / 2;
+        PushClip(l.Inner, m);
+        if (selected && t.HasSelection && !l.Empty)
         {
-            var l = new TextLayout { Lines = [shown], Widths = [width], Size = size, LineHeight = size * Typesetter.LineSpacing };
-            DrawText(l, inner with { X = inner.X - shift, W = inner.W + shift }, empty ? HAlign.Left : HAlign.Left, VAlign.Middle, false, m,
-                empty ? Palette.Muted : Palette.Text, a);
+            // the selection behind the text, cluster by cluster: in mixed directions it need not be one block
+            _g.Transform = m;
+            foreach (var c in l.Line.Clusters)
+            {
+                if (c.Start < t.SelectionStart || c.Start >= t.SelectionEnd || c.Right <= c.Left) continue;
+                _g.FillRoundedRect(new Rect(l.Left + c.Left * l.Size, cy, (c.Right - c.Left) * l.Size, ch), 0, Palette.Accent.WithAlpha(0.35f), Palette.Accent.WithAlpha(0.35f), a);
+            }
+        }
+        if (l.Shown.Length > 0)
+        {
+            var layout = new TextLayout { Lines = [l.Shown], Widths = [l.Width], Size = l.Size, LineHeight = l.Size * Typesetter.LineSpacing, Rtl = [l.Line.Rtl] };
+            DrawText(layout, new Rect(l.Left, 0, l.Width, t.Height), HAlign.Left, VAlign.Middle, false, m, l.Empty ? Palette.Muted : Palette.Text, a);
         }
         if (selected && (_time % 1.0) < 0.55)
         {
-            float cx = inner.X + (empty ? 0 : width - shift) + 2;
-            float ch = size * 1.15f;
+            float cx = Math.Clamp(l.CaretX(t.Caret, t.CaretLeads), l.Inner.X + 1, l.Inner.Right - 3);
             _g.Transform = m;
-            _g.FillRoundedRect(new Rect(cx, (t.Height - ch) / 2, 3, ch), 1.5f, Palette.Accent, Palette.Accent, a);
+            _g.FillRoundedRect(new Rect(cx, cy, 3, ch), 1.5f, Palette.Accent, Palette.Accent, a);
         }
         PopClip();
     }

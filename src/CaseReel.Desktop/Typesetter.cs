@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
+using CaseReel.Desktop.Text;
 using CaseReel.Platform.Ui;
 
 namespace CaseReel.Desktop;
@@ -13,22 +14,41 @@ public sealed class TextLayout
     public required float[] Widths { get; init; }
     public required float Size { get; init; }
     public required float LineHeight { get; init; }
+    /// <summary>For each line, whether its paragraph runs right to left (none given: every line left to right).</summary>
+    public bool[] Rtl { get; init; } = [];
     public float Height => Lines.Length == 0 ? 0 : LineHeight * Lines.Length;
+    public bool IsRtl(int line) => line < Rtl.Length && Rtl[line];
+
+    /// <summary>Where a line starts in its box: a right-to-left line that would start at the left starts at the right.</summary>
+    public float LineX(int line, Rect box, HAlign h)
+    {
+        float w = Widths[line];
+        if (h == HAlign.Left && IsRtl(line)) h = HAlign.Right;
+        return h switch
+        {
+            HAlign.Left => box.X,
+            HAlign.Right => box.Right - w,
+            _ => box.X + (box.W - w) / 2,
+        };
+    }
 }
 
 /// <summary>
-/// Measures, breaks and draws text in the bundled fonts. Sizes are ems in canvas units; a character the
-/// first font lacks is taken from the next one of the chain (CJK, then the Tibetan marks); a character no
-/// font has is drawn as the replacement mark, never as an empty box.
+/// Measures, breaks and draws text in the bundled fonts. Sizes are ems in canvas units. A line is shaped (see
+/// <see cref="Shaper"/>): put in visual order by the bidi algorithm, each character cluster in the first font of
+/// the chain that has it (a script's own font first: Arabic, Hebrew, Thai, Devanagari; then the Latin font, CJK,
+/// the Tibetan marks), each run shaped by HarfBuzz. A cluster no font has is drawn as the replacement mark, never
+/// as an empty box. Fonts are read from disk only when a text first needs them.
 /// </summary>
 public sealed class Typesetter : IDisposable
 {
     public const float LineSpacing = 1.22f;
-    private const int Replacement = 0xFFFD;
+    private const int CacheLimit = 8192;
 
-    private readonly FontFace[] _regular, _bold;
+    private readonly FontChain _regular, _bold;
     private GlyphAtlas? _atlas;
-    private readonly Dictionary<(bool, int), FontFace> _faceOf = new();
+    private readonly Shaper _shaper = new();
+    private readonly Dictionary<(string, bool, int), ShapedLine> _shaped = new();
     private readonly ConditionalWeakTable<UiNode, CachedLayout> _layouts = new();
 
     private sealed class CachedLayout
@@ -44,51 +64,52 @@ public sealed class Typesetter : IDisposable
         FontFace F(string name) => new(Path.Combine(fontFolder, name));
         var cjk = F("DroidSansFallbackFull.ttf");
         var tibetan = F("NotoSerifTibetan-Marks.ttf");
-        _regular = [F("DejaVuSans.ttf"), cjk, tibetan];
-        _bold = [F("DejaVuSans-Bold.ttf"), cjk, tibetan];
-        if (_regular[0].File == null) throw new FileNotFoundException($"the game's font cannot be read: {_regular[0].LoadError}");
+        Dictionary<FontScript, FontFace> Scripts(string weight) => new()
+        {
+            [FontScript.Arabic] = F($"NotoSansArabic-{weight}.ttf"),
+            [FontScript.Hebrew] = F($"NotoSansHebrew-{weight}.ttf"),
+            [FontScript.Thai] = F($"NotoSansThai-{weight}.ttf"),
+            [FontScript.Devanagari] = F($"NotoSansDevanagari-{weight}.ttf"),
+        };
+        _regular = new FontChain([F("DejaVuSans.ttf"), cjk, tibetan], Scripts("Regular"));
+        _bold = new FontChain([F("DejaVuSans-Bold.ttf"), cjk, tibetan], Scripts("Bold"));
+        if (_regular.Primary.File == null) throw new FileNotFoundException($"the game's font cannot be read: {_regular.Primary.LoadError}");
     }
 
     /// <summary>Gives the typesetter the atlas to draw from, once the window (and so the GPU) is there.</summary>
     public void Attach(GlyphAtlas atlas) => _atlas = atlas;
 
-    public FontFace Primary => _regular[0];
+    public FontFace Primary => _regular.Primary;
+    public FontChain Chain(bool bold) => bold ? _bold : _regular;
     /// <summary>The first font's ascender and descender in ems: where the baseline sits in a line.</summary>
     public float AscentEm => Primary.File!.Ascent / (float)Primary.File.UnitsPerEm;
     public float DescentEm => -Primary.File!.Descent / (float)Primary.File.UnitsPerEm;
 
-    /// <summary>The font that draws <paramref name="cp"/>: the first of the chain that has it.</summary>
+    /// <summary>The font that draws <paramref name="cp"/> standing alone.</summary>
     public FontFace FaceFor(bool bold, int cp)
     {
-        if (_faceOf.TryGetValue((bold, cp), out var f)) return f;
-        var chain = bold ? _bold : _regular;
-        f = chain.FirstOrDefault(x => x.Has(cp)) ?? chain[0];
-        _faceOf[(bold, cp)] = f;
-        return f;
+        var line = Shape(char.ConvertFromUtf32(cp), bold);
+        return line.Glyphs.Length > 0 ? line.Glyphs[0].Face : Chain(bold).Primary;
     }
 
     /// <summary>True when some font of the chain has the character (so it is not drawn as a replacement).</summary>
-    public bool Covers(bool bold, int cp) => FaceFor(bold, cp).Has(cp);
+    public bool Covers(bool bold, int cp) => Chain(bold).All.Any(f => f.Has(cp));
 
-    private int Drawable(bool bold, int cp) => Covers(bold, cp) ? cp : (Covers(bold, Replacement) ? Replacement : '?');
-
-    public static bool Invisible(int cp) =>
-        cp < 32 || cp == 0x7F || cp == 0x200B || cp == 0x200C || cp == 0x200D || cp == 0xFEFF || (cp >= 0xFE00 && cp <= 0xFE0F);
-
-    public float AdvanceEm(bool bold, int cp)
+    /// <summary>
+    /// The line shaped with the game's fonts, glyphs in visual order. <paramref name="direction"/>: 0 left to right,
+    /// 1 right to left, -1 the direction of its first strong character.
+    /// </summary>
+    public ShapedLine Shape(string line, bool bold, int direction = -1)
     {
-        if (Invisible(cp)) return 0;
-        if (Rune.IsWhiteSpace(new Rune(cp))) return FaceFor(bold, ' ').File?.AdvanceEm(' ') ?? 0.3f;
-        cp = Drawable(bold, cp);
-        return FaceFor(bold, cp).File?.AdvanceEm(cp) ?? 0;
+        var key = (line, bold, direction);
+        if (_shaped.TryGetValue(key, out var s)) return s;
+        if (_shaped.Count >= CacheLimit) _shaped.Clear();
+        s = _shaper.Shape(line, Chain(bold), direction);
+        _shaped[key] = s;
+        return s;
     }
 
-    public float Measure(ReadOnlySpan<char> text, bool bold, float size)
-    {
-        float w = 0;
-        foreach (var r in text.EnumerateRunes()) w += AdvanceEm(bold, r.Value);
-        return w * size;
-    }
+    public float Measure(ReadOnlySpan<char> text, bool bold, float size) => text.Length == 0 ? 0 : Shape(text.ToString(), bold).Width * size;
 
     // ---- layout ----
 
@@ -111,13 +132,13 @@ public sealed class Typesetter : IDisposable
     public TextLayout Fit(string text, float size, float w, float h, bool wrap, int maxLines, bool shrink, bool bold)
     {
         int limit = wrap ? Math.Max(1, maxLines) : int.MaxValue;
-        var full = Break(text, size, w, wrap, bold);
+        var full = BreakLines(text, size, w, wrap, bold);
         bool fullSplits = _lastBreakSplitWord;
         if (!shrink || w <= 0 || (Fits(full, size, w, h, limit, bold) && !fullSplits))
             return Finish(full, size, w, h, limit, bold);
         // never under the smallest size of the game's type: what does not fit there loses words to an ellipsis
         float lo = MathF.Max(size / 2, MathF.Min(size, TypeSize.Smallest)), hi = size;
-        var best = Break(text, lo, w, wrap, bold);
+        var best = BreakLines(text, lo, w, wrap, bold);
         if (!Fits(best, lo, w, h, limit, bold)) return Finish(best, lo, w, h, limit, bold);
         // a smaller size that keeps every word whole beats a word broken in two ("Amberbloo / m Case")
         bool wholeWords = !_lastBreakSplitWord;
@@ -125,7 +146,7 @@ public sealed class Typesetter : IDisposable
         for (int i = 0; i < 7; i++)
         {
             float mid = (lo + hi) / 2;
-            var l = Break(text, mid, w, wrap, bold);
+            var l = BreakLines(text, mid, w, wrap, bold);
             if (Fits(l, mid, w, h, limit, bold) && (!wholeWords || !_lastBreakSplitWord)) { lo = mid; best = l; } else hi = mid;
         }
         return Finish(best, lo, w, h, limit, bold);
@@ -133,17 +154,17 @@ public sealed class Typesetter : IDisposable
 
     private bool _lastBreakSplitWord;
 
-    private bool Fits(List<string> lines, float size, float w, float h, int limit, bool bold)
+    private bool Fits(List<(string Text, bool Rtl)> lines, float size, float w, float h, int limit, bool bold)
     {
         if (lines.Count > limit) return false;
         float lineH = size * LineSpacing;
         float needH = (lines.Count - 1) * lineH + size * (AscentEm + DescentEm);
         if (needH > h + 0.5f) return false;
-        foreach (var line in lines) if (Measure(line, bold, size) > w + 0.01f) return false;
+        foreach (var line in lines) if (Measure(line.Text, bold, size) > w + 0.01f) return false;
         return true;
     }
 
-    private TextLayout Finish(List<string> lines, float size, float w, float h, int limit, bool bold)
+    private TextLayout Finish(List<(string Text, bool Rtl)> lines, float size, float w, float h, int limit, bool bold)
     {
         float lineH = size * LineSpacing;
         int room = Math.Max(1, 1 + (int)MathF.Floor((h + 0.5f - size * (AscentEm + DescentEm)) / lineH));
@@ -151,61 +172,76 @@ public sealed class Typesetter : IDisposable
         bool cut = keep < lines.Count;
         var outLines = new string[keep];
         var widths = new float[keep];
+        var rtl = new bool[keep];
         for (int i = 0; i < keep; i++)
         {
-            string s = lines[i];
+            string s = lines[i].Text;
             bool last = i == keep - 1;
             if (w > 0 && (Measure(s, bold, size) > w + 0.01f || (last && cut))) s = Ellipsize(s, size, w, bold);
             outLines[i] = s;
             widths[i] = Measure(s, bold, size);
+            rtl[i] = lines[i].Rtl;
         }
-        return new TextLayout { Lines = outLines, Widths = widths, Size = size, LineHeight = lineH };
+        return new TextLayout { Lines = outLines, Widths = widths, Size = size, LineHeight = lineH, Rtl = rtl };
     }
 
+    /// <summary>The text cut after whole character clusters, with an ellipsis, so that it fits <paramref name="w"/>.</summary>
     private string Ellipsize(string s, float size, float w, bool bold)
     {
         const string dots = "…";
         float room = w - Measure(dots, bold, size);
-        var sb = new StringBuilder();
+        var clusters = Shape(s, bold).Clusters;
+        int keep = 0;
         float used = 0;
-        foreach (var r in s.EnumerateRunes())
+        while (keep < clusters.Length)
         {
-            float a = AdvanceEm(bold, r.Value) * size;
+            float a = (clusters[keep].Right - clusters[keep].Left) * size;
             if (used + a > room) break;
-            sb.Append(r.ToString());
             used += a;
+            keep++;
         }
-        // a cut never ends on a dangling separator ("$0.61 -…" reads "$0.61…")
-        return sb.ToString().TrimEnd(' ', '-', '\u2013', '|', '\u00b7', ',') + dots;
+        // a cut never ends on a dangling separator ("$0.61 -…" reads "$0.61…"); joining and kerning can make the
+        // cut text a little wider than its clusters were, so it loses clusters until it fits
+        while (true)
+        {
+            int end = keep == 0 ? 0 : clusters[keep - 1].Start + clusters[keep - 1].Length;
+            string cut = s[..end].TrimEnd(' ', '-', '\u2013', '|', '\u00b7', ',') + dots;
+            if (keep == 0 || Measure(cut, bold, size) <= w + 0.01f) return cut;
+            keep--;
+        }
     }
 
     /// <summary>Lines: explicit line breaks, then (when wrapping) greedy breaks at spaces, or anywhere in a word too long for a line.</summary>
-    public List<string> Break(string text, float size, float w, bool wrap, bool bold)
+    public List<string> Break(string text, float size, float w, bool wrap, bool bold) => BreakLines(text, size, w, wrap, bold).Select(l => l.Text).ToList();
+
+    /// <summary>The lines, each with the direction of the paragraph it comes from.</summary>
+    private List<(string Text, bool Rtl)> BreakLines(string text, float size, float w, bool wrap, bool bold)
     {
-        var lines = new List<string>();
+        var lines = new List<(string, bool)>();
         _lastBreakSplitWord = false;
         foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
         {
-            if (!wrap || w <= 0 || Measure(para, bold, size) <= w) { lines.Add(para); continue; }
+            bool rtl = Bidi.IsRightToLeft(para);
+            if (!wrap || w <= 0 || Measure(para, bold, size) <= w) { lines.Add((para, rtl)); continue; }
             var line = new StringBuilder();
             float lineW = 0;
-            float space = AdvanceEm(bold, ' ') * size;
+            float space = Measure(" ", bold, size);
             foreach (var (word, spaced) in Words(para))
             {
                 float ww = Measure(word, bold, size);
                 float gap = spaced ? space : 0;
                 if (line.Length > 0 && lineW + gap + ww <= w) { if (spaced) line.Append(' '); line.Append(word); lineW += gap + ww; continue; }
-                if (line.Length > 0) { lines.Add(line.ToString()); line.Clear(); lineW = 0; }
+                if (line.Length > 0) { lines.Add((line.ToString(), rtl)); line.Clear(); lineW = 0; }
                 if (ww <= w) { line.Append(word); lineW = ww; continue; }
                 _lastBreakSplitWord = true;
-                foreach (var r in word.EnumerateRunes())
+                foreach (var c in Shape(word, bold).Clusters)
                 {
-                    float a = AdvanceEm(bold, r.Value) * size;
-                    if (line.Length > 0 && lineW + a > w) { lines.Add(line.ToString()); line.Clear(); lineW = 0; }
-                    line.Append(r.ToString()); lineW += a;
+                    float a = (c.Right - c.Left) * size;
+                    if (line.Length > 0 && lineW + a > w) { lines.Add((line.ToString(), rtl)); line.Clear(); lineW = 0; }
+                    line.Append(word, c.Start, c.Length); lineW += a;
                 }
             }
-            lines.Add(line.ToString());
+            lines.Add((line.ToString(), rtl));
         }
         return lines;
     }
@@ -244,11 +280,11 @@ public sealed class Typesetter : IDisposable
     // ---- drawing ----
 
     /// <summary>
-    /// Draws one line with its baseline starting at <paramref name="pen"/> (local units), carried to the window
-    /// by <paramref name="m"/>. Glyphs are rasterized at the size they appear on screen and, where nothing turns
-    /// the text, put on whole pixels so they stay sharp.
+    /// Draws one line with its baseline starting at <paramref name="pen"/> (local units) on its left end, carried
+    /// to the window by <paramref name="m"/>. Glyphs are rasterized at the size they appear on screen and, where
+    /// nothing turns the text, put on whole pixels so they stay sharp.
     /// </summary>
-    public void DrawLine(Shapes g, string line, Vector2 pen, float size, bool bold, Matrix3x2 m, Rgba color, float alpha)
+    public void DrawLine(Shapes g, string line, Vector2 pen, float size, bool bold, Matrix3x2 m, Rgba color, float alpha, bool rtl = false)
     {
         if (alpha <= 0 || line.Length == 0 || _atlas == null) return;
         float k = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
@@ -256,43 +292,38 @@ public sealed class Typesetter : IDisposable
         if (emPx < 2) return;
         bool upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0;
         float x = pen.X;
-        foreach (var r in line.EnumerateRunes())
+        foreach (var glyph in Shape(line, bold, rtl ? 1 : 0).Glyphs)
         {
-            int cp = r.Value;
-            float adv = AdvanceEm(bold, cp) * size;
-            if (Invisible(cp) || Rune.IsWhiteSpace(r)) { x += adv; continue; }
-            cp = Drawable(bold, cp);
-            var face = FaceFor(bold, cp);
+            var face = glyph.Face;
             var file = face.File;
-            if (file == null) { x += adv; continue; }
+            float gx0 = x + glyph.OffX * size, gy0 = pen.Y - glyph.OffY * size;
+            x += glyph.Advance * size;
+            if (file == null) continue;
             int raster = RasterSize(emPx * file.LineEm);
             float rasterEm = raster / file.LineEm;           // em in raster pixels
             float d = emPx / rasterEm;                       // window pixels per raster pixel
             if (upright && MathF.Abs(d - 1) < 0.06f) d = 1;
-            var s = _atlas.Get(face, raster, cp);
-            if (!s.Empty)
+            var s = _atlas.Get(face, raster, glyph.Id);
+            if (s.Empty) continue;
+            var tex = _atlas.Page(s.Page);
+            var uv0 = new Vector2(s.X / (float)GlyphAtlas.PageSize, s.Y / (float)GlyphAtlas.PageSize);
+            var uv1 = new Vector2((s.X + s.W) / (float)GlyphAtlas.PageSize, (s.Y + s.H) / (float)GlyphAtlas.PageSize);
+            if (upright)
             {
-                var tex = _atlas.Page(s.Page);
-                var uv0 = new Vector2(s.X / (float)GlyphAtlas.PageSize, s.Y / (float)GlyphAtlas.PageSize);
-                var uv1 = new Vector2((s.X + s.W) / (float)GlyphAtlas.PageSize, (s.Y + s.H) / (float)GlyphAtlas.PageSize);
-                if (upright)
-                {
-                    var o = Vector2.Transform(new Vector2(x, pen.Y), m);
-                    float gx = MathF.Round(o.X + s.OffX * d), gy = MathF.Round(o.Y) + MathF.Round(s.OffY * d);
-                    float gw = s.W * d, gh = s.H * d;
-                    if (d == 1) { gw = s.W; gh = s.H; }
-                    g.TexturedQuadPx(tex.Id, new(gx, gy), new(gx + gw, gy), new(gx + gw, gy + gh), new(gx, gy + gh), uv0, uv1, color, alpha);
-                }
-                else
-                {
-                    float u = d / k; // local units per raster pixel
-                    var p0 = new Vector2(x + s.OffX * u, pen.Y + s.OffY * u);
-                    var p2 = p0 + new Vector2(s.W * u, s.H * u);
-                    g.TexturedQuadPx(tex.Id, Vector2.Transform(p0, m), Vector2.Transform(new(p2.X, p0.Y), m),
-                        Vector2.Transform(p2, m), Vector2.Transform(new(p0.X, p2.Y), m), uv0, uv1, color, alpha);
-                }
+                var o = Vector2.Transform(new Vector2(gx0, gy0), m);
+                float gx = MathF.Round(o.X + s.OffX * d), gy = MathF.Round(o.Y) + MathF.Round(s.OffY * d);
+                float gw = s.W * d, gh = s.H * d;
+                if (d == 1) { gw = s.W; gh = s.H; }
+                g.TexturedQuadPx(tex.Id, new(gx, gy), new(gx + gw, gy), new(gx + gw, gy + gh), new(gx, gy + gh), uv0, uv1, color, alpha);
             }
-            x += adv;
+            else
+            {
+                float u = d / k; // local units per raster pixel
+                var p0 = new Vector2(gx0 + s.OffX * u, gy0 + s.OffY * u);
+                var p2 = p0 + new Vector2(s.W * u, s.H * u);
+                g.TexturedQuadPx(tex.Id, Vector2.Transform(p0, m), Vector2.Transform(new(p2.X, p0.Y), m),
+                    Vector2.Transform(p2, m), Vector2.Transform(new(p0.X, p2.Y), m), uv0, uv1, color, alpha);
+            }
         }
     }
 
@@ -308,7 +339,8 @@ public sealed class Typesetter : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _regular.Concat(_bold).Distinct()) f.Dispose();
+        foreach (var f in _regular.All.Concat(_bold.All).Distinct()) f.Dispose();
+        _shaper.Dispose();
     }
 
     public static string Describe(int cp) => "U+" + cp.ToString("X4", CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using CaseReel.Core;
+using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 using Raylib_cs;
 
@@ -14,12 +15,18 @@ namespace CaseReel.Desktop;
 public sealed class InputLatch
 {
     public enum PointerEdge { Down, Up }
+    /// <summary>The keys that edit a text input besides typing and backspace.</summary>
+    public enum EditKey { Left, Right, Home, End, Delete, SelectAll }
 
     private readonly List<(PointerEdge Edge, Vector2 Position)> _pointer = new();
     private readonly StringBuilder _typed = new();
+    private readonly List<(EditKey Key, bool Shift)> _edits = new();
 
     public IReadOnlyList<(PointerEdge Edge, Vector2 Position)> Pointer => _pointer;
     public string Typed => _typed.ToString();
+    public IReadOnlyList<(EditKey Key, bool Shift)> Edits => _edits;
+    /// <summary>Whether shift was held when the pointer went down (a shift-click extends a text selection).</summary>
+    public bool ShiftDown { get; set; }
     public float Wheel { get; private set; }
     public int Backspaces { get; private set; }
     public bool Submit { get; private set; }
@@ -30,6 +37,7 @@ public sealed class InputLatch
     public void AddWheel(float delta) => Wheel += delta;
     public void AddText(string text) => _typed.Append(text);
     public void AddBackspace() => Backspaces++;
+    public void AddEdit(EditKey key, bool shift) => _edits.Add((key, shift));
     public void AddSubmit() => Submit = true;
     public void AddBack() => Back = true;
     public void AddToggleFrameTime() => ToggleFrameTime = true;
@@ -38,6 +46,8 @@ public sealed class InputLatch
     {
         _pointer.Clear();
         _typed.Clear();
+        _edits.Clear();
+        ShiftDown = false;
         Wheel = 0;
         Backspaces = 0;
         Submit = Back = ToggleFrameTime = false;
@@ -54,6 +64,9 @@ public sealed class WindowInput : IDisposable
     private bool _rawHeld;
 
     public WindowInput(Game game) { _game = game; }
+
+    /// <summary>The renderer's typesetter: the text inputs' caret moves and clicks go by the text as it is laid out.</summary>
+    public Typesetter? Type { get; set; }
 
     /// <summary>The button's edges come from the X server one by one (see <see cref="RawButtons"/>).</summary>
     public bool RawEdges => _raw != null;
@@ -96,24 +109,36 @@ public sealed class WindowInput : IDisposable
             _latch.AddText(clip.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' '));
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _latch.AddBackspace();
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (shift) _latch.ShiftDown = true;
+        foreach (var (key, edit) in EditKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) _latch.AddEdit(edit, shift);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.A)) _latch.AddEdit(InputLatch.EditKey.SelectAll, false);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) _latch.AddSubmit();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _latch.AddBack();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _latch.AddToggleFrameTime();
     }
+
+    private static readonly (KeyboardKey, InputLatch.EditKey)[] EditKeys =
+    [
+        (KeyboardKey.Left, InputLatch.EditKey.Left), (KeyboardKey.Right, InputLatch.EditKey.Right),
+        (KeyboardKey.Home, InputLatch.EditKey.Home), (KeyboardKey.End, InputLatch.EditKey.End),
+        (KeyboardKey.Delete, InputLatch.EditKey.Delete),
+    ];
 
     /// <summary>Hands everything latched since the last frame to the game, then forgets it (it samples nothing itself).</summary>
     public void Read()
     {
         var mouse = Raylib.GetMousePosition();
         bool held = _raw != null ? _rawHeld : Raylib.IsMouseButtonDown(MouseButton.Left);
-        Deliver(_game, _latch, mouse, held, ref _last);
+        Deliver(_game, _latch, mouse, held, ref _last, Type);
         _latch.Clear();
     }
 
     public void Dispose() => _raw?.Dispose();
 
     /// <summary>The game's side of a frame's input: pointer edges in order, then wheel, typing and keys.</summary>
-    public static void Deliver(Game game, InputLatch latch, Vector2 mouse, bool held, ref Vector2 last)
+    public static void Deliver(Game game, InputLatch latch, Vector2 mouse, bool held, ref Vector2 last, Typesetter? type = null)
     {
         var s = game.S;
         var ui = s.Ui;
@@ -121,18 +146,60 @@ public sealed class WindowInput : IDisposable
         inp.PointerHeld = held;
         inp.PointerPosition = new Vector2(mouse.X, inp.ScreenSize.Y - mouse.Y);
         var canvas = inp.Fit.ScreenToCanvas(mouse);
-        if (mouse != last || held) { ui.OnPointerMove(canvas); last = mouse; }
+        if (mouse != last || held)
+        {
+            ui.OnPointerMove(canvas);
+            last = mouse;
+            // a drag that started in the selected input selects up to the pointer
+            if (held && type != null && ui.PressedNode is TextInput dragged && ui.Selected == dragged)
+            {
+                var (index, leads) = TextEntry.Layout(dragged, type).PlaceAt(canvas.X - dragged.WorldRect.X);
+                dragged.MoveCaret(index, extend: true);
+                dragged.CaretLeads = leads;
+            }
+        }
         foreach (var (edge, at) in latch.Pointer)
         {
             var p = inp.Fit.ScreenToCanvas(at);
-            if (edge == InputLatch.PointerEdge.Down) { inp.PointerDown = true; ui.OnPointerDown(p); }
+            if (edge == InputLatch.PointerEdge.Down)
+            {
+                inp.PointerDown = true;
+                var before = ui.Selected;
+                ui.OnPointerDown(p);
+                // a press in a text input puts the caret where it went down (shift: the selection grows to there)
+                if (type != null && ui.Selected is TextInput ti && ui.PressedNode == ti)
+                {
+                    var (index, leads) = TextEntry.Layout(ti, type).PlaceAt(p.X - ti.WorldRect.X);
+                    ti.MoveCaret(index, extend: latch.ShiftDown && before == ti);
+                    ti.CaretLeads = leads;
+                }
+            }
             else { inp.PointerUp = true; ui.OnPointerUp(p); }
         }
         if (latch.Wheel != 0) ui.OnWheel(canvas, latch.Wheel);
         if (latch.Typed.Length > 0) ui.TypeText(latch.Typed);
         for (int i = 0; i < latch.Backspaces; i++) ui.Backspace();
+        if (ui.Selected is TextInput edited && edited.IsVisibleInTree && edited.IsInteractableInTree)
+            foreach (var (key, shift) in latch.Edits) Edit(edited, key, shift, type);
         if (latch.Submit) ui.Submit();
         if (latch.Back) inp.BackKeyDown = true;
         if (latch.ToggleFrameTime) game.Get<FPSDisplay>().Toggle();
+    }
+
+    /// <summary>One edit key on the selected input; without a typesetter the arrows move by characters in the string.</summary>
+    public static void Edit(TextInput t, InputLatch.EditKey key, bool shift, Typesetter? type)
+    {
+        switch (key)
+        {
+            case InputLatch.EditKey.Left or InputLatch.EditKey.Right:
+                int step = key == InputLatch.EditKey.Left ? -1 : 1;
+                if (type != null) TextEntry.MoveVisually(t, type, step, shift);
+                else t.MoveCaret(step < 0 ? Graphemes.Before(t.Text, t.Caret) : Graphemes.After(t.Text, t.Caret), shift);
+                break;
+            case InputLatch.EditKey.Home: TextEntry.Home(t, shift); break;
+            case InputLatch.EditKey.End: TextEntry.End(t, shift); break;
+            case InputLatch.EditKey.Delete: t.Delete(); break;
+            case InputLatch.EditKey.SelectAll: t.SelectAll(); break;
+        }
     }
 }

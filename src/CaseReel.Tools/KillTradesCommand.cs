@@ -108,13 +108,13 @@ public static class KillTradesCommand
     {
         switch (m)
         {
-            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(c.curCol!); break;
-            case MissionPocet pc: mm.CheckMission_Pocet((int)pc.typ, by); break;
+            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(new CaseOpened(c.curCol!)); break;
+            case MissionPocet pc: mm.CheckMission_Pocet(new CasesCounted(pc.typ, by)); break;
             case MissionItemSpecific it:
-                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop((int)it.curRarita, it.curQualita, (int)it.curSpecial, (int)it.curTyp);
+                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop(new ItemDropped(it.curRarita, it.curQualita, it.curSpecial, it.curTyp));
                 break;
-            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino((int)ca.casinoGame, true, 500); break;
-            case MissionMinigames mg: mm.CheckMission_Minigame((int)mg.typ, by); break;
+            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino(new CasinoRoundEnded(ca.casinoGame, true, 500)); break;
+            case MissionMinigames mg: mm.CheckMission_Minigame(new MinigameProgress(mg.typ, by)); break;
         }
     }
 

@@ -16,6 +16,7 @@ public static class Program
         (StateCommand.Verb, StateCommand.Summary, StateCommand.Run),
         (KillTradesCommand.Verb, KillTradesCommand.Summary, KillTradesCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
+        (ShapeCommand.Verb, ShapeCommand.Summary, ShapeCommand.Run),
     ];
 
     /// <summary>Tools for the tests, left out of the help.</summary>

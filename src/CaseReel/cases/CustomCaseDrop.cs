@@ -371,7 +371,7 @@ public sealed class CustomCaseDrop : Manager
         EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
             () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
         currency.TrySpend(CenaCase, "custom case");
-        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.customcases);
+        missionManager?.CheckMission_Pocet(new Missions.CasesCounted(Missions.MissionPocetType.customcases));
         return true;
     }
 

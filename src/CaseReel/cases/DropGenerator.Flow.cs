@@ -213,7 +213,7 @@ public sealed partial class DropGenerator
                 ResetSpin();
                 SpinIt();
                 Wallet.TrySpend(col.KolekciaCena, "case");
-                missionManager?.CheckMission_OpenCaseSpecific(col);
+                missionManager?.CheckMission_OpenCaseSpecific(new Missions.CaseOpened(col));
                 opened = true;
                 break;
             }
@@ -222,7 +222,7 @@ public sealed partial class DropGenerator
         {
             HoldTheDrop();
             Bump(Stats.CaseOpenedTotal);
-            missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.cases);
+            missionManager?.CheckMission_Pocet(new Missions.CasesCounted(Missions.MissionPocetType.cases));
         }
     }
 

@@ -469,7 +469,7 @@ public sealed partial class DropGenerator : Manager
             dropItem_databaseID = _entryIds[entry];
         else FindThisItemInItemDatabase();
         FillDropPanel();
-        missionManager?.CheckMission_ItemDrop((int)it.ItemRarity, dropQuality, (int)dropSpecial, (int)it.Itemtype);
+        missionManager?.CheckMission_ItemDrop(new Missions.ItemDropped(it.ItemRarity, dropQuality, dropSpecial, it.Itemtype));
         Stat_dropitem(it);
     }
 

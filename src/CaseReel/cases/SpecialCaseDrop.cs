@@ -227,7 +227,7 @@ public sealed partial class SpecialCaseDrop : Manager
         SpinIt();
 
         currency.TrySpend(col.KolekciaCena, "special case");
-        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.specialcases);
+        missionManager?.CheckMission_Pocet(new Missions.CasesCounted(Missions.MissionPocetType.specialcases));
         return true;
     }
 

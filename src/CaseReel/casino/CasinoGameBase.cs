@@ -163,7 +163,7 @@ public sealed class CasinoGameBase : Manager
     public void InProgresMessage() => playerProfil.ShowNotification_GiP();
 
     /// <summary>Tells the missions of a finished game.</summary>
-    public void Report(CasinoGames game, bool won, int amount) => missionManager.CheckMission_casino((int)game, won, amount);
+    public void Report(CasinoGames game, bool won, int amount) => missionManager.CheckMission_casino(new CasinoRoundEnded(game, won, amount));
 
     // ---- the result banner ----
 

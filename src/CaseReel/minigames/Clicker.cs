@@ -146,7 +146,7 @@ public sealed class Clicker : Manager
         OpenBonusCase?.Hide();
         if (CaseClickerProgress_slider != null) CaseClickerProgress_slider.FillAmount = 0;
         SetText(CaseClickerProgress_text, "0.00");
-        missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_clickerCaseOpen);
+        missionManager!.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_clickerCaseOpen));
         Stats.Bump(S.Prefs, Stats.ClickerCaseOpened, 1);
     }
 
@@ -179,7 +179,7 @@ public sealed class Clicker : Manager
     private void Checkmission()
     {
         if (clicksForMission <= 0) return;
-        missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_clicks, clicksForMission);
+        missionManager!.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_clicks, clicksForMission));
         Stats.Bump(S.Prefs, Stats.ClickerClicks, clicksForMission);
         clicksForMission = 0;
     }

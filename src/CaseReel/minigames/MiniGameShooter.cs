@@ -34,8 +34,8 @@ public sealed class MiniGameShooter : Manager
     public UiNode? MGshooterObjs { get; internal set; }
     public Label? scoreText { get; internal set; }
     public Label? scoreHeadshotText { get; internal set; }
-    public int ScoreHits { get; private set; }
-    public int ScoreHeadshots { get; private set; }
+    public int ScoreHits { get; set; }
+    public int ScoreHeadshots { get; set; }
     public Panel? GameOverCanvas { get; internal set; }
     public UiNode? arm { get; internal set; }
     public readonly float rotSpeed = 80;
@@ -319,8 +319,8 @@ public sealed class MiniGameShooter : Manager
         SetText(resultHitsText, ScoreHits.ToString(S.Locale.Culture));
         SetText(resultHeadshotsText, ScoreHeadshots.ToString(S.Locale.Culture));
         GameInProgress = false;
-        missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_shooter, ScoreHits);
-        missionManager.CheckMission_Minigame((int)MissionMinigamesType.MG_shooterHeadShots, ScoreHeadshots);
+        missionManager!.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shooter, ScoreHits));
+        missionManager.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shooterHeadShots, ScoreHeadshots));
         Stats.Bump(S.Prefs, Stats.ShooterHits, ScoreHits);
         Stats.Bump(S.Prefs, Stats.ShooterHS, ScoreHeadshots);
     }

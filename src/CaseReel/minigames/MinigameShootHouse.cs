@@ -264,7 +264,7 @@ public sealed class MinigameShootHouse : Manager
             _count = MinigameScreens.CountUp(S, earnText, TotalEarn, MinigameScreens.RiseDelay);
             S.Audio.Play(TotalEarn > 0 ? "payout" : "thud");
         }
-        missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_shootHouse, TotalHits);
+        missionManager!.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shootHouse, TotalHits));
         Stats.Bump(S.Prefs, Stats.ShoothouseHits, TotalHits);
         adsManager!.DontShowNow = false;
     }

@@ -267,7 +267,7 @@ public sealed partial class TradeUp : Manager
             return;
         }
         ShowDropedItem();
-        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.tradeUp);
+        missionManager?.CheckMission_Pocet(new Missions.CasesCounted(Missions.MissionPocetType.tradeUp));
         Stats.Bump(S.Prefs, Stats.TradeUpsPocet);
     }
 

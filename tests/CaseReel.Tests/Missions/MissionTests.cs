@@ -126,19 +126,21 @@ public class MissionTests
 
     public static IEnumerable<object[]> Reports() =>
     [
-        ["case 2", (Action<MissionManager, Collection[]>)((mm, cases) => mm.CheckMission_OpenCaseSpecific(cases[2])), 0, 1],
-        ["case 3", (Action<MissionManager, Collection[]>)((mm, cases) => mm.CheckMission_OpenCaseSpecific(cases[3])), -1, 0],
-        ["any case", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet((int)MissionPocetType.cases)), 1, 1],
-        ["four cases", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet((int)MissionPocetType.cases, 4)), 1, 4],
-        ["a custom case", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet((int)MissionPocetType.customcases)), -1, 0],
-        ["a Pink drop", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_ItemDrop((int)Rarities.Pink, 2, 0, 1)), 2, 1],
-        ["a Red drop", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_ItemDrop((int)Rarities.Red, 2, 0, 1)), -1, 0],
-        ["a won Dice game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino((int)CasinoGames.Dice, true, 120)), 3, 120],
-        ["a lost Dice game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino((int)CasinoGames.Dice, false, 0)), 3, 0],
-        ["a won Coinflip game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino((int)CasinoGames.Coinflip, true, 120)), -1, 0],
-        ["shoot-house hits", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame((int)MissionMinigamesType.MG_shootHouse, 30)), 4, 30],
-        ["one shoot-house hit", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame((int)MissionMinigamesType.MG_shootHouse)), 4, 1],
-        ["clicker taps", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame((int)MissionMinigamesType.MG_clicks, 30)), -1, 0],
+        ["case 2", (Action<MissionManager, Collection[]>)((mm, cases) => mm.CheckMission_OpenCaseSpecific(new CaseOpened(cases[2]))), 0, 1],
+        ["case 3", (Action<MissionManager, Collection[]>)((mm, cases) => mm.CheckMission_OpenCaseSpecific(new CaseOpened(cases[3]))), -1, 0],
+        ["any case", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet(new CasesCounted(MissionPocetType.cases))), 1, 1],
+        ["four cases", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet(new CasesCounted(MissionPocetType.cases, 4))), 1, 4],
+        ["two cases, reported", (Action<MissionManager, Collection[]>)((mm, _) => mm.Report(new CasesCounted(MissionPocetType.cases, 2))), 1, 2],
+        ["a won Dice game, reported", (Action<MissionManager, Collection[]>)((mm, _) => mm.Report(new CasinoRoundEnded(CasinoGames.Dice, true, 80))), 3, 80],
+        ["a custom case", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet(new CasesCounted(MissionPocetType.customcases))), -1, 0],
+        ["a Pink drop", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_ItemDrop(new ItemDropped(Rarities.Pink, 2, 0, (Types)1))), 2, 1],
+        ["a Red drop", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_ItemDrop(new ItemDropped(Rarities.Red, 2, 0, (Types)1))), -1, 0],
+        ["a won Dice game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino(new CasinoRoundEnded(CasinoGames.Dice, true, 120))), 3, 120],
+        ["a lost Dice game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino(new CasinoRoundEnded(CasinoGames.Dice, false, 0))), 3, 0],
+        ["a won Coinflip game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino(new CasinoRoundEnded(CasinoGames.Coinflip, true, 120))), -1, 0],
+        ["shoot-house hits", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shootHouse, 30))), 4, 30],
+        ["one shoot-house hit", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shootHouse))), 4, 1],
+        ["clicker taps", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_clicks, 30))), -1, 0],
     ];
 
     [Theory]
@@ -256,13 +258,13 @@ public class MissionTests
     {
         switch (m)
         {
-            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(c.curCol!); break;
-            case MissionPocet p: mm.CheckMission_Pocet((int)p.typ, by); break;
+            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(new CaseOpened(c.curCol!)); break;
+            case MissionPocet p: mm.CheckMission_Pocet(new CasesCounted(p.typ, by)); break;
             case MissionItemSpecific it:
-                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop((int)it.curRarita, it.curQualita, (int)it.curSpecial, (int)it.curTyp);
+                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop(new ItemDropped(it.curRarita, it.curQualita, it.curSpecial, it.curTyp));
                 break;
-            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino((int)ca.casinoGame, true, 500); break;
-            case MissionMinigames mg: mm.CheckMission_Minigame((int)mg.typ, by); break;
+            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino(new CasinoRoundEnded(ca.casinoGame, true, 500)); break;
+            case MissionMinigames mg: mm.CheckMission_Minigame(new MinigameProgress(mg.typ, by)); break;
         }
     }
 

@@ -107,14 +107,12 @@ public static class TextInk
                 }
             case TextInput input:
             {
-                // an input scrolls its text sideways instead of cutting it; it is measured for its size and place only
-                string shown = input.Text.Length == 0 ? input.Placeholder : input.Text;
-                if (shown.Length == 0) return null;
-                float size = MathF.Min(input.TextSize, input.Height * 0.6f);
-                var inner = new Rect(24, 0, MathF.Max(0, input.Width - 48), input.Height);
-                float w = MathF.Min(t.Measure(shown, false, size), inner.W);
-                var layout = new TextLayout { Lines = [shown], Widths = [w], Size = size, LineHeight = size * Typesetter.LineSpacing };
-                return Run(n, shown, layout, inner, HAlign.Left, VAlign.Middle, cut: false);
+                // an input slides its text sideways instead of cutting it; it is measured for its size and place only
+                var line = TextEntry.Layout(input, t);
+                if (line.Shown.Length == 0) return null;
+                float x = MathF.Max(line.Left, line.Inner.X), w = MathF.Min(line.Width, line.Inner.W);
+                var layout = new TextLayout { Lines = [line.Shown], Widths = [w], Size = line.Size, LineHeight = line.Size * Typesetter.LineSpacing };
+                return Run(n, line.Shown, layout, new Rect(x, 0, w, input.Height), HAlign.Left, VAlign.Middle, cut: false);
             }
             case Label l when !string.IsNullOrEmpty(l.Text):
                 return Run(n, l.Text, t.Fit(l.Text, l.Size, l.Width, l.Height, l.Wrap, l.MaxLines, l.ShrinkToFit, l.Bold),
@@ -134,7 +132,7 @@ public static class TextInk
         for (int i = 0; i < layout.Lines.Length; i++)
         {
             float w = layout.Widths[i];
-            float x = h switch { HAlign.Left => box.X, HAlign.Right => box.Right - w, _ => box.X + (box.W - w) / 2 };
+            float x = layout.LineX(i, box, h);
             left = MathF.Min(left, x);
             right = MathF.Max(right, x + w);
         }

@@ -377,7 +377,12 @@ public class Slider : Panel
 
 public enum InputContent { Standard, Integer, Decimal, Alphanumeric }
 
-/// <summary>A one-line text input. Typing goes to the input the root has selected.</summary>
+/// <summary>
+/// A one-line text input. Typing goes to the input the root has selected, at its caret; a selection (from
+/// <see cref="Anchor"/> to <see cref="Caret"/>) is replaced by what is typed. Places are string indices, always
+/// between two user-perceived characters, so a backspace takes a whole one (a letter with its marks, a conjunct,
+/// an emoji) in any script. Which way the caret moves on screen is for the window to say (see <see cref="MoveCaret"/>).
+/// </summary>
 public class TextInput : Panel
 {
     private string _text = "";
@@ -388,21 +393,44 @@ public class TextInput : Panel
     public InputContent Content { get; set; } = InputContent.Standard;
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;
+
+    /// <summary>Where the caret is: a string index at a character boundary (the end of the text when it is set from outside).</summary>
+    public int Caret { get; private set; }
+    /// <summary>The other end of the selection; the same as <see cref="Caret"/> when nothing is selected.</summary>
+    public int Anchor { get; private set; }
+    public bool HasSelection => Anchor != Caret;
+    /// <summary>
+    /// Where two runs of opposite direction meet, one place between characters shows in two spots on screen: true
+    /// when the caret shows before the character after it rather than after the one before it.
+    /// </summary>
+    public bool CaretLeads { get; set; }
+    public int SelectionStart => Math.Min(Anchor, Caret);
+    public int SelectionEnd => Math.Max(Anchor, Caret);
+
     public string Text
     {
         get => _text;
-        set
-        {
-            string v = value ?? "";
-            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v.Substring(0, CharacterLimit);
-            if (v == _text) return;
-            _text = v;
-            ValueChanged?.Invoke(v);
-        }
+        set => Replace(value, int.MaxValue);
+    }
+
+    /// <summary>Sets the text (cut to the limit, between whole characters) and tells the listeners when it changed; the caret goes to <paramref name="caret"/>.</summary>
+    private void Replace(string? value, int caret)
+    {
+        string v = value ?? "";
+        if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..Graphemes.Boundaries(v).Last(b => b <= CharacterLimit)];
+        Caret = Anchor = Math.Min(caret, v.Length);
+        CaretLeads = false;
+        if (v == _text) return;
+        _text = v;
+        ValueChanged?.Invoke(v);
     }
 
     /// <summary>Sets the text without telling the listeners.</summary>
-    public void SetTextWithoutNotify(string value) => _text = value ?? "";
+    public void SetTextWithoutNotify(string value)
+    {
+        _text = value ?? "";
+        Caret = Anchor = _text.Length;
+    }
 
     public bool Accepts(char c, string current)
     {
@@ -416,27 +444,66 @@ public class TextInput : Panel
         };
     }
 
-    /// <summary>Typing (or pasting) text at the end.</summary>
+    /// <summary>Typing (or pasting) text at the caret, in place of the selection.</summary>
     public void Type(string typed)
     {
-        var sb = new System.Text.StringBuilder(_text);
-        foreach (var rune in typed.EnumerateRunes())
+        string before = _text[..SelectionStart], after = _text[SelectionEnd..];
+        var sb = new System.Text.StringBuilder(before);
+        // whole characters at a time, so the limit never keeps half of one
+        for (int i = 0; i < typed.Length;)
         {
-            string s = rune.ToString();
-            if (s.Length == 1 && !Accepts(s[0], sb.ToString())) continue;
-            if (s.Length > 1 && Content != InputContent.Standard) continue;
-            if (CharacterLimit > 0 && sb.Length + s.Length > CharacterLimit) break;
-            sb.Append(s);
+            int len = Graphemes.LengthAt(typed, i);
+            var character = new System.Text.StringBuilder();
+            foreach (var rune in typed.AsSpan(i, len).EnumerateRunes())
+            {
+                string s = rune.ToString();
+                if (s.Length == 1 && !Accepts(s[0], sb.ToString() + character + after)) continue;
+                if (s.Length > 1 && Content != InputContent.Standard) continue;
+                character.Append(s);
+            }
+            i += len;
+            if (CharacterLimit > 0 && sb.Length + character.Length + after.Length > CharacterLimit) break;
+            sb.Append(character);
         }
-        Text = sb.ToString();
+        int caret = sb.Length;
+        Replace(sb.Append(after).ToString(), caret);
     }
 
+    /// <summary>Takes away the selection, or the character before the caret.</summary>
     public void Backspace()
     {
-        if (_text.Length == 0) return;
-        int cut = _text.Length >= 2 && char.IsSurrogatePair(_text[^2], _text[^1]) ? 2 : 1;
-        Text = _text.Substring(0, _text.Length - cut);
+        if (HasSelection) { DeleteSelection(); return; }
+        if (Caret == 0) return;
+        int from = Graphemes.Before(_text, Caret);
+        Replace(_text.Remove(from, Caret - from), from);
     }
+
+    /// <summary>Takes away the selection, or the character after the caret.</summary>
+    public void Delete()
+    {
+        if (HasSelection) { DeleteSelection(); return; }
+        if (Caret >= _text.Length) return;
+        int to = Graphemes.After(_text, Caret);
+        Replace(_text.Remove(Caret, to - Caret), Caret);
+    }
+
+    private void DeleteSelection()
+    {
+        int from = SelectionStart;
+        Replace(_text.Remove(from, SelectionEnd - from), from);
+    }
+
+    /// <summary>Puts the caret at <paramref name="index"/> (on a character boundary); with <paramref name="extend"/> the selection grows from its anchor.</summary>
+    public void MoveCaret(int index, bool extend = false)
+    {
+        index = Math.Clamp(index, 0, _text.Length);
+        if (index > 0 && index < _text.Length && !Graphemes.Boundaries(_text).Contains(index)) index = Graphemes.Before(_text, index + 1);
+        Caret = index;
+        CaretLeads = false;
+        if (!extend) Anchor = index;
+    }
+
+    public void SelectAll() { Anchor = 0; Caret = _text.Length; }
 
     public void SubmitEdit() => EndEdit?.Invoke(_text);
 }
