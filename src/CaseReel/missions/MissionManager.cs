@@ -443,7 +443,7 @@ public sealed class MissionManager : Manager
             m5_isactive = mg.isActive, m5_isComplete = mg.isComplete, m5_RequiredAmount = mg.RequiredAmount,
             m5_CurrentAmount = mg.CurrentAmount, m5_reward = mg.reward, m5_typ = (int)mg.typ, m5_description = mg.description,
         };
-        MissionSaveFile.Save(S.Files, data, S.Settings.LibraryName);
+        MissionSaveFile.Save(S.Files, data, S.Settings.LibraryName, S.Secure);
     }
 
     /// <summary>
@@ -452,7 +452,7 @@ public sealed class MissionManager : Manager
     /// </summary>
     public void LoadMissions()
     {
-        var read = MissionSaveFile.Load(S.Files, S.Log);
+        var read = MissionSaveFile.Load(S.Files, S.Log, S.Secure);
         if (read == null)
         {
             SuborExistuje = false;

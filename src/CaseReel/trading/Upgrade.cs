@@ -87,7 +87,9 @@ public sealed class Upgrade : Manager
     {
         PerSecMoney = Current.BotFarmPerSec;
         // a stored count outside what the farm can hold is not a payout waiting to happen
-        counterValue = Math.Clamp(S.Prefs.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
+        counterValue = Math.Clamp(S.Secure.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
+        // the count lived in the plain store once, where anyone could set it to a full farm before every start
+        S.Prefs.DeleteKey(KeyTimer);
         statMoney = S.Prefs.GetFloat(Stats.MoneyFromBots, 0f);
         // the screen shows the right texts even before it is first opened from the menu
         HandleRewardAdButton();
@@ -261,7 +263,7 @@ public sealed class Upgrade : Manager
         Wallet.Pay(amount, "bot farm");
         statMoney = Stats.Bump(S.Prefs, Stats.MoneyFromBots, amount);
         counterValue = 0;
-        S.Prefs.SetInt(KeyTimer, 0);
+        S.Secure.SetInt(KeyTimer, 0);
         SetMoneyText(TextMoneypersecTotal, 0f);
         if (amount > 0) S.Audio.Play("coin");
         HandleBtn_Upgrade();
@@ -291,7 +293,7 @@ public sealed class Upgrade : Manager
     /// <summary>The unpaid bot-farm seconds survive a restart.</summary>
     private void SaveTimer()
     {
-        if (counterValue != 0) S.Prefs.SetInt(KeyTimer, counterValue);
+        if (counterValue != 0) S.Secure.SetInt(KeyTimer, counterValue);
     }
 
     // ---- rewarded advertisement ----

@@ -314,6 +314,42 @@ public class MissionTests
         Assert.Null(root.GetString("m5_description"));
     }
 
+    /// <summary>
+    /// The missions file's digest is sealed with the money: an edited file, or an older copy of the game's own
+    /// put back to play a finished mission again, is refused; a file from before the digest was kept is taken
+    /// once and sealed at the next save.
+    /// </summary>
+    [Theory]
+    [InlineData("an older copy put back", true)]
+    [InlineData("the same file", false)]
+    public void A_missions_file_that_is_not_the_last_one_saved_is_refused(string what, bool older)
+    {
+        var t = WithFirstSet(rank: 5, new SeededRandom(11));
+        byte[] before = t.Files.ReadAllBytes(MissionSaveFile.FileName)!;
+        var first = Mm(t).ActiveSlots.First();
+        Report(Mm(t), first, first.RequiredAmount);
+        Mm(t).SaveMissions();
+        t.S.Commit();
+        Assert.True(t.Secure.HasKey("QuestD"));
+        if (older) t.Files.WriteAllBytes(MissionSaveFile.FileName, before);
+
+        var again = t.Restart();
+        Assert.Equal(!older, Mm(again).SuborExistuje);
+        Assert.Equal(older, again.Files.Files.Keys.Any(k => k.StartsWith("Quest.damaged-", StringComparison.Ordinal)));
+        if (older) Assert.Contains(again.Log.Warnings, w => w.Contains("not the missions file the game last saved"));
+    }
+
+    [Fact]
+    public void A_missions_file_from_before_the_digest_is_taken_and_sealed()
+    {
+        var t = WithFirstSet(rank: 5, new SeededRandom(11));
+        t.Secure.DeleteKey("QuestD");
+        var again = t.Restart();
+        Assert.True(Mm(again).SuborExistuje);
+        Mm(again).SaveMissions();
+        Assert.Equal(MissionSaveFile.Digest(again.Files.ReadAllBytes(MissionSaveFile.FileName)!), again.Secure.GetString("QuestD"));
+    }
+
     [Fact]
     public void A_damaged_missions_file_is_kept_aside_and_the_game_starts_as_on_a_first_run()
     {
