@@ -334,7 +334,7 @@ public class MissionTests
         if (older) t.Files.WriteAllBytes(MissionSaveFile.FileName, before);
 
         var again = t.Restart();
-        Assert.Equal(!older, Mm(again).SuborExistuje);
+        Assert.True(Mm(again).SuborExistuje == !older, $"{what}: taken only when it is the file last saved");
         Assert.Equal(older, again.Files.Files.Keys.Any(k => k.StartsWith("Quest.damaged-", StringComparison.Ordinal)));
         if (older) Assert.Contains(again.Log.Warnings, w => w.Contains("not the missions file the game last saved"));
     }
