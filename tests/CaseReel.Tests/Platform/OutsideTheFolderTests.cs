@@ -94,7 +94,7 @@ public class OutsideTheFolderTests
     }
 
     [Fact]
-    public async Task A_pipe_as_the_log_neither_holds_up_the_start_nor_takes_the_entries()
+    public void A_pipe_as_the_log_neither_holds_up_the_start_nor_takes_the_entries()
     {
         if (OperatingSystem.IsWindows()) return;
         using var dir = new TempDir();
@@ -106,7 +106,7 @@ public class OutsideTheFolderTests
         var reader = Task.Run(() => { using var r = new FileStream(dir.File("log.txt"), FileMode.Open, FileAccess.Read); return r.ReadByte(); });
         Thread.Sleep(200);
         Assert.True(EndsSoon(() => new FileLog(dir.Path, toStandardError: false).Message("third"), dir.File("log.txt")));
-        Assert.Same(reader, await Task.WhenAny(reader, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.True(SpinWait.SpinUntil(() => reader.IsCompleted, TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
