@@ -62,6 +62,10 @@ public static class GameWindow
             return Fail(lockProblem!, 3);
         }
         if (writable) DataFolderLock.RemoveStaleTemporaries(folder, log);
+        // an error no one catches is logged with its stack and noted for the next start; a note of the last run is read now
+        CrashReport.Hook(log, writable ? folder : null);
+        string? lastCrash = writable ? CrashReport.TakeNote(folder) : null;
+        if (lastCrash != null) log.Warning("the last run closed unexpectedly: " + lastCrash);
 
         Locale locale = cl.Culture != null ? new Locale(cl.Culture) : Locale.FromSystem();
 
@@ -70,7 +74,7 @@ public static class GameWindow
         app.RequestSize(cl.Width, cl.Height);
         app.TargetFrameRate = 60;
         var audio = new SynthAudio(log);
-        var practice = Task.Run(() => new Game(Services.InMemory(locale: locale)).Boot());
+        var practice = Task.Run(() => CaseReelGame.New(Services.InMemory(locale: locale)).Boot());
         var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -93,7 +97,7 @@ public static class GameWindow
         {
             if (!ready || atlas == null) return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
             prepared.Renderer.AttachToWindow(atlas);
-            return RunWindow(cl, app, audio, prepared.Services, prepared.Renderer, folderLock);
+            return RunWindow(cl, app, audio, prepared.Services, prepared.Renderer, folderLock, writable ? folder : null, lastCrash != null);
         }
         finally
         {
@@ -137,21 +141,30 @@ public static class GameWindow
         return new Prepared(services, renderer, pictures);
     }
 
-    private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer, DataFolderLock? folderLock)
+    private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer, DataFolderLock? folderLock,
+        string? keptFolder, bool closedUnexpectedly)
     {
+        // operations no player could run, only on a folder marked for development (any folder in a debug build)
+        if (cl.Developer && DeveloperMark.Problem(DeveloperMark.DebugBuild, services.Secure, cl.Settings.DataFolder) is string notMarked)
+            return Fail(notMarked, 2);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         Rlgl.DisableBackfaceCulling();         // shapes are wound either way
         app.WindowOpened();
         UpdateWindowSize(services);
 
-        var game = new Game(services);
+        var game = CaseReelGame.New(services);
         game.Boot();
         services.Ui.AnyClick += _ => audio.Play("click");
+        if (closedUnexpectedly) game.Get<Feedback>().Say(CrashReport.NoticeTitle, CrashReport.NoticeNote, Palette.Danger, "close");
         foreach (var action in cl.Actions)
         {
             string? problem = RunAction(game, action, cl.Developer);
-            if (problem != null) return Fail(problem, 2);
+            if (problem != null)
+            {
+                game.Quit();
+                return Fail(problem, 2);
+            }
         }
 
         // a polite stop from outside (Ctrl+C in a terminal, logging out, kill) ends the game as closing its window
@@ -164,61 +177,71 @@ public static class GameWindow
         int frame = 0, width = 0, height = 0;
         bool lockLost = false;
         double last = Raylib.GetTime();
-        while (true)
+        try
         {
-            if (Raylib.WindowShouldClose()) break;
-            bool nowFocused = Raylib.IsWindowFocused();
-            bool refresh = nowFocused != focused;
-            if (focused && !nowFocused) { game.Pause(); paused = true; }
-            else if (!focused && nowFocused && paused) { game.Resume(); paused = false; }
-            focused = nowFocused;
-
-            UpdateWindowSize(services);
-            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            while (true)
             {
-                width = Raylib.GetScreenWidth(); height = Raylib.GetScreenHeight();
-                refresh = true;
-            }
-            input.Read();
-            double now = Raylib.GetTime();
-            double dt = frame == 0 ? 0 : Math.Clamp(now - last, 0, 0.25);
-            last = now;
-            game.Frame(dt);
-            app.Tick();
+                if (Raylib.WindowShouldClose()) break;
+                bool nowFocused = Raylib.IsWindowFocused();
+                bool refresh = nowFocused != focused;
+                if (focused && !nowFocused) { game.Pause(); paused = true; }
+                else if (!focused && nowFocused && paused) { game.Resume(); paused = false; }
+                focused = nowFocused;
 
-            renderer.Draw(services.Ui, services.Input.Fit, width, height, now);
-            frame++;
-            bool shoot = cl.Screenshot != null && frame >= cl.Frames;
-            // a frame like the last one sent is not sent again; now and then it is, in case the window was uncovered,
-            // and drawn whole, in case the window's buffer lost what it kept
-            if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
-            {
-                Raylib.BeginDrawing();
-                canvas.Draw(renderer.List, background, width, height, whole: frame <= 3 || frame % 30 == 0);
-                if (canvas.Mismatch != null) return Fail("redraw check: " + canvas.Mismatch, 4);
-                if (shoot)
+                UpdateWindowSize(services);
+                if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
                 {
-                    Rlgl.DrawRenderBatchActive();
-                    string? problem = SaveScreenshot(cl.Screenshot!);
-                    canvas.Show();
-                    game.Quit();
-                    return problem == null ? 0 : Fail(problem, 1);
+                    width = Raylib.GetScreenWidth(); height = Raylib.GetScreenHeight();
+                    refresh = true;
                 }
-                canvas.Show();
+                input.Read();
+                double now = Raylib.GetTime();
+                double dt = frame == 0 ? 0 : Math.Clamp(now - last, 0, 0.25);
+                last = now;
+                game.Frame(dt);
+                app.Tick();
+
+                renderer.Draw(services.Ui, services.Input.Fit, width, height, now);
+                frame++;
+                bool shoot = cl.Screenshot != null && frame >= cl.Frames;
+                // a frame like the last one sent is not sent again; now and then it is, in case the window was uncovered,
+                // and drawn whole, in case the window's buffer lost what it kept
+                if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
+                {
+                    Raylib.BeginDrawing();
+                    canvas.Draw(renderer.List, background, width, height, whole: frame <= 3 || frame % 30 == 0);
+                    if (canvas.Mismatch != null) return Fail("redraw check: " + canvas.Mismatch, 4);
+                    if (shoot)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        string? problem = SaveScreenshot(cl.Screenshot!);
+                        canvas.Show();
+                        game.Quit();
+                        return problem == null ? 0 : Fail(problem, 1);
+                    }
+                    canvas.Show();
+                }
+                else Raylib.PollInputEvents();
+                input.Sample();
+                // sound starts after the first frame is on screen, so the window shows up sooner
+                if (frame == 1) audio.Start();
+                if (cl.ExitAfterFrames > 0 && frame >= cl.ExitAfterFrames) break;
+                if (app.QuitRequested) break;
+                if (_crashOnLoop) throw new InvalidOperationException("a crash asked for with --do " + CrashOnLoopAction);
+                // a lock file deleted while the game runs is made again, so the next copy still finds the folder taken
+                if (frame % 120 == 0 && folderLock != null && !folderLock.Recheck() && !lockLost)
+                {
+                    lockLost = true;
+                    services.Log.Warning("the data folder's lock file was removed and cannot be made again");
+                }
+                app.WaitForNextFrame(() => { Raylib.PollInputEvents(); input.Sample(); });
             }
-            else Raylib.PollInputEvents();
-            input.Sample();
-            // sound starts after the first frame is on screen, so the window shows up sooner
-            if (frame == 1) audio.Start();
-            if (cl.ExitAfterFrames > 0 && frame >= cl.ExitAfterFrames) break;
-            if (app.QuitRequested) break;
-            // a lock file deleted while the game runs is made again, so the next copy still finds the folder taken
-            if (frame % 120 == 0 && folderLock != null && !folderLock.Recheck() && !lockLost)
-            {
-                lockLost = true;
-                services.Log.Warning("the data folder's lock file was removed and cannot be made again");
-            }
-            app.WaitForNextFrame(() => { Raylib.PollInputEvents(); input.Sample(); });
+        }
+        catch (Exception e)
+        {
+            // nothing of this frame is written: the stores keep what the last whole frame wrote
+            CrashReport.Record(services.Log, keptFolder, "in the frame loop", e);
+            return Fail("the game stopped on an error; log.txt in the data folder has the details", 70);
         }
         game.Quit();
         if (cl.CheckRedraw) Console.WriteLine($"redraw check: {canvas.PartialFrames} frames drawn in part, {canvas.WholeFrames} whole, all alike");
@@ -283,7 +306,8 @@ public static class GameWindow
     {
         var lines = new List<string>();
         var line = new StringBuilder();
-        foreach (string word in text.Split(' '))
+        // a word longer than a line (a deep folder's path) is cut into pieces of a line each
+        foreach (string word in text.Split(' ').SelectMany(w => w.Chunk(width).Select(c => new string(c))))
         {
             if (line.Length > 0 && line.Length + 1 + word.Length > width) { lines.Add(line.ToString()); line.Clear(); }
             if (line.Length > 0) line.Append(' ');
@@ -348,8 +372,20 @@ public static class GameWindow
         }
     }
 
+    /// <summary>For the crash hook's tests (needs <c>--developer</c>): the frame loop throws after its first frame.</summary>
+    public const string CrashOnLoopAction = "Developer.CrashOnLoop";
+    /// <summary>For the crash hook's tests (needs <c>--developer</c>): a thread of the game's own throws.</summary>
+    public const string CrashOnThreadAction = "Developer.CrashOnThread";
+    private static bool _crashOnLoop;
+
     private static string? RunCheckedAction(Game game, string action)
     {
+        if (action == CrashOnLoopAction) { _crashOnLoop = true; return null; }
+        if (action == CrashOnThreadAction)
+        {
+            new Thread(() => throw new InvalidOperationException("a crash asked for with --do " + CrashOnThreadAction)) { IsBackground = true }.Start();
+            return null;
+        }
         if (action == BenchReelAction) return BenchReel(game);
         if (action == BenchBattleAction) return BenchBattle(game);
         if (action == BenchTransitionAction) return BenchTransition(game);

@@ -6,7 +6,8 @@ namespace CaseReel.Tools;
 
 /// <summary>
 /// dev-player DATA_DIR [--xp N] [--tokens N]: sets a player's rank experience and tokens in a data folder, so
-/// screens closed to new players (the casino) can be looked at and played in the window. Not listed in the help.
+/// screens closed to new players (the casino) can be looked at and played in the window, and marks the folder for
+/// development (see dev-mark). Not listed in the help.
 /// </summary>
 public static class DevPlayerCommand
 {
@@ -14,10 +15,9 @@ public static class DevPlayerCommand
     {
         // an option where the folder belongs (--help) is not taken for a folder name
         if (args.Length < 1 || args[0].StartsWith('-')) throw new ToolError("usage: dev-player DATA_DIR [--xp N] [--tokens N]");
-        string dir = args[0];
-        Directory.CreateDirectory(dir);
-        var log = new FileLog(null, toStandardError: true);
-        var secure = new SecurePreferenceStore(Path.Combine(dir, "secure.txt"), Path.Combine(dir, "secure.key"), log);
+        var secure = DevMarkCommand.Open(args[0]);
+        // a developer's player: --developer works on its folder
+        DeveloperMark.Set(secure);
         for (int i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ToolError($"{args[i]} needs a value");

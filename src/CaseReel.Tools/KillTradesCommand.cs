@@ -5,6 +5,7 @@ using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Trading;
 
 namespace CaseReel.Tools;
@@ -108,13 +109,13 @@ public static class KillTradesCommand
     {
         switch (m)
         {
-            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(c.curCol!); break;
-            case MissionPocet pc: mm.CheckMission_Pocet((int)pc.typ, by); break;
+            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(new CaseOpened(c.curCol!)); break;
+            case MissionPocet pc: mm.CheckMission_Pocet(new CasesCounted(pc.typ, by)); break;
             case MissionItemSpecific it:
-                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop((int)it.curRarita, it.curQualita, (int)it.curSpecial, (int)it.curTyp);
+                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop(new ItemDropped(it.curRarita, it.curQualita, it.curSpecial, it.curTyp));
                 break;
-            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino((int)ca.casinoGame, true, 500); break;
-            case MissionMinigames mg: mm.CheckMission_Minigame((int)mg.typ, by); break;
+            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino(new CasinoRoundEnded(ca.casinoGame, true, 500)); break;
+            case MissionMinigames mg: mm.CheckMission_Minigame(new MinigameProgress(mg.typ, by)); break;
         }
     }
 
@@ -195,7 +196,7 @@ public static class KillTradesCommand
         using (var held = DataFolderLock.TryTake(dir, out string? busy))
         {
             if (held == null) throw new InvalidOperationException(busy);
-            var game = new Game(DiskServices(dir, new MemoryLog())).Boot();
+            var game = CaseReelGame.New(DiskServices(dir, new MemoryLog())).Boot();
             game.Quit();
         }
         return StateCommand.Read(dir);
@@ -249,7 +250,7 @@ public static class KillTradesCommand
         // the folder before the trade: a first run, the trade's own set-up, a quit
         using (var held = DataFolderLock.TryTake(template, out _))
         {
-            var game = new Game(DiskServices(template, new MemoryLog())).Boot();
+            var game = CaseReelGame.New(DiskServices(template, new MemoryLog())).Boot();
             trade.Setup(new Play(game));
             game.Frame(0);
             game.Quit();
@@ -328,7 +329,7 @@ public static class KillTradesCommand
         using var held = DataFolderLock.TryTake(dir, out string? busy);
         if (held == null) return (0, ends, busy);
         var services = DiskServices(dir, new MemoryLog());
-        var game = new Game(services).Boot();
+        var game = CaseReelGame.New(services).Boot();
         ((JournalWriter)services.Commits.Writer).BeforeStep = what =>
         {
             if (dead) throw new Killed();

@@ -1,7 +1,6 @@
 using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Storage;
 using CaseReel.Trading;
 
@@ -48,7 +47,7 @@ public sealed class CustomCaseDrop : Manager
     public static CustomCaseDrop instance => _instance!;
 
     private ItemDatabase Database = null!;
-    private MenuManager menu = null!;
+    private INavigation menu = null!;
     private CaseList caseList = null!;
     private Player.Currency currency = null!;
     private Player.PlayerInventory inventory = null!;
@@ -79,7 +78,7 @@ public sealed class CustomCaseDrop : Manager
         _instance = this;
         missionManager = Game.Get<Missions.MissionManager>();
         Database = Game.Catalogue.itemDatabase;
-        menu = Game.Get<MenuManager>();
+        menu = Game.Get<INavigation>();
         caseList = Game.Get<CaseList>();
         currency = Game.Get<Player.Currency>();
         inventory = Game.Get<Player.PlayerInventory>();
@@ -371,7 +370,7 @@ public sealed class CustomCaseDrop : Manager
         EndPos = dropGenerator.SpinIt(Show_DropItemPanel, SpinTime,
             () => dropGenerator.itemDatabase.Get(dropGenerator.dropItem_databaseID)?.ItemRarity);
         currency.TrySpend(CenaCase, "custom case");
-        missionManager?.CheckMission_Pocet((int)Missions.MissionPocetType.customcases);
+        missionManager?.CheckMission_Pocet(new Missions.CasesCounted(Missions.MissionPocetType.customcases));
         return true;
     }
 

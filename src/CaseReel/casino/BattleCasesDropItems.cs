@@ -5,9 +5,9 @@ namespace CaseReel.Casino;
 /// <summary>One drop of a case battle: the item, its variant (0 none, 1 StatTrak, 2 Souvenir) and its quality band.</summary>
 public sealed class BattleCasesDropItems
 {
-    public Item DropItem;
-    public int dropSpecial;
-    public int dropQuality;
+    public Item DropItem { get; private set; }
+    public int dropSpecial { get; private set; }
+    public int dropQuality { get; private set; }
 
     public BattleCasesDropItems(Item dropItem, int dropSpecial, int dropQuality)
     {

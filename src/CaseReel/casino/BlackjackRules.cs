@@ -29,11 +29,14 @@ public sealed class BlackjackRules
     /// <summary>Deck indexes of the player's cards; an empty slot holds 0.</summary>
     public readonly int[] Player_Cards = new int[HandSlots];
     public readonly int[] Dealer_Cards = new int[HandSlots];
-    public int Player_pocetKariet, Dealer_pocetKariet;
-    public int TotalPlayer, TotalDealer;
-    public int PlayerAcesCount, DealerAcesCount;
+    public int Player_pocetKariet { get; private set; }
+    public int Dealer_pocetKariet { get; private set; }
+    public int TotalPlayer { get; private set; }
+    public int TotalDealer { get; private set; }
+    public int PlayerAcesCount { get; private set; }
+    public int DealerAcesCount { get; private set; }
     /// <summary>The deck index drawn last.</summary>
-    public int rnd;
+    public int rnd { get; private set; }
 
     // the deck indexes each hand's slots hold, as bits; bit 0 stands for the empty slots, which hold 0
     private ulong _playerHeld = 1, _dealerHeld = 1;
@@ -99,8 +102,19 @@ public sealed class BlackjackRules
         return dealt >= HandSlots ? held & ~1UL : held;
     }
 
-    public int TotalValue_Player() => TotalPlayer = Soften(_playerSum, _playerAces, out PlayerAcesCount);
-    public int TotalValue_Dealer() => TotalDealer = Soften(_dealerSum, _dealerAces, out DealerAcesCount);
+    public int TotalValue_Player()
+    {
+        TotalPlayer = Soften(_playerSum, _playerAces, out int aces);
+        PlayerAcesCount = aces;
+        return TotalPlayer;
+    }
+
+    public int TotalValue_Dealer()
+    {
+        TotalDealer = Soften(_dealerSum, _dealerAces, out int aces);
+        DealerAcesCount = aces;
+        return TotalDealer;
+    }
 
     /// <summary>A plain sum with its aces at 11: while above 21, an ace still counted as 11 counts 1 instead.</summary>
     private static int Soften(int sum, int aces, out int acesAsEleven)

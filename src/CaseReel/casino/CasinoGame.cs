@@ -2,7 +2,6 @@ using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 
 namespace CaseReel.Casino;
 
@@ -24,10 +23,10 @@ public abstract class CasinoGame : Manager
     /// <summary>The tokens the wallet gave for the round now running (taken when it started); 0 between rounds.</summary>
     public int Staked { get; private set; }
     /// <summary>The stake text.</summary>
-    public Label? TextBet;
-    public Button? PlayButton;
+    public Label? TextBet { get; internal set; }
+    public Button? PlayButton { get; internal set; }
     /// <summary>The info card: the rules and the return to the player.</summary>
-    public UiNode? gameinfo;
+    public UiNode? gameinfo { get; internal set; }
     /// <summary>How long the info card stays up.</summary>
     public virtual float InfoSeconds => 6f;
     private Platform.Handle _hideInfo = Platform.Handle.None;
@@ -46,7 +45,7 @@ public abstract class CasinoGame : Manager
         GameBase = Game.Get<CasinoGameBase>();
         Currency = Game.Get<Currency>();
         missionManager = Game.Get<MissionManager>();
-        Game.Get<MenuManager>().PredZobrazenim[ScreenIndex] = PredZobrazenim;
+        Game.Get<INavigation>().PredZobrazenim[ScreenIndex] = PredZobrazenim;
     }
 
     /// <summary>Called by the navigation before the game's screen is shown.</summary>
@@ -150,6 +149,27 @@ public abstract class CasinoGame : Manager
         GameBase.SetGameInProgres(true);
         return true;
     }
+
+    /// <summary>
+    /// Play, for the games settled as they start: the stake is taken, the round drawn (<see cref="GenerateIt"/>),
+    /// the Play control updated, the round settled and reported (<see cref="WinOrLose"/>) and then shown
+    /// (<see cref="ShowRound"/>), all in this frame. A game whose round runs over several taps has its own.
+    /// </summary>
+    public virtual void Button_Play()
+    {
+        if (!StartRound()) return;
+        GenerateIt();
+        CheckButtonPlay();
+        WinOrLose();
+        ShowRound();
+    }
+
+    /// <summary>Draws the round.</summary>
+    protected virtual void GenerateIt() { }
+    /// <summary>Settles the round drawn and tells the missions.</summary>
+    protected virtual void WinOrLose() { }
+    /// <summary>Starts showing the round drawn; its end calls <see cref="EndRound"/>.</summary>
+    protected virtual void ShowRound() { }
 
     /// <summary>A stake raised during the round (a doubled hand): taken at once, or false when the wallet does not cover it.</summary>
     protected bool RaiseStake(int more)

@@ -48,27 +48,31 @@ public sealed class CasinoGameBase : Manager
     /// <summary>The wallet as the bet arithmetic sees it: the tokens held, and the wallet's own check of an amount.</summary>
     public BetRules.TokenPurse Purse => new(Currency.Tokens, Currency.CanAffordTokens);
     /// <summary>Shown while a round runs: covers every way off the screen and the bet entry.</summary>
-    public UiNode? InprogressCanvas;
-    public UiNode? WinOrLosepanel;
-    public UiNode? Winpanel, Losepanel, Tiepanel;
-    public Label? winlose_Pocet;
+    public UiNode? InprogressCanvas { get; internal set; }
+    public UiNode? WinOrLosepanel { get; internal set; }
+    public UiNode? Winpanel { get; internal set; }
+    public UiNode? Losepanel { get; internal set; }
+    public UiNode? Tiepanel { get; internal set; }
+    public Label? winlose_Pocet { get; internal set; }
     /// <summary>The token beside the amount; hidden with the amount on a tie.</summary>
-    public UiNode? AmountToken;
-    public UiNode? NotifObj;
+    public UiNode? AmountToken { get; internal set; }
+    public UiNode? NotifObj { get; internal set; }
     /// <summary>Rest and shown positions of the banner (y up, as the layout gives them).</summary>
-    public Vector2 nStart = new(0, 90), nEnd = new(0, -60);
-    public float delay1 = 2f, delay2 = 0.4f;
-    public bool Notification_isShowed;
-    public bool NotifIgnoreClick;
-    public Handle CO_hideNotification = Handle.None;
+    public Vector2 nStart { get; private set; } = new(0, 90);
+    public Vector2 nEnd { get; private set; } = new(0, -60);
+    public float delay1 { get; private set; } = 2f;
+    public float delay2 { get; private set; } = 0.4f;
+    public bool Notification_isShowed { get; private set; }
+    public bool NotifIgnoreClick { get; internal set; }
+    public Handle CO_hideNotification { get; private set; } = Handle.None;
     public readonly string[] BotName = BotNames.All;
 
     /// <summary>Writes the entry's text without it counting as the player's edit (the screen's amount picker does it).</summary>
-    public Action<string>? WriteEntryText;
+    public Action<string>? WriteEntryText { get; internal set; }
     /// <summary>The bet entry's amount picker (entry, quick buttons, half, double, max).</summary>
-    public AmountPicker? Picker;
-    public PlayerProfil playerProfil = null!;
-    public MissionManager missionManager = null!;
+    public AmountPicker? Picker { get; internal set; }
+    public PlayerProfil playerProfil { get; private set; } = null!;
+    public MissionManager missionManager { get; private set; } = null!;
 
     /// <summary>Canvas units per unit of <see cref="nStart"/> and <see cref="nEnd"/>.</summary>
     public const float NotifScale = 2f;
@@ -163,7 +167,7 @@ public sealed class CasinoGameBase : Manager
     public void InProgresMessage() => playerProfil.ShowNotification_GiP();
 
     /// <summary>Tells the missions of a finished game.</summary>
-    public void Report(CasinoGames game, bool won, int amount) => missionManager.CheckMission_casino((int)game, won, amount);
+    public void Report(CasinoGames game, bool won, int amount) => missionManager.CheckMission_casino(new CasinoRoundEnded(game, won, amount));
 
     // ---- the result banner ----
 

@@ -17,24 +17,30 @@ public sealed class Casino_Blackjack : CasinoGame
 {
     public enum GameStates { FirstCards = 0, PlayerTurn = 1, DealerTurn = 2, GameEnd = 3, AfterGame = 4 }
 
-    public GameStates currentState = GameStates.AfterGame;
+    public GameStates currentState { get; private set; } = GameStates.AfterGame;
     public readonly BlackJackCards[] cards = Enumerable.Range(0, BlackjackRules.DeckSize)
         .Select(i => new BlackJackCards(PictureRecipe.Card(i), BlackjackRules.CardValues[i])).ToArray();
     /// <summary>Both hands, their values and the draws.</summary>
     public readonly BlackjackRules rules = new();
-    public float delay = 0.3f, delay2 = 0.5f;
+    public float delay { get; private set; } = 0.3f;
+    public float delay2 { get; private set; } = 0.5f;
     /// <summary>Seconds the result stays on the table before it clears.</summary>
-    public float resultSeconds = 3f;
+    public float resultSeconds { get; private set; } = 3f;
 
-    public UiNode? panel1, panel2;
-    public Button? Btn_Hit, Btn_Stand, Btn_DoubleDown;
+    public UiNode? panel1 { get; internal set; }
+    public UiNode? panel2 { get; internal set; }
+    public Button? Btn_Hit { get; internal set; }
+    public Button? Btn_Stand { get; internal set; }
+    public Button? Btn_DoubleDown { get; internal set; }
     /// <summary>The round's controls (hit, stand, double down): on the action row while the table shows.</summary>
-    public UiNode? roundControls;
-    public Label? PlayerCardValue, DealerCardValue;
-    public Picture[] CardIcon_Player = [], CardIcon_Dealer = [];
-    public PictureRecipe CardIcon_back = PictureRecipe.CardBack();
+    public UiNode? roundControls { get; internal set; }
+    public Label? PlayerCardValue { get; internal set; }
+    public Label? DealerCardValue { get; internal set; }
+    public Picture[] CardIcon_Player { get; internal set; } = [];
+    public Picture[] CardIcon_Dealer { get; internal set; } = [];
+    public PictureRecipe CardIcon_back { get; private set; } = PictureRecipe.CardBack();
     /// <summary>Where a dealt card comes from (the deck on the table), as an offset from its place.</summary>
-    public Func<Picture, System.Numerics.Vector2>? DeckOffset;
+    public Func<Picture, System.Numerics.Vector2>? DeckOffset { get; internal set; }
 
     private Handle _round = Handle.None;
 
@@ -56,7 +62,7 @@ public sealed class Casino_Blackjack : CasinoGame
         roundControls?.Hide();
     }
 
-    public void Button_Play()
+    public override void Button_Play()
     {
         if (!StartRound()) return;
         currentState = GameStates.FirstCards;

@@ -4,8 +4,8 @@ using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Ui;
+using CaseReel.Ads;
 
 namespace CaseReel.Casino;
 
@@ -24,57 +24,78 @@ public sealed class Casino_CaseBattle : Manager
     public static readonly Rgba Win = Palette.Accent, Lose = Palette.Danger, Even = Palette.Muted;
 
     // ---- the line-up and the draws ----
-    public SpecialCollection[] allcases = [];
-    public List<int> addedCases = new();
-    public int pocetCases;
-    public float cenaTotal;
-    public List<BattleCasesDropItems> Player_dropItems = new(), Enemy_dropItems = new();
-    public float CenaItemov_player, CenaItemov_enemy;
-    public float CenaItemuPlayer, CenaItemuEnemy;
-    public int CurrentCaseOpening;
-    public SpecialCollection? curCollection;
-    public float range;
-    public int currentPage, maxPage = 2;
-    public float lerpTime;
+    public SpecialCollection[] allcases { get; internal set; } = [];
+    public List<int> addedCases { get; private set; } = new();
+    public int pocetCases { get; private set; }
+    public float cenaTotal { get; private set; }
+    public List<BattleCasesDropItems> Player_dropItems { get; private set; } = new();
+    public List<BattleCasesDropItems> Enemy_dropItems { get; private set; } = new();
+    public float CenaItemov_player { get; private set; }
+    public float CenaItemov_enemy { get; private set; }
+    public float CenaItemuPlayer { get; private set; }
+    public float CenaItemuEnemy { get; private set; }
+    public int CurrentCaseOpening { get; private set; }
+    public SpecialCollection? curCollection { get; private set; }
+    public float range { get; private set; }
+    public int currentPage { get; private set; }
+    public int maxPage { get; private set; } = 2;
+    public float lerpTime { get; private set; }
 
     // ---- references, linked at start-up ----
-    public Currency currency = null!;
-    public DropGenerator dropGenerator = null!;
-    public PlayerInventory playerInventory = null!;
-    public MenuManager menuManager = null!;
-    public AdsManager adsManager = null!;
-    public PlayerProfil playerProfil = null!;
+    public Currency currency { get; private set; } = null!;
+    public DropGenerator dropGenerator { get; private set; } = null!;
+    public PlayerInventory playerInventory { get; private set; } = null!;
+    public INavigation menuManager { get; private set; } = null!;
+    public AdsManager adsManager { get; private set; } = null!;
+    public PlayerProfil playerProfil { get; private set; } = null!;
     /// <summary>The casino table, for its bot names: the rival is one of them.</summary>
-    public CasinoGameBase GameBase = null!;
+    public CasinoGameBase GameBase { get; private set; } = null!;
 
     // ---- controls, handed over by the screen ----
     /// <summary>The line-up: 20 case slots, then the add-a-case slot (child 20).</summary>
-    public Panel? boxPanel;
-    public Panel? addcasesPanel;
-    public UiNode[] Pages = [];
-    public Button? btnPage1, btnPage2;
-    public Button? btn_createBattle, btnResetCases;
+    public Panel? boxPanel { get; internal set; }
+    public Panel? addcasesPanel { get; internal set; }
+    public UiNode[] Pages { get; internal set; } = [];
+    public Button? btnPage1 { get; internal set; }
+    public Button? btnPage2 { get; internal set; }
+    public Button? btn_createBattle { get; internal set; }
+    public Button? btnResetCases { get; internal set; }
     /// <summary>The count and total texts of the line-up and of the case list.</summary>
-    public Label?[] countTexts = [], totalTexts = [];
+    public Label?[] countTexts { get; internal set; } = [];
+    public Label?[] totalTexts { get; internal set; } = [];
     /// <summary>Screen 29 itself, shown again over the hidden others when the battle starts.</summary>
-    public Panel? battleScreen;
+    public Panel? battleScreen { get; internal set; }
     /// <summary>The line-up view (hidden while the battle runs) and the battle view.</summary>
-    public UiNode? lineUpView, battlePanel;
-    public Reel? SpinMoverPlayer, SpinMoverEnemy;
-    public Picture?[] DropBoxPlayer = [], DropBoxEnemy = [];
-    public PictureRecipe? defaultDropBoxIcon;
-    public Label? caseNameText, progressText, qualityPlayer, qualityEnemy, pricePlayer, priceEnemy;
-    public Label? enemyName;
-    public Picture? enemyAvatar, playerAvatar;
-    public Label? playerName;
-    public UiNode? scorePanelPlayer, scorePanelEnemy;
-    public Label? scorePlayer, scoreEnemy;
-    public Panel? WinPanel, verdictCard;
+    public UiNode? lineUpView { get; internal set; }
+    public UiNode? battlePanel { get; internal set; }
+    public Reel? SpinMoverPlayer { get; internal set; }
+    public Reel? SpinMoverEnemy { get; internal set; }
+    public Picture?[] DropBoxPlayer { get; internal set; } = [];
+    public Picture?[] DropBoxEnemy { get; internal set; } = [];
+    public PictureRecipe? defaultDropBoxIcon { get; private set; }
+    public Label? caseNameText { get; internal set; }
+    public Label? progressText { get; internal set; }
+    public Label? qualityPlayer { get; internal set; }
+    public Label? qualityEnemy { get; internal set; }
+    public Label? pricePlayer { get; internal set; }
+    public Label? priceEnemy { get; internal set; }
+    public Label? enemyName { get; internal set; }
+    public Picture? enemyAvatar { get; internal set; }
+    public Picture? playerAvatar { get; internal set; }
+    public Label? playerName { get; internal set; }
+    public UiNode? scorePanelPlayer { get; internal set; }
+    public UiNode? scorePanelEnemy { get; internal set; }
+    public Label? scorePlayer { get; internal set; }
+    public Label? scoreEnemy { get; internal set; }
+    public Panel? WinPanel { get; internal set; }
+    public Panel? verdictCard { get; internal set; }
     /// <summary>What the line-up returns on average, under the total.</summary>
-    public Label? returnText;
-    public Label? textWinOrLose, totalSkinsValue, winnerItemsHeading;
+    public Label? returnText { get; internal set; }
+    public Label? textWinOrLose { get; internal set; }
+    public Label? totalSkinsValue { get; internal set; }
+    public Label? winnerItemsHeading { get; internal set; }
     /// <summary>The verdict's tiles: the items that changed hands, each with its rarity glow.</summary>
-    public Panel?[] potTiles = [];
+    public Panel?[] potTiles { get; internal set; } = [];
 
     private CaseBattleRules _rules = null!;
     private BattleOutcome? _outcome;
@@ -86,7 +107,7 @@ public sealed class Casino_CaseBattle : Manager
         currency = Game.Get<Currency>();
         dropGenerator = Game.Get<DropGenerator>();
         playerInventory = Game.Get<PlayerInventory>();
-        menuManager = Game.Get<MenuManager>();
+        menuManager = Game.Get<INavigation>();
         adsManager = Game.Get<AdsManager>();
         playerProfil = Game.Get<PlayerProfil>();
         GameBase = Game.Get<CasinoGameBase>();
@@ -207,7 +228,7 @@ public sealed class Casino_CaseBattle : Manager
         foreach (var t in totalTexts) SetText(t, "$ " + cenaTotal.ToString(S.Locale.Culture));
         if (count > 0)
         {
-            bool enough = currency.currency >= cenaTotal;
+            bool enough = currency.CanAfford(cenaTotal);
             if (btn_createBattle != null) btn_createBattle.Pressable = enough;
             foreach (var t in totalTexts) if (t != null) t.Color = enough ? Palette.Text : Palette.Danger;
         }
@@ -263,7 +284,7 @@ public sealed class Casino_CaseBattle : Manager
             (DropBoxPlayer[i]?.Parent)?.SetShown(i < pocetCases);
             (DropBoxEnemy[i]?.Parent)?.SetShown(i < pocetCases);
         }
-        if (currency.currency >= cenaTotal) StartOpening();
+        if (currency.CanAfford(cenaTotal)) StartOpening();
         else if (btn_createBattle != null) btn_createBattle.Pressable = false;
     }
 
@@ -328,6 +349,9 @@ public sealed class Casino_CaseBattle : Manager
     /// </summary>
     public void PreCheck()
     {
+        // the price is taken first, in the frame the battle starts: a battle the wallet no longer covers wins nothing
+        bool drawn = CenaItemov_player == CenaItemov_enemy;
+        if (!drawn && !currency.TrySpend(cenaTotal, "case battle")) return;
         if (CenaItemov_player > CenaItemov_enemy)
         {
             foreach (var d in Player_dropItems.Concat(Enemy_dropItems))
@@ -337,7 +361,6 @@ public sealed class Casino_CaseBattle : Manager
                 playerInventory.AddItem(dropGenerator.dropItem_databaseID, d.dropQuality, d.dropSpecial);
             }
         }
-        if (CenaItemov_player != CenaItemov_enemy) currency.RemoveCurrency(cenaTotal);
     }
 
     private IEnumerable<Wait> Showing()

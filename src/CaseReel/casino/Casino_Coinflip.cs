@@ -12,22 +12,24 @@ namespace CaseReel.Casino;
 public sealed class Casino_Coinflip : CasinoGame
 {
     /// <summary>The player's side: true CT, false T.</summary>
-    public bool PlayerBetCT;
+    public bool PlayerBetCT { get; private set; }
     /// <summary>The side of the previous bet press; kept from round to round.</summary>
-    public bool lastSide;
-    public bool CTwon;
+    public bool lastSide { get; private set; }
+    public bool CTwon { get; private set; }
     /// <summary>The last results, newest first: 1 CT, 2 T, 0 none yet.</summary>
     public readonly int[] last5 = new int[5];
     /// <summary>The tint of a side that is not chosen.</summary>
-    public Rgba unactive = new(255, 255, 255, 51);
+    public Rgba unactive { get; private set; } = new(255, 255, 255, 51);
 
-    public Button? CTbutton, Tbutton;
+    public Button? CTbutton { get; internal set; }
+    public Button? Tbutton { get; internal set; }
     /// <summary>The coin; its faces are <see cref="IconCT"/> and <see cref="IconT"/>.</summary>
-    public Picture? coinObj;
-    public PictureRecipe IconCT = PictureRecipe.Casino("coin-ct"), IconT = PictureRecipe.Casino("coin-t");
-    public Picture[] last5draw = [];
+    public Picture? coinObj { get; internal set; }
+    public PictureRecipe IconCT { get; private set; } = PictureRecipe.Casino("coin-ct");
+    public PictureRecipe IconT { get; private set; } = PictureRecipe.Casino("coin-t");
+    public Picture[] last5draw { get; internal set; } = [];
     /// <summary>The hint shown where the coin is while it is hidden.</summary>
-    public UiNode? CoinHint;
+    public UiNode? CoinHint { get; internal set; }
 
     private Rect _coinRest;
     private Handle _flip = Handle.None;
@@ -65,15 +67,7 @@ public sealed class Casino_Coinflip : CasinoGame
         StakeChanged();
     }
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-    }
-
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         CTwon = CoinflipRules.Flip(S.Random);
         Array.Copy(last5, 0, last5, 1, last5.Length - 1);
@@ -83,7 +77,7 @@ public sealed class Casino_Coinflip : CasinoGame
         ShowFlip(CTwon, seconds);
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = CoinflipRules.Payout(PlayerBetCT, CTwon, totalBet);
         SettleAndReport(profit);

@@ -13,41 +13,48 @@ namespace CaseReel.Casino;
 /// </summary>
 public sealed class Casino_Crash : CasinoGame
 {
-    public float CurVar = 1f;
-    public float timer;
-    public float rollNumber;
-    public bool GameEnd = true;
-    public bool Player_cashout;
-    public bool AutoBet;
-    public float AutoBetValue;
-    public int MaxWin = CrashRules.MaxWin;
+    public float CurVar { get; private set; } = 1f;
+    public float timer { get; private set; }
+    public float rollNumber { get; private set; }
+    public bool GameEnd { get; private set; } = true;
+    public bool Player_cashout { get; private set; }
+    public bool AutoBet { get; private set; }
+    public float AutoBetValue { get; private set; }
+    public int MaxWin { get; private set; } = CrashRules.MaxWin;
     /// <summary>The last crash points, newest first.</summary>
     public readonly string[] last5 = ["", "", "", "", ""];
     /// <summary>The glyph texts of the display: "0" to "9", "." and an empty text.</summary>
     public readonly string[] numbers = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", ".", ""];
     /// <summary>The display's digits: thousands, hundreds, tens, units, tenths, hundredths.</summary>
-    public Label[] ShowText = [];
+    public Label[] ShowText { get; internal set; } = [];
     /// <summary>The summary of the last round: multiplier, stake and net result in tab-separated columns.</summary>
-    public string LastGameDetail = "-";
-    public Rgba colorRed = Palette.Danger, colorGreen = Palette.Accent, colorGrey = Palette.Muted;
+    public string LastGameDetail { get; private set; } = "-";
+    public Rgba colorRed { get; private set; } = Palette.Danger;
+    public Rgba colorGreen { get; private set; } = Palette.Accent;
+    public Rgba colorGrey { get; private set; } = Palette.Muted;
 
-    public Button? Btn_placeBet, ManualCashout, SkipButton;
-    public Toggle? AutoBetToggle;
-    public TextInput? AutoBetInput;
-    public UiNode? ShowCurValue, textCrashed;
+    public Button? Btn_placeBet { get; internal set; }
+    public Button? ManualCashout { get; internal set; }
+    public Button? SkipButton { get; internal set; }
+    public Toggle? AutoBetToggle { get; internal set; }
+    public TextInput? AutoBetInput { get; internal set; }
+    public UiNode? ShowCurValue { get; internal set; }
+    public UiNode? textCrashed { get; internal set; }
     /// <summary>The rising line of the chart.</summary>
-    public Polyline? LineDraw;
+    public Polyline? LineDraw { get; internal set; }
     /// <summary>The line's animation: the curve redrawn every frame while the round runs.</summary>
-    public Handle mySequence = Handle.None;
+    public Handle mySequence { get; private set; } = Handle.None;
     /// <summary>The last results' texts, and the summary's three columns.</summary>
-    public Label[] last5Texts = [];
-    public Label[] DetailColumns = [];
+    public Label[] last5Texts { get; internal set; } = [];
+    public Label[] DetailColumns { get; internal set; } = [];
     /// <summary>The round's cash-out row (in the navigation's round controls), the chart and what sits on it.</summary>
-    public UiNode? RoundControls, Chart, Waiting;
-    public Picture? Rocket;
-    public Label[] AxisLabels = [];
-    public UiNode[] GridLines = [];
-    public Label? CashedAt;
+    public UiNode? RoundControls { get; internal set; }
+    public UiNode? Chart { get; internal set; }
+    public UiNode? Waiting { get; internal set; }
+    public Picture? Rocket { get; internal set; }
+    public Label[] AxisLabels { get; internal set; } = [];
+    public UiNode[] GridLines { get; internal set; } = [];
+    public Label? CashedAt { get; internal set; }
 
     private Handle _skipTimer = Handle.None;
     private readonly string[] _digits = new string[6];
@@ -89,7 +96,7 @@ public sealed class Casino_Crash : CasinoGame
         CheckButtonPlay();
     }
 
-    public void Button_Play()
+    public override void Button_Play()
     {
         if (!StartRound()) return;
         if (Btn_placeBet != null) Btn_placeBet.Pressable = false;
@@ -166,7 +173,7 @@ public sealed class Casino_Crash : CasinoGame
         else if (S.Loop.FrameCount % 30 == 0) Play("casino-rise");
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = 0;
         if (!GameEnd && Player_cashout)

@@ -12,21 +12,22 @@ namespace CaseReel.Casino;
 public sealed class Casino_Dice : CasinoGame
 {
     /// <summary>The choice: 1 to 6 a face, 7 low, 8 high; 0 none.</summary>
-    public int PlayerBet;
+    public int PlayerBet { get; private set; }
     /// <summary>The choice of the previous bet press in this round; 0 none.</summary>
-    public int LastPlayerBet;
-    public int diceNumber;
+    public int LastPlayerBet { get; private set; }
+    public int diceNumber { get; private set; }
     /// <summary>The last rolled faces, newest first (0 = none yet).</summary>
     public readonly int[] last5 = new int[5];
-    public float timer = DiceRules.Step, timer2 = DiceRules.Opening;
+    public float timer { get; private set; } = DiceRules.Step;
+    public float timer2 { get; private set; } = DiceRules.Opening;
 
-    public Picture? DiceObj;
+    public Picture? DiceObj { get; internal set; }
     /// <summary>The six face pictures (index = face - 1) and the rest picture.</summary>
     public PictureRecipe[] DiceImage = [.. Enumerable.Range(1, 6).Select(f => PictureRecipe.Casino("die" + f))];
-    public PictureRecipe DiceDefault = PictureRecipe.Casino("die-rest");
+    public PictureRecipe DiceDefault { get; private set; } = PictureRecipe.Casino("die-rest");
     /// <summary>The eight choice buttons (index = choice - 1).</summary>
-    public Button[] BetButtons = [];
-    public Picture[] last5draw = [];
+    public Button[] BetButtons { get; internal set; } = [];
+    public Picture[] last5draw { get; internal set; } = [];
 
     public override int MinBetOfGame => 1;
     public override int MaxBetOfGame => 500_000;
@@ -67,23 +68,16 @@ public sealed class Casino_Dice : CasinoGame
         StakeChanged();
     }
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-        S.Loop.Run(DiceAnimation());
-    }
+    protected override void ShowRound() => S.Loop.Run(DiceAnimation());
 
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         diceNumber = DiceRules.Roll(S.Random);
         Array.Copy(last5, 0, last5, 1, last5.Length - 1);
         last5[0] = diceNumber;
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = DiceRules.Payout(PlayerBet, diceNumber, totalBet);
         SettleAndReport(profit);

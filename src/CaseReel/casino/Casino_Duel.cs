@@ -13,27 +13,30 @@ namespace CaseReel.Casino;
 /// </summary>
 public sealed class Casino_Duel : CasinoGame
 {
-    public int player_Opponents = 1;
-    public int player_Color = 1;
-    public int winColor;
-    public int nextPoint;
-    public int BotsCount;
-    public float delay = 0.7f;
+    public int player_Opponents { get; private set; } = 1;
+    public int player_Color { get; private set; } = 1;
+    public int winColor { get; private set; }
+    public int nextPoint { get; private set; }
+    public int BotsCount { get; private set; }
+    public float delay { get; private set; } = 0.7f;
     public const float SpinSeconds = 5f, ResultSeconds = 1f;
 
     /// <summary>The four seats: each an avatar picture (first child) and a name (second child).</summary>
-    public UiNode?[] avatarObj = new UiNode?[4];
+    public UiNode?[] avatarObj { get; internal set; } = new UiNode?[4];
     /// <summary>The wheels for two, three and four players.</summary>
-    public UiNode? WheelRotator1, WheelRotator2, WheelRotator3;
+    public UiNode? WheelRotator1 { get; internal set; }
+    public UiNode? WheelRotator2 { get; internal set; }
+    public UiNode? WheelRotator3 { get; internal set; }
     /// <summary>The seat choices 1 to 4.</summary>
-    public Toggle?[] ToggleColor = new Toggle?[4];
+    public Toggle?[] ToggleColor { get; internal set; } = new Toggle?[4];
     /// <summary>What holds the choices of seats 3 and 4.</summary>
-    public UiNode? b3, b4;
+    public UiNode? b3 { get; internal set; }
+    public UiNode? b4 { get; internal set; }
     /// <summary>The three choices of how many bots to face.</summary>
-    public Toggle?[] opponentToggles = new Toggle?[3];
-    public PlayerProfil playerProfil = null!;
+    public Toggle?[] opponentToggles { get; internal set; } = new Toggle?[3];
+    public PlayerProfil playerProfil { get; private set; } = null!;
     /// <summary>Told the number of players when the table is laid out again (the screen centres the seats).</summary>
-    public Action<int>? SeatsLaidOut;
+    public Action<int>? SeatsLaidOut { get; internal set; }
 
     private Handle _round = Handle.None, _spin = Handle.None;
 
@@ -126,7 +129,7 @@ public sealed class Casino_Duel : CasinoGame
 
     // ---- the round ----
 
-    public void Button_Play()
+    public override void Button_Play()
     {
         if (!StartRound()) return;
         CheckButtonPlay();
@@ -164,7 +167,7 @@ public sealed class Casino_Duel : CasinoGame
         Play("click");
     }
 
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         int n = DuelRules.Opponents(player_Opponents);
         winColor = DuelRules.DrawColor(S.Random, n, player_Color);
@@ -177,7 +180,7 @@ public sealed class Casino_Duel : CasinoGame
         _spin = S.Tween.Rotate(wheel, -(nextPoint + DuelRules.FullTurns), SpinSeconds, Ease.OutQuint, AfterGame);
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = DuelRules.Payout(winColor == player_Color, player_Opponents, totalBet);
         SettleAndReport(profit);

@@ -12,29 +12,32 @@ namespace CaseReel.Casino;
 /// </summary>
 public sealed class Casino_Mines : CasinoGame
 {
-    public int BombsCount = 1;
-    public int PossibleWinClicks = MinesRules.Tiles - 1;
+    public int BombsCount { get; private set; } = 1;
+    public int PossibleWinClicks { get; private set; } = MinesRules.Tiles - 1;
     /// <summary>Tiles not yet chosen as mines while they are placed.</summary>
     public readonly List<int> Pole_all = [];
     public readonly List<int> Pole_bombs = [];
-    public int PlayerWinClick;
-    public float NextRewardValue = 1;
-    public float Reward_;
-    public float TotalReward;
-    public bool GameEnd = true;
+    public int PlayerWinClick { get; private set; }
+    public float NextRewardValue { get; private set; } = 1;
+    public float Reward_ { get; private set; }
+    public float TotalReward { get; private set; }
+    public bool GameEnd { get; private set; } = true;
 
     /// <summary>The 25 tiles; each shows its picture as its first child.</summary>
-    public Button[] Pole_buttons = [];
+    public Button[] Pole_buttons { get; internal set; } = [];
     public PictureRecipe Icon_default = PictureRecipe.Casino("tile"), Icon_win = PictureRecipe.Casino("tile-gem"),
         Icon_loseMine = PictureRecipe.Casino("tile-mine"), Icon_otherMine = PictureRecipe.Casino("tile-mine-other");
     /// <summary>The board.</summary>
-    public UiNode? AllMines;
+    public UiNode? AllMines { get; internal set; }
     /// <summary>The four mine-count buttons, for 1, 3, 5 and 24 mines.</summary>
-    public Button[] BtnBombsPocet = [];
-    public Button? BtnCashout, Btn_placeBet;
-    public Label? NextReward_text, TotalReward_text;
+    public Button[] BtnBombsPocet { get; internal set; } = [];
+    public Button? BtnCashout { get; internal set; }
+    public Button? Btn_placeBet { get; internal set; }
+    public Label? NextReward_text { get; internal set; }
+    public Label? TotalReward_text { get; internal set; }
     /// <summary>The cash-out row (in the navigation's round controls) and the hint over the idle board.</summary>
-    public UiNode? RoundControls, BoardHint;
+    public UiNode? RoundControls { get; internal set; }
+    public UiNode? BoardHint { get; internal set; }
 
     private readonly bool[] _opened = new bool[MinesRules.Tiles];
 
@@ -77,7 +80,7 @@ public sealed class Casino_Mines : CasinoGame
             CasinoScreens.Mark(BtnBombsPocet[i], i < MinesRules.Counts.Length && MinesRules.Counts[i] == bpocet);
     }
 
-    public void Button_Play()
+    public override void Button_Play()
     {
         if (!StartRound()) return;
         if (Btn_placeBet != null) Btn_placeBet.Pressable = false;

@@ -14,22 +14,22 @@ namespace CaseReel.Casino;
 /// </summary>
 public sealed class Casino_Rollbit : CasinoGame
 {
-    public float multiplier = DefaultTarget;
-    public float X;
-    public float GenNumber;
-    public float WinResult;
+    public float multiplier { get; private set; } = DefaultTarget;
+    public float X { get; private set; }
+    public float GenNumber { get; private set; }
+    public float WinResult { get; private set; }
     public const float DefaultTarget = 1.5f, SlideSeconds = 3f, RoundSeconds = 3.5f;
 
-    public Label[] rbTexts = [];
+    public Label[] rbTexts { get; internal set; } = [];
     /// <summary>The strip of tiles on the kit's reel.</summary>
-    public Reel? spinner;
-    public TextInput? input_multiplier;
+    public Reel? spinner { get; internal set; }
+    public TextInput? input_multiplier { get; internal set; }
     /// <summary>The winning tile's line under the strip ("7.88x, quadrupled").</summary>
-    public Label? resultText;
+    public Label? resultText { get; internal set; }
     /// <summary>The strip last drawn (kept on screen until the next round).</summary>
     public XRollStrip? LastStrip { get; private set; }
     /// <summary>Told when the target changes (the screen shows its chance).</summary>
-    public Action? TargetChanged;
+    public Action? TargetChanged { get; internal set; }
 
     public override int MinBetOfGame => 10;
     public override int MaxBetOfGame => 500_000;
@@ -74,17 +74,9 @@ public sealed class Casino_Rollbit : CasinoGame
         TargetChanged?.Invoke();
     }
 
-    public void Button_Play()
+    protected override void GenerateIt()
     {
-        if (!StartRound()) return;
         spinner?.Place(0);
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-    }
-
-    private void GenerateIt()
-    {
         var strip = XRollRules.Generate(S.Random);
         LastStrip = strip;
         WinResult = strip.WinResult;
@@ -110,7 +102,7 @@ public sealed class Casino_Rollbit : CasinoGame
         S.Loop.Delay(RoundSeconds, AfterGame);
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = XRollRules.Payout(WinResult, multiplier, totalBet);
         SettleAndReport(profit);

@@ -14,25 +14,26 @@ namespace CaseReel.Casino;
 /// </summary>
 public sealed class Casino_Rps : CasinoGame
 {
-    public float profitFloat;
-    public RPS PlayerPick = RPS.rock;
+    public float profitFloat { get; private set; }
+    public RPS PlayerPick { get; private set; } = RPS.rock;
     /// <summary>The pick of the previous bet press in this round; none after every reset.</summary>
-    public RPS LastPlayerPick = RPS.no;
-    public RPS GeneratedPick;
-    public int newPick;
-    public WLT playerWLT;
+    public RPS LastPlayerPick { get; private set; } = RPS.no;
+    public RPS GeneratedPick { get; private set; }
+    public int newPick { get; private set; }
+    public WLT playerWLT { get; private set; }
     /// <summary>The house's last picks, newest first.</summary>
     public readonly RPS[] last5 = [RPS.no, RPS.no, RPS.no, RPS.no, RPS.no];
-    public float timer = Opening, timer2 = Reveal;
+    public float timer { get; private set; } = Opening;
+    public float timer2 { get; private set; } = Reveal;
 
     /// <summary>The house's hand; its pictures by pick (rock is also the resting hand).</summary>
-    public Picture? RpsObj;
-    public PictureRecipe[] RpsIcons = [PictureRecipe.Casino("rock"), PictureRecipe.Casino("paper"), PictureRecipe.Casino("scissors")];
+    public Picture? RpsObj { get; internal set; }
+    public PictureRecipe[] RpsIcons { get; private set; } = [PictureRecipe.Casino("rock"), PictureRecipe.Casino("paper"), PictureRecipe.Casino("scissors")];
     /// <summary>The pick buttons: rock, paper, scissors.</summary>
-    public Button[] BetButtons = [];
-    public Picture[] last5draw = [];
+    public Button[] BetButtons { get; internal set; } = [];
+    public Picture[] last5draw { get; internal set; } = [];
     /// <summary>The player's own hand, beside the house's.</summary>
-    public Picture? PlayerHand;
+    public Picture? PlayerHand { get; internal set; }
 
     public override int MinBetOfGame => 1;
     public override int MaxBetOfGame => 500_000;
@@ -83,16 +84,9 @@ public sealed class Casino_Rps : CasinoGame
         StakeChanged();
     }
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-        S.Loop.Run(RpsAnimation());
-    }
+    protected override void ShowRound() => S.Loop.Run(RpsAnimation());
 
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         GeneratedPick = Draw(S.Random, PlayerPick);
         playerWLT = Result(PlayerPick, GeneratedPick);
@@ -100,7 +94,7 @@ public sealed class Casino_Rps : CasinoGame
         last5[0] = GeneratedPick;
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         // a tie pays the stake back and is no finished game for the missions
         if (playerWLT == WLT.Tie) { SettleRound(totalBet); return; }

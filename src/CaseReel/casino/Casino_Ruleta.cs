@@ -12,22 +12,28 @@ namespace CaseReel.Casino;
 /// </summary>
 public sealed class Casino_Ruleta : CasinoGame
 {
-    public int Bet_red, Bet_green, Bet_black;
-    public float roll;
+    public int Bet_red { get; private set; }
+    public int Bet_green { get; private set; }
+    public int Bet_black { get; private set; }
+    public float roll { get; private set; }
     /// <summary>The drawn colour: 1 red, 2 green, 3 black.</summary>
-    public int rollColor;
+    public int rollColor { get; private set; }
     /// <summary>The colours of the last five rounds, newest first (0 = none yet).</summary>
     public readonly int[] last5 = new int[5];
-    public int nextPoint;
+    public int nextPoint { get; private set; }
     /// <summary>The draws and the forced green's count (rounds since the game was shown, the forced round).</summary>
-    public RouletteRules Rules = null!;
+    public RouletteRules Rules { get; private set; } = null!;
     public int round_ => Rules.round_;
     public int nextGreen_round => Rules.nextGreen_round;
 
-    public Label? Text_BetRed, Text_BetGreen, Text_BetBlack;
-    public Picture? WheelRotator;
-    public Picture[] last5draw = [];
-    public PictureRecipe IconRed = PictureRecipe.Casino("chip-red"), IconGreen = PictureRecipe.Casino("chip-green"), IconBlack = PictureRecipe.Casino("chip-black");
+    public Label? Text_BetRed { get; internal set; }
+    public Label? Text_BetGreen { get; internal set; }
+    public Label? Text_BetBlack { get; internal set; }
+    public Picture? WheelRotator { get; internal set; }
+    public Picture[] last5draw { get; internal set; } = [];
+    public PictureRecipe IconRed { get; private set; } = PictureRecipe.Casino("chip-red");
+    public PictureRecipe IconGreen { get; private set; } = PictureRecipe.Casino("chip-green");
+    public PictureRecipe IconBlack { get; private set; } = PictureRecipe.Casino("chip-black");
     public const float SpinSeconds = 4f;
 
     public override int MinBetOfGame => 1;
@@ -80,27 +86,21 @@ public sealed class Casino_Ruleta : CasinoGame
         Play("casino-chip");
     }
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        var spin = GenerateRool();
-        CheckButtonPlay();
-        WinOrLose();
-        TurnWheel(spin.WheelAngle);
-    }
+    private RouletteRules.Spin _spin;
 
-    private RouletteRules.Spin GenerateRool()
+    protected override void GenerateIt()
     {
-        var spin = Rules.Draw();
+        var spin = _spin = Rules.Draw();
         roll = spin.Roll;
         rollColor = spin.Colour;
         Array.Copy(last5, 0, last5, 1, last5.Length - 1);
         last5[0] = rollColor;
         nextPoint = spin.NextPoint;
-        return spin;
     }
 
-    private void WinOrLose()
+    protected override void ShowRound() => TurnWheel(_spin.WheelAngle);
+
+    protected override void WinOrLose()
     {
         profit = RouletteRules.Payout(rollColor, Bet_red, Bet_green, Bet_black);
         SettleAndReport(profit);

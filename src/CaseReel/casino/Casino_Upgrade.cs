@@ -14,23 +14,24 @@ namespace CaseReel.Casino;
 /// </summary>
 public sealed class Casino_Upgrade : CasinoGame
 {
-    public float Multiplier;
-    public int PlayerWin;
-    public float PlayerWinChance;
-    public bool PlayerRollUnder = true;
-    public float GeneratedWinChance;
+    public float Multiplier { get; private set; }
+    public int PlayerWin { get; private set; }
+    public float PlayerWinChance { get; private set; }
+    public bool PlayerRollUnder { get; private set; } = true;
+    public float GeneratedWinChance { get; private set; }
     public const float SpinSeconds = 6f, RoundSeconds = 6.4f, HintDelay = 4f;
 
-    public Toggle[] multiplierToggles = [];
-    public Label? text_Multiplier;
-    public Toggle? Toggle_rollUnderOver;
-    public TextInput? InputWin, InputWinChance;
-    public RadialFill? Kruh_WinSanca;
+    public Toggle[] multiplierToggles { get; internal set; } = [];
+    public Label? text_Multiplier { get; internal set; }
+    public Toggle? Toggle_rollUnderOver { get; internal set; }
+    public TextInput? InputWin { get; internal set; }
+    public TextInput? InputWinChance { get; internal set; }
+    public RadialFill? Kruh_WinSanca { get; internal set; }
     /// <summary>The needle over the dial.</summary>
-    public UiNode? WheelRotator;
-    public UiNode? textTaptoPlay;
+    public UiNode? WheelRotator { get; internal set; }
+    public UiNode? textTaptoPlay { get; internal set; }
     /// <summary>The point the needle stopped at, under the dial.</summary>
-    public Label? pointText;
+    public Label? pointText { get; internal set; }
 
     private Handle _hint = Handle.None, _wheel = Handle.None, _circle = Handle.None;
     private bool _redrawing;
@@ -185,15 +186,7 @@ public sealed class Casino_Upgrade : CasinoGame
 
     // ---- the round ----
 
-    public void Button_Play()
-    {
-        if (!StartRound()) return;
-        GenerateIt();
-        CheckButtonPlay();
-        WinOrLose();
-    }
-
-    private void GenerateIt()
+    protected override void GenerateIt()
     {
         GeneratedWinChance = UpgradeGambleRules.Draw(S.Random);
         SetText(pointText, "");
@@ -208,7 +201,7 @@ public sealed class Casino_Upgrade : CasinoGame
         S.Loop.Delay(RoundSeconds, AfterGame);
     }
 
-    private void WinOrLose()
+    protected override void WinOrLose()
     {
         profit = UpgradeGambleRules.Wins(GeneratedWinChance, PlayerWinChance, PlayerRollUnder) ? PlayerWin : 0;
         SettleAndReport(profit);

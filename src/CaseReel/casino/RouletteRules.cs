@@ -23,9 +23,9 @@ public sealed class RouletteRules
     public RouletteRules(IRandom random) { _random = random; }
 
     /// <summary>Rounds played since the game was shown.</summary>
-    public int round_;
+    public int round_ { get; private set; }
     /// <summary>The round at which a green comes whatever is drawn.</summary>
-    public int nextGreen_round;
+    public int nextGreen_round { get; private set; }
 
     /// <summary>The outcome of one draw.</summary>
     public readonly record struct Spin(float Roll, int Colour, bool Forced, int NextPoint)

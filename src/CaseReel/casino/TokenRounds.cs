@@ -108,7 +108,8 @@ public abstract class TokenRound
             get
             {
                 double paid = (stake + CrashRules.CashOutProfit(target, stake)) / (double)stake;
-                return target <= 1 ? paid : paid * CrashRules.ChanceToReach(target);
+                // the chance of the target as typed (1.1), not of the float just above it, as the game compares
+                return target <= 1 ? paid : paid * CrashRules.ChanceToReach((double)XRollRules.AsShown(target));
             }
         }
         public override int Play(IRandom random) => CrashRules.PlayAuto(random, stake, target);
@@ -209,9 +210,12 @@ public sealed class ToolOptions(IReadOnlyDictionary<string, string> options)
 /// <summary>What many rounds came to: the shares of wins, losses and ties and the return to the player with its standard error.</summary>
 public sealed class TokenRoundTally
 {
-    public long Rounds, Wins, Losses, Ties;
+    public long Rounds { get; private set; }
+    public long Wins { get; private set; }
+    public long Losses { get; private set; }
+    public long Ties { get; private set; }
     /// <summary>Tokens staked per round.</summary>
-    public double Staked;
+    public double Staked { get; private set; }
     private long _sumNet;
     private double _sumSquares;
 

@@ -73,10 +73,12 @@ public static class XRollRules
 
     /// <summary>
     /// The winning tile reaching the target pays the stake times the target, rounded half to even. The target
-    /// counts as the number shown (1.05, not the float just under it), so 1.05 × 30 = 31.5 pays 32.
+    /// counts as the number shown (1.05, not the float just under it), so 1.05 × 30 = 31.5 pays 32. Worked out
+    /// in decimal; a payout beyond what a wallet can hold (the highest target at the highest stakes) is the most
+    /// it holds.
     /// </summary>
     public static int Payout(float winResult, float target, int stake) =>
-        winResult >= target ? (int)Math.Round(AsShown(target) * stake, MidpointRounding.ToEven) : 0;
+        winResult >= target ? (int)Math.Min(int.MaxValue, Math.Round(AsShown(target) * stake, MidpointRounding.ToEven)) : 0;
 
     /// <summary>A float as the shortest decimal that reads back as it.</summary>
     public static decimal AsShown(float v) =>

@@ -4,9 +4,9 @@ using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
 using CaseReel.Ui;
+using CaseReel.Ads;
 
 namespace CaseReel.Minigames;
 
@@ -34,8 +34,8 @@ public sealed class MiniGameShooter : Manager
     public UiNode? MGshooterObjs { get; internal set; }
     public Label? scoreText { get; internal set; }
     public Label? scoreHeadshotText { get; internal set; }
-    public int ScoreHits { get; private set; }
-    public int ScoreHeadshots { get; private set; }
+    public int ScoreHits { get; set; }
+    public int ScoreHeadshots { get; set; }
     public Panel? GameOverCanvas { get; internal set; }
     public UiNode? arm { get; internal set; }
     public readonly float rotSpeed = 80;
@@ -72,7 +72,7 @@ public sealed class MiniGameShooter : Manager
 
     public Currency? currency { get; private set; }
     public MissionManager? missionManager { get; private set; }
-    public MenuManager? menuManager { get; private set; }
+    public INavigation? menuManager { get; private set; }
     public AdsManager? adsManager { get; private set; }
 
     /// <summary>The area that takes the presses that aim and fire.</summary>
@@ -101,7 +101,7 @@ public sealed class MiniGameShooter : Manager
         upgrade ??= Game.Get<Upgrade>();
         currency ??= Game.Get<Currency>();
         missionManager ??= Game.Get<MissionManager>();
-        menuManager ??= Game.Get<MenuManager>();
+        menuManager ??= Game.Get<INavigation>();
         adsManager ??= Game.Get<AdsManager>();
         GameInProgress = false;
         MGshooterObjs?.Hide();
@@ -319,8 +319,8 @@ public sealed class MiniGameShooter : Manager
         SetText(resultHitsText, ScoreHits.ToString(S.Locale.Culture));
         SetText(resultHeadshotsText, ScoreHeadshots.ToString(S.Locale.Culture));
         GameInProgress = false;
-        missionManager!.CheckMission_Minigame((int)MissionMinigamesType.MG_shooter, ScoreHits);
-        missionManager.CheckMission_Minigame((int)MissionMinigamesType.MG_shooterHeadShots, ScoreHeadshots);
+        missionManager!.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shooter, ScoreHits));
+        missionManager.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shooterHeadShots, ScoreHeadshots));
         Stats.Bump(S.Prefs, Stats.ShooterHits, ScoreHits);
         Stats.Bump(S.Prefs, Stats.ShooterHS, ScoreHeadshots);
     }

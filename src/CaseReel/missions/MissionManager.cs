@@ -76,35 +76,46 @@ public sealed class MissionManager : Manager
 
     // ---- progress ----
 
+    /// <summary>Hands a report to the mission it is for.</summary>
+    public void Report(MissionReport report)
+    {
+        switch (report)
+        {
+            case CaseOpened r: CheckMission_OpenCaseSpecific(r); break;
+            case CasesCounted r: CheckMission_Pocet(r); break;
+            case ItemDropped r: CheckMission_ItemDrop(r); break;
+            case CasinoRoundEnded r: CheckMission_casino(r); break;
+            case MinigameProgress r: CheckMission_Minigame(r); break;
+        }
+    }
+
     /// <summary>A classic case was paid and opened.</summary>
-    public void CheckMission_OpenCaseSpecific(Collection openCol)
+    public void CheckMission_OpenCaseSpecific(CaseOpened report)
     {
         var m = Mission_CaseSpecific;
         if (!m.Counts) return;
-        if (openCol != null && ReferenceEquals(openCol, m.curCol)) Count(m, 1);
+        if (report.Case != null && ReferenceEquals(report.Case, m.curCol)) Count(m, 1);
     }
 
-    /// <summary>A case of a kind was opened or a trade-up contract signed (<see cref="MissionPocetType"/>).</summary>
-    public void CheckMission_Pocet(int mType) => CheckMission_Pocet(mType, 1);
-
-    public void CheckMission_Pocet(int mType, int pocet)
+    /// <summary>Cases of a kind were opened or trade-up contracts signed.</summary>
+    public void CheckMission_Pocet(CasesCounted report)
     {
         var m = Mission_Pocet;
         if (!m.Counts) return;
-        if (mType == (int)m.typ) Count(m, pocet);
+        if (report.Kind == m.typ) Count(m, report.Count);
     }
 
     /// <summary>An item drop was shown: its grade, quality band, variant and weapon class.</summary>
-    public void CheckMission_ItemDrop(int dRarita, int dQualita, int dSpecial, int dType)
+    public void CheckMission_ItemDrop(ItemDropped report)
     {
         var m = Mission_DropItem;
         if (!m.Counts) return;
         bool match = m.typ switch
         {
-            MissionItemSpecificType.rarita => dRarita == (int)m.curRarita,
-            MissionItemSpecificType.qualita => dQualita == m.curQualita,
-            MissionItemSpecificType.special => dSpecial == (int)m.curSpecial,
-            MissionItemSpecificType.typ => dType == (int)m.curTyp,
+            MissionItemSpecificType.rarita => report.Rarity == m.curRarita,
+            MissionItemSpecificType.qualita => report.Quality == m.curQualita,
+            MissionItemSpecificType.special => report.Special == m.curSpecial,
+            MissionItemSpecificType.typ => report.Type == m.curTyp,
             _ => false,
         };
         if (match) Count(m, 1);
@@ -113,27 +124,25 @@ public sealed class MissionManager : Manager
     /// <summary>The table games a casino mission may name, in the order of their stored numbers.</summary>
     private Core.TableGame[] _casinoMissionGames = [];
 
-    /// <summary>A casino game finished (<see cref="CasinoGames"/>): whether the player won and the tokens won.</summary>
-    public void CheckMission_casino(int curGame, bool winGame, int winAmount)
+    /// <summary>A casino round ended: whether the player won and the tokens won.</summary>
+    public void CheckMission_casino(CasinoRoundEnded report)
     {
         var m = Mission_casino;
-        if (!m.Counts || curGame != (int)m.casinoGame) return;
+        if (!m.Counts || report.Game != m.casinoGame) return;
         switch (m.casinoTyp)
         {
             case CasinoTyp.playgames: Count(m, 1); break;
-            case CasinoTyp.winGames: if (winGame) Count(m, 1); break;
-            case CasinoTyp.winAmount: Count(m, winAmount); break;
+            case CasinoTyp.winGames: if (report.Won) Count(m, 1); break;
+            case CasinoTyp.winAmount: Count(m, report.TokensWon); break;
         }
     }
 
-    /// <summary>A minigame event of a kind (<see cref="MissionMinigamesType"/>).</summary>
-    public void CheckMission_Minigame(int mType) => CheckMission_Minigame(mType, 1);
-
-    public void CheckMission_Minigame(int mType, int pocet)
+    /// <summary>Minigame progress of a kind.</summary>
+    public void CheckMission_Minigame(MinigameProgress report)
     {
         var m = Mission_minigame;
         if (!m.Counts) return;
-        if (mType == (int)m.typ) Count(m, pocet);
+        if (report.Kind == m.typ) Count(m, report.Count);
     }
 
     private void Count(Mission m, int by)
@@ -434,7 +443,7 @@ public sealed class MissionManager : Manager
             m5_isactive = mg.isActive, m5_isComplete = mg.isComplete, m5_RequiredAmount = mg.RequiredAmount,
             m5_CurrentAmount = mg.CurrentAmount, m5_reward = mg.reward, m5_typ = (int)mg.typ, m5_description = mg.description,
         };
-        MissionSaveFile.Save(S.Files, data, S.Settings.LibraryName);
+        MissionSaveFile.Save(S.Files, data, S.Settings.LibraryName, S.Secure);
     }
 
     /// <summary>
@@ -443,7 +452,7 @@ public sealed class MissionManager : Manager
     /// </summary>
     public void LoadMissions()
     {
-        var read = MissionSaveFile.Load(S.Files, S.Log);
+        var read = MissionSaveFile.Load(S.Files, S.Log, S.Secure);
         if (read == null)
         {
             SuborExistuje = false;

@@ -75,17 +75,38 @@ public static class MissionSaveFile
         return data;
     }
 
-    public static void Save(IDataFolder folder, SaveMissionData data, string libraryName) =>
-        folder.WriteAllBytes(FileName, Encode(data, libraryName));
+    /// <summary>
+    /// The secure store's key for the digest of the missions file the game last wrote. The file itself stays plain,
+    /// in its own format; the digest, sealed with the money, tells the game's own last file from an edited one or
+    /// from an older copy put back to play its missions again.
+    /// </summary>
+    public const string KeyDigest = "QuestD";
+
+    public static string Digest(ReadOnlySpan<byte> file) => Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(file));
+
+    /// <summary>Writes the file; with <paramref name="seal"/> its digest goes into that (secure) store in the same step.</summary>
+    public static void Save(IDataFolder folder, SaveMissionData data, string libraryName, IPreferenceStore? seal = null)
+    {
+        byte[] bytes = Encode(data, libraryName);
+        folder.WriteAllBytes(FileName, bytes);
+        seal?.SetString(KeyDigest, Digest(bytes));
+    }
 
     /// <summary>
     /// null when there is no file. A damaged or foreign file, or one whose missions could not have come from the
     /// game (see <see cref="CheckMissions"/>), is moved aside with one log line saying where, and null is returned
     /// too, so the missions start as they do on a first run.
     /// </summary>
-    public static SaveMissionData? Load(IDataFolder folder, ILog log) =>
+    /// <remarks>
+    /// With <paramref name="seal"/>, a file whose digest is not the one sealed there is refused the same way: it is
+    /// not the file the game last wrote. A store without a digest (a save from before the digest was kept) takes
+    /// the file as it is; the next save seals it.
+    /// </remarks>
+    public static SaveMissionData? Load(IDataFolder folder, ILog log, IPreferenceStore? seal = null) =>
         SaveFileLoading.Load(folder, FileName, log, bytes =>
         {
+            if (seal != null && seal.HasKey(KeyDigest) && seal.GetString(KeyDigest) != Digest(bytes))
+                throw new NrbfFormatException("it is not the missions file the game last saved (an edited or an older copy)");
             var data = Decode(bytes);
             return CheckMissions(data) is string why ? throw new NrbfFormatException(why) : data;
         }, out _);

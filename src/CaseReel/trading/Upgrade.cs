@@ -2,7 +2,6 @@ using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Trading;
@@ -27,7 +26,7 @@ public sealed class Upgrade : Manager
     public PlayerProfil? profil { get; private set; }
     public Currency? currency { get; private set; }
     private Cases.DropGenerator dropGenerator = null!;
-    private MenuManager menu = null!;
+    private INavigation menu = null!;
     private Panel bonusesScreen = null!;
     public int CurrentPlayerUpgrade { get; private set; }
     public readonly int MaxUpgrade = 9;
@@ -76,7 +75,7 @@ public sealed class Upgrade : Manager
         profil ??= Game.Get<PlayerProfil>();
         currency ??= Game.Get<Currency>();
         dropGenerator = Game.Get<Cases.DropGenerator>();
-        menu = Game.Get<MenuManager>();
+        menu = Game.Get<INavigation>();
         feedback = Game.Get<Feedback>();
         bonusesScreen = Game.Screens[ScreenSet.Bonuses];
         RankRequiredImage = RankRequiredObj?.Child(0) as Picture ?? RankRequiredImage;
@@ -87,7 +86,9 @@ public sealed class Upgrade : Manager
     {
         PerSecMoney = Current.BotFarmPerSec;
         // a stored count outside what the farm can hold is not a payout waiting to happen
-        counterValue = Math.Clamp(S.Prefs.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
+        counterValue = Math.Clamp(S.Secure.GetInt(KeyTimer, 0), 0, AutoClaimSeconds);
+        // the count lived in the plain store once, where anyone could set it to a full farm before every start
+        S.Prefs.DeleteKey(KeyTimer);
         statMoney = S.Prefs.GetFloat(Stats.MoneyFromBots, 0f);
         // the screen shows the right texts even before it is first opened from the menu
         HandleRewardAdButton();
@@ -261,7 +262,7 @@ public sealed class Upgrade : Manager
         Wallet.Pay(amount, "bot farm");
         statMoney = Stats.Bump(S.Prefs, Stats.MoneyFromBots, amount);
         counterValue = 0;
-        S.Prefs.SetInt(KeyTimer, 0);
+        S.Secure.SetInt(KeyTimer, 0);
         SetMoneyText(TextMoneypersecTotal, 0f);
         if (amount > 0) S.Audio.Play("coin");
         HandleBtn_Upgrade();
@@ -291,7 +292,7 @@ public sealed class Upgrade : Manager
     /// <summary>The unpaid bot-farm seconds survive a restart.</summary>
     private void SaveTimer()
     {
-        if (counterValue != 0) S.Prefs.SetInt(KeyTimer, counterValue);
+        if (counterValue != 0) S.Secure.SetInt(KeyTimer, counterValue);
     }
 
     // ---- rewarded advertisement ----

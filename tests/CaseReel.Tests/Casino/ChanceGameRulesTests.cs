@@ -82,6 +82,10 @@ public class ChanceGameRulesTests
     [InlineData(3f, 1.5f, 15, 22)]         // 22.5 rounds half to even
     [InlineData(3f, 1.05f, 30, 32)]        // 31.5, the target as typed: its float lies just under 1.05
     [InlineData(3f, 2.01f, 450_050, 904_600)]  // 904600.5
+    [InlineData(10_000f, 4_294f, 500_000, 2_147_000_000)]       // the largest that fits
+    [InlineData(10_000f, 4_295f, 500_000, int.MaxValue)]        // 2,147,500,000: past what a wallet holds
+    [InlineData(20_000f, XRollRules.MaxTarget, 500_000, int.MaxValue)]  // the highest target at the highest stake
+    [InlineData(20_000f, XRollRules.MaxTarget, int.MaxValue, int.MaxValue)]
     public void The_winning_tile_reaching_the_target_pays_the_target(float tile, float target, int stake, int payout) =>
         Assert.Equal(payout, XRollRules.Payout(tile, target, stake));
 

@@ -59,8 +59,11 @@ public sealed class WindowSmokeTest : IDisposable
             stop.WaitForExit();
         }, ["--data-dir", data]);
         Assert.True(run.Code == 0, $"the host ended with {run.Code}: {run.Err}");
-        Assert.Contains("TimerS", File.ReadAllText(prefs));
+        Assert.True(SecureIn(data).HasKey("TimerS"));
     }
+
+    private static CaseReel.Platform.SecurePreferenceStore SecureIn(string data) =>
+        new(Path.Combine(data, "secure.txt"), Path.Combine(data, "secure.key"), new CaseReel.Platform.MemoryLog());
 
     /// <summary>
     /// Animated screens drawn only where they changed since the frame before: each such frame is read back, drawn
@@ -125,6 +128,49 @@ public sealed class WindowSmokeTest : IDisposable
         Assert.Contains("already running", run.Err);
         Assert.Contains("already running", File.ReadAllText(Path.Combine(dir, "log.txt")));
         Assert.Empty(Directory.GetFiles(dir).Select(Path.GetFileName).Except(["game.lock", "log.txt"]));
+    }
+
+    /// <summary>
+    /// The game stopping on an error nobody caught, on its frame loop or on a thread of its own: the error and its
+    /// stack are in the log, the stores are whole (what the last whole frame wrote), and the next start says
+    /// that the game closed unexpectedly, once.
+    /// </summary>
+    [Theory]
+    [InlineData("Developer.CrashOnLoop", "in the frame loop")]
+    [InlineData("Developer.CrashOnThread", "on a thread of its own")]
+    public void An_error_nobody_catches_is_logged_and_said_at_the_next_start(string action, string where)
+    {
+        string data = Path.Combine(_temp, "data"), log = Path.Combine(data, "log.txt");
+        var crashed = Host(needsWindow: true, "--data-dir", data, "--developer", "--do", action, "--exit-after", "600");
+        Assert.True(crashed.Code != 0, $"the host did not stop on the error: {crashed.Err}");
+        string[] lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.Contains("the game closed unexpectedly, " + where) && l.Contains("InvalidOperationException"));
+        Assert.Contains(lines, l => l.Contains("WARNING   at "));
+        Assert.True(File.Exists(Path.Combine(data, CaseReel.Platform.CrashReport.FileName)));
+        Assert.Null(SecureIn(data).DistrustedAtLoad);
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+
+        var next = Host(needsWindow: true, "--data-dir", data, "--exit-after", "3");
+        Assert.True(next.Code == 0, $"the next start failed ({next.Code}): {next.Err}");
+        Assert.Contains("the last run closed unexpectedly", File.ReadAllText(log));
+        Assert.False(File.Exists(Path.Combine(data, CaseReel.Platform.CrashReport.FileName)));
+    }
+
+    [Fact]
+    public void Developer_powers_need_a_marked_folder_in_a_release_build()
+    {
+        using var dir = new CaseReel.Tests.Support.TempDir();
+        var secure = new CaseReel.Platform.MemoryPreferenceStore();
+        Assert.Null(CaseReel.Platform.DeveloperMark.Problem(debugBuild: true, secure, dir.Path));
+        Assert.Contains("marked for development", CaseReel.Platform.DeveloperMark.Problem(debugBuild: false, secure, dir.Path));
+        Assert.Equal(0, CaseReel.Tools.Program.Main(["dev-mark", dir.Path]));
+        var marked = new CaseReel.Platform.SecurePreferenceStore(dir.File("secure.txt"), dir.File("secure.key"), new CaseReel.Platform.MemoryLog());
+        Assert.Null(CaseReel.Platform.DeveloperMark.Problem(debugBuild: false, marked, dir.Path));
+
+        // on the marked folder an operation runs; one that does not exist stops with its reason
+        var run = Host(needsWindow: true, "--data-dir", dir.Path, "--developer", "--do", "MenuBonuses", "--do", "GameSetup.NoSuchOperation", "--exit-after", "5");
+        Assert.True(run.Code == 2, $"exit code {run.Code}: {run.Err}");
+        Assert.Contains("no such operation", run.Err);
     }
 
     // ---- running the host ----

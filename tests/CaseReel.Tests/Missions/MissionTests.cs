@@ -126,19 +126,21 @@ public class MissionTests
 
     public static IEnumerable<object[]> Reports() =>
     [
-        ["case 2", (Action<MissionManager, Collection[]>)((mm, cases) => mm.CheckMission_OpenCaseSpecific(cases[2])), 0, 1],
-        ["case 3", (Action<MissionManager, Collection[]>)((mm, cases) => mm.CheckMission_OpenCaseSpecific(cases[3])), -1, 0],
-        ["any case", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet((int)MissionPocetType.cases)), 1, 1],
-        ["four cases", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet((int)MissionPocetType.cases, 4)), 1, 4],
-        ["a custom case", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet((int)MissionPocetType.customcases)), -1, 0],
-        ["a Pink drop", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_ItemDrop((int)Rarities.Pink, 2, 0, 1)), 2, 1],
-        ["a Red drop", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_ItemDrop((int)Rarities.Red, 2, 0, 1)), -1, 0],
-        ["a won Dice game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino((int)CasinoGames.Dice, true, 120)), 3, 120],
-        ["a lost Dice game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino((int)CasinoGames.Dice, false, 0)), 3, 0],
-        ["a won Coinflip game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino((int)CasinoGames.Coinflip, true, 120)), -1, 0],
-        ["shoot-house hits", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame((int)MissionMinigamesType.MG_shootHouse, 30)), 4, 30],
-        ["one shoot-house hit", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame((int)MissionMinigamesType.MG_shootHouse)), 4, 1],
-        ["clicker taps", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame((int)MissionMinigamesType.MG_clicks, 30)), -1, 0],
+        ["case 2", (Action<MissionManager, Collection[]>)((mm, cases) => mm.CheckMission_OpenCaseSpecific(new CaseOpened(cases[2]))), 0, 1],
+        ["case 3", (Action<MissionManager, Collection[]>)((mm, cases) => mm.CheckMission_OpenCaseSpecific(new CaseOpened(cases[3]))), -1, 0],
+        ["any case", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet(new CasesCounted(MissionPocetType.cases))), 1, 1],
+        ["four cases", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet(new CasesCounted(MissionPocetType.cases, 4))), 1, 4],
+        ["two cases, reported", (Action<MissionManager, Collection[]>)((mm, _) => mm.Report(new CasesCounted(MissionPocetType.cases, 2))), 1, 2],
+        ["a won Dice game, reported", (Action<MissionManager, Collection[]>)((mm, _) => mm.Report(new CasinoRoundEnded(CasinoGames.Dice, true, 80))), 3, 80],
+        ["a custom case", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Pocet(new CasesCounted(MissionPocetType.customcases))), -1, 0],
+        ["a Pink drop", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_ItemDrop(new ItemDropped(Rarities.Pink, 2, 0, (Types)1))), 2, 1],
+        ["a Red drop", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_ItemDrop(new ItemDropped(Rarities.Red, 2, 0, (Types)1))), -1, 0],
+        ["a won Dice game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino(new CasinoRoundEnded(CasinoGames.Dice, true, 120))), 3, 120],
+        ["a lost Dice game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino(new CasinoRoundEnded(CasinoGames.Dice, false, 0))), 3, 0],
+        ["a won Coinflip game", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_casino(new CasinoRoundEnded(CasinoGames.Coinflip, true, 120))), -1, 0],
+        ["shoot-house hits", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shootHouse, 30))), 4, 30],
+        ["one shoot-house hit", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_shootHouse))), 4, 1],
+        ["clicker taps", (Action<MissionManager, Collection[]>)((mm, _) => mm.CheckMission_Minigame(new MinigameProgress(MissionMinigamesType.MG_clicks, 30))), -1, 0],
     ];
 
     [Theory]
@@ -256,13 +258,13 @@ public class MissionTests
     {
         switch (m)
         {
-            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(c.curCol!); break;
-            case MissionPocet p: mm.CheckMission_Pocet((int)p.typ, by); break;
+            case MissionCaseSpecific c: for (int i = 0; i < by; i++) mm.CheckMission_OpenCaseSpecific(new CaseOpened(c.curCol!)); break;
+            case MissionPocet p: mm.CheckMission_Pocet(new CasesCounted(p.typ, by)); break;
             case MissionItemSpecific it:
-                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop((int)it.curRarita, it.curQualita, (int)it.curSpecial, (int)it.curTyp);
+                for (int i = 0; i < by; i++) mm.CheckMission_ItemDrop(new ItemDropped(it.curRarita, it.curQualita, it.curSpecial, it.curTyp));
                 break;
-            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino((int)ca.casinoGame, true, 500); break;
-            case MissionMinigames mg: mm.CheckMission_Minigame((int)mg.typ, by); break;
+            case MissionCasinoGameWin ca: for (int i = 0; i < by; i++) mm.CheckMission_casino(new CasinoRoundEnded(ca.casinoGame, true, 500)); break;
+            case MissionMinigames mg: mm.CheckMission_Minigame(new MinigameProgress(mg.typ, by)); break;
         }
     }
 
@@ -310,6 +312,42 @@ public class MissionTests
         Assert.True(root.GetBoolean("m4_isactive"));
         Assert.False(root.GetBoolean("m5_isactive"));
         Assert.Null(root.GetString("m5_description"));
+    }
+
+    /// <summary>
+    /// The missions file's digest is sealed with the money: an edited file, or an older copy of the game's own
+    /// put back to play a finished mission again, is refused; a file from before the digest was kept is taken
+    /// once and sealed at the next save.
+    /// </summary>
+    [Theory]
+    [InlineData("an older copy put back", true)]
+    [InlineData("the same file", false)]
+    public void A_missions_file_that_is_not_the_last_one_saved_is_refused(string what, bool older)
+    {
+        var t = WithFirstSet(rank: 5, new SeededRandom(11));
+        byte[] before = t.Files.ReadAllBytes(MissionSaveFile.FileName)!;
+        var first = Mm(t).ActiveSlots.First();
+        Report(Mm(t), first, first.RequiredAmount);
+        Mm(t).SaveMissions();
+        t.S.Commit();
+        Assert.True(t.Secure.HasKey("QuestD"));
+        if (older) t.Files.WriteAllBytes(MissionSaveFile.FileName, before);
+
+        var again = t.Restart();
+        Assert.True(!older == Mm(again).SuborExistuje, what);
+        Assert.True(older == again.Files.Files.Keys.Any(k => k.StartsWith("Quest.damaged-", StringComparison.Ordinal)), what);
+        if (older) Assert.Contains(again.Log.Warnings, w => w.Contains("not the missions file the game last saved"));
+    }
+
+    [Fact]
+    public void A_missions_file_from_before_the_digest_is_taken_and_sealed()
+    {
+        var t = WithFirstSet(rank: 5, new SeededRandom(11));
+        t.Secure.DeleteKey("QuestD");
+        var again = t.Restart();
+        Assert.True(Mm(again).SuborExistuje);
+        Mm(again).SaveMissions();
+        Assert.Equal(MissionSaveFile.Digest(again.Files.ReadAllBytes(MissionSaveFile.FileName)!), again.Secure.GetString("QuestD"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using CaseReel.Core;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
 using CaseReel.Player;
@@ -11,9 +12,10 @@ public class StartupTests
     {
         var t = new TestGame();
         var canvasy = t.Game.Get<MenuManager>().canvasy;
-        Assert.Equal(30, canvasy.Length);
-        Assert.Equal(30, t.Game.Get<MenuManager>().pocetcanvasov);
-        Assert.Equal(new[] { 0, 1 }, Enumerable.Range(0, 30).Where(i => canvasy[i].Shown));
+        int screens = ScreenSet.EntriesFor(t.Game.TableGames).Length;
+        Assert.Equal(screens, canvasy.Length);
+        Assert.Equal(screens, t.Game.Get<MenuManager>().pocetcanvasov);
+        Assert.Equal(new[] { 0, 1 }, Enumerable.Range(0, screens).Where(i => canvasy[i].Shown));
     }
 
     [Fact]

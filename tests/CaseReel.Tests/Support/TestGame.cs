@@ -2,6 +2,7 @@ using System.Globalization;
 using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
+using CaseReel.Shell;
 
 namespace CaseReel.Tests.Support;
 
@@ -25,7 +26,8 @@ public sealed class TestGame
     public TestGame(IRandom? random = null, string culture = "en-US", MemoryPreferenceStore? prefs = null,
         MemoryPreferenceStore? secure = null, MemoryDataFolder? files = null, ManualClock? clock = null,
         float cameraAspect = 1080f / 1920f, bool boot = true, Action<Game>? beforeBoot = null,
-        IHttpClient? http = null, IAdService? ads = null, FramePump? pump = null, ICommitWriter? writer = null)
+        IHttpClient? http = null, IAdService? ads = null, FramePump? pump = null, ICommitWriter? writer = null,
+        Func<GameModule[], IReadOnlyList<GameModule>>? modules = null)
     {
         _writer = writer;
         _pump = pump;
@@ -42,7 +44,8 @@ public sealed class TestGame
         Random = random ?? new SeededRandom(7);
         S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, http ?? Http, App, ads, pump, writer);
         S.CameraAspect = cameraAspect;
-        Game = new Game(S);
+        var standard = CaseReelGame.Modules();
+        Game = new Game(S, modules?.Invoke(standard) ?? standard);
         beforeBoot?.Invoke(Game);
         if (boot) Game.Boot();
     }

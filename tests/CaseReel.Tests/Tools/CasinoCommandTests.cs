@@ -12,6 +12,7 @@ public class CasinoCommandTests
     {
         { "crash", ["target", "2"] },
         { "crash", ["target", "1.05"] },
+        { "crash", ["target", "1.1"] },
         { "crash", ["target", "25"] },
         { "roulette", ["colour", "green"] },
         { "roulette", ["red", "30", "green", "10", "black", "0"] },
@@ -25,6 +26,7 @@ public class CasinoCommandTests
         { "upgrade", ["chance", "5", "roll", "over"] },
         { "xroll", ["target", "2"] },
         { "xroll", ["target", "60"] },
+        { "xroll", ["target", "10000"] },
         { "duel", ["rivals", "3", "seat", "4"] },
         { "duel", ["rivals", "2", "seat", "3"] },
     };
@@ -39,6 +41,23 @@ public class CasinoCommandTests
         var tally = TokenRoundTally.Run(round, 200_000, new SeededRandom(5));
         Assert.Equal(200_000, tally.Wins + tally.Losses + tally.Ties);
         Assert.InRange(tally.Return, round.Expected - 4 * tally.StandardError, round.Expected + 4 * tally.StandardError);
+    }
+
+    /// <summary>The highest stakes at the highest targets: every game plays them through and gives a finite return.</summary>
+    [Theory]
+    [InlineData("xroll", "500000", "target", "10000")]
+    [InlineData("xroll", "2147483647", "target", "10000")]
+    [InlineData("crash", "500000", "target", "1000000")]
+    [InlineData("upgrade", "500000", "multiplier", "200")]
+    [InlineData("roulette", "500000", "colour", "green")]
+    [InlineData("mines", "100000", "tiles", "22")]
+    [InlineData("blackjack", "500000", "double", "yes")]
+    [InlineData("duel", "500000", "rivals", "3")]
+    public void The_largest_stakes_and_targets_play_through(string game, string stake, string option, string value)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, CasinoCommand.Run(["--game", game, "--rounds", "20000", "--stake", stake, "--" + option, value], output));
+        Assert.Matches(@"return to the player \d+\.\d{5}", output.ToString());
     }
 
     [Fact]

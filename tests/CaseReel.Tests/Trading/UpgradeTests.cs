@@ -19,7 +19,7 @@ public class UpgradeTests
         secure.SetFloat(Currency.KeyMoney, money);
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Table[rank].Xp);
         secure.SetInt(Upgrade.KeyLevel, level);
-        if (timer != null) prefs.SetInt(Upgrade.KeyTimer, timer.Value);
+        if (timer != null) secure.SetInt(Upgrade.KeyTimer, timer.Value);
         return new TestGame(prefs: prefs, secure: secure, clock: new ManualClock(at ?? Day.AddHours(12)));
     }
 
@@ -163,7 +163,7 @@ public class UpgradeTests
         Assert.Equal("3.30", t.TextOf("AutoClaimNotice/Money"));
         Assert.Equal(43.30f, t.Game.Get<Currency>().currency, 0.001f);
         Assert.Equal(3.30f, t.Prefs.GetFloat(Stats.MoneyFromBots), 0.0001f);
-        Assert.Equal((0, 0), (Up(t).counterValue, t.Prefs.GetInt(Upgrade.KeyTimer, -1)));
+        Assert.Equal((0, 0), (Up(t).counterValue, t.Secure.GetInt(Upgrade.KeyTimer, -1)));
         t.Advance(1.9);
         Assert.True(t.IsVisible("AutoClaimNotice"));
         t.Advance(0.2);
@@ -200,14 +200,14 @@ public class UpgradeTests
     {
         var t = Boot();
         t.Advance(120);
-        Assert.Equal(0, t.Prefs.GetInt(Upgrade.KeyTimer, 0));                  // not written every second
+        Assert.Equal(0, t.Secure.GetInt(Upgrade.KeyTimer, 0));                  // not written every second
         switch (how)
         {
             case "pause": t.Game.Pause(); break;
             case "resume": t.Game.Resume(); break;
             default: t.Game.Quit(); break;
         }
-        Assert.Equal(120, t.Prefs.GetInt(Upgrade.KeyTimer, 0));
+        Assert.Equal(120, t.Secure.GetInt(Upgrade.KeyTimer, 0));
 
         var again = t.Restart();
         Assert.Equal(120, Up(again).counterValue);
@@ -228,14 +228,29 @@ public class UpgradeTests
         Assert.True(t.Game.Get<Currency>().currency >= 40f);                         // never a negative payout
     }
 
+    /// <summary>The unpaid seconds are sealed with the money: a count in the plain store (where it once was) pays nothing and goes.</summary>
+    [Fact]
+    public void A_bot_farm_count_in_the_plain_store_pays_nothing()
+    {
+        var secure = new MemoryPreferenceStore();
+        var prefs = new MemoryPreferenceStore();
+        secure.SetFloat(Currency.KeyMoney, 40f);
+        prefs.SetInt("TimerS", 600);
+        var t = new TestGame(prefs: prefs, secure: secure, clock: new ManualClock(Day.AddHours(12)));
+        Assert.Equal(0, Up(t).counterValue);
+        Assert.False(t.Prefs.HasKey("TimerS"));
+        t.Advance(1);
+        Assert.Equal(40f, t.Game.Get<Currency>().currency);
+    }
+
     [Fact]
     public void A_zero_count_does_not_overwrite_the_stored_one()
     {
         var t = Boot();
         t.Advance(600);                                                       // paid out: the stored count is 0
-        t.Prefs.SetInt(Upgrade.KeyTimer, 0);
+        t.Secure.SetInt(Upgrade.KeyTimer, 0);
         t.Game.Pause();
-        Assert.Equal(0, t.Prefs.GetInt(Upgrade.KeyTimer, -1));
+        Assert.Equal(0, t.Secure.GetInt(Upgrade.KeyTimer, -1));
     }
 
     [Fact]
