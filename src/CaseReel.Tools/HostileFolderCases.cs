@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using CaseReel.Platform;
-using CaseReel.Storage;
+using CaseReel.Cases;
+using CaseReel.Missions;
+using CaseReel.Player;
 
 namespace CaseReel.Tools;
 
