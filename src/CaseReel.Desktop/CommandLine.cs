@@ -51,7 +51,8 @@ public sealed class CommandLine
                                 manager's screen switch (GameSetup.ShowHideRateUs) or press a button by its
                                 path (e.g. MenuBar/Casino); may be given more than once
         --developer             let --do run any manager's operation or press any button (changes the game
-                                as no player could; for developers only)
+                                as no player could; a release build takes it only on a data folder marked
+                                with the tools' dev-mark DIR)
         --check-redraw          draw every frame that is drawn in part also whole, and stop with exit code 4
                                 at the first pixel that differs (for developers)
         --set NAME=VALUE        change a setting: secure-key, module-name, store-link-prefix, social-page,
