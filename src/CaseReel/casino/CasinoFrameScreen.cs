@@ -154,5 +154,9 @@ public static class CasinoFrameScreen
     }
 
     /// <summary>What leaving the frame does: a banner still up goes at once.</summary>
-    public static void Leave(Game game) => game.Get<CasinoGameBase>().HideNotificationAtOnce();
+    public static void Leave(Game game)
+    {
+        game.Get<CasinoGameBase>().HideNotificationAtOnce();
+        foreach (var table in game.Managers.OfType<CasinoGame>()) table.LeaveTable();
+    }
 }

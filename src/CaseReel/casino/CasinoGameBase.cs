@@ -161,6 +161,14 @@ public sealed class CasinoGameBase : Manager
     {
         inProgress = inProg;
         InprogressCanvas?.SetShown(inProg);
+        if (inProg) OpenWaysOff(false);
+    }
+
+    /// <summary>While a round runs on after the player's part is settled: the ways off the table open, the bet entry stays covered.</summary>
+    public void OpenWaysOff(bool open)
+    {
+        InprogressCanvas?.Find("CoverTop")?.SetShown(!open);
+        InprogressCanvas?.Find("CoverMenu")?.SetShown(!open);
     }
 
     /// <summary>The overlay was tapped: the profile says a game is in progress.</summary>
