@@ -4,6 +4,7 @@ using BenchmarkDotNet.Running;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
+using CaseReel.Shell;
 
 namespace CaseReel.Bench.Draws;
 
@@ -31,13 +32,13 @@ public class DrawBenchmarks
     {
         var cat = ItemCatalogue.Shipped(new MemoryLog());
         var counter = new CountingRandom(new SeededRandom(99));
-        var probe = DropGenerator.Detached(Services.InMemory(counter), cat);
+        var probe = DropGenerator.Detached(CaseReelGame.New(Services.InMemory(counter)), cat);
         probe.LoadCurrentCollection(cat.Cases[0]);
         counter.Count = 0;
         for (int i = 0; i < N; i++) probe.PlayerDropChanceGenerator();
         _randomsPerWin = counter.Count;
 
-        _dg = DropGenerator.Detached(Services.InMemory(new SeededRandom(1)), cat);
+        _dg = DropGenerator.Detached(CaseReelGame.New(Services.InMemory(new SeededRandom(1))), cat);
         _dg.LoadCurrentCollection(cat.Cases[0]);
         _bare = new SeededRandom(1);
     }

@@ -43,7 +43,7 @@ public class InventoryScreen100k
             Http = m.Http, App = m.App, Locale = m.Locale, Settings = m.Settings,
         };
         InventorySaveFile.Save(disk, records, s.Settings.LibraryName);
-        _game = new Game(s).Boot();
+        _game = CaseReelGame.New(s).Boot();
         _inv = _game.Get<PlayerInventory>();
         _game.Get<MenuManager>().MenuInventory();
         if (_inv.Inventory_Items_List.Count != Count) throw new InvalidOperationException("the inventory did not load");

@@ -74,7 +74,7 @@ public static class GameWindow
         app.RequestSize(cl.Width, cl.Height);
         app.TargetFrameRate = 60;
         var audio = new SynthAudio(log);
-        var practice = Task.Run(() => new Game(Services.InMemory(locale: locale)).Boot());
+        var practice = Task.Run(() => CaseReelGame.New(Services.InMemory(locale: locale)).Boot());
         var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -153,7 +153,7 @@ public static class GameWindow
         app.WindowOpened();
         UpdateWindowSize(services);
 
-        var game = new Game(services);
+        var game = CaseReelGame.New(services);
         game.Boot();
         services.Ui.AnyClick += _ => audio.Play("click");
         if (closedUnexpectedly) game.Get<Feedback>().Say(CrashReport.NoticeTitle, CrashReport.NoticeNote, Palette.Danger, "close");

@@ -1,8 +1,9 @@
-using CaseReel.Casino;
 using System.Globalization;
 using CaseReel.Cases;
+using CaseReel.Casino;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
+using CaseReel.Shell;
 
 namespace CaseReel.Tools;
 
@@ -494,7 +495,7 @@ public static class CatalogueGenerator
     private static (float Own, float Rare) SimulatedValue(ItemCatalogue cat, Collection col)
     {
         var services = Services.InMemory(new SeededRandom(SimulationSeed));
-        var dg = DropGenerator.Detached(services, cat);
+        var dg = DropGenerator.Detached(CaseReelGame.New(services), cat);
         dg.LoadCurrentCollection(col);
         double own = 0, rare = 0;
         for (int n = 0; n < SimulatedOpenings; n++)

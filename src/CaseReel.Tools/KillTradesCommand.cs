@@ -5,6 +5,7 @@ using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Trading;
 
 namespace CaseReel.Tools;
@@ -195,7 +196,7 @@ public static class KillTradesCommand
         using (var held = DataFolderLock.TryTake(dir, out string? busy))
         {
             if (held == null) throw new InvalidOperationException(busy);
-            var game = new Game(DiskServices(dir, new MemoryLog())).Boot();
+            var game = CaseReelGame.New(DiskServices(dir, new MemoryLog())).Boot();
             game.Quit();
         }
         return StateCommand.Read(dir);
@@ -249,7 +250,7 @@ public static class KillTradesCommand
         // the folder before the trade: a first run, the trade's own set-up, a quit
         using (var held = DataFolderLock.TryTake(template, out _))
         {
-            var game = new Game(DiskServices(template, new MemoryLog())).Boot();
+            var game = CaseReelGame.New(DiskServices(template, new MemoryLog())).Boot();
             trade.Setup(new Play(game));
             game.Frame(0);
             game.Quit();
@@ -328,7 +329,7 @@ public static class KillTradesCommand
         using var held = DataFolderLock.TryTake(dir, out string? busy);
         if (held == null) return (0, ends, busy);
         var services = DiskServices(dir, new MemoryLog());
-        var game = new Game(services).Boot();
+        var game = CaseReelGame.New(services).Boot();
         ((JournalWriter)services.Commits.Writer).BeforeStep = what =>
         {
             if (dead) throw new Killed();

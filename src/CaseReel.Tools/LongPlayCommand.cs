@@ -55,7 +55,7 @@ public static class LongPlayCommand
         var secure = new MemoryPreferenceStore();
         var clock = new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0), Locale.EnUs.Culture);
         var s = Services.InMemory(new SeededRandom((ulong)seed), clock, Locale.EnUs, secure: secure, files: files, log: log);
-        var game = new Game(s);
+        var game = CaseReelGame.New(s);
         string? failure = null;
         int saves = 0, lastWrites = -1, step = 0;
         var seen = new HashSet<int>();

@@ -4,6 +4,7 @@ using CaseReel.Art;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
+using CaseReel.Shell;
 
 namespace CaseReel.Tools;
 
@@ -53,7 +54,7 @@ public static class SimulateCommand
                   ?? throw new ToolError($"no case or collection is named \"{caseName}\"");
 
         var services = Services.InMemory(new SeededRandom(seed), log: log);
-        var dg = DropGenerator.Detached(services, cat);
+        var dg = DropGenerator.Detached(CaseReelGame.New(services), cat);
         dg.LoadCurrentCollection(col);
         bool isCase = dg.lightblueSkins <= 0;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
+using CaseReel.Shell;
 
 namespace CaseReel.Tools;
 
@@ -43,7 +44,7 @@ public static class SimulateSpecial
     public static Result Simulate(ItemCatalogue cat, SpecialCollection col, long openings, ulong seed, ILog? log = null, double[]? values = null)
     {
         var services = Services.InMemory(new SeededRandom(seed), log: log ?? new MemoryLog());
-        var sd = SpecialCaseDrop.Detached(services, cat);
+        var sd = SpecialCaseDrop.Detached(CaseReelGame.New(services), cat);
         sd.LoadWeights(col);
         int n = col.ItemsInCollection.Length;
         var counts = new long[n];

@@ -4,6 +4,7 @@ using CaseReel.Cases;
 using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Storage;
 
 namespace CaseReel.Tools;
@@ -154,7 +155,7 @@ public static class StressKillCommand
         if (held == null) { problems.Add(busy ?? "the data folder is locked"); return problems; }
         var startLog = new MemoryLog();
         DataFolderLock.RemoveStaleTemporaries(dir, startLog);
-        var game = new Game(ChildServices(dir, startLog, seed: 1)).Boot();
+        var game = CaseReelGame.New(ChildServices(dir, startLog, seed: 1)).Boot();
         if (game.Get<PlayerInventory>().Inventory_Items_List.Count != c) problems.Add("the game started with another inventory");
         if (game.S.Secure.GetInt(KeyFrame, -1) != b) problems.Add("the game started with other secure values");
         for (int n = 1; n <= CustomCaseDrop.CaseCount; n++)
@@ -190,7 +191,7 @@ public static class StressKillCommand
         DataFolderLock.RemoveStaleTemporaries(dir, log);
         Journal.Recover(dir, log);
         var services = ChildServices(dir, log, seed);
-        var game = new Game(services).Boot();
+        var game = CaseReelGame.New(services).Boot();
         var rnd = new Random(seed);
         var inventory = game.Get<PlayerInventory>();
         var currency = game.Get<Currency>();

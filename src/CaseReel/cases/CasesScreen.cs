@@ -1,7 +1,6 @@
 using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Cases;
@@ -31,7 +30,7 @@ public static class CasesScreen
 
     private static void BuildDetail(Game game, Panel screen)
     {
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         var dg = game.Get<DropGenerator>();
         var view = screen.Add(new Panel(CaseListScreen.ChosenCaseView) { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
         view.Hide();

@@ -1,7 +1,6 @@
 using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Storage;
 using CaseReel.Trading;
 
@@ -48,7 +47,7 @@ public sealed class CustomCaseDrop : Manager
     public static CustomCaseDrop instance => _instance!;
 
     private ItemDatabase Database = null!;
-    private MenuManager menu = null!;
+    private INavigation menu = null!;
     private CaseList caseList = null!;
     private Player.Currency currency = null!;
     private Player.PlayerInventory inventory = null!;
@@ -79,7 +78,7 @@ public sealed class CustomCaseDrop : Manager
         _instance = this;
         missionManager = Game.Get<Missions.MissionManager>();
         Database = Game.Catalogue.itemDatabase;
-        menu = Game.Get<MenuManager>();
+        menu = Game.Get<INavigation>();
         caseList = Game.Get<CaseList>();
         currency = Game.Get<Player.Currency>();
         inventory = Game.Get<Player.PlayerInventory>();

@@ -6,7 +6,6 @@ using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
 using CaseReel.Ui;
 
@@ -99,7 +98,7 @@ public sealed partial class DropGenerator
         gameSetup = Game.Get<GameSetup>();
         specialCaseDrop = Game.Get<SpecialCaseDrop>();
         customCaseDrop = Game.Get<CustomCaseDrop>();
-        menu = Game.Get<MenuManager>();
+        menu = Game.Get<INavigation>();
         caseList = Game.Get<CaseList>();
         inventory = Game.Get<PlayerInventory>();
         spinnerScreen = Game.Screens[ScreenSet.Spinner];
@@ -107,7 +106,7 @@ public sealed partial class DropGenerator
 
     private Platform.Ui.UiNode? spinnerScreen;
     private bool Game_SpinnerShown() => spinnerScreen is { IsVisibleInTree: true };
-    private MenuManager menu = null!;
+    private INavigation menu = null!;
     private CaseList caseList = null!;
     private PlayerInventory inventory = null!;
 

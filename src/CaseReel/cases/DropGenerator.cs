@@ -102,12 +102,12 @@ public sealed partial class DropGenerator : Manager
     partial void StartAfterThresholds();
 
     /// <summary>
-    /// A drop generator outside a running game (tools, benchmarks): its own services and catalogue, thresholds
-    /// primed, nothing on screen.
+    /// A drop generator outside a running game (tools, benchmarks): the managers of a game that is never
+    /// started (made on its own services), its own catalogue, thresholds primed, nothing on screen.
     /// </summary>
-    public static DropGenerator Detached(CaseReel.Platform.Services services, ItemCatalogue cat)
+    public static DropGenerator Detached(Game game, ItemCatalogue cat)
     {
-        var dg = new Game(services).Get<DropGenerator>();
+        var dg = game.Get<DropGenerator>();
         instance = dg;
         dg.UseCatalogue(cat);
         dg.LinkFlow();

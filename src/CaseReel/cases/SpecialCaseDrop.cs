@@ -3,7 +3,6 @@ using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 
 namespace CaseReel.Cases;
 
@@ -61,14 +60,14 @@ public sealed partial class SpecialCaseDrop : Manager
         _instance = this;
         missionManager = Game.Get<Missions.MissionManager>();
         dropGenerator = Game.Get<DropGenerator>();
-        menu = Game.Get<MenuManager>();
+        menu = Game.Get<INavigation>();
         caseList = Game.Get<CaseList>();
         currency = Game.Get<Player.Currency>();
         inventory = Game.Get<Player.PlayerInventory>();
         profil = Game.Get<Player.PlayerProfil>();
     }
 
-    private MenuManager menu = null!;
+    private INavigation menu = null!;
     private CaseList caseList = null!;
     private Player.Currency currency = null!;
     private Player.PlayerInventory inventory = null!;
@@ -87,12 +86,12 @@ public sealed partial class SpecialCaseDrop : Manager
     }
 
     /// <summary>
-    /// A special-case drop outside a running game (the case checker, tests): its own services and catalogue,
-    /// nothing on screen.
+    /// A special-case drop outside a running game (the case checker, tests): the managers of a game that is
+    /// never started (made on its own services), its own catalogue, nothing on screen.
     /// </summary>
-    public static SpecialCaseDrop Detached(Services services, ItemCatalogue cat)
+    public static SpecialCaseDrop Detached(Game game, ItemCatalogue cat)
     {
-        var dg = DropGenerator.Detached(services, cat);
+        var dg = DropGenerator.Detached(game, cat);
         var sd = dg.Game.Get<SpecialCaseDrop>();
         _instance = sd;
         sd.dropGenerator = dg;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;
@@ -71,7 +70,7 @@ public static class BlackjackScreen
             ("Bet", "Bet", ButtonStyle.Secondary, bj.ButtonBet), ("Play", "Deal", ButtonStyle.Primary, bj.Button_Play));
 
         // during a round: hit, stand and double down over the action row
-        var part = CasinoFrameScreen.RoundControls(game.Get<MenuManager>(), 2);
+        var part = CasinoFrameScreen.RoundControls(game.Screens, 2);
         UiNode? round = null;
         Button? hit = null, stand = null, dbl = null;
         if (part != null)

@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;
@@ -25,7 +24,7 @@ public static class CaseBattleScreen
     public static void Build(Game game, Panel screen)
     {
         var cb = game.Get<Casino_CaseBattle>();
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         // the battle cases come with the catalogue
         if (cb.allcases.Length == 0) cb.allcases = game.Catalogue.BattleCases;
         cb.battleScreen = screen;
@@ -35,7 +34,7 @@ public static class CaseBattleScreen
         BuildVerdict(screen, cb);
     }
 
-    private static void BuildLineUp(Game game, Panel screen, Casino_CaseBattle cb, MenuManager menu)
+    private static void BuildLineUp(Game game, Panel screen, Casino_CaseBattle cb, INavigation menu)
     {
         var view = screen.Add(new UiNode("LineUp") { Width = Layout.Width, Height = Layout.Height });
         cb.lineUpView = view;

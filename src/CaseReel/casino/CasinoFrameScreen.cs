@@ -1,7 +1,6 @@
 using System.Numerics;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;
@@ -37,7 +36,7 @@ public static class CasinoFrameScreen
     public static void Build(Game game, Panel screen)
     {
         var gb = game.Get<CasinoGameBase>();
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         screen.Fill = Palette.Background;
         screen.FillBottom = Rgba.Hex("#0E1A16");
 
@@ -64,7 +63,7 @@ public static class CasinoFrameScreen
 
         BuildOverlay(game, gb);
         BuildBanner(game, gb);
-        BuildRoundControls(menu);
+        BuildRoundControls(game.Screens);
     }
 
     /// <summary>10, 100, 1K, 10K.</summary>
@@ -123,9 +122,9 @@ public static class CasinoFrameScreen
     /// The navigation's group of round controls (crash, mines, blackjack) sits over the action row; each game's
     /// screen fills its own part. Only the parts' own controls take taps.
     /// </summary>
-    private static void BuildRoundControls(MenuManager menu)
+    private static void BuildRoundControls(ScreenSet screens)
     {
-        if (menu.ProgressButtons is not Panel group) return;
+        if (screens.ProgressButtons is not Panel group) return;
         group.Frame = CasinoLayout.Row;
         group.Fill = null;
         group.Shadow = false;
@@ -138,15 +137,15 @@ public static class CasinoFrameScreen
     }
 
     /// <summary>The part of the round-control group for a game (0 crash, 1 mines, 2 blackjack).</summary>
-    public static UiNode? RoundControls(MenuManager menu, int part) => menu.ProgressButtons?.Child(part);
+    public static UiNode? RoundControls(ScreenSet screens, int part) => screens.ProgressButtons?.Child(part);
 
     /// <summary>
     /// A game's cash-out over the action row while its round runs (crash, mines): a cover named
     /// <paramref name="name"/> in the game's part of the round controls, holding one "Cash out" button, hidden.
     /// </summary>
-    public static (UiNode? Round, Button? Cashout) CashOutControl(MenuManager menu, int part, string name, string buttonName, Action cashOut)
+    public static (UiNode? Round, Button? Cashout) CashOutControl(ScreenSet screens, int part, string name, string buttonName, Action cashOut)
     {
-        if (RoundControls(menu, part) is not { } p) return (null, null);
+        if (RoundControls(screens, part) is not { } p) return (null, null);
         var round = p.Add(new Panel(name) { Width = p.Width, Height = p.Height, Fill = Palette.Background, BlocksInput = true });
         var cashout = Kit.Button(round, buttonName, "Cash out", 0, 0, p.Width, p.Height, ButtonStyle.Token, cashOut);
         round.Hide();

@@ -2,7 +2,6 @@ using CaseReel.Core;
 using CaseReel.Missions;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 
 namespace CaseReel.Casino;
 
@@ -46,7 +45,7 @@ public abstract class CasinoGame : Manager
         GameBase = Game.Get<CasinoGameBase>();
         Currency = Game.Get<Currency>();
         missionManager = Game.Get<MissionManager>();
-        Game.Get<MenuManager>().PredZobrazenim[ScreenIndex] = PredZobrazenim;
+        Game.Get<INavigation>().PredZobrazenim[ScreenIndex] = PredZobrazenim;
     }
 
     /// <summary>Called by the navigation before the game's screen is shown.</summary>

@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;
@@ -9,14 +8,14 @@ namespace CaseReel.Casino;
 public static class CasinoLobbyScreen
 {
     /// <summary>The casino games in the lobby's order: node name, label, picture, show operation.</summary>
-    public static (string Name, string Label, string Picture, Action Show)[] Games(MenuManager m, IEnumerable<CasinoGameInfo> games) =>
+    public static (string Name, string Label, string Picture, Action Show)[] Games(INavigation m, IEnumerable<CasinoGameInfo> games) =>
         [.. games.Select(g => (g.Id, g.Title, g.Table.LobbyPicture, (Action)(() => m.ShowTableGame(g.Table))))];
 
     public static void Build(Game game, Panel screen) => Build(game, screen, CasinoGameList.All);
 
     public static void Build(Game game, Panel screen, IEnumerable<CasinoGameInfo> games)
     {
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         Kit.Title(screen, ScreenSet.Table[ScreenSet.CasinoLobby].Title);
         var tiles = Games(menu, games).Append(("TokenShop", "Token Shop", "lobby-tokenshop", menu.CurrencyTokensSHOP_Show)).ToArray();
         float top = Layout.ContentTop + 96 + Layout.Gap;

@@ -4,8 +4,8 @@ using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Ui;
+using CaseReel.Ads;
 
 namespace CaseReel.Casino;
 
@@ -45,7 +45,7 @@ public sealed class Casino_CaseBattle : Manager
     public Currency currency { get; private set; } = null!;
     public DropGenerator dropGenerator { get; private set; } = null!;
     public PlayerInventory playerInventory { get; private set; } = null!;
-    public MenuManager menuManager { get; private set; } = null!;
+    public INavigation menuManager { get; private set; } = null!;
     public AdsManager adsManager { get; private set; } = null!;
     public PlayerProfil playerProfil { get; private set; } = null!;
     /// <summary>The casino table, for its bot names: the rival is one of them.</summary>
@@ -107,7 +107,7 @@ public sealed class Casino_CaseBattle : Manager
         currency = Game.Get<Currency>();
         dropGenerator = Game.Get<DropGenerator>();
         playerInventory = Game.Get<PlayerInventory>();
-        menuManager = Game.Get<MenuManager>();
+        menuManager = Game.Get<INavigation>();
         adsManager = Game.Get<AdsManager>();
         playerProfil = Game.Get<PlayerProfil>();
         GameBase = Game.Get<CasinoGameBase>();

@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;
@@ -84,7 +83,7 @@ public static class CrashScreen
             ("Btn_placeBet", "Bet", ButtonStyle.Secondary, crash.ButtonBet), ("Play", "Play", ButtonStyle.Primary, crash.Button_Play));
 
         // the cash-out, over the action row while a round runs
-        var (round, cashout) = CasinoFrameScreen.CashOutControl(game.Get<MenuManager>(), 0, "CrashRound", "ManualCashout", crash.CASHOUT);
+        var (round, cashout) = CasinoFrameScreen.CashOutControl(game.Screens, 0, "CrashRound", "ManualCashout", crash.CASHOUT);
 
         crash.Chart = chart;
         crash.GridLines = grid;

@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Casino;
@@ -58,7 +57,7 @@ public static class MinesScreen
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, mines.Button_ClearBet),
             ("Btn_placeBet", "Bet", ButtonStyle.Secondary, mines.ButtonBet), ("Play", "Play", ButtonStyle.Primary, mines.Button_Play));
 
-        var (round, cashout) = CasinoFrameScreen.CashOutControl(game.Get<MenuManager>(), 1, "MinesRound", "BtnCashout", mines.Cashout);
+        var (round, cashout) = CasinoFrameScreen.CashOutControl(game.Screens, 1, "MinesRound", "BtnCashout", mines.Cashout);
 
         mines.Pole_buttons = tiles;
         mines.AllMines = group;

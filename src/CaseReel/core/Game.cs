@@ -1,6 +1,4 @@
-using CaseReel.Cases;
 using CaseReel.Catalogue;
-using CaseReel.Shell;
 using CaseReel.Platform;
 
 namespace CaseReel.Core;
@@ -27,20 +25,13 @@ public sealed class Game
     public ItemCatalogue Catalogue { get => _catalogue ??= ItemCatalogue.Shipped(S.Log); set => _catalogue = value; }
     private ItemCatalogue? _catalogue;
 
-    /// <summary>The game's subsystems in start-up order.</summary>
-    public static GameModule[] StandardModules() =>
-    [
-        new ShellModule(), new Player.PlayerModule(), new CasesModule(), new Trading.TradingModule(),
-        new Casino.CasinoModule(), new Minigames.MinigamesModule(), new Missions.MissionsModule(),
-    ];
-
-    /// <summary>The game of <paramref name="modules"/> (a test's own line-up), or of the standard ones.</summary>
-    public Game(Services services, IReadOnlyList<GameModule>? modules = null)
+    /// <summary>A game of <paramref name="modules"/>, in start-up order (the whole game's list is the shell's <c>CaseReelGame</c>).</summary>
+    public Game(Services services, IReadOnlyList<GameModule> modules)
     {
         S = services;
         S.Loop.OnError ??= e => S.Log.Warning("error in a game callback: " + e);
         Screens = new ScreenSet(this);
-        Modules = modules ?? StandardModules();
+        Modules = modules;
         TableGames = [.. Modules.SelectMany(m => m.TableGames)];
         foreach (var module in Modules) module.AddManagers(this);
         S.Commits.RolledBack += RolledBack;
@@ -68,10 +59,11 @@ public sealed class Game
         return manager;
     }
 
-    /// <summary>The one manager of type <typeparamref name="T"/>; for a manager's linking step.</summary>
-    public T Get<T>() where T : Manager
+    /// <summary>The one manager of type <typeparamref name="T"/>, or the one that implements interface <typeparamref name="T"/>
+    /// (<see cref="INavigation"/>); for a manager's linking step.</summary>
+    public T Get<T>() where T : class
     {
-        if (_byType.TryGetValue(typeof(T), out var m)) return (T)m;
+        if (_byType.TryGetValue(typeof(T), out var m)) return (T)(object)m;
         foreach (var other in _managers) if (other is T t) return t;
         throw new InvalidOperationException($"no {typeof(T).Name} in the game");
     }

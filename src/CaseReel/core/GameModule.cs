@@ -9,6 +9,8 @@ public abstract class GameModule
     public abstract void AddManagers(Game game);
     /// The screens this subsystem builds: one row each.
     public virtual IEnumerable<ScreenRow> Screens => [];
+    /// The bar drawn over every screen (screen 0), built before the screens' rows; the navigation's module has it.
+    public virtual Func<Game, Panel>? MenuBar => null;
     /// The table games this subsystem offers (the casino's), as the navigation, the missions and the art see them.
     public virtual IEnumerable<TableGame> TableGames => [];
 }

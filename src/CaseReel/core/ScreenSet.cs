@@ -1,5 +1,4 @@
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Core;
@@ -68,6 +67,8 @@ public sealed class ScreenSet
     public Panel this[int index] => Canvasy[index];
     /// <summary>The row each screen was built from, by index; null for the menu bar.</summary>
     public ScreenRow?[] Rows { get; private set; } = new ScreenRow?[Table.Length];
+    /// <summary>Extra controls of some casino games, above the casino screens: child 0 crash, 1 mines, 2 blackjack.</summary>
+    public UiNode? ProgressButtons { get; private set; }
 
     public ScreenSet(Game game) { _game = game; }
 
@@ -96,7 +97,9 @@ public sealed class ScreenSet
             Canvasy[i] = screen;
             screen.Hide();
         }
-        Canvasy[0] = root.Add(MenuBarScreen.Build(_game));
+        // the menu bar over the screens comes from the one module that has it
+        var bar = _game.Modules.Select(m => m.MenuBar).SingleOrDefault(b => b != null);
+        Canvasy[0] = root.Add(bar?.Invoke(_game) ?? new Panel(Table[0].Name) { Width = Layout.Width, Height = Layout.Height, BlocksInput = false });
         BuildProgressButtons();
         root.Add(Overlay);
 
@@ -131,6 +134,6 @@ public sealed class ScreenSet
             part.Hide();
         }
         group.Hide();
-        _game.Get<MenuManager>().ProgressButtons = group;
+        ProgressButtons = group;
     }
 }

@@ -6,7 +6,6 @@ using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
 
 namespace CaseReel.Minigames;
@@ -34,6 +33,8 @@ public sealed class Clicker : Manager
     public int clicksForMission { get; private set; }
     public ParticleEffect? particleCoin { get; internal set; }
     public ParticleEffect? particleCase { get; internal set; }
+    /// <summary>The layer the taps' particles burst on; the navigation shows it with the clicker and hides it with every other switch.</summary>
+    public UiNode? Particles { get; internal set; }
     public Currency? currency { get; private set; }
     public Label? TextMoneyPerTap { get; internal set; }
     public Label? TextBonusChance { get; internal set; }
@@ -55,7 +56,7 @@ public sealed class Clicker : Manager
     public int caseID { get; private set; }
 
     public MissionManager? missionManager { get; private set; }
-    public MenuManager? menuManager { get; private set; }
+    public INavigation? menuManager { get; private set; }
     public DropGenerator? dropGenerator { get; private set; }
 
     /// <summary>The tap button and the floating "+$" labels it sends up.</summary>
@@ -73,7 +74,7 @@ public sealed class Clicker : Manager
         currency ??= Game.Get<Currency>();
         upgrade ??= Game.Get<Upgrade>();
         missionManager ??= Game.Get<MissionManager>();
-        menuManager ??= Game.Get<MenuManager>();
+        menuManager ??= Game.Get<INavigation>();
         dropGenerator ??= Game.Get<DropGenerator>();
         range = 0;
         foreach (var c in CaseClickerKolekcie) range += c.sanca;

@@ -2,7 +2,6 @@ using System.Numerics;
 using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Minigames;
@@ -78,7 +77,7 @@ public static class ClickerScreen
         open.Hide();
 
         Kit.Button(screen, "Back", "Back", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight, w,
-            Layout.PrimaryButtonHeight, ButtonStyle.Secondary, game.Get<MenuManager>().MenuMinigames);
+            Layout.PrimaryButtonHeight, ButtonStyle.Secondary, game.Get<INavigation>().MenuMinigames);
 
         // ---- bursts and floating earnings, above everything ----
         var layer = screen.Add(new ParticleLayer("Particles") { Width = Layout.Width, Height = Layout.Height });
@@ -106,6 +105,6 @@ public static class ClickerScreen
         clicker.CaseClickerKolekcie = game.Catalogue.Cases
             .Where(c => c.KolekciaCena > 0).OrderBy(c => c.KolekciaCena).Take(Weights.Length)
             .Select((c, i) => new ClickerCase_cases { kolekcia = c, sanca = Weights[i] }).ToArray();
-        game.Get<MenuManager>().ParticlesObj = layer;
+        clicker.Particles = layer;
     }
 }

@@ -4,9 +4,9 @@ using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
 using CaseReel.Ui;
+using CaseReel.Ads;
 
 namespace CaseReel.Minigames;
 
@@ -72,7 +72,7 @@ public sealed class MiniGameShooter : Manager
 
     public Currency? currency { get; private set; }
     public MissionManager? missionManager { get; private set; }
-    public MenuManager? menuManager { get; private set; }
+    public INavigation? menuManager { get; private set; }
     public AdsManager? adsManager { get; private set; }
 
     /// <summary>The area that takes the presses that aim and fire.</summary>
@@ -101,7 +101,7 @@ public sealed class MiniGameShooter : Manager
         upgrade ??= Game.Get<Upgrade>();
         currency ??= Game.Get<Currency>();
         missionManager ??= Game.Get<MissionManager>();
-        menuManager ??= Game.Get<MenuManager>();
+        menuManager ??= Game.Get<INavigation>();
         adsManager ??= Game.Get<AdsManager>();
         GameInProgress = false;
         MGshooterObjs?.Hide();

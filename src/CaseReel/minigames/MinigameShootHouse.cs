@@ -4,8 +4,8 @@ using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Trading;
+using CaseReel.Ads;
 
 namespace CaseReel.Minigames;
 
@@ -71,7 +71,7 @@ public sealed class MinigameShootHouse : Manager
 
     public Currency? currency { get; private set; }
     public MissionManager? missionManager { get; private set; }
-    public MenuManager? menuManager { get; private set; }
+    public INavigation? menuManager { get; private set; }
     public AdsManager? adsManager { get; private set; }
 
     /// <summary>The wall that takes the taps; the running hit count; a spark where a target was hit.</summary>
@@ -90,7 +90,7 @@ public sealed class MinigameShootHouse : Manager
         upgrade ??= Game.Get<Upgrade>();
         currency ??= Game.Get<Currency>();
         missionManager ??= Game.Get<MissionManager>();
-        menuManager ??= Game.Get<MenuManager>();
+        menuManager ??= Game.Get<INavigation>();
         adsManager ??= Game.Get<AdsManager>();
         mainCam ??= ShootHouseField.ToWorld;
         GameInProgress = false;

@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Minigames;
@@ -21,7 +20,7 @@ public static class MinigamesLobbyScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         Kit.Title(screen, ScreenSet.Table[ScreenSet.MinigamesLobby].Title);
         var games = Games(game);
         var stack = new Stack(Layout.Margin, Layout.ContentTop + 112, Layout.Width - 2 * Layout.Margin);

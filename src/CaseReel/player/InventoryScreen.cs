@@ -1,7 +1,6 @@
 using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Player;
@@ -29,7 +28,7 @@ public static class InventoryScreen
     public static void Build(Game game, Panel screen)
     {
         var inv = game.Get<PlayerInventory>();
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
 
         BuildHeader(game, screen, inv);
         var pager = BuildGrid(game, screen, inv);
@@ -145,7 +144,7 @@ public static class InventoryScreen
 
     public const float SortWidth = 230, ViewWidth = 170, SelectWidth = 250, ToolGap = 16;
 
-    private static void BuildTools(Game game, Panel screen, PlayerInventory inv, MenuManager menu)
+    private static void BuildTools(Game game, Panel screen, PlayerInventory inv, INavigation menu)
     {
         var (sortAt, viewAt, selectAt, tradeAt) = Lay.Row(Lay.Band(ToolsY, ToolsHeight), ToolGap, SortWidth, ViewWidth, SelectWidth, 0);
         var sort = Kit.Button(screen, "Sort", "", sortAt, ButtonStyle.Secondary, inv.SortButton);

@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Player;
@@ -15,7 +14,7 @@ public static class ProfileScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         var profil = game.Get<PlayerProfil>();
         profil.AvatarsAll = Enumerable.Range(0, AvatarCount).Select(PictureRecipe.Avatar).ToArray();
 
@@ -87,8 +86,8 @@ public static class ProfileScreen
     public static List<string> Unlocks(int rank, IReadOnlyList<CaseReel.Trading.UpgradeList> upgrades)
     {
         var opens = new List<string>();
-        if (rank == MenuManager.RankCasino) opens.Add("the casino");
-        if (rank == MenuManager.RankSpecialCustom) opens.Add("special and custom cases");
+        if (rank == PlayerProfil.RankCasino) opens.Add("the casino");
+        if (rank == PlayerProfil.RankSpecialCustom) opens.Add("special and custom cases");
         for (int level = 1; level < upgrades.Count; level++)
             if (upgrades[level].NeededRank == rank) opens.Add("upgrade level " + (level + 1));
         return opens;

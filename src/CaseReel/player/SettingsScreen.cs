@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Player;
@@ -14,7 +13,7 @@ public static class SettingsScreen
 
     public static void Build(Game game, Panel screen)
     {
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         var profil = game.Get<PlayerProfil>();
         ScreenParts.TitleWithBack(screen, "Settings", menu.MenuProfile);
         var cards = new Stack(Layout.Margin, ScreenParts.BelowTitle, Layout.Width - 2 * Layout.Margin);

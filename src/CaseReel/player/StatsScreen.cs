@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Player;
@@ -15,7 +14,7 @@ public static class StatsScreen
     public static void Build(Game game, Panel screen)
     {
         var profil = game.Get<PlayerProfil>();
-        ScreenParts.TitleWithBack(screen, "Statistics", game.Get<MenuManager>().MenuProfile);
+        ScreenParts.TitleWithBack(screen, "Statistics", game.Get<INavigation>().MenuProfile);
         var rows = StatsRows.All;
         var card = Kit.Card(screen, "StatsCard", Lay.Band(ScreenParts.BelowTitle, rows.Length * RowHeight + 2 * Pad));
         var lines = Lay.Column(card.Inside().Inset(Pad), rows.Length, 0);

@@ -1,6 +1,5 @@
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Player;
@@ -23,7 +22,7 @@ public static class TokenShopScreen
         var feedback = game.Get<Feedback>();
         WireWallet(game);
         float cardW = Layout.Width - 2 * Layout.Margin, inner = cardW - 80;
-        ScreenParts.TitleWithBack(screen, "Token Shop", game.Get<MenuManager>().MenuCasino);
+        ScreenParts.TitleWithBack(screen, "Token Shop", game.Get<INavigation>().MenuCasino);
 
         var rate = Kit.Card(screen, "RateCard", Layout.Margin, ScreenParts.BelowTitle, cardW, 120, raised: true);
         rate.Add(new Picture("Icon", PictureRecipe.Icon("token")) { X = 40, Y = 28, Width = 64, Height = 64 });

@@ -9,7 +9,7 @@ namespace CaseReel.Shell;
 /// Owns the screens and every switch between them, and the rank gate of the casino. The cases screen's list
 /// (its tabs, pages and open buttons) is the cases' <see cref="CaseList"/>; the switches to it set it up.
 /// </summary>
-public sealed class MenuManager : Manager
+public sealed class MenuManager : Manager, INavigation
 {
     public Panel[] canvasy = [];
     private ScreenRow?[] _rows = [];
@@ -18,7 +18,8 @@ public sealed class MenuManager : Manager
     /// <summary>The missions (they hear of screen visits once they are in the game).</summary>
     public Missions.MissionManager? missionManager;
     /// <summary>The clicker's particle layer.</summary>
-    public UiNode? ParticlesObj;
+    public UiNode? ParticlesObj => clicker?.Particles;
+    private Minigames.Clicker? clicker;
     public Label? CurrentCol_name;
     public Picture? CurrentCol_icon;
     public UiNode? TradeUpPanel1, TradeUpPanel2, TradeUpDrop;
@@ -34,7 +35,8 @@ public sealed class MenuManager : Manager
     private Game _game = null!;
     public int pocetcanvasov;
     /// <summary>Extra controls of some casino games: child 0 crash, 1 mines, 2 blackjack.</summary>
-    public UiNode? ProgressButtons;
+    public UiNode? ProgressButtons => _screens?.ProgressButtons;
+    private ScreenSet? _screens;
     /// <summary>Special and custom cases open from this rank on.</summary>
     public const int RankSpecialCustom = Player.PlayerProfil.RankSpecialCustom;
     /// <summary>The rank the casino opens at.</summary>
@@ -44,6 +46,8 @@ public sealed class MenuManager : Manager
     {
         _instance = this;
         canvasy = Game.Screens.Canvasy;
+        _screens = Game.Screens;
+        clicker = Game.Get<Minigames.Clicker>();
         _rows = Game.Screens.Rows;
         pocetcanvasov = canvasy.Length;
         playerProfil = Game.Get<Player.PlayerProfil>();
@@ -214,7 +218,7 @@ public sealed class MenuManager : Manager
     public void CurrencyTokensSHOP_Show() { Leave(ScreenSet.CasinoLobby); canvasy[ScreenSet.TokenShop].Show(); }
 
     /// <summary>Each token game's preparation before its screen is shown (its PredZobrazenim), by screen index; the games add theirs at start-up.</summary>
-    public readonly Dictionary<int, Action> PredZobrazenim = new();
+    public Dictionary<int, Action> PredZobrazenim { get; } = new();
 
     private void ShowCasinoGame(int screen, int progressChild = -1)
     {

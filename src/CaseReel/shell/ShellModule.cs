@@ -1,4 +1,6 @@
+using CaseReel.Platform.Ui;
 using CaseReel.Core;
+using CaseReel.Ads;
 
 namespace CaseReel.Shell;
 
@@ -15,4 +17,6 @@ public sealed class ShellModule : GameModule
         game.Add(new AdsManager());
         game.Add(new Feedback());
     }
+
+    public override Func<Game, Panel>? MenuBar => MenuBarScreen.Build;
 }

@@ -3,7 +3,6 @@ using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Trading;
@@ -64,7 +63,7 @@ public sealed partial class TradeUp : Manager
     public const string SelectError = "ERROR - trade up select button";
 
     private ItemDatabase Database = null!;
-    private MenuManager Menu = null!;
+    private INavigation Menu = null!;
 
     /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
     public Missions.MissionManager? missionManager { get; private set; }
@@ -74,7 +73,7 @@ public sealed partial class TradeUp : Manager
         _instance = this;
         missionManager = Game.Get<Missions.MissionManager>();
         Database = Game.Catalogue.itemDatabase;
-        Menu = Game.Get<MenuManager>();
+        Menu = Game.Get<INavigation>();
     }
 
     public override void Start()

@@ -3,7 +3,6 @@ using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Trading;
@@ -32,7 +31,7 @@ public static class TradeUpScreen
     public static void Build(Game game, Panel screen)
     {
         var tu = game.Get<TradeUp>();
-        var menu = game.Get<MenuManager>();
+        var menu = game.Get<INavigation>();
         ScreenParts.TitleWithBack(screen, "Trade-up Contract", () => { menu.HideTradeUp(); menu.MenuInventory(); });
         BuildRarityStage(screen, tu);
         BuildSelectionStage(game, screen, tu);

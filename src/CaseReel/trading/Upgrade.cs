@@ -2,7 +2,6 @@ using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
-using CaseReel.Shell;
 using CaseReel.Ui;
 
 namespace CaseReel.Trading;
@@ -27,7 +26,7 @@ public sealed class Upgrade : Manager
     public PlayerProfil? profil { get; private set; }
     public Currency? currency { get; private set; }
     private Cases.DropGenerator dropGenerator = null!;
-    private MenuManager menu = null!;
+    private INavigation menu = null!;
     private Panel bonusesScreen = null!;
     public int CurrentPlayerUpgrade { get; private set; }
     public readonly int MaxUpgrade = 9;
@@ -76,7 +75,7 @@ public sealed class Upgrade : Manager
         profil ??= Game.Get<PlayerProfil>();
         currency ??= Game.Get<Currency>();
         dropGenerator = Game.Get<Cases.DropGenerator>();
-        menu = Game.Get<MenuManager>();
+        menu = Game.Get<INavigation>();
         feedback = Game.Get<Feedback>();
         bonusesScreen = Game.Screens[ScreenSet.Bonuses];
         RankRequiredImage = RankRequiredObj?.Child(0) as Picture ?? RankRequiredImage;

@@ -1,6 +1,7 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
+using CaseReel.Shell;
 
 namespace CaseReel.Tests.Cases;
 
@@ -244,7 +245,7 @@ public class CaseDrawTests
     public void Natural_odds_of_cases_and_collections_come_out()
     {
         var f = new DrawFixture();
-        var dg = CaseReel.Cases.DropGenerator.Detached(Services.InMemory(new SeededRandom(2024), secure: f.Secure), f.Cat);
+        var dg = CaseReel.Cases.DropGenerator.Detached(CaseReelGame.New(Services.InMemory(new SeededRandom(2024), secure: f.Secure)), f.Cat);
         const int n = 1_000_000;
 
         dg.LoadCurrentCollection(f.Case);

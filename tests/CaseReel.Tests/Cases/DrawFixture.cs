@@ -1,6 +1,7 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
+using CaseReel.Shell;
 
 namespace CaseReel.Tests.Cases;
 
@@ -68,7 +69,7 @@ public sealed class DrawFixture
     /// <summary>A fresh drop generator over the same stores, as after a restart.</summary>
     public DropGenerator Start()
     {
-        Dg = DropGenerator.Detached(Services.InMemory(Random, prefs: Prefs, secure: Secure, log: Log), Cat);
+        Dg = DropGenerator.Detached(CaseReelGame.New(Services.InMemory(Random, prefs: Prefs, secure: Secure, log: Log)), Cat);
         return Dg;
     }
 

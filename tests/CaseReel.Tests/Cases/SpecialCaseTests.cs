@@ -59,7 +59,7 @@ public sealed class SpecialFixture
             itemDatabase = new ItemDatabase(all),
         };
         foreach (var k in new[] { "N_Pu", "N_P", "N_R", "N_K", "N_SR", "N_SP", "N_SPu" }) Secure.SetInt(k, 10_000);
-        Sd = SpecialCaseDrop.Detached(Services.InMemory(Random, prefs: Prefs, secure: Secure), Cat);
+        Sd = SpecialCaseDrop.Detached(CaseReelGame.New(Services.InMemory(Random, prefs: Prefs, secure: Secure)), Cat);
     }
 
     public static SpecialCollection Special(string name, float price, params (Item Item, float Sanca)[] entries) => new()

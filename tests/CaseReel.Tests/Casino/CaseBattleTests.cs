@@ -5,6 +5,7 @@ using CaseReel.Platform;
 using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
+using CaseReel.Ads;
 
 namespace CaseReel.Tests.Casino;
 

@@ -1,6 +1,7 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
+using CaseReel.Shell;
 using CaseReel.Tools;
 
 namespace CaseReel.Tests.Catalogue;
@@ -18,7 +19,7 @@ public class CaseReturnTests
     public void Every_case_and_collection_pays_back_85_to_97_percent_as_the_case_checker_measures(string name)
     {
         var col = Shipped.FindCollection(name)!;
-        var dg = DropGenerator.Detached(Services.InMemory(new SeededRandom(1)), Shipped);
+        var dg = DropGenerator.Detached(CaseReelGame.New(Services.InMemory(new SeededRandom(1))), Shipped);
         dg.LoadCurrentCollection(col);
         const int openings = 100_000;
         double sum = 0;

@@ -3,6 +3,7 @@ using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
+using CaseReel.Ads;
 
 namespace CaseReel.Tests.Minigames;
 

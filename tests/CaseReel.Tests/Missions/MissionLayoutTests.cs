@@ -3,6 +3,7 @@ using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
+using CaseReel.Ads;
 
 namespace CaseReel.Tests.Missions;
 

@@ -5,6 +5,7 @@ using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
 using CaseReel.Trading;
+using CaseReel.Ads;
 
 namespace CaseReel.Tests.Shell;
 

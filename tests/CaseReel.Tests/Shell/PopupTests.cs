@@ -1,4 +1,5 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Shell;
 using CaseReel.Tests.Player;
 using CaseReel.Tests.Support;

@@ -2,6 +2,7 @@ using CaseReel.Cases;
 using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Storage;
 using CaseReel.Tests.Support;
 using CaseReel.Tools;
@@ -190,7 +191,7 @@ public class FrameCommitTests
     {
         using var dir = new TempDir();
         var s = KillTradesCommand.DiskServices(dir.Path, new MemoryLog());
-        var game = new Game(s).Boot();
+        var game = CaseReelGame.New(s).Boot();
         var writer = (JournalWriter)s.Commits.Writer;
         var inventory = game.Get<PlayerInventory>();
         inventory.AddItem(10, 1, 0);

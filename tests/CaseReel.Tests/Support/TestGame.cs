@@ -2,6 +2,7 @@ using System.Globalization;
 using CaseReel.Core;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
+using CaseReel.Shell;
 
 namespace CaseReel.Tests.Support;
 
@@ -43,7 +44,8 @@ public sealed class TestGame
         Random = random ?? new SeededRandom(7);
         S = Services.InMemory(Random, Clock, locale, Prefs, Secure, Files, Log, http ?? Http, App, ads, pump, writer);
         S.CameraAspect = cameraAspect;
-        Game = new Game(S, modules?.Invoke(Game.StandardModules()));
+        var standard = CaseReelGame.Modules();
+        Game = new Game(S, modules?.Invoke(standard) ?? standard);
         beforeBoot?.Invoke(Game);
         if (boot) Game.Boot();
     }

@@ -1,8 +1,7 @@
-using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Core;
 
 /// <summary>The quit panel, the rate-us panel and the frame-time display, on the overlay layer.</summary>
 public static class GameSetupScreen

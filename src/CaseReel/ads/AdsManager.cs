@@ -4,7 +4,7 @@ using CaseReel.Platform.Ui;
 using CaseReel.Trading;
 using CaseReel.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Ads;
 
 /// <summary>
 /// The advertisements: the rewarded one the player chooses to watch on the bonuses screen, and the interstitials
@@ -46,7 +46,8 @@ public sealed class AdsManager : Manager
     public int NetChecksStarted { get; private set; }
 
     private Handle _schedule = Handle.None, _countdown = Handle.None;
-    private MenuManager? _menu;
+    private INavigation? _menu;
+    private Panel[] _canvasy = [];
     private Cases.CaseList? _caseList;
 
     /// <summary>Interstitials are held back while this is set (minigames and the case battle set it).</summary>
@@ -86,7 +87,8 @@ public sealed class AdsManager : Manager
     public override void Start()
     {
         upgrade ??= Game.Get<Upgrade>();
-        _menu = Game.Get<MenuManager>();
+        _menu = Game.Get<INavigation>();
+        _canvasy = Game.Screens.Canvasy;
         _caseList = Game.Get<Cases.CaseList>();
         if (upgrade.buttonRewardAD != null) upgrade.buttonRewardAD.Clicked += UserChoseToWatchAd;
         Service ??= S.Ads ?? new HouseAds(S, Game.Screens.Overlay, Game.Catalogue.Cases, GoToCase, CanGoToCase);
@@ -108,10 +110,10 @@ public sealed class AdsManager : Manager
     /// </summary>
     private bool CanGoToCase()
     {
-        var menu = _menu!;
-        if (!menu.canvasy[ScreenSet.MenuBar].Shown) return false;
-        for (int i = 1; i < menu.canvasy.Length; i++)
-            if (menu.canvasy[i].Shown && Array.IndexOf(CalmScreens, i) < 0) return false;
+        var canvasy = _canvasy;
+        if (!canvasy[ScreenSet.MenuBar].Shown) return false;
+        for (int i = 1; i < canvasy.Length; i++)
+            if (canvasy[i].Shown && Array.IndexOf(CalmScreens, i) < 0) return false;
         return true;
     }
 

@@ -1,9 +1,8 @@
 using System.Globalization;
-using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Core;
 
 /// <summary>
 /// Application-wide set-up at start-up (frame rate, screen sleep, wide-screen fitting, first-launch date,

@@ -3,7 +3,7 @@ using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Ui;
 
-namespace CaseReel.Shell;
+namespace CaseReel.Ads;
 
 /// <summary>
 /// The game's own advertisements, drawn over everything. An interstitial is a full-screen card for one of the
