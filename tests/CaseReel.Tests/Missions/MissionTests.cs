@@ -334,8 +334,8 @@ public class MissionTests
         if (older) t.Files.WriteAllBytes(MissionSaveFile.FileName, before);
 
         var again = t.Restart();
-        Assert.Equal(!older, Mm(again).SuborExistuje);
-        Assert.Equal(older, again.Files.Files.Keys.Any(k => k.StartsWith("Quest.damaged-", StringComparison.Ordinal)));
+        Assert.True(!older == Mm(again).SuborExistuje, what);
+        Assert.True(older == again.Files.Files.Keys.Any(k => k.StartsWith("Quest.damaged-", StringComparison.Ordinal)), what);
         if (older) Assert.Contains(again.Log.Warnings, w => w.Contains("not the missions file the game last saved"));
     }
 

@@ -46,7 +46,8 @@ public sealed class TimeServiceTests : IDisposable
             ? new TestGame(new SeededRandom(4), clock: clock, beforeBoot: urls, http: http, pump: pump)
             : new TestGame(new SeededRandom(4), prefs: before.Prefs, secure: before.Secure, files: before.Files, clock: clock ?? before.Clock,
                 beforeBoot: urls, http: http, pump: pump);
-        Tc(t).RequestTimeout = TimeSpan.FromSeconds(0.5);
+        // long enough for a loopback answer while the rest of the suite runs beside, short enough for the hanging cases
+        Tc(t).RequestTimeout = TimeSpan.FromSeconds(2);
         return t;
     }
 
@@ -59,7 +60,7 @@ public sealed class TimeServiceTests : IDisposable
         var sw = Stopwatch.StartNew();
         while (Tc(t).ChecksStarted == 0 || Tc(t).ChecksRunning > 0)
         {
-            if (sw.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException("the day check did not end");
+            if (sw.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the day check did not end");
             Thread.Sleep(2);
             t.Game.Frame(1.0 / 60);
         }

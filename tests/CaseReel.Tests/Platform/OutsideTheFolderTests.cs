@@ -106,7 +106,7 @@ public class OutsideTheFolderTests
         var reader = Task.Run(() => { using var r = new FileStream(dir.File("log.txt"), FileMode.Open, FileAccess.Read); return r.ReadByte(); });
         Thread.Sleep(200);
         Assert.True(EndsSoon(() => new FileLog(dir.Path, toStandardError: false).Message("third"), dir.File("log.txt")));
-        Assert.True(reader.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => reader.IsCompleted, TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
