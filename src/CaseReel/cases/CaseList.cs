@@ -12,36 +12,43 @@ namespace CaseReel.Cases;
 public sealed class CaseList : Manager
 {
     /// <summary>Tab pages of the cases screen: 0 classic, 1 special, 2 custom, 3 collection.</summary>
-    public Panel[] CaseTabs = new Panel[4];
-    public int currentTab;
+    public readonly Panel[] CaseTabs = new Panel[4];
+    public int currentTab { get; private set; }
     /// <summary>The case list and the chosen case.</summary>
-    public Panel? CasesPanel1, CasesPanel2;
-    public Label? caseTyp1, caseTyp2, caseTyp3, caseTyp4;
-    public Player.PlayerProfil playerProfil = null!;
+    public Panel? CasesPanel1 { get; internal set; }
+    public Panel? CasesPanel2 { get; private set; }
+    public Label? caseTyp1 { get; internal set; }
+    public Label? caseTyp2 { get; internal set; }
+    public Label? caseTyp3 { get; internal set; }
+    public Label? caseTyp4 { get; internal set; }
+    public Player.PlayerProfil playerProfil { get; private set; } = null!;
     private Player.Currency currency = null!;
     private DropGenerator dropGenerator = null!;
-    public ButtonCaseVariables[] btn_classic = [];
-    public int mult, maxpocet, y;
-    public ButtonCaseVariables[] btn_collection = [];
+    public ButtonCaseVariables[] btn_classic { get; internal set; } = [];
+    public int mult { get; private set; }
+    public int maxpocet { get; private set; }
+    public int y { get; private set; }
+    public ButtonCaseVariables[] btn_collection { get; internal set; } = [];
     /// <summary>The collection tab shows its second page.</summary>
-    public bool pnlcolFirst;
-    public ButtonSpecialCaseVariables[] btn_special = [];
-    public ButtonCustomCaseVariables[] btn_custom = [];
-    public float cena;
+    public bool pnlcolFirst { get; private set; }
+    public ButtonSpecialCaseVariables[] btn_special { get; internal set; } = [];
+    public ButtonCustomCaseVariables[] btn_custom { get; internal set; } = [];
+    public float cena { get; private set; }
     /// <summary>The custom tab shows its second page.</summary>
-    public bool pnlcustomFirst;
-    public Panel[] Panel_CasesClassic = new Panel[4];
-    public int CurrentID_CasesClassic;
-    public Panel[] Panel_CasesSpecial = [];
-    public int CurrentID_CasesSpecial;
-    public int MaxSpecial = 2;
-    public Panel[] Panel_CasesCustom = new Panel[2];
-    public Panel[] Panel_CasesCollections = new Panel[2];
+    public bool pnlcustomFirst { get; private set; }
+    public Panel[] Panel_CasesClassic { get; internal set; } = new Panel[4];
+    public int CurrentID_CasesClassic { get; private set; }
+    public Panel[] Panel_CasesSpecial { get; internal set; } = [];
+    public int CurrentID_CasesSpecial { get; private set; }
+    public int MaxSpecial { get; internal set; } = 2;
+    public Panel[] Panel_CasesCustom { get; internal set; } = new Panel[2];
+    public Panel[] Panel_CasesCollections { get; internal set; } = new Panel[2];
     /// <summary>Vertical pointer position (y up) where a swipe started and ended.</summary>
-    public float starPos, endPos;
+    public float starPos { get; private set; }
+    public float endPos { get; private set; }
 
     /// <summary>The page indicator under the case list.</summary>
-    public Label? PageIndicator;
+    public Label? PageIndicator { get; internal set; }
 
     public const int TabClassic = 0, TabSpecial = 1, TabCustom = 2, TabCollection = 3;
     public const int ButtonsPerPage = 10;

@@ -22,26 +22,27 @@ public sealed class CustomCaseDrop : Manager
     public const string LabelNoItems = "Add any items";
     public const string LabelNoPrice = "ERROR: Can't load case price.\nTry edit case to fix this";
 
-    public Label? DropOddText;
-    public DropGenerator dropGenerator = null!;
-    public Upgrade? upgrade;
-    public float ZvysenieCenyBedne = DefaultMarkup;
-    public PictureRecipe[] CustomCases_Pictures = Enumerable.Range(0, PictureCount).Select(PictureRecipe.CustomCase).ToArray();
-    public float range;
-    public float top;
-    public float rand;
-    public int PocetItemovVkolekci = 1;
+    public Label? DropOddText { get; private set; }
+    public DropGenerator dropGenerator { get; private set; } = null!;
+    public Upgrade? upgrade { get; private set; }
+    public float ZvysenieCenyBedne { get; private set; } = DefaultMarkup;
+    public readonly PictureRecipe[] CustomCases_Pictures = Enumerable.Range(0, PictureCount).Select(PictureRecipe.CustomCase).ToArray();
+    public float range { get; private set; }
+    public float top { get; private set; }
+    public float rand { get; private set; }
+    public int PocetItemovVkolekci { get; private set; } = 1;
     public List<CustomCase> CurrentItems = new();
-    public int CurrentCaseID;
-    public string CurrentCaseID_string = "";
-    public Label? CaseOpenButton_text;
-    public int SpinTime, EndPos;
-    public int curDropID;
-    public int PlayerDropID;
-    public string QualityText = "";
-    public float curPrice;
-    public float CenaCase;
-    public float curItemSanca;
+    public int CurrentCaseID { get; private set; }
+    public string CurrentCaseID_string { get; private set; } = "";
+    public Label? CaseOpenButton_text { get; private set; }
+    public int SpinTime { get; private set; }
+    public int EndPos { get; private set; }
+    public int curDropID { get; private set; }
+    public int PlayerDropID { get; private set; }
+    public string QualityText { get; private set; } = "";
+    public float curPrice { get; private set; }
+    public float CenaCase { get; internal set; }
+    public float curItemSanca { get; private set; }
 
     [ThreadStatic] private static CustomCaseDrop? _instance;
     public static CustomCaseDrop instance => _instance!;
@@ -71,7 +72,7 @@ public sealed class CustomCaseDrop : Manager
     // ---- start-up ----
 
     /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
-    public Missions.MissionManager? missionManager;
+    public Missions.MissionManager? missionManager { get; private set; }
 
     public override void Awake()
     {

@@ -20,47 +20,56 @@ public sealed class CustomCaseEditor : Manager
     public const float MinChance = 0.001f;
     public const string DefaultCaseName = "CC";
 
-    public CustomCaseDrop customCaseDrop = null!;
-    public TextInput? casenameField;
-    public ToggleGroup toggleGroup = new();
-    public int CasePicture;
-    public string CaseName = "";
-    public Panel? Editorpanel1, Editorpanel2;
-    public Button? SaveCaseButton;
-    public Label? totalItems_text, totalOdds_text, totalCasePrice_text;
-    public Panel? items_panel1, items_panel2, items_panel3;
-    public Panel? kolekcieZoznam1, kolekcieZoznam2;
-    public CustomCaseBtn[] itemyZkolekcie = [];
-    public Collection? Kolekcia;
-    public int pocetitemovVkolekci;
-    public int curID_Itemy;
-    public int CurrentPage_Itemy = 1, MaxPage_Itemy = 1;
-    public TextInput? FindSkinInput;
-    public string FindSkinName = "";
-    public bool UsingSearchItems;
-    public int Search_FinedItems;
-    public int LastSearchID;
-    public Item? ChoosenItem;
-    public int qMin, qMax;
-    public Button[] QualityButtons = [];
-    public Label[] QualityButtons_Cena = [];
-    public Picture? ChoosenItem_ICON;
-    public bool SameItem;
-    public int ItemdatabaseID;
-    public List<CustomCase> NewItems = new();
-    public int itemsPocet;
-    public int CurrentPage_newItems = 1, MaxPage_newItems = 1;
-    public UiNode? VybrateItemy_panel;
-    public Panel[] VybrateItemy = [];
-    public int curID;
-    public NumberFormatInfo numberformat1 = CultureInfo.GetCultureInfo("cs-CZ").NumberFormat;
-    public NumberFormatInfo numberformat2 = CultureInfo.GetCultureInfo("en-US").NumberFormat;
-    public int newID;
-    public bool CanReadOdd;
-    public float newChance;
-    public float TotalOdds;
-    public float CenaCase;
-    public float curItemSanca;
+    public CustomCaseDrop customCaseDrop { get; private set; } = null!;
+    public TextInput? casenameField { get; internal set; }
+    public readonly ToggleGroup toggleGroup = new();
+    public int CasePicture { get; private set; }
+    public string CaseName { get; private set; } = "";
+    public Panel? Editorpanel1 { get; internal set; }
+    public Panel? Editorpanel2 { get; internal set; }
+    public Button? SaveCaseButton { get; internal set; }
+    public Label? totalItems_text { get; internal set; }
+    public Label? totalOdds_text { get; internal set; }
+    public Label? totalCasePrice_text { get; internal set; }
+    public Panel? items_panel1 { get; internal set; }
+    public Panel? items_panel2 { get; internal set; }
+    public Panel? items_panel3 { get; internal set; }
+    public Panel? kolekcieZoznam1 { get; internal set; }
+    public Panel? kolekcieZoznam2 { get; internal set; }
+    public CustomCaseBtn[] itemyZkolekcie { get; internal set; } = [];
+    public Collection? Kolekcia { get; private set; }
+    public int pocetitemovVkolekci { get; private set; }
+    public int curID_Itemy { get; private set; }
+    public int CurrentPage_Itemy { get; private set; } = 1;
+    public int MaxPage_Itemy { get; private set; } = 1;
+    public TextInput? FindSkinInput { get; internal set; }
+    public string FindSkinName { get; private set; } = "";
+    public bool UsingSearchItems { get; private set; }
+    public int Search_FinedItems { get; private set; }
+    public int LastSearchID { get; private set; }
+    public Item? ChoosenItem { get; internal set; }
+    public int qMin { get; private set; }
+    public int qMax { get; private set; }
+    public Button[] QualityButtons { get; internal set; } = [];
+    public Label[] QualityButtons_Cena { get; internal set; } = [];
+    public Picture? ChoosenItem_ICON { get; internal set; }
+    public bool SameItem { get; private set; }
+    public int ItemdatabaseID { get; private set; }
+    public List<CustomCase> NewItems { get; internal set; } = new();
+    public int itemsPocet { get; internal set; }
+    public int CurrentPage_newItems { get; private set; } = 1;
+    public int MaxPage_newItems { get; private set; } = 1;
+    public UiNode? VybrateItemy_panel { get; internal set; }
+    public Panel[] VybrateItemy { get; internal set; } = [];
+    public int curID { get; private set; }
+    public readonly NumberFormatInfo numberformat1 = CultureInfo.GetCultureInfo("cs-CZ").NumberFormat;
+    public readonly NumberFormatInfo numberformat2 = CultureInfo.GetCultureInfo("en-US").NumberFormat;
+    public int newID { get; private set; }
+    public bool CanReadOdd { get; private set; }
+    public float newChance { get; private set; }
+    public float TotalOdds { get; private set; }
+    public float CenaCase { get; private set; }
+    public float curItemSanca { get; private set; }
 
     [ThreadStatic] private static CustomCaseEditor? _instance;
     public static CustomCaseEditor instance => _instance!;
@@ -603,8 +612,8 @@ public sealed class CustomCaseEditor : Manager
 /// <summary>A result button of the item picker: it carries the item it shows.</summary>
 public sealed class CustomCaseBtn : Button
 {
-    public Item? curItem;
-    public CustomCaseEditor? editor;
+    public Item? curItem { get; internal set; }
+    public CustomCaseEditor? editor { get; internal set; }
     public Picture Picture { get; }
     public Label NameLabel { get; }
     public Label Label { get; }

@@ -19,54 +19,59 @@ namespace CaseReel.Cases;
 public sealed partial class DropGenerator
 {
     /// <summary>Kind of the chosen case: 0 classic or collection, 1 special, 2 custom.</summary>
-    public int CaseTyp;
-    public Currency? currency;
-    public PlayerProfil? playerProfil;
-    public Upgrade? upgrade;
-    public GameSetup? gameSetup;
-    public SpecialCaseDrop? specialCaseDrop;
-    public CustomCaseDrop? customCaseDrop;
-    public Button? CaseOpenButton;
+    public int CaseTyp { get; internal set; }
+    public Currency? currency { get; private set; }
+    public PlayerProfil? playerProfil { get; private set; }
+    public Upgrade? upgrade { get; private set; }
+    public GameSetup? gameSetup { get; private set; }
+    public SpecialCaseDrop? specialCaseDrop { get; private set; }
+    public CustomCaseDrop? customCaseDrop { get; private set; }
+    public Button? CaseOpenButton { get; internal set; }
     /// <summary>The open button's label: its second child.</summary>
-    public Label? CaseOpenButton_text;
-    public Label? Show_CurrentCollection_name;
-    public Picture? Show_CurrentCollection_icon;
-    public Picture[] dropItems = new Picture[PreviewSlots];
-    public Label[] dropItems_quality = new Label[PreviewSlots];
-    public Label[] dropItems_percent = new Label[PreviewSlots];
-    public UiNode? CustomCase_EditCaseButton;
-    public Picture[] spinItemIcon = new Picture[ReelSlots];
+    public Label? CaseOpenButton_text { get; private set; }
+    public Label? Show_CurrentCollection_name { get; internal set; }
+    public Picture? Show_CurrentCollection_icon { get; internal set; }
+    public readonly Picture[] dropItems = new Picture[PreviewSlots];
+    public readonly Label[] dropItems_quality = new Label[PreviewSlots];
+    public readonly Label[] dropItems_percent = new Label[PreviewSlots];
+    public UiNode? CustomCase_EditCaseButton { get; internal set; }
+    public readonly Picture[] spinItemIcon = new Picture[ReelSlots];
     /// <summary>The reel of the spinner screen, whose holder and strip the two fields below name.</summary>
-    public Reel? SpinReel;
+    public Reel? SpinReel { get; internal set; }
     /// <summary>The strip holder; its offset is the reel's position.</summary>
-    public UiNode? SpinMover;
+    public UiNode? SpinMover { get; internal set; }
     /// <summary>The inner strip holding the 30 slots; its x offset is the stop offset.</summary>
-    public UiNode? SpinMover_child;
-    public int EndPos;
-    public int SpinTime = 6;
-    public Vector2 resetPos1 = new(0, 0);
-    public Vector2 resetPos2 = new(-1000, 0);
-    public Vector2 resetPos3 = new(-2000, 0);
-    public Panel? PanelDropItem;
+    public UiNode? SpinMover_child { get; internal set; }
+    public int EndPos { get; private set; }
+    public int SpinTime { get; internal set; } = 6;
+    public readonly Vector2 resetPos1 = new(0, 0);
+    public readonly Vector2 resetPos2 = new(-1000, 0);
+    public readonly Vector2 resetPos3 = new(-2000, 0);
+    public Panel? PanelDropItem { get; internal set; }
     /// <summary>The "Good luck!" under the reel, gone once the result is shown.</summary>
-    public Label? GoodLuckHint;
+    public Label? GoodLuckHint { get; internal set; }
     /// <summary>The drop card's flash, tinted in the won item's colour.</summary>
-    public Panel? DropFlash;
-    public Picture? dropIcon_img;
-    public Label? dropName, dropQual, dropCena;
-    public Picture? dropStattrak_or_Souvenir;
-    public PictureRecipe Icon_Stattrak = PictureRecipe.StatTrak();
-    public PictureRecipe IconSouvenir = PictureRecipe.Souvenir();
-    public Button? button_sellItem;
+    public Panel? DropFlash { get; internal set; }
+    public Picture? dropIcon_img { get; internal set; }
+    public Label? dropName { get; internal set; }
+    public Label? dropQual { get; internal set; }
+    public Label? dropCena { get; internal set; }
+    public Picture? dropStattrak_or_Souvenir { get; internal set; }
+    public readonly PictureRecipe Icon_Stattrak = PictureRecipe.StatTrak();
+    public readonly PictureRecipe IconSouvenir = PictureRecipe.Souvenir();
+    public Button? button_sellItem { get; internal set; }
     /// <summary>Looks of the case lists' open buttons: affordable and not.</summary>
-    public ButtonStyle buttonGreen = ButtonStyle.Primary, buttonRed = ButtonStyle.Danger;
-    public Panel? ItemDetailPanel;
-    public Picture? ItemDetailIcon;
-    public Label? itemDetailName, ItemDetailtext1, ItemDetailtext2;
-    public StringBuilder sb = new();
-    public float[] DropItemPrices = new float[Item.PriceCount];
-    public Item? curItemDetail;
-    public int lastId = -1;
+    public readonly ButtonStyle buttonGreen = ButtonStyle.Primary;
+    public readonly ButtonStyle buttonRed = ButtonStyle.Danger;
+    public Panel? ItemDetailPanel { get; internal set; }
+    public Picture? ItemDetailIcon { get; internal set; }
+    public Label? itemDetailName { get; internal set; }
+    public Label? ItemDetailtext1 { get; internal set; }
+    public Label? ItemDetailtext2 { get; internal set; }
+    public readonly StringBuilder sb = new();
+    public readonly float[] DropItemPrices = new float[Item.PriceCount];
+    public Item? curItemDetail { get; private set; }
+    public int lastId { get; private set; } = -1;
 
     public const int PreviewSlots = 21, ReelSlots = 30, WinningSlot = 27;
     /// <summary>Where the strip holder stops.</summary>
@@ -75,9 +80,9 @@ public sealed partial class DropGenerator
     public const int EndPosMin = -85, EndPosMax = 85;
 
     /// <summary>The item shown in the details of a special case's preview slot (set by the special cases).</summary>
-    public Func<int, Item?>? SpecialPreviewItem;
+    public Func<int, Item?>? SpecialPreviewItem { get; internal set; }
     /// <summary>The entry behind a custom case's preview slot (set by the custom cases).</summary>
-    public Func<int, CustomCase?>? CustomPreviewEntry;
+    public Func<int, CustomCase?>? CustomPreviewEntry { get; internal set; }
 
     private Handle _dropPanelDue = Handle.None;
 
@@ -183,7 +188,7 @@ public sealed partial class DropGenerator
     }
 
     /// <summary>The special-case preview's page buttons on the case detail view.</summary>
-    public Button[] SpecialPageButtons = [];
+    public Button[] SpecialPageButtons { get; internal set; } = [];
 
     // ---- opening ----
 

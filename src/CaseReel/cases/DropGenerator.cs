@@ -19,49 +19,57 @@ public sealed partial class DropGenerator : Manager
 
     // ---- the draws: collection being opened and its counts ----
     public Collection? currentCollection;
-    public int PocetItemovVkolekci;
-    public int whiteSkins, lightblueSkins, blueSkins, purpleSkins, pinkSkins, redSkins, rareSkins, contraband;
-    public bool AllItemsInDatabase = true;
-    public int checkID;
+    public int PocetItemovVkolekci { get; internal set; }
+    public int whiteSkins { get; private set; }
+    public int lightblueSkins { get; private set; }
+    public int blueSkins { get; private set; }
+    public int purpleSkins { get; private set; }
+    public int pinkSkins { get; private set; }
+    public int redSkins { get; private set; }
+    public int rareSkins { get; private set; }
+    public int contraband { get; private set; }
+    public bool AllItemsInDatabase { get; private set; } = true;
+    public int checkID { get; private set; }
 
     // ---- the result of the last draw ----
-    public int dropID;
+    public int dropID { get; private set; }
     /// <summary>Grade of the case draw, one above the <see cref="Rarities"/> value: 3 Blue … 7 Rare.</summary>
-    public int dropRarity;
-    public Item? DROPED_ITEM;
-    public int dropID_knife;
-    public Collection? currentKnifeCollection;
-    public int knifeColID;
-    public Special dropSpecial;
-    public float generatedQuality;
-    public int dropQuality = 2;
-    public string QualityText = "";
+    public int dropRarity { get; private set; }
+    public Item? DROPED_ITEM { get; internal set; }
+    public int dropID_knife { get; private set; }
+    public Collection? currentKnifeCollection { get; private set; }
+    public int knifeColID { get; private set; }
+    public Special dropSpecial { get; private set; }
+    public float generatedQuality { get; private set; }
+    public int dropQuality { get; private set; } = 2;
+    public string QualityText { get; private set; } = "";
 
     // ---- case guarantees ----
-    public int pocetCase;
+    public int pocetCase { get; private set; }
     public int NextPurple, NextPink, NextRed, NextKnife;
-    public bool OpenedBonusCase;
-    public Collection? kolekcia_dopplerKnives, kolekcia_gammadopplerKnives;
+    public bool OpenedBonusCase { get; internal set; }
+    public Collection? kolekcia_dopplerKnives { get; private set; }
+    public Collection? kolekcia_gammadopplerKnives { get; private set; }
 
     // ---- collection guarantees ----
-    public int pocetSouvenir;
+    public int pocetSouvenir { get; private set; }
     public int NextSouvenirRed, NextSouvenirPink, NextSouvenirPurple;
-    public string kolekciaMeno = "";
+    public string kolekciaMeno { get; private set; } = "";
 
     // ---- catalogue references ----
-    public ItemDatabase itemDatabase = new();
-    public Collection[] kolekcie_RareItems = [];
-    public Collection? DefaultKnifeCollection;
-    public Collection? DefaultCollection;
+    public ItemDatabase itemDatabase { get; private set; } = new();
+    public Collection[] kolekcie_RareItems { get; private set; } = [];
+    public Collection? DefaultKnifeCollection { get; internal set; }
+    public Collection? DefaultCollection { get; private set; }
 
     // ---- the win as the drop panel reads it ----
-    public float curPrice;
-    public int dropItem_databaseID;
+    public float curPrice { get; private set; }
+    public int dropItem_databaseID { get; internal set; }
 
     /// <summary>The guarantees that decided the last winning draw (for the case checker).</summary>
-    public DropGuarantee LastGuarantees;
+    public DropGuarantee LastGuarantees { get; private set; }
     /// <summary>The entry the odds alone gave the last winning draw, before any guarantee (for the case checker).</summary>
-    public int LastOddsEntry;
+    public int LastOddsEntry { get; private set; }
 
     private const int GradeBlue = DropRules.GradeBlue, GradePurple = DropRules.GradePurple, GradePink = DropRules.GradePink,
         GradeRed = DropRules.GradeRed, GradeRare = DropRules.GradeRare;
@@ -79,7 +87,7 @@ public sealed partial class DropGenerator : Manager
     // ---- start-up ----
 
     /// <summary>Answers a sale and an open the money does not cover (none outside a running game).</summary>
-    public Feedback? feedback;
+    public Feedback? feedback { get; private set; }
 
     public override void Awake()
     {
@@ -477,7 +485,7 @@ public sealed partial class DropGenerator : Manager
     partial void FillDropPanel();
 
     /// <summary>Hears of every case opened and every item drop shown.</summary>
-    public Missions.MissionManager? missionManager;
+    public Missions.MissionManager? missionManager { get; private set; }
 
     /// <summary>The price of an item at a band and variant, kept in <see cref="curPrice"/>.</summary>
     public float ItemPrice(Item Nitem, int Nkvalita, Special Nspecial)

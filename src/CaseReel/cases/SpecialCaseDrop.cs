@@ -22,38 +22,39 @@ public sealed partial class SpecialCaseDrop : Manager
     /// <summary>Spin length used when the upgrade table gives none.</summary>
     public const int FallbackSpinTime = 7;
 
-    public SpecialCollection? curCollection;
+    public SpecialCollection? curCollection { get; private set; }
     /// <summary>Sum of all entry weights.</summary>
-    public float range;
+    public float range { get; private set; }
     /// <summary>Running sum of the weights walked by the last draw.</summary>
-    public float top;
+    public float top { get; private set; }
     /// <summary>The last random number drawn in [0, <see cref="range"/>].</summary>
-    public float rand;
-    public int PocetItemovVkolekci;
+    public float rand { get; private set; }
+    public int PocetItemovVkolekci { get; private set; }
     /// <summary>Entry index of the last draw.</summary>
-    public int dropID;
-    public Item? DROPED_ITEM;
-    public int dropQuality = 2;
-    public Special dropSpecial;
-    public int knifeColID;
-    public Collection? currentKnifeCollection;
-    public string QualityText = "";
-    public float generatedQuality;
-    public DropGenerator dropGenerator = null!;
-    public int dropItem_databaseID;
-    public float curPrice;
+    public int dropID { get; internal set; }
+    public Item? DROPED_ITEM { get; private set; }
+    public int dropQuality { get; private set; } = 2;
+    public Special dropSpecial { get; private set; }
+    public int knifeColID { get; private set; }
+    public Collection? currentKnifeCollection { get; private set; }
+    public string QualityText { get; private set; } = "";
+    public float generatedQuality { get; private set; }
+    public DropGenerator dropGenerator { get; private set; } = null!;
+    public int dropItem_databaseID { get; private set; }
+    public float curPrice { get; private set; }
     /// <summary>Index of the entry shown by the preview slot being filled.</summary>
-    public int i;
-    public int CurrentdropItemPage = 1;
-    public int MaxdropItemPage = 1;
-    public Button? BtnPagePlus, BtnPageMinus;
-    public Label? CaseOpenButton_text;
-    public int EndPos;
-    public int SpinTime;
+    public int i { get; private set; }
+    public int CurrentdropItemPage { get; private set; } = 1;
+    public int MaxdropItemPage { get; private set; } = 1;
+    public Button? BtnPagePlus { get; private set; }
+    public Button? BtnPageMinus { get; private set; }
+    public Label? CaseOpenButton_text { get; private set; }
+    public int EndPos { get; private set; }
+    public int SpinTime { get; private set; }
 
 
     /// <summary>Hears of every opening (or signed contract) for the count mission.</summary>
-    public Missions.MissionManager? missionManager;
+    public Missions.MissionManager? missionManager { get; private set; }
 
     public override void Awake()
     {
