@@ -22,11 +22,11 @@ public static class DataFiles
 /// <summary>
 /// The redo journal of the data folder, "commit.journal": the new bytes of every file one frame changed, with
 /// their length and a SHA-256 digest. It is written and flushed to disk first; from that moment (the commit
-/// point) the frame counts as saved, and each file is then written in place and flushed. A start that finds a
-/// whole journal writes its files again (the same bytes, so doing it twice changes nothing); a journal cut short
-/// fails its digest and is dropped, and the files still hold the frame before. The journal stays until the next
-/// commit overwrites it, and is emptied when the game closes, so that files edited by hand between two runs are
-/// never overwritten by a replay.
+/// point) the frame counts as saved, and each file is then written in place. A start that finds a whole journal
+/// writes its files again (the same bytes, so doing it twice changes nothing); a journal cut short fails its
+/// digest and is dropped, and the files still hold the commit before. The journal stays until the next commit
+/// overwrites it, and is emptied when the game closes, so that files edited by hand between two runs are never
+/// overwritten by a replay.
 /// </summary>
 public static class Journal
 {
@@ -134,11 +134,26 @@ public static class Journal
     }
 }
 
-/// <summary>The commit on disk: the journal, flushed (the commit point), then each file in place, flushed.</summary>
+/// <summary>
+/// The commit on disk. The journal is written and flushed (the commit point); then each file is written in place,
+/// without a flush of its own. The journal holds every file committed since the last checkpoint, so that what a
+/// power cut could still take from the files is always in it. Every <see cref="CheckpointCommits"/> commits (or when
+/// the journal grows past <see cref="CheckpointBytes"/>, and when the game closes) the files are flushed and the next
+/// journal starts afresh: a commit costs one flush, and a checkpoint one per file.
+/// </summary>
 public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWriter
 {
-    private List<FileChange>? _unapplied;
-    public IReadOnlyList<FileChange>? Unapplied => _unapplied;
+    public const int CheckpointCommits = 64;
+    public const long CheckpointBytes = 1L << 20;
+
+    /// <summary>The files committed since the last checkpoint, as the journal holds them.</summary>
+    private readonly SortedDictionary<string, FileChange> _sinceCheckpoint = new(StringComparer.Ordinal);
+    /// <summary>Of those, the ones not yet written in place (a write that failed after the commit point).</summary>
+    private readonly SortedSet<string> _notWritten = new(StringComparer.Ordinal);
+    private int _commitsSinceCheckpoint;
+    private bool _folderChanged, _failingToWrite;
+
+    public IReadOnlyList<FileChange>? Unapplied => _notWritten.Count == 0 ? null : _notWritten.Select(n => _sinceCheckpoint[n]).ToList();
 
     public string Folder => folder;
     private string JournalPath => Path.Combine(folder, Journal.FileName);
@@ -160,59 +175,101 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
             Step("keep aside " + c.Name);
             c.Before();
         }
-        // files an earlier commit could not write in place go into this journal too, unless this frame rewrote them
-        var all = changes.ToList();
-        if (_unapplied != null)
-            foreach (var old in _unapplied)
-                if (all.All(c => c.Name != old.Name)) all.Add(old);
-        byte[] journal = Journal.Encode(all);
-        WriteInPlace(JournalPath, Journal.FileName, journal, out bool created);
+        var all = new SortedDictionary<string, FileChange>(_sinceCheckpoint, StringComparer.Ordinal);
+        foreach (var c in changes) all[DataFileName.Check(c.Name)] = c with { Before = null };
+        byte[] journal = Journal.Encode(all.Values.ToList());
+        WriteInPlace(JournalPath, Journal.FileName, journal, flush: true, out bool created);
         if (created) FlushFolder();
+
         // the commit point is passed: the frame counts, whatever happens to the files now
         Commits++;
+        _sinceCheckpoint.Clear();
+        foreach (var (name, c) in all) _sinceCheckpoint[name] = c;
+        foreach (var c in changes) _notWritten.Add(c.Name);
+        if (!WriteFiles()) return;
+        Step("done");
+        if (++_commitsSinceCheckpoint >= CheckpointCommits || journal.Length > CheckpointBytes) TryCheckpoint();
+    }
+
+    /// <summary>Writes in place every committed file not written yet; false (said once) when one cannot be.</summary>
+    private bool WriteFiles()
+    {
         try
         {
-            Apply(all);
-            _unapplied = null;
+            foreach (var name in _notWritten.ToList())
+            {
+                _folderChanged |= Put(_sinceCheckpoint[name], flush: false);
+                _notWritten.Remove(name);
+            }
+            if (_failingToWrite) log?.Message("the files of the saves that could not be written are written now");
+            _failingToWrite = false;
+            return true;
         }
         catch (Exception e)
         {
-            if (_unapplied == null) log?.Warning($"saved, but the files could not all be written yet ({e.Message}); the next save or start writes them");
-            _unapplied = all.Select(c => c with { Before = null }).ToList();
+            if (!_failingToWrite) log?.Warning($"saved, but the files could not all be written yet ({e.Message}); the next save or start writes them");
+            _failingToWrite = true;
+            return false;
         }
     }
 
-    /// <summary>Writes each file in place and flushes it; the folder too when a file was made or removed.</summary>
+    /// <summary>Writes one file in place (or removes it); true when that made or removed a name of the folder.</summary>
+    private bool Put(FileChange c, bool flush)
+    {
+        string path = Path.Combine(folder, DataFileName.Check(c.Name));
+        if (c.Bytes != null)
+        {
+            WriteInPlace(path, c.Name, c.Bytes, flush, out bool created);
+            return created;
+        }
+        if (SafeFile.Describe(path) == SafeFile.Kind.Missing) return false;
+        Step("remove " + c.Name);
+        SafeFile.Remove(path);
+        return true;
+    }
+
+    /// <summary>The files of the commits since the last checkpoint are flushed: the next journal needs to hold none of them.</summary>
+    private void Checkpoint()
+    {
+        if (_notWritten.Count > 0) throw new IOException("some files are not written yet");
+        foreach (var (name, c) in _sinceCheckpoint)
+        {
+            if (c.Bytes == null) continue;
+            Step("flush " + name);
+            using var fs = DataFiles.OpenWrite(Path.Combine(folder, name), out _);
+            fs.Flush(flushToDisk: true);
+            Fsyncs++;
+        }
+        if (_folderChanged) FlushFolder();
+        _folderChanged = false;
+        _sinceCheckpoint.Clear();
+        _commitsSinceCheckpoint = 0;
+    }
+
+    private void TryCheckpoint()
+    {
+        try { Checkpoint(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the journal still holds everything: the next commit writes it again and the next checkpoint tries again
+            log?.Message("the files could not be flushed yet: " + e.Message);
+        }
+    }
+
+    /// <summary>Writes each file in place and flushes it, the folder too (a start finishing an interrupted commit).</summary>
     public void Apply(IReadOnlyList<FileChange> changes)
     {
-        bool folderChanged = false;
-        foreach (var c in changes)
-        {
-            string path = Path.Combine(folder, DataFileName.Check(c.Name));
-            if (c.Bytes == null)
-            {
-                if (!File.Exists(path)) continue;
-                Step("remove " + c.Name);
-                File.Delete(path);
-                folderChanged = true;
-                continue;
-            }
-            WriteInPlace(path, c.Name, c.Bytes, out bool created);
-            folderChanged |= created;
-        }
-        if (folderChanged) FlushFolder();
+        foreach (var c in changes) Put(c, flush: true);
+        FlushFolder();
         Step("done");
     }
 
-    /// <summary>Empties the journal: nothing is left to replay.</summary>
+    /// <summary>The game closes: every file flushed, then the journal emptied, so nothing is left to replay.</summary>
     public void Close()
     {
-        if (_unapplied != null)
-        {
-            // the journal is what still holds them: it stays unless they can be written now
-            try { Apply(_unapplied); _unapplied = null; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        }
+        // the journal is what still holds files not written yet: it stays unless they can be written now
+        if (_notWritten.Count > 0 && !WriteFiles()) return;
+        Checkpoint();
         var info = new FileInfo(JournalPath);
         if (!info.Exists || info.LinkTarget != null || info.Length == 0) return;
         Step("empty the journal");
@@ -223,7 +280,7 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
         Fsyncs++;
     }
 
-    private void WriteInPlace(string path, string name, byte[] bytes, out bool created)
+    private void WriteInPlace(string path, string name, byte[] bytes, bool flush, out bool created)
     {
         Step("open " + name);
         using var fs = DataFiles.OpenWrite(path, out created);
@@ -236,6 +293,7 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
         fs.Write(bytes, half, bytes.Length - half);
         fs.SetLength(bytes.Length);
         fs.Flush();
+        if (!flush) return;
         Step("flush " + name);
         fs.Flush(flushToDisk: true);
         Fsyncs++;

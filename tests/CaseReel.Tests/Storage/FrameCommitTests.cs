@@ -169,6 +169,30 @@ public class FrameCommitTests
     }
 
     [Fact]
+    public void The_journal_holds_every_file_since_the_last_checkpoint_and_a_checkpoint_flushes_them()
+    {
+        using var dir = new TempDir();
+        var writer = new JournalWriter(dir.Path);
+        string journal = Path.Combine(dir.Path, Journal.FileName);
+        writer.Write([new FileChange("a.dat", [1]), new FileChange("b.dat", [1])]);
+        long before = writer.Fsyncs;
+        writer.Write([new FileChange("a.dat", [2])]);
+        // one flush a commit: the journal's, which still holds b.dat (not flushed since it was written)
+        Assert.Equal(1, writer.Fsyncs - before);
+        Assert.Equal([("a.dat", 2), ("b.dat", 1)], Journal.Decode(File.ReadAllBytes(journal))!.Select(c => (c.Name, (int)c.Bytes![0])));
+
+        // the commit that makes CheckpointCommits since the start is followed by a checkpoint
+        for (int i = 0; i < JournalWriter.CheckpointCommits - 2; i++) writer.Write([new FileChange("a.dat", [(byte)(3 + i % 2)])]);
+        writer.Write([new FileChange("c.dat", [9])]);
+        Assert.Equal(["c.dat"], Journal.Decode(File.ReadAllBytes(journal))!.Select(c => c.Name));
+
+        writer.Close();
+        Assert.Equal(0, new FileInfo(journal).Length);
+        Assert.Equal([9], File.ReadAllBytes(Path.Combine(dir.Path, "c.dat")));
+        Assert.Equal([1], File.ReadAllBytes(Path.Combine(dir.Path, "b.dat")));
+    }
+
+    [Fact]
     public void A_link_in_the_data_folder_is_never_written_through()
     {
         if (OperatingSystem.IsWindows()) return;
