@@ -17,6 +17,12 @@ internal static class CasePainter
     public static void Case(Canvas c, int index)
     {
         c.FitDesign(100, 100);
+        CaseOn(c, index);
+    }
+
+    /// <summary>A classic case in the 100 × 100 box of the canvas's present transform.</summary>
+    public static void CaseOn(Canvas c, int index)
+    {
         float hue = Hue(index);
         int finish = index / Symbols.Count % 3;
         var body = Colour.Hsv(hue, 0.55f, 0.42f);

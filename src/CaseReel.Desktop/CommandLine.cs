@@ -53,9 +53,11 @@ public sealed class CommandLine
                                 at the first pixel that differs (for developers)
         --set NAME=VALUE        change a setting: secure-key, module-name, store-link-prefix, social-page,
                                 package-id, ad-app-id, ad-interstitial, ad-rewarded, ad-test-device;
-                                net-check=URL: the connectivity check;
-                                time-services=URL1,URL2: the two time services the daily missions ask for
-                                the day; ads=off: no advertisement ever loads
+                                net-check=URL: the connectivity check's own address (by default it asks
+                                the first time service); time-services=URL1,URL2: the two time services
+                                the daily missions ask for the day; net-check=off, time-services=off and
+                                ads=off switch one off for this run (the settings screen has a switch for
+                                each that is kept)
         --version               print the game's version and exit
         -h, --help              this text
         Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field.
@@ -171,6 +173,8 @@ public sealed class CommandLine
         return Path.Combine(baseDir, "CaseReel");
     }
 
+    private static bool IsOff(string value) => value is "off" or "no" or "false" or "0";
+
     /// <summary>Sets one named value from <c>--set NAME=VALUE</c>; false when the name is unknown.</summary>
     public static bool TrySet(GameSettings settings, string name, string value)
     {
@@ -181,14 +185,16 @@ public sealed class CommandLine
             case "module-name": s.ModuleName = value; return true;
             case "store-link-prefix": s.StoreLinkPrefix = value; return true;
             case "social-page": s.SocialPageUrl = value; return true;
+            case "net-check" when IsOff(value): s.NetCheckEnabled = false; return true;
             case "net-check": s.NetCheckUrl = value; return true;
+            case "time-services" when IsOff(value): s.TimeServicesEnabled = false; return true;
             case "time-services": s.TimeServiceUrls = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); return true;
             case "ad-app-id": s.AdAppId = value; return true;
             case "ad-interstitial": s.AdInterstitialUnit = value; return true;
             case "ad-rewarded": s.AdRewardedUnit = value; return true;
             case "ad-test-device": s.AdTestDevice = value; return true;
             case "package-id": s.PackageIdentifier = value; return true;
-            case "ads": s.AdsEnabled = value is not ("off" or "no" or "false" or "0"); return true;
+            case "ads": s.AdsEnabled = !IsOff(value); return true;
             default: return false;
         }
     }

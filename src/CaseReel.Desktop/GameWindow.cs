@@ -15,12 +15,15 @@ namespace CaseReel.Desktop;
 /// The desktop game: reads the command line, prepares the data folder, opens the portrait window, boots the
 /// game and runs the frame loop (input, the game's frame, drawing) until the window closes or the game quits.
 /// </summary>
-public static class GameWindow
+public static partial class GameWindow
 {
     public const string Title = "CaseReel";
 
     public static int Run(string[] args)
     {
+        // the Windows build is a window program without a console of its own: what it prints (--help, --version,
+        // a bad option) goes to the console it was started from, if any
+        if (OperatingSystem.IsWindows() && args.Length > 0) AttachConsole(-1);
         var (cl, error) = CommandLine.Parse(args);
         if (cl == null) return Fail(error ?? "bad command line", 2, withHelp: true);
         if (cl.Help)
@@ -79,8 +82,10 @@ public static class GameWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(cl.Width, cl.Height, Title);
-        bool ready = Raylib.IsWindowReady();
+        // without a display raylib would go on into its drawing set-up and crash: the game stops with the reason
+        string? displayProblem = ScreenArea.DisplayProblem();
+        if (displayProblem == null) Raylib.InitWindow(cl.Width, cl.Height, Title);
+        bool ready = displayProblem == null && Raylib.IsWindowReady();
         // while the game is still being prepared: the glyph atlas, and the GPU's first draws
         var atlas = ready ? new GlyphAtlas() : null;
         if (atlas != null) Renderer.WarmUpGpu(atlas);
@@ -95,7 +100,7 @@ public static class GameWindow
         }
         try
         {
-            if (!ready || atlas == null) return Fail("no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
+            if (!ready || atlas == null) return Fail(displayProblem ?? "no window could be opened (no display? on a machine without one run the game under xvfb-run -a)", 1);
             prepared.Renderer.AttachToWindow(atlas);
             return RunWindow(cl, app, audio, prepared.Services, prepared.Renderer, folderLock, writable ? folder : null, lastCrash != null);
         }
@@ -272,6 +277,7 @@ public static class GameWindow
     {
         try
         {
+            if (ScreenArea.DisplayProblem() != null) return;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(520, 220, Title);
             if (!Raylib.IsWindowReady()) return;
@@ -378,6 +384,9 @@ public static class GameWindow
     public const string CrashOnThreadAction = "Developer.CrashOnThread";
     private static bool _crashOnLoop;
 
+    // the managers' operations are found by name: the game's own assemblies are kept whole in a trimmed build
+    // (only the framework is trimmed) and rooted in a native one
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's assemblies are never trimmed")]
     private static string? RunCheckedAction(Game game, string action)
     {
         if (action == CrashOnLoopAction) { _crashOnLoop = true; return null; }
@@ -553,6 +562,10 @@ public static class GameWindow
             return false;
         }
     }
+
+    [System.Runtime.InteropServices.LibraryImport("kernel32.dll")]
+    [return: System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.Bool)]
+    private static partial bool AttachConsole(int processId);
 
     private static int Fail(string message, int code, bool withHelp = false)
     {

@@ -144,12 +144,4 @@ public sealed unsafe class PictureCache : IDisposable
         _entries.Clear();
         _bytes = 0;
     }
-
-    /// <summary>The painter of the Art library, when it offers one that needs nothing to be made.</summary>
-    public static IPictureSource? FindPainter()
-    {
-        var type = typeof(IPictureSource).Assembly.GetTypes().FirstOrDefault(t =>
-            t is { IsClass: true, IsAbstract: false } && typeof(IPictureSource).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null);
-        return type == null ? null : (IPictureSource?)Activator.CreateInstance(type);
-    }
 }

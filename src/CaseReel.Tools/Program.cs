@@ -16,6 +16,7 @@ public static class Program
         (StateCommand.Verb, StateCommand.Summary, StateCommand.Run),
         (KillTradesCommand.Verb, KillTradesCommand.Summary, KillTradesCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
+        (AppIconsCommand.Verb, AppIconsCommand.Summary, AppIconsCommand.Run),
         (DevMarkCommand.Verb, DevMarkCommand.Summary, DevMarkCommand.Run),
         (ShapeCommand.Verb, ShapeCommand.Summary, ShapeCommand.Run),
     ];

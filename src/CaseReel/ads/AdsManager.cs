@@ -65,7 +65,6 @@ public sealed class AdsManager : Manager
     public override void Awake()
     {
         _instance = this;
-        urlNetCheck = S.Settings.NetCheckUrl;
         if (notification_Ad == null) BuildNotice(Game.Screens.Overlay);
     }
 
@@ -134,22 +133,31 @@ public sealed class AdsManager : Manager
     public void CheckNet()
     {
         if (checkingNet) return;
+        // asked only for the advertisements, and only when the player lets the game ask (see NetworkUse); with
+        // nothing to ask the game goes on as online, and an advertisement that needs the internet fails to load
+        urlNetCheck = NetworkUse.AdsOn(S) ? NetworkUse.CheckUrl(S) : "";
+        if (urlNetCheck.Length == 0)
+        {
+            NetChecked(true);
+            return;
+        }
         checkingNet = true;
         NetChecksStarted++;
         if (upgrade != null) upgrade.InternetAvailable = false;
         S.Http.Get(urlNetCheck, RequestTimeout, r =>
         {
             checkingNet = false;
-            if (!r.IsSuccess)
-            {
-                if (upgrade != null) upgrade.InternetAvailable = false;
-                return;
-            }
-            if (upgrade != null) upgrade.InternetAvailable = true;
-            if (!COrunning) InterstitialAD_TryShow();
-            CreateAndLoadRewardedAd();
-            upgrade?.HandleText_rewardAdButton();
+            NetChecked(r.IsSuccess);
         });
+    }
+
+    private void NetChecked(bool online)
+    {
+        if (upgrade != null) upgrade.InternetAvailable = online;
+        if (!online) return;
+        if (!COrunning) InterstitialAD_TryShow();
+        CreateAndLoadRewardedAd();
+        upgrade?.HandleText_rewardAdButton();
     }
 
     // ---- interstitials ----

@@ -68,7 +68,7 @@ public sealed class HouseAds : IAdService
             {
                 _loading = false;
                 if (_destroyed) return;
-                if (!owner._s.Settings.AdsEnabled) { FailedToLoad?.Invoke("advertisements are switched off"); return; }
+                if (!NetworkUse.AdsOn(owner._s)) { FailedToLoad?.Invoke("advertisements are switched off"); return; }
                 if (kind == AdKind.Interstitial)
                 {
                     if (owner._cases.Length == 0) { FailedToLoad?.Invoke("no case to show"); return; }

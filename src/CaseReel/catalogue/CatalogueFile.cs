@@ -174,6 +174,8 @@ public static class CatalogueFile
     /// The JSON text of <paramref name="cat"/>: the database's items first, in database order, then any other
     /// item a list holds. One item or list per line, so that a change to the content reads well in a diff.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("written with reflection: for the developer tools, never in the trimmed game")]
+    [System.Diagnostics.CodeAnalysis.RequiresDynamicCode("written with reflection: for the developer tools, never in the native game")]
     public static string ToJson(ItemCatalogue cat)
     {
         var number = new Dictionary<Item, int>(ReferenceEqualityComparer.Instance);
@@ -224,8 +226,12 @@ public static class CatalogueFile
         return sb.ToString();
     }
 
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("written with reflection")]
+    [System.Diagnostics.CodeAnalysis.RequiresDynamicCode("written with reflection")]
     private static string Json<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("written with reflection")]
+    [System.Diagnostics.CodeAnalysis.RequiresDynamicCode("written with reflection")]
     private static void Lines<T>(StringBuilder sb, string name, IEnumerable<T> rows, bool last = false)
     {
         sb.Append("  \"").Append(name).Append("\": [");

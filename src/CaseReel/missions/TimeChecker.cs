@@ -18,6 +18,7 @@ public sealed class TimeChecker : Manager
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(10);
     public const double CheckButtonPause = 1.5;
     public const string NoInternetText = "No internet connection.\nPlease check your connection and try it again.";
+    public const string ServicesOffText = "The time services are switched off in the settings.\nThe daily missions need them to know the day.";
     public const string ServiceFailureText = "Oops, there's a problem with connecting to our server.\nYour internet connection or our server is not working.\nPlease try it again later.";
 
     public string urlNetCheck { get; private set; } = "";
@@ -60,7 +61,6 @@ public sealed class TimeChecker : Manager
 
     public override void Awake()
     {
-        urlNetCheck = S.Settings.NetCheckUrl;
         var services = S.Settings.TimeServiceUrls;
         url1 = services.Length > 0 ? services[0] : "";
         url2 = services.Length > 1 ? services[1] : url1;
@@ -170,12 +170,36 @@ public sealed class TimeChecker : Manager
         TextChecking?.Show();
         TextCheckMissions?.Hide();
         InternetAvailable = false;
+        if (!NetworkUse.TimeServicesOn(S))
+        {
+            // the player switched the time services off: nothing is asked, and the check says why
+            TextChecking?.Hide();
+            if (TextCheckMissions != null)
+            {
+                TextCheckMissions.Text = ServicesOffText;
+                TextCheckMissions.Show();
+            }
+            textNofile?.Hide();
+            EndCheck();
+            return;
+        }
+        // the connectivity test is only worth its own request when it asks a host of its own; by default it would
+        // ask the first time service, which the day check asks next anyway
+        urlNetCheck = NetworkUse.CheckUrl(S);
+        if (urlNetCheck.Length == 0 || urlNetCheck == url1)
+        {
+            InternetAvailable = true;
+            textNofile?.Hide();
+            getTime_web1();
+            return;
+        }
         S.Http.Get(urlNetCheck, RequestTimeout, r =>
         {
             if (!r.IsSuccess)
             {
                 InternetAvailable = false;
                 TextChecking?.Hide();
+                if (TextCheckMissions != null) TextCheckMissions.Text = NoInternetText;
                 TextCheckMissions?.Show();
                 EndCheck();
             }

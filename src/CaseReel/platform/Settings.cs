@@ -14,8 +14,22 @@ public sealed partial class GameSettings
     public string ModuleName { get; set; } = "CaseReel";
     public string StoreLinkPrefix { get; set; } = "https://store.casereel.example/app?id=";
     public string SocialPageUrl { get; set; } = "https://social.casereel.example/casereel";
-    /// <summary>The connectivity test: a small file that a large public site always serves.</summary>
-    public string NetCheckUrl { get; set; } = "https://www.google.com/favicon.ico";
+    /// <summary>
+    /// The connectivity test: by default the first time service (asked anyway for the day, so no other host
+    /// learns of the game); set to an address of its own, that address. Setting it empty goes back to the default.
+    /// </summary>
+    public string NetCheckUrl
+    {
+        get => _netCheckUrl ?? (TimeServiceUrls.Length > 0 ? TimeServiceUrls[0] : "");
+        set => _netCheckUrl = string.IsNullOrWhiteSpace(value) ? null : value;
+    }
+    private string? _netCheckUrl;
+    /// <summary>The connectivity test asks a host of its own, not the first time service.</summary>
+    public bool NetCheckHasOwnHost => _netCheckUrl != null;
+    /// <summary>false: no connectivity test is made in this run (the player's own switch is in the settings).</summary>
+    public bool NetCheckEnabled { get; set; } = true;
+    /// <summary>false: the time services are not asked in this run.</summary>
+    public bool TimeServicesEnabled { get; set; } = true;
     /// <summary>
     /// The two time services, asked in this order: the first answers with JSON holding "day_of_year" and then
     /// "dst", the second with JSON holding "ordinalDate" (year-day) and then "serviceResponse".
@@ -29,7 +43,7 @@ public sealed partial class GameSettings
     public string AdTestRewardedUnit { get; set; } = "test-rewarded";
     public string AdTestDevice { get; set; } = "test-device";
     public string PackageIdentifier { get; set; } = "com.casereel.game";
-    /// <summary>false: no advertisement ever loads (for tests, and for players who want none).</summary>
+    /// <summary>false: no advertisement loads in this run (for tests; a player's own switch is in the settings).</summary>
     public bool AdsEnabled { get; set; } = true;
 
     public string LibraryName => ModuleName + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";

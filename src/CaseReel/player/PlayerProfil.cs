@@ -391,8 +391,12 @@ public sealed class PlayerProfil : Manager
     // ---- settings ----
 
     /// <summary>Before the settings screen opens: the current name and the avatar page.</summary>
+    /// <summary>The settings screen's way back to its first page (it also has the network page).</summary>
+    public Action? ShowSettingsFirstPage;
+
     public void ShowSettings()
     {
+        ShowSettingsFirstPage?.Invoke();
         nameInput?.SetTextWithoutNotify(PlayerName);
         LoadAllAvatars();
     }

@@ -1,3 +1,4 @@
+using CaseReel.Platform;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Ui;
@@ -15,7 +16,27 @@ public static class SettingsScreen
     {
         var menu = game.Get<INavigation>();
         var profil = game.Get<PlayerProfil>();
-        ScreenParts.TitleWithBack(screen, "Settings", menu.MenuProfile);
+        // two pages: the settings, and what the game asks on the internet; Back leaves the second for the first
+        var mainParts = new List<UiNode>();
+        UiNode? networkPage = null;
+        Button? networkButton = null;
+        void ShowPage(bool network)
+        {
+            foreach (var part in mainParts) part.SetShown(!network);
+            networkButton?.SetShown(!network);
+            if (network) RefreshNetwork(game, networkPage!);
+            networkPage?.SetShown(network);
+        }
+        ScreenParts.TitleWithBack(screen, "Settings", () =>
+        {
+            if (networkPage is { Shown: true }) ShowPage(false);
+            else menu.MenuProfile();
+        });
+        if (screen.Find("Title") is Label title) title.Width -= NetworkButtonWidth + Layout.Gap;
+        networkButton = Kit.Button(screen, "Network", "Network",
+            Layout.Width - Layout.Margin - ScreenParts.BackWidth - Layout.Gap - NetworkButtonWidth, Layout.ContentTop,
+            NetworkButtonWidth, ScreenParts.BackHeight, ButtonStyle.Secondary, () => ShowPage(true));
+        networkButton.TextSize = TypeSize.Small;
         var cards = new Stack(Layout.Margin, ScreenParts.BelowTitle, Layout.Width - 2 * Layout.Margin);
         float inner = cards.Width - 2 * ScreenParts.CardPad;
 
@@ -70,8 +91,13 @@ public static class SettingsScreen
 
         // outside links
         var (rate, social) = Lay.Row(cards.Next(120), 2);
-        Kit.Button(screen, "Rate", "Rate the game", rate, ButtonStyle.Secondary, profil.Button_rate);
-        Kit.Button(screen, "Social", "Follow us", social, ButtonStyle.Secondary, profil.Button_Fb);
+        var rateButton = Kit.Button(screen, "Rate", "Rate the game", rate, ButtonStyle.Secondary, profil.Button_rate);
+        var socialButton = Kit.Button(screen, "Social", "Follow us", social, ButtonStyle.Secondary, profil.Button_Fb);
+        mainParts.AddRange([nameCard, avatarCard, fpsCard, soundCard, rateButton, socialButton]);
+
+        networkPage = BuildNetwork(game, screen);
+        networkPage.Hide();
+        profil.ShowSettingsFirstPage = () => ShowPage(false);
 
         profil.nameInput = input;
         profil.AvatarBox = box;
@@ -79,5 +105,63 @@ public static class SettingsScreen
         profil.BtnFps30 = fps30;
         profil.BtnFps60 = fps60;
         profil.SoundToggle = sound;
+    }
+
+    public const float NetworkButtonWidth = 240;
+
+    /// <summary>What the network page lists: its switch's name, the preference it keeps, and what it is for.</summary>
+    private static (string Name, string Key, string Label, string About)[] NetworkUses(Game game)
+    {
+        var settings = game.S.Settings;
+        string first = settings.TimeServiceUrls.Length > 0 ? NetworkUse.Host(settings.TimeServiceUrls[0]) : "none set";
+        string second = settings.TimeServiceUrls.Length > 1 ? NetworkUse.Host(settings.TimeServiceUrls[1]) : first;
+        string check = settings.NetCheckHasOwnHost
+            ? $"One request to {NetworkUse.Host(settings.NetCheckUrl)} at the start and before the reward ad, to see whether the internet is there."
+            : $"One request to the first time service ({first}) at the start and before the reward ad, to see whether the internet is there.";
+        return
+        [
+            ("TimeServices", NetworkUse.KeyTimeServices, "Time services",
+                $"The daily missions ask {first}, or else {second}, which day it is. Off: no new missions."),
+            ("NetCheck", NetworkUse.KeyNetCheck, "Connectivity check", check),
+            ("Ads", NetworkUse.KeyAds, "Ads",
+                "Adverts for the game's own cases, and the reward ad on the bonuses screen. Made by the game: nothing is downloaded."),
+        ];
+    }
+
+    /// <summary>The network page: one card with a switch for each thing the game asks on the internet.</summary>
+    private static UiNode BuildNetwork(Game game, Panel screen)
+    {
+        var uses = NetworkUses(game);
+        var stack = new Stack(Layout.Margin, ScreenParts.BelowTitle, Layout.Width - 2 * Layout.Margin);
+        var card = Kit.Card(screen, "NetworkCard", stack.Next(236 + uses.Length * 228));
+        float inner = card.Width - 2 * ScreenParts.CardPad;
+        ScreenParts.CardHeading(card, "Network");
+        var intro = Kit.Text(card, "Intro", "What the game asks on the internet. Each switch works at once and is kept.",
+            new Rect(ScreenParts.CardPad, 100, inner, 96), TypeSize.Small, color: Palette.Muted);
+        intro.Wrap = true;
+        var rows = new Stack(ScreenParts.CardPad, 212, inner);
+        foreach (var (name, key, label, about) in uses)
+        {
+            var row = rows.Next(204);
+            var toggle = card.Add(new Toggle(name, label)
+            {
+                TextSize = TypeSize.Body, Style = ToggleStyle.Check, IsOn = true,
+            }).Place(new Rect(row.X, row.Y, row.W, 88));
+            toggle.ValueChanged += on => NetworkUse.Choose(game.S, key, on);
+            var text = Kit.Text(card, name + "About", about, new Rect(row.X, row.Y + 96, row.W, 108), TypeSize.Caption, color: Palette.Muted);
+            text.Wrap = true;
+            text.MaxLines = 3;
+            text.VAlign = VAlign.Top;
+        }
+        return card;
+    }
+
+    private static void RefreshNetwork(Game game, UiNode page)
+    {
+        foreach (var (name, key, _, about) in NetworkUses(game))
+        {
+            if (page.Find(name) is Toggle t) t.SetIsOn(NetworkUse.Chosen(game.S, key), notify: false);
+            if (page.Find(name + "About") is Label l) l.Text = about;
+        }
     }
 }

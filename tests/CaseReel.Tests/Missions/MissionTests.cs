@@ -402,8 +402,7 @@ public class MissionTests
         var t = NewGame();
         ServeDay(t, Today);
         t.Http.AnswerAtOnce = false;
-        t.Press("MenuBar/Missions");
-        t.Http.Release(); // the connectivity test answers; the time service is slow
+        t.Press("MenuBar/Missions");   // the time service is slow (the connectivity test is that same request)
         t.Advance(TimeChecker.CheckButtonPause);
         t.Press("Missions/CheckPanel/CheckButton");
         for (int i = 0; i < 3; i++) t.Http.Release(); // both checks reach a day decision, one after the other

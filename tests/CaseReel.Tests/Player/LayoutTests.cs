@@ -53,7 +53,13 @@ public class LayoutTests
         int index = Array.FindIndex(ScreenSet.Table, s => s.Name == screen);
         Open(t, index);
         Assert.True(t.Game.Screens[index].IsVisibleInTree, $"{screen} is not on screen");
+        var faults = Faults(t);
+        Assert.True(faults.Count == 0, $"{screen} in {culture}:\n  " + string.Join("\n  ", faults));
+    }
 
+    /// <summary>What is wrong with what is on screen now: text cut, clipped, overlapped or too small, a button off the canvas.</summary>
+    internal static List<string> Faults(TestGame t)
+    {
         // what is drawn now: the screens and the menu bar, not the short notices that come and go above them
         var layers = t.Ui.Children.Where(c => c != t.Game.Screens.Overlay).ToList();
         var runs = TextInk.Runs(layers).ToList();
@@ -82,7 +88,7 @@ public class LayoutTests
             if (r.X < -0.5f || r.Y < -0.5f || r.Right > Layout.Width + 0.5f || r.Bottom > Layout.Height + 0.5f)
                 faults.Add($"{button.Path}: button at {r.X:0},{r.Y:0} {r.W:0}×{r.H:0} leaves the canvas");
         }
-        Assert.True(faults.Count == 0, $"{screen} in {culture}:\n  " + string.Join("\n  ", faults));
+        return faults;
     }
 
     /// <summary>Screens in the states where small texts hid: long lists of items, search results, the won item.</summary>

@@ -165,4 +165,82 @@ public class SettingsTests
         t.Press("Settings/Social");
         Assert.Equal([t.S.Settings.StoreLinkPrefix + t.App.PackageIdentifier, t.S.Settings.SocialPageUrl], t.App.OpenedUrls);
     }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("cs-CZ")]
+    public void The_network_page_lists_each_use_reads_whole_and_back_returns_to_the_settings(string culture)
+    {
+        var t = new TestGame(culture: culture);
+        t.Press("Profile/Settings");
+        t.Press("Settings/Network");
+        Assert.True(t.IsVisible("Settings/NetworkCard"));
+        Assert.False(t.IsVisible("Settings/NameCard"));
+        foreach (var name in new[] { "TimeServices", "NetCheck", "Ads" }) Assert.True(t.Get<Toggle>("Settings/NetworkCard/" + name).IsOn);
+        Assert.Contains("worldtimeapi.org", t.TextOf("Settings/NetworkCard/TimeServicesAbout"));
+        var faults = LayoutTests.Faults(t);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        t.Press("Settings/Back");
+        Assert.True(t.IsVisible("Settings/NameCard"));
+        Assert.False(t.IsVisible("Settings/NetworkCard"));
+        t.Press("Settings/Back");
+        Assert.True(t.IsVisible("Profile"));
+    }
+
+    /// <summary>A game whose time services and connectivity test (a host of its own) answer.</summary>
+    private static TestGame Online(MemoryPreferenceStore prefs) => new(prefs: prefs, beforeBoot: g =>
+    {
+        var http = (FakeHttpClient)g.S.Http;
+        g.S.Settings.NetCheckUrl = "https://check.example/ping";
+        http.Answers[g.S.Settings.NetCheckUrl] = new HttpResult(HttpOutcome.Success, 200, "", "");
+        http.Answers[g.S.Settings.TimeServiceUrls[0]] = new HttpResult(HttpOutcome.Success, 200, "{\"day_of_year\":357,\"dst\":false}", "");
+    });
+
+    [Theory]
+    [InlineData("TimeServices", NetworkUse.KeyTimeServices)]
+    [InlineData("NetCheck", NetworkUse.KeyNetCheck)]
+    [InlineData("Ads", NetworkUse.KeyAds)]
+    public void A_network_switch_is_kept_and_what_it_names_is_not_asked_after_a_restart(string name, string key)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var t = Online(prefs);
+        t.Press("Profile/Settings");
+        t.Press("Settings/Network");
+        t.Press("Settings/NetworkCard/" + name);
+        Assert.Equal(0, prefs.GetInt(key, -1));
+
+        var again = Online(prefs);
+        again.Press("MenuBar/Missions");
+        again.Press("MenuBar/Profile");
+        again.Press("Profile/Settings");
+        again.Press("Settings/Network");
+        Assert.False(again.Get<Toggle>("Settings/NetworkCard/" + name).IsOn);
+        var asked = again.Http.Requested;
+        string check = again.S.Settings.NetCheckUrl, first = again.S.Settings.TimeServiceUrls[0];
+        switch (name)
+        {
+            case "TimeServices":
+                Assert.DoesNotContain(first, asked);
+                Assert.DoesNotContain(again.S.Settings.TimeServiceUrls[1], asked);
+                break;
+            case "NetCheck":
+                Assert.DoesNotContain(check, asked);
+                Assert.Contains(first, asked);       // the missions still ask for the day
+                break;
+            case "Ads":
+                Assert.Single(asked, check);          // the missions' own test; none for the advertisements
+                break;
+        }
+    }
+
+    [Fact]
+    public void By_default_the_connectivity_test_asks_the_first_time_service_and_no_other_host()
+    {
+        var t = new TestGame(beforeBoot: g => ((FakeHttpClient)g.S.Http).Answers[g.S.Settings.TimeServiceUrls[0]] =
+            new HttpResult(HttpOutcome.Success, 200, "{\"day_of_year\":357,\"dst\":false}", ""));
+        t.Press("MenuBar/Missions");
+        var hosts = t.Http.Requested.Select(NetworkUse.Host).Distinct().ToList();
+        Assert.Equal([NetworkUse.Host(t.S.Settings.TimeServiceUrls[0])], hosts);
+    }
 }

@@ -1,0 +1,32 @@
+using CaseReel.Desktop;
+
+namespace CaseReel.Tests.Desktop;
+
+public class ScreenAreaTests
+{
+    [Theory]
+    [InlineData(540, 960, 1920, 1040, 540, 960)]    // fits as it is
+    [InlineData(540, 960, 1366, 728, 382, 680)]     // a small laptop: scaled down, the same shape
+    [InlineData(540, 960, 300, 200, 180, 320)]      // never below the smallest window
+    [InlineData(540, 960, 0, 0, 540, 960)]          // nothing known about the screen
+    public void The_first_window_fits_the_work_area(int w, int h, int areaW, int areaH, int fitW, int fitH)
+    {
+        Assert.Equal((fitW, fitH), ScreenArea.Fit(w, h, areaW, areaH));
+    }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":7", "the display :7 is not running")]
+    [InlineData(":7.0", "the display :7.0 is not running")]
+    [InlineData(":3", null)]                      // its socket is there
+    [InlineData("unix:3.0", null)]
+    [InlineData("otherhost:0", null)]             // a display elsewhere: left to the window library
+    public void A_missing_display_is_told_before_the_window_library_tries(string? display, string? problem)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        string? said = ScreenArea.DisplayProblem(name => name == "DISPLAY" ? display : null, path => path == "/tmp/.X11-unix/X3");
+        if (problem == null) Assert.Null(said);
+        else Assert.Contains(problem, said);
+    }
+}
