@@ -1,6 +1,7 @@
 using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
+using CaseReel.Player;
 using CaseReel.Storage;
 using CaseReel.Trading;
 
@@ -24,7 +25,7 @@ public sealed class CustomCaseDrop : Manager
 
     public Label? DropOddText { get; private set; }
     public DropGenerator dropGenerator { get; private set; } = null!;
-    public Upgrade? upgrade { get; private set; }
+    public IUpgradeLevels? upgrade { get; private set; }
     public float ZvysenieCenyBedne { get; private set; } = DefaultMarkup;
     public readonly PictureRecipe[] CustomCases_Pictures = Enumerable.Range(0, PictureCount).Select(PictureRecipe.CustomCase).ToArray();
     public float range { get; private set; }
@@ -90,7 +91,7 @@ public sealed class CustomCaseDrop : Manager
     public override void Start()
     {
         dropGenerator = Game.Get<DropGenerator>();
-        upgrade ??= Game.Get<Upgrade>();
+        upgrade ??= Game.Get<IUpgradeLevels>();
         float markup = upgrade.upgradeList[upgrade.CurrentPlayerUpgrade].ZvysenieCenyCustomCase;
         ZvysenieCenyBedne = markup == 0 ? DefaultMarkup : markup;
         StartFlow();

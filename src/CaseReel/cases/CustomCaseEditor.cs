@@ -614,6 +614,8 @@ public sealed class CustomCaseBtn : Button
 {
     public Item? curItem { get; internal set; }
     public CustomCaseEditor? editor { get; internal set; }
+    /// <summary>Where the market's buttons hand their item (the market's band choice); set by the market's screen.</summary>
+    public Action<Item>? toMarket { get; internal set; }
     public Picture Picture { get; }
     public Label NameLabel { get; }
     public Label Label { get; }
@@ -642,8 +644,6 @@ public sealed class CustomCaseBtn : Button
     public void ChooseThisItem_market()
     {
         if (curItem == null) return;
-        var market = Trading.Market.instance;
-        market.ChoosenItem = curItem;
-        market.ChooseThisItem();
+        toMarket?.Invoke(curItem);
     }
 }

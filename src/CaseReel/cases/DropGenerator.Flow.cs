@@ -22,7 +22,7 @@ public sealed partial class DropGenerator
     public int CaseTyp { get; internal set; }
     public Currency? currency { get; private set; }
     public PlayerProfil? playerProfil { get; private set; }
-    public Upgrade? upgrade { get; private set; }
+    public IUpgradeLevels? upgrade { get; private set; }
     public GameSetup? gameSetup { get; private set; }
     public SpecialCaseDrop? specialCaseDrop { get; private set; }
     public CustomCaseDrop? customCaseDrop { get; private set; }
@@ -99,7 +99,7 @@ public sealed partial class DropGenerator
     {
         currency = Game.Get<Currency>();
         playerProfil = Game.Get<PlayerProfil>();
-        upgrade ??= Game.Get<Upgrade>();
+        upgrade ??= Game.Get<IUpgradeLevels>();
         gameSetup = Game.Get<GameSetup>();
         specialCaseDrop = Game.Get<SpecialCaseDrop>();
         customCaseDrop = Game.Get<CustomCaseDrop>();

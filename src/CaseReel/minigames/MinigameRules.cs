@@ -1,5 +1,6 @@
 using System.Numerics;
 using CaseReel.Platform;
+using CaseReel.Player;
 using CaseReel.Trading;
 
 namespace CaseReel.Minigames;

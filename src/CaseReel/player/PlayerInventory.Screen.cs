@@ -627,8 +627,8 @@ public sealed class InventoryItemData
         {
             var mark = !special ? null : record.itemSpecial switch
             {
-                1 => inv.dropGenerator?.Icon_Stattrak ?? PictureRecipe.StatTrak(),
-                2 => inv.dropGenerator?.IconSouvenir ?? PictureRecipe.Souvenir(),
+                1 => PictureRecipe.StatTrak(),
+                2 => PictureRecipe.Souvenir(),
                 _ => null,
             };
             IconSpecial.Recipe = mark;

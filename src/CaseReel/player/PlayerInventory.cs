@@ -23,7 +23,6 @@ public sealed partial class PlayerInventory : Manager
     public List<InventoryItem> SORTED_ITEMS { get; private set; } = new();
     public float InventoryValue_current { get; internal set; }
     public bool CalcInvValue { get; private set; } = true;
-    public DropGenerator? dropGenerator { get; private set; }
     public UiNode? NewItemIcon { get; private set; }
     public readonly Rgba NewItemActive = new(56, 77, 92, 255);
     public readonly Rgba NewItemUnActive = new(56, 77, 92, 0);
@@ -50,7 +49,6 @@ public sealed partial class PlayerInventory : Manager
 
     public override void Start()
     {
-        dropGenerator = Game.Get<CaseReel.Cases.DropGenerator>();
         feedback = Game.Get<Feedback>();
         InventoryValue_current = 0;
         NewItemIcon ??= Game.Screens[ScreenSet.MenuBar].Find("Inventory/NewItem");

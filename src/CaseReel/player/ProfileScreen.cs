@@ -46,7 +46,7 @@ public static class ProfileScreen
         {
             if (profil.PlayerRank == shownFor) return;
             shownFor = profil.PlayerRank;
-            next.Text = NextRankLine(profil, game.Get<CaseReel.Trading.Upgrade>().upgradeList);
+            next.Text = NextRankLine(profil, game.Get<IUpgradeLevels>().upgradeList);
         });
 
         float y = rankCard.Y + rankCard.Height + Layout.Gap, half = (cardW - Layout.Gap) / 2;
@@ -73,7 +73,7 @@ public static class ProfileScreen
     }
 
     /// <summary>"Next rank: Tape Cutter · opens the casino", or that the top rank is reached.</summary>
-    public static string NextRankLine(PlayerProfil profil, IReadOnlyList<CaseReel.Trading.UpgradeList> upgrades)
+    public static string NextRankLine(PlayerProfil profil, IReadOnlyList<UpgradeList> upgrades)
     {
         int next = profil.PlayerRank + 1;
         if (next > PlayerProfil.TopRank) return "You hold the highest rank.";
@@ -83,7 +83,7 @@ public static class ProfileScreen
     }
 
     /// <summary>What reaching rank <paramref name="rank"/> opens: the casino, the special and custom cases, upgrade levels.</summary>
-    public static List<string> Unlocks(int rank, IReadOnlyList<CaseReel.Trading.UpgradeList> upgrades)
+    public static List<string> Unlocks(int rank, IReadOnlyList<UpgradeList> upgrades)
     {
         var opens = new List<string>();
         if (rank == PlayerProfil.RankCasino) opens.Add("the casino");

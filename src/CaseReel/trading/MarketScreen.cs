@@ -231,6 +231,12 @@ public static class MarketScreen
         {
             var at = cells[i];
             var slot = grid.Add(new CustomCaseBtn("Item" + i, at.W, at.H) { X = at.X, Y = at.Y });
+            slot.toMarket = item =>
+            {
+                var market = Market.instance;
+                market.ChoosenItem = item;
+                market.ChooseThisItem();
+            };
             slot.Fill = Palette.Panel;
             slot.BlocksInput = false;   // the wheel reaches the grid
             // the picture, then the name (model over skin), the wear line and the rarity strip along the bottom

@@ -11,7 +11,7 @@ namespace CaseReel.Trading;
 /// read from, the bonuses screen's offer of the next level, the rewarded advertisement's two-minute cooldown,
 /// and the bot farm, which earns every second the game runs and pays out by hand or by itself after ten minutes.
 /// </summary>
-public sealed class Upgrade : Manager
+public sealed class Upgrade : Manager, IUpgradeLevels
 {
     public const string KeyLevel = "UpLevel", KeyTimer = "TimerS", KeyLastAd = "lRA";
     /// <summary>Second of the day taken as the last watch when none was ever watched: always far enough back.</summary>
@@ -30,7 +30,7 @@ public sealed class Upgrade : Manager
     private Panel bonusesScreen = null!;
     public int CurrentPlayerUpgrade { get; private set; }
     public readonly int MaxUpgrade = 9;
-    public readonly UpgradeList[] upgradeList = UpgradeTable.Build();
+    public UpgradeList[] upgradeList { get; } = UpgradeTable.Build();
     public Button? buttonRewardAD { get; internal set; }
     public float Reward_mnozstvo { get; private set; }
     public Label? Textrewardmnozstvo { get; internal set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CaseReel.Minigames;
 using CaseReel.Platform;
+using CaseReel.Player;
 using CaseReel.Trading;
 
 namespace CaseReel.Tests.Minigames;

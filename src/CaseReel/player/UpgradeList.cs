@@ -1,4 +1,4 @@
-namespace CaseReel.Trading;
+namespace CaseReel.Player;
 
 /// <summary>One upgrade level: what it costs, what rank it needs, and every earning rate it sets.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace CaseReel.Trading;
+namespace CaseReel.Player;
 
 /// <summary>
 /// The ten upgrade levels. Level 1 is where every player starts (it costs nothing); each later level costs
