@@ -18,26 +18,26 @@ public sealed class AdsManager : Manager
     public const float FirstWait = 36, MaxWait = 600, RewardPushBack = 30;
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
-    public bool checkingNet;
-    public string urlNetCheck = "";
+    public bool checkingNet { get; private set; }
+    public string urlNetCheck { get; private set; } = "";
     /// <summary>true: the real unit identifiers; false: the test ones, and every request marked with the test device.</summary>
-    public bool publishing = true;
+    public readonly bool publishing = true;
     [ThreadStatic] private static AdsManager? _instance;
     public static AdsManager instance => _instance!;
-    public bool _CanLoadNewAD = true;
+    public bool _CanLoadNewAD { get; private set; } = true;
     private bool dns;
-    public IAd? interstitial;
+    public IAd? interstitial { get; private set; }
     /// <summary>Wait after the n-th request (index n, counted up to 5); entry 0 is the wait before the first.</summary>
-    public float[] IntervalsBetweenAds = [FirstWait, 110, 135, 180, 300, 600];
-    public float m_LatestDisplayedAdTime;
-    public int zobrazeneIntersticialAds;
-    public bool COrunning;
-    public float nextADtime = FirstWait;
-    public UiNode? notification_Ad;
-    public Label? text_notificationAD;
-    public bool NotificationIsACtive;
-    public IAd? rewardedAd;
-    public Upgrade? upgrade;
+    public readonly float[] IntervalsBetweenAds = [FirstWait, 110, 135, 180, 300, 600];
+    public float m_LatestDisplayedAdTime { get; private set; }
+    public int zobrazeneIntersticialAds { get; private set; }
+    public bool COrunning { get; private set; }
+    public float nextADtime { get; internal set; } = FirstWait;
+    public UiNode? notification_Ad { get; private set; }
+    public Label? text_notificationAD { get; private set; }
+    public bool NotificationIsACtive { get; private set; }
+    public IAd? rewardedAd { get; private set; }
+    public Upgrade? upgrade { get; private set; }
 
     /// <summary>The service the advertisements come from.</summary>
     public IAdService? Service { get; set; }

@@ -10,18 +10,18 @@ namespace CaseReel.Core;
 /// </summary>
 public sealed class GameSetup : Manager
 {
-    public LayoutFitter[] arf = [];
-    public float ar = 1.7f;
-    public int arfPocet;
-    public UiNode? invPanel;
-    public UiNode? dropItemPanel;
-    public Panel? QuitButtonPanel;
-    public bool showPanel;
-    public UiNode? RateUsPanel;
-    public bool showRateUs;
-    public string myUniqueID = "x";
-    public string characters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ123456789";
-    public Label? text_playerID;
+    public LayoutFitter[] arf { get; private set; } = [];
+    public float ar { get; private set; } = 1.7f;
+    public int arfPocet { get; private set; }
+    public UiNode? invPanel { get; internal set; }
+    public UiNode? dropItemPanel { get; internal set; }
+    public Panel? QuitButtonPanel { get; internal set; }
+    public bool showPanel { get; private set; }
+    public UiNode? RateUsPanel { get; internal set; }
+    public bool showRateUs { get; private set; }
+    public string myUniqueID { get; private set; } = "x";
+    public readonly string characters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ123456789";
+    public Label? text_playerID { get; private set; }
 
     /// <summary>How far the inventory and dropped-item panels draw in from each side on a screen at least twice as wide as high.</summary>
     public const float WideScreenInset = 60;
@@ -123,8 +123,8 @@ public sealed class FixFont : Manager
 /// <summary>A frame-time overlay; hidden until F3 is pressed.</summary>
 public sealed class FPSDisplay : Manager
 {
-    public float deltaTime;
-    public Label? Display;
+    public float deltaTime { get; private set; }
+    public Label? Display { get; internal set; }
 
     public override void Start()
     {

@@ -11,29 +11,31 @@ namespace CaseReel.Shell;
 /// </summary>
 public sealed class MenuManager : Manager, INavigation
 {
-    public Panel[] canvasy = [];
+    public Panel[] canvasy { get; private set; } = [];
     private ScreenRow?[] _rows = [];
     [ThreadStatic] private static MenuManager? _instance;
     public static MenuManager instance => _instance!;
     /// <summary>The missions (they hear of screen visits once they are in the game).</summary>
-    public Missions.MissionManager? missionManager;
+    public Missions.MissionManager? missionManager { get; private set; }
     /// <summary>The clicker's particle layer.</summary>
     public UiNode? ParticlesObj => clicker?.Particles;
     private Minigames.Clicker? clicker;
-    public Label? CurrentCol_name;
-    public Picture? CurrentCol_icon;
-    public UiNode? TradeUpPanel1, TradeUpPanel2, TradeUpDrop;
-    public Trading.TradeUp tradeUp = null!;
-    public Player.PlayerProfil playerProfil = null!;
-    public Trading.Market market = null!;
-    public Trading.Upgrade upgrade = null!;
+    public Label? CurrentCol_name { get; private set; }
+    public Picture? CurrentCol_icon { get; private set; }
+    public UiNode? TradeUpPanel1 { get; private set; }
+    public UiNode? TradeUpPanel2 { get; private set; }
+    public UiNode? TradeUpDrop { get; private set; }
+    public Trading.TradeUp tradeUp { get; private set; } = null!;
+    public Player.PlayerProfil playerProfil { get; private set; } = null!;
+    public Trading.Market market { get; private set; } = null!;
+    public Trading.Upgrade upgrade { get; private set; } = null!;
     private Player.PlayerInventory inventory = null!;
     private DropGenerator dropGenerator = null!;
     /// <summary>The cases screen's list of tabs and pages.</summary>
-    public CaseList caseList = null!;
+    public CaseList caseList { get; private set; } = null!;
     /// <summary>Handed to what leaving a screen does.</summary>
     private Game _game = null!;
-    public int pocetcanvasov;
+    public int pocetcanvasov { get; private set; }
     /// <summary>Extra controls of some casino games: child 0 crash, 1 mines, 2 blackjack.</summary>
     public UiNode? ProgressButtons => _screens?.ProgressButtons;
     private ScreenSet? _screens;
