@@ -35,6 +35,23 @@ public sealed class ChanceGameTests
         Assert.Equal("200.00x 20000 0.5", Odds());
     }
 
+    [Fact]
+    public void The_chip_in_use_stays_on_when_tapped_and_the_round_reads_in_one_line()
+    {
+        var c = new CasinoTable(1000);
+        c.Menu.ShowCasinoGame_Upgrade();
+        Assert.Equal("Place a bet, then pick a multiplier, a payout or a chance", c.T.TextOf("UpgradeGamble/Summary"));
+        c.Enter("100");
+        c.T.Press("UpgradeGamble/Bet");
+        c.T.Press("UpgradeGamble/Multiplier4");
+        Assert.Equal("Stake 100 to win 2,000: a 5 % chance, rolling under", c.T.TextOf("UpgradeGamble/Summary"));
+        c.T.Press("UpgradeGamble/Multiplier4");              // the chip in use, tapped again
+        Assert.True(c.T.Get<Toggle>("UpgradeGamble/Multiplier4").IsOn);
+        Assert.Equal("20.00x", c.T.TextOf("UpgradeGamble/text_Multiplier"));
+        c.T.Type("UpgradeGamble/InputWinChance", "25");       // typed odds still switch the chips off
+        Assert.DoesNotContain(c.T.Game.Get<Casino_Upgrade>().multiplierToggles, t => t.IsOn);
+    }
+
     [Theory]
     [InlineData(true, 0.05f, 1900)]       // the point equal to the chance wins under
     [InlineData(true, 0.0501f, -100)]
@@ -190,6 +207,20 @@ public sealed class ChanceGameTests
         c.T.Advance(5.05);
         int colour = net > 0 ? 4 : 1;
         Assert.Equal(-(DuelRules.ColorAngle(3, colour) - 35 + DuelRules.FullTurns), c.T.Node("Duel/WheelRotator3").Rotation, 2);
+    }
+
+    [Fact]
+    public void A_seat_a_rival_sits_on_offers_no_place()
+    {
+        var c = Staked(m => m.ShowCasinoGame_Duel(), "Duel", 10);
+        string Chip(int seat) => c.T.Get<Toggle>("Duel/ToggleColor" + seat).Text;
+        Assert.Equal(("Your seat", "Sit here"), (Chip(1), Chip(2)));
+        c.T.Press("Duel/Play");
+        c.T.Advance(1.2);                        // the rival has sat down
+        Assert.Equal(("Your seat", "Taken"), (Chip(1), Chip(2)));
+        c.T.Advance(12);                         // the round is over: the seats are free again
+        Assert.False(c.Table.inProgress);
+        Assert.Equal("Sit here", Chip(2));
     }
 
     [Fact]
