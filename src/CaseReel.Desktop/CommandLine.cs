@@ -16,6 +16,8 @@ public sealed class CommandLine
     public string? Culture { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary><c>--size</c> was given: the window opens at that size as it is, and its place is not kept.</summary>
+    public bool SizeGiven { get; private set; }
     /// <summary>Stop after this many frames (benchmarks); 0 runs until the window closes.</summary>
     public int ExitAfterFrames { get; private set; }
     /// <summary>Screens to open before a screenshot, e.g. "MenuCases".</summary>
@@ -40,7 +42,8 @@ public sealed class CommandLine
     public const string OptionsHelp = """
         --data-dir DIR          where the game keeps its files (also CASEREEL_DATA_DIR)
         --culture NAME          number formats and title case of another culture, e.g. cs-CZ
-        --size WxH              window size (default 540x960; the window can be resized)
+        --size WxH              window size, taken as it is (without it: where and as large as the window
+                                was last, else 540x960, fitted to the screen; the window can be resized)
         --screenshot FILE       save a PNG of the window after --frames N frames (default 3) and exit
         --frames N              frames to draw before the screenshot
         --exit-after N          close after N frames (for measurements)
@@ -48,7 +51,8 @@ public sealed class CommandLine
                                 manager's screen switch (GameSetup.ShowHideRateUs) or press a button by its
                                 path (e.g. MenuBar/Casino); may be given more than once
         --developer             let --do run any manager's operation or press any button (changes the game
-                                as no player could; for developers only)
+                                as no player could; a release build takes it only on a data folder marked
+                                with the tools' dev-mark DIR)
         --check-redraw          draw every frame that is drawn in part also whole, and stop with exit code 4
                                 at the first pixel that differs (for developers)
         --set NAME=VALUE        change a setting: secure-key, module-name, store-link-prefix, social-page,
@@ -121,7 +125,7 @@ public sealed class CommandLine
                     var parts = s?.Split('x');
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 100 || h < 100 || w > 8192 || h > 8192)
                         return (null, "--size needs WIDTHxHEIGHT, for example 540x960");
-                    cl.Width = w; cl.Height = h; break;
+                    cl.Width = w; cl.Height = h; cl.SizeGiven = true; break;
                 case "--do":
                     string? act = Next();
                     if (string.IsNullOrEmpty(act)) return (null, "--do needs an action name");
@@ -150,20 +154,6 @@ public sealed class CommandLine
         return (cl, null);
     }
 
-    /// <summary>Makes sure the data folder exists and is a folder; returns an error message or null.</summary>
-    public static string? PrepareDataFolder(string folder)
-    {
-        try
-        {
-            if (File.Exists(folder)) return $"the data folder \"{folder}\" is a file, not a folder";
-            Directory.CreateDirectory(folder);
-            return null;
-        }
-        catch (Exception e)
-        {
-            return $"the data folder \"{folder}\" cannot be made: {e.Message}";
-        }
-    }
 
     /// <summary>The game's folder in the user's application data, where the data lives unless told otherwise.</summary>
     public static string DefaultDataFolder()
