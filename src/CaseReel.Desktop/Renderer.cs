@@ -370,7 +370,7 @@ public sealed class Renderer : IDisposable
     // screen measures (tests/CaseReel.Tests/Support/TextInk.cs): a change here belongs there too.
     private void DrawButton(Button b, Matrix3x2 m, float a)
     {
-        if (!b.Pressable) a *= 0.4f;
+        if (!b.Pressable && !b.Chosen) a *= 0.4f;
         bool hover = b.Pressable && Hovered(b), down = hover && Pressed(b);
         if (down && b.Style != ButtonStyle.Plain)
         {

@@ -277,7 +277,7 @@ public sealed class CustomCaseDrop : Manager
             1 => "Minimal Wear",
             2 => "Field-Tested",
             3 => "Well-Worn",
-            4 => "Battle-Scared",
+            4 => "Battle-Scarred",
             _ => "?",
         };
     }

@@ -287,5 +287,5 @@ public sealed partial class PlayerInventory : Manager
     }
 
     private static readonly string[] ShortBands = ["FN", "MW", "FT", "WW", "BS"];
-    private static readonly string[] FullBands = ["Factory New", "Minimal Wear", "Field-Tested", "Well-Worn", "Battle-Scared"];
+    private static readonly string[] FullBands = ["Factory New", "Minimal Wear", "Field-Tested", "Well-Worn", "Battle-Scarred"];
 }

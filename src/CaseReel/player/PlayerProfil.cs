@@ -405,9 +405,18 @@ public sealed class PlayerProfil : Manager
     public void SwitchFPS(int targetFps)
     {
         bool sixty = targetFps == 60;
-        if (BtnFps60 != null) BtnFps60.Pressable = !sixty;
-        if (BtnFps30 != null) BtnFps30.Pressable = sixty;
+        if (BtnFps60 != null) ShowChoice(BtnFps60, "60 fps", sixty);
+        if (BtnFps30 != null) ShowChoice(BtnFps30, "30 fps", !sixty);
         S.Prefs.SetInt(GameSetup.KeyGameFps, targetFps);
+    }
+
+    /// <summary>The rate in use is not pressable and shows as chosen (filled, "in use"); the other is offered.</summary>
+    private static void ShowChoice(Button b, string rate, bool inUse)
+    {
+        b.Pressable = !inUse;
+        b.Chosen = inUse;
+        b.Style = inUse ? ButtonStyle.Primary : ButtonStyle.Secondary;
+        b.Text = inUse ? rate + " (in use)" : rate;
     }
 
     /// <summary>Switches sound effects on or off and remembers the choice.</summary>

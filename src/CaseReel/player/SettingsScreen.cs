@@ -78,7 +78,7 @@ public static class SettingsScreen
         var (at30, at60) = Lay.Row(choices, 2);
         var fps30 = Kit.Button(fpsCard, "Fps30", "30 fps", at30, ButtonStyle.Secondary, () => profil.SwitchFPS(30));
         var fps60 = Kit.Button(fpsCard, "Fps60", "60 fps", at60, ButtonStyle.Secondary, () => profil.SwitchFPS(60));
-        Kit.Text(fpsCard, "Note", "The greyed-out choice is the one in use; a change applies the next time the game starts.",
+        Kit.Text(fpsCard, "Note", "A change of frame rate applies the next time the game starts.",
             choices.Below(72, 6), TypeSize.Caption, color: Palette.Muted).Wrap = true;
 
         // sound

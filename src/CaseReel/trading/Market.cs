@@ -18,7 +18,7 @@ public sealed class Market : Manager
     public const int SlotsPerPage = 23, BandButtons = 10, MaxQuantity = 10;
     public const string SearchFailed = "Nieco nefunguje";
     /// <summary>The band names of the confirmation panel, as this screen spells them.</summary>
-    public static readonly string[] ConfirmBandNames = ["Factory New", "Minimal Wear", "Field-Tested", "Well-Worn", "Battle-Scared"];
+    public static readonly string[] ConfirmBandNames = ["Factory New", "Minimal Wear", "Field-Tested", "Well-Worn", "Battle-Scarred"];
 
     public Panel? Marketpanel1 { get; internal set; }
     public Panel? Marketpanel2 { get; internal set; }

@@ -200,7 +200,7 @@ public class CustomCaseTests
         g.Advance(g.Game.Get<DropGenerator>().SpinTime + 0.5);
         float won = g.Game.Catalogue.itemDatabase.Get(773)!.ItemPrices[4];
         Assert.Equal("$" + won.ToString(g.S.Locale.Culture), g.TextOf("DropPanel/DropPrice"));
-        Assert.Equal("Battle-Scared", g.TextOf("DropPanel/DropQuality"));
+        Assert.Equal("Battle-Scarred", g.TextOf("DropPanel/DropQuality"));
         g.Press("DropPanel/Sell");
         Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(50 - price) + won), g.Game.Get<Currency>().currency);
         Assert.False(g.Files.Exists(InventorySaveFile.FileName));

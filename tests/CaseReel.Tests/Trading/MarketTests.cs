@@ -338,7 +338,7 @@ public class MarketTests
         // a variant bought from the first item: the next item, one without variants, shows its plain wears only,
         // across the width of both columns
         t.Press(M + "Quality9");
-        Assert.Equal("StatTrak Battle-Scared", t.TextOf(M + "BuyQuality"));
+        Assert.Equal("StatTrak Battle-Scarred", t.TextOf(M + "BuyQuality"));
         t.Press(M + "Buy");
         var plainOnly = EveryWear(t, "Dust", variants: false);
         OpenItem(t, plainOnly);

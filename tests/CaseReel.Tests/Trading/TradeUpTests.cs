@@ -55,7 +55,7 @@ public class TradeUpTests
         Assert.Equal((LanternfallPurple7, expected, 0), (result.itemID, result.itemQuality, result.itemSpecial));
         Assert.True(t.IsVisible("TradeUpDrop"));
         Assert.Equal(ItemAt(t, LanternfallPurple7).ItemName, ((CaseReel.Platform.Ui.Label)t.Game.Get<TradeUp>().TUdropDetails!.Child(3)!).Text);
-        Assert.Equal(Quality.BandNames[expected].Replace("Scarred", "Scared"), ((CaseReel.Platform.Ui.Label)t.Game.Get<TradeUp>().TUdropDetails!.Child(2)!).Text);
+        Assert.Equal(Quality.BandNames[expected], ((CaseReel.Platform.Ui.Label)t.Game.Get<TradeUp>().TUdropDetails!.Child(2)!).Text);
     }
 
     [Fact]

@@ -267,6 +267,8 @@ public class Button : Panel
     /// <summary>A text colour other than the style's.</summary>
     public Rgba? TextColor { get; set; }
     public bool Pressable { get; set; } = true;
+    /// <summary>The choice in use among a few (not pressable because it is already chosen): drawn at full strength, not faded.</summary>
+    public bool Chosen { get; set; }
     public event Action? Clicked;
     /// <summary>A tap on the button while it is not pressable (the place to say why).</summary>
     public event Action? Refused;
