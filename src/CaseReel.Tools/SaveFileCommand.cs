@@ -3,6 +3,7 @@ using CaseReel.Cases;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Storage;
 
 namespace CaseReel.Tools;

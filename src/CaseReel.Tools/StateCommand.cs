@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using CaseReel.Cases;
+using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Player;
 using CaseReel.Storage;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using CaseReel.Cases;
 using CaseReel.Core;
+using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Player;
 using CaseReel.Shell;

@@ -2,6 +2,7 @@ using CaseReel.Cases;
 using CaseReel.Minigames;
 using CaseReel.Missions;
 using CaseReel.Platform;
+using CaseReel.Player;
 using CaseReel.Storage;
 using static CaseReel.Tests.Minigames.MinigameFixture;
 

@@ -234,7 +234,7 @@ public class PreferenceStoreTests
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             var store = new FilePreferenceStore(dir.File("prefs.txt"), log);
-            var items = CaseReel.Storage.InventorySaveFile.Load(new DiskDataFolder(dir.Path), log);
+            var items = CaseReel.Player.InventorySaveFile.Load(new DiskDataFolder(dir.Path), log);
             return (store, items, GC.GetAllocatedBytesForCurrentThread() - before);
         });
         bool done = ((IAsyncResult)open).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20));

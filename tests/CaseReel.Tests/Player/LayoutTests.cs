@@ -158,7 +158,7 @@ public class LayoutTests
         // long names in every wear, StatTrak and Souvenir among them
         var longest = Enumerable.Range(0, itemy.Length).Where(i => itemy[i] != null).OrderByDescending(i => itemy[i]!.ItemName.Length).Take(18).ToList();
         var records = longest.Select((id, k) => new InventoryItem(id, k % 5, k % 3)).ToList();
-        CaseReel.Storage.InventorySaveFile.Save(files, records, InventoryScreenTests.Library);
+        CaseReel.Player.InventorySaveFile.Save(files, records, InventoryScreenTests.Library);
         var secure = new MemoryPreferenceStore();
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         secure.SetFloat(Currency.KeyMoney, 12_345.67f);

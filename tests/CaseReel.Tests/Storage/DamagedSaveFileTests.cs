@@ -1,5 +1,9 @@
 using System.Text;
+using CaseReel.Cases;
+using CaseReel.Missions;
 using CaseReel.Platform;
+using CaseReel.Player;
+using CaseReel.Shell;
 using CaseReel.Storage;
 using static CaseReel.Tests.Storage.SaveFileSamples;
 

@@ -1,3 +1,4 @@
+using CaseReel.Player;
 using CaseReel.Storage;
 using CaseReel.Tools;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CaseReel.Platform;
+using CaseReel.Player;
 using CaseReel.Storage;
 using CaseReel.Tools;
 using static CaseReel.Tests.Storage.SaveFileSamples;

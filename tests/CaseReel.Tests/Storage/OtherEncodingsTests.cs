@@ -1,5 +1,7 @@
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
+using CaseReel.Missions;
+using CaseReel.Player;
 using CaseReel.Storage;
 using static CaseReel.Tests.Storage.SaveFileSamples;
 

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using CaseReel.Cases;
+using CaseReel.Missions;
+using CaseReel.Player;
 using CaseReel.Storage;
 using CaseReel.Tools;
 using static CaseReel.Tests.Storage.SaveFileSamples;

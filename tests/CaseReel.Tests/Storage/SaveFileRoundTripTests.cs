@@ -1,4 +1,7 @@
+using CaseReel.Cases;
+using CaseReel.Missions;
 using CaseReel.Platform;
+using CaseReel.Player;
 using CaseReel.Storage;
 using static CaseReel.Tests.Storage.SaveFileSamples;
 

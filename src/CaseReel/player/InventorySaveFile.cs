@@ -1,12 +1,12 @@
 using CaseReel.Platform;
-using CaseReel.Player;
+using CaseReel.Storage;
 
-namespace CaseReel.Storage;
+namespace CaseReel.Player;
 
 /// <summary>"UserIn.dat": the owned items, as the list of <see cref="InventoryItem"/> records.</summary>
 public static class InventorySaveFile
 {
-    public const string FileName = "UserIn.dat";
+    public const string FileName = SaveFileNames.Inventory;
     public const string ClassName = "InventoryItem";
 
     internal static readonly RecordListLayout<InventoryItem> Layout = new(ClassName,

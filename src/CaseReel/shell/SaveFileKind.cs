@@ -1,4 +1,9 @@
-namespace CaseReel.Storage;
+using CaseReel.Cases;
+using CaseReel.Missions;
+using CaseReel.Player;
+using CaseReel.Storage;
+
+namespace CaseReel.Shell;
 
 public enum SaveFileKind { Inventory, CustomCase, Missions }
 

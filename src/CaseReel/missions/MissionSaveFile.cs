@@ -1,13 +1,13 @@
 using System.Reflection;
-using CaseReel.Missions;
 using CaseReel.Platform;
+using CaseReel.Storage;
 
-namespace CaseReel.Storage;
+namespace CaseReel.Missions;
 
 /// <summary>"Quest.dat": the five mission slots as one <see cref="SaveMissionData"/> record.</summary>
 public static class MissionSaveFile
 {
-    public const string FileName = "Quest.dat";
+    public const string FileName = SaveFileNames.Missions;
     public const string ClassName = "SaveMissionData";
 
     /// <summary>The record's members in declared order, each with its type in the file.</summary>

@@ -1,7 +1,7 @@
-using CaseReel.Cases;
 using CaseReel.Platform;
+using CaseReel.Storage;
 
-namespace CaseReel.Storage;
+namespace CaseReel.Cases;
 
 /// <summary>"CC1.case" … "CC20.case": the entries of one custom case, as the list of <see cref="CustomCase"/> records.</summary>
 public static class CustomCaseSaveFile
