@@ -78,7 +78,7 @@ public static partial class GameWindow
         app.TargetFrameRate = 60;
         var audio = new SynthAudio(log);
         var practice = Task.Run(() => CaseReelGame.New(Services.InMemory(locale: locale)).Boot());
-        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice));
+        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice, writable));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -124,10 +124,10 @@ public static partial class GameWindow
     /// the window's thread (its managers publish themselves per thread).
     /// </summary>
     private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
-        Task<ItemCatalogue> catalogue, Task<Game> practice)
+        Task<ItemCatalogue> catalogue, Task<Game> practice, bool writable)
     {
         var particles = new DesktopParticles();
-        var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles);
+        var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles, writable);
         services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
         services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
         services.CameraAspect = cl.Width / (float)cl.Height;
