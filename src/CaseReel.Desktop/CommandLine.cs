@@ -16,6 +16,8 @@ public sealed class CommandLine
     public string? Culture { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary><c>--size</c> was given: the window opens at that size as it is, and its place is not kept.</summary>
+    public bool SizeGiven { get; private set; }
     /// <summary>Stop after this many frames (benchmarks); 0 runs until the window closes.</summary>
     public int ExitAfterFrames { get; private set; }
     /// <summary>Screens to open before a screenshot, e.g. "MenuCases".</summary>
@@ -40,7 +42,8 @@ public sealed class CommandLine
     public const string OptionsHelp = """
         --data-dir DIR          where the game keeps its files (also CASEREEL_DATA_DIR)
         --culture NAME          number formats and title case of another culture, e.g. cs-CZ
-        --size WxH              window size (default 540x960; the window can be resized)
+        --size WxH              window size, taken as it is (without it: where and as large as the window
+                                was last, else 540x960, fitted to the screen; the window can be resized)
         --screenshot FILE       save a PNG of the window after --frames N frames (default 3) and exit
         --frames N              frames to draw before the screenshot
         --exit-after N          close after N frames (for measurements)
@@ -121,7 +124,7 @@ public sealed class CommandLine
                     var parts = s?.Split('x');
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 100 || h < 100 || w > 8192 || h > 8192)
                         return (null, "--size needs WIDTHxHEIGHT, for example 540x960");
-                    cl.Width = w; cl.Height = h; break;
+                    cl.Width = w; cl.Height = h; cl.SizeGiven = true; break;
                 case "--do":
                     string? act = Next();
                     if (string.IsNullOrEmpty(act)) return (null, "--do needs an action name");

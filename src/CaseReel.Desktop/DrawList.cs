@@ -80,7 +80,7 @@ public sealed class DrawList
                 if (open) { Rlgl.End(); open = false; }
                 clip = tri.Clip;
                 scissor = clip.Intersect(only);
-                Raylib.BeginScissorMode(scissor.X0, scissor.Y0, scissor.Width, scissor.Height);
+                Dpi.BeginScissor(scissor.X0, scissor.Y0, scissor.Width, scissor.Height);
             }
             if (tri.Texture != texture)
             {
@@ -104,7 +104,7 @@ public sealed class DrawList
         }
         if (open) Rlgl.End();
         Rlgl.SetTexture(0);
-        if (!scissor.IsEverything) Raylib.EndScissorMode();
+        if (!scissor.IsEverything) Dpi.EndScissor();
     }
 
     private void DrawAll()
@@ -137,11 +137,11 @@ public sealed class DrawList
                     break;
                 case Kind.Clip:
                     if (open) { Rlgl.End(); open = false; }
-                    Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.U, (int)c.V);
+                    Dpi.BeginScissor((int)c.X, (int)c.Y, (int)c.U, (int)c.V);
                     break;
                 case Kind.NoClip:
                     if (open) { Rlgl.End(); open = false; }
-                    Raylib.EndScissorMode();
+                    Dpi.EndScissor();
                     break;
             }
         }

@@ -78,10 +78,11 @@ public static partial class GameWindow
         app.TargetFrameRate = 60;
         var audio = new SynthAudio(log);
         var practice = Task.Run(() => CaseReelGame.New(Services.InMemory(locale: locale)).Boot());
-        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice));
+        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice, writable));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // a window of twice the pixels on a screen of twice the density, drawn pixel for pixel (see Dpi)
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         // without a display raylib would go on into its drawing set-up and crash: the game stops with the reason
         string? displayProblem = ScreenArea.DisplayProblem();
         if (displayProblem == null) Raylib.InitWindow(cl.Width, cl.Height, Title);
@@ -124,10 +125,10 @@ public static partial class GameWindow
     /// the window's thread (its managers publish themselves per thread).
     /// </summary>
     private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
-        Task<ItemCatalogue> catalogue, Task<Game> practice)
+        Task<ItemCatalogue> catalogue, Task<Game> practice, bool writable)
     {
         var particles = new DesktopParticles();
-        var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles);
+        var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles, writable);
         services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
         services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
         services.CameraAspect = cl.Width / (float)cl.Height;
@@ -155,6 +156,7 @@ public static partial class GameWindow
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         Rlgl.DisableBackfaceCulling();         // shapes are wound either way
+        WindowPlacement.Place(cl, keptFolder);
         app.WindowOpened();
         UpdateWindowSize(services);
 
@@ -194,9 +196,10 @@ public static partial class GameWindow
                 focused = nowFocused;
 
                 UpdateWindowSize(services);
-                if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+                var pixels = Dpi.Pixels();
+                if (pixels.W != width || pixels.H != height)
                 {
-                    width = Raylib.GetScreenWidth(); height = Raylib.GetScreenHeight();
+                    (width, height) = pixels;
                     refresh = true;
                 }
                 input.Read();
@@ -214,6 +217,7 @@ public static partial class GameWindow
                 if (refresh || shoot || frame <= 3 || frame % 30 == 0 || !renderer.List.SameAsSent)
                 {
                     Raylib.BeginDrawing();
+                    Dpi.PixelSpace();
                     canvas.Draw(renderer.List, background, width, height, whole: frame <= 3 || frame % 30 == 0);
                     if (canvas.Mismatch != null) return Fail("redraw check: " + canvas.Mismatch, 4);
                     if (shoot)
@@ -249,6 +253,7 @@ public static partial class GameWindow
             return Fail("the game stopped on an error; log.txt in the data folder has the details", 70);
         }
         game.Quit();
+        WindowPlacement.Keep(cl, keptFolder);
         if (cl.CheckRedraw) Console.WriteLine($"redraw check: {canvas.PartialFrames} frames drawn in part, {canvas.WholeFrames} whole, all alike");
         return 0;
     }
@@ -325,7 +330,7 @@ public static partial class GameWindow
 
     private static void UpdateWindowSize(Services s)
     {
-        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        var (w, h) = Dpi.Pixels();
         s.Input.ScreenSize = new Vector2(w, h);
         s.Input.Fit = CanvasFit.For(w, h);
         s.CameraAspect = w / (float)h;

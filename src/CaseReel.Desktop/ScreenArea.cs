@@ -38,7 +38,9 @@ public static partial class ScreenArea
     /// </summary>
     public static (int X, int Y, int W, int H) WorkArea(int monitorX, int monitorY, int monitorW, int monitorH)
     {
-        var fallback = (monitorX, monitorY + monitorH / 20, monitorW, monitorH - monitorH / 10);
+        // without word from the system: on macOS the menu bar and the dock take some; on X11 without a window
+        // manager's work area there are no panels either
+        var fallback = OperatingSystem.IsMacOS() ? (monitorX, monitorY + monitorH / 20, monitorW, monitorH - monitorH / 10) : (monitorX, monitorY, monitorW, monitorH);
         if (monitorW <= 0 || monitorH <= 0) return fallback;
         (int X, int Y, int W, int H)? told = null;
         try

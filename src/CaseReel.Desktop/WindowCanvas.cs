@@ -50,9 +50,9 @@ public sealed unsafe class WindowCanvas
         {
             foreach (var r in _regions)
             {
-                Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+                Dpi.BeginScissor(r.X0, r.Y0, r.Width, r.Height);
                 FrameClear.Colour(background);
-                Raylib.EndScissorMode();
+                Dpi.EndScissor();
                 list.Draw(r);
             }
             PartialFrames++;

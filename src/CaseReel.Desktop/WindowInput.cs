@@ -77,13 +77,14 @@ public sealed class WindowInput : IDisposable
     /// </summary>
     public void Sample()
     {
-        var mouse = Raylib.GetMousePosition();
+        var mouse = Dpi.Mouse();
+        var (pixelsW, pixelsH) = Dpi.Pixels();
         if (_raw != null)
         {
             // a press counts where the window has the focus and the pointer is over it; a release always does,
             // so a press that started inside never stays held
             bool over = Raylib.IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0
-                && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+                && mouse.X < pixelsW && mouse.Y < pixelsH;
             _raw.Drain(pressed =>
             {
                 if (pressed && over) { _latch.AddPointer(InputLatch.PointerEdge.Down, mouse); _rawHeld = true; }
@@ -129,7 +130,7 @@ public sealed class WindowInput : IDisposable
     /// <summary>Hands everything latched since the last frame to the game, then forgets it (it samples nothing itself).</summary>
     public void Read()
     {
-        var mouse = Raylib.GetMousePosition();
+        var mouse = Dpi.Mouse();
         bool held = _raw != null ? _rawHeld : Raylib.IsMouseButtonDown(MouseButton.Left);
         Deliver(_game, _latch, mouse, held, ref _last, Type);
         _latch.Clear();

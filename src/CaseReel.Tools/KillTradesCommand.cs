@@ -61,6 +61,27 @@ public static class KillTradesCommand
             p.Press("Dice/Play");
             p.Advance(8);
         }),
+        new("casino-blackjack", p => { p.Tokens(1000); p.Xp(120); }, p =>
+        {
+            // the stake at the deal, the settlement at the stand, frames apart
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Blackjack();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "10");
+            p.Press("Blackjack/Bet");
+            p.Press("Blackjack/Play");
+            p.Advance(1.5);
+            if (p.Game.S.Ui.Find("Btn_Stand") is { IsVisibleInTree: true }) p.Press("Btn_Stand");
+            p.Advance(4);
+        }),
+        new("casino-crash", p => { p.Tokens(1000); p.Xp(120); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Crash();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "100");
+            p.Press("Crash/Btn_placeBet");
+            p.Press("Crash/Play");
+            p.Advance(40);
+        }),
         new("mission-reward", p =>
         {
             // a day the time service confirmed, with its set of missions

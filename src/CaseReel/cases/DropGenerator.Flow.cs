@@ -38,6 +38,7 @@ public sealed partial class DropGenerator
     public readonly Picture[] spinItemIcon = new Picture[ReelSlots];
     /// <summary>The reel of the spinner screen, whose holder and strip the two fields below name.</summary>
     public Reel? SpinReel { get; internal set; }
+    public override bool Playing => SpinReel is { Spinning: true };
     /// <summary>The strip holder; its offset is the reel's position.</summary>
     public UiNode? SpinMover { get; internal set; }
     /// <summary>The inner strip holding the 30 slots; its x offset is the stop offset.</summary>

@@ -37,6 +37,7 @@ public sealed class CasinoGameBase : Manager
     private bool _inProgress;
     /// <summary>A round of the game on screen is running.</summary>
     public bool inProgress { get => _inProgress; private set => _inProgress = value; }
+    public override bool Playing => _inProgress;
     /// <summary>The stake limits of the game on screen.</summary>
     public int MaxBet { get; set; } = 100;
     public int MinBet { get => _minBet; set => _minBet = value; }

@@ -101,6 +101,7 @@ public sealed class Casino_CaseBattle : Manager
     private BattleOutcome? _outcome;
     private Handle _sequence = Handle.None;
     public bool Running { get; private set; }
+    public override bool Playing => Running;
 
     public override void Awake()
     {

@@ -29,6 +29,20 @@ public sealed class GameSetup : Manager
 
     private Feedback feedback = null!;
 
+    /// <summary>How long the screen stays held awake after the last thing that played.</summary>
+    public const double AwakeAfterPlay = 30;
+    private double _lastPlayed = double.NegativeInfinity;
+    private Manager[] _managers = [];
+
+    private void KeepAwake()
+    {
+        double now = S.Loop.RealNow;
+        foreach (var m in _managers)
+            if (m.Playing) { _lastPlayed = now; break; }
+        bool awake = now - _lastPlayed < AwakeAfterPlay;
+        if (S.App.NeverSleep != awake) S.App.NeverSleep = awake;
+    }
+
     public override void Awake()
     {
         _quit = Game.Quit;
@@ -41,7 +55,11 @@ public sealed class GameSetup : Manager
         dropItemPanel ??= Game.Screens[ScreenSet.Spinner].Find("DropPanel/Card");
         text_playerID ??= Game.Screens[ScreenSet.Profile].Find("PlayerID") as Label;
         S.App.TargetFrameRate = S.Prefs.GetInt(KeyGameFps, 60);
-        S.App.NeverSleep = true;
+        // the screen may sleep on the menus; while something plays it stays on (and for a while after, so a
+        // run of spins does not switch it back and forth)
+        S.App.NeverSleep = false;
+        _managers = [.. Game.Managers];
+        S.Loop.EveryFrame(_ => KeepAwake());
         // the inventory's inspection card and the dropped-item card are the two panels that draw in on wide screens
         invPanel ??= Game.Screens[ScreenSet.Inventory].Find("TooltipPanel/Card");
         dropItemPanel ??= Game.Screens[ScreenSet.Spinner].Find("DropPanel/Card");

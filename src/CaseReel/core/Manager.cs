@@ -25,6 +25,9 @@ public abstract class Manager
 
     /// <summary>The first start-up step.</summary>
     public virtual void Awake() { }
+
+    /// <summary>Something of this manager plays now (a reel, a round, a minigame): the screen is kept awake meanwhile.</summary>
+    public virtual bool Playing => false;
     /// <summary>The second start-up step, after every manager's first.</summary>
     public virtual void Start() { }
     /// <summary>The application went to the background (true) or came back (false).</summary>

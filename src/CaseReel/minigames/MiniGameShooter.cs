@@ -31,6 +31,7 @@ public sealed class ShooterEnemy
 public sealed class MiniGameShooter : Manager
 {
     public bool GameInProgress { get; private set; }
+    public override bool Playing => GameInProgress;
     public UiNode? MGshooterObjs { get; internal set; }
     public Label? scoreText { get; internal set; }
     public Label? scoreHeadshotText { get; internal set; }

@@ -37,6 +37,7 @@ public sealed class ShootHouseTarget
 public sealed class MinigameShootHouse : Manager
 {
     public bool GameInProgress { get; private set; }
+    public override bool Playing => GameInProgress;
     public bool FirstClick { get; private set; }
     public UiNode? panel1 { get; internal set; }
     public UiNode? panel2 { get; internal set; }

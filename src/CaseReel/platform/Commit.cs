@@ -43,6 +43,24 @@ public sealed class MemoryCommitWriter(MemoryDataFolder folder) : ICommitWriter
 }
 
 /// <summary>
+/// The commit of a game on a folder it may not write: nothing reaches the disk, and the game reads back what it
+/// committed until it closes.
+/// </summary>
+public sealed class KeptInMemoryWriter : ICommitWriter
+{
+    private readonly SortedDictionary<string, FileChange> _kept = new(StringComparer.Ordinal);
+
+    public void Write(IReadOnlyList<FileChange> changes)
+    {
+        foreach (var c in changes) _kept[c.Name] = c with { Before = null };
+    }
+
+    public void Close() { }
+
+    public IReadOnlyList<FileChange>? Unapplied => _kept.Count == 0 ? null : _kept.Values.ToList();
+}
+
+/// <summary>
 /// The data folder as the game sees it during a frame: files written are kept here until the frame's commit,
 /// and read back from here meanwhile. The commit takes them all at once (<see cref="TakeChanges"/>).
 /// </summary>

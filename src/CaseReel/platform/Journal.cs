@@ -101,6 +101,10 @@ public static class Journal
     /// emptied. Call it with the folder's lock held, before any store or save file is read. Returns whether a
     /// journal was replayed.
     /// </summary>
+    /// <exception cref="UnfinishedSaveException">
+    /// A whole journal whose files cannot be written (a full disk): the files may hold part of its commit, so the game
+    /// must not start on them. The journal is left as it is for the next start.
+    /// </exception>
     public static bool Recover(string folder, ILog log)
     {
         string path = Path.Combine(folder, FileName);
@@ -128,8 +132,8 @@ public static class Journal
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"the journal {path} cannot be replayed ({e.Message}); the files stay as they are");
-            return false;
+            log.Warning($"the journal {path} cannot be replayed ({e.Message}); the game does not start on files it may have half written");
+            throw new UnfinishedSaveException($"the last save could not be finished ({e.Message}). Free some disk space and start the game again; nothing was lost");
         }
     }
 }
@@ -306,3 +310,6 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
         Fsyncs++;
     }
 }
+
+/// <summary>The last commit is on disk in the journal but its files cannot be written yet; the message says what to do.</summary>
+public sealed class UnfinishedSaveException(string message) : IOException(message);

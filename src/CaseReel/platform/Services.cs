@@ -83,12 +83,13 @@ public sealed class Services
 
     /// <summary>Services on disk, in the given data folder (which must exist).</summary>
     /// <exception cref="SecureKeyException">The secure key's file is outside the data folder, or is there but is no key.</exception>
+    /// <param name="writable">False for a folder the game may not write: what the player does lasts until the game closes.</param>
     public static Services OnDisk(GameSettings settings, IAppServices app, Locale locale, ILog log, IAudio? audio = null,
-        IParticleBurst? particles = null)
+        IParticleBurst? particles = null, bool writable = true)
     {
         if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
         // a commit that a close interrupted is finished before anything is read
-        Journal.Recover(settings.DataFolder, log);
+        if (writable) Journal.Recover(settings.DataFolder, log);
         var pump = new FramePump();
         return new Services
         {
@@ -105,6 +106,7 @@ public sealed class Services
             Settings = settings,
             Audio = audio ?? new SilentAudio(),
             Particles = particles ?? new RecordedParticles(),
+            Writer = writable ? null : new KeptInMemoryWriter(),
         };
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class GameSettings
     /// </summary>
     public static bool IsOwnFileName(string name)
     {
-        string[] own = ["prefs.txt", "secure.txt", "log.txt", DataFolderLock.FileName, Journal.FileName, CrashReport.FileName, SaveFileNames.Inventory, SaveFileNames.Missions];
+        string[] own = ["prefs.txt", "secure.txt", "log.txt", "window.txt", DataFolderLock.FileName, Journal.FileName, CrashReport.FileName, SaveFileNames.Inventory, SaveFileNames.Missions];
         foreach (var n in own) if (string.Equals(name, n, StringComparison.OrdinalIgnoreCase)) return true;
         return OwnGeneratedName().IsMatch(name) || DataFolderLock.IsOurTemporary(name);
     }

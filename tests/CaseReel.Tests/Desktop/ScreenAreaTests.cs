@@ -29,4 +29,29 @@ public class ScreenAreaTests
         if (problem == null) Assert.Null(said);
         else Assert.Contains(problem, said);
     }
+
+    [Theory]
+    [InlineData("300 40 423 752\n", true)]
+    [InlineData("-1200 0 540 960", true)]       // a monitor left of the main one
+    [InlineData("300 40 423", false)]
+    [InlineData("300 40 50 752", false)]        // smaller than any window
+    [InlineData("a b c d", false)]
+    [InlineData("", false)]
+    public void A_kept_window_place_is_read_only_when_whole_and_sensible(string text, bool reads)
+    {
+        var place = WindowPlacement.Parse(text);
+        Assert.Equal(reads, place != null);
+        if (place is { } p) Assert.Equal(text.TrimEnd('\n'), WindowPlacement.Format(p.X, p.Y, p.W, p.H).TrimEnd('\n'));
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--size 600x800", false)]
+    [InlineData("--screenshot /tmp/x.png", false)]
+    [InlineData("--exit-after 10", false)]
+    public void Only_a_players_run_without_a_size_places_the_window_and_keeps_its_place(string args, bool applies)
+    {
+        var (line, _) = CommandLine.Parse(args.Length == 0 ? [] : args.Split(' '), _ => null);
+        Assert.Equal(applies, WindowPlacement.Applies(line!));
+    }
 }

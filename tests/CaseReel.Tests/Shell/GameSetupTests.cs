@@ -37,8 +37,26 @@ public class GameSetupTests
         if (stored is int s) prefs.SetInt("gameFPS", s);
         var t = new TestGame(prefs: prefs);
         Assert.Equal(expected, t.App.TargetFrameRate);
-        Assert.True(t.App.NeverSleep);
+        Assert.False(t.App.NeverSleep);             // the screen may sleep on the menus
         Assert.Equal([(1080, 1920, true)], t.App.ResolutionCalls);
+    }
+
+    [Fact]
+    public void The_screen_is_held_awake_while_a_reel_spins_and_for_a_while_after_only()
+    {
+        var t = new TestGame();
+        t.Advance(1);
+        Assert.False(t.App.NeverSleep);
+        t.Press("MenuBar/Cases");
+        t.Press("Case0/Open");
+        Assert.False(t.App.NeverSleep);             // choosing a case is a menu
+        t.Press("CasesPanel2/OpenCase");
+        t.Advance(0.5);
+        Assert.True(t.App.NeverSleep);
+        t.Advance(t.Game.Get<CaseReel.Cases.DropGenerator>().SpinTime + 1);
+        Assert.True(t.App.NeverSleep);              // the won item is on screen: still held, for a while
+        t.Advance(GameSetup.AwakeAfterPlay);
+        Assert.False(t.App.NeverSleep);
     }
 
     [Fact]

@@ -193,6 +193,49 @@ public class FrameCommitTests
     }
 
     [Fact]
+    public void A_journal_whose_files_cannot_be_written_at_the_start_keeps_the_game_from_starting_on_half_a_save()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        var writer = new JournalWriter(dir.Path);
+        writer.BeforeStep = what => { if (what == "open b.dat") throw new IOException("No space left on device"); };
+        writer.Write([new FileChange("a.dat", [2]), new FileChange("b.dat", [3])]);
+        // b.dat is still a folder's worth of trouble: a folder stands where the file should go
+        Directory.CreateDirectory(Path.Combine(dir.Path, "b.dat"));
+        var e = Assert.Throws<UnfinishedSaveException>(() => Journal.Recover(dir.Path, new MemoryLog()));
+        Assert.Contains("nothing was lost", e.Message);
+        Assert.True(new FileInfo(Path.Combine(dir.Path, Journal.FileName)).Length > 0);
+        Directory.Delete(Path.Combine(dir.Path, "b.dat"));
+        Assert.True(Journal.Recover(dir.Path, new MemoryLog()));
+        Assert.Equal([3], File.ReadAllBytes(Path.Combine(dir.Path, "b.dat")));
+    }
+
+    [Fact]
+    public void On_a_folder_that_may_not_be_written_the_game_plays_on_what_it_committed_and_writes_nothing()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var s = new Services
+        {
+            Log = log,
+            Prefs = new FilePreferenceStore(dir.File("prefs.txt"), log),
+            Secure = new SecurePreferenceStore(dir.File("secure.txt"), dir.File("secure.key"), log),
+            Files = new DiskDataFolder(dir.Path),
+            Clock = new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0), System.Globalization.CultureInfo.InvariantCulture),
+            Random = new SeededRandom(3), Http = new FakeHttpClient(), App = new FakeAppServices(), Locale = Locale.EnUs,
+            Settings = new GameSettings { DataFolder = dir.Path },
+            Writer = new KeptInMemoryWriter(),
+        };
+        var before = Directory.GetFiles(dir.Path).Select(Path.GetFileName).ToHashSet();
+        var game = CaseReel.Shell.CaseReelGame.New(s).Boot();
+        game.Get<PlayerInventory>().AddItem(10, 1, 0);
+        game.Frame(0);
+        Assert.Single(InventorySaveFile.Load(s.Files, log)!);
+        Assert.Equal(before, Directory.GetFiles(dir.Path).Select(Path.GetFileName).ToHashSet());
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("could not be saved"));
+    }
+
+    [Fact]
     public void A_link_in_the_data_folder_is_never_written_through()
     {
         if (OperatingSystem.IsWindows()) return;
