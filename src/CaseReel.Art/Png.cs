@@ -3,16 +3,10 @@ using System.IO.Compression;
 
 namespace CaseReel.Art;
 
-/// <summary>Writes an RGBA image as a PNG file (8-bit, colour type 6, no interlace).</summary>
+/// <summary>Encodes an RGBA image as a PNG (8-bit, colour type 6, no interlace).</summary>
 public static class Png
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
-
-    public static void Save(RgbaImage image, string path)
-    {
-        using var fs = File.Create(path);
-        Write(image, fs);
-    }
 
     public static byte[] Encode(RgbaImage image)
     {

@@ -51,7 +51,8 @@ public sealed class CommandLine
                                 manager's screen switch (GameSetup.ShowHideRateUs) or press a button by its
                                 path (e.g. MenuBar/Casino); may be given more than once
         --developer             let --do run any manager's operation or press any button (changes the game
-                                as no player could; for developers only)
+                                as no player could; a release build takes it only on a data folder marked
+                                with the tools' dev-mark DIR)
         --check-redraw          draw every frame that is drawn in part also whole, and stop with exit code 4
                                 at the first pixel that differs (for developers)
         --set NAME=VALUE        change a setting: secure-key, module-name, store-link-prefix, social-page,
@@ -153,20 +154,6 @@ public sealed class CommandLine
         return (cl, null);
     }
 
-    /// <summary>Makes sure the data folder exists and is a folder; returns an error message or null.</summary>
-    public static string? PrepareDataFolder(string folder)
-    {
-        try
-        {
-            if (File.Exists(folder)) return $"the data folder \"{folder}\" is a file, not a folder";
-            Directory.CreateDirectory(folder);
-            return null;
-        }
-        catch (Exception e)
-        {
-            return $"the data folder \"{folder}\" cannot be made: {e.Message}";
-        }
-    }
 
     /// <summary>The game's folder in the user's application data, where the data lives unless told otherwise.</summary>
     public static string DefaultDataFolder()

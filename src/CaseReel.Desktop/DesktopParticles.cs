@@ -20,7 +20,8 @@ public sealed class DesktopParticles : IParticleBurst
     }
 
     private readonly List<Particle> _live = new();
-    private readonly Random _random = new();
+    // a source of its own: the scatter of a burst must not take numbers from the game's draws
+    private readonly IRandom _random = SeededRandom.FromTime();
     private const int MaxLive = 2000;
 
     public int LiveCount => _live.Count;
@@ -29,14 +30,14 @@ public sealed class DesktopParticles : IParticleBurst
     {
         for (int i = 0; i < count && _live.Count < MaxLive; i++)
         {
-            float dir = (style.Direction + ((float)_random.NextDouble() - 0.5f) * style.Spread) * MathF.PI / 180f;
-            float speed = style.Speed * (0.55f + 0.45f * (float)_random.NextDouble());
+            float dir = (style.Direction + (_random.Value() - 0.5f) * style.Spread) * MathF.PI / 180f;
+            float speed = style.Speed * (0.55f + 0.45f * _random.Value());
             _live.Add(new Particle
             {
                 Layer = layer, From = at, Velocity = new Vector2(MathF.Cos(dir), MathF.Sin(dir)) * speed,
-                Born = double.NaN, Life = style.Life * (0.75f + 0.25f * (float)_random.NextDouble()),
-                Size = style.Size * (0.7f + 0.3f * (float)_random.NextDouble()), Gravity = style.Gravity,
-                Spin = (float)_random.NextDouble(), Colour = style.Colour,
+                Born = double.NaN, Life = style.Life * (0.75f + 0.25f * _random.Value()),
+                Size = style.Size * (0.7f + 0.3f * _random.Value()), Gravity = style.Gravity,
+                Spin = _random.Value(), Colour = style.Colour,
             });
         }
     }

@@ -49,7 +49,7 @@ public static partial class GameWindow
         }
         cl.Settings.DataFolder = folder;
         if (File.Exists(folder)) return Fail($"the data folder \"{folder}\" is a file, not a folder", 2);
-        string? folderError = CommandLine.PrepareDataFolder(folder);
+        string? folderError = DiskDataFolder.Prepare(folder);
         bool writable = folderError == null && CanWrite(folder);
         var log = new FileLog(writable ? folder : null);
         if (folderError != null) log.Warning(folderError + "; the game runs but nothing it does is kept");
@@ -536,7 +536,7 @@ public static partial class GameWindow
             for (int i = 3; i < rgba.Pixels.Length; i += 4) rgba.Pixels[i] = 255;
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            Png.Save(rgba, path);
+            AtomicFile.Write(path, s => Png.Write(rgba, s));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

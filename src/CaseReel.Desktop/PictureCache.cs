@@ -53,7 +53,30 @@ public sealed unsafe class PictureCache : IDisposable
     /// window open, so the first screen shows them at once instead of painting them over its first frames.
     /// </summary>
     public int AheadLimit { get; set; } = 48;
-    private readonly Dictionary<(PictureRecipe, int, int), Task<RgbaImage?>> _ahead = new();
+    private readonly Dictionary<(PictureRecipe, int, int), AheadPicture> _ahead = new();
+
+    /// <summary>A picture being painted ahead on a worker thread; the window's thread looks at it, never waits for it.</summary>
+    private sealed class AheadPicture
+    {
+        private volatile bool _done;
+        /// <summary>The worker has finished, with a picture or with a fault.</summary>
+        public bool Done => _done;
+        /// <summary>Finished without a fault (the picture may still be null: nothing to paint).</summary>
+        public bool Painted { get; private set; }
+        public RgbaImage? Image { get; private set; }
+
+        public static AheadPicture Start(Func<RgbaImage?> paint)
+        {
+            var a = new AheadPicture();
+            Task.Run(() =>
+            {
+                try { a.Image = paint(); a.Painted = true; }
+                catch (Exception) { /* painted again on the window's thread when it is asked for */ }
+                finally { a._done = true; }
+            });
+            return a;
+        }
+    }
 
     /// <summary>The texture of a recipe at a size in pixels, or null when it is not painted (yet, or ever).</summary>
     public Texture2D? Get(PictureRecipe recipe, int w, int h)
@@ -66,7 +89,7 @@ public sealed unsafe class PictureCache : IDisposable
             if (_ahead.Count < AheadLimit && !_ahead.ContainsKey(key))
             {
                 var source = _source;
-                _ahead[key] = Task.Run(() => source.Paint(recipe, w, h));
+                _ahead[key] = AheadPicture.Start(() => source.Paint(recipe, w, h));
             }
             return null;
         }
@@ -74,13 +97,13 @@ public sealed unsafe class PictureCache : IDisposable
         {
             RgbaImage? painted = null;
             bool ahead = false;
-            if (_ahead.TryGetValue(key, out var task))
+            if (_ahead.TryGetValue(key, out var early))
             {
                 // still being painted ahead: a tile until it is done
-                if (!task.IsCompleted) return null;
+                if (!early.Done) return null;
                 _ahead.Remove(key);
-                ahead = task.IsCompletedSuccessfully;
-                if (ahead) painted = task.Result;
+                ahead = early.Painted;
+                if (ahead) painted = early.Image;
             }
             if (!ahead && _spentMs >= BudgetMs) return null;
             e = new Entry();

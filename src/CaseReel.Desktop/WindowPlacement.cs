@@ -1,4 +1,5 @@
 using System.Globalization;
+using CaseReel.Platform;
 using Raylib_cs;
 
 namespace CaseReel.Desktop;
@@ -84,7 +85,8 @@ public static class WindowPlacement
     {
         if (!Applies(cl) || folder == null || Raylib.IsWindowFullscreen()) return;
         var at = Raylib.GetWindowPosition();
-        try { File.WriteAllText(Path.Combine(folder, FileName), Format((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())); }
+        string place = Format((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try { new DiskDataFolder(folder).WriteAllBytes(FileName, System.Text.Encoding.ASCII.GetBytes(place)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next start opens at the usual place */ }
     }
 }

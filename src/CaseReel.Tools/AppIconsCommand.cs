@@ -25,7 +25,7 @@ public static class AppIconsCommand
             }
         }
         Directory.CreateDirectory(output);
-        Png.Save(AppIcon.Draw(PngSize), Path.Combine(output, "CaseReel.png"));
+        File.WriteAllBytes(Path.Combine(output, "CaseReel.png"), Png.Encode(AppIcon.Draw(PngSize)));
         File.WriteAllBytes(Path.Combine(output, "CaseReel.ico"), AppIcon.Ico());
         File.WriteAllBytes(Path.Combine(output, "CaseReel.icns"), AppIcon.Icns());
         Console.WriteLine($"wrote CaseReel.png, CaseReel.ico and CaseReel.icns to {output}");

@@ -75,7 +75,7 @@ public static class ContactSheetCommand
         }
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(output));
         if (dir != null) Directory.CreateDirectory(dir);
-        Png.Save(sheet.ToImage(), output);
+        using (var file = File.Create(output)) Png.Write(sheet.ToImage(), file);
         Console.WriteLine($"{output}: {placed.Count} pictures, {SheetWidth}×{y}");
         return 0;
     }

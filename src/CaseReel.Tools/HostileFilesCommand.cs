@@ -13,7 +13,8 @@ namespace CaseReel.Tools;
 /// <c>hostile-files [--count N] [--seed S]</c>: builds N damaged and crafted save files of every kind from the
 /// seed (cut short, bits flipped, stretches overwritten or inserted, ids and lengths replaced by awkward
 /// numbers, ids chosen to collide) and reads each through the game's loaders, measuring the time and the
-/// memory each one takes. Any exception that escapes a loader is a failure.
+/// memory each one takes. Any exception that escapes a loader is a failure. Then data folders with a link or a
+/// pipe under one of the game's names (<see cref="HostileFolderCases"/>): a write outside the folder or a wait is one.
 /// </summary>
 public static class HostileFilesCommand
 {
@@ -44,7 +45,10 @@ public static class HostileFilesCommand
             $"slowest {o.MaxMilliseconds:F1} ms, most memory {o.MaxBytes:N0} bytes ({o.MaxBytesPerFileByte:F2} per byte of its file beyond the first {AllowanceBytes / 1024} KB)");
         Console.WriteLine(o.Hungriest.Length > 0 ? "most memory per byte: " + o.Hungriest : $"every file was read within {AllowanceBytes / 1024} KB");
         if (o.FirstEscape != null) Console.WriteLine("first escape: " + o.FirstEscape);
-        return o.Escaped == 0 ? 0 : 1;
+        var f = HostileFolderCases.RunAll();
+        Console.WriteLine($"{f.Cases} data folders with a link or a pipe under one of the game's names: {f.Written} wrote outside the folder, {f.Hung} waited on a pipe");
+        if (f.FirstProblem != null) Console.WriteLine("first problem: " + f.FirstProblem);
+        return o.Escaped == 0 && f.Written == 0 && f.Hung == 0 ? 0 : 1;
     }
 
     /// <summary>Reads every file through the loader of its kind; counts what was refused and what escaped.</summary>

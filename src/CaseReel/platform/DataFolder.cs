@@ -31,7 +31,7 @@ public static class DataFileName
     }
 }
 
-public sealed class DiskDataFolder : IDataFolder
+public sealed partial class DiskDataFolder : IDataFolder
 {
     public string Location { get; }
     public DiskDataFolder(string folder) { Location = folder; }

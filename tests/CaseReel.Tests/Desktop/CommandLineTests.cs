@@ -90,11 +90,11 @@ public class CommandLineTests
     {
         using var dir = new TempDir();
         string nested = Path.Combine(dir.Path, "a", "b");
-        Assert.Null(CommandLine.PrepareDataFolder(nested));
+        Assert.Null(DiskDataFolder.Prepare(nested));
         Assert.True(Directory.Exists(nested));
         string file = dir.File("f");
         File.WriteAllText(file, "");
-        Assert.Contains("is a file", CommandLine.PrepareDataFolder(file));
+        Assert.Contains("is a file", DiskDataFolder.Prepare(file));
     }
 
     [Theory]

@@ -142,4 +142,15 @@ public class OutsideTheFolderTests
         using var next = DataFolderLock.TryTake(dir.Path, out var why);
         Assert.True(next != null, why);
     }
+
+    /// <summary>Every name the game keeps in its folder, as a link out, a link to an endless device, or a pipe: the tools' sweep.</summary>
+    [Fact]
+    public void No_name_of_the_folder_leads_a_start_and_a_commit_outside_or_into_a_wait()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var o = CaseReel.Tools.HostileFolderCases.RunAll();
+        Assert.Equal(CaseReel.Tools.HostileFolderCases.Names.Length * CaseReel.Tools.HostileFolderCases.Kinds.Length, o.Cases);
+        Assert.True(o.Written == 0 && o.Hung == 0, o.FirstProblem);
+        Assert.Null(o.FirstProblem);
+    }
 }

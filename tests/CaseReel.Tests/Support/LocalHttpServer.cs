@@ -30,6 +30,17 @@ public sealed class LocalHttpServer : IDisposable
     public int Port { get; }
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
+    /// <summary>
+    /// The server and the game's web client both answer on pool threads; while the rest of the suite holds many
+    /// of them (tests that wait on processes and pipes), new ones would come one or two a second and a request of
+    /// a few milliseconds would run into its time limit.
+    /// </summary>
+    static LocalHttpServer()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(io, 64));
+    }
+
     public LocalHttpServer()
     {
         _listener.Start();
