@@ -39,6 +39,9 @@ public static class CaseBattleScreen
         var view = screen.Add(new UiNode("LineUp") { Width = Layout.Width, Height = Layout.Height });
         cb.lineUpView = view;
         Kit.Title(view, "Case Battle");
+        // back to the casino's lobby, where the other tables are, as every table has it
+        Kit.Button(view, "Back", "Back", Layout.Width - Layout.Margin - CasinoLayout.BackW, CasinoLayout.HeaderY,
+            CasinoLayout.BackW, CasinoLayout.HeaderH, ButtonStyle.Secondary, menu.MenuCasino).TextSize = TypeSize.Small;
         var intro = Kit.Text(view, "Intro", "Line up to 20 cases. You and a rival open each of them once; the higher total takes every item.",
             Layout.Margin, Layout.ContentTop + 100, Layout.Width - 2 * Layout.Margin, 96, TypeSize.Small, HAlign.Left, Palette.Muted);
         intro.Wrap = true;

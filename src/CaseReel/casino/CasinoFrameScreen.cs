@@ -94,12 +94,15 @@ public static class CasinoFrameScreen
         gb.InprogressCanvas = overlay;
     }
 
-    /// <summary>The result banner: slides down from under the top bar, one of three faces showing.</summary>
+    /// <summary>
+    /// The result banner, one of three faces showing: over the bet entry, which nobody reads as a round ends,
+    /// so that it never covers the result (the wheel's pointer, the coin, the strip, the board, the dealer's hand).
+    /// </summary>
     private static void BuildBanner(Game game, CasinoGameBase gb)
     {
         var panel = game.Screens.Overlay.Add(new UiNode("WinOrLosepanel") { Width = Layout.Width, Height = Layout.Height, Interactable = false });
         const float w = 760, h = 170;
-        var obj = panel.Add(new UiNode("NotifObj") { X = (Layout.Width - w) / 2, Y = 100, Width = w, Height = h });
+        var obj = panel.Add(new UiNode("NotifObj") { X = (Layout.Width - w) / 2, Y = CasinoLayout.PickerY + (CasinoLayout.PickerH - h) / 2, Width = w, Height = h });
         Panel Face(string name, string title, Rgba accent, string picture)
         {
             var face = obj.Add(new Panel(name) { Width = w, Height = h, Fill = Palette.Raised, Outline = accent, OutlineWidth = 5, Radius = h / 2, Shadow = true, Glow = accent.WithAlpha(0.35f), BlocksInput = false });
@@ -153,5 +156,9 @@ public static class CasinoFrameScreen
     }
 
     /// <summary>What leaving the frame does: a banner still up goes at once.</summary>
-    public static void Leave(Game game) => game.Get<CasinoGameBase>().HideNotificationAtOnce();
+    public static void Leave(Game game)
+    {
+        game.Get<CasinoGameBase>().HideNotificationAtOnce();
+        foreach (var table in game.Managers.OfType<CasinoGame>()) table.LeaveTable();
+    }
 }

@@ -171,6 +171,9 @@ public abstract class CasinoGame : Manager
     /// <summary>Starts showing the round drawn; its end calls <see cref="EndRound"/>.</summary>
     protected virtual void ShowRound() { }
 
+    /// <summary>The player leaves the table (its screen is hidden): what is left of a round settled already ends.</summary>
+    public virtual void LeaveTable() { }
+
     /// <summary>A stake raised during the round (a doubled hand): taken at once, or false when the wallet does not cover it.</summary>
     protected bool RaiseStake(int more)
     {

@@ -59,8 +59,9 @@ public sealed class CasinoGameBase : Manager
     public UiNode? AmountToken { get; internal set; }
     public UiNode? NotifObj { get; internal set; }
     /// <summary>Rest and shown positions of the banner (y up, as the layout gives them).</summary>
-    public Vector2 nStart { get; private set; } = new(0, 90);
-    public Vector2 nEnd { get; private set; } = new(0, -60);
+    /// <summary>Rest and shown offsets of the banner over the bet entry (y up): it rises into place from a little below.</summary>
+    public Vector2 nStart { get; private set; } = new(0, -40);
+    public Vector2 nEnd { get; private set; } = new(0, 0);
     public float delay1 { get; private set; } = 2f;
     public float delay2 { get; private set; } = 0.4f;
     public bool Notification_isShowed { get; private set; }
@@ -162,6 +163,14 @@ public sealed class CasinoGameBase : Manager
     {
         inProgress = inProg;
         InprogressCanvas?.SetShown(inProg);
+        if (inProg) OpenWaysOff(false);
+    }
+
+    /// <summary>While a round runs on after the player's part is settled: the ways off the table open, the bet entry stays covered.</summary>
+    public void OpenWaysOff(bool open)
+    {
+        InprogressCanvas?.Find("CoverTop")?.SetShown(!open);
+        InprogressCanvas?.Find("CoverMenu")?.SetShown(!open);
     }
 
     /// <summary>The overlay was tapped: the profile says a game is in progress.</summary>

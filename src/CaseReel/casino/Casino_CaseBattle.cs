@@ -124,10 +124,18 @@ public sealed class Casino_CaseBattle : Manager
 
     // ---- shown ----
 
-    /// <summary>What the navigation runs before the screen comes on.</summary>
-    public void predZobrazenim() => ResetAll();
+    /// <summary>What the navigation runs before the screen comes on: the last battle is cleared, its line-up kept for the next.</summary>
+    public void predZobrazenim() => ResetBattle();
 
+    /// <summary>No battle shown and no line-up.</summary>
     public void ResetAll()
+    {
+        addedCases.Clear();
+        ResetBattle();
+    }
+
+    /// <summary>No battle shown; the line-up stays, with its price and the create control for it.</summary>
+    public void ResetBattle()
     {
         _sequence.Stop();
         Running = false;
@@ -152,9 +160,9 @@ public sealed class Casino_CaseBattle : Manager
         CurrentCaseOpening = 0;
         Player_dropItems.Clear();
         Enemy_dropItems.Clear();
-        addedCases.Clear();
         pocetCases = 0;
         cenaTotal = 0;
+        foreach (int i in addedCases) cenaTotal += allcases[i].KolekciaCena;
         _outcome = null;
         if (btn_createBattle != null) btn_createBattle.Pressable = false;
         addcasesPanel?.Hide();
@@ -225,7 +233,7 @@ public sealed class Casino_CaseBattle : Manager
     {
         cenaTotal = Currency.RoundToCents(cenaTotal);
         int count = addedCases.Count;
-        foreach (var t in countTexts) SetText(t, $"{count} / {MaxCases}");
+        foreach (var t in countTexts) SetText(t, $"{count} of {MaxCases}");
         foreach (var t in totalTexts) SetText(t, "$ " + cenaTotal.ToString(S.Locale.Culture));
         if (count > 0)
         {
@@ -546,7 +554,7 @@ public sealed class Casino_CaseBattle : Manager
         if (verdictCard.Find("Ok") is { } ok) ok.Y = h - 40 - Layout.PrimaryButtonHeight;
     }
 
-    /// <summary>Closes the verdict: the line-up comes back empty and held-back advertisements may show again.</summary>
+    /// <summary>Closes the verdict: the same line-up comes back, ready to battle again, and held-back advertisements may show again.</summary>
     public void ClickOk()
     {
         Running = false;

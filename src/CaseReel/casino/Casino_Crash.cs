@@ -186,6 +186,8 @@ public sealed class Casino_Crash : CasinoGame
             BuildLastGameDetail(true);
             if (profit > 0) Report(true, profit);
             _cashedAtTime = timer;
+            // the stake is settled: the player may leave while the curve climbs on
+            GameBase.OpenWaysOff(true);
             if (CashedAt != null) { CashedAt.Text = "Cashed out at " + CurVar.ToString("0.00", S.Locale.Culture) + "×"; CashedAt.Show(); }
             Play("casino-cashout");
         }
@@ -204,7 +206,19 @@ public sealed class Casino_Crash : CasinoGame
         }
     }
 
-    private void RoundEnd()
+    /// <summary>
+    /// Leaving the table after a cash-out: the round is settled already, so it ends here at its crash point,
+    /// which goes into the history as if it had been watched.
+    /// </summary>
+    public override void LeaveTable()
+    {
+        if (GameEnd || !Player_cashout) return;
+        GameEnd = true;
+        CurVar = rollNumber;
+        RoundEnd(watched: false);
+    }
+
+    private void RoundEnd(bool watched = true)
     {
         WinOrLose();
         ShowLastRoll();
@@ -219,7 +233,7 @@ public sealed class Casino_Crash : CasinoGame
         SkipButton?.Hide();
         RoundControls?.Hide();
         if (Btn_placeBet != null) Btn_placeBet.Pressable = true;
-        Play("casino-crash");
+        if (watched) Play("casino-crash");
     }
 
     private void StartSkipTimer()

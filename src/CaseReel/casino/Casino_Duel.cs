@@ -204,5 +204,12 @@ public sealed class Casino_Duel : CasinoGame
         if (node.Child(0) is Picture pic) { pic.Recipe = avatar; pic.Alpha = empty ? 0.25f : 1f; }
         if (node.Child(1) is Label label) { label.Text = name; label.Color = empty ? Palette.Muted : Palette.Text; }
         if (node is Panel p) p.Glow = null;
+        // a seat a rival has taken offers no place: its chip says so until the round is over
+        if (seat - 1 < ToggleColor.Length && ToggleColor[seat - 1] is { } chip)
+        {
+            bool taken = !empty && seat != player_Color;
+            chip.Text = seat == player_Color ? "Your seat" : taken ? "Taken" : "Sit here";
+            chip.Interactable = !taken;
+        }
     }
 }

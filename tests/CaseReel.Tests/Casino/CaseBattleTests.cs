@@ -2,6 +2,7 @@ using CaseReel.Casino;
 using CaseReel.Catalogue;
 using CaseReel.Core;
 using CaseReel.Platform;
+using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
@@ -91,7 +92,9 @@ public class CaseBattleTests
         b.T.Press("CaseBattle/WinPanel/Ok");
         Assert.False(b.T.Game.Get<AdsManager>().DontShowNow);
         Assert.True(b.T.IsVisible("CaseBattle/LineUp"));
-        Assert.Equal("0 / 20", b.T.TextOf("CaseBattle/Summary/Count"));
+        Assert.Equal("2 of 20", b.T.TextOf("CaseBattle/Summary/Count"));   // the same line-up, ready again
+        Assert.True(b.T.Get<Button>("CaseBattle/LineUp/CreateBattle").Pressable || !b.T.Game.Get<Currency>().CanAfford(b.T.Game.Get<Casino_CaseBattle>().cenaTotal));
+        Assert.True(b.T.IsVisible("CaseBattle/LineUp/Back"));              // the way back to the lobby
     }
 
     [Theory]
@@ -130,7 +133,7 @@ public class CaseBattleTests
         var b = Open(r);
         b.T.Press("CaseBattle/AddCase");
         for (int i = 0; i < 17; i++) b.T.Press("CaseBattle/AddCasesPanel/Case0");  // $42.50 with $40
-        Assert.Equal("17 / 20", b.T.TextOf("CaseBattle/AddCasesPanel/Count"));
+        Assert.Equal("17 of 20", b.T.TextOf("CaseBattle/AddCasesPanel/Count"));
         Assert.False(b.T.Get<CaseReel.Platform.Ui.Button>("CaseBattle/CreateBattle").Pressable);
         Assert.Equal(CaseReel.Platform.Ui.Palette.Danger, b.T.Get<CaseReel.Platform.Ui.Label>("CaseBattle/Summary/Total").Color);
         for (int i = 0; i < 5; i++) b.Cb.AddCase(0);

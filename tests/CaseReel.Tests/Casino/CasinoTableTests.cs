@@ -158,4 +158,22 @@ public sealed class CasinoTableTests
         c.T.Press("CasinoFrame/Back");
         Assert.True(c.T.IsVisible("CasinoLobby"));
     }
+    /// <summary>The result banner, in place, covers none of what a game's result is read from.</summary>
+    [Theory]
+    [InlineData(nameof(CaseReel.Shell.MenuManager.ShowCasinoGame_Ruleta), "Roulette/Pointer")]
+    [InlineData(nameof(CaseReel.Shell.MenuManager.ShowCasinoGame_Coinflip), "Coinflip/coinObj")]
+    [InlineData(nameof(CaseReel.Shell.MenuManager.ShowCasinoGame_Rollbit), "XRoll/spinner")]
+    [InlineData(nameof(CaseReel.Shell.MenuManager.ShowCasinoGame_Mines), "Mines/AllMines")]
+    [InlineData(nameof(CaseReel.Shell.MenuManager.ShowCasinoGame_Blackjack), "Blackjack/DealerCardValue")]
+    public void The_banner_covers_nothing_of_the_result(string show, string result)
+    {
+        var c = new CasinoTable(tokens: 1000);
+        typeof(CaseReel.Shell.MenuManager).GetMethod(show)!.Invoke(c.Menu, null);
+        c.Table.Win_Notification(10);
+        c.T.Advance(1);                       // slid into place
+        var banner = c.Table.NotifObj!.WorldRect;
+        var read = c.T.Node(result).WorldRect;
+        bool apart = banner.Y >= read.Y + read.H || read.Y >= banner.Y + banner.H || banner.X >= read.X + read.W || read.X >= banner.X + banner.W;
+        Assert.True(apart, $"the banner {banner} covers {result} {read}");
+    }
 }

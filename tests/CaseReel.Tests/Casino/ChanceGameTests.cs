@@ -193,6 +193,20 @@ public sealed class ChanceGameTests
     }
 
     [Fact]
+    public void A_seat_a_rival_sits_on_offers_no_place()
+    {
+        var c = Staked(m => m.ShowCasinoGame_Duel(), "Duel", 10);
+        string Chip(int seat) => c.T.Get<Toggle>("Duel/ToggleColor" + seat).Text;
+        Assert.Equal(("Your seat", "Sit here"), (Chip(1), Chip(2)));
+        c.T.Press("Duel/Play");
+        c.T.Advance(1.2);                        // the rival has sat down
+        Assert.Equal(("Your seat", "Taken"), (Chip(1), Chip(2)));
+        c.T.Advance(12);                         // the round is over: the seats are free again
+        Assert.False(c.Table.inProgress);
+        Assert.Equal("Sit here", Chip(2));
+    }
+
+    [Fact]
     public void The_seat_and_the_rivals_cannot_be_changed_while_a_round_runs()
     {
         var c = Staked(m => m.ShowCasinoGame_Duel(), "Duel", 10);

@@ -47,6 +47,34 @@ public sealed class CrashTests
     }
 
     [Fact]
+    public void After_a_cash_out_the_player_may_leave_and_the_round_ends_at_its_crash_point()
+    {
+        var c = Staked(auto: "2,5");
+        c.Script(At320, 0.5f);
+        c.T.Press("Crash/Play");
+        c.T.Advance(5);
+        Assert.True(c.T.IsVisible("InprogressCanvas/CoverTop"));    // no way off before the cash-out
+        c.T.Advance(10.2);                       // the automatic cash-out at 2.5
+        Assert.Equal(1150, c.Tokens);
+        Assert.True(c.Table.inProgress);
+        Assert.False(c.T.IsVisible("InprogressCanvas/CoverTop"));
+        Assert.True(c.T.IsVisible("InprogressCanvas/CoverBet"));   // the bet entry stays closed
+        c.T.Press("CasinoFrame/Back");
+        Assert.True(c.T.IsVisible("CasinoLobby"));
+        Assert.False(c.Table.inProgress);
+        Assert.Equal(1150, c.Tokens);
+        Assert.Equal("3.2", Game(c).last5[0]);
+
+        // the next round closes the ways off again until its own cash-out
+        c.Menu.ShowCasinoGame_Crash();
+        c.Enter("100");
+        c.T.Press("Crash/Btn_placeBet");
+        c.Script(At320, 0.5f);
+        c.T.Press("Crash/Play");
+        Assert.True(c.T.IsVisible("InprogressCanvas/CoverTop"));
+    }
+
+    [Fact]
     public void A_target_above_the_crash_point_loses_the_stake()
     {
         var c = Staked(auto: "3.30");
