@@ -11,11 +11,7 @@ public static class BetRules
     /// What the bet arithmetic may know of the wallet: the tokens held, and whether it covers an amount (the
     /// wallet's own check). The stake is never set against the balance here by hand.
     /// </summary>
-    public readonly record struct TokenPurse(int Held, Func<long, bool> Covers)
-    {
-        /// <summary>A purse of <paramref name="tokens"/> that covers what it holds (the checker and the tests).</summary>
-        public static TokenPurse Holding(int tokens) => new(tokens, amount => amount >= 0 && amount <= tokens);
-    }
+    public readonly record struct TokenPurse(int Held, Func<long, bool> Covers);
 
     /// <summary>What the bet entry holds after a check: the number, and the field's text.</summary>
     public readonly record struct Entry(int InputBet, string Text);

@@ -23,7 +23,7 @@ public static class BlackjackScreen
         var culture = game.S.Locale.Culture;
         CasinoScreens.Prepare(screen);
         CasinoScreens.Header(screen, bj, "Blackjack",
-            "Stake and deal: you get two cards, the dealer one and one face down. Hit for another card, stand, or double " +
+            "Bet and press Play: you get two cards, the dealer one and one face down. Hit for another card, stand, or double " +
             "the stake for exactly one more card. The dealer draws to 17. Beat the dealer for twice the stake; reach 21 " +
             "during your turn and it pays 2.5 times at once. A card that would bust you is drawn again, once.",
             $"{CasinoScreens.Percent(BlackjackRules.MeasuredReturn, culture)} of the first stake when you hit below 17 and double " +
@@ -60,14 +60,14 @@ public static class BlackjackScreen
 
         // before a round: the invitation
         var betting = felt.Add(new UiNode("panel1") { Width = felt.Width, Height = felt.Height });
-        var invite = Kit.Text(betting, "Invite", "Place your bet and deal", 40, feltH / 2 - 90, felt.Width - 80, 80, TypeSize.Heading, HAlign.Center, Palette.Text, bold: true);
+        var invite = Kit.Text(betting, "Invite", "Place your bet, then press Play", 40, feltH / 2 - 90, felt.Width - 80, 80, TypeSize.Heading, HAlign.Center, Palette.Text, bold: true);
         _ = invite;
         Kit.Text(betting, "Rule", "Dealer stands on 17  ·  21 in your turn pays 2.5×", 40, feltH / 2, felt.Width - 80, 56, TypeSize.Small, HAlign.Center, Rgba.Hex("#B9D8C9"));
 
         var stake = CasinoScreens.Stake(screen, area.X, area.Y + feltH + 20, area.W);
 
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, bj.Button_ClearBet),
-            ("Bet", "Bet", ButtonStyle.Secondary, bj.ButtonBet), ("Play", "Deal", ButtonStyle.Primary, bj.Button_Play));
+            ("Bet", "Bet", ButtonStyle.Secondary, bj.ButtonBet), ("Play", "Play", ButtonStyle.Primary, bj.Button_Play));
 
         // during a round: hit, stand and double down over the action row
         var part = CasinoFrameScreen.RoundControls(game.Screens, 2);

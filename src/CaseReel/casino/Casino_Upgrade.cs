@@ -23,6 +23,8 @@ public sealed class Casino_Upgrade : CasinoGame
 
     public Toggle[] multiplierToggles { get; internal set; } = [];
     public Label? text_Multiplier { get; internal set; }
+    /// <summary>The round in one sentence: the stake, the payout and its chance.</summary>
+    public Label? Summary { get; internal set; }
     public Toggle? Toggle_rollUnderOver { get; internal set; }
     public TextInput? InputWin { get; internal set; }
     public TextInput? InputWinChance { get; internal set; }
@@ -56,6 +58,7 @@ public sealed class Casino_Upgrade : CasinoGame
         InputWin?.SetTextWithoutNotify("0");
         InputWinChance?.SetTextWithoutNotify("0");
         ReloadGraphic_MultiplierToggles();
+        ShowSummary();
     }
 
     /// <summary>Play shows only between rounds with a stake; the hint to press it comes 4 seconds later.</summary>
@@ -176,8 +179,18 @@ public sealed class Casino_Upgrade : CasinoGame
     }
 
     /// <summary>The circle fills clockwise for roll under, the other way for roll over, to the chance in half a second.</summary>
+    /// <summary>The sentence under the stake: nothing staked asks for a bet; otherwise what goes in, what may come back and how likely.</summary>
+    public void ShowSummary()
+    {
+        if (Summary == null) return;
+        Summary.Text = totalBet <= 0 || PlayerWin <= 0
+            ? "Place a bet, then pick a multiplier, a payout or a chance"
+            : $"Stake {S.Locale.N0(totalBet)} to win {S.Locale.N0(PlayerWin)}: a {ChanceText(PlayerWinChance)} % chance, rolling {(PlayerRollUnder ? "under" : "over")}";
+    }
+
     public void ReloadGraphic_circle()
     {
+        ShowSummary();
         if (Kruh_WinSanca == null) return;
         Kruh_WinSanca.Clockwise = PlayerRollUnder;
         _circle.Stop();

@@ -37,7 +37,7 @@ public static class CoinflipScreen
         var t = Side("Tbutton", "T", coin.IconT, 0, cells[1]);
 
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, coin.Button_ClearBet),
-            ("Play", "Flip", ButtonStyle.Primary, coin.Button_Play));
+            ("Play", "Play", ButtonStyle.Primary, coin.Button_Play));
 
         coin.coinObj = pic;
         coin.CoinHint = hint;

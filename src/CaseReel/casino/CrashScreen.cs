@@ -18,7 +18,7 @@ public static class CrashScreen
         CasinoScreens.Prepare(screen);
         string at(double x) => CasinoScreens.Percent(x * CrashRules.ChanceToReach(x), culture);
         CasinoScreens.Header(screen, crash, "Crash",
-            "Stake, press Play and watch the multiplier climb. Cash out before it crashes to win your stake times the " +
+            "Bet, press Play and watch the multiplier climb. Cash out before it crashes to win your stake times the " +
             "multiplier; a crash first loses the stake. Set an automatic cash-out to be paid at exactly your target. " +
             "2 rounds in 100 crash at once.",
             $"Cashing out at 2×: {at(2)}, at 5×: {at(5)}, at 10×: {at(10)}, at 1×: 100.0 %.");
@@ -35,7 +35,7 @@ public static class CrashScreen
         chart.Add(new Panel("Base") { X = 120, Y = chart.Height - 40, Width = chart.Width - 160, Height = 3, Fill = Palette.Muted, BlocksInput = false });
         var line = chart.Add(new Polyline("LineDraw") { Width = chart.Width, Height = chart.Height, Thickness = 10 });
         var rocket = chart.Add(new Picture("Rocket", PictureRecipe.Casino("rocket")) { Width = 88, Height = 88 });
-        var waiting = Kit.Text(chart, "Waiting", "Stake, then press Play", 120, 200, chart.Width - 240, 80, TypeSize.Body, HAlign.Center, Palette.Muted);
+        var waiting = Kit.Text(chart, "Waiting", "Place your bet, then press Play", 120, 200, chart.Width - 240, 80, TypeSize.Body, HAlign.Center, Palette.Muted);
 
         // the multiplier: six digit places, the point and the sign
         var value = chart.Add(new UiNode("ShowCurValue") { X = 0, Y = 170, Width = chart.Width, Height = 150 });

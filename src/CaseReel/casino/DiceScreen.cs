@@ -36,7 +36,7 @@ public static class DiceScreen
         }
 
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, dice.Button_ClearBet),
-            ("Play", "Roll", ButtonStyle.Primary, dice.Button_Play));
+            ("Play", "Play", ButtonStyle.Primary, dice.Button_Play));
 
         dice.DiceObj = die;
         dice.last5draw = history;

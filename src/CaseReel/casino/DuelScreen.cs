@@ -18,7 +18,7 @@ public static class DuelScreen
         var culture = game.S.Locale.Culture;
         CasinoScreens.Prepare(screen);
         CasinoScreens.Header(screen, duel, "Duel",
-            "Choose one to three rivals and your colour, stake and press Play. Bots take the other seats, then the " +
+            "Choose one to three rivals and your colour, bet and press Play. Bots take the other seats, then the " +
             "wheel picks a colour, which takes the stake times the number of players. With two or three rivals a second " +
             "chance may still hand the win to your colour.",
             $"1 rival: {CasinoScreens.Percent(DuelRules.Return(1), culture)}, 2 rivals: {CasinoScreens.Percent(DuelRules.Return(2), culture)}, " +

@@ -17,7 +17,7 @@ public static class MinesScreen
         CasinoScreens.Prepare(screen);
         string ret(int bombs, int tiles) => CasinoScreens.Percent(MinesRules.Return(bombs, tiles, 1000), culture);
         CasinoScreens.Header(screen, mines, "Mines",
-            "Choose 1, 3, 5 or 24 mines, stake and press Play. Open tiles one by one: every safe tile adds a part of the " +
+            "Choose 1, 3, 5 or 24 mines, bet and press Play. Open tiles one by one: every safe tile adds a part of the " +
             "stake to your reward, a bigger part with every tile. Cash out to win the reward; a mine loses the stake. " +
             "Open every safe tile and it cashes out by itself.",
             $"1 mine: {ret(1, 1)} after 1 tile, {ret(1, 5)} after 5. 3 mines: {ret(3, 1)} after 1, {ret(3, 5)} after 5. " +
@@ -34,7 +34,7 @@ public static class MinesScreen
             tiles[i].Radius = 16;
             tiles[i].Add(new Picture("Face", mines.Icon_default) { Width = tile, Height = tile });
         }
-        var hint = Kit.Text(screen, "BoardHint", "Choose the mines, stake and press Play", area.X, area.Y + board / 2 - 60, area.W, 120, TypeSize.Body, HAlign.Center, Palette.Muted);
+        var hint = Kit.Text(screen, "BoardHint", "Choose the mines, place your bet, then press Play", area.X, area.Y + board / 2 - 60, area.W, 120, TypeSize.Body, HAlign.Center, Palette.Muted);
         hint.Wrap = true;
 
         float y = area.Y + board + 20;

@@ -48,7 +48,7 @@ public static class RouletteScreen
         }
 
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, ruleta.Button_ClearBet),
-            ("Play", "Spin", ButtonStyle.Primary, ruleta.Button_Play));
+            ("Play", "Play", ButtonStyle.Primary, ruleta.Button_Play));
 
         ruleta.WheelRotator = wheel;
         ruleta.last5draw = history;

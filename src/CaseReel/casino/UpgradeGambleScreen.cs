@@ -18,7 +18,7 @@ public static class UpgradeGambleScreen
         var culture = game.S.Locale.Culture;
         CasinoScreens.Prepare(screen);
         CasinoScreens.Header(screen, up, "Upgrade",
-            "Stake, then choose how much to win: a multiplier, the payout or the chance, which always agree. The needle " +
+            "Bet, then choose how much to win: a multiplier, the payout or the chance, which always agree. The needle " +
             "stops on a point from 0 to 100. Rolling under wins at or below your chance, rolling over at or above 100 " +
             "minus it.",
             $"{CasinoScreens.Percent(1.0, culture)} at every choice: the payout is the stake times 100 over the chance " +
@@ -57,7 +57,8 @@ public static class UpgradeGambleScreen
         float y = area.Y + Dial + 30;
         var multiplier = Kit.Text(screen, "text_Multiplier", "0.00x", area.X, y, 190, 88, TypeSize.Heading, HAlign.Left, Palette.Token, bold: true);
         var cells = Lay.Row(new Rect(area.X + 200, y, area.W - 200, 88), UpgradeGambleRules.Presets.Length, 12);
-        var group = new ToggleGroup { AllowSwitchOff = true };
+        // a tap on the chip in use leaves it on (the odds are still its own); typed odds switch it off in code
+        var group = new ToggleGroup { AllowSwitchOff = false };
         var toggles = new Toggle[UpgradeGambleRules.Presets.Length];
         for (int i = 0; i < toggles.Length; i++)
         {
@@ -75,6 +76,11 @@ public static class UpgradeGambleScreen
         var stake = CasinoScreens.Stake(screen, area.X, y, 520);
         var hint = Kit.Text(screen, "textTaptoPlay", "Press Play to roll", area.X + 520, y, area.W - 520, 64, TypeSize.Small, HAlign.Right, Palette.Muted);
         hint.Hide();
+        // the round at a glance: what goes in, what may come back, and the chance of it
+        var summary = Kit.Text(screen, "Summary", "", area.X, y + 84, area.W, 120, TypeSize.Body, HAlign.Left, Palette.Text, bold: true);
+        summary.Wrap = true;
+        summary.MaxLines = 2;
+        summary.VAlign = VAlign.Top;
 
         var row = CasinoScreens.ActionRow(screen, ("Clear", "Clear", ButtonStyle.Secondary, up.Button_ClearBet),
             ("Bet", "Bet", ButtonStyle.Secondary, up.ButtonBet), ("Play", "Play", ButtonStyle.Primary, up.Button_Play));
@@ -89,6 +95,7 @@ public static class UpgradeGambleScreen
         up.multiplierToggles = toggles;
         up.TextBet = stake;
         up.textTaptoPlay = hint;
+        up.Summary = summary;
         up.PlayButton = row[2];
         row[2].Hide();
     }

@@ -8,7 +8,8 @@ namespace CaseReel.Tests.Casino;
 /// <summary>The casino's arithmetic and draws, with literal cases and scripted random numbers.</summary>
 public sealed class CasinoRulesTests
 {
-    private static BetRules.TokenPurse P(int tokens) => BetRules.TokenPurse.Holding(tokens);
+    /// <summary>A purse of <paramref name="tokens"/> that covers what it holds, as the wallet does.</summary>
+    private static BetRules.TokenPurse P(int tokens) => new(tokens, amount => amount >= 0 && amount <= tokens);
 
     // ---- the table ----
 

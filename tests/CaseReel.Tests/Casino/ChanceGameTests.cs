@@ -35,6 +35,23 @@ public sealed class ChanceGameTests
         Assert.Equal("200.00x 20000 0.5", Odds());
     }
 
+    [Fact]
+    public void The_chip_in_use_stays_on_when_tapped_and_the_round_reads_in_one_line()
+    {
+        var c = new CasinoTable(1000);
+        c.Menu.ShowCasinoGame_Upgrade();
+        Assert.Equal("Place a bet, then pick a multiplier, a payout or a chance", c.T.TextOf("UpgradeGamble/Summary"));
+        c.Enter("100");
+        c.T.Press("UpgradeGamble/Bet");
+        c.T.Press("UpgradeGamble/Multiplier4");
+        Assert.Equal("Stake 100 to win 2,000: a 5 % chance, rolling under", c.T.TextOf("UpgradeGamble/Summary"));
+        c.T.Press("UpgradeGamble/Multiplier4");              // the chip in use, tapped again
+        Assert.True(c.T.Get<Toggle>("UpgradeGamble/Multiplier4").IsOn);
+        Assert.Equal("20.00x", c.T.TextOf("UpgradeGamble/text_Multiplier"));
+        c.T.Type("UpgradeGamble/InputWinChance", "25");       // typed odds still switch the chips off
+        Assert.DoesNotContain(c.T.Game.Get<Casino_Upgrade>().multiplierToggles, t => t.IsOn);
+    }
+
     [Theory]
     [InlineData(true, 0.05f, 1900)]       // the point equal to the chance wins under
     [InlineData(true, 0.0501f, -100)]
