@@ -135,7 +135,7 @@ public sealed class HouseAds : IAdService
             owner._s.Tween.Pulse(pic, 1.04f, 1.2f);
             int items = col.ItemsInCollection.Count(i => i != null);
             Kit.Text(card, "Items", items + " items to win", 40, 1080, inner, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
-            Kit.Text(card, "Price", "$" + s.Locale.F2(col.KolekciaCena), 40, 1150, inner, 96, TypeSize.Title, HAlign.Center, Palette.Accent, bold: true);
+            Kit.Text(card, "Price", s.Locale.Money(col.KolekciaCena), 40, 1150, inner, 96, TypeSize.Title, HAlign.Center, Palette.Accent, bold: true);
             float goY = 1520 - 40 - Layout.PrimaryButtonHeight;
             if (owner._canGo())
                 Kit.Button(card, "Go", "Open this case", 40, goY, inner, Layout.PrimaryButtonHeight,

@@ -143,7 +143,7 @@ public sealed class CaseList : Manager
             cena = prefs.GetFloat(CustomCaseDrop.KeyPrice(n), 0f);
             if (cena != 0)
             {
-                if (b.caseCena != null) b.caseCena.Text = "$" + S.Locale.F2(cena);
+                if (b.caseCena != null) b.caseCena.Text = S.Locale.Money(cena);
                 SetLook(b.openBtn, currency.CanAfford(cena));
             }
             else SetLook(b.openBtn, false);

@@ -70,7 +70,7 @@ public static class CaseListScreen
             menu.CaseTabs[t].SetShown(t == 0);
         }
 
-        string Price(float cena) => "$" + game.S.Locale.F2(cena);
+        string Price(float cena) => game.S.Locale.Money(cena);
 
         // classic: the 40 cases on four pages
         var classic = new List<ButtonCaseVariables>();

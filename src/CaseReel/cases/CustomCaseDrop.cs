@@ -325,7 +325,7 @@ public sealed class CustomCaseDrop : Manager
         {
             SetOpenButton(CenaCase > 0 && currency.CanAfford(CenaCase));
             OpenButtonMessage(null);
-            if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(CenaCase);
+            if (CaseOpenButton_text != null) CaseOpenButton_text.Text = S.Locale.Money(CenaCase);
             if (!(CenaCase > 0))
             {
                 SetOpenButton(false);
@@ -388,7 +388,7 @@ public sealed class CustomCaseDrop : Manager
         QualityText = DropQualityName(item, e.itemQual);
         if (dg.dropQual != null) dg.dropQual.Text = QualityText;
         curPrice = PriceOf(e);
-        if (dg.dropCena != null) dg.dropCena.Text = "$" + Num(curPrice);
+        if (dg.dropCena != null) dg.dropCena.Text = S.Locale.Money(curPrice);
         dg.dropItem_databaseID = e.itemID;
         if (item != null)
         {

@@ -158,7 +158,7 @@ public sealed class CustomCaseEditor : Manager
                 name.Text = item?.ItemName ?? "?";
                 name.Color = item == null ? Palette.Muted : RarityLook.Colour(item.ItemRarity);
                 ((Label)row.Child(4)!).Text = RowBandName(item, e.itemQual);
-                ((Label)row.Child(5)!).Text = "$" + Num(item == null ? 0 : Prices.Of(item, e.itemQual, Special.None));
+                ((Label)row.Child(5)!).Text = S.Locale.Money(item == null ? 0 : Prices.Of(item, e.itemQual, Special.None));
                 var chance = (TextInput)row.Child(6)!;
                 if (S.Ui.Selected != chance) chance.SetTextWithoutNotify(Num(e.itemSanca));
                 row.Show();
@@ -235,7 +235,7 @@ public sealed class CustomCaseEditor : Manager
             totalOdds_text.Text = Num(odds) + " %";
             totalOdds_text.Color = odds == 100f ? Palette.Accent : odds > 100f ? Palette.Danger : Palette.Text;
         }
-        if (totalCasePrice_text != null) totalCasePrice_text.Text = "$" + Num(price);
+        if (totalCasePrice_text != null) totalCasePrice_text.Text = S.Locale.Money(price);
     }
 
     /// <summary>
@@ -396,7 +396,7 @@ public sealed class CustomCaseEditor : Manager
         var (lo, hi) = Quality.BandRange(item);
         btn.curItem = item;
         btn.Picture.Recipe = PictureRecipe.Item(Database.IndexOf(item));
-        btn.Label.Text = "$" + Num(Prices.Of(item, hi, Special.None)) + dash + "$" + Num(Prices.Of(item, lo, Special.None));
+        btn.Label.Text = S.Locale.Money(Prices.Of(item, hi, Special.None)) + dash + S.Locale.Money(Prices.Of(item, lo, Special.None));
         // a small tile names the skin: the picture shows the weapon, and the wear choice names both
         btn.NameLabel.Text = SkinName(item.ItemName);
         btn.NameLabel.Color = RarityLook.Colour(item.ItemRarity);
@@ -508,7 +508,7 @@ public sealed class CustomCaseEditor : Manager
         {
             bool offered = b >= qMin && b <= qMax;
             QualityButtons[b].SetShown(offered);
-            if (offered && b < QualityButtons_Cena.Length) QualityButtons_Cena[b].Text = "$" + Num(Prices.Of(item, b, Special.None));
+            if (offered && b < QualityButtons_Cena.Length) QualityButtons_Cena[b].Text = S.Locale.Money(Prices.Of(item, b, Special.None));
         }
         if (QualityButtons.Length > 0)
         {

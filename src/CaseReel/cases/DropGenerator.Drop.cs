@@ -21,7 +21,7 @@ public sealed partial class DropGenerator
         if (dropIcon_img != null) dropIcon_img.Recipe = PictureOf(it);
         if (dropName != null) dropName.Text = it.ItemName;
         if (dropQual != null) dropQual.Text = QualityText;
-        if (dropCena != null) dropCena.Text = "$" + curPrice.ToString(S.Locale.Culture);
+        if (dropCena != null) dropCena.Text = S.Locale.Money(curPrice);
         if (dropStattrak_or_Souvenir != null)
         {
             dropStattrak_or_Souvenir.Recipe = dropSpecial switch

@@ -150,7 +150,7 @@ public sealed partial class DropGenerator
 
         PocetItemovVkolekci = col.ItemsInCollection.Length;
         SetOpenButton(col.KolekciaCena != 0 && Wallet.CanAfford(col.KolekciaCena));
-        if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(col.KolekciaCena);
+        if (CaseOpenButton_text != null) CaseOpenButton_text.Text = S.Locale.Money(col.KolekciaCena);
         ShowHeader(col);
 
         LoadCurrentCollection(col);
@@ -337,10 +337,10 @@ public sealed partial class DropGenerator
         sb.Clear();
         for (int band = 0; band < 5; band++)
         {
-            string price = DropItemPrices[band].ToString(culture);
+            string price = Locale.Money(DropItemPrices[band], culture);
             sb.Append(Quality.BandNames[band]).Append(": ");
-            if (band == ownBand) sb.Append("* $").Append(price).Append(" *");
-            else sb.Append('$').Append(price);
+            if (band == ownBand) sb.Append("* ").Append(price).Append(" *");
+            else sb.Append(price);
             if (band < 4) sb.Append('\n');
         }
         if (ItemDetailtext1 != null) ItemDetailtext1.Text = sb.ToString();
@@ -348,7 +348,7 @@ public sealed partial class DropGenerator
         string variant = it.Itemtype == Types.Glove ? "" : "ST ";
         for (int band = 0; band < 5; band++)
         {
-            sb.Append(variant).Append(Quality.ShortNames[band]).Append(": $").Append(DropItemPrices[band + 5].ToString(culture));
+            sb.Append(variant).Append(Quality.ShortNames[band]).Append(": ").Append(Locale.Money(DropItemPrices[band + 5], culture));
             if (band < 4) sb.Append('\n');
         }
         if (ItemDetailtext2 != null) ItemDetailtext2.Text = sb.ToString();

@@ -117,7 +117,7 @@ public sealed partial class SpecialCaseDrop : Manager
         SetOpenButton(false);
         LoadWeights(col);
         SetOpenButton(col.KolekciaCena != 0 && currency.CanAfford(col.KolekciaCena));
-        if (CaseOpenButton_text != null) CaseOpenButton_text.Text = "$" + S.Locale.F2(col.KolekciaCena);
+        if (CaseOpenButton_text != null) CaseOpenButton_text.Text = S.Locale.Money(col.KolekciaCena);
         if (dg.Show_CurrentCollection_name != null) dg.Show_CurrentCollection_name.Text = col.KolekciaNazov;
         if (dg.Show_CurrentCollection_icon != null) dg.Show_CurrentCollection_icon.Recipe = col.KolekciaIcon;
 
@@ -434,7 +434,7 @@ public sealed partial class SpecialCaseDrop : Manager
         if (dg.dropIcon_img != null) dg.dropIcon_img.Recipe = dg.PictureOf(it);
         if (dg.dropName != null) dg.dropName.Text = it.ItemName;
         if (dg.dropQual != null) dg.dropQual.Text = QualityText;
-        if (dg.dropCena != null) dg.dropCena.Text = "$" + curPrice.ToString(S.Locale.Culture);
+        if (dg.dropCena != null) dg.dropCena.Text = S.Locale.Money(curPrice);
         if (dg.dropStattrak_or_Souvenir != null)
         {
             dg.dropStattrak_or_Souvenir.Recipe = dropSpecial switch

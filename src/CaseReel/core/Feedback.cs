@@ -110,5 +110,5 @@ public sealed class Feedback : Manager
         return top;
     }
 
-    private string Money(float amount) => "$" + S.Locale.Format(amount, "N2");
+    private string Money(float amount) => S.Locale.Money(amount);
 }

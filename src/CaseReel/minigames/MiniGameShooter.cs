@@ -314,9 +314,9 @@ public sealed class MiniGameShooter : Manager
     public void CalculateScore()
     {
         TotalEarn = ShooterRules.Earnings(MoneyPerHit, ScoreHits, ScoreHeadshots);
-        SetText(earnText, "$" + S.Locale.N(TotalEarn));
+        SetText(earnText, S.Locale.Money(TotalEarn));
         currency!.Pay(TotalEarn, "shooter");
-        SetText(CurrencyText, "Balance $" + S.Locale.N(currency.currency));
+        SetText(CurrencyText, "Balance " + S.Locale.Money(currency.currency));
         SetText(resultHitsText, ScoreHits.ToString(S.Locale.Culture));
         SetText(resultHeadshotsText, ScoreHeadshots.ToString(S.Locale.Culture));
         GameInProgress = false;

@@ -70,10 +70,10 @@ public static class MinigameScreens
     public static Handle CountUp(Services s, Label? label, float total, float delay)
     {
         if (label == null) return Handle.None;
-        string final = "$" + s.Locale.N(total);
-        label.Text = "$" + s.Locale.N(0);
+        string final = s.Locale.Money(total);
+        label.Text = s.Locale.Money(0);
         return s.Loop.Delay(delay, () =>
-            s.Tween.Value(0, total, 0.8f, v => label.Text = "$" + s.Locale.N(v), Ease.OutCubic, () => label.Text = final));
+            s.Tween.Value(0, total, 0.8f, v => label.Text = s.Locale.Money(v), Ease.OutCubic, () => label.Text = final));
     }
 
     /// <summary>A press target over a whole playfield: takes presses, draws nothing.</summary>

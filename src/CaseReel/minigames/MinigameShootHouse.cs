@@ -249,9 +249,9 @@ public sealed class MinigameShootHouse : Manager
         GameInProgress = false;
         SetText(timerText, S.Locale.N(0));
         TotalEarn = MoneyPerHit * TotalHits;
-        SetText(earnText, "$" + S.Locale.N(TotalEarn));
+        SetText(earnText, S.Locale.Money(TotalEarn));
         currency!.Pay(TotalEarn, "shoot house");
-        SetText(CurrencyText, "Balance $" + S.Locale.N(currency.currency));
+        SetText(CurrencyText, "Balance " + S.Locale.Money(currency.currency));
         SetText(resultHitsText, TotalHits.ToString(S.Locale.Culture));
         SetText(ResultTitle, timer >= TimerMax ? "Time's up" : "Missed!");
         if (openResult)

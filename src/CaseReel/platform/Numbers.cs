@@ -34,6 +34,10 @@ public sealed class Locale
     /// <summary>Tokens: group separators, no decimals.</summary>
     public string N0(double v) => v.ToString("N0", Culture);
     public string F2(double v) => v.ToString("F2", Culture);
+    /// <summary>The one money text of the game: "$", then the amount with group separators and always two decimals.</summary>
+    public string Money(double v) => Money(v, Culture);
+    /// <summary>The same money text in <paramref name="culture"/> (for a screen that holds only the culture).</summary>
+    public static string Money(double v, CultureInfo culture) => "$" + v.ToString("N2", culture);
 
     public bool TryParseFloat(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);

@@ -376,7 +376,7 @@ public sealed class Currency : Manager
         if (TextCurrency != null) TextCurrency.Text = FormatMoney(currency);
     }
 
-    public string FormatMoney(float money) => "$" + S.Locale.Format(money, "N2");
+    public string FormatMoney(float money) => S.Locale.Money(money);
     public string FormatTokens(int tokens) => S.Locale.Format(tokens, "N0");
 
     /// <summary>An exchange amount the controls may pass: a real, positive number.</summary>

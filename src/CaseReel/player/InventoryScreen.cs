@@ -47,7 +47,7 @@ public static class InventoryScreen
         title.Width = 460;
         var valueAt = Lay.Band(TitleY, 96).Right(520);
         Kit.Text(screen, "ValueCaption", "Inventory value", valueAt.Move(0, 2).Top(36), TypeSize.Caption, HAlign.Right, Palette.Muted);
-        var value = Kit.Text(screen, "InvValue", "$" + game.S.Locale.N(0), valueAt.Bottom(60), TypeSize.Heading, HAlign.Right, Palette.Accent, bold: true);
+        var value = Kit.Text(screen, "InvValue", game.S.Locale.Money(0), valueAt.Bottom(60), TypeSize.Heading, HAlign.Right, Palette.Accent, bold: true);
 
         inv.InvValueText = value;
     }
@@ -334,7 +334,7 @@ public static class InventoryScreen
         Kit.Button(bar, "DeselectAll", "None", noneAt, ButtonStyle.Secondary, inv.Btn_DeselectAll).TextSize = TypeSize.Small;
         var (totalCaption, totalValue) = CaptionOverValue(totalAt);
         Kit.Text(bar, "TotalCaption", "Selected", totalCaption, TypeSize.Caption, HAlign.Center, Palette.Muted);
-        var total = Kit.Text(bar, "SellPrice", "$" + game.S.Locale.N(0), totalValue, TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
+        var total = Kit.Text(bar, "SellPrice", game.S.Locale.Money(0), totalValue, TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
         var sell = Kit.Button(bar, "SellSelected", "Sell", sellAt, ButtonStyle.Primary, inv.SellAllItems);
         sell.Icon = PictureRecipe.Icon("sell");
         sell.Pressable = false;

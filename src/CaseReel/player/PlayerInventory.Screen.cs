@@ -146,7 +146,7 @@ public sealed partial class PlayerInventory
                 return;
             }
             PocetZobrazenychItemov++;
-            if (!slot.Fill(record, item, this, ShowCollection, ShowSpecial, ShowPrice, ShowQuality, dollarPrice: false))
+            if (!slot.Fill(record, item, this, ShowCollection, ShowSpecial, ShowPrice, ShowQuality))
                 S.Log.Message(CantLoadIcons);
         }
         NoItemsInv?.SetShown(Inventory_Items_List.Count == 0);
@@ -452,7 +452,7 @@ public sealed partial class PlayerInventory
             QualitaStringFull(record.itemQuality);
             Kolekcia = item.ItemRarity == Rarities.Rare ? "-" : item.ItemCollection?.KolekciaNazov ?? "n/a";
             ItemPrice(item, record.itemQuality, record.itemSpecial);
-            Cena = curPrice == 0 ? "n/a" : "$" + curPrice.ToString(S.Locale.Culture);
+            Cena = curPrice == 0 ? "n/a" : S.Locale.Money(curPrice);
             if (item.IsVanilla) Quality = CaseReel.Catalogue.Quality.Vanilla;
             if (InspectName != null) InspectName.Text = Special + item.ItemName;
             if (InspectIcon != null) InspectIcon.Recipe = item.ItemIcon ?? PictureRecipe.Item(record.itemID);
@@ -461,7 +461,7 @@ public sealed partial class PlayerInventory
             if (TooltipSellButton != null)
             {
                 TooltipSellButton.SetShown(curPrice > 0);
-                if (TooltipSellButton is Button b) b.Text = "Sell for $" + curPrice.ToString(S.Locale.Culture);
+                if (TooltipSellButton is Button b) b.Text = "Sell for " + S.Locale.Money(curPrice);
             }
         }
         catch (InvalidOperationException)
@@ -569,7 +569,7 @@ public sealed partial class PlayerInventory
 
     public void UpdateSelllPriceText()
     {
-        if (textSellPrice != null) textSellPrice.Text = "$" + S.Locale.N(TotalSellPrice);
+        if (textSellPrice != null) textSellPrice.Text = S.Locale.Money(TotalSellPrice);
         if (SellSelectedButton != null) SellSelectedButton.Pressable = Array.IndexOf(OutlinedItems, 1) >= 0;
     }
 
@@ -602,7 +602,7 @@ public sealed class InventoryItemData
     /// Shows <paramref name="record"/> of <paramref name="item"/> with the overlays asked for. False when an
     /// overlay could not be set (the item has no collection to show): the rest of the slot is shown regardless.
     /// </summary>
-    public bool Fill(InventoryItem record, Item item, PlayerInventory inv, bool collection, bool special, bool price, bool quality, bool dollarPrice)
+    public bool Fill(InventoryItem record, Item item, PlayerInventory inv, bool collection, bool special, bool price, bool quality)
     {
         bool ok = true;
         thisItem = record;
@@ -640,7 +640,7 @@ public sealed class InventoryItemData
             {
                 float p = inv.ItemPrice(item, record.itemQuality, record.itemSpecial);
                 var culture = inv.Culture;
-                IconPrice.Text = "$" + (dollarPrice ? p.ToString(culture) : p.ToString("N", culture));
+                IconPrice.Text = Locale.Money(p, culture);
             }
             IconPrice.SetShown(price);
         }

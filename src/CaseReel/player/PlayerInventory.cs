@@ -196,7 +196,7 @@ public sealed partial class PlayerInventory : Manager
 
     private void UpdateValueText()
     {
-        if (InvValueText != null) InvValueText.Text = "$" + S.Locale.N(InventoryValue_current);
+        if (InvValueText != null) InvValueText.Text = S.Locale.Money(InventoryValue_current);
     }
 
     public void NewItemIconHandle(bool show)

@@ -26,7 +26,8 @@ public static class TokenShopScreen
 
         var rate = Kit.Card(screen, "RateCard", Layout.Margin, ScreenParts.BelowTitle, cardW, 120, raised: true);
         rate.Add(new Picture("Icon", PictureRecipe.Icon("token")) { X = 40, Y = 28, Width = 64, Height = 64 });
-        Kit.Text(rate, "Rate", $"{Currency.Rate} tokens = $1.00", 128, 0, cardW - 168, 120, TypeSize.Heading, bold: true);
+        Kit.Text(rate, "Rate", $"{Currency.Rate} tokens = {wallet.FormatMoney(1)}", 128, 8, cardW - 168, 64, TypeSize.Heading, bold: true);
+        Kit.Text(rate, "RateNote", "The same rate when you buy and when you sell", 128, 68, cardW - 168, 44, TypeSize.Caption, color: Palette.Muted);
 
         // ---- tokens ----
         var tc = Kit.Card(screen, "TokensCard", Layout.Margin, rate.Y + rate.Height + Layout.Gap, cardW, 620);
@@ -46,7 +47,7 @@ public static class TokenShopScreen
         ScreenParts.CardHeading(mc, "Money", Palette.Accent);
         var money = new AmountPicker(mc, "Money", 40, 112, inner, new AmountPickerParts
         {
-            Steps = true, Slider = true, Quick = MoneyPresets, QuickLabel = n => "$" + n,
+            Steps = true, Slider = true, Quick = MoneyPresets, QuickLabel = n => wallet.FormatMoney(n),
         })
         {
             Min = 1, Maximum = MaxMoneyAmount, Step = 1, Format = n => wallet.FormatMoney(n),
@@ -66,18 +67,16 @@ public static class TokenShopScreen
             else if (tokens < 0) feedback.TokensSold(-tokens, money);
         }
 
+        // every button says what the player gets and, under it, what the player gives for it
         void Refresh()
         {
             float price = tokens.Value / (float)Currency.Rate;
             int worth = Currency.TokensFor(money.Value);
-            buyTokens.Text = "Buy for " + wallet.FormatMoney(price);
-            sellTokens.Text = "Sell for " + wallet.FormatMoney(price);
-            buyTokens.Pressable = wallet.CanBuyTokens(tokens.Value);
-            sellTokens.Pressable = wallet.CanSellTokens(tokens.Value);
-            buyMoney.Text = "Buy for " + wallet.FormatTokens(worth) + " tokens";
-            sellMoney.Text = "Sell for " + wallet.FormatTokens(worth) + " tokens";
-            buyMoney.Pressable = wallet.CanBuyCurrency(money.Value);
-            sellMoney.Pressable = wallet.CanSellCurrency(money.Value);
+            string tokenAmount = wallet.FormatTokens(tokens.Value) + " tokens", moneyWorth = wallet.FormatTokens(worth) + " tokens";
+            Say(buyTokens, "Buy " + tokenAmount, "You pay " + wallet.FormatMoney(price), wallet.CanBuyTokens(tokens.Value));
+            Say(sellTokens, "Sell " + tokenAmount, "You get " + wallet.FormatMoney(price), wallet.CanSellTokens(tokens.Value));
+            Say(buyMoney, "Buy " + wallet.FormatMoney(money.Value), "You pay " + moneyWorth, wallet.CanBuyCurrency(money.Value));
+            Say(sellMoney, "Sell " + wallet.FormatMoney(money.Value), "You get " + moneyWorth, wallet.CanSellCurrency(money.Value));
         }
         tokens.ValueChanged += _ => Refresh();
         money.ValueChanged += _ => Refresh();
@@ -86,14 +85,28 @@ public static class TokenShopScreen
         money.Set(10);
     }
 
-    /// <summary>"Buy for …" and "Sell for …" side by side.</summary>
+    /// <summary>"Buy …" and "Sell …" side by side, each with its price on a second line.</summary>
     private static (Button Buy, Button Sell) TradeButtons(Panel card, string what, float y, Action buy, Action sell)
     {
         var cells = Lay.Row(new Rect(40, y, card.Width - 80, Layout.PrimaryButtonHeight), 2);
         var b = Kit.Button(card, "Buy" + what, "", cells[0].X, y, cells[0].W, cells[0].H, ButtonStyle.Primary, buy);
         var s = Kit.Button(card, "Sell" + what, "", cells[1].X, y, cells[1].W, cells[1].H, ButtonStyle.Secondary, sell);
-        b.TextSize = s.TextSize = TypeSize.Small;
+        foreach (var (button, ink) in new[] { (b, Palette.Background), (s, Palette.Text) })
+        {
+            float w = button.Width - 24;
+            Kit.Text(button, "Get", "", 12, 14, w, 56, TypeSize.Small, HAlign.Center, ink, bold: true);
+            Kit.Text(button, "Give", "", 12, 66, w, 48, TypeSize.Caption, HAlign.Center, ink);
+        }
         return (b, s);
+    }
+
+    /// <summary>A trade button's two lines, and whether it can be paid now (a greyed-out one fades its lines too).</summary>
+    private static void Say(Button button, string get, string give, bool payable)
+    {
+        button.Pressable = payable;
+        button.Get<Label>("Get").Text = get;
+        button.Get<Label>("Give").Text = give;
+        foreach (var c in button.Children) c.Alpha = payable ? 1f : 0.45f;
     }
 
     /// <summary>The top-bar texts of money and tokens, and the welcome-bonus notice.</summary>

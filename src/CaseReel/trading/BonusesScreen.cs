@@ -1,5 +1,6 @@
 using System.Globalization;
 using CaseReel.Core;
+using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Ui;
@@ -20,7 +21,7 @@ public static class BonusesScreen
     [
         ("SpinTime", "Reel spin", (r, c) => r.SpinTime.ToString(c) + " s"),
         ("BotFarm", "Bot farm", (r, c) => "$" + r.BotFarmPerSec.ToString("0.00##", c) + " / s"),
-        ("RewardAd", "Ad reward", (r, c) => "$" + r.MoneyForRewardAD.ToString("N", c)),
+        ("RewardAd", "Ad reward", (r, c) => Locale.Money(r.MoneyForRewardAD, c)),
         ("ClickerTap", "Clicker tap", (r, c) => "$" + r.ClickerMoney_PerTap.ToString("0.00#", c)),
         ("ClickerBonus", "Clicker bonus tap", (r, c) => r.ClickerMoney_BonusTapChance.ToString(c) + " %"),
         ("ClickerCase", "Clicker case progress", (r, c) => r.ClickerCase_PerTap.ToString("0.0#", c) + " %"),

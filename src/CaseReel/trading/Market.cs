@@ -524,8 +524,8 @@ public sealed class Market : Manager
         return prices != null && index >= 0 && index < prices.Length ? prices[index] : 0f;
     }
 
-    /// <summary>An item price in its shortest decimal form after "$".</summary>
-    private string Num(float v) => "$" + v.ToString(S.Locale.Culture);
+    /// <summary>An item price in the game's money text.</summary>
+    private string Num(float v) => S.Locale.Money(v);
 
-    private string Money(float v) => "$" + S.Locale.Format(v, "N");
+    private string Money(float v) => S.Locale.Money(v);
 }

@@ -397,7 +397,7 @@ public static class MarketScreen
             what.Text = (p.Quantity == 1 ? "" : p.Quantity.ToString(culture) + " \u00d7 ") + Prices.FullName(p.Item, p.Special)
                 + "  \u00b7  " + Quality.Label(p.Item, p.Band);
             what.Color = RarityLook.Colour(p.Item.ItemRarity);
-            paid.Text = "\u2212 $" + game.S.Locale.Format(p.Total, "N") + "  \u00b7  in your inventory";
+            paid.Text = "\u2212 " + game.S.Locale.Money(p.Total) + "  \u00b7  in your inventory";
             notice.DropIn(game.S.Tween);
             hide.Stop();
             hide = game.S.Loop.Delay(NoticeSeconds, notice.Dismiss);
@@ -494,7 +494,7 @@ public static class MarketScreen
             }
         }
         ui.BandHint.Y = ui.BandBlockTop + row * (BandRowHeight + BandGap);
-        ui.BandHint.Text = anyTooDear ? "Dimmed prices cost more than your " + "$" + money.ToString("N", culture) : "";
+        ui.BandHint.Text = anyTooDear ? "Dimmed prices cost more than your " + Locale.Money(money, culture) : "";
     }
 
     private static void RefreshConfirmation(Market m, Parts ui, CultureInfo culture)
@@ -506,7 +506,7 @@ public static class MarketScreen
         ui.Mark.Recipe = m.BuyItem_special switch { 1 => PictureRecipe.StatTrak(), 2 => PictureRecipe.Souvenir(), _ => null };
         ui.Mark.SetShown(m.BuyItem_special != 0);
         float unit = Market.PriceAt(item, m.BuyItem_kvalita_Do10);
-        ui.UnitPrice.Text = "$" + unit.ToString("N", culture) + " each";
+        ui.UnitPrice.Text = Locale.Money(unit, culture) + " each";
         ui.NotEnough.SetShown(m.TotalPrice > 0 && !m.CanBuy);
         m.BuySkinPrice!.Color = m.CanBuy ? Palette.Accent : Palette.Danger;
         ui.Minus.Pressable = m.BuyItemQuantity > 1;

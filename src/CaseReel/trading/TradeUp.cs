@@ -181,7 +181,7 @@ public sealed partial class TradeUp : Manager
             slot.Clear(sprite_EmptySlot);
             return;
         }
-        if (!slot.Fill(record, item, Inv, collection: true, special: true, price: true, quality: true, dollarPrice: true))
+        if (!slot.Fill(record, item, Inv, collection: true, special: true, price: true, quality: true))
             S.Log.Message(PlayerInventory.CantLoadIcons);
     }
 
@@ -332,7 +332,7 @@ public sealed partial class TradeUp : Manager
         if (TUdropDetails != null)
         {
             if (TUdropDetails.Child(0) is Picture icon) icon.Recipe = item.ItemIcon ?? PictureRecipe.Item(Database.IndexOf(item));
-            if (TUdropDetails.Child(1) is Label price) price.Text = "$" + curPrice.ToString(S.Locale.Culture);
+            if (TUdropDetails.Child(1) is Label price) price.Text = S.Locale.Money(curPrice);
             if (TUdropDetails.Child(2) is Label band) band.Text = Inv.QualitaStringFull(DropQuality);
             if (TUdropDetails.Child(3) is Label name) name.Text = Prices.FullName(item, (Special)DropSpecial);
             if (TUdropDetails.Child(4) is Picture mark)

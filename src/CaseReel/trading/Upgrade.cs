@@ -189,7 +189,7 @@ public sealed class Upgrade : Manager, IUpgradeLevels
             else
             {
                 RankRequiredObj?.Hide();
-                SetText(Text_buynewUpgradeCena, "$" + S.Locale.Format(next.NeededMoney, "N"));
+                SetText(Text_buynewUpgradeCena, S.Locale.Money(next.NeededMoney));
                 if (btnUpgrade != null && Wallet.CanAfford(next.NeededMoney)) btnUpgrade.Pressable = true;
             }
         }
@@ -301,7 +301,7 @@ public sealed class Upgrade : Manager, IUpgradeLevels
     public void HandleRewardAdButton()
     {
         Reward_mnozstvo = Current.MoneyForRewardAD;
-        SetText(Textrewardmnozstvo, "+ $" + S.Locale.Format(Reward_mnozstvo, "N"));
+        SetText(Textrewardmnozstvo, "+ " + S.Locale.Money(Reward_mnozstvo));
         CurrentTime_rewardAD = SecondOfDay();
         LastTime_rewardAD = S.Prefs.GetInt(KeyLastAd, NoAdWatched);
         if (Math.Abs(CurrentTime_rewardAD - LastTime_rewardAD) > CD_rewardAD)

@@ -150,7 +150,7 @@ public class CustomCaseTests
         float price = DefaultPrice(g);
         ChooseCustom(g, 2);
         Assert.Equal("[2] Custom Case 2", g.TextOf("CasesPanel2/CaseName"));
-        Assert.Equal("$" + price.ToString("F2", g.S.Locale.Culture), g.TextOf("OpenCase/Price"));
+        Assert.Equal(g.S.Locale.Money(price), g.TextOf("OpenCase/Price"));
         Assert.True(g.IsVisible("CasesPanel2/EditCase"));
         Assert.Equal(("BS", "50%"), (g.TextOf("Slot0/Quality"), g.TextOf("Slot0/Percent")));
         Assert.Equal(("MW", "50%"), (g.TextOf("Slot1/Quality"), g.TextOf("Slot1/Percent")));
@@ -199,7 +199,7 @@ public class CustomCaseTests
         g.Press("CasesPanel2/OpenCase");
         g.Advance(g.Game.Get<DropGenerator>().SpinTime + 0.5);
         float won = g.Game.Catalogue.itemDatabase.Get(773)!.ItemPrices[4];
-        Assert.Equal("$" + won.ToString(g.S.Locale.Culture), g.TextOf("DropPanel/DropPrice"));
+        Assert.Equal(g.S.Locale.Money(won), g.TextOf("DropPanel/DropPrice"));
         Assert.Equal("Battle-Scarred", g.TextOf("DropPanel/DropQuality"));
         g.Press("DropPanel/Sell");
         Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(50 - price) + won), g.Game.Get<Currency>().currency);
@@ -328,7 +328,7 @@ public class CustomCaseTests
         var g = AtRank4(money: 5000);
         g.Files.WriteAllBytes("CC5.case", [0x00, 0x01, 0x02, 0xFF, 0x13, 0x37]);
         ChooseCustom(g, 5);
-        Assert.Equal("$" + DefaultPrice(g).ToString("F2", g.S.Locale.Culture), g.TextOf("OpenCase/Price"));
+        Assert.Equal(g.S.Locale.Money(DefaultPrice(g)), g.TextOf("OpenCase/Price"));
         Assert.Equal(2, CustomCaseSaveFile.Decode(g.Files.ReadAllBytes("CC5.case")!).Count);
         Assert.Contains(g.Files.Files.Keys, k => k.StartsWith("CC5.damaged"));
         Assert.Contains(g.Log.Lines, l => l.Contains("CC5.case"));
@@ -363,7 +363,7 @@ public class CustomCaseTests
         float sum = db.Get(757)!.ItemPrices[0] * 0.2f + db.Get(773)!.ItemPrices[2] * 0.3f + db.Get(757)!.ItemPrices[3] * 0.5f;
         float price = CustomCaseDrop.PriceForSum(sum, 1.15f);
         Assert.Equal(price, g.Prefs.GetFloat("9"));
-        Assert.Equal("$" + price.ToString("F2", g.S.Locale.Culture), g.TextOf("OpenCase/Price"));
+        Assert.Equal(g.S.Locale.Money(price), g.TextOf("OpenCase/Price"));
         g.Press("CasesPanel2/Back");
         Assert.Equal(price.ToString("F2", g.S.Locale.Culture), g.TextOf("Custom9/Price").TrimStart('$'));
     }

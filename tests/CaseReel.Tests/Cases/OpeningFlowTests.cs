@@ -47,7 +47,7 @@ public class OpeningFlowTests
         Assert.True(price > 0 && price <= money, $"case 0 costs {price}, the start money is {money}");
 
         OpenFirstCase(t);
-        Assert.Equal("$" + price.ToString("F2", t.S.Locale.Culture), t.TextOf("OpenCase/Price"));
+        Assert.Equal(t.S.Locale.Money(price), t.TextOf("OpenCase/Price"));
 
         Assert.Equal(Currency.RoundToCents(money - price), t.Game.Get<Currency>().currency);
         Assert.Equal(1, t.Prefs.GetInt("CaseOpenedTotal"));
@@ -92,7 +92,7 @@ public class OpeningFlowTests
         t.Advance(dg.SpinTime + 0.5);
         float itemPrice = dg.curPrice;
         Assert.True(itemPrice > 0);
-        Assert.Equal("$" + itemPrice.ToString(t.S.Locale.Culture), t.TextOf("DropPanel/DropPrice"));
+        Assert.Equal(t.S.Locale.Money(itemPrice), t.TextOf("DropPanel/DropPrice"));
         Assert.True(t.IsVisible("DropPanel/Sell"));
         // the reel ticked on its way and landed with the won item's rarity
         Assert.True(audio.Played.Count(s => s == "tick") >= 20, string.Join(",", audio.Played));
@@ -245,7 +245,7 @@ public class OpeningFlowTests
         Assert.Equal(it.ItemName, t.TextOf("ItemDetailPanel/Name"));
         var lines = t.TextOf("ItemDetailPanel/Prices").Split('\n');
         Assert.Equal(5, lines.Length);
-        Assert.Equal("Factory New: $" + it.ItemPrices[0].ToString(t.S.Locale.Culture), lines[0]);
+        Assert.Equal("Factory New: " + t.S.Locale.Money(it.ItemPrices[0]), lines[0]);
         Assert.Equal(5, t.TextOf("ItemDetailPanel/PricesSpecial").Split('\n').Length);
         t.Press("CasesPanel2/Slot" + plain);
         Assert.False(t.IsVisible("ItemDetailPanel"));

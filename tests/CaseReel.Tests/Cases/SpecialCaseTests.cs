@@ -322,7 +322,7 @@ public class SpecialCaseScreenTests
         Assert.True(t.IsVisible("Spinner/DropPanel"));
         Assert.Equal(DropGenerator.ReelStopX, dg.SpinMover!.Offset.X);
         float price = won.Price(Quality.BandOf(wear), Special.None);
-        Assert.Equal("$" + price.ToString(t.S.Locale.Culture), t.TextOf("Spinner/DropPanel/DropPrice"));
+        Assert.Equal(t.S.Locale.Money(price), t.TextOf("Spinner/DropPanel/DropPrice"));
 
         t.Press(Sell);
         Assert.Equal(Currency.RoundToCents(Currency.RoundToCents(10f - 0.6f) + price), t.Game.Get<Currency>().currency);

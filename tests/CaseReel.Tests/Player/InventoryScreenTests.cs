@@ -221,14 +221,14 @@ public class InventoryScreenTests
         Assert.Equal(1f, inv.TooltipPanel!.Alpha, 2);
         Assert.Equal("Souvenir " + ItemAt(t, 712).ItemName, t.TextOf("TooltipPanel/InspectName"));
         var cache = ItemAt(t, 712);
-        Assert.Equal($"{PlayerInventory.TypeName(cache.Itemtype)}\nFactory New\n{cache.ItemCollection!.KolekciaNazov}\n${cache.ItemPrices[5].ToString(t.S.Locale.Culture)}",
+        Assert.Equal($"{PlayerInventory.TypeName(cache.Itemtype)}\nFactory New\n{cache.ItemCollection!.KolekciaNazov}\n{t.S.Locale.Money(cache.ItemPrices[5])}",
             t.TextOf("TooltipPanel/InspectInfo"));
         t.Press("TooltipPanel/Close");
         Assert.False(inv.tooltip_show);
         Assert.Equal(0f, inv.TooltipPanel.Alpha);
 
         t.Press("Inventory/Slot3"); // the knife: no wear, no collection
-        Assert.Equal("Knife\nVanilla\n-\n$" + ItemAt(t, 898).ItemPrices[0].ToString(t.S.Locale.Culture), t.TextOf("TooltipPanel/InspectInfo"));
+        Assert.Equal("Knife\nVanilla\n-\n" + t.S.Locale.Money(ItemAt(t, 898).ItemPrices[0]), t.TextOf("TooltipPanel/InspectInfo"));
         inv.InspectCancel();
 
         t.Press("Inventory/Slot1"); // no price at Field-Tested: no sale

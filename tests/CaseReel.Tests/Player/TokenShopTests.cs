@@ -23,6 +23,9 @@ public class TokenShopTests
 
     private static bool Pressable(TestGame t, string name) => t.Get<Button>("TokenShop/" + name).Pressable;
 
+    /// <summary>A trade button's two lines: what the player gets, then what the player gives.</summary>
+    private static string Says(TestGame t, string button) => t.TextOf($"TokenShop/{button}/Get") + " / " + t.TextOf($"TokenShop/{button}/Give");
+
     [Theory]
     // preset,      button,       money, tokens  -> money, tokens
     [InlineData("Tokens500", "SellTokens", 40f, 550, 45f, 50)]
@@ -46,11 +49,13 @@ public class TokenShopTests
     {
         var t = InShop(40f, 550);
         Assert.Equal("1,000", t.TextOf("TokenShop/TokenAmount"));
-        Assert.Equal("Buy for $10.00", t.TextOf("TokenShop/BuyTokens"));
+        Assert.Equal("Buy 1,000 tokens / You pay $10.00", Says(t, "BuyTokens"));
+        Assert.Equal("Sell 1,000 tokens / You get $10.00", Says(t, "SellTokens"));
         Assert.True(Pressable(t, "BuyTokens"));
         Assert.False(Pressable(t, "SellTokens"));   // 550 tokens, 1,000 asked
         Assert.Equal("$10.00", t.TextOf("TokenShop/MoneyAmount"));
-        Assert.Equal("Buy for 1,000 tokens", t.TextOf("TokenShop/BuyMoney"));
+        Assert.Equal("Buy $10.00 / You pay 1,000 tokens", Says(t, "BuyMoney"));
+        Assert.Equal("Sell $10.00 / You get 1,000 tokens", Says(t, "SellMoney"));
         Assert.False(Pressable(t, "BuyMoney"));
         Assert.True(Pressable(t, "SellMoney"));
 
@@ -81,16 +86,16 @@ public class TokenShopTests
         t.Ui.OnPointerDown(new(r.Right - 0.1f, r.Center.Y));
         t.Ui.OnPointerUp(new(r.Right - 0.1f, r.Center.Y));
         Assert.Equal("100,000", t.TextOf("TokenShop/TokenAmount"));
-        Assert.Equal("Buy for $1,000.00", t.TextOf("TokenShop/BuyTokens"));
+        Assert.Equal("Buy 100,000 tokens / You pay $1,000.00", Says(t, "BuyTokens"));
         t.Ui.OnPointerDown(new(r.X, r.Center.Y));
         Assert.Equal("100", t.TextOf("TokenShop/TokenAmount"));
         Assert.NotNull(t.Get<Button>("TokenShop/Tokens100").Outline);
     }
 
     [Theory]
-    [InlineData("en-US", "TokenAmount", "2550", "2,500", "BuyTokens", "Buy for $25.00")]
-    [InlineData("en-US", "MoneyAmount", "7", "$7.00", "BuyMoney", "Buy for 700 tokens")]
-    [InlineData("cs-CZ", "TokenAmount", "250000", "100 000", "BuyTokens", "Buy for $1 000,00")]
+    [InlineData("en-US", "TokenAmount", "2550", "2,500", "BuyTokens", "Buy 2,500 tokens / You pay $25.00")]
+    [InlineData("en-US", "MoneyAmount", "7", "$7.00", "BuyMoney", "Buy $7.00 / You pay 700 tokens")]
+    [InlineData("cs-CZ", "TokenAmount", "250000", "100 000", "BuyTokens", "Buy 100 000 tokens / You pay $1 000,00")]
     public void A_typed_amount_is_kept_in_its_steps_and_limits(string culture, string entry, string typed, string shown, string button, string label)
     {
         var secure = new MemoryPreferenceStore();
@@ -100,7 +105,7 @@ public class TokenShopTests
         t.Press("CasinoLobby/TokenShop");
         t.Type("TokenShop/" + entry, typed);
         Assert.Equal(shown, t.TextOf("TokenShop/" + entry));
-        Assert.Equal(label, t.TextOf("TokenShop/" + button));
+        Assert.Equal(label, Says(t, button));
     }
 
     [Fact]

@@ -42,6 +42,16 @@ public class WalletTests
     }
 
     [Theory]
+    // a price with one decimal, a whole one, and one with groups: always two decimals, no space after the sign
+    [InlineData("en-US", 0.7, "$0.70")]
+    [InlineData("en-US", 1.6, "$1.60")]
+    [InlineData("en-US", 1234.5, "$1,234.50")]
+    [InlineData("cs-CZ", 1.6, "$1,60")]
+    [InlineData("de-DE", 1234.5, "$1.234,50")]
+    public void Money_reads_the_same_everywhere_in_the_culture_of_the_machine(string culture, double amount, string shown) =>
+        Assert.Equal(shown, new Locale(culture).Money(amount).Replace('\u00a0', ' ').Replace('\u202f', ' '));
+
+    [Theory]
     [InlineData(10f, 0.005f, 10f)]        // 1000.5 cents goes to the even 1000
     [InlineData(10f, 0.015f, 10.02f)]     // 1001.5 cents goes to the even 1002
     [InlineData(0f, 19.99f, 19.99f)]

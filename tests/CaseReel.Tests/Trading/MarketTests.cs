@@ -58,7 +58,7 @@ public class MarketTests
     private static string Range(Item item, bool variants, string dash = "  -  ")
     {
         var (lo, hi) = Quality.BandRange(item);
-        return "$" + item.ItemPrices[hi].ToString(EnUs) + dash + "$" + item.ItemPrices[variants ? lo + 5 : lo].ToString(EnUs);
+        return Locale.Money(item.ItemPrices[hi], EnUs) + dash + Locale.Money(item.ItemPrices[variants ? lo + 5 : lo], EnUs);
     }
 
     private static int Shown(TestGame t) => Mk(t).itemyZkolekcie.Count(s => s.IsVisibleInTree);
