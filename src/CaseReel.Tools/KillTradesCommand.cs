@@ -34,6 +34,19 @@ public static class KillTradesCommand
     [
         new("open-keep", p => p.Money(100), p => p.OpenFirstCase("DropPanel/Keep")),
         new("open-sell", p => p.Money(100), p => p.OpenFirstCase("DropPanel/Sell")),
+        new("open-custom-keep", p => { p.Money(100); p.Xp(100_000); }, p =>
+        {
+            foreach (var b in (string[])["MenuBar/Cases", "TabCustom", "Custom1/Open", "CasesPanel2/OpenCase"]) p.Press(b);
+            p.Advance(p.Get<CustomCaseDrop>().SpinTime + 1);
+            p.Press("DropPanel/Keep");
+        }),
+        new("open-special-sell", p => { p.Money(1000); p.Xp(100_000); }, p =>
+        {
+            foreach (var b in (string[])["MenuBar/Cases", "Cases/CaseList/TabSpecial", "Cases/Pages/TabSpecial/Special0/Open", "Cases/CasesPanel2/OpenCase"]) p.Press(b);
+            p.Advance(p.Get<SpecialCaseDrop>().SpinTime + 1);
+            if (p.Game.S.Ui.Find("DropPanel/Sell") is { IsVisibleInTree: true }) p.Press("DropPanel/Sell");
+            else p.Press("DropPanel/Keep");
+        }),
         new("market-buy", p => p.Money(100), p =>
         {
             foreach (var b in (string[])["MenuBar/Market", "Market/Tab0", "Market/Col0", "Market/Item0", "Market/Quality0", "Market/Plus", "Market/Buy"]) p.Press(b);
