@@ -95,6 +95,25 @@ public static class KillTradesCommand
             p.Press("Crash/Play");
             p.Advance(40);
         }),
+        new("casino-mines", p => { p.Tokens(1000); p.Xp(120); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Mines();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "100");
+            p.Press("Mines/Btn_placeBet");
+            p.Press("Mines/Play");
+            p.Press("Mines/Pole0");
+            if (p.Game.S.Ui.Find("ProgressButtons/BtnCashout") is { IsVisibleInTree: true }) p.Press("ProgressButtons/BtnCashout");
+            p.Advance(3);
+        }),
+        new("case-battle", p => { p.Money(100); p.Xp(120); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_CaseBattle();
+            p.Frame();
+            foreach (var b in (string[])["CaseBattle/AddCase", "CaseBattle/AddCasesPanel/Case0", "CaseBattle/AddCasesPanel/Case0", "CaseBattle/AddCasesPanel/Done", "CaseBattle/CreateBattle"]) p.Press(b);
+            p.Advance(20);
+            if (p.Game.S.Ui.Find("CaseBattle/WinPanel/Ok") is { IsVisibleInTree: true }) p.Press("CaseBattle/WinPanel/Ok");
+        }),
         new("mission-reward", p =>
         {
             // a day the time service confirmed, with its set of missions
