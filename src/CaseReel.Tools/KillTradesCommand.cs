@@ -34,6 +34,19 @@ public static class KillTradesCommand
     [
         new("open-keep", p => p.Money(100), p => p.OpenFirstCase("DropPanel/Keep")),
         new("open-sell", p => p.Money(100), p => p.OpenFirstCase("DropPanel/Sell")),
+        new("open-custom-keep", p => { p.Money(100); p.Xp(100_000); }, p =>
+        {
+            foreach (var b in (string[])["MenuBar/Cases", "TabCustom", "Custom1/Open", "CasesPanel2/OpenCase"]) p.Press(b);
+            p.Advance(p.Get<CustomCaseDrop>().SpinTime + 1);
+            p.Press("DropPanel/Keep");
+        }),
+        new("open-special-sell", p => { p.Money(1000); p.Xp(100_000); }, p =>
+        {
+            foreach (var b in (string[])["MenuBar/Cases", "Cases/CaseList/TabSpecial", "Cases/Pages/TabSpecial/Special0/Open", "Cases/CasesPanel2/OpenCase"]) p.Press(b);
+            p.Advance(p.Get<SpecialCaseDrop>().SpinTime + 1);
+            if (p.Game.S.Ui.Find("DropPanel/Sell") is { IsVisibleInTree: true }) p.Press("DropPanel/Sell");
+            else p.Press("DropPanel/Keep");
+        }),
         new("market-buy", p => p.Money(100), p =>
         {
             foreach (var b in (string[])["MenuBar/Market", "Market/Tab0", "Market/Col0", "Market/Item0", "Market/Quality0", "Market/Plus", "Market/Buy"]) p.Press(b);
@@ -81,6 +94,25 @@ public static class KillTradesCommand
             p.Press("Crash/Btn_placeBet");
             p.Press("Crash/Play");
             p.Advance(40);
+        }),
+        new("casino-mines", p => { p.Tokens(1000); p.Xp(120); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Mines();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "100");
+            p.Press("Mines/Btn_placeBet");
+            p.Press("Mines/Play");
+            p.Press("Mines/Pole0");
+            if (p.Game.S.Ui.Find("ProgressButtons/BtnCashout") is { IsVisibleInTree: true }) p.Press("ProgressButtons/BtnCashout");
+            p.Advance(3);
+        }),
+        new("case-battle", p => { p.Money(100); p.Xp(120); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_CaseBattle();
+            p.Frame();
+            foreach (var b in (string[])["CaseBattle/AddCase", "CaseBattle/AddCasesPanel/Case0", "CaseBattle/AddCasesPanel/Case0", "CaseBattle/AddCasesPanel/Done", "CaseBattle/CreateBattle"]) p.Press(b);
+            p.Advance(20);
+            if (p.Game.S.Ui.Find("CaseBattle/WinPanel/Ok") is { IsVisibleInTree: true }) p.Press("CaseBattle/WinPanel/Ok");
         }),
         new("mission-reward", p =>
         {

@@ -201,7 +201,7 @@ public static class StressKillCommand
         {
             // what a busy frame does: an item kept, money earned, counters, now and then a custom case saved
             inventory.AddItem(frame % ItemIds, rnd.Next(0, 5), rnd.Next(0, 3));
-            currency.AddCurrency(0.25f);
+            currency.Pay(0.25f, "stress");
             services.Prefs.SetInt(KeyFrame, frame);
             services.Secure.SetInt(KeyFrame, frame);
             services.Prefs.SetString("stressNote", new string('x', rnd.Next(0, 2000)));

@@ -64,7 +64,7 @@ public sealed unsafe class FontFace : IDisposable
     internal void Shape(HbBuffer buffer) => Hb?.Shape(buffer);
 
     /// <summary>The outline of a glyph in font units, y up, into <paramref name="sink"/>.</summary>
-    internal void DrawGlyph(uint glyph, GlyphOutline sink)
+    public void DrawGlyph(uint glyph, GlyphOutline sink)
     {
         if (Hb is not { } font) return;
         var handle = GCHandle.Alloc(sink);

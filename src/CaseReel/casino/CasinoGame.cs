@@ -112,12 +112,15 @@ public abstract class CasinoGame : Manager
         }
     }
 
-    /// <summary>The Bet button of the games with one stake: the stake grown by the entry, held in the game's limits.</summary>
+    /// <summary>
+    /// The Bet button of the games with one stake: the stake becomes the amount entered (held in the game's
+    /// limits and the tokens held), so a second press does not add it again.
+    /// </summary>
     public virtual void ButtonBet()
     {
         if (!CanBet) return;
         BeforeStake();
-        totalBet = GameBase.Accumulate(totalBet);
+        totalBet = GameBase.StakeOfEntry();
         StakeChanged();
     }
 

@@ -16,7 +16,7 @@ namespace CaseReel.Casino;
 //   GameBase.inProgress                       a round runs; SetGameInProgres(bool) sets it and the overlay
 //   GameBase.NewGameReset()                   empties the entry (a game's NewGameReset(true) calls it)
 //   GameBase.CheckMaxCurrency()               normalises the entry; CanBet runs it before every Bet press
-//   GameBase.Accumulate(totalBet)             the Bet button's rule: the stake grown by the entry, held in [MinBet, MaxBet]
+//   GameBase.StakeOfEntry()                   the Bet button's rule: the entry as the stake, held in [MinBet, MaxBet]
 //   GameBase.Report(game, won, amount)        one mission report per finished game
 //   GameBase.Win_Notification(n), Lose_Notification(n), Tie_Notification()   the result banner (timings below)
 //   GameBase.NotifIgnoreClick                 set it and the next tap leaves the banner up (Crash's manual cash-out)
@@ -153,8 +153,8 @@ public sealed class CasinoGameBase : Manager
         Check(keepTyping: typing);
     }
 
-    /// <summary>The Bet button's rule of most games: the stake grown by the entry, held in [MinBet, MaxBet].</summary>
-    public int Accumulate(int totalBet) => BetRules.Accumulate(totalBet, InputBet, Purse, MinBet, MaxBet);
+    /// <summary>The Bet button's rule of the games with one stake: the entry as the stake, held in [MinBet, MaxBet] and the tokens held.</summary>
+    public int StakeOfEntry() => BetRules.Accumulate(0, InputBet, Purse, MinBet, MaxBet);
 
     // ---- the round ----
 

@@ -120,9 +120,8 @@ public static class Journal
         if (!info.Exists || info.Length == 0) return false;
         try
         {
-            if (info.Length > MaxBytes) throw new IOException($"it has {info.Length} bytes");
-            byte[] data = File.ReadAllBytes(path);
-            var changes = Decode(data);
+            // a journal bigger than any frame writes is not one of ours: it is dropped like one cut short
+            var changes = info.Length > MaxBytes ? null : Decode(SafeFile.ReadAllBytes(path, MaxBytes) ?? []);
             var writer = new JournalWriter(folder);
             if (changes == null) log.Message("a save that was cut short before it counted was dropped; the game goes on from the one before");
             else

@@ -474,7 +474,8 @@ public sealed class Market : Manager
 
     public void ShowPrice()
     {
-        TotalPrice = (ChoosenItem == null ? 0 : PriceAt(ChoosenItem, BuyItem_kvalita_Do10)) * BuyItemQuantity;
+        // the price of one piece times the pieces, in whole cents
+        TotalPrice = ChoosenItem == null ? 0 : Cents.ToMoney(Cents.Of(PriceAt(ChoosenItem, BuyItem_kvalita_Do10)) * BuyItemQuantity);
         if (BuySkinPrice != null) BuySkinPrice.Text = Money(TotalPrice);
         CheckBuyButton();
     }

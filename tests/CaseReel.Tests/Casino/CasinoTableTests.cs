@@ -176,4 +176,21 @@ public sealed class CasinoTableTests
         bool apart = banner.Y >= read.Y + read.H || read.Y >= banner.Y + banner.H || banner.X >= read.X + read.W || read.X >= banner.X + banner.W;
         Assert.True(apart, $"the banner {banner} covers {result} {read}");
     }
+    /// <summary>The Bet button sets the stake to the amount entered: pressed again it stays, a new amount replaces it.</summary>
+    [Fact]
+    public void Bet_sets_the_stake_to_the_entry()
+    {
+        var c = new CasinoTable(tokens: 1000);
+        c.Menu.ShowCasinoGame_Crash();
+        c.Enter("100");
+        c.T.Press("Crash/Btn_placeBet");
+        c.T.Press("Crash/Btn_placeBet");
+        Assert.Equal("100", c.T.TextOf("Crash/TextBet"));
+        c.Enter("40");
+        c.T.Press("Crash/Btn_placeBet");
+        Assert.Equal("40", c.T.TextOf("Crash/TextBet"));
+        c.Enter("5000");                      // more than the tokens held: all of them
+        c.T.Press("Crash/Btn_placeBet");
+        Assert.Equal("1,000", c.T.TextOf("Crash/TextBet"));
+    }
 }

@@ -113,3 +113,42 @@ public sealed class ShapingTests : IDisposable
         Assert.Equal(["769 484", "705 599", "1077 784"], output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(s => s.Trim()));
     }
 }
+
+/// <summary>Glyph outlines filled into coverage bitmaps, as the atlas stores them.</summary>
+public sealed class GlyphFillTests : IDisposable
+{
+    private readonly Typesetter _t = new(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), atlas: null);
+
+    public void Dispose() => _t.Dispose();
+
+    private (byte[] Pixels, int W, int H, int OffX, int OffY) Fill(string ch, int raster)
+    {
+        var g = _t.Shape(ch, false).Glyphs.Single();
+        var file = g.Face.File!;
+        var outline = new CaseReel.Desktop.Text.GlyphOutline();
+        outline.Reset(raster / (float)(file.Ascent - file.Descent));
+        g.Face.DrawGlyph(g.Id, outline);
+        return outline.Fill();
+    }
+
+    [Fact]
+    public void A_block_is_solid_a_ring_is_hollow_and_a_space_is_empty()
+    {
+        // the full block fills its box: every pixel inside is fully covered
+        var block = Fill("█", 60);
+        Assert.True(block.W > 20 && block.H > 40);
+        int solid = 0;
+        for (int y = 1; y < block.H - 1; y++) for (int x = 1; x < block.W - 1; x++) if (block.Pixels[y * block.W + x] >= 250) solid++;
+        Assert.Equal((block.W - 2) * (block.H - 2), solid);
+        // the top of the block is above the baseline: the bitmap starts at a negative offset
+        Assert.True(block.OffY < 0);
+
+        // an O is inked round its edge and empty in its middle
+        var o = Fill("O", 60);
+        Assert.Equal(0, o.Pixels[o.H / 2 * o.W + o.W / 2]);
+        Assert.True(Math.Max(o.Pixels[o.H / 2 * o.W + 1], o.Pixels[o.H / 2 * o.W + 2]) >= 250);
+
+        var space = Fill(" ", 60);
+        Assert.Equal(0, space.W * space.H);
+    }
+}
