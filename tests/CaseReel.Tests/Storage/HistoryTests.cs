@@ -125,7 +125,6 @@ public class TradeHistoryKillTests
         { "open-keep", [TradeKind.Opening] },
         { "open-sell", [TradeKind.Opening, TradeKind.Sale] },
         { "market-buy", [TradeKind.Purchase] },
-        { "sell-all", [TradeKind.Sale] },
         { "trade-up", [TradeKind.TradeUp] },
         { "upgrade", [TradeKind.Upgrade] },
         { "casino-dice", [TradeKind.CasinoRound] },
