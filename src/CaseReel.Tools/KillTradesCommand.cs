@@ -335,6 +335,20 @@ public static class KillTradesCommand
         return new Outcome(trade.Name, points, ends.Count, states.Count, problems);
     }
 
+    /// <summary>The trade's set-up and then the trade on <paramref name="dir"/>, each run ending with a quit, without kills.</summary>
+    public static string? PlayWhole(Trade trade, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        using (var held = DataFolderLock.TryTake(dir, out _))
+        {
+            var game = CaseReelGame.New(DiskServices(dir, new MemoryLog())).Boot();
+            trade.Setup(new Play(game));
+            game.Frame(0);
+            game.Quit();
+        }
+        return PlayTrade(dir, trade, 0, die: null).Error;
+    }
+
     private static void Copy(string from, string to)
     {
         if (Directory.Exists(to)) Directory.Delete(to, recursive: true);
