@@ -77,7 +77,8 @@ public static partial class GameWindow
         app.RequestSize(cl.Width, cl.Height);
         app.TargetFrameRate = 60;
         var audio = new SynthAudio(log);
-        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, writable));
+        var practice = Task.Run(() => CaseReelGame.New(Services.InMemory(locale: locale)).Boot());
+        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice, writable));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // a window of twice the pixels on a screen of twice the density, drawn pixel for pixel (see Dpi)
@@ -86,13 +87,11 @@ public static partial class GameWindow
         string? displayProblem = ScreenArea.DisplayProblem();
         if (displayProblem == null) Raylib.InitWindow(cl.Width, cl.Height, Title);
         bool ready = displayProblem == null && Raylib.IsWindowReady();
-        // the practice game starts once the window is open, so that it does not compete with the window's start
-        var practice = Task.Run(() => CaseReelGame.New(Services.InMemory(locale: locale)).Boot());
         // while the game is still being prepared: the glyph atlas, and the GPU's first draws
         var atlas = ready ? new GlyphAtlas() : null;
         if (atlas != null) Renderer.WarmUpGpu(atlas);
         Prepared prepared;
-        try { prepared = prepare.GetAwaiter().GetResult(); WarmUp(prepared, practice, cl, log); }
+        try { prepared = prepare.GetAwaiter().GetResult(); }
         catch (Exception e)
         {
             atlas?.Dispose();
@@ -120,11 +119,13 @@ public static partial class GameWindow
     private sealed record Prepared(Services Services, Renderer Renderer, PictureCache Pictures);
 
     /// <summary>
-    /// Everything that needs neither the window nor the game's own thread: the stores, the fonts and the pictures.
-    /// The real game starts on the window's thread (its managers publish themselves per thread).
+    /// Everything that needs neither the window nor the game's own thread: the stores, the fonts, and a practice
+    /// start of a game in memory (booted on a third thread) whose first screen is laid out and recorded once, so
+    /// the code the first real frame runs is already warm and its pictures are painted. The real game starts on
+    /// the window's thread (its managers publish themselves per thread).
     /// </summary>
     private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
-        Task<ItemCatalogue> catalogue, bool writable)
+        Task<ItemCatalogue> catalogue, Task<Game> practice, bool writable)
     {
         var particles = new DesktopParticles();
         var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles, writable);
@@ -136,21 +137,16 @@ public static partial class GameWindow
         string fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         var pictures = new PictureCache(GamePictures.ForCatalogue(catalogue.GetAwaiter().GetResult()));
         var renderer = new Renderer(fonts, pictures) { Particles = particles };
-        return new Prepared(services, renderer, pictures);
-    }
-
-    /// <summary>The practice game's first screen is laid out and recorded once, so the first real frame's code is warm and its pictures painted.</summary>
-    private static void WarmUp(Prepared prepared, Task<Game> practice, CommandLine cl, ILog log)
-    {
         try
         {
             var game = practice.GetAwaiter().GetResult();
-            prepared.Renderer.Draw(game.S.Ui, prepared.Services.Input.Fit, cl.Width, cl.Height, 0);
+            renderer.Draw(game.S.Ui, services.Input.Fit, cl.Width, cl.Height, 0);
         }
         catch (Exception e)
         {
             log.Message("warm-up skipped: " + e.Message);
         }
+        return new Prepared(services, renderer, pictures);
     }
 
     private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer, DataFolderLock? folderLock,
