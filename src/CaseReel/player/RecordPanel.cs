@@ -57,11 +57,11 @@ public static class RecordPanel
     public static void Build(Game game, UiNode screen, Button opener)
     {
         var history = game.S.History;
-        var (layer, card) = Kit.Modal(screen, "Record", Layout.ContentHeight - 40, Layout.Width - 2 * Layout.Margin);
+        var (layer, card) = Kit.Modal(screen, "PlayerRecord", Layout.ContentHeight - 40, Layout.Width - 2 * Layout.Margin);
         card.Y = Layout.ContentTop + 20;
         float w = card.Width, inner = w - 80;
         Kit.Text(card, "Heading", "Your record", 40, 24, inner - 200, 72, TypeSize.Heading, bold: true);
-        Kit.Button(card, "Close", "Close", w - 240, 24, 200, 80, ButtonStyle.Secondary, layer.Hide);
+        Kit.Button(card, "Close", "Close", w - 240, 16, 200, 96, ButtonStyle.Secondary, layer.Hide);
         layer.ClosesOnTapAround(card, layer.Hide);
 
         // luck against the odds
@@ -119,7 +119,7 @@ public static class RecordPanel
         var itemPic = Kit.Picture(itemCard, "Picture", null, 40, 40, 800, 300);
         var itemName = Kit.Text(itemCard, "Name", "", 40, 350, 800, 60, TypeSize.Body, HAlign.Center, bold: true);
         var itemLine = Kit.Text(itemCard, "Line", "", 40, 410, 800, 50, TypeSize.Small, HAlign.Center, Palette.Muted);
-        Kit.Button(itemCard, "Close", "Close", 320, 470, 240, 72, ButtonStyle.Secondary, itemLayer.Hide);
+        Kit.Button(itemCard, "Close", "Close", 320, 450, 240, 96, ButtonStyle.Secondary, itemLayer.Hide);
         itemLayer.ClosesOnTapAround(itemCard, itemLayer.Hide);
         var drops = new List<(Button Button, Picture Pic)>();
         var shownDrops = new HistoryRecord[DropSlots];
