@@ -53,7 +53,7 @@ public static class KillTradesCommand
         }),
         new("sell-all", p => { p.Items((10, 0, 0), (11, 1, 0), (12, 2, 1)); }, p =>
         {
-            foreach (var b in (string[])["MenuBar/Inventory", "Inventory/SellMultiple", "SellMultiplePanel/SelectAll", "SellMultiplePanel/SellSelected"]) p.Press(b);
+            foreach (var b in (string[])["MenuBar/Inventory", "Inventory/SellMultiple", "SellMultiplePanel/SelectAll", "SellMultiplePanel/SellSelected", "SellConfirm/Card/Sell"]) p.Press(b);
         }),
         new("trade-up", p => p.Items(Enumerable.Range(0, 10).Select(i => ((int)(uint)(i % 2 == 0 ? 0 : 1), 2, 0)).ToArray()), p =>
         {

@@ -326,6 +326,7 @@ public class TradeKillTests
     [Theory]
     [InlineData("open-sell")]
     [InlineData("market-buy")]
+    [InlineData("sell-all")]
     [InlineData("mission-reward")]
     public void A_kill_between_any_two_file_operations_of_a_trade_leaves_the_state_before_or_after_it(string trade)
     {
