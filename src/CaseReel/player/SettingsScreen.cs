@@ -89,11 +89,42 @@ public static class SettingsScreen
         }).Place(soundCard.Inside().Inset(ScreenParts.CardPad, 20));
         sound.ValueChanged += on => profil.SwitchSound(on);
 
+        // language: its name on the left, one button for each language the game speaks, each in its own words
+        var languageCard = Kit.Card(screen, "LanguageCard", cards.Next(136));
+        var languageRow = languageCard.Inside().Inset(ScreenParts.CardPad, 20);
+        var (languageName, languageChoices) = Lay.Row(languageRow, Layout.Gap, 0, 2 * PageButtonWidth + 60 + Layout.Gap);
+        Kit.Text(languageCard, "LanguageName", "Language", languageName, TypeSize.Body, HAlign.Left);
+        var languageButtons = new List<(string Code, Button Button)>();
+        var languageCells = Lay.Row(languageChoices, Strings.Languages.Count, Layout.Gap);
+        for (int i = 0; i < Strings.Languages.Count; i++)
+        {
+            var (code, own) = Strings.Languages[i];
+            var b = Kit.Button(languageCard, "Language-" + code, own, languageCells[i], ButtonStyle.Secondary, () =>
+            {
+                game.ChooseLanguage(code);
+                ShowLanguage();
+            });
+            b.TextSize = TypeSize.Small;
+            languageButtons.Add((code, b));
+        }
+        void ShowLanguage()
+        {
+            string speaking = Strings.LanguageOf(game.Language);
+            foreach (var (code, b) in languageButtons)
+            {
+                bool chosen = code == speaking;
+                b.Style = chosen ? ButtonStyle.Primary : ButtonStyle.Secondary;
+                b.Pressable = !chosen;
+                b.Chosen = chosen;
+            }
+        }
+        ShowLanguage();
+
         // outside links
         var (rate, social) = Lay.Row(cards.Next(120), 2);
         var rateButton = Kit.Button(screen, "Rate", "Rate the game", rate, ButtonStyle.Secondary, profil.Button_rate);
         var socialButton = Kit.Button(screen, "Social", "Follow us", social, ButtonStyle.Secondary, profil.Button_Fb);
-        mainParts.AddRange([nameCard, avatarCard, fpsCard, soundCard, rateButton, socialButton]);
+        mainParts.AddRange([nameCard, avatarCard, fpsCard, soundCard, languageCard, rateButton, socialButton]);
 
         networkPage = BuildNetwork(game, screen);
         networkPage.Hide();
