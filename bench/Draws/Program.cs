@@ -10,7 +10,21 @@ namespace CaseReel.Bench.Draws;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+    public static void Main(string[] args)
+    {
+        // --profile: the winning draw for ten seconds, nothing else, for a sampling profiler
+        if (args is ["--profile"])
+        {
+            var b = new DrawBenchmarks();
+            b.Setup();
+            var end = DateTime.UtcNow.AddSeconds(10);
+            float s = 0;
+            while (DateTime.UtcNow < end) s += b.Winning_draw();
+            Console.WriteLine(s);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+    }
 }
 
 /// <summary>

@@ -29,10 +29,12 @@ public sealed class CommandLine
     public bool Developer { get; private set; }
     /// <summary><c>--check-redraw</c>: each frame drawn in part is compared with the same frame drawn whole.</summary>
     public bool CheckRedraw { get; private set; }
+    /// <summary><c>--trace-input</c>: each press and release of the pointer the game receives is printed.</summary>
+    public bool TraceInput { get; private set; }
 
     public const string Usage =
         "usage: CaseReel [--data-dir DIR] [--culture NAME] [--size WxH] [--screenshot FILE [--frames N]] " +
-        "[--exit-after N] [--do ACTION]... [--developer] [--check-redraw] [--set NAME=VALUE]... [--version] [--help]";
+        "[--exit-after N] [--do ACTION]... [--developer] [--check-redraw] [--trace-input] [--set NAME=VALUE]... [--version] [--help]";
 
     /// <summary>
     /// The options and what they do: <c>--help</c> prints this, and the README's list of options is this text
@@ -55,6 +57,7 @@ public sealed class CommandLine
                                 with the tools' dev-mark DIR)
         --check-redraw          draw every frame that is drawn in part also whole, and stop with exit code 4
                                 at the first pixel that differs (for developers)
+        --trace-input           print each press and release of the pointer the game receives (for developers)
         --set NAME=VALUE        change a setting: secure-key, module-name, store-link-prefix, social-page,
                                 package-id, ad-app-id, ad-interstitial, ad-rewarded, ad-test-device;
                                 net-check=URL: the connectivity check's own address (by default it asks
@@ -140,6 +143,8 @@ public sealed class CommandLine
                     cl.Developer = true; break;
                 case "--check-redraw":
                     cl.CheckRedraw = true; break;
+                case "--trace-input":
+                    cl.TraceInput = true; break;
                 case "-h" or "--help":
                     cl.Help = true; break;
                 case "--version":

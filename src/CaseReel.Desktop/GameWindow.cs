@@ -177,7 +177,7 @@ public static partial class GameWindow
         // a polite stop from outside (Ctrl+C in a terminal, logging out, kill) ends the game as closing its window
         // does: what the game keeps at quit (mission progress, the bot farm's seconds) is kept
         using var stops = StopSignals(app);
-        using var input = new WindowInput(game) { Type = renderer.Type };
+        using var input = new WindowInput(game, cl.TraceInput) { Type = renderer.Type };
         bool focused = Raylib.IsWindowFocused(), paused = false;
         var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
         var canvas = new WindowCanvas { Check = cl.CheckRedraw };

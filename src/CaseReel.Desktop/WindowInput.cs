@@ -60,10 +60,24 @@ public sealed class WindowInput : IDisposable
     private readonly Game _game;
     private Vector2 _last = new(float.NaN);
     private readonly InputLatch _latch = new();
-    private readonly RawButtons? _raw = RawButtons.TryOpen();
-    private bool _rawHeld;
+    private readonly RawButtons? _raw;
+    private readonly ClickGate? _gate;
+    private bool _focusedBefore, _held;
 
-    public WindowInput(Game game) { _game = game; }
+    public WindowInput(Game game, bool trace = false)
+    {
+        _game = game;
+        _trace = trace;
+        _raw = RawButtons.TryOpen();
+        if (_raw != null)
+        {
+            var (over, at) = _raw.Pointer();
+            _gate = new ClickGate(_latch, over, _raw.Focused(), at);
+        }
+        _focusedBefore = Raylib.IsWindowFocused();
+    }
+
+    private readonly bool _trace;
 
     /// <summary>The renderer's typesetter: the text inputs' caret moves and clicks go by the text as it is laid out.</summary>
     public Typesetter? Type { get; set; }
@@ -78,23 +92,24 @@ public sealed class WindowInput : IDisposable
     public void Sample()
     {
         var mouse = Dpi.Mouse();
-        var (pixelsW, pixelsH) = Dpi.Pixels();
-        if (_raw != null)
-        {
-            // a press counts where the window has the focus and the pointer is over it; a release always does,
-            // so a press that started inside never stays held
-            bool over = Raylib.IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0
-                && mouse.X < pixelsW && mouse.Y < pixelsH;
-            _raw.Drain(pressed =>
-            {
-                if (pressed && over) { _latch.AddPointer(InputLatch.PointerEdge.Down, mouse); _rawHeld = true; }
-                else if (!pressed && _rawHeld) { _latch.AddPointer(InputLatch.PointerEdge.Up, mouse); _rawHeld = false; }
-            });
-        }
+        if (_raw != null) _raw.Drain(_gate!);
         else
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _latch.AddPointer(InputLatch.PointerEdge.Down, mouse);
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _latch.AddPointer(InputLatch.PointerEdge.Up, mouse);
+            // the window library reports only clicks on the window; the one that focused it is not the game's,
+            // and raylib's pointer is where it last saw it, so a press also needs the pointer on the window now
+            var (pixelsW, pixelsH) = Dpi.Pixels();
+            bool over = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < pixelsW && mouse.Y < pixelsH;
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && over && _focusedBefore && !_held)
+            {
+                _latch.AddPointer(InputLatch.PointerEdge.Down, mouse);
+                _held = true;
+            }
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _held)
+            {
+                _latch.AddPointer(InputLatch.PointerEdge.Up, over ? mouse : ClickGate.Outside);
+                _held = false;
+            }
+            _focusedBefore = Raylib.IsWindowFocused();
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) _latch.AddWheel(wheel);
@@ -131,7 +146,13 @@ public sealed class WindowInput : IDisposable
     public void Read()
     {
         var mouse = Dpi.Mouse();
-        bool held = _raw != null ? _rawHeld : Raylib.IsMouseButtonDown(MouseButton.Left);
+        // off the window raylib keeps the pointer where it last saw it: nothing there is hovered any more
+        bool over = _gate?.Over ?? Raylib.IsCursorOnScreen();
+        if (!over && !(_gate?.Held ?? _held)) mouse = ClickGate.Outside;
+        bool held = _gate?.Held ?? _held;
+        if (_trace)
+            foreach (var (edge, at) in _latch.Pointer)
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"pointer {(edge == InputLatch.PointerEdge.Down ? "down" : "up")} {at.X:0},{at.Y:0}"));
         Deliver(_game, _latch, mouse, held, ref _last, Type);
         _latch.Clear();
     }

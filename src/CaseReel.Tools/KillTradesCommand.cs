@@ -53,7 +53,7 @@ public static class KillTradesCommand
         }),
         new("sell-all", p => { p.Items((10, 0, 0), (11, 1, 0), (12, 2, 1)); }, p =>
         {
-            foreach (var b in (string[])["MenuBar/Inventory", "Inventory/SellMultiple", "SellMultiplePanel/SelectAll", "SellMultiplePanel/SellSelected"]) p.Press(b);
+            foreach (var b in (string[])["MenuBar/Inventory", "Inventory/SellMultiple", "SellMultiplePanel/SelectAll", "SellMultiplePanel/SellSelected", "SellConfirm/Card/Sell"]) p.Press(b);
         }),
         new("trade-up", p => p.Items(Enumerable.Range(0, 10).Select(i => ((int)(uint)(i % 2 == 0 ? 0 : 1), 2, 0)).ToArray()), p =>
         {
@@ -94,6 +94,25 @@ public static class KillTradesCommand
             p.Press("Crash/Btn_placeBet");
             p.Press("Crash/Play");
             p.Advance(40);
+        }),
+        new("casino-mines", p => { p.Tokens(1000); p.Xp(120); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Mines();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "100");
+            p.Press("Mines/Btn_placeBet");
+            p.Press("Mines/Play");
+            p.Press("Mines/Pole0");
+            if (p.Game.S.Ui.Find("ProgressButtons/BtnCashout") is { IsVisibleInTree: true }) p.Press("ProgressButtons/BtnCashout");
+            p.Advance(3);
+        }),
+        new("case-battle", p => { p.Money(100); p.Xp(120); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_CaseBattle();
+            p.Frame();
+            foreach (var b in (string[])["CaseBattle/AddCase", "CaseBattle/AddCasesPanel/Case0", "CaseBattle/AddCasesPanel/Case0", "CaseBattle/AddCasesPanel/Done", "CaseBattle/CreateBattle"]) p.Press(b);
+            p.Advance(20);
+            if (p.Game.S.Ui.Find("CaseBattle/WinPanel/Ok") is { IsVisibleInTree: true }) p.Press("CaseBattle/WinPanel/Ok");
         }),
         new("mission-reward", p =>
         {
@@ -314,6 +333,20 @@ public static class KillTradesCommand
             if (!states.Contains(state)) problems.Add($"killed before file operation {k}: {state}");
         }
         return new Outcome(trade.Name, points, ends.Count, states.Count, problems);
+    }
+
+    /// <summary>The trade's set-up and then the trade on <paramref name="dir"/>, each run ending with a quit, without kills.</summary>
+    public static string? PlayWhole(Trade trade, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        using (var held = DataFolderLock.TryTake(dir, out _))
+        {
+            var game = CaseReelGame.New(DiskServices(dir, new MemoryLog())).Boot();
+            trade.Setup(new Play(game));
+            game.Frame(0);
+            game.Quit();
+        }
+        return PlayTrade(dir, trade, 0, die: null).Error;
     }
 
     private static void Copy(string from, string to)

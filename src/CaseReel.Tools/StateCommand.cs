@@ -67,6 +67,11 @@ public static class StateCommand
             w.WriteString("customCasesDigest", CustomCasesDigest(dir, prefs));
             if (secure.HasKey(PlayerInventory.KeyPendingDrop)) w.WriteString("pendingDrop", secure.GetString(PlayerInventory.KeyPendingDrop));
             else w.WriteNull("pendingDrop");
+            // the history: its records (without their times) must agree with the rest of the state after any kill
+            var history = folder.ReadAllBytes(HistoryFile.FileName) is { } hb ? HistoryFile.Decode(hb).Records : [];
+            w.WriteNumber("historyRecords", history.Count);
+            w.WriteString("historyDigest", Digest(history.SelectMany(r => (long[])[(long)r.Kind, r.Item?.Id ?? -1,
+                r.Item?.Wear ?? -1, r.Item?.Variant ?? -1, r.Stake, r.Payout, r.After.MoneyCents, r.After.Tokens]).Select(v => (int)v)));
             var rounds = secure.Snapshot.Where(p => IsRoundKey(p.Key)).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
             if (rounds.Count == 0) w.WriteNull("round");
             else

@@ -93,9 +93,15 @@ public sealed partial class DropGenerator
     /// <summary>Sell: the item's price goes to the wallet; an item without a price can only be kept.</summary>
     public void DropItem_Sell()
     {
+        var held = inventory.HeldDrop;
         SellHeld();
         // sold: the drop is no longer held (one without a price stays on its panel, to be kept)
-        if (PanelDropItem is not { Shown: true }) inventory.ReleaseDrop();
+        if (PanelDropItem is not { Shown: true })
+        {
+            inventory.ReleaseDrop();
+            if (held is { } h)
+                inventory.Record(TradeKind.Sale, "drop", h.Id, h.Quality, h.Special, payoutCents: inventory.TradeItemOf(h.Id, h.Quality, h.Special).ValueCents);
+        }
     }
 
     private void SellHeld()

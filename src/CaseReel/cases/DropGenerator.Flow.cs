@@ -277,7 +277,11 @@ public sealed partial class DropGenerator
             drop = new(sp.dropItem_databaseID, sp.dropQuality, (int)sp.dropSpecial, false, sp.curCollection?.KolekciaCena ?? 0);
         }
         else drop = new(dropItem_databaseID, dropQuality, (int)dropSpecial, false, currentCollection?.KolekciaCena ?? 0);
-        inventory.HoldDrop(drop);
+        string source = OpenedBonusCase ? "bonus case"
+            : CaseTyp == 2 ? "custom: " + (customCaseDrop?.CurrentCaseID_string ?? "")
+            : CaseTyp == 1 ? specialCaseDrop?.curCollection?.KolekciaNazov ?? "special case"
+            : currentCollection?.KolekciaNazov ?? "case";
+        inventory.HoldDrop(drop, source);
     }
 
     /// <summary>

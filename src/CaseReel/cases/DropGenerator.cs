@@ -178,7 +178,7 @@ public sealed partial class DropGenerator : Manager
         for (int i = 0; i < PocetItemovVkolekci; i++)
         {
             var it = list[i];
-            if (it == null) { AllItemsInDatabase = false; return; }
+            if (it == null) { AllItemsInDatabase = false; break; }
             switch (it.ItemRarity)
             {
                 case Rarities.White: whiteSkins++; break;
@@ -194,7 +194,28 @@ public sealed partial class DropGenerator : Manager
             }
             if (it.ItemRarity != Rarities.special_Rare) { CheckItemInItemDatabase(it); _entryIds[i] = checkID; }
         }
+        FillGradeTable();
     }
+
+    /// <summary>
+    /// Where each grade of a case draw starts in the list and how many entries it has (entries are listed Blue,
+    /// Purple, Pink, Red, Rare), made once per prepared collection so that a slot's draw only looks them up.
+    /// </summary>
+    private void FillGradeTable()
+    {
+        int b = blueSkins, p = purpleSkins, k = pinkSkins, r = redSkins;
+        _gradeFrom[GradeBlue] = 0; _gradeCount[GradeBlue] = b;
+        _gradeFrom[GradePurple] = b; _gradeCount[GradePurple] = p;
+        _gradeFrom[GradePink] = b + p; _gradeCount[GradePink] = k;
+        _gradeFrom[GradeRed] = b + p + k; _gradeCount[GradeRed] = r;
+        _gradeFrom[GradeRare] = b + p + k + r; _gradeCount[GradeRare] = rareSkins;
+    }
+
+    // by case grade (3 Blue .. 7 Rare): the first entry of the grade and the number of its entries
+    private readonly int[] _gradeFrom = new int[GradeRare + 1], _gradeCount = new int[GradeRare + 1];
+
+    /// <summary>A random entry of a grade of the prepared case: the same draw as <see cref="DropRules.CaseEntry"/>, from the table.</summary>
+    private int CaseEntry(IRandom rnd, int grade) => _gradeFrom[grade] + rnd.Range(0, _gradeCount[grade]);
 
     /// <summary>The collection check: the item's database ID into <see cref="checkID"/>; a missing item makes the collection unusable.</summary>
     public void CheckItemInItemDatabase(Item dd)
@@ -222,8 +243,22 @@ public sealed partial class DropGenerator : Manager
     /// <summary>The draw of any other reel slot: only <see cref="dropID"/>, no counters, no thresholds.</summary>
     public void DropChanceGenerator()
     {
-        if (lightblueSkins <= 0) GenerateDrop_Case(false);
-        else GenerateDrop_Souvenir(false);
+        if (lightblueSkins > 0) GenerateDrop_Souvenir(false);
+        else if (currentCollection == null || PocetItemovVkolekci == 0) GenerateDrop_Case(false);
+        else
+        {
+            // the case draw of a slot that wins nothing: a grade, then an entry of it; the game's own source
+            // is called directly (the same two numbers, in the same order, as through the interface)
+            var rnd = S.Random;
+            int id;
+            if (rnd is SeededRandom seeded)
+            {
+                int grade = DropRules.CaseGrade(seeded.Value());
+                id = _gradeFrom[grade] + seeded.Range(0, _gradeCount[grade]);
+            }
+            else id = CaseEntry(rnd, DropRules.CaseGrade(rnd.Value()));
+            dropID = id >= PocetItemovVkolekci ? 0 : id;
+        }
     }
 
     /// <summary>The case draw, with the four case guarantees when <paramref name="winItem"/>.</summary>
@@ -235,9 +270,8 @@ public sealed partial class DropGenerator : Manager
         var rnd = S.Random;
         if (winItem) pocetCase = CasesOpened.GetInt();
 
-        var counts = Counts;
         int grade = DropRules.CaseGrade(rnd.Value());
-        dropID = DropRules.CaseEntry(rnd, counts, grade);
+        dropID = CaseEntry(rnd, grade);
         if (winItem)
             switch (grade)
             {
@@ -252,22 +286,22 @@ public sealed partial class DropGenerator : Manager
         {
             if (pocetCase == NextPurple && grade == GradeBlue)
             {
-                grade = GradePurple; dropID = DropRules.CaseEntry(rnd, counts, grade); NextDrop_Purple(true);
+                grade = GradePurple; dropID = CaseEntry(rnd, grade); NextDrop_Purple(true);
                 LastGuarantees |= DropGuarantee.Purple;
             }
             if (pocetCase == NextPink && grade is GradeBlue or GradePurple)
             {
-                grade = GradePink; dropID = DropRules.CaseEntry(rnd, counts, grade); NextDrop_Pink(true);
+                grade = GradePink; dropID = CaseEntry(rnd, grade); NextDrop_Pink(true);
                 LastGuarantees |= DropGuarantee.Pink;
             }
             if (pocetCase == NextRed && grade is GradeBlue or GradePurple or GradePink)
             {
-                grade = GradeRed; dropID = DropRules.CaseEntry(rnd, counts, grade); NextDrop_red(true);
+                grade = GradeRed; dropID = CaseEntry(rnd, grade); NextDrop_red(true);
                 LastGuarantees |= DropGuarantee.Red;
             }
             if (pocetCase == NextKnife)
             {
-                grade = GradeRare; dropID = DropRules.CaseEntry(rnd, counts, grade); NextDrop_knife(true);
+                grade = GradeRare; dropID = CaseEntry(rnd, grade); NextDrop_knife(true);
                 LastGuarantees |= DropGuarantee.Knife;
             }
         }

@@ -175,10 +175,25 @@ public sealed class BlackjackRules
     {
         BlackjackOutcome.Win => 2 * stake,
         // worked out exactly: in single precision a stake such as 8001 would lose the half that rounds it up
-        BlackjackOutcome.Blackjack => (int)Math.Round(stake * BlackjackPayout, MidpointRounding.ToEven),
+        BlackjackOutcome.Blackjack => BlackjackPays(stake),
         BlackjackOutcome.Tie => stake,
         _ => 0,
     };
+
+    /// <summary>
+    /// <paramref name="stake"/> × 2.501 rounded half to even, in whole thousandths: the same figure as the decimal
+    /// product, without its arithmetic (a round of the tools pays this often).
+    /// </summary>
+    private static readonly long PayoutThousandths = (long)(BlackjackPayout * 1000m);
+
+    private static int BlackjackPays(int stake)
+    {
+        if (stake < 0) return (int)Math.Round(stake * BlackjackPayout, MidpointRounding.ToEven);
+        long thousandths = stake * PayoutThousandths;
+        long whole = thousandths / 1000, rest = thousandths - whole * 1000;
+        if (rest > 500 || (rest == 500 && (whole & 1) != 0)) whole++;
+        return checked((int)whole);
+    }
 
     /// <summary>A card's rank (0 ace … 12 king) and suit (0 spades, 1 hearts, 2 diamonds, 3 clubs).</summary>
     public static (int Rank, int Suit) Face(int deckIndex) => (deckIndex % 13, deckIndex / 13);

@@ -77,7 +77,7 @@ public static class CaseBattleScreen
         Kit.Text(summary, "CountCaption", "Cases", 32, 18, 300, 44, TypeSize.Caption, HAlign.Left, Palette.Muted);
         var count = Kit.Text(summary, "Count", "0 / 20", 32, 62, 400, 64, TypeSize.Heading, HAlign.Left, bold: true);
         Kit.Text(summary, "TotalCaption", "Price of the battle", summary.Width - 532, 18, 500, 44, TypeSize.Caption, HAlign.Right, Palette.Muted);
-        var total = Kit.Text(summary, "Total", "$ 0", summary.Width - 532, 62, 500, 64, TypeSize.Heading, HAlign.Right, bold: true);
+        var total = Kit.Text(summary, "Total", game.S.Locale.Money(0), summary.Width - 532, 62, 500, 64, TypeSize.Heading, HAlign.Right, bold: true);
         var rtp = Kit.Text(view, "Return", "", Layout.Margin, 1544, Layout.Width - 2 * Layout.Margin, 40, TypeSize.Caption, HAlign.Center, Palette.Muted);
         cb.returnText = rtp;
 
@@ -101,7 +101,7 @@ public static class CaseBattleScreen
         Kit.Button(card, "Close", "", w - 40 - 96, 24, 96, 96, ButtonStyle.Secondary, cb.HideAddCasePanel).Icon = PictureRecipe.Icon("close");
         layer.ClosesOnTapAround(card, cb.HideAddCasePanel);
         var count = Kit.Text(card, "Count", "0 / 20", 40, 120, 400, 56, TypeSize.Body, HAlign.Left, Palette.Muted);
-        var total = Kit.Text(card, "Total", "$ 0", w - 440, 120, 400, 56, TypeSize.Body, HAlign.Right, bold: true);
+        var total = Kit.Text(card, "Total", game.S.Locale.Money(0), w - 440, 120, 400, 56, TypeSize.Body, HAlign.Right, bold: true);
 
         int perPage = (int)Math.Ceiling(Math.Max(1, cb.allcases.Length) / (double)(cb.maxPage + 1));
         const int cols = 2;
@@ -132,7 +132,7 @@ public static class CaseBattleScreen
                     HAlign = HAlign.Left, Wrap = true,
                 });
                 _ = name;
-                tile.Add(new Label("Price", "$" + game.S.Locale.Format(c.KolekciaCena, "N2"))
+                tile.Add(new Label("Price", game.S.Locale.Money(c.KolekciaCena))
                 {
                     X = pic + 28, Y = ch / 2 + 4, Width = cw - pic - 44, Height = ch / 2 - 28, Size = TypeSize.Body, Color = Palette.Accent,
                     HAlign = HAlign.Left, Bold = true,

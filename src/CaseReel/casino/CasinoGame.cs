@@ -1,4 +1,5 @@
 using CaseReel.Core;
+using CaseReel.Platform;
 using CaseReel.Missions;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
@@ -194,6 +195,7 @@ public abstract class CasinoGame : Manager
     {
         if (Staked == 0) return;
         Currency.SettleTokens(Staked, payout, Info.Id + " round", updateText);
+        S.History.Report(new TradeReport(TradeKind.CasinoRound, Info.Id, Stake: Staked, Payout: payout));
         Staked = 0;
     }
 

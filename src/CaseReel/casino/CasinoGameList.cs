@@ -1,7 +1,6 @@
 using CaseReel.Missions;
 using CaseReel.Platform.Ui;
 using CaseReel.Core;
-using CaseReel.Shell;
 
 namespace CaseReel.Casino;
 

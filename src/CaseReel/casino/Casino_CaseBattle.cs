@@ -234,7 +234,7 @@ public sealed class Casino_CaseBattle : Manager
         cenaTotal = Currency.RoundToCents(cenaTotal);
         int count = addedCases.Count;
         foreach (var t in countTexts) SetText(t, $"{count} of {MaxCases}");
-        foreach (var t in totalTexts) SetText(t, "$ " + cenaTotal.ToString(S.Locale.Culture));
+        foreach (var t in totalTexts) SetText(t, S.Locale.Money(cenaTotal));
         if (count > 0)
         {
             bool enough = currency.CanAfford(cenaTotal);
@@ -266,7 +266,7 @@ public sealed class Casino_CaseBattle : Manager
                 var c = allcases[addedCases[i]];
                 if (slot.Find("Icon") is Picture pic) pic.Recipe = c.KolekciaIcon ?? PictureRecipe.Battle(addedCases[i]);
                 if (slot.Find("Name") is Label name) name.Text = CaseBattleRules.SlotName(c.KolekciaNazov);
-                if (slot.Find("Price") is Label price) price.Text = "$" + c.KolekciaCena.ToString(S.Locale.Culture);
+                if (slot.Find("Price") is Label price) price.Text = S.Locale.Money(c.KolekciaCena);
                 slot.Show();
             }
             else slot.Hide();
@@ -579,7 +579,7 @@ public sealed class Casino_CaseBattle : Manager
 
     private PictureRecipe PictureOf(Item it) => it.ItemIcon ?? (it.IsRarePlaceholder ? PictureRecipe.Icon("rare") : PictureRecipe.Item(dropGenerator.itemDatabase.IndexOf(it)));
 
-    private string Money(float v) => "$" + S.Locale.Format(v, "N2");
+    private string Money(float v) => S.Locale.Money(v);
 
     private static void SetText(Label? l, string text) { if (l != null) l.Text = text; }
 }

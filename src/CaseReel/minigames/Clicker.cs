@@ -174,6 +174,7 @@ public sealed class Clicker : Manager
         TotalBonus = 0;
         if (amount <= 0) return;
         currency!.Pay(amount, "clicker");
+        S.History.Report(new TradeReport(TradeKind.MinigamePay, "clicker", Payout: Cents.Of(amount)));
         S.Audio.Play("coin", 1f, 0.5f);
     }
 

@@ -316,6 +316,7 @@ public sealed class MiniGameShooter : Manager
         TotalEarn = ShooterRules.Earnings(MoneyPerHit, ScoreHits, ScoreHeadshots);
         SetText(earnText, S.Locale.Money(TotalEarn));
         currency!.Pay(TotalEarn, "shooter");
+        S.History.Report(new TradeReport(TradeKind.MinigamePay, "shooter", Payout: Cents.Of(TotalEarn)));
         SetText(CurrencyText, "Balance " + S.Locale.Money(currency.currency));
         SetText(resultHitsText, ScoreHits.ToString(S.Locale.Culture));
         SetText(resultHeadshotsText, ScoreHeadshots.ToString(S.Locale.Culture));

@@ -251,6 +251,7 @@ public sealed class MinigameShootHouse : Manager
         TotalEarn = MoneyPerHit * TotalHits;
         SetText(earnText, S.Locale.Money(TotalEarn));
         currency!.Pay(TotalEarn, "shoot house");
+        S.History.Report(new TradeReport(TradeKind.MinigamePay, "shoot house", Payout: Cents.Of(TotalEarn)));
         SetText(CurrencyText, "Balance " + S.Locale.Money(currency.currency));
         SetText(resultHitsText, TotalHits.ToString(S.Locale.Culture));
         SetText(ResultTitle, timer >= TimerMax ? "Time's up" : "Missed!");

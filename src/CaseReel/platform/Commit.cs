@@ -3,8 +3,36 @@ namespace CaseReel.Platform;
 /// <summary>
 /// One file of the data folder as a commit leaves it: its plain name and its new bytes (null: the file is
 /// removed). <paramref name="Before"/> runs just before the commit is written (a damaged store moved aside).
+/// <paramref name="At"/> 0 or more: the bytes are written from that offset and the file ends after them (an append, or a
+/// cut back with no bytes); the file before the offset stays as it is.
 /// </summary>
-public sealed record FileChange(string Name, byte[]? Bytes, Action? Before = null);
+public sealed record FileChange(string Name, byte[]? Bytes, Action? Before = null, long At = -1)
+{
+    public bool IsPart => At >= 0;
+
+    /// <summary>The file's whole bytes after this change, given its bytes before (null: it did not exist).</summary>
+    public byte[]? ApplyTo(byte[]? old)
+    {
+        if (!IsPart) return Bytes;
+        var b = new byte[At + (Bytes?.Length ?? 0)];
+        if (old != null) old.AsSpan(0, (int)Math.Min(old.Length, At)).CopyTo(b);
+        Bytes?.CopyTo(b, At);
+        return b;
+    }
+
+    /// <summary>One change with the effect of <paramref name="earlier"/> then <paramref name="later"/> on the same file.</summary>
+    public static FileChange Merge(FileChange? earlier, FileChange later)
+    {
+        if (earlier == null || !later.IsPart) return later;
+        if (!earlier.IsPart) return later with { Bytes = later.ApplyTo(earlier.Bytes ?? []), At = -1, Before = null };
+        if (later.At <= earlier.At) return later;
+        long keep = Math.Min(later.At - earlier.At, earlier.Bytes?.Length ?? 0);
+        var b = new byte[later.At - earlier.At + (later.Bytes?.Length ?? 0)];
+        earlier.Bytes?.AsSpan(0, (int)keep).CopyTo(b);
+        later.Bytes?.CopyTo(b, later.At - earlier.At);
+        return later with { Bytes = b, At = earlier.At, Before = null };
+    }
+}
 
 /// <summary>Writes one frame's changes, all of them or none: after a kill at any moment the folder holds the one set or the other.</summary>
 public interface ICommitWriter
@@ -33,8 +61,8 @@ public sealed class MemoryCommitWriter(MemoryDataFolder folder) : ICommitWriter
         foreach (var c in changes)
         {
             c.Before?.Invoke();
-            if (c.Bytes == null) folder.Delete(c.Name);
-            else folder.WriteAllBytes(c.Name, c.Bytes);
+            if (c.Bytes == null && !c.IsPart) folder.Delete(c.Name);
+            else folder.WriteAllBytes(c.Name, c.ApplyTo(folder.ReadAllBytes(c.Name)));
         }
         Commits++;
     }
@@ -52,7 +80,7 @@ public sealed class KeptInMemoryWriter : ICommitWriter
 
     public void Write(IReadOnlyList<FileChange> changes)
     {
-        foreach (var c in changes) _kept[c.Name] = c with { Before = null };
+        foreach (var c in changes) _kept[c.Name] = FileChange.Merge(_kept.GetValueOrDefault(c.Name), c with { Before = null });
     }
 
     public void Close() { }
@@ -69,7 +97,7 @@ public sealed class StagedDataFolder(IDataFolder inner) : IDataFolder
     private readonly Dictionary<string, byte[]?> _staged = new(StringComparer.Ordinal);
     public IDataFolder Inner => inner;
     public string Location => inner.Location;
-    public bool HasChanges => _staged.Count > 0;
+    public bool HasChanges => _staged.Count > 0 || _parts.Count > 0;
 
     /// <summary>Committed files not yet written in place (see <see cref="ICommitWriter.Unapplied"/>).</summary>
     private readonly Dictionary<string, byte[]?> _committed = new(StringComparer.Ordinal);
@@ -77,7 +105,8 @@ public sealed class StagedDataFolder(IDataFolder inner) : IDataFolder
     public void SetCommitted(IReadOnlyList<FileChange>? unapplied)
     {
         _committed.Clear();
-        if (unapplied != null) foreach (var c in unapplied) _committed[c.Name] = c.Bytes;
+        if (unapplied == null) return;
+        foreach (var c in unapplied) _committed[c.Name] = c.IsPart ? c.ApplyTo(inner.ReadAllBytes(c.Name)) : c.Bytes;
     }
 
     private bool TryOverlay(string name, out byte[]? bytes) =>
@@ -93,7 +122,11 @@ public sealed class StagedDataFolder(IDataFolder inner) : IDataFolder
         return b != null ? new MemoryStream(b, writable: false) : throw new FileNotFoundException(name);
     }
 
-    public void WriteAllBytes(string name, ReadOnlySpan<byte> data) => _staged[DataFileName.Check(name)] = data.ToArray();
+    public void WriteAllBytes(string name, ReadOnlySpan<byte> data)
+    {
+        _parts.Remove(DataFileName.Check(name));
+        _staged[DataFileName.Check(name)] = data.ToArray();
+    }
 
     public void Write(string name, Action<Stream> write)
     {
@@ -111,12 +144,30 @@ public sealed class StagedDataFolder(IDataFolder inner) : IDataFolder
 
     public void Delete(string name) => _staged[DataFileName.Check(name)] = null;
 
+    /// <summary>Parts of files written from an offset (an append), kept for the commit like whole files.</summary>
+    private readonly Dictionary<string, FileChange> _parts = new(StringComparer.Ordinal);
+
+    /// <summary>Writes <paramref name="data"/> into the file from <paramref name="at"/> on, and ends the file there, in this frame's commit.</summary>
+    public void WriteAt(string name, long at, ReadOnlySpan<byte> data)
+    {
+        string n = DataFileName.Check(name);
+        var part = new FileChange(n, data.ToArray(), At: at);
+        if (_staged.TryGetValue(n, out var whole)) _staged[n] = part.ApplyTo(whole ?? []);
+        else _parts[n] = FileChange.Merge(_parts.GetValueOrDefault(n), part);
+    }
+
+
     /// <summary>The files written since the last commit, in name order.</summary>
     public List<FileChange> TakeChanges() =>
-        _staged.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new FileChange(p.Key, p.Value)).ToList();
+        _staged.Select(p => new FileChange(p.Key, p.Value)).Concat(_parts.Values)
+            .OrderBy(c => c.Name, StringComparer.Ordinal).ToList();
 
     /// <summary>The commit wrote them, or failed and they are dropped: either way the folder holds what is committed.</summary>
-    public void Clear() => _staged.Clear();
+    public void Clear()
+    {
+        _staged.Clear();
+        _parts.Clear();
+    }
 }
 
 /// <summary>
@@ -129,6 +180,8 @@ public sealed class FrameCommit(IPreferenceStore prefs, ISecurePreferenceStore s
     public ICommitWriter Writer => writer;
     /// <summary>Heard just before a commit gathers the changes: the last moment to write this frame's files.</summary>
     public event Action? Committing;
+    /// <summary>Heard after a commit succeeded (or found nothing to write).</summary>
+    public event Action? Committed;
     /// <summary>Heard after a commit failed and the changes went back; with why.</summary>
     public event Action<Exception>? RolledBack;
     /// <summary>Heard when a commit succeeds after one or more failed.</summary>
@@ -159,7 +212,11 @@ public sealed class FrameCommit(IPreferenceStore prefs, ISecurePreferenceStore s
                 else inFolder.Add(store);
             }
             changes.AddRange(files.TakeChanges());
-            if (changes.Count == 0 && inFolder.Count == 0 && elsewhere.Count == 0) return true;
+            if (changes.Count == 0 && inFolder.Count == 0 && elsewhere.Count == 0)
+            {
+                Committed?.Invoke();
+                return true;
+            }
             try
             {
                 writer.Write(changes);
@@ -180,6 +237,7 @@ public sealed class FrameCommit(IPreferenceStore prefs, ISecurePreferenceStore s
             foreach (var store in elsewhere) store.Flush();
             files.Clear();
             Commits++;
+            Committed?.Invoke();
             if (Failing)
             {
                 Failing = false;

@@ -39,7 +39,7 @@ public static class Journal
     public static byte[] Encode(IReadOnlyList<FileChange> changes)
     {
         long body = 4;
-        foreach (var c in changes) body += 4 + Encoding.UTF8.GetByteCount(DataFileName.Check(c.Name)) + 1 + 8 + (c.Bytes?.Length ?? 0);
+        foreach (var c in changes) body += 4 + Encoding.UTF8.GetByteCount(DataFileName.Check(c.Name)) + 1 + (c.IsPart ? 8 : 0) + 8 + (c.Bytes?.Length ?? 0);
         if (HeadBytes + body + DigestBytes > MaxBytes) throw new IOException("the changes of one frame are too big to be saved");
         var buf = new byte[HeadBytes + body + DigestBytes];
         Magic.CopyTo(buf, 0);
@@ -51,7 +51,8 @@ public static class Journal
             byte[] name = Encoding.UTF8.GetBytes(DataFileName.Check(c.Name));
             BinaryPrimitives.WriteInt32LittleEndian(buf.AsSpan(at), name.Length); at += 4;
             name.CopyTo(buf, at); at += name.Length;
-            buf[at++] = c.Bytes == null ? (byte)0 : (byte)1;
+            buf[at++] = c.IsPart ? (byte)2 : c.Bytes == null ? (byte)0 : (byte)1;
+            if (c.IsPart) { BinaryPrimitives.WriteInt64LittleEndian(buf.AsSpan(at), c.At); at += 8; }
             BinaryPrimitives.WriteInt64LittleEndian(buf.AsSpan(at), c.Bytes?.Length ?? 0); at += 8;
             c.Bytes?.CopyTo(buf, at); at += c.Bytes?.Length ?? 0;
         }
@@ -83,9 +84,11 @@ public static class Journal
                 string name = DataFileName.Check(Encoding.UTF8.GetString(content.Slice(at, nameLen))); at += nameLen;
                 if (name == FileName) return null;
                 byte kind = content[at++];
+                long offset = -1;
+                if (kind == 2) { offset = BinaryPrimitives.ReadInt64LittleEndian(content[at..]); at += 8; }
                 long len = BinaryPrimitives.ReadInt64LittleEndian(content[at..]); at += 8;
-                if (kind > 1 || len < 0 || len > content.Length - at) return null;
-                list.Add(new FileChange(name, kind == 0 ? null : content.Slice(at, (int)len).ToArray()));
+                if (kind > 2 || (kind == 2 && offset < 0) || len < 0 || len > content.Length - at) return null;
+                list.Add(new FileChange(name, kind == 0 ? null : content.Slice(at, (int)len).ToArray(), At: offset));
                 at += (int)len;
             }
             return at == content.Length ? list : null;
@@ -117,9 +120,8 @@ public static class Journal
         if (!info.Exists || info.Length == 0) return false;
         try
         {
-            if (info.Length > MaxBytes) throw new IOException($"it has {info.Length} bytes");
-            byte[] data = File.ReadAllBytes(path);
-            var changes = Decode(data);
+            // a journal bigger than any frame writes is not one of ours: it is dropped like one cut short
+            var changes = info.Length > MaxBytes ? null : Decode(SafeFile.ReadAllBytes(path, MaxBytes) ?? []);
             var writer = new JournalWriter(folder);
             if (changes == null) log.Message("a save that was cut short before it counted was dropped; the game goes on from the one before");
             else
@@ -180,7 +182,7 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
             c.Before();
         }
         var all = new SortedDictionary<string, FileChange>(_sinceCheckpoint, StringComparer.Ordinal);
-        foreach (var c in changes) all[DataFileName.Check(c.Name)] = c with { Before = null };
+        foreach (var c in changes) all[DataFileName.Check(c.Name)] = FileChange.Merge(all.GetValueOrDefault(DataFileName.Check(c.Name)), c with { Before = null });
         byte[] journal = Journal.Encode(all.Values.ToList());
         WriteInPlace(JournalPath, Journal.FileName, journal, flush: true, out bool created);
         if (created) FlushFolder();
@@ -221,6 +223,23 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
     private bool Put(FileChange c, bool flush)
     {
         string path = Path.Combine(folder, DataFileName.Check(c.Name));
+        if (c.IsPart)
+        {
+            Step("open " + c.Name);
+            using var fs = DataFiles.OpenWrite(path, out bool made);
+            Step("write " + c.Name);
+            fs.Position = c.At;
+            if (c.Bytes != null) fs.Write(c.Bytes);
+            fs.SetLength(c.At + (c.Bytes?.Length ?? 0));
+            fs.Flush();
+            if (flush)
+            {
+                Step("flush " + c.Name);
+                fs.Flush(flushToDisk: true);
+                Fsyncs++;
+            }
+            return made;
+        }
         if (c.Bytes != null)
         {
             WriteInPlace(path, c.Name, c.Bytes, flush, out bool created);

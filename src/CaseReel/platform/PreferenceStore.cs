@@ -89,6 +89,8 @@ public sealed class PrefCell
     private readonly PreferenceStoreBase _store;
     internal PrefValue Value;
     internal bool Present;
+    /// <summary>The store's era (commits and rollbacks so far, plus one) in which the cell's committed value was last kept.</summary>
+    internal int RememberedIn;
 
     internal PrefCell(PreferenceStoreBase store) { _store = store; }
 
@@ -193,13 +195,28 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     private readonly Dictionary<PrefCell, (bool Present, PrefValue Value)> _undo = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Keeps the cell's committed value the first time it changes after a commit.</summary>
-    internal void Remember(PrefCell cell) => _undo.TryAdd(cell, (cell.Present, cell.Value));
+    internal void Remember(PrefCell cell)
+    {
+        // a counter bumped again and again between two commits is kept once, without a look-up each time
+        if (cell.RememberedIn == _era) return;
+        cell.RememberedIn = _era;
+        _undo.TryAdd(cell, (cell.Present, cell.Value));
+    }
+
+    /// <summary>Begins anew whenever the kept values are let go, so every cell is kept again at its next change.</summary>
+    private int _era = 1;
+
+    private void ForgetKept()
+    {
+        _undo.Clear();
+        _era++;
+    }
 
     public virtual FileChange? Image(string folder) => null;
 
     public void Committed()
     {
-        _undo.Clear();
+        ForgetKept();
         _unsaved = false;
         AfterCommit();
     }
@@ -215,7 +232,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
             cell.Present = present;
             cell.Value = value;
         }
-        _undo.Clear();
+        ForgetKept();
         _unsaved = false;
     }
 
@@ -253,7 +270,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
         if (!_unsaved) return;
         _unsaved = false;
-        _undo.Clear();
+        ForgetKept();
         Persist();
     }
 

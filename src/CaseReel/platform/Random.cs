@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 namespace CaseReel.Platform;
 
 /// <summary>
@@ -37,6 +38,7 @@ public sealed class SeededRandom : IRandom
 
     public static SeededRandom FromTime() => new((ulong)DateTime.UtcNow.Ticks ^ (ulong)Environment.ProcessId << 40);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint NextUInt()
     {
         if (_source != null) return _source();
@@ -49,27 +51,36 @@ public sealed class SeededRandom : IRandom
     }
 
     /// <summary>Unbiased integer in [0, n) by Lemire's multiply-and-reject.</summary>
+    // every draw of the game comes through here, so the common case is small enough to inline into the rules
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint NextBelow(uint n)
     {
         ulong m = (ulong)NextUInt() * n;
+        return (uint)m < n ? Rejecting(m, n) : (uint)(m >> 32);
+    }
+
+    /// <summary>The rare tail of <see cref="NextBelow"/>: a low word under n may lie in the biased part and is drawn again.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private uint Rejecting(ulong m, uint n)
+    {
         uint low = (uint)m;
-        if (low < n)
-        {
-            uint threshold = (uint)(-(int)n) % n;
-            while (low < threshold) { m = (ulong)NextUInt() * n; low = (uint)m; }
-        }
+        uint threshold = (uint)(-(int)n) % n;
+        while (low < threshold) { m = (ulong)NextUInt() * n; low = (uint)m; }
         return (uint)(m >> 32);
     }
 
     // 2^24 + 1 equally likely steps from 0 to 1 inclusive: every step is exact in a float.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Value() => NextBelow(FractionSteps + 1) / (float)FractionSteps;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Range(float a, float b)
     {
         float t = Value();
         return t >= 1f ? b : a + (b - a) * t; // b itself, not a rounding of it
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int a, int b)
     {
         if (b <= a) return a;

@@ -44,6 +44,10 @@ public sealed class Services
         var other => new JournalWriter(other.Location, Log),
     };
 
+    /// <summary>The player's history of trades; every trade's owner reports to it.</summary>
+    public TradeHistory History => _history ??= new TradeHistory(_files, Clock, Commits, Log);
+    private TradeHistory? _history;
+
     /// <summary>
     /// Commits what changed: at the end of every frame, at pause and at quit. False when it could not be written:
     /// the changes were undone in memory (<see cref="FrameCommit.RolledBack"/>) and the next change tries again.

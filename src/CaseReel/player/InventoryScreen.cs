@@ -335,7 +335,8 @@ public static class InventoryScreen
         var (totalCaption, totalValue) = CaptionOverValue(totalAt);
         Kit.Text(bar, "TotalCaption", "Selected", totalCaption, TypeSize.Caption, HAlign.Center, Palette.Muted);
         var total = Kit.Text(bar, "SellPrice", game.S.Locale.Money(0), totalValue, TypeSize.Body, HAlign.Center, Palette.Accent, bold: true);
-        var sell = Kit.Button(bar, "SellSelected", "Sell", sellAt, ButtonStyle.Primary, inv.SellAllItems);
+        var confirm = BuildSellConfirmation(game, screen, inv);
+        var sell = Kit.Button(bar, "SellSelected", "Sell", sellAt, ButtonStyle.Primary, confirm);
         sell.Icon = PictureRecipe.Icon("sell");
         sell.Pressable = false;
         bar.Hide();
@@ -346,6 +347,36 @@ public static class InventoryScreen
         inv.textSellPrice = total;
         inv.SellSelectedButton = sell;
         inv.SellMultiplePanel = bar;
+    }
+
+    /// <summary>
+    /// The question before a selection is sold: how many items and for how much, with Sell and Keep. A sale of
+    /// several items cannot be taken back, so it is never made by one tap. Gives the action that opens it.
+    /// </summary>
+    private static Action BuildSellConfirmation(Game game, Panel screen, PlayerInventory inv)
+    {
+        var (layer, card) = Kit.Modal(screen, "SellConfirm", 560);
+        var heading = Kit.Text(card, "Heading", "", card.Strip(48, 72), TypeSize.Heading, HAlign.Center, bold: true);
+        var total = Kit.Text(card, "Total", "", card.Strip(140, 96), TypeSize.Title, HAlign.Center, Palette.Accent, bold: true);
+        var note = Kit.Text(card, "Note", "They leave your inventory; a sale cannot be undone.", card.Strip(250, 90, Layout.Margin),
+            TypeSize.Small, HAlign.Center, Palette.Muted);
+        note.Wrap = true;
+        var (keepAt, sellAt) = Lay.Row(card.Inside().Inset(Layout.Margin).Bottom(Layout.PrimaryButtonHeight), 2);
+        void Close() => layer.Hide();
+        Kit.Button(card, "Keep", "Keep them", keepAt, ButtonStyle.Secondary, Close);
+        var sell = Kit.Button(card, "Sell", "Sell", sellAt, ButtonStyle.Primary, () => { Close(); inv.SellAllItems(); });
+        sell.Icon = PictureRecipe.Icon("sell");
+        layer.ClosesOnTapAround(card, Close);
+        // the question belongs to the selection: when selecting ends another way, it goes too
+        game.S.Loop.EveryFrame(_ => { if (layer.Shown && !inv.SellingMultipleItems) Close(); });
+        return () =>
+        {
+            int count = inv.OutlinedItems.Count(o => o == 1);
+            if (count == 0) return;
+            heading.Text = count == 1 ? "Sell 1 item?" : $"Sell {game.S.Locale.Format(count, "N0")} items?";
+            total.Text = "for " + game.S.Locale.Money(inv.TotalSellPrice);
+            layer.Show();
+        };
     }
 
     // ---- inspection ----

@@ -45,7 +45,32 @@ public sealed partial class PlayerInventory : Manager
         currency = Game.Get<Currency>();
         LoadPlayerInventory();
         RecoverPendingDrop();
+        S.History.Wallet = () => (Cents.Of(currency.currency), currency.Tokens);
+        S.History.InventoryValue = ValueCents;
+        S.History.Start();
     }
+
+    // ---- the history ----
+
+    /// <summary>The catalogue value of everything held, in cents.</summary>
+    public long ValueCents()
+    {
+        long sum = 0;
+        foreach (var r in Inventory_Items_List)
+            if (ItemOf(r) is { } it) sum += Cents.Of(it.Price(r.itemQuality, (Special)r.itemSpecial));
+        return sum;
+    }
+
+    /// <summary>An item as the history records it: id, grade, wear band, variant and price now.</summary>
+    public TradeItem TradeItemOf(int id, int quality, int special)
+    {
+        var it = ItemOf(new InventoryItem(id, quality, special));
+        return new TradeItem(id, it == null ? 0 : (int)it.ItemRarity, quality, special, it == null ? 0 : Cents.Of(it.Price(quality, (Special)special)));
+    }
+
+    /// <summary>Tells the history of a trade of this item.</summary>
+    public void Record(TradeKind kind, string source, int id, int quality, int special, long stakeCents = 0, long payoutCents = 0) =>
+        S.History.Report(new TradeReport(kind, source, TradeItemOf(id, quality, special), stakeCents, payoutCents));
 
     public override void Start()
     {
@@ -121,10 +146,11 @@ public sealed partial class PlayerInventory : Manager
     public PendingDrop? HeldDrop => S.Secure.HasKey(KeyPendingDrop) ? PendingDrop.Decode(S.Secure.GetString(KeyPendingDrop)) : null;
 
     /// <summary>An opening drew <paramref name="drop"/>: held for the player until Keep or Sell (a drop still held goes to the inventory first).</summary>
-    public void HoldDrop(PendingDrop drop)
+    public void HoldDrop(PendingDrop drop, string source = "case")
     {
         if (HeldDrop is { } earlier) AddItem(earlier.Id, earlier.Quality, earlier.Special);
         S.Secure.SetString(KeyPendingDrop, drop.Encode());
+        Record(TradeKind.Opening, source, drop.Id, drop.Quality, drop.Special, stakeCents: Cents.Of(drop.CasePrice));
     }
 
     /// <summary>The held drop was kept or sold.</summary>
@@ -214,6 +240,7 @@ public sealed partial class PlayerInventory : Manager
         var record = CurItemData;
         if (record == null || !Inventory_Items_List.Contains(record)) return;
         currency.Pay(curPrice, "item sold");
+        Record(TradeKind.Sale, "inventory", record.itemID, record.itemQuality, record.itemSpecial, payoutCents: Cents.Of(curPrice));
         InventoryValue_current -= curPrice;
         UpdateValueText();
         Inventory_Items_List.Remove(record);
@@ -244,6 +271,8 @@ public sealed partial class PlayerInventory : Manager
             InvItemsCOUNT -= Inventory_Items_List.RemoveAll(_selling.Contains);
             SortedItemsCOUNT -= SORTED_ITEMS.RemoveAll(_selling.Contains);
         }
+        foreach (var r in _selling)
+            Record(TradeKind.Sale, "inventory", r.itemID, r.itemQuality, r.itemSpecial, payoutCents: TradeItemOf(r.itemID, r.itemQuality, r.itemSpecial).ValueCents);
         int sold = _selling.Count;
         _selling.Clear();
         OutlineItems_resetAll();

@@ -1,6 +1,7 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Core;
+using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Ui;
@@ -503,6 +504,7 @@ public sealed class Market : Manager
             int pieces = BuyItemQuantity;
             float total = TotalPrice;
             for (int i = 0; i < pieces; i++) inventory.AddItem(dropItem_databaseID, band, BuyItem_special);
+            inventory.Record(TradeKind.Purchase, "market", dropItem_databaseID, band, BuyItem_special, stakeCents: Cents.Of(total));
             Stats.Bump(S.Prefs, Stats.ItemsFrommarket, pieces);
             S.Audio.Play("coin");
             Bought?.Invoke(new Purchase(ChoosenItem, dropItem_databaseID, band, (Special)BuyItem_special, pieces, total));

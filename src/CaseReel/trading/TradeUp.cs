@@ -1,6 +1,7 @@
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Core;
+using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Ui;
@@ -304,6 +305,7 @@ public sealed partial class TradeUp : Manager
         inv.InventoryValue_current -= totalPrice;
         FixQuality();
         inv.AddItem(resultId, DropQuality, DropSpecial);
+        inv.Record(TradeKind.TradeUp, "trade-up", resultId, DropQuality, DropSpecial, stakeCents: Cents.Of(totalPrice));
     }
 
     /// <summary>Fits <see cref="DropQuality"/> into the result item's band range.</summary>

@@ -155,6 +155,7 @@ public sealed class Upgrade : Manager, IUpgradeLevels
         {
             Claim(true);
             Wallet.TrySpend(next.NeededMoney, "bot-farm upgrade");
+            S.History.Report(new TradeReport(TradeKind.Upgrade, "upgrade " + (CurrentPlayerUpgrade + 1), Stake: Cents.Of(next.NeededMoney)));
             NewUpgradeSave();
             HandleBtn_Upgrade();
             feedback.UpgradeBought(CurrentPlayerUpgrade + 1, next.NeededMoney);

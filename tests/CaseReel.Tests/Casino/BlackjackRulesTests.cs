@@ -40,6 +40,15 @@ public class BlackjackRulesTests
         Assert.Equal(payout, BlackjackRules.Payout(BlackjackOutcome.Blackjack, stake));
 
     [Fact]
+    public void Blackjack_pays_the_decimal_product_at_every_stake()
+    {
+        // every stake up to 20,000 (every last three digits, both halves' neighbours) and the largest that fit
+        var stakes = Enumerable.Range(0, 20_001).Concat([858_000_000, int.MaxValue / 3, 858_649_998]);
+        foreach (int stake in stakes)
+            Assert.Equal((int)Math.Round(stake * BlackjackRules.BlackjackPayout, MidpointRounding.ToEven), BlackjackRules.Payout(BlackjackOutcome.Blackjack, stake));
+    }
+
+    [Fact]
     public void A_card_that_would_bust_the_player_is_drawn_again_once()
     {
         var r = new ScriptedRandom();

@@ -147,7 +147,7 @@ public class CaseBattleTests
         Assert.Equal(16, b.Cb.addedCases.Count);
         Assert.False(b.T.IsVisible("CaseBattle/Slot16"));
         Assert.True(b.T.Get<CaseReel.Platform.Ui.Button>("CaseBattle/CreateBattle").Pressable);
-        Assert.Equal("$ 40", b.T.TextOf("CaseBattle/Summary/Total"));
+        Assert.Equal("$40.00", b.T.TextOf("CaseBattle/Summary/Total"));   // the one money format
     }
 
     [Fact]

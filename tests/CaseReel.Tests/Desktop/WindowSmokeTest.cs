@@ -84,6 +84,76 @@ public sealed class WindowSmokeTest : IDisposable
         if (UsesVirtualDisplay) Assert.True(int.Parse(m.Groups[1].Value) > 10, run.Out);
     }
 
+    /// <summary>
+    /// Clicks with a real pointer on the virtual X server: on another program's window lying over the game, on
+    /// the bare screen beside it, and on the game while another window has the focus, none reaches the game;
+    /// a button held down on the game and let go beside it is let go off every control. Only on our own
+    /// virtual display (on a desktop the clicks would land on the user's windows) and where xdotool and
+    /// xmessage are installed.
+    /// </summary>
+    [Fact]
+    public void Clicks_outside_the_game_window_press_nothing()
+    {
+        if (!UsesVirtualDisplay || FindOnPath("xdotool") == null || FindOnPath("xmessage") == null) return;
+        string? screen = VirtualDisplay.Value;
+        Assert.NotNull(screen);
+        string X(params string[] args)
+        {
+            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = screen;
+            using var x = Process.Start(psi)!;
+            string output = x.StandardOutput.ReadToEnd();
+            x.StandardError.ReadToEnd();
+            x.WaitForExit();
+            return output;
+        }
+        string Num(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var expected = new List<string>();
+        var run = Host(needsWindow: true, p =>
+        {
+            string window = X("search", "--sync", "--pid", Num(p.Id)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Thread.Sleep(1500);
+            var geometry = X("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+            int left = geometry["X"], top = geometry["Y"], right = left + geometry["WIDTH"];
+            var other = new ProcessStartInfo("xmessage") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in new[] { "-geometry", $"200x100+{Num(left + 60)}+{Num(top + 300)}", "another program" }) other.ArgumentList.Add(a);
+            other.Environment["DISPLAY"] = screen;
+            using var message = Process.Start(other)!;
+            try
+            {
+                string messageWindow = X("search", "--sync", "--class", "Xmessage").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                Thread.Sleep(500);
+                void Click(int x, int y) { X("mousemove", Num(x), Num(y), "click", "1"); Thread.Sleep(300); }
+                Click(left + 100, top + 350);       // the other program, over the game
+                Click(right + 50, top + 400);       // the bare screen beside the game
+                Click(left + 30, top + 68);         // the game
+                expected.Add("pointer down 30,68");
+                expected.Add("pointer up 30,68");
+                X("mousemove", Num(left + 30), Num(top + 88), "mousedown", "1", "mousemove", Num(right + 50), Num(top + 500), "mouseup", "1");
+                Thread.Sleep(300);
+                expected.Add("pointer down 30,88");
+                expected.Add("pointer up -1000000,-1000000");
+                X("windowfocus", "--sync", messageWindow);
+                Click(left + 40, top + 120);        // the game, while the other program has the focus
+                X("windowfocus", "--sync", window);
+                Click(left + 40, top + 130);
+                expected.Add("pointer down 40,130");
+                expected.Add("pointer up 40,130");
+            }
+            finally
+            {
+                message.Kill();
+                using var stop = Process.Start("kill", ["-TERM", Num(p.Id)]);
+                stop.WaitForExit();
+            }
+        }, ["--trace-input", "--size", "540x960", "--data-dir", Path.Combine(_temp, "data")]);
+        Assert.True(run.Code == 0, $"the host ended with {run.Code}: {run.Err}");
+        var got = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("pointer ", StringComparison.Ordinal));
+        Assert.Equal(expected, got);
+    }
+
     [Theory]
     [InlineData("unknown option", "--no-such-option")]
     [InlineData("--size", "--size", "tall")]

@@ -46,8 +46,10 @@ public sealed class TimeServiceTests : IDisposable
             ? new TestGame(new SeededRandom(4), clock: clock, beforeBoot: urls, http: http, pump: pump)
             : new TestGame(new SeededRandom(4), prefs: before.Prefs, secure: before.Secure, files: before.Files, clock: clock ?? before.Clock,
                 beforeBoot: urls, http: http, pump: pump);
-        // long enough for a loopback answer while the rest of the suite runs beside, short enough for the hanging cases
-        Tc(t).RequestTimeout = TimeSpan.FromSeconds(2);
+        // a service that never answers is waited on for a short while only; every other answer comes from the
+        // loopback server, and a busy machine may take seconds to serve it, so those wait long
+        bool silent = new[] { net, first, second }.Any(u => u != null && u.EndsWith("/hang", StringComparison.Ordinal));
+        Tc(t).RequestTimeout = TimeSpan.FromSeconds(silent ? 3 : 20);
         return t;
     }
 
@@ -60,7 +62,7 @@ public sealed class TimeServiceTests : IDisposable
         var sw = Stopwatch.StartNew();
         while (Tc(t).ChecksStarted == 0 || Tc(t).ChecksRunning > 0)
         {
-            if (sw.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the day check did not end");
+            if (sw.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the day check did not end");
             Thread.Sleep(2);
             t.Game.Frame(1.0 / 60);
         }

@@ -277,6 +277,7 @@ public class InventoryScreenTests
         Assert.Equal(2, inv.OutlinedItems.Count(o => o == 1));
         Assert.Equal(0, inv.OutlinedItems[slotOfUnpriced]);
         t.Press("SellMultiplePanel/SellSelected");
+        t.Press("SellConfirm/Card/Sell");
         Assert.Equal(money + 2 * itemy[priced]!.ItemPrices[0], t.Game.Get<Currency>().currency, 2);
         Assert.Equal([(unpriced, 0, 0)], Saved(t));
     }
@@ -312,7 +313,18 @@ public class InventoryScreenTests
         Assert.Equal("$" + t.Money(inv.TotalSellPrice), t.TextOf("SellMultiplePanel/SellPrice"));
         float valueBefore = inv.InventoryValue_current;
 
+        // the sale asks first, with the count and the total; keeping them sells nothing
         t.Press("SellMultiplePanel/SellSelected");
+        Assert.True(t.IsVisible("SellConfirm"));
+        Assert.Equal("Sell 7 items?", t.TextOf("SellConfirm/Card/Heading"));
+        Assert.Equal("for " + t.S.Locale.Money(total), t.TextOf("SellConfirm/Card/Total"));
+        t.Press("SellConfirm/Card/Keep");
+        Assert.False(t.IsVisible("SellConfirm"));
+        Assert.Equal(money, t.Game.Get<Currency>().currency);
+        Assert.Equal(7, inv.OutlinedItems.Count(o => o == 1));
+
+        t.Press("SellMultiplePanel/SellSelected");
+        t.Press("SellConfirm/Card/Sell");
         Assert.Equal(money + total, t.Game.Get<Currency>().currency, 2);
         Assert.Equal(valueBefore - total, inv.InventoryValue_current, 3);
         Assert.False(inv.SellingMultipleItems);

@@ -77,7 +77,7 @@ public class FeedbackTests
         { "an item sold from its inspection", () => Player(), t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/Slot0"); t.Press("TooltipPanel/Sell"); },
             "Sold", "+$" },
         { "a selection sold", () => Player(),
-            t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/SellMultiple"); t.Press("SellMultiplePanel/SelectAll"); t.Press("SellMultiplePanel/SellSelected"); },
+            t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/SellMultiple"); t.Press("SellMultiplePanel/SelectAll"); t.Press("SellMultiplePanel/SellSelected"); t.Press("SellConfirm/Card/Sell"); },
             "Sold 3 items", "+$" },
         { "a name saved", () => Player(), t => { t.Press("Profile/Settings"); t.Type("Settings/NameInput", "Mira Voss"); },
             "Name saved", "You play as Mira Voss" },

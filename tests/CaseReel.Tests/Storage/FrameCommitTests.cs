@@ -140,6 +140,34 @@ public class FrameCommitTests
         Assert.Throws<ArgumentException>(() => Journal.Encode([new FileChange("../outside.txt", [1])]));
     }
 
+    [Theory]
+    [InlineData("../outside.dat")]
+    [InlineData("/etc/passwd00")]
+    [InlineData("commit.journal")]
+    public void A_crafted_journal_with_a_sound_digest_still_cannot_name_a_file_outside_the_folder(string name)
+    {
+        // a journal made by hand, digest and all, naming a file the game must never write
+        string stand = new('x', System.Text.Encoding.UTF8.GetByteCount(name));
+        byte[] Crafted(string named)
+        {
+            byte[] journal = Journal.Encode([new FileChange(stand, [1, 2])]);
+            int at = journal.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(stand));
+            System.Text.Encoding.UTF8.GetBytes(named).CopyTo(journal, at);
+            int body = (int)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(journal.AsSpan(4));
+            System.Security.Cryptography.SHA256.HashData(journal.AsSpan(12, body), journal.AsSpan(12 + body));
+            return journal;
+        }
+        // the same crafting with a plain name makes a journal the game takes: only the name is refused
+        Assert.Equal(new string('y', stand.Length), Assert.Single(Journal.Decode(Crafted(new string('y', stand.Length)))!).Name);
+        byte[] journal = Crafted(name);
+        Assert.Null(Journal.Decode(journal));
+
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File(Journal.FileName), journal);
+        Assert.False(Journal.Recover(dir.Path, new MemoryLog()));
+        Assert.Equal(0, new FileInfo(dir.File(Journal.FileName)).Length);
+    }
+
     [Fact]
     public void A_start_finishes_a_commit_that_a_kill_cut_short_after_its_journal()
     {
@@ -298,6 +326,7 @@ public class TradeKillTests
     [Theory]
     [InlineData("open-sell")]
     [InlineData("market-buy")]
+    [InlineData("sell-all")]
     [InlineData("mission-reward")]
     public void A_kill_between_any_two_file_operations_of_a_trade_leaves_the_state_before_or_after_it(string trade)
     {
