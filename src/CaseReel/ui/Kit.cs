@@ -96,6 +96,27 @@ public static class Kit
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiNode, UiNode> Modals = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, Button> Defaults = new();
+
+    /// <summary>Makes the button its screen's default action: Enter presses it when no control has the keyboard's focus.</summary>
+    public static Button Default(this Button b, bool isDefault = true)
+    {
+        if (isDefault) Defaults.AddOrUpdate(b, b);
+        return b;
+    }
+
+    public static bool IsDefault(Button b) => Defaults.TryGetValue(b, out _);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, object> Keys = new();
+
+    /// <summary>Gives the button a key of its own (the bet's - and +): the key presses it wherever it is in reach.</summary>
+    public static Button Keyed(this Button b, char key)
+    {
+        Keys.AddOrUpdate(b, key);
+        return b;
+    }
+
+    public static char? KeyOf(Button b) => Keys.TryGetValue(b, out var k) ? (char)k : null;
 
     /// <summary>Whether the node is the dimmed layer of a dialog (<see cref="Modal"/>): while it shows, the keyboard stays in it.</summary>
     public static bool IsModal(UiNode n) => Modals.TryGetValue(n, out _);

@@ -103,6 +103,25 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void Enter_with_nothing_in_focus_opens_the_case_and_keeps_the_drop()
+    {
+        var t = new TestGame();
+        t.Press("MenuBar/Cases");
+        t.Press("Case0/Open");
+        KeyFocus.PointerPressed(t.Ui);
+        Assert.True(t.IsVisible("CasesPanel2"));
+        int opened = t.Get<Button>("CasesPanel2/OpenCase").ClickCount;
+        Enter(t);
+        Assert.Equal(opened + 1, t.Get<Button>("CasesPanel2/OpenCase").ClickCount);
+        var dg = t.Game.Get<CaseReel.Cases.DropGenerator>();
+        t.Advance(dg.SpinTime + 1);
+        Assert.True(t.IsVisible("DropPanel"));
+        Enter(t);
+        Assert.False(t.IsVisible("DropPanel"));
+        Assert.Single(t.Game.Get<PlayerInventory>().Inventory_Items_List);
+    }
+
+    [Fact]
     public void A_dialog_holds_the_focus_inside_it()
     {
         var t = new TestGame();
@@ -134,5 +153,24 @@ public class KeyFocusTests
         Assert.True(t.IsVisible("Settings"));
         Key(t, InputLatch.FocusKey.Tab);
         Assert.NotSame(input, t.Ui.Selected);
+    }
+}
+
+public class BetKeysTests
+{
+    [Fact]
+    public void Minus_and_plus_change_the_bet_at_a_table_and_are_typed_into_the_entry()
+    {
+        var c = new CaseReel.Tests.Casino.CasinoTable();
+        c.Menu.ShowCasinoGame_Dice();
+        c.Enter("100");
+        Assert.True(c.T.IsVisible("CasinoFrame/BetDouble"));
+        int plus = c.T.Get<Button>("CasinoFrame/BetDouble").ClickCount, minus = c.T.Get<Button>("CasinoFrame/BetHalf").ClickCount;
+        WindowInput.Focus(c.T.Ui, InputLatch.FocusKey.More, typing: false);
+        Assert.Equal(plus + 1, c.T.Get<Button>("CasinoFrame/BetDouble").ClickCount);
+        WindowInput.Focus(c.T.Ui, InputLatch.FocusKey.Less, typing: false);
+        Assert.Equal(minus + 1, c.T.Get<Button>("CasinoFrame/BetHalf").ClickCount);
+        WindowInput.Focus(c.T.Ui, InputLatch.FocusKey.Less, typing: true);
+        Assert.Equal(minus + 1, c.T.Get<Button>("CasinoFrame/BetHalf").ClickCount);
     }
 }
