@@ -131,7 +131,7 @@ public sealed class HistogramPlot
     private static string Label(double v) =>
         v >= 1 ? v.ToString("#,0.##", CultureInfo.InvariantCulture) : v.ToString("0.#####", CultureInfo.InvariantCulture);
 
-    private static void Style(Plot plot)
+    internal static void Style(Plot plot)
     {
         string? font = GameFont();
         if (font != null) plot.Font.Set(font);

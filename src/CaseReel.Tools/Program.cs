@@ -14,6 +14,7 @@ public static class Program
         (HostileFilesCommand.Verb, HostileFilesCommand.Summary, HostileFilesCommand.Run),
         (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
         (StateCommand.Verb, StateCommand.Summary, StateCommand.Run),
+        (HistoryCommand.Verb, HistoryCommand.Summary, HistoryCommand.Run),
         (KillTradesCommand.Verb, KillTradesCommand.Summary, KillTradesCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
         (AppIconsCommand.Verb, AppIconsCommand.Summary, AppIconsCommand.Run),
@@ -27,6 +28,7 @@ public static class Program
         ("stress-prefs", StressPrefsCommand.Run),
         (StressKillCommand.ChildVerb, StressKillCommand.Child),
         (KillTradesCommand.ChildVerb, KillTradesCommand.ChildMain),
+        (PlayRecordCommand.Verb, PlayRecordCommand.Run),
         ("dev-player", DevPlayerCommand.Run),
     ];
 

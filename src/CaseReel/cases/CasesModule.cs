@@ -12,6 +12,7 @@ public sealed class CasesModule : GameModule
         game.Add(new SpecialCaseDrop());
         game.Add(new CustomCaseDrop());
         game.Add(new CustomCaseEditor());
+        game.Add(new CaseOdds());
     }
 
     public override IEnumerable<ScreenRow> Screens =>

@@ -17,6 +17,7 @@ public sealed class CasinoModule : GameModule
     public override void AddManagers(Game game)
     {
         game.Add(new CasinoGameBase());
+        game.Add(new CasinoReturns(_games));
         foreach (var info in _games)
         {
             var manager = game.Add(info.NewManager());

@@ -238,7 +238,7 @@ public sealed class TradeHistory
         Totals = Recount(_days, _records);
     }
 
-    private static HistoryTotals Recount(List<DayTotal> days, List<HistoryRecord> records)
+    public static HistoryTotals Recount(List<DayTotal> days, List<HistoryRecord> records)
     {
         var t = new HistoryTotals();
         foreach (var d in days) t.Add(d);

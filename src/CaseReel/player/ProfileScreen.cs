@@ -52,8 +52,11 @@ public static class ProfileScreen
         float y = rankCard.Y + rankCard.Height + Layout.Gap, half = (cardW - Layout.Gap) / 2;
         Kit.Button(screen, "Settings", "Settings", Layout.Margin, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.ShowSettings);
         Kit.Button(screen, "Statistics", "Statistics", Layout.Margin + half + Layout.Gap, y, half, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.ShowStats);
-        Kit.Button(screen, "OpenCases", "Open cases", Layout.Margin, y + Layout.PrimaryButtonHeight + Layout.Gap, cardW,
+        var record = Kit.Button(screen, "Record", "Your record", Layout.Margin, y + Layout.PrimaryButtonHeight + Layout.Gap, half,
+            Layout.PrimaryButtonHeight, ButtonStyle.Secondary);
+        Kit.Button(screen, "OpenCases", "Open cases", Layout.Margin + half + Layout.Gap, y + Layout.PrimaryButtonHeight + Layout.Gap, half,
             Layout.PrimaryButtonHeight, ButtonStyle.Primary, menu.MenuCases);
+        RecordPanel.Build(game, screen, record);
 
         profil.profil_PlayerAvatar = avatar;
         profil.profil_PlayerName = name;

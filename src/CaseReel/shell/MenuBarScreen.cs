@@ -84,8 +84,31 @@ public static class MenuBarScreen
         }
         // a wide window puts the two strips into a rail at the left and the screens beside it
         game.S.Loop.EveryFrame(_ => Arrange(game, bar, game.S.Input.Fit.Wide));
+        // the tab of the screen on top is marked as the chosen one
+        var tabs = Buttons.Select(t => bottom.Get<Button>(t.Name)).ToArray();
+        game.S.Loop.EveryFrame(_ =>
+        {
+            string? current = TabOf(menu.CurrentScreen);
+            foreach (var tab in tabs) tab.Chosen = tab.Name == current;
+        });
         return bar;
     }
+
+    /// <summary>The tab a screen belongs to (the name of its button on the bar), or null for one of none.</summary>
+    public static string? TabOf(int screen) => screen switch
+    {
+        ScreenSet.Cases or ScreenSet.Spinner or ScreenSet.CustomCaseEditor => "Cases",
+        ScreenSet.Inventory or ScreenSet.TradeUp => "Inventory",
+        ScreenSet.Market => "Market",
+        ScreenSet.CasinoLobby or ScreenSet.CasinoFrame or ScreenSet.Roulette or ScreenSet.Crash or ScreenSet.Coinflip
+            or ScreenSet.Rps or ScreenSet.Dice or ScreenSet.Mines or ScreenSet.Blackjack or ScreenSet.UpgradeGamble
+            or ScreenSet.XRoll or ScreenSet.Duel or ScreenSet.CaseBattle => "Casino",
+        >= 30 => "Casino",
+        ScreenSet.MinigamesLobby or ScreenSet.Clicker or ScreenSet.ShootHouse or ScreenSet.Shooter => "Minigames",
+        ScreenSet.Missions => "Missions",
+        ScreenSet.Profile or ScreenSet.Settings or ScreenSet.Statistics or ScreenSet.TokenShop => "Profile",
+        _ => null,
+    };
 
     /// <summary>
     /// Lays the bar out for the window's shape: the top strip and the bottom bar of the phone column, or on a

@@ -174,7 +174,7 @@ public sealed class Market : Manager
             if (item != null)
             {
                 FixQuality_v2(item);
-                Carry(slot, item, PriceRange(item, SpecialAvailable ? qMin + 5 : qMin, "  -  "));
+                Carry(slot, item, PriceRange(item, SpecialAvailable ? qMin + 5 : qMin));
                 slot.Show();
             }
             else { slot.curItem = null; slot.Hide(); }
@@ -189,11 +189,12 @@ public sealed class Market : Manager
     }
 
     /// <summary>
-    /// A slot's price label: the price at the worst band (<see cref="qMax"/>), the dash, the price at price index
-    /// <paramref name="highIndex"/>. A side whose price is 0 (that combination is not sold) shows instead the lowest
-    /// or the highest price that is sold, so a label never ends in "$0"; nothing sold at all reads "Not for sale".
+    /// A slot's price label: "from" and the price at the worst band (<see cref="qMax"/>), or that price alone when
+    /// the price at price index <paramref name="highIndex"/> is the same. (Both ends of the range did not fit a tile
+    /// whole; every price of the item shows once it is chosen.) A price of 0 (that combination is not sold) is
+    /// replaced by the lowest price that is sold, so a label never reads "$0"; nothing sold at all reads "Not for sale".
     /// </summary>
-    private string PriceRange(Item item, int highIndex, string dash)
+    private string PriceRange(Item item, int highIndex)
     {
         float low = PriceAt(item, qMax), high = PriceAt(item, highIndex);
         if (low == 0 || high == 0)
@@ -203,7 +204,7 @@ public sealed class Market : Manager
             if (low == 0) low = sold.Min();
             if (high == 0) high = sold.Max();
         }
-        return Num(low) + dash + Num(high);
+        return Cents.Of(low) == Cents.Of(high) ? Num(low) : "from " + Num(low);
     }
 
     /// <summary>The prices of the bands <see cref="qMin"/>..<see cref="qMax"/>, plain and, with variants, special.</summary>
@@ -309,7 +310,7 @@ public sealed class Market : Manager
                 kolekciaMeno = Kolekcia?.KolekciaNazov ?? "";
                 SpecialAvailable = HasVariants(item);
                 FixQuality_v2(item);
-                string label = SpecialAvailable ? PriceRange(item, qMin + 5, " - ") : PriceRange(item, qMin, "  -  ");
+                string label = PriceRange(item, SpecialAvailable ? qMin + 5 : qMin);
                 var slot = itemyZkolekcie[Search_FinedItems];
                 Carry(slot, item, label);
                 slot.Show();
@@ -492,7 +493,8 @@ public sealed class Market : Manager
 
     /// <summary>
     /// Takes the total once and adds one inventory record per piece. A total the money no longer covers only
-    /// disables the buy button. Either way the collections are shown again.
+    /// disables the buy button. Either way the list the item was chosen from comes back where it was: the same
+    /// collection or search, on the same page, so the player can buy the next item without looking for the place.
     /// </summary>
     public void BuyItem()
     {
@@ -510,7 +512,7 @@ public sealed class Market : Manager
             Bought?.Invoke(new Purchase(ChoosenItem, dropItem_databaseID, band, (Special)BuyItem_special, pieces, total));
         }
         else if (BuyItemConfirm != null) BuyItemConfirm.Pressable = false;
-        Panel_Show1();
+        Panel_Show2();
     }
 
     /// <summary>The database ID of the chosen item; -1 when the database does not hold it.</summary>

@@ -18,7 +18,7 @@ namespace CaseReel.Trading;
 /// </summary>
 public static class MarketScreen
 {
-    public const int TilesPerPage = 20, TileColumns = 4, SlotColumns = 5;
+    public const int TilesPerPage = 20, TileColumns = 4, SlotColumns = 4;
     /// <summary>A drag shorter than this is a tap, not a swipe.</summary>
     public const float SwipeDistance = Pager.SwipeDistance;
     public const double NoticeSeconds = 2.6;
@@ -239,14 +239,16 @@ public static class MarketScreen
             };
             slot.Fill = Palette.Panel;
             slot.BlocksInput = false;   // the wheel reaches the grid
-            // the picture, then the name (model over skin), the wear line and the rarity strip along the bottom
+            // the picture, then the whole name (model over skin; a long one takes a third line), the prices and
+            // the rarity strip along the bottom: four to a row, so that names and prices are not cut
             var inside = slot.Inside();
-            slot.Picture.Frame = inside.Inset(12, 8).Top(at.H - 132);
-            slot.NameLabel.Frame = inside.Inset(8, 0).Bottom(122).Top(76);
+            slot.Picture.Frame = inside.Inset(12, 4).Top(at.H - 110);
+            slot.NameLabel.Frame = inside.Inset(6, 0).Bottom(146).Top(104);
+            slot.NameLabel.VAlign = VAlign.Bottom;   // two lines under the picture; a rare third reaches into it
             slot.NameLabel.Size = TypeSize.Caption;
             slot.NameLabel.Wrap = true;
-            slot.NameLabel.Bold = true;
-            slot.Label.Frame = inside.Inset(8, 0).Bottom(46).Top(34);
+            slot.NameLabel.MaxLines = 3;
+            slot.Label.Frame = inside.Inset(4, 0).Bottom(40).Top(30);
             slot.Label.Size = TypeSize.Caption;
             slot.Add(new Panel("Rarity") { Radius = 5, Fill = Palette.Line, BlocksInput = false }).Place(inside.Bottom(10));
             slot.Clicked += () =>

@@ -283,6 +283,24 @@ public class InventoryScreenTests
     }
 
     [Fact]
+    public void The_wheel_over_any_tile_turns_the_page_and_not_under_an_open_item()
+    {
+        var t = WithItems(Enumerable.Range(0, 40).Select(i => (i, 0, 0)));
+        var inv = Inv(t);
+        for (int slot = 0; slot < PlayerInventory.SlotsPerPage; slot++)
+        {
+            inv.Btn_InvFirstPage();
+            t.Ui.OnWheel(t.Node("Inventory/Slot" + slot).WorldRect.Center, -1);
+            Assert.True(inv.CurrentPage == 2, $"the wheel over tile {slot} did not turn the page");
+        }
+        inv.Btn_InvFirstPage();
+        t.Press("Inventory/Slot0");
+        Assert.True(inv.tooltip_show);
+        t.Ui.OnWheel(t.Node("Inventory/Slot4").WorldRect.Center, -1);
+        Assert.Equal(1, inv.CurrentPage);
+    }
+
+    [Fact]
     public void A_selection_of_a_page_is_sold_together_and_pages_do_not_turn_while_selecting()
     {
         var t = WithItems(Enumerable.Range(0, 25).Select(i => (i == 2 || i == 5 ? 0 : i, 0, 0)));

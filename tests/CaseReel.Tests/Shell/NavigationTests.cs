@@ -25,6 +25,23 @@ public class NavigationTests
 
     private static bool NeedRankShown(TestGame t) => t.Game.Get<PlayerProfil>().Notification_needBiggerRank!.Shown;
 
+    [Fact]
+    public void The_tab_of_the_screen_on_top_is_marked_and_no_other()
+    {
+        var t = AtRank(MenuManager.RankCasino + 5);
+        string Chosen() => string.Join(",", MenuBarScreen.Buttons.Where(b => t.Get<Button>("MenuBar/" + b.Name).Chosen).Select(b => b.Name));
+        foreach (var (name, _, _) in MenuBarScreen.Buttons)
+        {
+            t.Press("MenuBar/" + name);
+            t.Advance(0.1);
+            Assert.Equal(name, Chosen());
+        }
+        t.Press("MenuBar/Profile");
+        t.Press("Profile/Settings");
+        t.Advance(0.1);
+        Assert.Equal("Profile", Chosen());
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]

@@ -54,12 +54,15 @@ public class MarketTests
 
     private static readonly System.Globalization.CultureInfo EnUs = System.Globalization.CultureInfo.GetCultureInfo("en-US");
 
-    /// <summary>A slot's price label: the price at the worst band, then at the best (StatTrak or Souvenir where sold).</summary>
-    private static string Range(Item item, bool variants, string dash = "  -  ")
+    /// <summary>A slot's price label: "from" the price at the worst band, unless the best (StatTrak or Souvenir where sold) costs the same.</summary>
+    private static string Range(Item item, bool variants)
     {
         var (lo, hi) = Quality.BandRange(item);
-        return Locale.Money(item.ItemPrices[hi], EnUs) + dash + Locale.Money(item.ItemPrices[variants ? lo + 5 : lo], EnUs);
+        return Range(item.ItemPrices[hi], item.ItemPrices[variants ? lo + 5 : lo]);
     }
+
+    private static string Range(float low, float high) =>
+        Currency.RoundToCents(low) == Currency.RoundToCents(high) ? Locale.Money(low, EnUs) : "from " + Locale.Money(low, EnUs);
 
     private static int Shown(TestGame t) => Mk(t).itemyZkolekcie.Count(s => s.IsVisibleInTree);
     private static int Bought(TestGame t) => t.Prefs.GetInt(Stats.ItemsFrommarket, 0);
@@ -95,7 +98,8 @@ public class MarketTests
         t.Press(M + "Buy");
         float money = Currency.RoundToCents(100 - total);
         Assert.Equal(money, t.Game.Get<Currency>().currency);
-        Assert.True(t.IsVisible(M + "Marketpanel1"));
+        Assert.True(t.IsVisible(M + "Marketpanel2"));   // back in the list it was chosen from
+        Assert.Equal(col.KolekciaNazov, t.TextOf(M + "CollectionName"));
         Assert.True(t.IsVisible("Overlay/PurchaseNotice"));
         int id = IdOf(t, item);
         var records = SavedRecords(t);
@@ -135,6 +139,26 @@ public class MarketTests
         Assert.All(records, r => Assert.Equal((IdOf(t, item), 0, 0), (r.itemID, r.itemQuality, r.itemSpecial)));
         Assert.Equal(10, Bought(t));
         Assert.Equal(10, t.Restart().Game.Get<PlayerInventory>().Inventory_Items_List.Count);
+    }
+
+    [Fact]
+    public void A_purchase_from_the_second_page_of_a_search_comes_back_to_that_page()
+    {
+        var t = NewGame(1000);
+        t.Type(M + "FindSkin", "Razorwing");
+        t.Press(M + "ItemsNext");
+        var shownBefore = Mk(t).itemyZkolekcie.Where(s => s.Shown).Select(s => s.curItem).ToList();
+        var bought = Mk(t).itemyZkolekcie[2].curItem!;
+        t.Press(M + "Item2");
+        var (lo, _) = Quality.BandRange(bought);
+        t.Press(M + "Quality" + lo);
+        t.Press(M + "Buy");
+
+        Assert.Single(t.Game.Get<PlayerInventory>().Inventory_Items_List);
+        Assert.True(t.IsVisible(M + "Marketpanel2"));
+        Assert.True(Mk(t).UsingSearchItems);
+        Assert.Equal("Results 24 \u2013 31", t.TextOf(M + "ItemsPage"));
+        Assert.Equal(shownBefore, Mk(t).itemyZkolekcie.Where(s => s.Shown).Select(s => s.curItem));
     }
 
     [Theory]
@@ -235,13 +259,13 @@ public class MarketTests
         Assert.False(t.Get<Button>(M + "Buy").Pressable);
         Assert.True(t.IsVisible(M + "NotEnough"));
 
-        // asked to buy anyway: nothing is taken or added, the collections come back
+        // asked to buy anyway: nothing is taken or added, the list comes back
         Mk(t).BuyItem();
         Assert.Equal(1f, t.Game.Get<Currency>().currency);
         Assert.Empty(t.Game.Get<PlayerInventory>().Inventory_Items_List);
         Assert.Null(t.Files.ReadAllBytes("UserIn.dat"));
         Assert.Equal(0, Bought(t));
-        Assert.True(t.IsVisible(M + "Marketpanel1"));
+        Assert.True(t.IsVisible(M + "Marketpanel2"));
     }
 
     [Fact]
@@ -340,6 +364,7 @@ public class MarketTests
         t.Press(M + "Quality9");
         Assert.Equal("StatTrak Battle-Scarred", t.TextOf(M + "BuyQuality"));
         t.Press(M + "Buy");
+        t.Press(M + "Marketpanel2/Back");
         var plainOnly = EveryWear(t, "Dust", variants: false);
         OpenItem(t, plainOnly);
         Assert.False(t.IsVisible(M + "Stattrak_nadpis"));
@@ -474,6 +499,6 @@ public class MarketTests
         int slot = Array.IndexOf(item.ItemCollection!.ItemsInCollection, item);
         var (lo, hi) = Quality.BandRange(item);
         float best = Enumerable.Range(lo, hi - lo + 1).SelectMany(b => new[] { item.ItemPrices[b], item.ItemPrices[b + 5] }).Max();
-        Assert.Equal("$" + item.ItemPrices[hi].ToString(EnUs) + "  -  $" + best.ToString(EnUs), t.TextOf(M + $"Item{slot}/Price"));
+        Assert.Equal(Range(item.ItemPrices[hi], best), t.TextOf(M + $"Item{slot}/Price"));
     }
 }

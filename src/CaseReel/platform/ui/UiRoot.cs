@@ -89,9 +89,14 @@ public sealed class UiRoot : UiNode
         }
     }
 
-    /// <summary>The mouse wheel over a point: goes to the topmost node under it that listens to the wheel.</summary>
+    /// <summary>
+    /// The mouse wheel over a point: goes to the topmost node under it that listens to the wheel. Over a tile of
+    /// a list it goes up from the tile to the list; a dialog over the list keeps it.
+    /// </summary>
     public void OnWheel(Vector2 p, float delta)
     {
+        for (var n = HitTest(p); n != null; n = n.Parent)
+            if (n.HasWheelHandler) { n.RaiseWheel(new PointerEvent(p, delta)); return; }
         var hit = HitTest(this, p, Vector2.Zero, wheel: true);
         if (hit == null || hit == BlockerMarker) return;
         hit.RaiseWheel(new PointerEvent(p, delta));
