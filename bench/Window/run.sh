@@ -24,6 +24,7 @@ if [ "${1:-}" != "--inside" ]; then
   done
   dotnet build -c Release -nologo -v q src/CaseReel.Desktop >/dev/null
   dotnet build -c Release -nologo -v q bench/Window/Bare >/dev/null
+  dotnet build -c Release -nologo -v q src/CaseReel.Tools >/dev/null
   exec xvfb-run -a -s "-screen 0 1280x1024x24" "$self" --inside
 fi
 
@@ -32,6 +33,8 @@ trap 'rm -rf "$out"' EXIT
 BARE="dotnet bench/Window/Bare/bin/Release/net10.0/Bare.dll"
 GAME="dotnet src/CaseReel.Desktop/bin/Release/net10.0/CaseReel.Desktop.dll --data-dir $out/data"
 $GAME --exit-after 1 >/dev/null 2>&1   # the first run of the game makes its data folder
+# the minigames are opened straight away with --developer, which a release build takes on a marked folder only
+dotnet src/CaseReel.Tools/bin/Release/net10.0/CaseReel.Tools.dll dev-mark "$out/data" >/dev/null
 tick=$(getconf CLK_TCK)
 
 wanted() { [ -z "$ONLY" ] || [[ ",$ONLY," == *",$1,"* ]]; }

@@ -129,6 +129,8 @@ public static partial class GameWindow
     {
         var particles = new DesktopParticles();
         var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles, writable);
+        // the game's start-up checks of the network and the day go out once the first frame is on screen
+        (services.Http as NetHttpClient)?.Hold();
         services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);
         services.Input.Fit = CanvasFit.For(cl.Width, cl.Height);
         services.CameraAspect = cl.Width / (float)cl.Height;
@@ -233,7 +235,11 @@ public static partial class GameWindow
                 else Raylib.PollInputEvents();
                 input.Sample();
                 // sound starts after the first frame is on screen, so the window shows up sooner
-                if (frame == 1) audio.Start();
+                if (frame == 1)
+                {
+                    audio.Start();
+                    (services.Http as NetHttpClient)?.Release();
+                }
                 if (cl.ExitAfterFrames > 0 && frame >= cl.ExitAfterFrames) break;
                 if (app.QuitRequested) break;
                 if (_crashOnLoop) throw new InvalidOperationException("a crash asked for with --do " + CrashOnLoopAction);

@@ -108,7 +108,33 @@ public sealed class Renderer : IDisposable
         _clips.Clear();
         PushClip(new Rect(0, 0, UiRoot.CanvasWidth, UiRoot.CanvasHeight), m);
         foreach (var c in root.Children) DrawNode(c, m, 1f);
+        if (_hoverHit != _tipNode) { _tipNode = _hoverHit; _tipSince = time; }
+        if (_tipNode is Button tb && tb.Pressable && time - _tipSince >= TooltipDelay && root.PressedNode == null
+            && CaseReel.Ui.Kit.TooltipOf(tb) is { } tip)
+            DrawTooltip(tb, tip, m);
         PopClip();
+    }
+
+    /// <summary>Seconds the pointer rests on an icon before its words show.</summary>
+    public const double TooltipDelay = 0.5;
+    private UiNode? _tipNode;
+    private double _tipSince;
+    private readonly UiNode _tipOwner = new("(tooltip)");
+
+    /// <summary>A small dark card with the words under the button (over it at the bottom of the screen), kept on the canvas.</summary>
+    private void DrawTooltip(Button b, string tip, Matrix3x2 m)
+    {
+        var at = b.WorldRect;
+        const float size = TypeSize.Small, h = 64;
+        float w = MathF.Min(_type.Measure(tip, false, size) + 40, UiRoot.CanvasWidth - 16);
+        float x = Math.Clamp(at.X + at.W / 2 - w / 2, 8, UiRoot.CanvasWidth - 8 - w);
+        float y = at.Bottom + 12 + h <= UiRoot.CanvasHeight ? at.Bottom + 12 : at.Y - 12 - h;
+        var box = new Rect(x, y, w, h);
+        _g.Transform = m;
+        _g.FillRoundedRect(box, 14, new Rgba(8, 10, 14, 240), new Rgba(8, 10, 14, 240), 1);
+        var layout = _type.LayoutFor(_tipOwner, tip, size, w - 24, h, false, 1, true, false);
+        DrawText(layout, box, HAlign.Center, VAlign.Middle, false, m, Palette.Text, 1);
+        _pristine = false;
     }
 
     private void DrawNode(UiNode n, Matrix3x2 parent, float alpha)

@@ -35,6 +35,9 @@ public sealed class InputLatch
 
     public void AddPointer(PointerEdge edge, Vector2 position) => _pointer.Add((edge, position));
     public void AddWheel(float delta) => Wheel += delta;
+    public void AddSecondaryClick(Vector2 position) => SecondaryClicks.Add(position);
+    /// <summary>Clicks of the mouse's other button, where they were let go.</summary>
+    public List<Vector2> SecondaryClicks { get; } = new();
     public void AddText(string text) => _typed.Append(text);
     public void AddBackspace() => Backspaces++;
     public void AddEdit(EditKey key, bool shift) => _edits.Add((key, shift));
@@ -45,6 +48,7 @@ public sealed class InputLatch
     public void Clear()
     {
         _pointer.Clear();
+        SecondaryClicks.Clear();
         _typed.Clear();
         _edits.Clear();
         ShiftDown = false;
@@ -62,7 +66,7 @@ public sealed class WindowInput : IDisposable
     private readonly InputLatch _latch = new();
     private readonly RawButtons? _raw;
     private readonly ClickGate? _gate;
-    private bool _focusedBefore, _held;
+    private bool _focusedBefore, _held, _rightDown;
 
     public WindowInput(Game game, bool trace = false)
     {
@@ -109,7 +113,15 @@ public sealed class WindowInput : IDisposable
                 _latch.AddPointer(InputLatch.PointerEdge.Up, over ? mouse : ClickGate.Outside);
                 _held = false;
             }
-            _focusedBefore = Raylib.IsWindowFocused();
+        }
+        // the other button: pressed and let go over the window while it has the focus (the window library
+        // reports it only for clicks on the window)
+        bool overNow = (_gate?.Over ?? Raylib.IsCursorOnScreen()) && (_gate?.Focused ?? _focusedBefore);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) _rightDown = overNow;
+        if (Raylib.IsMouseButtonReleased(MouseButton.Right) && _rightDown)
+        {
+            _rightDown = false;
+            if (overNow) _latch.AddSecondaryClick(mouse);
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) _latch.AddWheel(wheel);
@@ -133,6 +145,7 @@ public sealed class WindowInput : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) _latch.AddSubmit();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _latch.AddBack();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _latch.AddToggleFrameTime();
+        _focusedBefore = Raylib.IsWindowFocused();
     }
 
     private static readonly (KeyboardKey, InputLatch.EditKey)[] EditKeys =
@@ -198,6 +211,7 @@ public sealed class WindowInput : IDisposable
             }
             else { inp.PointerUp = true; ui.OnPointerUp(p); }
         }
+        foreach (var at in latch.SecondaryClicks) ui.OnSecondaryClick(inp.Fit.ScreenToCanvas(at));
         if (latch.Wheel != 0) ui.OnWheel(canvas, latch.Wheel);
         if (latch.Typed.Length > 0) ui.TypeText(latch.Typed);
         for (int i = 0; i < latch.Backspaces; i++) ui.Backspace();

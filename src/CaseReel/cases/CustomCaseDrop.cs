@@ -270,16 +270,7 @@ public sealed class CustomCaseDrop : Manager
     /// <summary>The band name on the drop panel.</summary>
     public static string DropQualityName(Item? item, int band)
     {
-        if (item != null && item.IsVanilla) return Quality.Vanilla;
-        return band switch
-        {
-            0 => "Factory New",
-            1 => "Minimal Wear",
-            2 => "Field-Tested",
-            3 => "Well-Worn",
-            4 => "Battle-Scarred",
-            _ => "?",
-        };
+        return item != null && item.IsVanilla ? Quality.Vanilla : Quality.BandName(band);
     }
 
     /// <summary>A number in the player's usual decimal form.</summary>

@@ -334,15 +334,7 @@ public sealed class MissionManager : Manager
     }
 
     /// <summary>The long quality name of a band.</summary>
-    public static string QualitaStringFull(int ID) => ID switch
-    {
-        0 => "Factory New",
-        1 => "Minimal Wear",
-        2 => "Field-Tested",
-        3 => "Well-Worn",
-        4 => "Battle-Scarred",
-        _ => "?",
-    };
+    public static string QualitaStringFull(int ID) => Quality.BandName(ID);
 
     // ---- the mission list ----
 

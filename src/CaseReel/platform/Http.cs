@@ -19,8 +19,22 @@ public interface IHttpClient
 /// </summary>
 public sealed class NetHttpClient : IHttpClient, IDisposable
 {
-    private readonly System.Net.Http.HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // made at the first request that goes out: a game that never asks loads no networking code
+    private readonly Lazy<System.Net.Http.HttpClient> _client = new(() => new() { Timeout = Timeout.InfiniteTimeSpan });
     private readonly IFramePump _pump;
+    // requests asked for while held (the window's first frame is not on screen yet), in the order asked
+    private List<Action>? _held;
+
+    /// <summary>Requests asked for from now on wait until <see cref="Release"/>, so they do not compete with the window's start.</summary>
+    public void Hold() => _held ??= new();
+
+    /// <summary>Sends every held request, in the order asked, and the later ones at once.</summary>
+    public void Release()
+    {
+        var held = _held;
+        _held = null;
+        if (held != null) foreach (var send in held) send();
+    }
 
     /// <summary>
     /// The most an answer may hold. The game asks only for small things (a day of the year, a little picture that
@@ -40,6 +54,12 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
             _pump.Post(() => done(refused));
             return;
         }
+        if (_held != null) _held.Add(() => Send(uri, timeout, done));
+        else Send(uri, timeout, done);
+    }
+
+    private void Send(Uri uri, TimeSpan timeout, Action<HttpResult> done)
+    {
         _ = Task.Run(async () =>
         {
             HttpResult result;
@@ -47,7 +67,7 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
             try
             {
                 // the headers first: the body is read by us, up to the cap, never buffered whole by the client
-                using var response = await _client.GetAsync(uri, System.Net.Http.HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                using var response = await _client.Value.GetAsync(uri, System.Net.Http.HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
                 string? body = await ReadCapped(response.Content, MaxAnswerBytes, cts.Token).ConfigureAwait(false);
                 result = body == null
                     ? new HttpResult(HttpOutcome.NetworkError, (int)response.StatusCode, "", $"the answer is larger than {MaxAnswerBytes} bytes")
@@ -84,7 +104,10 @@ public sealed class NetHttpClient : IHttpClient, IDisposable
         return encoding.GetString(kept.GetBuffer(), 0, (int)kept.Length);
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client.IsValueCreated) _client.Value.Dispose();
+    }
 }
 
 /// <summary>

@@ -66,6 +66,8 @@ public static class InventoryScreen
         {
             int id = i;
             slots[i] = BuildSlot(grid, "Slot" + i, cells[i], swipe.Tap(() => inv.InspectThisItem(id)));
+            // the mouse's other button opens the item's actions too
+            grid.Find("Slot" + i)!.SecondaryClick += _ => inv.InspectThisItem(id);
         }
 
         var empty = screen.Add(new Panel("NoItems") { Fill = Palette.Panel, Radius = Layout.PanelRadius, BlocksInput = false })

@@ -297,7 +297,7 @@ public sealed partial class PlayerInventory : Manager
 
     public string QualityToText(int ID, bool skratka)
     {
-        Quality = ID is >= 0 and <= 4 ? (skratka ? ShortBands[ID] : FullBands[ID]) : "?";
+        Quality = skratka ? Catalogue.Quality.ShortName(ID) : Catalogue.Quality.BandName(ID);
         return Quality;
     }
 
@@ -314,7 +314,4 @@ public sealed partial class PlayerInventory : Manager
         }
         return Special;
     }
-
-    private static readonly string[] ShortBands = ["FN", "MW", "FT", "WW", "BS"];
-    private static readonly string[] FullBands = ["Factory New", "Minimal Wear", "Field-Tested", "Well-Worn", "Battle-Scarred"];
 }

@@ -18,8 +18,6 @@ public sealed class Market : Manager
 {
     public const int SlotsPerPage = 23, BandButtons = 10, MaxQuantity = 10;
     public const string SearchFailed = "Nieco nefunguje";
-    /// <summary>The band names of the confirmation panel, as this screen spells them.</summary>
-    public static readonly string[] ConfirmBandNames = ["Factory New", "Minimal Wear", "Field-Tested", "Well-Worn", "Battle-Scarred"];
 
     public Panel? Marketpanel1 { get; internal set; }
     public Panel? Marketpanel2 { get; internal set; }
@@ -453,7 +451,7 @@ public sealed class Market : Manager
     {
         int band = Band;
         if (band is < 0 or > 4) return "";
-        string name = ConfirmBandNames[band];
+        string name = Quality.BandName(band);
         return BuyItem_special switch
         {
             1 => "StatTrak " + name,

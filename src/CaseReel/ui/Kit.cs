@@ -41,6 +41,32 @@ public static class Kit
         return b;
     }
 
+    /// <summary>
+    /// The words shown when the pointer rests on a button that shows only an icon: its own, else what its icon
+    /// stands for; null for a button with a text.
+    /// </summary>
+    public static string? TooltipOf(Button b)
+    {
+        // a picture to choose (an avatar, a die's face) speaks for itself
+        if (!string.IsNullOrEmpty(b.Text) || b.Icon is not { Kind: PictureRecipe.KindIcon } icon) return null;
+        if (!string.IsNullOrEmpty(b.Tooltip)) return b.Tooltip;
+        return icon.Key switch
+        {
+            "arrow-left" => "Previous",
+            "arrow-right" => "Next",
+            "arrow-up" => "Up",
+            "arrow-down" => "Down",
+            "close" => "Close",
+            "minus" => "Less",
+            "plus" => "More",
+            "bonuses" => "Bonuses",
+            "sell" => "Sell",
+            "inventory" => "Keep",
+            "settings" => "Settings",
+            _ => null,
+        };
+    }
+
     public static Picture Picture(UiNode parent, string name, PictureRecipe? recipe, float x, float y, float w, float h) =>
         parent.Add(new Picture(name, recipe) { X = x, Y = y, Width = w, Height = h });
 

@@ -98,6 +98,7 @@ public sealed class Pager
     {
         var prev = parent.Add(new Button(prefix + "Prev") { Frame = new Rect(row.X, row.Y, arrowWidth, row.H), Style = ButtonStyle.Secondary });
         prev.Icon = PictureRecipe.Icon(vertical ? "arrow-up" : "arrow-left");
+        prev.Tooltip = "Previous page";
         Caption = parent.Add(new Label(captionName ?? prefix + "Page", caption)
         {
             Frame = new Rect(row.X + arrowWidth + 16, row.Y, row.W - 2 * (arrowWidth + 16), row.H),
@@ -105,6 +106,7 @@ public sealed class Pager
         });
         var next = parent.Add(new Button(prefix + "Next") { Frame = new Rect(row.Right - arrowWidth, row.Y, arrowWidth, row.H), Style = ButtonStyle.Secondary });
         next.Icon = PictureRecipe.Icon(vertical ? "arrow-down" : "arrow-right");
+        next.Tooltip = "Next page";
         return WithArrows(prev, next);
     }
 

@@ -301,6 +301,18 @@ public class InventoryScreenTests
     }
 
     [Fact]
+    public void The_mouses_other_button_on_an_item_opens_its_actions()
+    {
+        var t = WithItems(Enumerable.Range(0, 3).Select(i => (i, 0, 0)));
+        var inv = Inv(t);
+        t.Ui.OnSecondaryClick(t.Node("Inventory/Slot5").WorldRect.Center); // an empty slot: nothing
+        Assert.False(inv.tooltip_show);
+        t.Ui.OnSecondaryClick(t.Node("Inventory/Slot1").WorldRect.Center);
+        Assert.True(inv.tooltip_show);
+        Assert.Same(SlotRecord(t, 1), inv.CurItemData);
+    }
+
+    [Fact]
     public void A_selection_of_a_page_is_sold_together_and_pages_do_not_turn_while_selecting()
     {
         var t = WithItems(Enumerable.Range(0, 25).Select(i => (i == 2 || i == 5 ? 0 : i, 0, 0)));

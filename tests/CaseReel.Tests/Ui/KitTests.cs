@@ -166,3 +166,22 @@ public class KitTests
         Assert.Throws<ArgumentException>(() => { var (a, b) = Lay.Row(card, 3); });
     }
 }
+
+public class TooltipTests
+{
+    /// <summary>Every button of every screen that shows only an icon (not a picture to choose) says in words what it does.</summary>
+    [Fact]
+    public void Every_icon_without_a_text_has_words_for_the_pointer()
+    {
+        var t = new TestGame();
+        var missing = new List<string>();
+        void Walk(UiNode n)
+        {
+            if (n is Button b && string.IsNullOrEmpty(b.Text) && b.Icon?.Kind == PictureRecipe.KindIcon && Kit.TooltipOf(b) == null)
+                missing.Add(b.Path + " (" + b.Icon.Key + ")");
+            foreach (var c in n.Children) Walk(c);
+        }
+        Walk(t.Ui);
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+}

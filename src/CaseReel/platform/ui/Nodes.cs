@@ -81,6 +81,10 @@ public class UiNode
     public event Action<PointerEvent>? PointerUp;
     public event Action<PointerEvent>? PointerDrag;
     public event Action<PointerEvent>? Wheel;
+    /// <summary>A click of the mouse's other button (pressed and let go over the node): a tile's actions, say.</summary>
+    public event Action<PointerEvent>? SecondaryClick;
+    internal bool HasSecondaryClick => SecondaryClick != null;
+    internal void RaiseSecondaryClick(PointerEvent e) => SecondaryClick?.Invoke(e);
     internal bool HasPointerHandlers => PointerDown != null || PointerUp != null || PointerDrag != null || Wheel != null;
     internal bool HasWheelHandler => Wheel != null;
     internal void RaisePointerDown(PointerEvent e) => PointerDown?.Invoke(e);
@@ -264,6 +268,8 @@ public class Button : Panel
     public float TextSize { get; set; } = TypeSize.Body;
     public ButtonStyle Style { get; set; } = ButtonStyle.Primary;
     public PictureRecipe? Icon { get; set; }
+    /// <summary>What a button showing only an icon does, said when the pointer rests on it.</summary>
+    public string? Tooltip { get; set; }
     /// <summary>A text colour other than the style's.</summary>
     public Rgba? TextColor { get; set; }
     public bool Pressable { get; set; } = true;

@@ -102,6 +102,17 @@ public sealed class UiRoot : UiNode
         hit.RaiseWheel(new PointerEvent(p, delta));
     }
 
+    /// <summary>A click of the mouse's other button: goes up from the topmost control under it to a node that listens.</summary>
+    public void OnSecondaryClick(Vector2 p)
+    {
+        for (var n = HitTest(p); n != null; n = n.Parent)
+            if (n.HasSecondaryClick)
+            {
+                if (n.IsVisibleInTree && n.IsInteractableInTree) n.RaiseSecondaryClick(new PointerEvent(p));
+                return;
+            }
+    }
+
     public void TypeText(string text) { if (Selected is TextInput t && t.IsVisibleInTree && t.IsInteractableInTree) t.Type(text); }
     public void Backspace() { if (Selected is TextInput t && t.IsVisibleInTree && t.IsInteractableInTree) t.Backspace(); }
     public void Submit()
