@@ -108,6 +108,14 @@ public sealed class Renderer : IDisposable
         _clips.Clear();
         PushClip(new Rect(0, 0, UiRoot.CanvasWidth, UiRoot.CanvasHeight), m);
         foreach (var c in root.Children) DrawNode(c, m, 1f);
+        // the keyboard's focus: a bright ring around the control, after keys moved it
+        if (root.FocusVisible && root.Focused is { IsVisibleInTree: true } focused && root.HitTest(focused.WorldRect.Center) == focused)
+        {
+            _g.Transform = m;
+            float radius = focused is Panel fp ? fp.Radius + 8 : 16;
+            _g.StrokeRoundedRect(CaseReel.Ui.Lay.Inset(focused.WorldRect, -8), radius, 6, Rgba.White, 1);
+            _pristine = false;
+        }
         if (_hoverHit != _tipNode) { _tipNode = _hoverHit; _tipSince = time; }
         if (_tipNode is Button tb && tb.Pressable && time - _tipSince >= TooltipDelay && root.PressedNode == null
             && CaseReel.Ui.Kit.TooltipOf(tb) is { } tip)

@@ -3,6 +3,7 @@ using System.Text;
 using CaseReel.Core;
 using CaseReel.Platform.Ui;
 using CaseReel.Shell;
+using CaseReel.Ui;
 using Raylib_cs;
 
 namespace CaseReel.Desktop;
@@ -17,6 +18,8 @@ public sealed class InputLatch
     public enum PointerEdge { Down, Up }
     /// <summary>The keys that edit a text input besides typing and backspace.</summary>
     public enum EditKey { Left, Right, Home, End, Delete, SelectAll }
+    /// <summary>The keys that move the keyboard's focus and press: Tab (Shift: back), the arrows, Space, a tab's number.</summary>
+    public enum FocusKey { Tab, BackTab, Up, Down, Left, Right, Space, Tab1, Tab2, Tab3, Tab4, Tab5, Tab6, Tab7 }
 
     private readonly List<(PointerEdge Edge, Vector2 Position)> _pointer = new();
     private readonly StringBuilder _typed = new();
@@ -36,6 +39,8 @@ public sealed class InputLatch
     public void AddPointer(PointerEdge edge, Vector2 position) => _pointer.Add((edge, position));
     public void AddWheel(float delta) => Wheel += delta;
     public void AddSecondaryClick(Vector2 position) => SecondaryClicks.Add(position);
+    public void AddFocusKey(FocusKey key) => FocusKeys.Add(key);
+    public List<FocusKey> FocusKeys { get; } = new();
     /// <summary>Clicks of the mouse's other button, where they were let go.</summary>
     public List<Vector2> SecondaryClicks { get; } = new();
     public void AddText(string text) => _typed.Append(text);
@@ -49,6 +54,7 @@ public sealed class InputLatch
     {
         _pointer.Clear();
         SecondaryClicks.Clear();
+        FocusKeys.Clear();
         _typed.Clear();
         _edits.Clear();
         ShiftDown = false;
@@ -144,9 +150,23 @@ public sealed class WindowInput : IDisposable
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.A)) _latch.AddEdit(InputLatch.EditKey.SelectAll, false);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) _latch.AddSubmit();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _latch.AddBack();
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+            _latch.AddFocusKey(shift ? InputLatch.FocusKey.BackTab : InputLatch.FocusKey.Tab);
+        foreach (var (key, focus) in FocusKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) _latch.AddFocusKey(focus);
+        if (!ctrl)
+            for (int i = 0; i < 7; i++)
+                if (Raylib.IsKeyPressed(KeyboardKey.One + i)) _latch.AddFocusKey(InputLatch.FocusKey.Tab1 + i);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _latch.AddToggleFrameTime();
         _focusedBefore = Raylib.IsWindowFocused();
     }
+
+    private static readonly (KeyboardKey, InputLatch.FocusKey)[] FocusKeys =
+    [
+        (KeyboardKey.Up, InputLatch.FocusKey.Up), (KeyboardKey.Down, InputLatch.FocusKey.Down),
+        (KeyboardKey.Left, InputLatch.FocusKey.Left), (KeyboardKey.Right, InputLatch.FocusKey.Right),
+        (KeyboardKey.Space, InputLatch.FocusKey.Space),
+    ];
 
     private static readonly (KeyboardKey, InputLatch.EditKey)[] EditKeys =
     [
@@ -201,6 +221,7 @@ public sealed class WindowInput : IDisposable
                 inp.PointerDown = true;
                 var before = ui.Selected;
                 ui.OnPointerDown(p);
+                KeyFocus.PointerPressed(ui);
                 // a press in a text input puts the caret where it went down (shift: the selection grows to there)
                 if (type != null && ui.Selected is TextInput ti && ui.PressedNode == ti)
                 {
@@ -217,9 +238,39 @@ public sealed class WindowInput : IDisposable
         for (int i = 0; i < latch.Backspaces; i++) ui.Backspace();
         if (ui.Selected is TextInput edited && edited.IsVisibleInTree && edited.IsInteractableInTree)
             foreach (var (key, shift) in latch.Edits) Edit(edited, key, shift, type);
-        if (latch.Submit) ui.Submit();
+        bool typing = ui.Selected is TextInput { IsVisibleInTree: true };
+        foreach (var key in latch.FocusKeys) Focus(ui, key, typing);
+        if (latch.Submit)
+        {
+            if (typing) ui.Submit();
+            else KeyFocus.Press(ui);
+        }
         if (latch.Back) inp.BackKeyDown = true;
         if (latch.ToggleFrameTime) game.Get<FPSDisplay>().Toggle();
+    }
+
+    /// <summary>
+    /// A key that moves the focus or presses. While a text input is being typed into, the arrows and Space are
+    /// the input's own (moving the caret, a space) and the numbers are typed; Tab still leaves the input.
+    /// </summary>
+    public static void Focus(UiRoot ui, InputLatch.FocusKey key, bool typing)
+    {
+        switch (key)
+        {
+            case InputLatch.FocusKey.Tab: KeyFocus.Step(ui, back: false); break;
+            case InputLatch.FocusKey.BackTab: KeyFocus.Step(ui, back: true); break;
+            case var _ when typing: break;
+            case InputLatch.FocusKey.Up: KeyFocus.Arrow(ui, 0, -1); break;
+            case InputLatch.FocusKey.Down: KeyFocus.Arrow(ui, 0, 1); break;
+            case InputLatch.FocusKey.Left: KeyFocus.Arrow(ui, -1, 0); break;
+            case InputLatch.FocusKey.Right: KeyFocus.Arrow(ui, 1, 0); break;
+            case InputLatch.FocusKey.Space: KeyFocus.Press(ui); break;
+            default:
+                // 1 to 7: the tabs of the menu bar, where the bar is in reach
+                var tab = MenuBarScreen.Buttons[key - InputLatch.FocusKey.Tab1].Name;
+                if (ui.Find(ScreenSet.Table[0].Name + "/" + tab) is Button b && KeyFocus.Order(ui).Contains(b)) b.Click();
+                break;
+        }
     }
 
     /// <summary>One edit key on the selected input; without a typesetter the arrows move by characters in the string.</summary>

@@ -34,7 +34,12 @@ public static class StateCommand
     {
         var log = new MemoryLog();
         using (var held = DataFolderLock.TryTake(dir, out _))
-            if (held != null) Journal.Recover(dir, log);
+            if (held != null)
+            {
+                // a save that cannot be finished yet (a full disk) would make the files below tell half a trade
+                try { Journal.Recover(dir, log); }
+                catch (UnfinishedSaveException e) { throw new ToolError($"\"{dir}\": {e.Message}"); }
+            }
         var prefs = new FilePreferenceStore(Path.Combine(dir, "prefs.txt"), log);
         var secure = new SecurePreferenceStore(Path.Combine(dir, "secure.txt"), Path.Combine(dir, "secure.key"), log);
         var folder = new DiskDataFolder(dir);

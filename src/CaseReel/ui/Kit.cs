@@ -91,8 +91,14 @@ public static class Kit
         });
         var card = Card(layer, "Card", (Layout.Width - cardWidth) / 2, (Layout.Height - cardHeight) / 2, cardWidth, cardHeight, raised: true);
         layer.Hide();
+        Modals.AddOrUpdate(layer, card);
         return (layer, card);
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiNode, UiNode> Modals = new();
+
+    /// <summary>Whether the node is the dimmed layer of a dialog (<see cref="Modal"/>): while it shows, the keyboard stays in it.</summary>
+    public static bool IsModal(UiNode n) => Modals.TryGetValue(n, out _);
 
     /// <summary>
     /// A tap on the dimmed layer around <paramref name="card"/> (pressed and released outside it) runs

@@ -233,6 +233,8 @@ public class FrameCommitTests
         var e = Assert.Throws<UnfinishedSaveException>(() => Journal.Recover(dir.Path, new MemoryLog()));
         Assert.Contains("nothing was lost", e.Message);
         Assert.True(new FileInfo(Path.Combine(dir.Path, Journal.FileName)).Length > 0);
+        // the tools' state says so too, instead of dying or reading the half-written files
+        Assert.Contains("nothing was lost", Assert.Throws<ToolError>(() => StateCommand.Read(dir.Path)).Message);
         Directory.Delete(Path.Combine(dir.Path, "b.dat"));
         Assert.True(Journal.Recover(dir.Path, new MemoryLog()));
         Assert.Equal([3], File.ReadAllBytes(Path.Combine(dir.Path, "b.dat")));

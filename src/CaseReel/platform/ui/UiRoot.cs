@@ -19,6 +19,11 @@ public sealed class UiRoot : UiNode
         Height = CanvasHeight;
     }
 
+    /// <summary>The control the keyboard is on (moved by Tab and the arrows), or null.</summary>
+    public UiNode? Focused { get; set; }
+    /// <summary>The focus ring shows: a key moved the focus since the pointer last pressed.</summary>
+    public bool FocusVisible { get; set; }
+
     /// <summary>The control the input system has selected, or null.</summary>
     public UiNode? Selected { get; set; }
 

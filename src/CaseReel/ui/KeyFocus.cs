@@ -1,0 +1,109 @@
+using System.Numerics;
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Ui;
+
+/// <summary>
+/// The keyboard's way round the screen. The controls it goes through are those the pointer could press now:
+/// shown, interactable, and on top at their middle. So a dialog over a screen holds the focus inside it (what
+/// lies under it cannot be reached), and the menu bar is in the round where it shows. Tab goes on in the order
+/// the controls were built, Shift+Tab back, round and round; the arrows go to the nearest control that way;
+/// Enter and Space press the control in focus. The focus ring shows after a key moved the focus and hides at
+/// the next press of the pointer, which takes the focus to what it pressed, so the two never pull apart.
+/// </summary>
+public static class KeyFocus
+{
+    /// <summary>The controls the keyboard goes through now, in their order.</summary>
+    public static List<UiNode> Order(UiRoot root)
+    {
+        var list = new List<UiNode>();
+        Collect(root, TopModal(root) ?? root, list);
+        return list;
+    }
+
+    /// <summary>The dialog on top, if one shows: the last shown one in drawing order.</summary>
+    private static UiNode? TopModal(UiNode n)
+    {
+        if (!n.Shown) return null;
+        UiNode? top = Kit.IsModal(n) ? n : null;
+        foreach (var c in n.Children) top = TopModal(c) ?? top;
+        return top;
+    }
+
+    private static void Collect(UiRoot root, UiNode n, List<UiNode> into)
+    {
+        if (!n.Shown || !n.Interactable) return;
+        if (n is Button or Toggle or TextInput && Reachable(root, n)) into.Add(n);
+        foreach (var c in n.Children) Collect(root, c, into);
+    }
+
+    private static bool Reachable(UiRoot root, UiNode n)
+    {
+        if (n is Button { Pressable: false }) return false;
+        var r = n.WorldRect;
+        if (r.W <= 0 || r.H <= 0) return false;
+        return root.HitTest(r.Center) == n;
+    }
+
+    /// <summary>Tab (or Shift+Tab): the next control in the order, from the one in focus.</summary>
+    public static void Step(UiRoot root, bool back)
+    {
+        var order = Order(root);
+        if (order.Count == 0) { root.Focused = null; return; }
+        int at = root.Focused == null ? -1 : order.IndexOf(root.Focused);
+        int next = at < 0 ? (back ? order.Count - 1 : 0) : (at + (back ? order.Count - 1 : 1)) % order.Count;
+        Put(root, order[next]);
+    }
+
+    /// <summary>An arrow: the nearest control whose middle lies that way from the one in focus.</summary>
+    public static void Arrow(UiRoot root, int dx, int dy)
+    {
+        var order = Order(root);
+        if (order.Count == 0) return;
+        if (root.Focused == null || !order.Contains(root.Focused)) { Put(root, order[0]); return; }
+        var from = root.Focused.WorldRect.Center;
+        var way = new Vector2(dx, dy);
+        UiNode? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var n in order)
+        {
+            if (n == root.Focused) continue;
+            var d = n.WorldRect.Center - from;
+            float along = Vector2.Dot(d, way);
+            if (along <= 1) continue;
+            float across = MathF.Abs(dx != 0 ? d.Y : d.X);
+            // straight ahead first: a control off to the side counts as further away
+            float score = along + 2 * across;
+            if (score < bestScore) { bestScore = score; best = n; }
+        }
+        if (best != null) Put(root, best);
+    }
+
+    /// <summary>Enter or Space: presses the control in focus, as a tap would. False when none is in focus to press.</summary>
+    public static bool Press(UiRoot root)
+    {
+        if (!root.FocusVisible || root.Focused is not { } n || !Order(root).Contains(n)) return false;
+        switch (n)
+        {
+            case Button b: b.Click(); break;
+            case Toggle t: t.Tap(); break;
+            case TextInput ti: root.Selected = ti; break;
+        }
+        return true;
+    }
+
+    /// <summary>A press of the pointer: the focus goes to what it pressed, and the ring hides until a key moves it.</summary>
+    public static void PointerPressed(UiRoot root)
+    {
+        root.FocusVisible = false;
+        if (root.PressedNode is Button or Toggle or TextInput) root.Focused = root.PressedNode;
+    }
+
+    private static void Put(UiRoot root, UiNode n)
+    {
+        root.Focused = n;
+        root.FocusVisible = true;
+        // an input left by the keyboard is done with, as one left by the pointer is
+        if (root.Selected is TextInput t && t != n) { root.Selected = null; t.SubmitEdit(); }
+    }
+}
