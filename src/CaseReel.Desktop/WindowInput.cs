@@ -243,7 +243,7 @@ public sealed class WindowInput : IDisposable
         if (latch.Submit)
         {
             if (typing) ui.Submit();
-            else KeyFocus.Press(ui);
+            else KeyFocus.Enter(ui);
         }
         if (latch.Back) inp.BackKeyDown = true;
         if (latch.ToggleFrameTime) game.Get<FPSDisplay>().Toggle();

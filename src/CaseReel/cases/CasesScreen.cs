@@ -79,7 +79,7 @@ public static class CasesScreen
         edit.Hide();
         dg.CustomCase_EditCaseButton = edit;
 
-        var openBtn = Kit.Button(view, "OpenCase", "", Layout.Margin, OpenButtonY, Layout.Width - 2 * Layout.Margin, OpenButtonHeight, ButtonStyle.Primary, dg.OpenCase);
+        var openBtn = Kit.Button(view, "OpenCase", "", Layout.Margin, OpenButtonY, Layout.Width - 2 * Layout.Margin, OpenButtonHeight, ButtonStyle.Primary, dg.OpenCase).Default();
         float half = (openBtn.Width - 48) / 2;
         Kit.Text(openBtn, "Caption", "Open for", 24, 0, half, OpenButtonHeight, TypeSize.Heading, HAlign.Right, Palette.Background, bold: true);
         Kit.Text(openBtn, "Price", "", 24 + half + 24, 0, half, OpenButtonHeight, TypeSize.Heading, HAlign.Left, Palette.Background, bold: true);

@@ -68,7 +68,7 @@ public static class SpinnerScreen
         var quality = Kit.Text(card, "DropQuality", "", DropCard.Quality(card), TypeSize.Body, HAlign.Center, Palette.Muted);
         var price = Kit.Text(card, "DropPrice", "", DropCard.Price(card), TypeSize.Heading, HAlign.Center, Palette.Accent, bold: true);
         var (keepAt, sellAt) = Lay.Row(DropCard.Actions(card), 2, 40);
-        var keep = Kit.Button(card, "Keep", "Keep", keepAt, ButtonStyle.Primary, dg.DropItem_Save);
+        var keep = Kit.Button(card, "Keep", "Keep", keepAt, ButtonStyle.Primary, dg.DropItem_Save).Default();
         keep.Icon = PictureRecipe.Icon("inventory");
         var sell = Kit.Button(card, "Sell", "Sell", sellAt, ButtonStyle.Secondary, dg.DropItem_Sell);
         sell.Icon = PictureRecipe.Icon("sell");

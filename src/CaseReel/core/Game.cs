@@ -1,3 +1,4 @@
+using System.Globalization;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
 
@@ -68,9 +69,43 @@ public sealed class Game
         throw new InvalidOperationException($"no {typeof(T).Name} in the game");
     }
 
+    /// <summary>The stored choice of language ("de-DE"); none: the language of the culture the game runs in.</summary>
+    public const string KeyLanguage = "Language";
+
+    /// <summary>The culture whose words the game shows: the player's choice in the settings, else the game's culture.</summary>
+    public CultureInfo Language { get; private set; } = CultureInfo.GetCultureInfo("en-US");
+
+    /// <summary>Speaks <paramref name="code"/> from now on ("en-US", "de-DE"; "" for the culture's own), keeps the choice and shows every text again.</summary>
+    public void ChooseLanguage(string code)
+    {
+        S.Prefs.SetString(KeyLanguage, code);
+        UseLanguage();
+        S.Ui.TranslateAll();
+    }
+
+    private void UseLanguage()
+    {
+        string code = S.Prefs.GetString(KeyLanguage, "");
+        CultureInfo words = S.Locale.Culture;
+        if (code.Length > 0)
+        {
+            try { words = CultureInfo.GetCultureInfo(code, predefinedOnly: true); }
+            catch (CultureNotFoundException) { S.Log.Warning($"the stored language \"{code}\" is not known; the game speaks its culture's"); }
+        }
+        Language = words;
+        SpeakHere();
+    }
+
+    /// <summary>The thread that runs the game speaks its language (texts are put in it as they are set).</summary>
+    private void SpeakHere()
+    {
+        if (CultureInfo.CurrentUICulture.Name != Language.Name) CultureInfo.CurrentUICulture = Language;
+    }
+
     public Game Boot()
     {
         if (Booted) return this;
+        UseLanguage();
         Screens.Build();
         foreach (var m in _managers) m.Awake();
         foreach (var m in _managers) m.Start();
@@ -82,6 +117,7 @@ public sealed class Game
     /// <summary>One frame of <paramref name="seconds"/>: input already set on <see cref="Services.Input"/>.</summary>
     public void Frame(double seconds)
     {
+        SpeakHere();
         S.Pump.RunPosted(S.Loop.OnError);
         S.Loop.Tick(seconds);
         S.Ui.DropHiddenSelection();

@@ -81,13 +81,39 @@ public static class SettingsScreen
         Kit.Text(fpsCard, "Note", "A change of frame rate applies the next time the game starts.",
             choices.Below(72, 6), TypeSize.Caption, color: Palette.Muted).Wrap = true;
 
-        // sound
+        // sound, and the language: one button for each language the game speaks, each named in its own words
         var soundCard = Kit.Card(screen, "SoundCard", cards.Next(136));
+        var (soundCell, languageChoices) = Lay.Row(soundCard.Inside().Inset(ScreenParts.CardPad, 20), Layout.Gap, 0, 2 * LanguageButtonWidth + Layout.Gap);
         var sound = soundCard.Add(new Toggle("Sound", "Sound effects")
         {
             TextSize = TypeSize.Body, Style = ToggleStyle.Check, IsOn = true,
-        }).Place(soundCard.Inside().Inset(ScreenParts.CardPad, 20));
+        }).Place(soundCell);
         sound.ValueChanged += on => profil.SwitchSound(on);
+        var languageButtons = new List<(string Code, Button Button)>();
+        var languageCells = Lay.Row(languageChoices, Strings.Languages.Count, Layout.Gap);
+        for (int i = 0; i < Strings.Languages.Count; i++)
+        {
+            var (code, own) = Strings.Languages[i];
+            var b = Kit.Button(soundCard, "Language-" + code, own, languageCells[i], ButtonStyle.Secondary, () =>
+            {
+                game.ChooseLanguage(code);
+                ShowLanguage();
+            });
+            b.TextSize = TypeSize.Small;
+            languageButtons.Add((code, b));
+        }
+        void ShowLanguage()
+        {
+            string speaking = Strings.LanguageOf(game.Language);
+            foreach (var (code, b) in languageButtons)
+            {
+                bool chosen = code == speaking;
+                b.Style = chosen ? ButtonStyle.Primary : ButtonStyle.Secondary;
+                b.Pressable = !chosen;
+                b.Chosen = chosen;
+            }
+        }
+        ShowLanguage();
 
         // outside links
         var (rate, social, progress) = Lay.Row(cards.Next(120), 3);
@@ -109,7 +135,7 @@ public static class SettingsScreen
         profil.SoundToggle = sound;
     }
 
-    public const float NetworkButtonWidth = 240;
+    public const float NetworkButtonWidth = 240, LanguageButtonWidth = 200;
 
     /// <summary>What the network page lists: its switch's name, the preference it keeps, and what it is for.</summary>
     private static (string Name, string Key, string Label, string About)[] NetworkUses(Game game)

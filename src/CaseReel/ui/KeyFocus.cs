@@ -82,7 +82,8 @@ public static class KeyFocus
     /// <summary>Enter or Space: presses the control in focus, as a tap would. False when none is in focus to press.</summary>
     public static bool Press(UiRoot root)
     {
-        if (!root.FocusVisible || root.Focused is not { } n || !Order(root).Contains(n)) return false;
+        var order = Order(root);
+        if (!root.FocusVisible || root.Focused is not { } n || !order.Contains(n)) return false;
         switch (n)
         {
             case Button b: b.Click(); break;
@@ -90,6 +91,18 @@ public static class KeyFocus
             case TextInput ti: root.Selected = ti; break;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Enter: presses the control in focus; with none (or the ring hidden), the default action of what shows
+    /// (the dialog on top, else the screen): Open on a case, Keep on a drop, Play at a table.
+    /// </summary>
+    public static bool Enter(UiRoot root)
+    {
+        if (Press(root)) return true;
+        foreach (var n in Order(root))
+            if (n is Button b && Kit.IsDefault(b)) { b.Click(); return true; }
+        return false;
     }
 
     /// <summary>A press of the pointer: the focus goes to what it pressed, and the ring hides until a key moves it.</summary>

@@ -96,6 +96,16 @@ public static class Kit
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiNode, UiNode> Modals = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, Button> Defaults = new();
+
+    /// <summary>Makes the button its screen's default action: Enter presses it when no control has the keyboard's focus.</summary>
+    public static Button Default(this Button b, bool isDefault = true)
+    {
+        if (isDefault) Defaults.AddOrUpdate(b, b);
+        return b;
+    }
+
+    public static bool IsDefault(Button b) => Defaults.TryGetValue(b, out _);
 
     /// <summary>Whether the node is the dimmed layer of a dialog (<see cref="Modal"/>): while it shows, the keyboard stays in it.</summary>
     public static bool IsModal(UiNode n) => Modals.TryGetValue(n, out _);

@@ -9,20 +9,20 @@ using CaseReel.Ui;
 
 namespace CaseReel.Tests.Player;
 
-/// <summary>Every screen of the navigation table as the player first sees it, in English and in Czech number formats.</summary>
+/// <summary>Every screen of the navigation table as the player first sees it: in English, in Czech number formats (English words) and in German.</summary>
 public class LayoutTests
 {
     public static TheoryData<string, string> Screens()
     {
         var data = new TheoryData<string, string>();
-        foreach (var culture in new[] { "en-US", "cs-CZ" })
+        foreach (var culture in new[] { "en-US", "cs-CZ", "de-DE" })
             foreach (var (name, _) in ScreenSet.Table)
                 data.Add(name, culture);
         return data;
     }
 
     /// <summary>A player who may open everything: the top rank, money and tokens to spare.</summary>
-    private static TestGame Player(string culture)
+    internal static TestGame Player(string culture)
     {
         var secure = new MemoryPreferenceStore();
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
@@ -32,7 +32,7 @@ public class LayoutTests
     }
 
     /// <summary>Opens a screen the way a player does where the route is known, else shows it over the menu bar as the navigation does.</summary>
-    private static void Open(TestGame t, int index)
+    internal static void Open(TestGame t, int index)
     {
         var route = NavigationTests.Routes.FirstOrDefault(r => (int)r[0] == index);
         if (route != null)
@@ -94,7 +94,7 @@ public class LayoutTests
     /// <summary>Screens in the states where small texts hid: long lists of items, search results, the won item.</summary>
     public static TheoryData<string> States() => [.. StateSteps.Keys];
 
-    private static readonly Dictionary<string, Action<TestGame>> StateSteps = new()
+    internal static readonly Dictionary<string, Action<TestGame>> StateSteps = new()
     {
         ["case contents"] = t => { t.Press("MenuBar/Cases"); t.Press("Case0/Open"); },
         ["case contents with prices"] = t => { t.Press("MenuBar/Cases"); t.Press("Case0/Open"); t.Press("CasesPanel2/Slot0"); },
@@ -153,21 +153,26 @@ public class LayoutTests
     [MemberData(nameof(States))]
     public void No_text_is_drawn_under_the_smallest_size_in_lists_results_and_the_won_item(string state)
     {
+        var t = StatePlayer();
+        StateSteps[state](t);
+        var layers = t.Ui.Children.Where(c => c != t.Game.Screens.Overlay).ToList();
+        var small = TextInk.Runs(layers).Select(r => r.Run).Where(r => r.Size < TypeSize.Smallest - 0.01f)
+            .Select(r => $"{r.Node.Path} \"{r.Text}\" at {r.Size:0.#}").ToList();
+        Assert.True(small.Count == 0, $"{state}: under the smallest size {TypeSize.Smallest}:\n  " + string.Join("\n  ", small));
+    }
+
+    /// <summary>A player of the top rank with money and the items of the longest names, in every wear, StatTrak and Souvenir among them.</summary>
+    internal static TestGame StatePlayer(string culture = "en-US")
+    {
         var files = new MemoryDataFolder();
         var itemy = CaseReel.Catalogue.ItemCatalogue.Shipped(new MemoryLog()).itemDatabase.itemy;
-        // long names in every wear, StatTrak and Souvenir among them
         var longest = Enumerable.Range(0, itemy.Length).Where(i => itemy[i] != null).OrderByDescending(i => itemy[i]!.ItemName.Length).Take(18).ToList();
         var records = longest.Select((id, k) => new InventoryItem(id, k % 5, k % 3)).ToList();
         CaseReel.Player.InventorySaveFile.Save(files, records, InventoryScreenTests.Library);
         var secure = new MemoryPreferenceStore();
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         secure.SetFloat(Currency.KeyMoney, 12_345.67f);
-        var t = new TestGame(secure: secure, files: files);
-        StateSteps[state](t);
-        var layers = t.Ui.Children.Where(c => c != t.Game.Screens.Overlay).ToList();
-        var small = TextInk.Runs(layers).Select(r => r.Run).Where(r => r.Size < TypeSize.Smallest - 0.01f)
-            .Select(r => $"{r.Node.Path} \"{r.Text}\" at {r.Size:0.#}").ToList();
-        Assert.True(small.Count == 0, $"{state}: under the smallest size {TypeSize.Smallest}:\n  " + string.Join("\n  ", small));
+        return new TestGame(culture: culture, secure: secure, files: files);
     }
 
     [Fact]

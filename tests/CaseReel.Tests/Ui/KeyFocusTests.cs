@@ -103,6 +103,25 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void Enter_with_nothing_in_focus_opens_the_case_and_keeps_the_drop()
+    {
+        var t = new TestGame();
+        t.Press("MenuBar/Cases");
+        t.Press("Case0/Open");
+        KeyFocus.PointerPressed(t.Ui);
+        Assert.True(t.IsVisible("CasesPanel2"));
+        int opened = t.Get<Button>("CasesPanel2/OpenCase").ClickCount;
+        Enter(t);
+        Assert.Equal(opened + 1, t.Get<Button>("CasesPanel2/OpenCase").ClickCount);
+        var dg = t.Game.Get<CaseReel.Cases.DropGenerator>();
+        t.Advance(dg.SpinTime + 1);
+        Assert.True(t.IsVisible("DropPanel"));
+        Enter(t);
+        Assert.False(t.IsVisible("DropPanel"));
+        Assert.Single(t.Game.Get<PlayerInventory>().Inventory_Items_List);
+    }
+
+    [Fact]
     public void A_dialog_holds_the_focus_inside_it()
     {
         var t = new TestGame();

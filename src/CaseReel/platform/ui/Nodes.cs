@@ -207,6 +207,16 @@ public class UiNode
     }
 
     public override string ToString() => $"{GetType().Name} {Path}";
+
+    /// <summary>Shows this node's texts again in the language in use (after the player chose another).</summary>
+    internal virtual void Translate() { }
+
+    /// <summary>Every text of this node and below it, again in the language in use.</summary>
+    public void TranslateAll()
+    {
+        Translate();
+        foreach (var d in Descendants()) d.Translate();
+    }
 }
 
 /// <summary>A rounded rectangle, optionally with an outline, a vertical gradient and a soft shadow.</summary>
@@ -232,8 +242,16 @@ public class FadingGroup : UiNode
 
 public class Label : UiNode
 {
+    private string _text = "", _shown = "";
     public Label(string name, string text = "") : base(name) { Text = text; }
-    public string Text { get; set; }
+    /// <summary>The text shown: the game's English text in the language in use (see <see cref="Strings"/>).</summary>
+    public string Text { get => _shown; set { _text = value ?? ""; _shown = Verbatim ? _text : Strings.Show(_text); } }
+    /// <summary>The text as the game set it, before it was put in the language in use.</summary>
+    public string SourceText => _text;
+    /// <summary>Shows its text as it is, in every language: data such as a name the player typed.</summary>
+    public bool Verbatim { get => _verbatim; set { _verbatim = value; Text = _text; } }
+    private bool _verbatim;
+    internal override void Translate() => Text = _text;
     public float Size { get; set; } = TypeSize.Body;
     public Rgba Color { get; set; } = Palette.Text;
     public HAlign HAlign { get; set; } = HAlign.Center;
@@ -259,12 +277,17 @@ public enum ButtonStyle { Primary, Secondary, Plain, Danger, Token }
 /// <summary>A pressable panel. A button that is not pressable is drawn faded and does not react.</summary>
 public class Button : Panel
 {
+    private string _text = "", _shown = "";
     public Button(string name, string text = "") : base(name)
     {
         Text = text;
         Radius = 24;
     }
-    public string Text { get; set; }
+    /// <summary>The text shown: the game's English text in the language in use (see <see cref="Strings"/>).</summary>
+    public string Text { get => _shown; set { _text = value ?? ""; _shown = Strings.Show(_text); } }
+    /// <summary>The text as the game set it, before it was put in the language in use.</summary>
+    public string SourceText => _text;
+    internal override void Translate() => Text = _text;
     public float TextSize { get; set; } = TypeSize.Body;
     public ButtonStyle Style { get; set; } = ButtonStyle.Primary;
     public PictureRecipe? Icon { get; set; }
@@ -317,8 +340,13 @@ public class Toggle : Panel
 {
     private ToggleGroup? _group;
     private bool _isOn;
+    private string _text = "", _shown = "";
     public Toggle(string name, string text = "") : base(name) { Text = text; Radius = 20; }
-    public string Text { get; set; }
+    /// <summary>The text shown: the game's English text in the language in use (see <see cref="Strings"/>).</summary>
+    public string Text { get => _shown; set { _text = value ?? ""; _shown = Strings.Show(_text); } }
+    /// <summary>The text as the game set it, before it was put in the language in use.</summary>
+    public string SourceText => _text;
+    internal override void Translate() => Text = _text;
     public float TextSize { get; set; } = TypeSize.Small;
     public ToggleStyle Style { get; set; } = ToggleStyle.Check;
     public event Action<bool>? ValueChanged;
@@ -395,7 +423,11 @@ public class TextInput : Panel
 {
     private string _text = "";
     public TextInput(string name) : base(name) { Radius = 16; Fill = Palette.Raised; Outline = Palette.Line; }
-    public string Placeholder { get; set; } = "";
+    private string _placeholder = "", _placeholderShown = "";
+    /// <summary>The grey text of an empty input, in the language in use; what the player types is never translated.</summary>
+    public string Placeholder { get => _placeholderShown; set { _placeholder = value ?? ""; _placeholderShown = Strings.Show(_placeholder); } }
+    public string SourcePlaceholder => _placeholder;
+    internal override void Translate() => Placeholder = _placeholder;
     public float TextSize { get; set; } = TypeSize.Body;
     public int CharacterLimit { get; set; }
     public InputContent Content { get; set; } = InputContent.Standard;
