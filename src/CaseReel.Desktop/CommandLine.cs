@@ -67,7 +67,9 @@ public sealed class CommandLine
                                 each that is kept)
         --version               print the game's version and exit
         -h, --help              this text
-        Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field.
+        Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field; Tab and
+        Shift+Tab move round the controls, the arrows to the nearest one, Enter and Space press (Enter with
+        nothing chosen: Open, Keep, Play), 1 to 7 open the tabs, - and + change the bet.
         """;
 
     /// <summary>The game's version, as the build stamps it (the one place that sets it is the build's Version).</summary>

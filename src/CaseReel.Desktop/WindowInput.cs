@@ -19,7 +19,7 @@ public sealed class InputLatch
     /// <summary>The keys that edit a text input besides typing and backspace.</summary>
     public enum EditKey { Left, Right, Home, End, Delete, SelectAll }
     /// <summary>The keys that move the keyboard's focus and press: Tab (Shift: back), the arrows, Space, a tab's number.</summary>
-    public enum FocusKey { Tab, BackTab, Up, Down, Left, Right, Space, Tab1, Tab2, Tab3, Tab4, Tab5, Tab6, Tab7 }
+    public enum FocusKey { Tab, BackTab, Up, Down, Left, Right, Space, Less, More, Tab1, Tab2, Tab3, Tab4, Tab5, Tab6, Tab7 }
 
     private readonly List<(PointerEdge Edge, Vector2 Position)> _pointer = new();
     private readonly StringBuilder _typed = new();
@@ -166,6 +166,8 @@ public sealed class WindowInput : IDisposable
         (KeyboardKey.Up, InputLatch.FocusKey.Up), (KeyboardKey.Down, InputLatch.FocusKey.Down),
         (KeyboardKey.Left, InputLatch.FocusKey.Left), (KeyboardKey.Right, InputLatch.FocusKey.Right),
         (KeyboardKey.Space, InputLatch.FocusKey.Space),
+        (KeyboardKey.Minus, InputLatch.FocusKey.Less), (KeyboardKey.KpSubtract, InputLatch.FocusKey.Less),
+        (KeyboardKey.Equal, InputLatch.FocusKey.More), (KeyboardKey.KpAdd, InputLatch.FocusKey.More),
     ];
 
     private static readonly (KeyboardKey, InputLatch.EditKey)[] EditKeys =
@@ -265,6 +267,9 @@ public sealed class WindowInput : IDisposable
             case InputLatch.FocusKey.Left: KeyFocus.Arrow(ui, -1, 0); break;
             case InputLatch.FocusKey.Right: KeyFocus.Arrow(ui, 1, 0); break;
             case InputLatch.FocusKey.Space: KeyFocus.Press(ui); break;
+            // - and + (or =): the bet down and up at a table
+            case InputLatch.FocusKey.Less: KeyFocus.Shortcut(ui, '-'); break;
+            case InputLatch.FocusKey.More: KeyFocus.Shortcut(ui, '+'); break;
             default:
                 // 1 to 7: the tabs of the menu bar, where the bar is in reach
                 var tab = MenuBarScreen.Buttons[key - InputLatch.FocusKey.Tab1].Name;

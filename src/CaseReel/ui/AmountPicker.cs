@@ -48,8 +48,8 @@ public sealed class AmountPicker
         float side = parts.Steps ? parts.EntryHeight : 0;
         if (parts.Steps)
         {
-            Minus = Kit.Button(parent, prefix + "Minus", "-", entryRow.X, entryRow.Y, side, side, ButtonStyle.Secondary, () => Set(_value - Step));
-            Plus = Kit.Button(parent, prefix + "Plus", "+", entryRow.Right - side, entryRow.Y, side, side, ButtonStyle.Secondary, () => Set(_value + Step));
+            Minus = Kit.Button(parent, prefix + "Minus", "-", entryRow.X, entryRow.Y, side, side, ButtonStyle.Secondary, () => Set(_value - Step)).Keyed('-');
+            Plus = Kit.Button(parent, prefix + "Plus", "+", entryRow.Right - side, entryRow.Y, side, side, ButtonStyle.Secondary, () => Set(_value + Step)).Keyed('+');
             Minus.TextSize = Plus.TextSize = TypeSize.Title;
         }
         float inset = parts.Steps ? side + parts.Gap : 0;
@@ -92,8 +92,11 @@ public sealed class AmountPicker
         if (parts.HalfDoubleMax)
         {
             var cells = Lay.Row(column.Next(parts.RowHeight), 3, 16);
+            // where there are no steps, the keys - and + halve and double
             Half = Special(parent, prefix + "Half", "\u00bd", cells[0], 1);
+            if (!parts.Steps) Half.Keyed('-');
             Double = Special(parent, prefix + "Double", "\u00d72", cells[1], 2);
+            if (!parts.Steps) Double.Keyed('+');
             Max = Special(parent, prefix + "Max", "Max", cells[2], 3);
         }
         Bottom = column.Y - parts.Gap;

@@ -105,6 +105,14 @@ public static class KeyFocus
         return false;
     }
 
+    /// <summary>A button's own key (<see cref="Kit.Keyed"/>): presses the first in reach that has it.</summary>
+    public static bool Shortcut(UiRoot root, char key)
+    {
+        foreach (var n in Order(root))
+            if (n is Button b && Kit.KeyOf(b) == key) { b.Click(); return true; }
+        return false;
+    }
+
     /// <summary>A press of the pointer: the focus goes to what it pressed, and the ring hides until a key moves it.</summary>
     public static void PointerPressed(UiRoot root)
     {

@@ -107,6 +107,17 @@ public static class Kit
 
     public static bool IsDefault(Button b) => Defaults.TryGetValue(b, out _);
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, object> Keys = new();
+
+    /// <summary>Gives the button a key of its own (the bet's - and +): the key presses it wherever it is in reach.</summary>
+    public static Button Keyed(this Button b, char key)
+    {
+        Keys.AddOrUpdate(b, key);
+        return b;
+    }
+
+    public static char? KeyOf(Button b) => Keys.TryGetValue(b, out var k) ? (char)k : null;
+
     /// <summary>Whether the node is the dimmed layer of a dialog (<see cref="Modal"/>): while it shows, the keyboard stays in it.</summary>
     public static bool IsModal(UiNode n) => Modals.TryGetValue(n, out _);
 

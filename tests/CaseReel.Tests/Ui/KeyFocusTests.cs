@@ -155,3 +155,22 @@ public class KeyFocusTests
         Assert.NotSame(input, t.Ui.Selected);
     }
 }
+
+public class BetKeysTests
+{
+    [Fact]
+    public void Minus_and_plus_change_the_bet_at_a_table_and_are_typed_into_the_entry()
+    {
+        var c = new CaseReel.Tests.Casino.CasinoTable();
+        c.Menu.ShowCasinoGame_Dice();
+        c.Enter("100");
+        Assert.True(c.T.IsVisible("CasinoFrame/BetDouble"));
+        int plus = c.T.Get<Button>("CasinoFrame/BetDouble").ClickCount, minus = c.T.Get<Button>("CasinoFrame/BetHalf").ClickCount;
+        WindowInput.Focus(c.T.Ui, InputLatch.FocusKey.More, typing: false);
+        Assert.Equal(plus + 1, c.T.Get<Button>("CasinoFrame/BetDouble").ClickCount);
+        WindowInput.Focus(c.T.Ui, InputLatch.FocusKey.Less, typing: false);
+        Assert.Equal(minus + 1, c.T.Get<Button>("CasinoFrame/BetHalf").ClickCount);
+        WindowInput.Focus(c.T.Ui, InputLatch.FocusKey.Less, typing: true);
+        Assert.Equal(minus + 1, c.T.Get<Button>("CasinoFrame/BetHalf").ClickCount);
+    }
+}
