@@ -121,8 +121,48 @@ public partial class StringTableTests
         var data = new TheoryData<string>();
         foreach (var (name, _) in ScreenSet.Table) data.Add(name);
         foreach (var state in LayoutTests.StateSteps.Keys) data.Add("state: " + state);
+        foreach (var flow in Flows.Keys) data.Add("flow: " + flow);
         return data;
     }
+
+    /// <summary>The main flows past what the screens show at first: the drop card and its notices, a casino round, the minigames in play, a refusal.</summary>
+    private static readonly Dictionary<string, Action<TestGame>> Flows = new()
+    {
+        ["a drop sold"] = t =>
+        {
+            t.Press("MenuBar/Cases"); t.Press("Case0/Open"); t.Press("CasesPanel2/OpenCase");
+            t.Advance(t.Game.Get<CaseReel.Cases.DropGenerator>().SpinTime + 0.6);
+            t.Press("DropPanel/Sell");
+            t.Advance(0.3);
+        },
+        ["an open the money does not cover"] = t =>
+        {
+            t.Secure.SetFloat(CaseReel.Player.Currency.KeyMoney, 0f);
+            t.Game.Get<CaseReel.Player.Currency>().OnRolledBack();
+            t.Press("MenuBar/Cases"); t.Press("Case0/Open");
+            t.Get<Button>("CasesPanel2/OpenCase").Click();
+            t.Advance(0.3);
+        },
+        ["a dice round"] = t =>
+        {
+            t.Game.Get<MenuManager>().ShowCasinoGame_Dice();
+            t.Type("CasinoFrame/BetAmount", "10");
+            t.Press("Dice/Bet4");
+            t.Press("Dice/Play");
+            t.Advance(4.3);
+        },
+        ["the clicker tapped"] = t =>
+        {
+            t.Press("MenuBar/Minigames"); t.Press("MinigamesLobby/Clicker");
+            for (int i = 0; i < 5; i++) { t.Press("Clicker/Tap"); t.Advance(0.1); }
+        },
+        ["the shoot house running"] = t =>
+        {
+            t.Press("MenuBar/Minigames"); t.Press("MinigamesLobby/ShootHouse");
+            t.Advance(1.5);
+        },
+        ["the missions"] = t => { t.Press("MenuBar/Missions"); t.Advance(0.5); },
+    };
 
     /// <summary>Every text shown on the screen (or in the state) has its words in every language the game speaks, or is data.</summary>
     [Theory]
@@ -132,9 +172,30 @@ public partial class StringTableTests
         bool state = screen.StartsWith("state: ", StringComparison.Ordinal);
         var t = state ? LayoutTests.StatePlayer("de-DE") : LayoutTests.Player("de-DE");
         if (state) LayoutTests.StateSteps[screen[7..]](t);
+        else if (screen.StartsWith("flow: ", StringComparison.Ordinal)) Flows[screen[6..]](t);
         else LayoutTests.Open(t, Array.FindIndex(ScreenSet.Table, s => s.Name == screen));
         var missing = Missing(t).Distinct().Order(StringComparer.Ordinal).ToList();
         Assert.True(missing.Count == 0, $"{screen}: no German for\n" + string.Join("\n", missing.Select(m => $"msgid \"{Escape(m)}\"")));
+    }
+
+    /// <summary>Every text built into the screens, shown now or not (the panels that open on a tap, the results that wait), has its words.</summary>
+    [Fact]
+    public void Every_text_built_into_the_screens_has_its_words_in_german()
+    {
+        var t = LayoutTests.Player("de-DE");
+        var table = Strings.TableFor(CultureInfo.GetCultureInfo("de-DE"))!;
+        var data = DataTexts(t);
+        var missing = t.Ui.Descendants().SelectMany(n => n switch
+            {
+                Label { Verbatim: true } => [],
+                Label l => [l.SourceText],
+                Button b => [b.SourceText],
+                Toggle g => [g.SourceText],
+                TextInput i => [i.SourcePlaceholder],
+                _ => Array.Empty<string>(),
+            })
+            .Where(s => s.Length > 0).SelectMany(s => MissingIn(table, data, s)).Distinct().Order(StringComparer.Ordinal).ToList();
+        Assert.True(missing.Count == 0, "no German for\n" + string.Join("\n", missing.Select(m => $"msgid \"{Escape(m)}\"")));
     }
 
     private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n");
@@ -186,6 +247,8 @@ public partial class StringTableTests
         if (!bare.Any(char.IsLetter)) return true;
         string trimmed = text.Trim();
         if (trimmed.Length >= 4 && trimmed.All(c => char.IsAsciiDigit(c) || char.IsAsciiLetterUpper(c)) && trimmed.Any(char.IsAsciiDigit)) return true;
+        // a host name (the time services)
+        if (!trimmed.Contains(' ') && trimmed.Contains('.') && trimmed == trimmed.ToLowerInvariant()) return true;
         return data.Contains(trimmed);
     }
 
