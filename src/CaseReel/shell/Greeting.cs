@@ -26,6 +26,8 @@ public sealed class Greeting : Manager
         _menu = Game.Get<INavigation>();
         if (S.Prefs.GetInt(KeyGreeted, 0) != 0) return;
         S.Prefs.SetInt(KeyGreeted, 1);
+        // a player who played before this welcome existed has moved the balances: no welcome for them
+        if (_wallet.currency != _wallet.DefaultCurrencyValue || _wallet.Tokens != _wallet.DefaultTokensValue) return;
         var layer = Build(Game.Screens.Overlay);
         // the first screen eases in, then the welcome comes over it
         S.Loop.Delay(DelaySeconds, layer.Show);
