@@ -108,8 +108,9 @@ public static class InventoryScreen
         var icon = tile.Add(new Picture("Icon") { X = w * 0.14f, Y = 8, Width = w * 0.72f, Height = h - priceH - 22 });
         float colSize = MathF.Min(44, w * 0.22f);
         var col = tile.Add(new Picture("IconCollection")).Place(inside.Inset(8).Right(colSize).Top(colSize));
-        float markSize = MathF.Min(38, w * 0.2f);
-        var mark = tile.Add(new Picture("IconSpecial") { X = 8, Y = 44, Width = markSize, Height = markSize });
+        // the StatTrak or Souvenir plate (twice as wide as high), wide enough to read on the smallest tile
+        float markWidth = MathF.Min(80, w * 0.36f);
+        var mark = tile.Add(new Picture("IconSpecial") { X = 8, Y = 42, Width = markWidth, Height = markWidth / 2 });
         var band = tile.Add(new Label("IconQuality", "")
         {
             X = 10, Y = 6, Width = MathF.Min(80, w * 0.4f), Height = 34, Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted, Bold = true,
@@ -128,7 +129,7 @@ public static class InventoryScreen
             Size = w < 260 ? TypeSize.Caption : TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Accent, Bold = true,
         }).Place(inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH));
         var bar = tile.Add(new Panel("Bar") { Radius = 3, Fill = Palette.Line, BlocksInput = false }).Place(inside.Inset(10, 0).Bottom(8).Top(6));
-        float gradeSize = MathF.Min(30, w * 0.15f);
+        float gradeSize = MathF.Min(34, w * 0.16f);
         var grade = tile.Add(new Picture("Grade") { BlocksInput = false }).Place(inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH).Right(gradeSize).Bottom(gradeSize));
         col.Hide(); mark.Hide(); band.Hide(); price.Hide();
         tile.Hide();
