@@ -128,7 +128,7 @@ public sealed class Reel
                 texts.Add(tile.Add(new Label("Text", "") { X = 6, Y = 0, Width = w - 12, Height = h - 10, Size = TypeSize.Body, Bold = true }));
             tile.Add(new Panel("Bar") { X = 0, Y = h - 10, Width = w, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
             if (content == ReelTiles.Pictures)
-                tile.Add(new Picture("Grade") { X = 10, Y = 10, Width = 30, Height = 30, BlocksInput = false }).Hide();
+                tile.Add(new Picture("Grade") { X = 10, Y = 10, Width = 40, Height = 40, BlocksInput = false }).Hide();
             tiles[i] = tile;
         }
         // the marker: a bright line across the window's middle, with a cap at each end
