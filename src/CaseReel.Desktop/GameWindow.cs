@@ -184,13 +184,14 @@ public static partial class GameWindow
         var background = new Color(Palette.Background.R, Palette.Background.G, Palette.Background.B, (byte)255);
         var canvas = new WindowCanvas { Check = cl.CheckRedraw };
         int frame = 0, width = 0, height = 0;
-        bool lockLost = false;
+        bool lockLost = false, closeAsked = false;
         double last = Raylib.GetTime();
         try
         {
             while (true)
             {
-                if (Raylib.WindowShouldClose()) break;
+                // each poll of the window's events sets the close request anew, so it is kept from the poll that saw it
+                if (closeAsked || Raylib.WindowShouldClose()) break;
                 bool nowFocused = Raylib.IsWindowFocused();
                 bool refresh = nowFocused != focused;
                 if (focused && !nowFocused) { game.Pause(); paused = true; }
@@ -233,6 +234,7 @@ public static partial class GameWindow
                     canvas.Show();
                 }
                 else Raylib.PollInputEvents();
+                closeAsked |= Raylib.WindowShouldClose();
                 input.Sample();
                 // sound starts after the first frame is on screen, so the window shows up sooner
                 if (frame == 1)
@@ -249,7 +251,7 @@ public static partial class GameWindow
                     lockLost = true;
                     services.Log.Warning("the data folder's lock file was removed and cannot be made again");
                 }
-                app.WaitForNextFrame(() => { Raylib.PollInputEvents(); input.Sample(); });
+                app.WaitForNextFrame(() => { Raylib.PollInputEvents(); closeAsked |= Raylib.WindowShouldClose(); input.Sample(); });
             }
         }
         catch (Exception e)

@@ -50,6 +50,31 @@ public sealed class AdsManager : Manager
     private Panel[] _canvasy = [];
     private Cases.CaseList? _caseList;
 
+    /// <summary>After the last thing that played, interstitials wait this long, so a tap meant for the game never lands on one.</summary>
+    public const double HoldAfterPlay = 1;
+    private double _lastPlayed = double.NegativeInfinity;
+    private Manager[] _managers = [];
+    /// <summary>An interstitial was ready while a game played: it comes once the hold is over.</summary>
+    private bool _waiting;
+
+    /// <summary>
+    /// Whether interstitials are held back now: while <see cref="DontShowNow"/> is set, while any manager reports
+    /// that something of it plays (a reel, a casino round, a minigame), and for <see cref="HoldAfterPlay"/> after.
+    /// </summary>
+    public bool HeldBack => DontShowNow || S.Loop.RealNow - _lastPlayed < HoldAfterPlay;
+
+    /// <summary>Once a frame: notes whether something plays, and shows a waiting interstitial when the hold is over.</summary>
+    private void WatchPlay()
+    {
+        foreach (var m in _managers)
+            if (m.Playing) { _lastPlayed = S.Loop.RealNow; break; }
+        if (_waiting && !HeldBack)
+        {
+            _waiting = false;
+            Interstitial_SHOW();
+        }
+    }
+
     /// <summary>Interstitials are held back while this is set (minigames and the case battle set it).</summary>
     public bool DontShowNow
     {
@@ -93,6 +118,8 @@ public sealed class AdsManager : Manager
         Service ??= S.Ads ?? new HouseAds(S, Game.Screens.Overlay, Game.Catalogue.Cases, GoToCase, CanGoToCase);
         if (publishing) Service.Initialize(S.Settings.AdAppId);
         nextADtime = FirstWait;
+        _managers = [.. Game.Managers];
+        S.Loop.EveryFrame(_ => WatchPlay());
         CheckNet();
     }
 
@@ -201,7 +228,7 @@ public sealed class AdsManager : Manager
         interstitial = ad;
         ad.Loaded += () =>
         {
-            if (ad == interstitial && !DontShowNow) Interstitial_SHOW();
+            if (ad == interstitial) Interstitial_SHOW();
         };
         ad.Closed += ad.Destroy;
         ad.FailedToLoad += _ =>
@@ -214,7 +241,9 @@ public sealed class AdsManager : Manager
     /// <summary>A loaded interstitial is shown after the three-second countdown.</summary>
     public void Interstitial_SHOW()
     {
-        if (interstitial is { IsLoaded: true }) Show_Notification();
+        if (interstitial is not { IsLoaded: true }) return;
+        if (HeldBack) { _waiting = true; return; }
+        Show_Notification();
     }
 
     public void Show_Notification()
@@ -238,7 +267,7 @@ public sealed class AdsManager : Manager
         notification_Ad?.Hide();
         NotificationIsACtive = false;
         // a game that started during the countdown holds the advertisement back until it ends
-        if (DontShowNow) yield break;
+        if (HeldBack) { _waiting = true; yield break; }
         if (interstitial is { IsLoaded: true } ad)
         {
             _CanLoadNewAD = true;

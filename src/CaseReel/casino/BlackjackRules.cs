@@ -45,9 +45,11 @@ public sealed class BlackjackRules
 
     public void Clear()
     {
-        // only dealt slots can hold anything but 0
-        Array.Clear(Player_Cards, 0, Player_pocetKariet);
-        Array.Clear(Dealer_Cards, 0, Dealer_pocetKariet);
+        // only dealt slots can hold anything but 0 (a few a round: a loop costs less than a call to clear them)
+        var player = Player_Cards;
+        for (int i = Math.Min(Player_pocetKariet, player.Length) - 1; i >= 0; i--) player[i] = 0;
+        var dealer = Dealer_Cards;
+        for (int i = Math.Min(Dealer_pocetKariet, dealer.Length) - 1; i >= 0; i--) dealer[i] = 0;
         Player_pocetKariet = Dealer_pocetKariet = 0;
         TotalPlayer = TotalDealer = 0;
         PlayerAcesCount = DealerAcesCount = 0;

@@ -100,9 +100,17 @@ public sealed class Clicker : Manager
         menuManager!.ClickerShow();
     }
 
+    /// <summary>A run of taps counts as playing until this long after the last one.</summary>
+    public const double TapsPlaySeconds = 1;
+    private double _lastTap = double.NegativeInfinity;
+
+    /// <summary>The coin is being tapped (a tap in the last second).</summary>
+    public override bool Playing => S.Loop.RealNow - _lastTap < TapsPlaySeconds;
+
     /// <summary>One tap of the coin: it earns money and fills the case bar.</summary>
     public void Tap()
     {
+        _lastTap = S.Loop.RealNow;
         Tap_clicker();
         Tap_case();
     }

@@ -118,6 +118,8 @@ public sealed class MinigameShootHouse : Manager
     {
         MoneyPerHit = ShootHouseRules.MoneyPerHit(upgrade!.Current);
         GameInProgress = false;
+        // the 3-2-1 before the shooting is part of the game: no advertisement may open over it
+        if (adsManager != null) adsManager.DontShowNow = true;
         panel1?.Show();
         panel2?.Hide();
         SetText(timerText, S.Locale.N(TimerMax));
@@ -139,6 +141,7 @@ public sealed class MinigameShootHouse : Manager
     {
         COstartGame.Stop();
         if (GameInProgress) EndGame(openResult: false);
+        else if (adsManager != null) adsManager.DontShowNow = false;   // left during the 3-2-1
         _tap = null;
     }
 

@@ -108,9 +108,9 @@ public static class InventoryScreen
         var icon = tile.Add(new Picture("Icon") { X = w * 0.14f, Y = 8, Width = w * 0.72f, Height = h - priceH - 22 });
         float colSize = MathF.Min(44, w * 0.22f);
         var col = tile.Add(new Picture("IconCollection")).Place(inside.Inset(8).Right(colSize).Top(colSize));
-        // the StatTrak or Souvenir plate (twice as wide as high), wide enough to read on the smallest tile
-        float markWidth = MathF.Min(80, w * 0.36f);
-        var mark = tile.Add(new Picture("IconSpecial") { X = 8, Y = 42, Width = markWidth, Height = markWidth / 2 });
+        // the StatTrak and Souvenir marks are twice as wide as high: a box of their shape, large enough to read
+        float markWidth = MathF.Min(88, w * 0.34f);
+        var mark = tile.Add(new Picture("IconSpecial") { X = 8, Y = 44, Width = markWidth, Height = markWidth / 2 });
         var band = tile.Add(new Label("IconQuality", "")
         {
             X = 10, Y = 6, Width = MathF.Min(80, w * 0.4f), Height = 34, Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted, Bold = true,

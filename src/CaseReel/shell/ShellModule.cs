@@ -16,6 +16,7 @@ public sealed class ShellModule : GameModule
         game.Add(new FixFont());
         game.Add(new AdsManager());
         game.Add(new Feedback());
+        game.Add(new Greeting());
     }
 
     public override Func<Game, Panel>? MenuBar => MenuBarScreen.Build;

@@ -33,7 +33,7 @@ public class ShootHouseTests
         Assert.Equal("2", t.TextOf("ShootHouse/Countdown/Digit"));
         t.Advance(1);
         Assert.Equal("1", t.TextOf("ShootHouse/Countdown/Digit"));
-        Assert.False(AdsHeldBack(t));
+        Assert.True(AdsHeldBack(t));   // no advertisement opens over the 3-2-1 either
         t.Advance(1);
         Assert.True(h.GameInProgress);
         Assert.True(AdsHeldBack(t));

@@ -77,6 +77,28 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void An_interstitial_waits_while_something_plays_and_a_second_after()
+    {
+        var service = new ScriptedAdService();
+        var t = NewGame(service);
+        var clicker = t.Game.Get<CaseReel.Minigames.Clicker>();
+        t.Advance(40.5);
+        var ad = Assert.Single(service.Of(AdKind.Interstitial));
+        // the coin is being tapped when the advertisement is ready, and for a while after
+        for (int i = 0; i < 20; i++) { clicker.Tap(); if (i == 0) ad.FinishLoad(); t.Advance(0.25); }
+        Assert.True(Ads(t).HeldBack);
+        Assert.False(t.IsVisible("AdNotice"));
+        // the last tap plays for a second, then the hold lasts one more
+        t.Advance(CaseReel.Minigames.Clicker.TapsPlaySeconds + AdsManager.HoldAfterPlay - 0.5);
+        Assert.False(t.IsVisible("AdNotice"));
+        t.Advance(0.5);
+        Assert.False(Ads(t).HeldBack);
+        Assert.True(t.IsVisible("AdNotice"));
+        t.Advance(3);
+        Assert.True(ad.Shown);
+    }
+
+    [Fact]
     public void A_game_started_during_the_countdown_holds_the_interstitial_until_it_ends()
     {
         var service = new ScriptedAdService { LoadAtOnce = true };
@@ -201,8 +223,14 @@ public class AdvertisingTests
         t.Press("MenuBar/Cases");
         t.Press("Case1/Open");
         t.Press("CasesPanel2/OpenCase");
-        t.Advance(40 + HouseAds.LoadSeconds + 3 + 0.1 - 38);
+        // the reel holds the advertisement back: it comes once the reel has stopped on the won item
+        for (int i = 0; i < 600 && t.Ui.Find("HouseInterstitial") is not { Shown: true }; i++)
+        {
+            Assert.False(Ads(t).HeldBack && t.Ui.Find("AdNotice") is { Shown: true });
+            t.Advance(0.1);
+        }
         Assert.True(t.IsVisible("HouseInterstitial"));
+        Assert.False(t.Game.Get<DropGenerator>().Playing);
         Assert.Null(t.Ui.Find("HouseInterstitial/Card/Go"));
         Assert.True(t.IsVisible("HouseInterstitial/Card/Later"));
         t.Advance(HouseAds.InterstitialCloseAfter);

@@ -34,6 +34,8 @@ public sealed class TestGame
         _http = http;
         _ads = ads;
         Prefs = prefs ?? new MemoryPreferenceStore();
+        // the welcome of a first start has its own tests: every other game starts as one that has greeted its player
+        if (!Prefs.HasKey(CaseReel.Shell.Greeting.KeyGreeted)) Prefs.SetInt(CaseReel.Shell.Greeting.KeyGreeted, 1);
         Secure = secure ?? new MemoryPreferenceStore();
         Files = files ?? new MemoryDataFolder();
         var locale = new Locale(culture);
