@@ -238,6 +238,9 @@ public partial class StringTableTests
             yield break;
         }
         if (found == null) { yield return text; yield break; }
+        // a place holds a number or a name, a few words at most: a sentence in one means the text was cut apart by an
+        // entry that only looks like it, and needs its own
+        if (found.Value.Parts.Any(p => p.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length > 5 && !IsData(data, p))) { yield return text; yield break; }
         foreach (var part in found.Value.Parts)
             foreach (var m in MissingIn(table, data, part)) yield return m;
     }
