@@ -47,10 +47,10 @@ public class LayoutTests
     /// <summary>Opens a screen the way a player does where the route is known, else shows it over the menu bar as the navigation does.</summary>
     internal static void Open(TestGame t, int index)
     {
-        var route = NavigationTests.Routes.FirstOrDefault(r => (int)r[0] == index);
-        if (route != null)
+        var route = ScreenRoutes.Taps.FirstOrDefault(r => r.Screen == index);
+        if (route.Taps != null)
         {
-            foreach (var tap in (string[])route[1]) t.Press(tap);
+            foreach (var tap in route.Taps) t.Press(tap);
             return;
         }
         var screens = t.Game.Screens;
