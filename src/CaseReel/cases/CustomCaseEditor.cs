@@ -191,6 +191,22 @@ public sealed class CustomCaseEditor : Manager
         if (SaveCaseButton != null) SaveCaseButton.Pressable = CanSave;
     }
 
+    /// <summary>
+    /// What the save button says: "Save case" when the case can be saved, otherwise in words what stops it
+    /// and how to put it right (too few items, or by how much the chances miss 100 %).
+    /// </summary>
+    public static string SaveAdvice(int entries, float odds, IFormatProvider culture)
+    {
+        if (entries < MinEntriesToSave) return "Pick at least " + MinEntriesToSave + " items to save";
+        if (entries > MaxEntries) return "Remove items: at most " + MaxEntries + " can be saved";
+        if (odds == 100f) return "Save case";
+        var gap = Round3(MathF.Abs(100f - odds));
+        var sum = odds.ToString(culture) + " %";
+        return odds < 100f
+            ? "Chances add up to " + sum + ": add " + gap.ToString(culture) + " % to reach 100 %"
+            : "Chances add up to " + sum + ": take off " + gap.ToString(culture) + " % to reach 100 %";
+    }
+
     public bool CanSave => itemsPocet >= MinEntriesToSave && itemsPocet <= MaxEntries && TotalOdds == 100f;
 
     /// <summary>The sum of the chances (99.99 up to 100 counts as 100) and the price the case would have.</summary>
@@ -236,6 +252,7 @@ public sealed class CustomCaseEditor : Manager
             totalOdds_text.Color = odds == 100f ? Palette.Accent : odds > 100f ? Palette.Danger : Palette.Text;
         }
         if (totalCasePrice_text != null) totalCasePrice_text.Text = S.Locale.Money(price);
+        if (SaveCaseButton != null) SaveCaseButton.Text = SaveAdvice(entries, odds, S.Locale.Culture);
     }
 
     /// <summary>
