@@ -19,6 +19,15 @@ internal static class Icons
         ["sound-on"] = c => Sound(c, true), ["sound-off"] = c => Sound(c, false), ["star"] = StarIcon,
         ["arrow-up"] = c => Arrow(c, -MathF.PI / 2), ["arrow-down"] = c => Arrow(c, MathF.PI / 2),
         ["arrow-left"] = c => Arrow(c, MathF.PI), ["arrow-right"] = c => Arrow(c, 0),
+        // the grades' marks, one shape each, so a grade reads without its colour
+        ["grade-white"] = c => c.Fill(P().Ring(50, 50, 34, 14), W),
+        ["grade-lightblue"] = c => c.Fill(P().Regular(50, 58, 44, 3), W),
+        ["grade-blue"] = c => c.Fill(P().Rect(16, 16, 68, 68), W),
+        ["grade-purple"] = c => c.Fill(P().Regular(50, 50, 46, 4), W),
+        ["grade-pink"] = c => c.Fill(P().Regular(50, 50, 44, 6, MathF.PI / 6), W),
+        ["grade-red"] = c => c.Fill(P().Star(50, 54, 48, 20, 5), W),
+        ["grade-contraband"] = CrossMark,
+        ["grade-rare"] = c => c.Fill(P().Star(50, 50, 48, 12, 4), W),
     };
 
     public static readonly IReadOnlyList<string> Names = [.. Painters.Keys];
@@ -260,5 +269,11 @@ internal static class Icons
         c.Fill(P().Polygon(88, 50, 54, 20, 54, 80), W);
         c.Stroke(P().Polygon(86, 50, 56, 23, 56, 77), W, 5);
         c.Restore();
+    }
+
+    private static void CrossMark(Canvas c)
+    {
+        c.Line(20, 20, 80, 80, W, 22, LineCap.Butt);
+        c.Line(80, 20, 20, 80, W, 22, LineCap.Butt);
     }
 }

@@ -106,7 +106,7 @@ public sealed class Renderer : IDisposable
         _pristine = true;
         var m = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
         _clips.Clear();
-        PushClip(new Rect(0, 0, UiRoot.CanvasWidth, UiRoot.CanvasHeight), m);
+        PushClip(new Rect(0, 0, root.Width, root.Height), m);
         foreach (var c in root.Children) DrawNode(c, m, 1f);
         // the keyboard's focus: a bright ring around the control, after keys moved it
         if (root.FocusVisible && root.Focused is { IsVisibleInTree: true } focused && root.HitTest(focused.WorldRect.Center) == focused)
@@ -331,7 +331,7 @@ public sealed class Renderer : IDisposable
     private bool CoversCanvas(UiNode n)
     {
         var w = n.WorldRect;
-        return w.X <= 0 && w.Y <= 0 && w.Right >= UiRoot.CanvasWidth && w.Bottom >= UiRoot.CanvasHeight && n.Rotation == 0 && n.Scale == 1;
+        return w.X <= 0 && w.Y <= 0 && w.Right >= _root.Width && w.Bottom >= _root.Height && n.Rotation == 0 && n.Scale == 1;
     }
 
     private void DrawLabel(Label l, Matrix3x2 m, float a)

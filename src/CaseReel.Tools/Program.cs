@@ -15,6 +15,8 @@ public static class Program
         (StressKillCommand.Verb, StressKillCommand.Summary, StressKillCommand.Run),
         (StateCommand.Verb, StateCommand.Summary, StateCommand.Run),
         (HistoryCommand.Verb, HistoryCommand.Summary, HistoryCommand.Run),
+        (BackupCommand.BackupVerb, BackupCommand.BackupSummary, BackupCommand.Backup),
+        (BackupCommand.RestoreVerb, BackupCommand.RestoreSummary, BackupCommand.Restore),
         (KillTradesCommand.Verb, KillTradesCommand.Summary, KillTradesCommand.Run),
         (LongPlayCommand.Verb, LongPlayCommand.Summary, LongPlayCommand.Run),
         (AppIconsCommand.Verb, AppIconsCommand.Summary, AppIconsCommand.Run),

@@ -35,10 +35,16 @@ public sealed partial class DropGenerator
         GlowDropPanel(it.ItemRarity);
     }
 
-    /// <summary>The drop panel glows in the won item's rarity.</summary>
+    /// <summary>The drop panel glows in the won item's rarity and shows the grade's mark.</summary>
     public void GlowDropPanel(Rarities rarity)
     {
-        if (PanelDropItem?.Find("Card") is Panel card) card.Glow = RarityLook.Glow(rarity);
+        if (PanelDropItem?.Find("Card") is not Panel card) return;
+        card.Glow = RarityLook.Glow(rarity);
+        if (card.Find("Grade") is Picture mark)
+        {
+            mark.Recipe = RarityLook.Mark(rarity);
+            mark.Tint = RarityLook.Colour(rarity);
+        }
     }
 
     public void Show_DropItemPanel()

@@ -77,7 +77,7 @@ public sealed partial class DropGenerator
         for (int i = 0; i < ReelSlots; i++)
         {
             var rarity = RarityOfPicture(spinItemIcon[i]?.Recipe);
-            SpinReel.Paint(i, rarity == null ? null : RarityLook.Colour(rarity.Value));
+            SpinReel.Paint(i, rarity);
         }
     }
 

@@ -22,6 +22,8 @@ public static class SpinnerScreen
         public static Rect Picture(UiNode card) => card.Strip(110, 450).Centre(600, 450);
         /// <summary>The StatTrak™ or Souvenir mark over the picture's top-left corner.</summary>
         public static readonly Rect Mark = new(48, 110, 120, 120);
+        /// <summary>The grade's mark over the picture's top-right corner.</summary>
+        public static readonly Rect Grade = new(Width - 48 - 80, 130, 80, 80);
         public static Rect Name(UiNode card) => card.Strip(580, 130);
         public static Rect Quality(UiNode card) => card.Strip(716, 56);
         public static Rect Price(UiNode card) => card.Strip(780, 80);
@@ -63,6 +65,7 @@ public static class SpinnerScreen
         var icon = Kit.Picture(card, "DropIcon", null, DropCard.Picture(card));
         var mark = Kit.Picture(card, "Mark", null, DropCard.Mark);
         mark.Hide();
+        Kit.Picture(card, "Grade", null, DropCard.Grade).BlocksInput = false;
         var name = Kit.Text(card, "DropName", "", DropCard.Name(card), TypeSize.Heading, HAlign.Center, bold: true);
         name.Wrap = true;
         var quality = Kit.Text(card, "DropQuality", "", DropCard.Quality(card), TypeSize.Body, HAlign.Center, Palette.Muted);

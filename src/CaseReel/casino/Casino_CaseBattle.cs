@@ -439,7 +439,7 @@ public sealed class Casino_CaseBattle : Manager
         {
             var item = i == DropIndex ? drop.DropItem : _rules.PickFiller(S.Random, curCollection);
             reel.Icons[i].Recipe = item == null ? null : PictureOf(item);
-            reel.Paint(i, item == null ? null : RarityLook.Colour(item.ItemRarity));
+            reel.Paint(i, item?.ItemRarity);
         }
         reel.Place(0);
     }

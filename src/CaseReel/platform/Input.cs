@@ -34,16 +34,27 @@ public sealed class FrameInput : IPointerInput
     public void ClearEdges() { PointerDown = false; PointerUp = false; BackKeyDown = false; }
 }
 
-/// <summary>How the 1080 × 1920 canvas sits in a window: one uniform scale, centred, letterboxed.</summary>
-public readonly record struct CanvasFit(float Scale, float OffsetX, float OffsetY)
+/// <summary>
+/// How the canvas sits in a window: one uniform scale, centred, letterboxed. A window of
+/// <see cref="WideAspect"/> or wider gets the wide canvas, the 1080 column with a rail of
+/// <see cref="WideWidth"/> − <see cref="Width"/> beside it, so a desktop window is not mostly bands.
+/// </summary>
+public readonly record struct CanvasFit(float Scale, float OffsetX, float OffsetY, float CanvasWidth = CanvasFit.Width)
 {
     public const float Width = 1080f, Height = 1920f;
+    /// <summary>The canvas of a wide window: the column and the rail at its left.</summary>
+    public const float WideWidth = 1640f;
+    /// <summary>From this width over height on the window is laid out wide (4:3).</summary>
+    public const float WideAspect = 4f / 3f;
+
+    public bool Wide => CanvasWidth > Width;
 
     public static CanvasFit For(float windowWidth, float windowHeight)
     {
-        float s = MathF.Min(windowWidth / Width, windowHeight / Height);
+        float width = windowHeight > 0 && windowWidth / windowHeight >= WideAspect - 1e-4f ? WideWidth : Width;
+        float s = MathF.Min(windowWidth / width, windowHeight / Height);
         if (!(s > 0)) s = 1e-3f;
-        return new CanvasFit(s, (windowWidth - Width * s) / 2f, (windowHeight - Height * s) / 2f);
+        return new CanvasFit(s, (windowWidth - width * s) / 2f, (windowHeight - Height * s) / 2f, width);
     }
 
     /// <summary>Window pixels, y down, to canvas units.</summary>

@@ -94,8 +94,9 @@ public sealed class Services
         if (settings.SecureKeyProblem() is string keyProblem) throw new SecureKeyException(keyProblem);
         // a commit that a close interrupted is finished before anything is read
         if (writable) Journal.Recover(settings.DataFolder, log);
+        if (writable) ApplyPendingImport(settings, log);
         var pump = new FramePump();
-        return new Services
+        var services = new Services
         {
             Pump = pump,
             Log = log,
@@ -112,5 +113,56 @@ public sealed class Services
             Particles = particles ?? new RecordedParticles(),
             Writer = writable ? null : new KeptInMemoryWriter(),
         };
+        if (writable) services.Commits.Committed += services.DailyBackup;
+        return services;
+    }
+
+    private string KeyName => Path.GetFileName(Settings.KeyPath);
+    private DateTime _backedUp;
+
+    /// <summary>After a commit, the day's rolling backup of the progress (once a day; the last seven days are kept).</summary>
+    private void DailyBackup()
+    {
+        var today = Clock.Now.Date;
+        if (today == _backedUp || Commits.Writer.Unapplied != null) return;
+        _backedUp = today;
+        try { ProgressArchive.RollingBackup(Settings.DataFolder, KeyName, today, Clock.UtcNow); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProgressArchiveException)
+        {
+            Log.Warning("the day's backup could not be written: " + e.Message);
+        }
+    }
+
+    /// <summary>Writes the player's progress as one file at <paramref name="path"/> (the one place outside the data folder the game writes, chosen by the player).</summary>
+    public void ExportProgress(string path)
+    {
+        Commit();
+        if (Commits.Writer.Unapplied != null) throw new ProgressArchiveException("the last save is not finished yet; try again in a moment");
+        byte[] zip = ProgressArchive.Create(Settings.DataFolder, KeyName, Clock.UtcNow);
+        AtomicFile.WriteAllBytes(path, zip);
+    }
+
+    /// <summary>
+    /// Checks a progress file and keeps it to be loaded at the next start, before anything is read (the running game
+    /// holds the progress it has in memory). Throws with the reason when the file fails a check.
+    /// </summary>
+    public void ImportProgress(string path)
+    {
+        byte[] zip = SafeFile.ReadAllBytes(path, 1L << 30) ?? throw new ProgressArchiveException("there is no file " + path);
+        ProgressArchive.Read(zip);
+        AtomicFile.WriteAllBytes(Path.Combine(Settings.DataFolder, ProgressArchive.PendingImport), zip);
+    }
+
+    private static void ApplyPendingImport(GameSettings settings, ILog log)
+    {
+        string pending = Path.Combine(settings.DataFolder, ProgressArchive.PendingImport);
+        if (SafeFile.Describe(pending) != SafeFile.Kind.Regular) return;
+        try
+        {
+            var zip = SafeFile.ReadAllBytes(pending, 1L << 30) ?? [];
+            ProgressArchive.Restore(settings.DataFolder, zip, Path.GetFileName(settings.KeyPath), DateTime.UtcNow, log);
+        }
+        catch (ProgressArchiveException e) { log.Warning("the progress chosen for import was not loaded: " + e.Message); }
+        SafeFile.Remove(pending);
     }
 }

@@ -97,7 +97,7 @@ public static class InventoryScreen
 
     /// <summary>
     /// One item tile. Children in order: the item picture, the collection icon, the StatTrak/Souvenir mark, the
-    /// band, the selection outline (the fifth child), the price and the rarity bar.
+    /// band, the selection outline (the fifth child), the price, the rarity bar and the grade's mark.
     /// </summary>
     public static InventoryItemData BuildSlot(UiNode parent, string name, float x, float y, float w, float h, Action onClick)
     {
@@ -129,12 +129,14 @@ public static class InventoryScreen
             Size = w < 260 ? TypeSize.Caption : TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Accent, Bold = true,
         }).Place(inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH));
         var bar = tile.Add(new Panel("Bar") { Radius = 3, Fill = Palette.Line, BlocksInput = false }).Place(inside.Inset(10, 0).Bottom(8).Top(6));
+        float gradeSize = MathF.Min(34, w * 0.16f);
+        var grade = tile.Add(new Picture("Grade") { BlocksInput = false }).Place(inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH).Right(gradeSize).Bottom(gradeSize));
         col.Hide(); mark.Hide(); band.Hide(); price.Hide();
         tile.Hide();
         return new InventoryItemData
         {
             IconCollection = col, IconSpecial = mark, IconPrice = price, IconQuality = band,
-            Slot = tile, Icon = icon, Outline = outline, Bar = bar,
+            Slot = tile, Icon = icon, Outline = outline, Bar = bar, Grade = grade,
         };
     }
 

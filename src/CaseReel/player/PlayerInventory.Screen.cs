@@ -597,6 +597,8 @@ public sealed class InventoryItemData
     public Picture? Icon { get; internal set; }
     public UiNode? Outline { get; internal set; }
     public Panel? Bar { get; internal set; }
+    /// <summary>The grade's mark beside the price, in the grade's colour.</summary>
+    public Picture? Grade { get; internal set; }
 
     /// <summary>
     /// Shows <paramref name="record"/> of <paramref name="item"/> with the overlays asked for. False when an
@@ -614,6 +616,11 @@ public sealed class InventoryItemData
             Slot.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.32f);
         }
         if (Bar != null) Bar.Fill = c;
+        if (Grade != null)
+        {
+            Grade.Recipe = RarityLook.Mark(item.ItemRarity);
+            Grade.Tint = c;
+        }
 
         if (IconCollection != null)
         {

@@ -116,10 +116,12 @@ public static class SettingsScreen
         ShowLanguage();
 
         // outside links
-        var (rate, social) = Lay.Row(cards.Next(120), 2);
+        var (rate, social, progress) = Lay.Row(cards.Next(120), 3);
         var rateButton = Kit.Button(screen, "Rate", "Rate the game", rate, ButtonStyle.Secondary, profil.Button_rate);
         var socialButton = Kit.Button(screen, "Social", "Follow us", social, ButtonStyle.Secondary, profil.Button_Fb);
-        mainParts.AddRange([nameCard, avatarCard, fpsCard, soundCard, rateButton, socialButton]);
+        var progressButton = Kit.Button(screen, "Progress", "My progress", progress, ButtonStyle.Secondary);
+        ProgressPanel.Build(game, screen, progressButton);
+        mainParts.AddRange([nameCard, avatarCard, fpsCard, soundCard, rateButton, socialButton, progressButton]);
 
         networkPage = BuildNetwork(game, screen);
         networkPage.Hide();

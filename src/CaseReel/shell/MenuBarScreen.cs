@@ -82,6 +82,8 @@ public static class MenuBarScreen
                 _ => menu.MenuProfile,
             };
         }
+        // a wide window puts the two strips into a rail at the left and the screens beside it
+        game.S.Loop.EveryFrame(_ => Arrange(game, bar, game.S.Input.Fit.Wide));
         // the tab of the screen on top is marked as the chosen one
         var tabs = Buttons.Select(t => bottom.Get<Button>(t.Name)).ToArray();
         game.S.Loop.EveryFrame(_ =>
@@ -107,4 +109,67 @@ public static class MenuBarScreen
         ScreenSet.Profile or ScreenSet.Settings or ScreenSet.Statistics or ScreenSet.TokenShop => "Profile",
         _ => null,
     };
+
+    /// <summary>
+    /// Lays the bar out for the window's shape: the top strip and the bottom bar of the phone column, or on a
+    /// wide window one rail down the left (the player, the money and tokens, then the tabs one under another)
+    /// with the screens and the notices moved beside it. Does nothing while the shape stays the same.
+    /// </summary>
+    public static void Arrange(Game game, Panel bar, bool wide)
+    {
+        var root = game.S.Ui;
+        float width = wide ? Layout.Width + Layout.RailWidth : Layout.Width;
+        if (root.Width == width && bar.Width == width) return;
+        root.Width = width;
+        bar.Width = width;
+        float shift = wide ? Layout.RailWidth : 0;
+        foreach (var layer in root.Children)
+            if (layer != bar) layer.X = shift;
+
+        var top = bar.Find("TopBar")!;
+        var bottom = bar.Find("BottomBar")!;
+        if (wide)
+        {
+            var (head, tabs) = Lay.Column(new Rect(0, 0, Layout.RailWidth, Layout.Height), 0f, Layout.RailHeadHeight, 0);
+            top.Frame = head;
+            bottom.Frame = tabs;
+            top.Find("Player")!.Frame = new Rect(20, 10, 520, 120);
+            var lines = new Rect(Layout.Margin, 150, 340, 112);
+            PlaceMoney(top, lines);
+            top.Find("Bonuses")!.Frame = new Rect(Layout.RailWidth - Layout.Margin - 100, 156, 100, 100);
+            PlaceTabs(bottom, Lay.Column(bottom.Inside(), Buttons.Length, 0));
+        }
+        else
+        {
+            top.Frame = new Rect(0, 0, Layout.Width, Layout.TopBarHeight);
+            bottom.Frame = new Rect(0, 0, Layout.Width, Layout.Height).Bottom(Layout.MenuBarHeight);
+            top.Find("Player")!.Frame = new Rect(24, 10, 520, 120);
+            PlaceMoney(top, new Rect(564, 16, 356, 112));
+            top.Find("Bonuses")!.Frame = top.Inside().Inset(Layout.Margin, 26).Right(100);
+            PlaceTabs(bottom, Lay.Row(bottom.Inside(), Buttons.Length, 0));
+        }
+
+        static void PlaceMoney(UiNode top, Rect lines)
+        {
+            var (moneyLine, tokensLine) = Lay.Column(lines, 2, 0);
+            var (moneyIcon, money) = Lay.Row(moneyLine, 12f, 48, 0);
+            var (tokensIcon, tokens) = Lay.Row(tokensLine, 12f, 48, 0);
+            top.Find("MoneyIcon")!.Frame = moneyIcon.Centre(48, 48);
+            top.Find("Money")!.Frame = money;
+            top.Find("TokensIcon")!.Frame = tokensIcon.Centre(48, 48);
+            top.Find("Tokens")!.Frame = tokens;
+        }
+
+        // a tab's dots and padlock keep their places around its icon, which sits in the middle of the tab
+        static void PlaceTabs(UiNode bottom, Rect[] cells)
+        {
+            for (int i = 0; i < Buttons.Length; i++)
+            {
+                var b = bottom.Find(Buttons[i].Name)!;
+                float dx = (cells[i].W - b.Width) / 2, dy = (cells[i].H - b.Height) / 2;
+                foreach (var c in b.Children) { c.X += dx; c.Y += dy; }
+                b.Frame = cells[i];
+            }
+        }
+    }
 }

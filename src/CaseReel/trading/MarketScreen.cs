@@ -251,6 +251,7 @@ public static class MarketScreen
             slot.Label.Frame = inside.Inset(4, 0).Bottom(40).Top(30);
             slot.Label.Size = TypeSize.Caption;
             slot.Add(new Panel("Rarity") { Radius = 5, Fill = Palette.Line, BlocksInput = false }).Place(inside.Bottom(10));
+            slot.Add(new Picture("Grade") { BlocksInput = false }).Place(inside.Inset(8).Left(30).Top(30));
             slot.Clicked += () =>
             {
                 if (ui.ItemsPager.TakeSwiped()) return;
@@ -435,6 +436,11 @@ public static class MarketScreen
             if (slot.curItem is not { } item) continue;
             var colour = RarityLook.Colour(item.ItemRarity);
             ((Panel)slot.Find("Rarity")!).Fill = colour;
+            if (slot.Find("Grade") is Picture mark)
+            {
+                mark.Recipe = RarityLook.Mark(item.ItemRarity);
+                mark.Tint = colour;
+            }
             slot.FillBottom = Rgba.Lerp(Palette.Panel, colour, 0.16f);
             slot.NameLabel.Color = Rgba.Lerp(colour, Palette.Text, 0.35f);
             slot.NameLabel.Text = item.ItemName.Replace(" | ", "\n");   // model above skin

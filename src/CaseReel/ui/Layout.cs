@@ -9,6 +9,10 @@ public static class Layout
     public const float TopBarHeight = 140;
     /// <summary>The menu bar at the bottom.</summary>
     public const float MenuBarHeight = 180;
+    /// <summary>On a wide window: the rail at the left that holds the top strip's and the menu bar's contents.</summary>
+    public const float RailWidth = Platform.CanvasFit.WideWidth - Width;
+    /// <summary>The rail's head: the player, the money and tokens, the bonuses.</summary>
+    public const float RailHeadHeight = 290;
     public const float ContentTop = TopBarHeight + 16;
     public const float ContentBottom = Height - MenuBarHeight - 16;
     public const float ContentHeight = ContentBottom - ContentTop;

@@ -5,7 +5,8 @@ namespace CaseReel.Ui;
 
 /// <summary>
 /// How a grade looks everywhere in the game: its colour (names, bars, outlines), its glow (the soft light
-/// around a won item's card) and its name as the screens show it. A grade the game does not know (the rare
+/// around a won item's card), its mark (a shape drawn beside the colour, so that a grade reads without it)
+/// and its name as the screens show it. A grade the game does not know (the rare
 /// placeholder among them) looks like a rare item.
 /// </summary>
 public static class RarityLook
@@ -40,4 +41,20 @@ public static class RarityLook
         Rarities.Contraband => "Contraband",
         _ => "Rare",
     };
+
+    /// <summary>
+    /// The grade's mark: a shape of its own (a ring, a triangle, a square, a diamond, a hexagon, a star, a cross,
+    /// a sparkle from White up), drawn in the grade's colour beside its bar wherever the grade shows.
+    /// </summary>
+    public static PictureRecipe Mark(Rarities r) => PictureRecipe.Icon(r switch
+    {
+        Rarities.White => "grade-white",
+        Rarities.Lightblue => "grade-lightblue",
+        Rarities.Blue => "grade-blue",
+        Rarities.Purple => "grade-purple",
+        Rarities.Pink => "grade-pink",
+        Rarities.Red => "grade-red",
+        Rarities.Contraband => "grade-contraband",
+        _ => "grade-rare",
+    });
 }

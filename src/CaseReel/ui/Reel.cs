@@ -95,7 +95,7 @@ public sealed class Reel
     /// <summary>
     /// Builds a reel into <paramref name="parent"/>: the window (<paramref name="name"/>, clipping its tiles) at
     /// (x, y), <paramref name="depth"/> across the strip, with the holder "SpinMover", the strip "SpinMover_child",
-    /// tiles "Slot0"… each with its "Icon" or "Text" and a rarity "Bar", and the marker with its two caps.
+    /// tiles "Slot0"… each with its "Icon" or "Text", a rarity "Bar" and (a picture reel) the grade's "Grade" mark, and the marker with its two caps.
     /// </summary>
     public static Reel Build(UiNode parent, string name, float x, float y, float depth, ReelGeometry g, Tweener tween,
         ReelTiles content = ReelTiles.Pictures, bool vertical = false)
@@ -127,6 +127,8 @@ public sealed class Reel
             else
                 texts.Add(tile.Add(new Label("Text", "") { X = 6, Y = 0, Width = w - 12, Height = h - 10, Size = TypeSize.Body, Bold = true }));
             tile.Add(new Panel("Bar") { X = 0, Y = h - 10, Width = w, Height = 10, Radius = 5, Fill = Palette.Line, BlocksInput = false });
+            if (content == ReelTiles.Pictures)
+                tile.Add(new Picture("Grade") { X = 10, Y = 10, Width = 40, Height = 40, BlocksInput = false }).Hide();
             tiles[i] = tile;
         }
         // the marker: a bright line across the window's middle, with a cap at each end
@@ -199,6 +201,20 @@ public sealed class Reel
         tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.18f);
         tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.45f);
         if (tile.Find("Bar") is Panel bar) bar.Fill = c;
+    }
+
+    /// <summary>Colours tile <paramref name="i"/> as <see cref="Paint(int, Rgba?)"/> in the grade's colour and shows the grade's mark.</summary>
+    public void Paint(int i, Rarities? grade)
+    {
+        Paint(i, grade is { } g ? RarityLook.Colour(g) : null);
+        if (Tiles[i].Find("Grade") is not Picture mark) return;
+        if (grade is { } r)
+        {
+            mark.Recipe = RarityLook.Mark(r);
+            mark.Tint = RarityLook.Colour(r);
+            mark.Show();
+        }
+        else mark.Hide();
     }
 
     /// <summary>The landing sound's index for the grade a reel stops on: the grade, knives and gloves 6, contraband 7.</summary>

@@ -12,13 +12,26 @@ namespace CaseReel.Tests.Player;
 /// <summary>Every screen of the navigation table as the player first sees it: in English, in Czech number formats (English words) and in German.</summary>
 public class LayoutTests
 {
-    public static TheoryData<string, string> Screens()
+    public static TheoryData<string, string, string> Screens()
     {
-        var data = new TheoryData<string, string>();
-        foreach (var culture in new[] { "en-US", "cs-CZ", "de-DE" })
-            foreach (var (name, _) in ScreenSet.Table)
-                data.Add(name, culture);
+        var data = new TheoryData<string, string, string>();
+        // the phone column, and desktop windows that get the rail
+        foreach (var window in new[] { "540x960", "1600x900", "1920x1080" })
+            foreach (var culture in new[] { "en-US", "cs-CZ", "de-DE" })
+                foreach (var (name, _) in ScreenSet.Table)
+                    data.Add(name, culture, window);
         return data;
+    }
+
+    /// <summary>Shapes the canvas as a window of <paramref name="window"/> ("1600x900") pixels does.</summary>
+    internal static void Window(TestGame t, string window)
+    {
+        var wh = window.Split('x');
+        float w = float.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), h = float.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture);
+        t.Game.S.Input.ScreenSize = new System.Numerics.Vector2(w, h);
+        t.Game.S.Input.Fit = CanvasFit.For(w, h);
+        t.Game.S.CameraAspect = w / h;
+        t.Game.Frame(0);
     }
 
     /// <summary>A player who may open everything: the top rank, money and tokens to spare.</summary>
@@ -34,10 +47,10 @@ public class LayoutTests
     /// <summary>Opens a screen the way a player does where the route is known, else shows it over the menu bar as the navigation does.</summary>
     internal static void Open(TestGame t, int index)
     {
-        var route = NavigationTests.Routes.FirstOrDefault(r => (int)r[0] == index);
-        if (route != null)
+        var route = ScreenRoutes.Taps.FirstOrDefault(r => r.Screen == index);
+        if (route.Taps != null)
         {
-            foreach (var tap in (string[])route[1]) t.Press(tap);
+            foreach (var tap in route.Taps) t.Press(tap);
             return;
         }
         var screens = t.Game.Screens;
@@ -47,14 +60,46 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void No_text_is_cut_overlapped_or_too_small_and_every_button_is_on_the_canvas(string screen, string culture)
+    public void No_text_is_cut_overlapped_or_too_small_and_every_button_is_on_the_canvas(string screen, string culture, string window)
     {
         var t = Player(culture);
+        Window(t, window);
         int index = Array.FindIndex(ScreenSet.Table, s => s.Name == screen);
         Open(t, index);
         Assert.True(t.Game.Screens[index].IsVisibleInTree, $"{screen} is not on screen");
         var faults = Faults(t);
-        Assert.True(faults.Count == 0, $"{screen} in {culture}:\n  " + string.Join("\n  ", faults));
+        Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}:\n  " + string.Join("\n  ", faults));
+    }
+
+    [Fact]
+    public void A_wide_window_puts_the_tabs_in_a_rail_beside_the_screens_and_a_tall_one_gets_the_phone_column_back()
+    {
+        var t = Player("en-US");
+        t.Press("MenuBar/Cases");
+        var bar = t.Game.Screens[ScreenSet.MenuBar];
+        Dictionary<string, Rect> Places() => bar.Descendants().ToDictionary(n => n.Path, n => n.WorldRect);
+        var phone = Places();
+
+        Window(t, "1600x900");
+        Assert.Equal(CanvasFit.WideWidth, t.Ui.Width);
+        var screen = t.Game.Screens[ScreenSet.Cases].WorldRect;
+        Assert.Equal(Layout.RailWidth, screen.X);
+        Rect cases = t.Get<Button>("MenuBar/Cases").WorldRect, profile = t.Get<Button>("MenuBar/Profile").WorldRect;
+        // the tabs one under another in the rail, left of the screen, from under the money to the bottom
+        Assert.True(cases.X == profile.X && cases.Bottom <= profile.Y && profile.Right <= screen.X, $"{cases} {profile}");
+        Assert.True(t.Get<Label>("MenuBar/TopBar/Money").WorldRect.Bottom <= cases.Y);
+        Assert.Equal(Layout.Height, profile.Bottom, 0.01f);
+        // a tap in the rail reaches its tab
+        t.Press("MenuBar/Inventory");
+        Assert.True(t.Game.Screens[ScreenSet.Inventory].IsVisibleInTree);
+
+        Window(t, "540x960");
+        Assert.Equal(Layout.Width, t.Ui.Width);
+        Assert.Equal(0, t.Game.Screens[ScreenSet.Inventory].WorldRect.X);
+        var back = Places();
+        var moved = phone.Where(p => !back.TryGetValue(p.Key, out var r) || !Near(r, p.Value)).Select(p => $"{p.Key} {p.Value} -> {back.GetValueOrDefault(p.Key)}");
+        Assert.Empty(moved);
+        static bool Near(Rect a, Rect b) => MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
     }
 
     /// <summary>What is wrong with what is on screen now: text cut, clipped, overlapped or too small, a button off the canvas.</summary>
@@ -85,7 +130,7 @@ public class LayoutTests
         foreach (var button in layers.SelectMany(l => l.Descendants()).OfType<Button>().Where(b => b.IsVisibleInTree && b.AlphaInTree > 0.002f))
         {
             var r = button.WorldRect;
-            if (r.X < -0.5f || r.Y < -0.5f || r.Right > Layout.Width + 0.5f || r.Bottom > Layout.Height + 0.5f)
+            if (r.X < -0.5f || r.Y < -0.5f || r.Right > t.Ui.Width + 0.5f || r.Bottom > Layout.Height + 0.5f)
                 faults.Add($"{button.Path}: button at {r.X:0},{r.Y:0} {r.W:0}×{r.H:0} leaves the canvas");
         }
         return faults;

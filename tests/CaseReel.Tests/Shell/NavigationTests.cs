@@ -187,36 +187,12 @@ public class NavigationTests
     }
 
     /// <summary>The taps that lead to every screen from the profile, for a player of rank 4.</summary>
-    public static TheoryData<int, string[]> Routes => new()
+    public static TheoryData<int, string[]> Routes()
     {
-        { ScreenSet.Profile, ["MenuBar/Cases", "MenuBar/Profile"] },
-        { ScreenSet.Cases, ["MenuBar/Cases"] },
-        { ScreenSet.Inventory, ["MenuBar/Inventory"] },
-        { ScreenSet.TradeUp, ["MenuBar/Inventory", "Inventory/TradeUp"] },
-        { ScreenSet.CasinoLobby, ["MenuBar/Casino"] },
-        { ScreenSet.Roulette, ["MenuBar/Casino", "CasinoLobby/Roulette"] },
-        { ScreenSet.CustomCaseEditor, ["MenuBar/Cases", "TabCustom", "Custom1/Open", "CasesPanel2/EditCase"] },
-        { ScreenSet.TokenShop, ["MenuBar/Casino", "CasinoLobby/TokenShop"] },
-        { ScreenSet.Crash, ["MenuBar/Casino", "CasinoLobby/Crash"] },
-        { ScreenSet.Coinflip, ["MenuBar/Casino", "CasinoLobby/Coinflip"] },
-        { ScreenSet.Rps, ["MenuBar/Casino", "CasinoLobby/Rps"] },
-        { ScreenSet.Dice, ["MenuBar/Casino", "CasinoLobby/Dice"] },
-        { ScreenSet.Mines, ["MenuBar/Casino", "CasinoLobby/Mines"] },
-        { ScreenSet.Blackjack, ["MenuBar/Casino", "CasinoLobby/Blackjack"] },
-        { ScreenSet.MinigamesLobby, ["MenuBar/Minigames"] },
-        { ScreenSet.Clicker, ["MenuBar/Minigames", "MinigamesLobby/Clicker"] },
-        { ScreenSet.Market, ["MenuBar/Market"] },
-        { ScreenSet.ShootHouse, ["MenuBar/Minigames", "MinigamesLobby/ShootHouse"] },
-        { ScreenSet.Settings, ["Profile/Settings"] },
-        { ScreenSet.Missions, ["MenuBar/Missions"] },
-        { ScreenSet.Shooter, ["MenuBar/Minigames", "MinigamesLobby/Shooter"] },
-        { ScreenSet.Bonuses, ["MenuBar/Minigames", "MinigamesLobby/Bonuses"] },
-        { ScreenSet.Statistics, ["Profile/Statistics"] },
-        { ScreenSet.UpgradeGamble, ["MenuBar/Casino", "CasinoLobby/Upgrade"] },
-        { ScreenSet.XRoll, ["MenuBar/Casino", "CasinoLobby/XRoll"] },
-        { ScreenSet.Duel, ["MenuBar/Casino", "CasinoLobby/Duel"] },
-        { ScreenSet.CaseBattle, ["MenuBar/Casino", "CasinoLobby/CaseBattle"] },
-    };
+        var data = new TheoryData<int, string[]>();
+        foreach (var (screen, taps) in ScreenRoutes.Taps) data.Add(screen, taps);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Routes))]

@@ -50,7 +50,10 @@ public static class TextInk
     /// <summary>The canvas cut down by every clipping ancestor, and the innermost of them.</summary>
     private static (Rect, UiNode?) ClipOf(UiNode n)
     {
-        float x0 = 0, y0 = 0, x1 = UiRoot.CanvasWidth, y1 = UiRoot.CanvasHeight;
+        // the canvas is as wide as the root is laid out (wider on a wide window)
+        var root = n;
+        while (root.Parent != null) root = root.Parent;
+        float x0 = 0, y0 = 0, x1 = root is UiRoot ? root.Width : UiRoot.CanvasWidth, y1 = UiRoot.CanvasHeight;
         UiNode? inner = null;
         for (var p = n.Parent; p != null; p = p.Parent)
         {

@@ -29,6 +29,8 @@ public partial class StringTableTests
         { "msgid \"Keep\"\nmsgstr \"Behalten\"", "Razorwing", "Razorwing" },
         // escapes, strings continued on the next line, comments
         { "# the drop card\nmsgid \"Two\\nlines \\\"quoted\\\"\"\nmsgstr \"Zwei\\n\"\n\"Zeilen\"", "Two\nlines \"quoted\"", "Zwei\nZeilen" },
+        // a text of several lines goes line by line; a place never takes in the end of a line
+        { "msgid \"{0} and {1}\"\nmsgstr \"{0} und {1}\"\nmsgid \"Keep\"\nmsgstr \"Behalten\"", "Keep\nRock and Roll", "Behalten\nRock und Roll" },
         // not translated yet: the English stays
         { "msgid \"Keep\"\nmsgstr \"\"", "Keep", "Keep" },
     };
@@ -183,9 +185,13 @@ public partial class StringTableTests
     public void Every_text_built_into_the_screens_has_its_words_in_german()
     {
         var t = LayoutTests.Player("de-DE");
+        // and a first start, with its welcome
+        var welcomePrefs = new MemoryPreferenceStore();
+        welcomePrefs.SetInt(CaseReel.Shell.Greeting.KeyGreeted, 0);
+        var first = new TestGame(culture: "de-DE", prefs: welcomePrefs);
         var table = Strings.TableFor(CultureInfo.GetCultureInfo("de-DE"))!;
         var data = DataTexts(t);
-        var missing = t.Ui.Descendants().SelectMany(n => n switch
+        var missing = t.Ui.Descendants().Concat(first.Ui.Descendants()).SelectMany(n => n switch
             {
                 Label { Verbatim: true } => [],
                 Label l => [l.SourceText],
@@ -232,6 +238,9 @@ public partial class StringTableTests
             yield break;
         }
         if (found == null) { yield return text; yield break; }
+        // a place holds a number or a name, a few words at most: a sentence in one means the text was cut apart by an
+        // entry that only looks like it, and needs its own
+        if (found.Value.Parts.Any(p => p.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length > 5 && !IsData(data, p))) { yield return text; yield break; }
         foreach (var part in found.Value.Parts)
             foreach (var m in MissingIn(table, data, part)) yield return m;
     }

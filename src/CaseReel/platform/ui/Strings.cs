@@ -44,12 +44,15 @@ public sealed partial class StringTable
         pattern.Append(Regex.Escape(key[at..])).Append('$');
         literal += key.Length - at;
         if (literal == 0) return;
-        _templates.Add(new Template(key, new Regex(pattern.ToString(), RegexOptions.Singleline | RegexOptions.CultureInvariant), translation, literal));
+        _templates.Add(new Template(key, new Regex(pattern.ToString(), RegexOptions.CultureInvariant), translation, literal));
         // the most particular entry first: "Sell all for {0}" before "Sell {0}"
         _templates.Sort((a, b) => b.Literal.CompareTo(a.Literal));
     }
 
-    /// <summary>What this language shows for <paramref name="text"/>, or null when it has no entry.</summary>
+    /// <summary>
+    /// What this language shows for <paramref name="text"/>, or null when it has no entry. A place never reaches over
+    /// the end of a line, so a text of several lines with no entry of its own is put line by line.
+    /// </summary>
     public string? Find(string text)
     {
         if (text.Length == 0) return null;
