@@ -191,6 +191,32 @@ public sealed class CustomCaseEditor : Manager
         if (SaveCaseButton != null) SaveCaseButton.Pressable = CanSave;
     }
 
+    /// <summary>
+    /// What the save button says: "Save case" when the case can be saved, otherwise in words what stops it
+    /// and how to put it right (too few items, or by how much the chances miss 100 %).
+    /// </summary>
+    public static string SaveAdvice(int entries, float odds, IFormatProvider culture, int withoutChance = 0)
+    {
+        if (entries < MinEntriesToSave) return "Pick at least " + MinEntriesToSave + " items to save";
+        if (entries > MaxEntries) return "Remove items: at most " + MaxEntries + " can be saved";
+        if (odds == 100f)
+        {
+            // saving leaves out the items without a chance: say so before it happens
+            if (entries - withoutChance < MinEntriesToSave) return "Give at least " + MinEntriesToSave + " items a chance to save";
+            return withoutChance switch
+            {
+                0 => "Save case",
+                1 => "Save case: 1 item without a chance is left out",
+                _ => "Save case: " + withoutChance.ToString(culture) + " items without a chance are left out",
+            };
+        }
+        var gap = Round3(MathF.Abs(100f - odds));
+        var sum = odds.ToString(culture) + " %";
+        return odds < 100f
+            ? "Chances add up to " + sum + ": add " + gap.ToString(culture) + " % to reach 100 %"
+            : "Chances add up to " + sum + ": take off " + gap.ToString(culture) + " % to reach 100 %";
+    }
+
     public bool CanSave => itemsPocet >= MinEntriesToSave && itemsPocet <= MaxEntries && TotalOdds == 100f;
 
     /// <summary>The sum of the chances (99.99 up to 100 counts as 100) and the price the case would have.</summary>
@@ -198,7 +224,7 @@ public sealed class CustomCaseEditor : Manager
     {
         TotalOdds = SumOfChances(NewItems.Select(e => e.itemSanca));
         CenaCase = PriceOf(NewItems);
-        ShowTotals(itemsPocet, TotalOdds, CenaCase);
+        ShowTotals(itemsPocet, TotalOdds, CenaCase, NewItems.Count(e => e.itemSanca == 0));
     }
 
     /// <summary>
@@ -227,7 +253,7 @@ public sealed class CustomCaseEditor : Manager
         return CustomCaseDrop.PriceForSum(sum, Markup);
     }
 
-    private void ShowTotals(int entries, float odds, float price)
+    private void ShowTotals(int entries, float odds, float price, int withoutChance)
     {
         if (totalItems_text != null) totalItems_text.Text = entries.ToString(S.Locale.Culture) + " / " + MaxEntries;
         if (totalOdds_text != null)
@@ -236,6 +262,7 @@ public sealed class CustomCaseEditor : Manager
             totalOdds_text.Color = odds == 100f ? Palette.Accent : odds > 100f ? Palette.Danger : Palette.Text;
         }
         if (totalCasePrice_text != null) totalCasePrice_text.Text = S.Locale.Money(price);
+        if (SaveCaseButton != null) SaveCaseButton.Text = SaveAdvice(entries, odds, S.Locale.Culture, withoutChance);
     }
 
     /// <summary>
@@ -250,7 +277,7 @@ public sealed class CustomCaseEditor : Manager
         var chances = NewItems.Select((e, i) => i == g ? typed : e.itemSanca).ToList();
         float odds = SumOfChances(chances);
         var entries = NewItems.Select((e, i) => i == g ? new CustomCase(e.itemID, typed, e.itemQual) : e).ToList();
-        ShowTotals(itemsPocet, odds, PriceOf(entries));
+        ShowTotals(itemsPocet, odds, PriceOf(entries), chances.Count(c => c == 0));
         if (SaveCaseButton != null) SaveCaseButton.Pressable = itemsPocet is >= MinEntriesToSave and <= MaxEntries && odds == 100f;
     }
 

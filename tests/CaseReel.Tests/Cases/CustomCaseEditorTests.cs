@@ -149,6 +149,39 @@ public class CustomCaseEditorTests
         Assert.False(g.Get<Button>(Ed + "SaveCase").Pressable);
     }
 
+    public static TheoryData<string, float[], string, string, bool> SaveAdvice => new()
+    {
+        { "en-US", [], "0 %", "Pick at least 2 items to save", false },
+        { "en-US", [100f], "100 %", "Pick at least 2 items to save", false },
+        { "en-US", [50f, 35f], "85 %", "Chances add up to 85 %: add 15 % to reach 100 %", false },
+        { "en-US", [70f, 50.5f], "120.5 %", "Chances add up to 120.5 %: take off 20.5 % to reach 100 %", false },
+        { "en-US", [33.333f, 33.333f, 33.333f], "100 %", "Save case", true },
+        { "en-US", [60f, 40f, 0f], "100 %", "Save case: 1 item without a chance is left out", true },
+        { "en-US", [60f, 40f, 0f, 0f], "100 %", "Save case: 2 items without a chance are left out", true },
+        { "en-US", [100f, 0f], "100 %", "Give at least 2 items a chance to save", true },
+        { "de-DE", [60f, 40f, 0f], "100 %", "Kiste speichern: 1 Gegenstand ohne Chance fällt weg", true },
+        { "cs-CZ", [50f, 35.5f], "85,5 %", "Chances add up to 85,5 %: add 14,5 % to reach 100 %", false },
+        { "de-DE", [50f, 35f], "85 %", "Chancen ergeben 85 %: 15 % hinzufügen, um auf 100 % zu kommen", false },
+        { "de-DE", [70f, 50.5f], "120,5 %", "Chancen ergeben 120,5 %: 20,5 % abziehen, um auf 100 % zu kommen", false },
+        { "de-DE", [], "0 %", "Zum Speichern mindestens 2 Gegenstände wählen", false },
+    };
+
+    /// <summary>The save button says in words what keeps the case from being saved and how far the chances are off.</summary>
+    [Theory]
+    [MemberData(nameof(SaveAdvice))]
+    public void The_save_button_says_what_is_missing_and_by_how_much(string culture, float[] chances, string sum, string says, bool pressable)
+    {
+        var g = OpenEditor(1, culture);
+        g.Press(Ed + "EditItems");
+        SetEntries(g, chances.Select((c, i) => (i, c, 0)).ToArray());
+        Assert.Equal(sum, g.TextOf(Ed + "TotalOdds"));
+        var save = g.Get<Button>(Ed + "SaveCase");
+        Assert.Equal(says, save.Text);
+        Assert.Equal(pressable, save.Pressable);
+        var faults = CaseReel.Tests.Player.LayoutTests.Faults(g).Where(f => f.Contains("SaveCase", StringComparison.Ordinal)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_totals_follow_the_typing_before_the_input_is_left()
     {
@@ -162,6 +195,7 @@ public class CustomCaseEditorTests
         g.Ui.TypeText("20");
         Assert.Equal("70 %", g.TextOf(Ed + "TotalOdds"));
         Assert.False(g.Get<Button>(Ed + "SaveCase").Pressable);
+        Assert.Equal("Chances add up to 70 %: add 30 % to reach 100 %", g.Get<Button>(Ed + "SaveCase").Text);
         Assert.Equal(50f, Editor(g).NewItems[0].itemSanca);   // nothing stored yet
         g.Ui.Backspace(); g.Ui.Backspace();
         g.Ui.TypeText("50");
