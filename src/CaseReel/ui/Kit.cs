@@ -49,8 +49,8 @@ public static class Kit
     {
         // a picture to choose (an avatar, a die's face) speaks for itself
         if (!string.IsNullOrEmpty(b.Text) || b.Icon is not { Kind: PictureRecipe.KindIcon } icon) return null;
-        if (!string.IsNullOrEmpty(b.Tooltip)) return b.Tooltip;
-        return icon.Key switch
+        if (!string.IsNullOrEmpty(b.Tooltip)) return Strings.Show(b.Tooltip);
+        string? words = icon.Key switch
         {
             "arrow-left" => "Previous",
             "arrow-right" => "Next",
@@ -65,6 +65,8 @@ public static class Kit
             "settings" => "Settings",
             _ => null,
         };
+        // in the player's language, as every label is
+        return words == null ? null : Strings.Show(words);
     }
 
     public static Picture Picture(UiNode parent, string name, PictureRecipe? recipe, float x, float y, float w, float h) =>

@@ -67,6 +67,8 @@ public partial class StringTableTests
             var label = root.Add(new Label("L", "Settings"));
             var name = root.Add(new Label("N") { Verbatim = true, Text = "Settings" });
             var button = root.Add(new Button("B", "Save"));
+            var icon = root.Add(new Button("I") { Icon = PictureRecipe.Icon("close") });
+            Assert.Equal(German("Close"), CaseReel.Ui.Kit.TooltipOf(icon));
             Assert.Equal(German("Settings"), label.Text);
             Assert.Equal("Settings", label.SourceText);
             Assert.Equal("Settings", name.Text);
