@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using CaseReel.Core;
+using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Ui;
 
@@ -83,7 +85,7 @@ public static class MenuBarScreen
             };
         }
         // a wide window puts the two strips into a rail at the left and the screens beside it
-        game.S.Loop.EveryFrame(_ => Arrange(game, bar, game.S.Input.Fit.Wide));
+        game.S.Loop.EveryFrame(_ => Arrange(game, bar, game.S.Input.Fit));
         // the tab of the screen on top is marked as the chosen one
         var tabs = Buttons.Select(t => bottom.Get<Button>(t.Name)).ToArray();
         game.S.Loop.EveryFrame(_ =>
@@ -113,18 +115,29 @@ public static class MenuBarScreen
     /// <summary>
     /// Lays the bar out for the window's shape: the top strip and the bottom bar of the phone column, or on a
     /// wide window one rail down the left (the player, the money and tokens, then the tabs one under another)
-    /// with the screens and the notices moved beside it. Does nothing while the shape stays the same.
+    /// with the screens and the notices beside it. A screen that lays itself out (<see cref="Rooms"/>) gets all
+    /// the room beside the rail; one that does not keeps its column, in the middle of that room. The dim of a
+    /// dialog covers the whole window, the rail too. Does nothing while the shape stays the same.
     /// </summary>
-    public static void Arrange(Game game, Panel bar, bool wide)
+    public static void Arrange(Game game, Panel bar, CanvasFit fit)
     {
         var root = game.S.Ui;
-        float width = wide ? Layout.Width + Layout.RailWidth : Layout.Width;
+        bool wide = fit.Wide;
+        float width = wide ? Math.Clamp(fit.CanvasWidth, Platform.CanvasFit.WideWidth, Layout.MaxWidth) : Layout.Width;
         if (root.Width == width && bar.Width == width) return;
         root.Width = width;
         bar.Width = width;
-        float shift = wide ? Layout.RailWidth : 0;
+        var room = wide ? Room.Beside(width) : Room.Phone;
         foreach (var layer in root.Children)
-            if (layer != bar) layer.X = shift;
+        {
+            if (layer == bar) continue;
+            layer.X = wide ? Layout.RailWidth : 0;
+            layer.Width = room.Width;
+            foreach (var node in layer.Children)
+                if (!Rooms.Relay(node, room)) node.X = PhoneX(node) + room.ColumnX;
+        }
+        foreach (var layer in root.Children)
+            if (layer != bar) CoverWindow(layer, width);
 
         var top = bar.Find("TopBar")!;
         var bottom = bar.Find("BottomBar")!;
@@ -170,6 +183,34 @@ public static class MenuBarScreen
                 foreach (var c in b.Children) { c.X += dx; c.Y += dy; }
                 b.Frame = cells[i];
             }
+        }
+    }
+
+    private static readonly ConditionalWeakTable<UiNode, StrongBox<Rect>> PhoneFrames = new();
+
+    /// <summary>Where a node sat in the phone column, taken the first time the shell moves it.</summary>
+    private static Rect PhoneFrame(UiNode node) => PhoneFrames.GetValue(node, n => new StrongBox<Rect>(n.Frame)).Value;
+
+    private static float PhoneX(UiNode node) => PhoneFrame(node).X;
+
+    /// <summary>
+    /// Every dialog below <paramref name="n"/> dims the whole canvas, whatever its screen's place; its card stays
+    /// where it was on its screen (in the middle of a screen wider than the column).
+    /// </summary>
+    private static void CoverWindow(UiNode n, float width)
+    {
+        foreach (var child in n.Children)
+        {
+            if (Kit.IsModal(child) && Kit.CardOf(child) is { } card)
+            {
+                var at = n.WorldPosition;
+                var phone = PhoneFrame(card);
+                child.Frame = new Rect(-at.X, -at.Y, width, Layout.Height);
+                card.X = at.X + Math.Max(0, (n.Width - Layout.Width) / 2) + phone.X;
+                card.Y = at.Y + phone.Y;
+                continue;
+            }
+            CoverWindow(child, width);
         }
     }
 }

@@ -81,9 +81,9 @@ public class LayoutTests
         var phone = Places();
 
         Window(t, "1600x900");
-        Assert.Equal(CanvasFit.WideWidth, t.Ui.Width);
+        Assert.Equal(Layout.Height * 16 / 9, t.Ui.Width, 0.5f);
         var screen = t.Game.Screens[ScreenSet.Cases].WorldRect;
-        Assert.Equal(Layout.RailWidth, screen.X);
+        Assert.True(screen.X >= Layout.RailWidth && screen.Right <= t.Ui.Width, $"{screen}");
         Rect cases = t.Get<Button>("MenuBar/Cases").WorldRect, profile = t.Get<Button>("MenuBar/Profile").WorldRect;
         // the tabs one under another in the rail, left of the screen, from under the money to the bottom
         Assert.True(cases.X == profile.X && cases.Bottom <= profile.Y && profile.Right <= screen.X, $"{cases} {profile}");
@@ -100,6 +100,58 @@ public class LayoutTests
         var moved = phone.Where(p => !back.TryGetValue(p.Key, out var r) || !Near(r, p.Value)).Select(p => $"{p.Key} {p.Value} -> {back.GetValueOrDefault(p.Key)}");
         Assert.Empty(moved);
         static bool Near(Rect a, Rect b) => MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
+    }
+
+    [Theory]
+    // width x height of the window, the canvas width it gets (canvas units; the height is always 1920)
+    [InlineData(540, 960, 1080)]      // a phone's shape: the column
+    [InlineData(1000, 1000, 1080)]    // square: still the column
+    [InlineData(1280, 960, 2560)]     // 4:3, the first wide shape
+    [InlineData(1600, 900, 3413.33)]  // 16:9
+    [InlineData(1920, 1080, 3413.33)]
+    [InlineData(2560, 1080, 4480)]    // 21:9, the widest
+    [InlineData(3840, 1080, 4480)]    // wider still: bands at the sides
+    public void The_canvas_is_as_wide_as_the_window_makes_it_up_to_21_to_9(float w, float h, float canvas)
+    {
+        var fit = CanvasFit.For(w, h);
+        Assert.Equal(canvas, fit.CanvasWidth, 0.5f);
+        // a wide canvas fills the window's height; at most 21:9 it fills the width too, so no bands show
+        if (fit.Wide) Assert.Equal(h, fit.Scale * Layout.Height, 0.01f);
+        if (fit.Wide && w / h <= CanvasFit.MaxWideAspect + 1e-4f) Assert.Equal(0, fit.OffsetX, 0.01f);
+        Assert.Equal(new System.Numerics.Vector2(w / 2, h / 2), fit.CanvasToScreen(new(fit.CanvasWidth / 2, Layout.Height / 2)));
+    }
+
+    [Fact]
+    public void A_screen_that_keeps_its_column_sits_in_the_middle_beside_the_rail_and_a_dialog_dims_the_whole_window()
+    {
+        var t = Player("en-US");
+        t.Press("MenuBar/Cases");
+        Window(t, "1920x1080");
+        float room = t.Ui.Width - Layout.RailWidth;
+        // the settings keep the phone's column: not stretched, in the middle of the room beside the rail
+        Open(t, ScreenSet.Profile);
+        Open(t, ScreenSet.Settings);
+        var settings = t.Game.Screens[ScreenSet.Settings].WorldRect;
+        Assert.Equal(Layout.Width, settings.W);
+        Assert.Equal(Layout.RailWidth + (room - Layout.Width) / 2, settings.X, 0.01f);
+
+        // the quit dialog (Escape on the top screen) dims all of the canvas, the rail too, and a tap on the rail
+        // reaches no tab under it
+        t.Game.Get<GameSetup>().ShowHidePanel();
+        t.Game.Frame(0);
+        var quit = t.Node("QuitPanel");
+        Assert.True(quit.IsVisibleInTree);
+        Assert.Equal(new Rect(0, 0, t.Ui.Width, Layout.Height), quit.WorldRect);
+        var tab = t.Get<Button>("MenuBar/Market").WorldRect.Center;
+        Assert.Equal(quit, t.Ui.HitTest(tab));
+        // its card is in the middle of the room beside the rail
+        var card = quit.Find("Card")!.WorldRect;
+        Assert.Equal(Layout.RailWidth + room / 2, card.Center.X, 0.5f);
+
+        // back in the phone's shape every dialog is the column's again
+        Window(t, "540x960");
+        Assert.Equal(new Rect(0, 0, Layout.Width, Layout.Height), quit.WorldRect);
+        Assert.Equal(Layout.Width / 2, quit.Find("Card")!.WorldRect.Center.X, 0.5f);
     }
 
     /// <summary>What is wrong with what is on screen now: text cut, clipped, overlapped or too small, a button off the canvas.</summary>
