@@ -453,6 +453,7 @@ public sealed class Casino_CaseBattle : Manager
             // the box takes the rarity's tint; the glow is kept for the verdict, where the items are shown once
             var c = RarityLook.Colour(drop.DropItem.ItemRarity);
             tile.Fill = Rgba.Lerp(Palette.Panel, c, 0.35f);
+            RarityLook.ShowMark(tile.Find("Grade") as Picture, drop.DropItem.ItemRarity);
         }
     }
 
@@ -517,6 +518,7 @@ public sealed class Casino_CaseBattle : Manager
             tile.Glow = RarityLook.Colour(it.ItemRarity).WithAlpha(verdict == BattleVerdict.Win ? 0.9f : 0.35f);
             tile.Outline = RarityLook.Colour(it.ItemRarity);
             if (tile.Find("Icon") is Picture pic) pic.Recipe = PictureOf(it);
+            RarityLook.ShowMark(tile.Find("Grade") as Picture, it.ItemRarity);
             tile.Alpha = 0;
             S.Loop.Delay(0.04 * i, () => S.Tween.Fade(tile, 1, 0.25f));
         }
