@@ -190,7 +190,7 @@ public static partial class AtomicFile
     /// The temporary file, made new (O_EXCL): whatever a cut-short write of this process id left under the name, a
     /// link included, is removed (the link, never what it points at) rather than written through.
     /// </summary>
-    private static FileStream CreateTemporary(string tmp, int bufferSize)
+    internal static FileStream CreateTemporary(string tmp, int bufferSize)
     {
         try { return SafeFile.CreateNew(tmp, bufferSize); }
         catch (IOException) when (SafeFile.Describe(tmp) is SafeFile.Kind.Regular or SafeFile.Kind.Link)

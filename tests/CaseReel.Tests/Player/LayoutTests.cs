@@ -16,7 +16,7 @@ public class LayoutTests
     {
         var data = new TheoryData<string, string, string>();
         // the phone column, and desktop windows that get the rail
-        foreach (var window in new[] { "540x960", "1600x900", "1920x1080" })
+        foreach (var window in new[] { "540x960", "1280x960", "1600x900", "1920x1080" })
             foreach (var culture in new[] { "en-US", "cs-CZ", "de-DE" })
                 foreach (var (name, _) in ScreenSet.Table)
                     data.Add(name, culture, window);
@@ -152,6 +152,87 @@ public class LayoutTests
         Window(t, "540x960");
         Assert.Equal(new Rect(0, 0, Layout.Width, Layout.Height), quit.WorldRect);
         Assert.Equal(Layout.Width / 2, quit.Find("Card")!.WorldRect.Center.X, 0.5f);
+    }
+
+    /// <summary>The grids of tiles a wide window widens: the screen, how to reach it, the tiles, how many columns the phone has.</summary>
+    public static TheoryData<string, string, int> Grids() => new()
+    {
+        { "case list", "Cases/CaseList/Pages/TabClassic/Page0", 2 },
+        { "market", "Market/Marketpanel1/Kolekcie", 4 },
+        { "market items", "Market/Marketpanel2/Itemy", 4 },
+        { "inventory", "Inventory/Grid", 3 },
+    };
+
+    private static readonly Dictionary<string, Action<TestGame>> GridSteps = new()
+    {
+        ["case list"] = t => t.Press("MenuBar/Cases"),
+        ["market"] = t => t.Press("MenuBar/Market"),
+        // a search that fills the page
+        ["market items"] = t => { t.Press("MenuBar/Market"); t.Type("Market/FindSkin", "Anvil LMG"); },
+        ["inventory"] = t => t.Press("MenuBar/Inventory"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Grids))]
+    public void A_wide_window_shows_the_tiles_in_more_columns_and_leaves_at_most_a_third_plain(string screen, string tiles, int phoneColumns)
+    {
+        var t = StatePlayer();
+        GridSteps[screen](t);
+        Assert.Equal(phoneColumns, Columns(t, tiles));
+        foreach (var window in new[] { "1600x900", "1920x1080" })
+        {
+            Window(t, window);
+            int columns = Columns(t, tiles);
+            Assert.True(columns > phoneColumns, $"{screen} at {window}: {columns} columns");
+            float plain = PlainBackground(t);
+            Assert.True(plain < 1 / 3f, $"{screen} at {window}: {plain:P0} of the window is plain background");
+            // the tiles still go row by row for the keyboard: Tab reaches them left to right, then the next row
+            var grid = t.Node(tiles);
+            var order = KeyFocus.Order(t.Ui).Where(n => grid.Descendants().Contains(n)).Select(n => n.WorldRect).ToList();
+            Assert.NotEmpty(order);
+            for (int i = 1; i < order.Count; i++)
+                Assert.True(order[i].Y > order[i - 1].Y + 1 || (MathF.Abs(order[i].Y - order[i - 1].Y) < 1 && order[i].X > order[i - 1].X), $"{screen}: tile {i} at {order[i]} after {order[i - 1]}");
+        }
+        Window(t, "540x960");
+        Assert.Equal(phoneColumns, Columns(t, tiles));
+    }
+
+    /// <summary>How many columns the shown tiles of <paramref name="grid"/> stand in.</summary>
+    private static int Columns(TestGame t, string grid) =>
+        t.Node(grid).Children.Where(c => c.IsVisibleInTree && (c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal)))
+            .Select(c => MathF.Round(c.WorldRect.X)).Distinct().Count();
+
+    /// <summary>
+    /// The share of the canvas that is plain background: not under the rail, nor under a panel, tile, button or
+    /// picture of what shows (the screens' own background and the empty groups that hold their parts do not count).
+    /// </summary>
+    internal static float PlainBackground(TestGame t)
+    {
+        const float step = 8;
+        int w = (int)(t.Ui.Width / step), h = (int)(Layout.Height / step);
+        var covered = new bool[w, h];
+        void Cover(Rect r)
+        {
+            for (int x = Math.Max(0, (int)(r.X / step)); x < Math.Min(w, (int)MathF.Ceiling(r.Right / step)); x++)
+                for (int y = Math.Max(0, (int)(r.Y / step)); y < Math.Min(h, (int)MathF.Ceiling(r.Bottom / step)); y++)
+                    covered[x, y] = true;
+        }
+        if (t.Ui.Width > Layout.Width) Cover(new Rect(0, 0, Layout.RailWidth, Layout.Height));
+        var screens = t.Game.Screens.Canvasy;
+        foreach (var n in t.Ui.Descendants())
+        {
+            if (!n.IsVisibleInTree || n.AlphaInTree < 0.01f || screens.Contains(n)) continue;
+            bool drawn = n switch
+            {
+                Button or Toggle or TextInput or Picture { Recipe: not null } => true,
+                Panel p => p.Fill is { } fill && fill != Palette.Background || p.Outline != null,
+                _ => false,
+            };
+            if (drawn) Cover(n.WorldRect);
+        }
+        int plain = 0;
+        foreach (var c in covered) if (!c) plain++;
+        return plain / (float)(w * h);
     }
 
     /// <summary>What is wrong with what is on screen now: text cut, clipped, overlapped or too small, a button off the canvas.</summary>
