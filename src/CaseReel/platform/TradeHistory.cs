@@ -208,9 +208,23 @@ public sealed class TradeHistory
     /// <summary>Takes the balances now as the ones the next trade starts from (the wallet's owner calls it once it has loaded).</summary>
     public void Start() => _committed = _candidate = Balance();
 
+    /// <summary>A file of the history, or null; one that cannot be read (a link, a pipe, an I/O error) is moved aside like a damaged one.</summary>
+    private byte[]? Read(string name, ILog log)
+    {
+        try { return _files.ReadAllBytes(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string where;
+            try { where = "it was moved aside to " + (_files.KeepAside(name) ?? "(gone)"); }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { where = "it could not be moved aside either (" + e2.Message + ")"; }
+            log.Warning($"the history's file {name} cannot be read ({e.Message}); {where}");
+            return null;
+        }
+    }
+
     private void Load(ILog log)
     {
-        if (_files.ReadAllBytes(DayTotalsFile.FileName) is { } d)
+        if (Read(DayTotalsFile.FileName, log) is { } d)
         {
             _days = DayTotalsFile.Decode(d) ?? [];
             if (_days.Count == 0 && d.Length > 0)
@@ -219,7 +233,7 @@ public sealed class TradeHistory
                 _files.KeepAside(DayTotalsFile.FileName);
             }
         }
-        byte[]? data = _files.ReadAllBytes(HistoryFile.FileName);
+        byte[]? data = Read(HistoryFile.FileName, log);
         if (data == null) return;
         var (records, good) = HistoryFile.Decode(data);
         _records.AddRange(records);
