@@ -197,6 +197,32 @@ public class LayoutTests
         Assert.Equal(phoneColumns, Columns(t, tiles));
     }
 
+    [Fact]
+    public void On_a_wide_window_the_reel_is_drawn_across_the_window_and_still_stops_the_won_item_under_its_marker()
+    {
+        var t = StatePlayer();
+        Window(t, "1600x900");
+        StateSteps["won item"](t);
+        var dg = t.Game.Get<CaseReel.Cases.DropGenerator>();
+        var window = dg.SpinReel!.Window;
+        // drawn larger about its middle, inside the window, the marker at its middle
+        var drawn = window.WorldRect;
+        float w = drawn.W * window.Scale;
+        Assert.True(w > 2 * ReelGeometry.Case.WindowWidth - 1 && w <= t.Ui.Width, $"the reel is drawn {w:0} wide");
+        Assert.Equal(t.Ui.Width / 2, drawn.Center.X, 0.5f);
+        // the won tile's middle sits under the marker in the reel's own units, drawn or not
+        var tile = dg.SpinMover_child!.Children[CaseReel.Cases.DropGenerator.WinningSlot];
+        float tileLeft = dg.SpinMover!.X + dg.SpinMover.Offset.X + dg.SpinMover_child.Offset.X + tile.X;
+        Assert.InRange(ReelGeometry.Case.MarkerX, tileLeft, tileLeft + tile.Width);
+        Assert.Equal(CaseReel.Cases.DropGenerator.WinningSlot, dg.SpinReel.SlotUnderMarker);
+        // the drop card is larger than the column's and whole on the canvas
+        var card = t.Node("DropPanel/Card").WorldRect;
+        Assert.True(card.W > CaseReel.Cases.SpinnerScreen.DropCard.Width && card.H > CaseReel.Cases.SpinnerScreen.DropCard.Height, $"{card}");
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.Right <= t.Ui.Width && card.Bottom <= Layout.Height, $"{card}");
+        Assert.Equal(new Rect(0, 0, t.Ui.Width, Layout.Height), t.Node("DropPanel").WorldRect);
+        Assert.Empty(Faults(t));
+    }
+
     /// <summary>How many columns the shown tiles of <paramref name="grid"/> stand in.</summary>
     private static int Columns(TestGame t, string grid) =>
         t.Node(grid).Children.Where(c => c.IsVisibleInTree && (c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal)))
