@@ -125,8 +125,8 @@ public static class SettingsScreen
         for (int i = 0; i < Game.TextSizes.Length; i++)
         {
             int percent = Game.TextSizes[i];
-            // "125%", "125 %": as the player's numbers write a percentage
-            string shown = (percent / 100.0).ToString("P0", game.S.Locale.Culture);
+            // "125%", "125 %": as the player's numbers write a percentage, never broken before its sign
+            string shown = (percent / 100.0).ToString("P0", game.S.Locale.Culture).Replace(' ', '\u00A0');
             var b = Kit.Button(soundCard, "TextSize-" + percent, shown, sizeCells[i], ButtonStyle.Secondary, () =>
             {
                 game.ChooseTextSize(percent);
@@ -167,7 +167,7 @@ public static class SettingsScreen
         profil.SoundToggle = sound;
     }
 
-    public const float NetworkButtonWidth = 240, LanguageButtonWidth = 200, TextSizeButtonWidth = 140;
+    public const float NetworkButtonWidth = 240, LanguageButtonWidth = 200, TextSizeButtonWidth = 160;
 
     /// <summary>What the network page lists: its switch's name, the preference it keeps, and what it is for.</summary>
     private static (string Name, string Key, string Label, string About)[] NetworkUses(Game game)

@@ -118,7 +118,8 @@ public static class TextInk
                 if (line.Shown.Length == 0) return null;
                 float x = MathF.Max(line.Left, line.Inner.X), w = MathF.Min(line.Width, line.Inner.W);
                 var layout = new TextLayout { Lines = [line.Shown], Widths = [w], Size = line.Size, LineHeight = line.Size * Typesetter.LineSpacing };
-                return Run(n, line.Shown, layout, new Rect(x, 0, w, input.Height), HAlign.Left, VAlign.Middle, cut: false);
+                // the grey hint of an empty input does not slide: wider than the box, it is cut
+                return Run(n, line.Shown, layout, new Rect(x, 0, w, input.Height), HAlign.Left, VAlign.Middle, cut: line.Empty && line.Width > line.Inner.W + 0.5f);
             }
             case Label l when !string.IsNullOrEmpty(l.Text):
             {
