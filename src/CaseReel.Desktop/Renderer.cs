@@ -139,8 +139,9 @@ public sealed class Renderer : IDisposable
     {
         var at = b.WorldRect;
         float size = TypeSize.Small * _k, h = 64 * _k;
-        float w = MathF.Min(_type.Measure(tip, false, size) + 40, UiRoot.CanvasWidth - 16);
-        float x = Math.Clamp(at.X + at.W / 2 - w / 2, 8, UiRoot.CanvasWidth - 8 - w);
+        float canvas = _root?.Width ?? UiRoot.CanvasWidth;
+        float w = MathF.Min(_type.Measure(tip, false, size) + 40, canvas - 16);
+        float x = Math.Clamp(at.X + at.W / 2 - w / 2, 8, canvas - 8 - w);
         float y = at.Bottom + 12 + h <= UiRoot.CanvasHeight ? at.Bottom + 12 : at.Y - 12 - h;
         var box = new Rect(x, y, w, h);
         _g.Transform = m;

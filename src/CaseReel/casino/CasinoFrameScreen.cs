@@ -64,6 +64,8 @@ public static class CasinoFrameScreen
         BuildOverlay(game, gb);
         BuildBanner(game, gb);
         BuildRoundControls(game.Screens);
+        // a wide window: the way back at the top of the column of controls, the bet entry at its bottom
+        CasinoRoom.Adapts(screen);
     }
 
     /// <summary>10, 100, 1K, 10K.</summary>
@@ -89,9 +91,22 @@ public static class CasinoFrameScreen
         bet.Text = "Round in progress";
         bet.Icon = PictureRecipe.Icon("lock");
         bet.TextColor = Palette.Muted;
-        Cover("CoverMenu", Layout.Height - Layout.MenuBarHeight, Layout.MenuBarHeight, shade);
+        var menuCover = Cover("CoverMenu", Layout.Height - Layout.MenuBarHeight, Layout.MenuBarHeight, shade);
         overlay.Hide();
         gb.InprogressCanvas = overlay;
+
+        // a wide window: the covers go where the ways back and the bet entry went, and the one over the menu bar
+        // covers the rail, which holds the tabs there
+        var top = overlay.Find("CoverTop")!;
+        Rect topAt = top.Frame, betAt = bet.Frame, menuAt = menuCover.Frame;
+        overlay.LaysOut(room =>
+        {
+            bool side = CasinoRoom.SideBySide(room);
+            float x = side ? CasinoRoom.SideX(room) : room.ColumnX, w = side ? CasinoRoom.SideWidth : Layout.Width;
+            top.Frame = side ? new Rect(x, 0, w, topAt.Bottom + CasinoRoom.HeaderShift(room)) : topAt with { X = x };
+            bet.Frame = betAt with { X = x, Y = betAt.Y + (side ? CasinoRoom.BottomShift(room) : 0) };
+            menuCover.Frame = room.Wide ? new Rect(-Layout.RailWidth, 0, Layout.RailWidth, Layout.Height) : menuAt;
+        });
     }
 
     /// <summary>
@@ -119,6 +134,11 @@ public static class CasinoFrameScreen
         gb.AmountToken = token;
         gb.NotifObj = obj;
         gb.WinOrLosepanel = panel;
+        // a wide window: over the bet entry in the column of controls
+        var at = obj.Frame;
+        panel.LaysOut(room => obj.Frame = CasinoRoom.SideBySide(room)
+            ? at with { X = at.X + CasinoRoom.SideX(room), Y = at.Y + CasinoRoom.BottomShift(room) }
+            : at with { X = at.X + room.ColumnX });
     }
 
     /// <summary>
@@ -137,6 +157,11 @@ public static class CasinoFrameScreen
             part.Width = group.Width; part.Height = group.Height;
             foreach (var label in part.Children.OfType<Label>().ToList()) label.Hide();
         }
+        // a wide window: over the action row at the bottom of the column of controls
+        var at = group.Frame;
+        group.LaysOut(room => group.Frame = CasinoRoom.SideBySide(room)
+            ? at with { X = at.X + CasinoRoom.SideX(room), Y = at.Y + CasinoRoom.BottomShift(room) }
+            : at with { X = at.X + room.ColumnX });
     }
 
     /// <summary>The part of the round-control group for a game (0 crash, 1 mines, 2 blackjack).</summary>

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using CaseReel.Core;
+using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Ui;
 
@@ -83,7 +85,7 @@ public static class MenuBarScreen
             };
         }
         // a wide window puts the two strips into a rail at the left and the screens beside it
-        game.S.Loop.EveryFrame(_ => Arrange(game, bar, game.S.Input.Fit.Wide));
+        game.S.Loop.EveryFrame(_ => Arrange(game, bar, game.S.Input.Fit));
         // the tab of the screen on top is marked as the chosen one
         var tabs = Buttons.Select(t => bottom.Get<Button>(t.Name)).ToArray();
         game.S.Loop.EveryFrame(_ =>
@@ -113,18 +115,34 @@ public static class MenuBarScreen
     /// <summary>
     /// Lays the bar out for the window's shape: the top strip and the bottom bar of the phone column, or on a
     /// wide window one rail down the left (the player, the money and tokens, then the tabs one under another)
-    /// with the screens and the notices moved beside it. Does nothing while the shape stays the same.
+    /// with the screens and the notices beside it. A screen that lays itself out (<see cref="Rooms"/>) gets all
+    /// the room beside the rail; one that does not keeps its column, in the middle of that room. The dim of a
+    /// dialog covers the whole window, the rail too. Does nothing while the shape stays the same.
     /// </summary>
-    public static void Arrange(Game game, Panel bar, bool wide)
+    public static void Arrange(Game game, Panel bar, CanvasFit fit)
     {
         var root = game.S.Ui;
-        float width = wide ? Layout.Width + Layout.RailWidth : Layout.Width;
+        bool wide = fit.Wide;
+        float width = wide ? Math.Clamp(fit.CanvasWidth, Platform.CanvasFit.WideWidth, Layout.MaxWidth) : Layout.Width;
         if (root.Width == width && bar.Width == width) return;
         root.Width = width;
         bar.Width = width;
-        float shift = wide ? Layout.RailWidth : 0;
+        var room = wide ? Room.Beside(width) : Room.Phone;
+        var overlay = game.Screens.Overlay;
         foreach (var layer in root.Children)
-            if (layer != bar) layer.X = shift;
+            if (layer != bar) Uncover(layer);
+        foreach (var layer in root.Children)
+        {
+            if (layer == bar) continue;
+            layer.X = wide ? Layout.RailWidth : 0;
+            // the notices and the dialogs above everything keep the column, in the middle of the room
+            if (layer == overlay) { layer.X += room.ColumnX; continue; }
+            layer.Width = room.Width;
+            foreach (var node in layer.Children)
+                if (!Rooms.Relay(node, room)) node.X = PhoneX(node) + room.ColumnX;
+        }
+        foreach (var layer in root.Children)
+            if (layer != bar) Cover(layer, width);
 
         var top = bar.Find("TopBar")!;
         var bottom = bar.Find("BottomBar")!;
@@ -170,6 +188,58 @@ public static class MenuBarScreen
                 foreach (var c in b.Children) { c.X += dx; c.Y += dy; }
                 b.Frame = cells[i];
             }
+        }
+    }
+
+    private static readonly ConditionalWeakTable<UiNode, StrongBox<Rect>> PhoneFrames = new();
+
+    /// <summary>Where a node sat in the phone column, taken the first time the shell moves it.</summary>
+    private static Rect PhoneFrame(UiNode node) => PhoneFrames.GetValue(node, n => new StrongBox<Rect>(n.Frame)).Value;
+
+    private static float PhoneX(UiNode node) => PhoneFrame(node).X;
+
+    /// <summary>How far each dialog's card was moved to keep its place while its dim covers the window.</summary>
+    private static readonly ConditionalWeakTable<UiNode, StrongBox<System.Numerics.Vector2>> Covered = new();
+
+    /// <summary>
+    /// Every dialog below <paramref name="n"/> dims the whole canvas, whatever its screen's place. Its card keeps
+    /// its place on its screen, a 1080 column: on a screen wider than that, the column in the screen's middle.
+    /// </summary>
+    private static void Cover(UiNode n, float width)
+    {
+        foreach (var child in n.Children)
+        {
+            if (Kit.IsModal(child) && Kit.CardOf(child) is { } card)
+            {
+                var at = n.WorldPosition;
+                var shift = new System.Numerics.Vector2(at.X + Math.Max(0, (n.Width - Layout.Width) / 2), at.Y);
+                child.Frame = new Rect(-at.X, -at.Y, width, Layout.Height);
+                card.X += shift.X;
+                card.Y += shift.Y;
+                Covered.AddOrUpdate(child, new StrongBox<System.Numerics.Vector2>(shift));
+                continue;
+            }
+            Cover(child, width);
+        }
+    }
+
+    /// <summary>Puts every dialog below <paramref name="n"/> back over its screen's column, as it was built, before the screens are laid out again.</summary>
+    private static void Uncover(UiNode n)
+    {
+        foreach (var child in n.Children)
+        {
+            if (Kit.IsModal(child) && Kit.CardOf(child) is { } card)
+            {
+                if (Covered.TryGetValue(child, out var shift))
+                {
+                    card.X -= shift.Value.X;
+                    card.Y -= shift.Value.Y;
+                    Covered.Remove(child);
+                }
+                child.Frame = new Rect(0, 0, Layout.Width, Layout.Height);
+                continue;
+            }
+            Uncover(child);
         }
     }
 }

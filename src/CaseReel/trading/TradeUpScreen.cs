@@ -20,6 +20,8 @@ public static class TradeUpScreen
     public const float ContractTile = (ContentWidth - (ContractColumns - 1) * SlotGap) / ContractColumns;
     public const float CandidateWidth = (ContentWidth - (CandidateColumns - 1) * SlotGap) / CandidateColumns;
     public const float SwipeDistance = Pager.SwipeDistance;
+    /// <summary>The StatTrak or Souvenir plate on a contract tile.</summary>
+    public const float SpecialPlateWidth = 80;
 
     /// <summary>The eight rarity buttons: number, rarity, StatTrak.</summary>
     public static readonly (int Number, Rarities Rarity, bool StatTrak)[] Choices =
@@ -126,6 +128,8 @@ public static class TradeUpScreen
             var socket = contract.Add(new Panel("Socket" + k) { Radius = 16, Outline = Palette.Line, OutlineWidth = 3, BlocksInput = false }).Place(at);
             Kit.Text(socket, "Number", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), socket.Inside(), TypeSize.Heading, HAlign.Center, Palette.Line, bold: true);
             contractSlots[k] = InventoryScreen.BuildSlot(contract, "ContractSlot" + k, at, () => tu.DeSelectThisItem(id));
+            // the StatTrak or Souvenir plate as large as on the inventory's tiles, so it reads on these smaller ones
+            if (contractSlots[k].IconSpecial is { } plate) { plate.Width = SpecialPlateWidth; plate.Height = SpecialPlateWidth / 2; }
         }
 
         var (cancelAt, confirmAt) = Lay.Row(actions, Layout.Gap, CancelWidth, 0);
@@ -185,6 +189,7 @@ public static class TradeUpScreen
         details.Add(new Label("Quality", "") { Size = TypeSize.Body, Color = Palette.Muted }).Place(SpinnerScreen.DropCard.Quality(card));
         details.Add(new Label("Name", "") { Size = TypeSize.Heading, Bold = true, Wrap = true }).Place(SpinnerScreen.DropCard.Name(card));
         details.Add(new Picture("Mark")).Place(SpinnerScreen.DropCard.Mark).Hide();
+        details.Add(new Picture("Grade") { BlocksInput = false }).Place(SpinnerScreen.DropCard.Grade);
         var ok = Kit.Button(card, "Collect", "To the inventory", SpinnerScreen.DropCard.Actions(card), ButtonStyle.Primary, tu.HideDropedItem);
         ok.Icon = PictureRecipe.Icon("inventory");
 

@@ -123,6 +123,9 @@ public static class Kit
     /// <summary>Whether the node is the dimmed layer of a dialog (<see cref="Modal"/>): while it shows, the keyboard stays in it.</summary>
     public static bool IsModal(UiNode n) => Modals.TryGetValue(n, out _);
 
+    /// <summary>The card of a dialog's dimmed layer, or null for a node that is none.</summary>
+    public static UiNode? CardOf(UiNode layer) => Modals.TryGetValue(layer, out var card) ? card : null;
+
     /// <summary>
     /// A tap on the dimmed layer around <paramref name="card"/> (pressed and released outside it) runs
     /// <paramref name="close"/>: for dialogs that have a way to close them, the same way.
