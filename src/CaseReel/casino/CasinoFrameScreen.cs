@@ -61,8 +61,8 @@ public static class CasinoFrameScreen
         gb.WriteEntryText = picker.ShowText;
         gb.Picker = picker;
 
-        BuildOverlay(game, gb);
-        BuildBanner(game, gb);
+        BuildOverlay(game, gb, screen);
+        BuildBanner(game, gb, screen);
         BuildRoundControls(game.Screens);
         // a wide window: the way back at the top of the column of controls, the bet entry at its bottom
         CasinoRoom.Adapts(screen);
@@ -76,7 +76,7 @@ public static class CasinoFrameScreen
     /// menu bar; tapping any of them says a game is in progress. The game's own area and its action row stay
     /// free, for the cash-out and the mines' tiles.
     /// </summary>
-    private static void BuildOverlay(Game game, CasinoGameBase gb)
+    private static void BuildOverlay(Game game, CasinoGameBase gb, Panel frame)
     {
         var overlay = game.Screens.Overlay.Add(new UiNode("InprogressCanvas") { Width = Layout.Width, Height = Layout.Height });
         var shade = new Rgba(8, 10, 14, 150);
@@ -99,13 +99,13 @@ public static class CasinoFrameScreen
         // covers the rail, which holds the tabs there
         var top = overlay.Find("CoverTop")!;
         Rect topAt = top.Frame, betAt = bet.Frame, menuAt = menuCover.Frame;
-        overlay.LaysOut(room =>
+        FollowRoom(game, frame, overlay, (room, dx, railX) =>
         {
             bool side = CasinoRoom.SideBySide(room);
-            float x = side ? CasinoRoom.SideX(room) : room.ColumnX, w = side ? CasinoRoom.SideWidth : Layout.Width;
+            float x = dx + (side ? CasinoRoom.SideX(room) : room.ColumnX), w = side ? CasinoRoom.SideWidth : Layout.Width;
             top.Frame = side ? new Rect(x, 0, w, topAt.Bottom + CasinoRoom.HeaderShift(room)) : topAt with { X = x };
             bet.Frame = betAt with { X = x, Y = betAt.Y + (side ? CasinoRoom.BottomShift(room) : 0) };
-            menuCover.Frame = room.Wide ? new Rect(-Layout.RailWidth, 0, Layout.RailWidth, Layout.Height) : menuAt;
+            menuCover.Frame = room.Wide ? new Rect(railX, 0, Layout.RailWidth, Layout.Height) : menuAt with { X = x };
         });
     }
 
@@ -113,7 +113,7 @@ public static class CasinoFrameScreen
     /// The result banner, one of three faces showing: over the bet entry, which nobody reads as a round ends,
     /// so that it never covers the result (the wheel's pointer, the coin, the strip, the board, the dealer's hand).
     /// </summary>
-    private static void BuildBanner(Game game, CasinoGameBase gb)
+    private static void BuildBanner(Game game, CasinoGameBase gb, Panel frame)
     {
         var panel = game.Screens.Overlay.Add(new UiNode("WinOrLosepanel") { Width = Layout.Width, Height = Layout.Height, Interactable = false });
         const float w = 760, h = 170;
@@ -136,9 +136,31 @@ public static class CasinoFrameScreen
         gb.WinOrLosepanel = panel;
         // a wide window: over the bet entry in the column of controls
         var at = obj.Frame;
-        panel.LaysOut(room => obj.Frame = CasinoRoom.SideBySide(room)
-            ? at with { X = at.X + CasinoRoom.SideX(room), Y = at.Y + CasinoRoom.BottomShift(room) }
-            : at with { X = at.X + room.ColumnX });
+        FollowRoom(game, frame, panel, (room, dx, _) => obj.Frame = CasinoRoom.SideBySide(room)
+            ? at with { X = at.X + dx + CasinoRoom.SideX(room), Y = at.Y + CasinoRoom.BottomShift(room) }
+            : at with { X = at.X + dx + room.ColumnX });
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="node"/>, which lies in the layer above everything, laid out for the room of the casino
+    /// frame <paramref name="frame"/>: whenever that room or the layer's place changes, <paramref name="lay"/> gets
+    /// the room, how far the frame's units are from the node's (add it to a place on the frame) and where the
+    /// window's left edge, the rail's, is in the node's units.
+    /// </summary>
+    private static void FollowRoom(Game game, UiNode frame, UiNode node, Action<Room, float, float> lay)
+    {
+        Room? laid = null;
+        float laidAt = float.NaN, laidRail = float.NaN;
+        void Follow()
+        {
+            var room = Rooms.Of(frame);
+            float at = node.WorldPosition.X, dx = frame.WorldPosition.X - at;
+            if (room == laid && dx == laidAt && -at == laidRail) return;
+            (laid, laidAt, laidRail) = (room, dx, -at);
+            lay(room, dx, -at);
+        }
+        Follow();
+        game.S.Loop.EveryFrame(_ => Follow());
     }
 
     /// <summary>

@@ -54,6 +54,34 @@ public class WideTableTests
         Assert.Empty(moved);
     }
 
+    [Theory]
+    [InlineData("1920x1080")]
+    [InlineData("1280x960")]
+    [InlineData("540x960")]
+    public void During_a_round_the_covers_lie_over_the_ways_out_and_the_bet_entry_and_the_board_and_cash_out_take_taps(string window)
+    {
+        var t = LayoutTests.Player("en-US");
+        LayoutTests.Open(t, ScreenSet.Mines);
+        LayoutTests.Window(t, window);
+        t.Type("CasinoFrame/BetAmount", "10");
+        t.Press("Mines/Btn_placeBet");
+        t.Press("Mines/Play");
+        t.Game.Frame(0);
+        var covers = t.Node("InprogressCanvas");
+        Assert.True(covers.IsVisibleInTree);
+        UiNode? At(Rect r) => t.Ui.HitTest(r.Center);
+        // the bet entry, the way back and every tab are under a cover
+        Assert.Equal(t.Node("CoverBet"), At(t.Game.Get<CasinoGameBase>().InputBet_Text!.WorldRect));
+        Assert.Equal(t.Node("CoverTop"), At(t.Get<Button>("CasinoFrame/Back").WorldRect));
+        foreach (var (tab, _, _) in CaseReel.Shell.MenuBarScreen.Buttons)
+            Assert.StartsWith("Overlay/InprogressCanvas/Cover", At(t.Get<Button>("MenuBar/" + tab).WorldRect)!.Path);
+        // every tile of the board and the cash-out take their own taps
+        for (int i = 0; i < 25; i++)
+            Assert.Equal(t.Node("Mines/Pole" + i), At(t.Node("Mines/Pole" + i).WorldRect));
+        var cashout = t.Get<Button>("BtnCashout");
+        Assert.Equal(cashout, At(cashout.WorldRect));
+    }
+
     [Fact]
     public void The_lobby_on_a_wide_window_takes_more_columns_of_larger_tiles_and_keeps_them_inside_the_room()
     {
