@@ -9,17 +9,22 @@ using CaseReel.Ui;
 
 namespace CaseReel.Tests.Player;
 
-/// <summary>Every screen of the navigation table as the player first sees it: in English, in Czech number formats (English words) and in German.</summary>
+/// <summary>
+/// Every screen of the navigation table as the player first sees it: in English, in Czech number formats (English
+/// words) and in German, and at the larger text sizes.
+/// </summary>
 public class LayoutTests
 {
-    public static TheoryData<string, string, string> Screens()
+    public static TheoryData<string, string, string, int> Screens()
     {
-        var data = new TheoryData<string, string, string>();
-        // the phone column, and desktop windows that get the rail
+        var data = new TheoryData<string, string, string, int>();
+        // the phone column, and desktop windows that get the rail; the larger text sizes in the English and the
+        // longer German words (the Czech number formats add nothing there)
         foreach (var window in new[] { "540x960", "1280x960", "1600x900", "1920x1080" })
-            foreach (var culture in new[] { "en-US", "cs-CZ", "de-DE" })
-                foreach (var (name, _) in ScreenSet.Table)
-                    data.Add(name, culture, window);
+            foreach (var (culture, sizes) in new[] { ("en-US", new[] { 100, 125, 150 }), ("cs-CZ", [100]), ("de-DE", [100, 125, 150]) })
+                foreach (int size in sizes)
+                    foreach (var (name, _) in ScreenSet.Table)
+                        data.Add(name, culture, window, size);
         return data;
     }
 
@@ -35,13 +40,15 @@ public class LayoutTests
     }
 
     /// <summary>A player who may open everything: the top rank, money and tokens to spare.</summary>
-    internal static TestGame Player(string culture)
+    internal static TestGame Player(string culture, int textSize = 100)
     {
         var secure = new MemoryPreferenceStore();
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         secure.SetFloat(Currency.KeyMoney, 12_345.67f);
         secure.SetInt(Currency.KeyTokens, 1_234_567);
-        return new TestGame(culture: culture, secure: secure);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Game.KeyTextSize, textSize);
+        return new TestGame(culture: culture, secure: secure, prefs: prefs);
     }
 
     /// <summary>Opens a screen the way a player does where the route is known, else shows it over the menu bar as the navigation does.</summary>
@@ -60,15 +67,15 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void No_text_is_cut_overlapped_or_too_small_and_every_button_is_on_the_canvas(string screen, string culture, string window)
+    public void No_text_is_cut_overlapped_or_too_small_and_every_button_is_on_the_canvas(string screen, string culture, string window, int textSize)
     {
-        var t = Player(culture);
+        var t = Player(culture, textSize);
         Window(t, window);
         int index = Array.FindIndex(ScreenSet.Table, s => s.Name == screen);
         Open(t, index);
         Assert.True(t.Game.Screens[index].IsVisibleInTree, $"{screen} is not on screen");
         var faults = Faults(t);
-        Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}:\n  " + string.Join("\n  ", faults));
+        Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}, text at {textSize} %:\n  " + string.Join("\n  ", faults));
     }
 
     [Fact]
