@@ -106,6 +106,8 @@ public sealed class HistoryTotals
     public Dictionary<string, (long Rounds, long Staked, long Paid)> Casino { get; } = new(StringComparer.Ordinal);
     /// <summary>The balances after each record (one point per rolled-up day first), oldest first.</summary>
     public List<(long Ticks, HistoryBalance After)> Series { get; } = [];
+    /// <summary>The largest money or inventory value (cents) the series has reached, at least 1: the plot's top.</summary>
+    public long SeriesTop { get; private set; } = 1;
     /// <summary>The most valuable drops of the records kept, best first.</summary>
     public List<HistoryRecord> BestDrops { get; } = [];
     public const int BestCount = 8;
@@ -119,6 +121,7 @@ public sealed class HistoryTotals
         long ticks = (long)d.Day * TimeSpan.TicksPerDay + TimeSpan.TicksPerDay - 1;
         if (Series.Count > 0 && Series[^1].Ticks == ticks) Series[^1] = (ticks, d.End);
         else Series.Add((ticks, d.End));
+        Reach(d.End);
     }
 
     public void Add(in HistoryRecord r)
@@ -132,7 +135,10 @@ public sealed class HistoryTotals
         }
         if (r.Kind == TradeKind.CasinoRound) AddCasino(r.Source, 1, r.Stake, r.Payout);
         Series.Add((r.TimeTicks, r.After));
+        Reach(r.After);
     }
+
+    private void Reach(HistoryBalance b) => SeriesTop = Math.Max(SeriesTop, Math.Max(b.MoneyCents, b.InventoryCents));
 
     private void AddGrades(string source, long[] counts)
     {
