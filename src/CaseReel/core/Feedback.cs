@@ -6,14 +6,20 @@ namespace CaseReel.Core;
 
 /// <summary>
 /// The one short notice that answers the player's everyday actions: a sale, a name saved, an upgrade bought,
-/// tokens traded, an open press the money does not cover, a web page that would not open. It drops in at the
-/// top, stays <see cref="ShowSeconds"/> and goes; a second answer while it shows takes its place and its full
-/// time. When another notice of the game already shows at the top, this one sits under it instead of over it.
+/// tokens traded, an open press the money does not cover, a web page that would not open, a drop kept from the
+/// last run. It drops in over the strip with the money (on a wide window over the head of the rail), clear of
+/// the screen below, whose titles, search fields and buttons stay in view; taps go through it. It stays
+/// <see cref="ShowSeconds"/> and goes; a second answer while it shows takes its place and its full time. When
+/// another notice of the game already shows there, this one sits under it instead of over it.
 /// </summary>
 public sealed class Feedback : Manager
 {
     public const double ShowSeconds = 2.4;
-    public const float NoticeHeight = 180;
+    /// <summary>How tall the notice is over the money strip of the phone's column (it fits in the strip).</summary>
+    public const float NoticeHeight = Layout.TopBarHeight - 16;
+    /// <summary>Where the notice rests over the money strip, and over the rail's head on a wide window.</summary>
+    public static readonly Rect PhonePlace = new(24, 8, Layout.Width - 48, NoticeHeight),
+        RailPlace = new(20, 16, Layout.RailWidth - 40, Layout.RailHeadHeight - 32);
 
     public Notice? notice { get; private set; }
     public Picture? noticeIcon { get; private set; }
@@ -26,10 +32,39 @@ public sealed class Feedback : Manager
     {
         _overlay = Game.Screens.Overlay;
         notice = Notice.Build(_overlay, "FeedbackNotice", NoticeHeight, Palette.Accent);
-        noticeIcon = notice.Add(new Picture("Icon") { X = 32, Y = (NoticeHeight - 96) / 2, Width = 96, Height = 96 });
-        float textX = 32 + 96 + 32, textW = notice.Width - textX - 32;
-        noticeTitle = Kit.Text(notice, "Title", "", textX, 24, textW, 68, TypeSize.Heading, bold: true);
-        noticeNote = Kit.Text(notice, "Note", "", textX, 96, textW, 56, TypeSize.Small, color: Palette.Muted);
+        noticeIcon = notice.Add(new Picture("Icon"));
+        noticeTitle = Kit.Text(notice, "Title", "", 0, 0, 0, 0, TypeSize.Heading, bold: true);
+        noticeNote = Kit.Text(notice, "Note", "", 0, 0, 0, 0, TypeSize.Small, color: Palette.Muted);
+        noticeTitle.Wrap = noticeNote.Wrap = true;
+        notice.LaysOut(Place);
+    }
+
+    /// <summary>
+    /// The notice for the room the screens have: in the phone's column a strip over the money, icon, title and
+    /// line side by side; on a wide window a card over the rail's head (the rail lies left of the room), the
+    /// title beside the icon and the line under both.
+    /// </summary>
+    private void Place(Room room)
+    {
+        if (notice == null || noticeIcon == null || noticeTitle == null || noticeNote == null) return;
+        if (!room.Wide)
+        {
+            notice.Frame = PhonePlace;
+            noticeIcon.Frame = new Rect(28, (NoticeHeight - 80) / 2, 80, 80);
+            float x = 28 + 80 + 28, w = PhonePlace.W - x - 28;
+            noticeTitle.Frame = new Rect(x, 8, w, 60);
+            noticeTitle.Size = TypeSize.Heading;
+            noticeNote.Frame = new Rect(x, 68, w, 44);
+        }
+        else
+        {
+            notice.Frame = RailPlace with { X = RailPlace.X - room.Left };
+            noticeIcon.Frame = new Rect(24, 24, 80, 80);
+            noticeTitle.Frame = new Rect(24 + 80 + 20, 16, RailPlace.W - 24 - 80 - 20 - 24, 104);
+            noticeTitle.Size = TypeSize.Body;
+            noticeNote.Frame = new Rect(24, 128, RailPlace.W - 48, RailPlace.H - 128 - 12);
+        }
+        noticeNote.MaxLines = room.Wide ? 3 : 1;
     }
 
     // ---- the game's answers ----
@@ -99,13 +134,13 @@ public sealed class Feedback : Manager
         notice?.Dismiss();
     }
 
-    /// <summary>The notice's top: its usual place, or under another notice showing there.</summary>
+    /// <summary>The notice's top: its place, or under another notice showing there.</summary>
     private float FreeTop()
     {
-        float top = Layout.TopBarHeight + Layout.Gap;
+        float top = (Rooms.Of(notice!).Wide ? RailPlace : PhonePlace).Y;
         if (_overlay == null) return top;
         foreach (var other in _overlay.Children)
-            if (other is Notice n && n != notice && n.Shown && n.Y < top + NoticeHeight && n.Y + n.Height > top)
+            if (other is Notice n && n != notice && n.Shown && n.Y < top + notice!.Height && n.Y + n.Height > top)
                 top = n.Y + n.Height + Layout.Gap / 2;
         return top;
     }
