@@ -220,7 +220,9 @@ public static partial class AtomicFile
         // a rename moves a link itself, never what it points at
         string name = AsideName(Path.GetFileName(path), DateTime.Now, n => SafeFile.Describe(Path.Combine(dir, n)) != SafeFile.Kind.Missing);
         string target = Path.Combine(dir, name);
-        File.Move(path, target);
+        // a link to a folder is moved with the folders' call, which renames the link itself as well
+        if (SafeFile.Describe(path) == SafeFile.Kind.Link && Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 

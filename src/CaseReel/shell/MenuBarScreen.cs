@@ -128,16 +128,21 @@ public static class MenuBarScreen
         root.Width = width;
         bar.Width = width;
         var room = wide ? Room.Beside(width) : Room.Phone;
+        var overlay = game.Screens.Overlay;
+        foreach (var layer in root.Children)
+            if (layer != bar) Uncover(layer);
         foreach (var layer in root.Children)
         {
             if (layer == bar) continue;
             layer.X = wide ? Layout.RailWidth : 0;
+            // the notices and the dialogs above everything keep the column, in the middle of the room
+            if (layer == overlay) { layer.X += room.ColumnX; continue; }
             layer.Width = room.Width;
             foreach (var node in layer.Children)
                 if (!Rooms.Relay(node, room)) node.X = PhoneX(node) + room.ColumnX;
         }
         foreach (var layer in root.Children)
-            if (layer != bar) CoverWindow(layer, width);
+            if (layer != bar) Cover(layer, width);
 
         var top = bar.Find("TopBar")!;
         var bottom = bar.Find("BottomBar")!;
@@ -193,24 +198,48 @@ public static class MenuBarScreen
 
     private static float PhoneX(UiNode node) => PhoneFrame(node).X;
 
+    /// <summary>How far each dialog's card was moved to keep its place while its dim covers the window.</summary>
+    private static readonly ConditionalWeakTable<UiNode, StrongBox<System.Numerics.Vector2>> Covered = new();
+
     /// <summary>
-    /// Every dialog below <paramref name="n"/> dims the whole canvas, whatever its screen's place; its card stays
-    /// where it was on its screen (in the middle of a screen wider than the column).
+    /// Every dialog below <paramref name="n"/> dims the whole canvas, whatever its screen's place. Its card keeps
+    /// its place on its screen, a 1080 column: on a screen wider than that, the column in the screen's middle.
     /// </summary>
-    private static void CoverWindow(UiNode n, float width)
+    private static void Cover(UiNode n, float width)
     {
         foreach (var child in n.Children)
         {
             if (Kit.IsModal(child) && Kit.CardOf(child) is { } card)
             {
                 var at = n.WorldPosition;
-                var phone = PhoneFrame(card);
+                var shift = new System.Numerics.Vector2(at.X + Math.Max(0, (n.Width - Layout.Width) / 2), at.Y);
                 child.Frame = new Rect(-at.X, -at.Y, width, Layout.Height);
-                card.X = at.X + Math.Max(0, (n.Width - Layout.Width) / 2) + phone.X;
-                card.Y = at.Y + phone.Y;
+                card.X += shift.X;
+                card.Y += shift.Y;
+                Covered.AddOrUpdate(child, new StrongBox<System.Numerics.Vector2>(shift));
                 continue;
             }
-            CoverWindow(child, width);
+            Cover(child, width);
+        }
+    }
+
+    /// <summary>Puts every dialog below <paramref name="n"/> back over its screen's column, as it was built, before the screens are laid out again.</summary>
+    private static void Uncover(UiNode n)
+    {
+        foreach (var child in n.Children)
+        {
+            if (Kit.IsModal(child) && Kit.CardOf(child) is { } card)
+            {
+                if (Covered.TryGetValue(child, out var shift))
+                {
+                    card.X -= shift.Value.X;
+                    card.Y -= shift.Value.Y;
+                    Covered.Remove(child);
+                }
+                child.Frame = new Rect(0, 0, Layout.Width, Layout.Height);
+                continue;
+            }
+            Uncover(child);
         }
     }
 }

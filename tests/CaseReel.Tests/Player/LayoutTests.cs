@@ -9,17 +9,22 @@ using CaseReel.Ui;
 
 namespace CaseReel.Tests.Player;
 
-/// <summary>Every screen of the navigation table as the player first sees it: in English, in Czech number formats (English words) and in German.</summary>
+/// <summary>
+/// Every screen of the navigation table as the player first sees it: in English, in Czech number formats (English
+/// words) and in German, and at the larger text sizes.
+/// </summary>
 public class LayoutTests
 {
-    public static TheoryData<string, string, string> Screens()
+    public static TheoryData<string, string, string, int> Screens()
     {
-        var data = new TheoryData<string, string, string>();
-        // the phone column, and desktop windows that get the rail
+        var data = new TheoryData<string, string, string, int>();
+        // the phone column, and desktop windows that get the rail; the larger text sizes in the English and the
+        // longer German words (the Czech number formats add nothing there)
         foreach (var window in new[] { "540x960", "1280x960", "1600x900", "1920x1080" })
-            foreach (var culture in new[] { "en-US", "cs-CZ", "de-DE" })
-                foreach (var (name, _) in ScreenSet.Table)
-                    data.Add(name, culture, window);
+            foreach (var (culture, sizes) in new[] { ("en-US", new[] { 100, 125, 150 }), ("cs-CZ", [100]), ("de-DE", [100, 125, 150]) })
+                foreach (int size in sizes)
+                    foreach (var (name, _) in ScreenSet.Table)
+                        data.Add(name, culture, window, size);
         return data;
     }
 
@@ -35,13 +40,15 @@ public class LayoutTests
     }
 
     /// <summary>A player who may open everything: the top rank, money and tokens to spare.</summary>
-    internal static TestGame Player(string culture)
+    internal static TestGame Player(string culture, int textSize = 100)
     {
         var secure = new MemoryPreferenceStore();
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         secure.SetFloat(Currency.KeyMoney, 12_345.67f);
         secure.SetInt(Currency.KeyTokens, 1_234_567);
-        return new TestGame(culture: culture, secure: secure);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Game.KeyTextSize, textSize);
+        return new TestGame(culture: culture, secure: secure, prefs: prefs);
     }
 
     /// <summary>Opens a screen the way a player does where the route is known, else shows it over the menu bar as the navigation does.</summary>
@@ -60,15 +67,15 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void No_text_is_cut_overlapped_or_too_small_and_every_button_is_on_the_canvas(string screen, string culture, string window)
+    public void No_text_is_cut_overlapped_or_too_small_and_every_button_is_on_the_canvas(string screen, string culture, string window, int textSize)
     {
-        var t = Player(culture);
+        var t = Player(culture, textSize);
         Window(t, window);
         int index = Array.FindIndex(ScreenSet.Table, s => s.Name == screen);
         Open(t, index);
         Assert.True(t.Game.Screens[index].IsVisibleInTree, $"{screen} is not on screen");
         var faults = Faults(t);
-        Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}:\n  " + string.Join("\n  ", faults));
+        Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}, text at {textSize} %:\n  " + string.Join("\n  ", faults));
     }
 
     [Fact]
@@ -161,6 +168,7 @@ public class LayoutTests
         { "market", "Market/Marketpanel1/Kolekcie", 4 },
         { "market items", "Market/Marketpanel2/Itemy", 4 },
         { "inventory", "Inventory/Grid", 3 },
+        { "trade-up candidates", "TradeUp/TradeUpPanel2/Candidates", 4 },
     };
 
     private static readonly Dictionary<string, Action<TestGame>> GridSteps = new()
@@ -170,6 +178,7 @@ public class LayoutTests
         // a search that fills the page
         ["market items"] = t => { t.Press("MenuBar/Market"); t.Type("Market/FindSkin", "Anvil LMG"); },
         ["inventory"] = t => t.Press("MenuBar/Inventory"),
+        ["trade-up candidates"] = t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/TradeUp"); t.Press("TradeUp/Rarity1"); },
     };
 
     [Theory]
@@ -184,8 +193,9 @@ public class LayoutTests
             Window(t, window);
             int columns = Columns(t, tiles);
             Assert.True(columns > phoneColumns, $"{screen} at {window}: {columns} columns");
+            // (the trade-up shows what the player has of one rarity: its page is seldom full)
             float plain = PlainBackground(t);
-            Assert.True(plain < 1 / 3f, $"{screen} at {window}: {plain:P0} of the window is plain background");
+            Assert.True(plain < 1 / 3f || screen.StartsWith("trade-up", StringComparison.Ordinal), $"{screen} at {window}: {plain:P0} of the window is plain background");
             // the tiles still go row by row for the keyboard: Tab reaches them left to right, then the next row
             var grid = t.Node(tiles);
             var order = KeyFocus.Order(t.Ui).Where(n => grid.Descendants().Contains(n)).Select(n => n.WorldRect).ToList();
@@ -197,9 +207,35 @@ public class LayoutTests
         Assert.Equal(phoneColumns, Columns(t, tiles));
     }
 
-    /// <summary>How many columns the shown tiles of <paramref name="grid"/> stand in.</summary>
+    [Fact]
+    public void On_a_wide_window_the_reel_is_drawn_across_the_window_and_still_stops_the_won_item_under_its_marker()
+    {
+        var t = StatePlayer();
+        Window(t, "1600x900");
+        StateSteps["won item"](t);
+        var dg = t.Game.Get<CaseReel.Cases.DropGenerator>();
+        var window = dg.SpinReel!.Window;
+        // drawn larger about its middle, inside the window, the marker at its middle
+        var drawn = window.WorldRect;
+        float w = drawn.W * window.Scale;
+        Assert.True(w > 2 * ReelGeometry.Case.WindowWidth - 1 && w <= t.Ui.Width, $"the reel is drawn {w:0} wide");
+        Assert.Equal(t.Ui.Width / 2, drawn.Center.X, 0.5f);
+        // the won tile's middle sits under the marker in the reel's own units, drawn or not
+        var tile = dg.SpinMover_child!.Children[CaseReel.Cases.DropGenerator.WinningSlot];
+        float tileLeft = dg.SpinMover!.X + dg.SpinMover.Offset.X + dg.SpinMover_child.Offset.X + tile.X;
+        Assert.InRange(ReelGeometry.Case.MarkerX, tileLeft, tileLeft + tile.Width);
+        Assert.Equal(CaseReel.Cases.DropGenerator.WinningSlot, dg.SpinReel.SlotUnderMarker);
+        // the drop card is larger than the column's and whole on the canvas
+        var card = t.Node("DropPanel/Card").WorldRect;
+        Assert.True(card.W > CaseReel.Cases.SpinnerScreen.DropCard.Width && card.H > CaseReel.Cases.SpinnerScreen.DropCard.Height, $"{card}");
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.Right <= t.Ui.Width && card.Bottom <= Layout.Height, $"{card}");
+        Assert.Equal(new Rect(0, 0, t.Ui.Width, Layout.Height), t.Node("DropPanel").WorldRect);
+        Assert.Empty(Faults(t));
+    }
+
+    /// <summary>How many columns the tiles of <paramref name="grid"/> stand in (those without an item too: their places are laid out).</summary>
     private static int Columns(TestGame t, string grid) =>
-        t.Node(grid).Children.Where(c => c.IsVisibleInTree && (c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal)))
+        t.Node(grid).Children.Where(c => c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal))
             .Select(c => MathF.Round(c.WorldRect.X)).Distinct().Count();
 
     /// <summary>
