@@ -36,35 +36,67 @@ public sealed class Feedback : Manager
         noticeTitle = Kit.Text(notice, "Title", "", 0, 0, 0, 0, TypeSize.Heading, bold: true);
         noticeNote = Kit.Text(notice, "Note", "", 0, 0, 0, 0, TypeSize.Small, color: Palette.Muted);
         noticeTitle.Wrap = noticeNote.Wrap = true;
-        notice.LaysOut(Place);
+        Place(wide: false);
     }
 
     /// <summary>
-    /// The notice for the room the screens have: in the phone's column a strip over the money, icon, title and
-    /// line side by side; on a wide window a card over the rail's head (the rail lies left of the room), the
-    /// title beside the icon and the line under both.
+    /// The notice's parts for the window's shape: in the phone's column a strip over the money, icon, title and
+    /// line side by side; on a wide window a card over the rail's head, the title beside the icon and the line
+    /// under both.
     /// </summary>
-    private void Place(Room room)
+    private void Place(bool wide)
     {
         if (notice == null || noticeIcon == null || noticeTitle == null || noticeNote == null) return;
-        if (!room.Wide)
+        _placedWide = wide;
+        var at = wide ? RailPlace : PhonePlace;
+        notice.Width = at.W;
+        notice.Height = at.H;
+        if (!wide)
         {
-            notice.Frame = PhonePlace;
-            noticeIcon.Frame = new Rect(28, (NoticeHeight - 80) / 2, 80, 80);
-            float x = 28 + 80 + 28, w = PhonePlace.W - x - 28;
+            noticeIcon.Frame = new Rect(28, (at.H - 80) / 2, 80, 80);
+            float x = 28 + 80 + 28, w = at.W - x - 28;
             noticeTitle.Frame = new Rect(x, 8, w, 60);
             noticeTitle.Size = TypeSize.Heading;
             noticeNote.Frame = new Rect(x, 68, w, 44);
         }
         else
         {
-            notice.Frame = RailPlace with { X = RailPlace.X - room.Left };
             noticeIcon.Frame = new Rect(24, 24, 80, 80);
-            noticeTitle.Frame = new Rect(24 + 80 + 20, 16, RailPlace.W - 24 - 80 - 20 - 24, 104);
+            noticeTitle.Frame = new Rect(24 + 80 + 20, 16, at.W - 24 - 80 - 20 - 24, 104);
             noticeTitle.Size = TypeSize.Body;
-            noticeNote.Frame = new Rect(24, 128, RailPlace.W - 48, RailPlace.H - 128 - 12);
+            noticeNote.Frame = new Rect(24, 128, at.W - 48, at.H - 128 - 12);
         }
-        noticeNote.MaxLines = room.Wide ? 3 : 1;
+        noticeNote.MaxLines = wide ? 3 : 1;
+    }
+
+    private bool _placedWide;
+    private Handle _follow = Handle.None;
+
+    /// <summary>Whether the window is wide now: the canvas is wider than the column and the rail holds the money.</summary>
+    private bool Wide => _overlay?.Parent is { } root && root.Width > Layout.Width;
+
+    /// <summary>
+    /// Puts the notice over the money for the shape the window has now. The overlay keeps the screens' column,
+    /// wherever the shell put it, so the notice is placed against the canvas, not against the overlay.
+    /// </summary>
+    private void Follow(bool again)
+    {
+        if (notice == null || _overlay == null) return;
+        bool wide = Wide;
+        if (wide != _placedWide) { Place(wide); again = true; }
+        var at = wide ? RailPlace : PhonePlace;
+        notice.X = at.X - _overlay.WorldRect.X;
+        if (again) notice.Y = FreeTop(at.Y);
+    }
+
+    /// <summary>While the notice shows, it keeps its place over the money when the window changes shape.</summary>
+    private IEnumerable<Wait> Following()
+    {
+        while (notice is { Shown: true })
+        {
+            Follow(again: false);
+            yield return Wait.NextFrame;
+        }
     }
 
     // ---- the game's answers ----
@@ -121,9 +153,11 @@ public sealed class Feedback : Manager
         noticeNote.Text = note;
         notice.Outline = accent;
         if (noticeIcon != null) noticeIcon.Recipe = PictureRecipe.Icon(icon);
-        notice.Y = FreeTop();
+        Follow(again: true);
         notice.BringToFront();
         notice.DropIn(S.Tween);
+        _follow.Stop();
+        _follow = S.Loop.Run(Following());
         _hide.Stop();
         _hide = S.Loop.Delay(ShowSeconds, Dismiss);
     }
@@ -131,13 +165,13 @@ public sealed class Feedback : Manager
     public void Dismiss()
     {
         _hide.Stop();
+        _follow.Stop();
         notice?.Dismiss();
     }
 
     /// <summary>The notice's top: its place, or under another notice showing there.</summary>
-    private float FreeTop()
+    private float FreeTop(float top)
     {
-        float top = (Rooms.Of(notice!).Wide ? RailPlace : PhonePlace).Y;
         if (_overlay == null) return top;
         foreach (var other in _overlay.Children)
             if (other is Notice n && n != notice && n.Shown && n.Y < top + notice!.Height && n.Y + n.Height > top)

@@ -143,7 +143,7 @@ public class FeedbackTests
         var covered = t.Ui.Children.Where(l => l != overlay && l != bar).SelectMany(l => l.Descendants())
             .Where(n => n.IsVisibleInTree && n.AlphaInTree > 0.01f && n is Button or TextInput or Toggle)
             .Where(n => Overlaps(n.WorldRect, at)).Select(n => n.Path).ToList();
-        Assert.True(covered.Count == 0, $"{window}: the notice covers " + string.Join(", ", covered));
+        Assert.True(covered.Count == 0, $"{window}: the notice at {at} covers " + string.Join(", ", covered));
         foreach (var text in new[] { "/Title", "/Note" })
         {
             var run = TextInk.Of(t.Node(Notice + text))!;
