@@ -15,9 +15,9 @@ namespace CaseReel.Core;
 public sealed class Feedback : Manager
 {
     public const double ShowSeconds = 2.4;
-    /// <summary>How tall the notice is over the money strip of the phone's column (it fits in the strip).</summary>
-    public const float NoticeHeight = Layout.TopBarHeight - 16;
-    /// <summary>Where the notice rests over the money strip, and over the rail's head on a wide window.</summary>
+    /// <summary>How tall the notice is over the money strip of the phone's column (it ends above the screens' titles).</summary>
+    public const float NoticeHeight = Layout.ContentTop - 8 - 2;
+    /// <summary>Where a notice of the game rests over the money strip, and over the rail's head on a wide window.</summary>
     public static readonly Rect PhonePlace = new(24, 8, Layout.Width - 48, NoticeHeight),
         RailPlace = new(20, 16, Layout.RailWidth - 40, Layout.RailHeadHeight - 32);
 
@@ -28,75 +28,99 @@ public sealed class Feedback : Manager
     private UiNode? _overlay;
     private Handle _hide = Handle.None;
 
+    /// <summary>The notice that the data folder cannot be written: a notice of its own, so the everyday answers sit under it.</summary>
+    public Notice? notKeptNotice { get; private set; }
+
     public override void Awake()
     {
         _overlay = Game.Screens.Overlay;
-        notice = Notice.Build(_overlay, "FeedbackNotice", NoticeHeight, Palette.Accent);
-        noticeIcon = notice.Add(new Picture("Icon"));
-        noticeTitle = Kit.Text(notice, "Title", "", 0, 0, 0, 0, TypeSize.Heading, bold: true);
-        noticeNote = Kit.Text(notice, "Note", "", 0, 0, 0, 0, TypeSize.Small, color: Palette.Muted);
-        noticeTitle.Wrap = noticeNote.Wrap = true;
-        Place(wide: false);
+        (notice, noticeIcon, noticeTitle, noticeNote) = BuildNotice(_overlay, "FeedbackNotice");
     }
 
-    /// <summary>
-    /// The notice's parts for the window's shape: in the phone's column a strip over the money, icon, title and
-    /// line side by side; on a wide window a card over the rail's head, the title beside the icon and the line
-    /// under both.
-    /// </summary>
-    private void Place(bool wide)
+    private (Notice, Picture, Label, Label) BuildNotice(UiNode overlay, string name)
     {
-        if (notice == null || noticeIcon == null || noticeTitle == null || noticeNote == null) return;
-        _placedWide = wide;
+        var n = Notice.Build(overlay, name, NoticeHeight, Palette.Accent);
+        var icon = n.Add(new Picture("Icon"));
+        var title = Kit.Text(n, "Title", "", 0, 0, 0, 0, TypeSize.Heading, bold: true);
+        // a long line (an item's full name) goes on to a second line rather than being cut
+        var note = Kit.Text(n, "Note", "", 0, 0, 0, 0, TypeSize.Small, color: Palette.Muted);
+        title.Wrap = note.Wrap = true;
+        note.VAlign = VAlign.Top;
+        var parts = new Parts(n, icon, title, note);
+        Place(parts, wide: false);
+        _parts.Add(parts);
+        return (n, icon, title, note);
+    }
+
+    private sealed record Parts(Notice Notice, Picture Icon, Label Title, Label Note)
+    {
+        public bool Wide { get; set; }
+    }
+
+    private readonly List<Parts> _parts = new();
+    private Handle _follow = Handle.None;
+
+    /// <summary>
+    /// A notice's parts for the window's shape: in the phone's column a strip over the money, the icon beside
+    /// the title and its line; on a wide window a card over the rail's head, the title beside the icon and the
+    /// line under both.
+    /// </summary>
+    private static void Place(Parts p, bool wide)
+    {
+        p.Wide = wide;
         var at = wide ? RailPlace : PhonePlace;
-        notice.Width = at.W;
-        notice.Height = at.H;
+        p.Notice.Width = at.W;
+        p.Notice.Height = at.H;
         if (!wide)
         {
-            noticeIcon.Frame = new Rect(28, (at.H - 80) / 2, 80, 80);
+            p.Icon.Frame = new Rect(28, (at.H - 80) / 2, 80, 80);
             float x = 28 + 80 + 28, w = at.W - x - 28;
-            noticeTitle.Frame = new Rect(x, 8, w, 60);
-            noticeTitle.Size = TypeSize.Heading;
-            noticeNote.Frame = new Rect(x, 68, w, 44);
+            p.Title.Frame = new Rect(x, 8, w, 56);
+            p.Title.Size = TypeSize.Heading;
+            p.Note.Frame = new Rect(x, 62, w, at.H - 62 - 6);
         }
         else
         {
-            noticeIcon.Frame = new Rect(24, 24, 80, 80);
-            noticeTitle.Frame = new Rect(24 + 80 + 20, 16, at.W - 24 - 80 - 20 - 24, 104);
-            noticeTitle.Size = TypeSize.Body;
-            noticeNote.Frame = new Rect(24, 128, at.W - 48, at.H - 128 - 12);
+            p.Icon.Frame = new Rect(24, 24, 80, 80);
+            p.Title.Frame = new Rect(24 + 80 + 20, 16, at.W - 24 - 80 - 20 - 24, 104);
+            p.Title.Size = TypeSize.Body;
+            p.Note.Frame = new Rect(24, 128, at.W - 48, at.H - 128 - 12);
         }
-        noticeNote.MaxLines = wide ? 3 : 1;
+        p.Note.MaxLines = wide ? 3 : 2;
     }
-
-    private bool _placedWide;
-    private Handle _follow = Handle.None;
 
     /// <summary>Whether the window is wide now: the canvas is wider than the column and the rail holds the money.</summary>
     private bool Wide => _overlay?.Parent is { } root && root.Width > Layout.Width;
 
     /// <summary>
-    /// Puts the notice over the money for the shape the window has now. The overlay keeps the screens' column,
-    /// wherever the shell put it, so the notice is placed against the canvas, not against the overlay.
+    /// Puts a notice over the money for the shape the window has now. The notices' layer keeps the screens'
+    /// column, wherever the shell put it, so the notice is placed against the canvas, not against its layer.
     /// </summary>
-    private void Follow(bool again)
+    private void Follow(Parts p, bool again)
     {
-        if (notice == null || _overlay == null) return;
+        if (_overlay == null) return;
         bool wide = Wide;
-        if (wide != _placedWide) { Place(wide); again = true; }
+        if (wide != p.Wide) { Place(p, wide); again = true; }
         var at = wide ? RailPlace : PhonePlace;
-        notice.X = at.X - _overlay.WorldRect.X;
-        if (again) notice.Y = FreeTop(at.Y);
+        p.Notice.X = at.X - _overlay.WorldRect.X;
+        if (again) p.Notice.Y = FreeTop(p.Notice, at.Y);
     }
 
-    /// <summary>While the notice shows, it keeps its place over the money when the window changes shape.</summary>
+    /// <summary>While any of the notices shows, each keeps its place over the money when the window changes shape.</summary>
     private IEnumerable<Wait> Following()
     {
-        while (notice is { Shown: true })
+        while (_parts.Any(p => p.Notice.Shown))
         {
-            Follow(again: false);
+            foreach (var p in _parts)
+                if (p.Notice.Shown) Follow(p, again: false);
             yield return Wait.NextFrame;
         }
+    }
+
+    private void KeepFollowing()
+    {
+        if (_follow.Active) return;
+        _follow = S.Loop.Run(Following());
     }
 
     // ---- the game's answers ----
@@ -114,6 +138,28 @@ public sealed class Feedback : Manager
     }
 
     public const string SaveFailedTitle = "Could not save.", SaveFailedNote = "Free some disk space; nothing was lost.";
+
+    public const string NotKeptTitle = "Your progress is not saved",
+        NotKeptNote = "The data folder cannot be written; what you do lasts until the game closes.";
+    /// <summary>Long enough to be read at the start: nothing else tells the player.</summary>
+    public const double NotKeptSeconds = 8;
+
+    /// <summary>A game on a data folder it may not write (read-only, or not its own) says so as it starts.</summary>
+    public override void Start()
+    {
+        if (S.Commits.Writer is not KeptInMemoryWriter || _overlay == null) return;
+        var (n, icon, title, note) = BuildNotice(_overlay, "NotKeptNotice");
+        notKeptNotice = n;
+        icon.Recipe = PictureRecipe.Icon("close");
+        title.Text = NotKeptTitle;
+        title.Color = Palette.Danger;
+        note.Text = NotKeptNote;
+        n.Outline = Palette.Danger;
+        Follow(_parts[^1], again: true);
+        n.DropIn(S.Tween);
+        KeepFollowing();
+        S.Loop.Delay(NotKeptSeconds, n.Dismiss);
+    }
 
     /// <summary>A commit could not be written: what the player did last was undone, and nothing else is lost.</summary>
     public void SaveFailed() => Say(SaveFailedTitle, SaveFailedNote, Palette.Danger, "close");
@@ -153,11 +199,10 @@ public sealed class Feedback : Manager
         noticeNote.Text = note;
         notice.Outline = accent;
         if (noticeIcon != null) noticeIcon.Recipe = PictureRecipe.Icon(icon);
-        Follow(again: true);
+        Follow(_parts[0], again: true);
         notice.BringToFront();
         notice.DropIn(S.Tween);
-        _follow.Stop();
-        _follow = S.Loop.Run(Following());
+        KeepFollowing();
         _hide.Stop();
         _hide = S.Loop.Delay(ShowSeconds, Dismiss);
     }
@@ -165,16 +210,16 @@ public sealed class Feedback : Manager
     public void Dismiss()
     {
         _hide.Stop();
-        _follow.Stop();
         notice?.Dismiss();
     }
 
-    /// <summary>The notice's top: its place, or under another notice showing there.</summary>
-    private float FreeTop(float top)
+    /// <summary>A notice's top: its place, or under another notice of the game showing there.</summary>
+    private float FreeTop(Notice self, float top)
     {
         if (_overlay == null) return top;
         foreach (var other in _overlay.Children)
-            if (other is Notice n && n != notice && n.Shown && n.Y < top + notice!.Height && n.Y + n.Height > top)
+            if (other is Notice n && n != self && n.Shown && n.X < self.X + self.Width && n.X + n.Width > self.X
+                && n.Y < top + self.Height && n.Y + n.Height > top)
                 top = n.Y + n.Height + Layout.Gap / 2;
         return top;
     }

@@ -73,6 +73,8 @@ public static class MenuBarScreen
                 Kit.Padlock(b, new Rect(b.Width - 42, 14, 36, 36), new Rect(6, 14, 36, 36), MenuManager.RankCasino, () => menu.playerProfil?.PlayerRank ?? 0, game.S.Loop);
             if (name == "Missions")
                 b.Add(new Panel("NewItem") { Radius = 13, Fill = Rgba.Clear, BlocksInput = false }).Place(dot);
+            // the mark of the chosen tab: along its top on the bar, along its left edge in the rail
+            b.Add(new Panel(ChosenMark) { Radius = 4, Fill = Palette.Accent, BlocksInput = false }).Hide();
             b.Clicked += name switch
             {
                 "Cases" => menu.MenuCases,
@@ -84,16 +86,45 @@ public static class MenuBarScreen
                 _ => menu.MenuProfile,
             };
         }
+        PlaceMarks(bottom);
         // a wide window puts the two strips into a rail at the left and the screens beside it
         game.S.Loop.EveryFrame(_ => Arrange(game, bar, game.S.Input.Fit));
-        // the tab of the screen on top is marked as the chosen one
+        // the tab of the screen on top is marked as the chosen one; in the rail its whole row is lit too
         var tabs = Buttons.Select(t => bottom.Get<Button>(t.Name)).ToArray();
         game.S.Loop.EveryFrame(_ =>
         {
             string? current = TabOf(menu.CurrentScreen);
-            foreach (var tab in tabs) tab.Chosen = tab.Name == current;
+            bool rail = Railed(bottom);
+            foreach (var tab in tabs)
+            {
+                bool chosen = tab.Name == current;
+                tab.Chosen = chosen;
+                tab.Fill = chosen && rail ? Palette.Raised : null;
+                tab.Find(ChosenMark)?.SetShown(chosen);
+            }
         });
         return bar;
+    }
+
+    /// <summary>The name of a tab's chosen mark.</summary>
+    public const string ChosenMark = "ChosenMark";
+
+    /// <summary>Whether the tabs stand one under another in the rail of a wide window.</summary>
+    private static bool Railed(UiNode bottom) => bottom.Width < Layout.Width;
+
+    /// <summary>
+    /// Places every tab's chosen mark for the bar's shape: a short bar along the middle of the tab's top edge on
+    /// the bottom bar, a bar down its left edge in the rail, where a bar along the top would sit between two tabs.
+    /// </summary>
+    private static void PlaceMarks(UiNode bottom)
+    {
+        bool rail = Railed(bottom);
+        foreach (var (name, _, _) in Buttons)
+        {
+            var b = bottom.Find(name)!;
+            if (b.Find(ChosenMark) is { } mark)
+                mark.Frame = rail ? new Rect(12, b.Height * 0.2f, 8, b.Height * 0.6f) : new Rect(b.Width * 0.25f, 0, b.Width * 0.5f, 6);
+        }
     }
 
     /// <summary>The tab a screen belongs to (the name of its button on the bar), or null for one of none.</summary>
@@ -166,6 +197,7 @@ public static class MenuBarScreen
             top.Find("Bonuses")!.Frame = top.Inside().Inset(Layout.Margin, 26).Right(100);
             PlaceTabs(bottom, Lay.Row(bottom.Inside(), Buttons.Length, 0));
         }
+        PlaceMarks(bottom);
 
         static void PlaceMoney(UiNode top, Rect lines)
         {
