@@ -452,8 +452,7 @@ public sealed class Renderer : IDisposable
             float labelH = b.TextSize * _k * 1.3f;
             float total = icon + 8 + labelH;
             float y = (b.Height - total) / 2;
-            // the chosen tab: a bar of the accent along its top, the icon in the accent, the label bright
-            if (b.Chosen) _g.FillRoundedRect(new Rect(b.Width * 0.25f, 0, b.Width * 0.5f, 6), 3, Palette.Accent, Palette.Accent, a);
+            // the chosen tab: the icon in the accent, the label bright (the tab bar places the tab's own mark)
             var tint = down || b.Chosen ? Palette.Accent : Rgba.White;
             DrawRecipe(b.Icon, new Rect((b.Width - icon) / 2, y, icon, icon), tint, m, a);
             var layout = _type.LayoutFor(b, b.Text, b.TextSize * _k, b.Width - 12, labelH, false, 1, true, false);

@@ -370,6 +370,7 @@ public class TradeKillTests
     [InlineData("market-buy")]
     [InlineData("sell-all")]
     [InlineData("mission-reward")]
+    [InlineData("casino-duel")]
     public void A_kill_between_any_two_file_operations_of_a_trade_leaves_the_state_before_or_after_it(string trade)
     {
         using var dir = new TempDir();
