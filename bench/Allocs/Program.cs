@@ -39,9 +39,14 @@ public static class Program
         new("dice", ["MenuBar/Casino", "CasinoLobby/Dice"]),
         new("missions", ["MenuBar/Missions"]),
         new("minigames", ["MenuBar/Minigames"]),
+        new("clicker", ["MenuBar/Minigames", "MinigamesLobby/Clicker"]),
+        new("shooter", ["MenuBar/Minigames", "MinigamesLobby/Shooter"]),
+        new("shoothouse", ["MenuBar/Minigames", "MinigamesLobby/ShootHouse"]),
         new("reel", [GameWindow.BenchReelAction]),
         new("reveal", [GameWindow.BenchRevealAction]),
         new("battle", [GameWindow.BenchBattleAction]),
+        // not a steady state: a new screen every 0.2 s, what each change costs
+        new("transition", [GameWindow.BenchTransitionAction]),
     ];
 
     public static int Main(string[] args)
@@ -74,7 +79,7 @@ public static class Program
             {
                 var (frame, draw, total) = Measure(screen, fonts, frames, settle, width, height);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"allocs {screen.Name} frame {frame:0} draw {draw:0} total {total:0} unit B/frame goal 0"));
+                    $"allocs {screen.Name} frame {frame:0.#} draw {draw:0.#} total {total:0.#} unit B/frame goal 0"));
             }
             catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException)
             {
