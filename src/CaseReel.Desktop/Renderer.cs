@@ -101,6 +101,9 @@ public sealed class Renderer : IDisposable
         _frame++;
         _hoverHit = root.Hover is { } hover ? root.HitTest(hover) : null;
         _windowW = windowW; _windowH = windowH;
+        // the player's text size: every text below is drawn this much larger, labels in the room around them
+        _k = root.TextScale;
+        _room = TextRoom.Of(root);
         _pictures.BeginFrame();
         _list.Begin();
         _scaleInTree = 1;
@@ -128,6 +131,8 @@ public sealed class Renderer : IDisposable
     /// <summary>Seconds the pointer rests on an icon before its words show.</summary>
     public const double TooltipDelay = 0.5;
     private UiNode? _tipNode;
+    private float _k = 1f;
+    private TextRoom _room = TextRoom.None;
     private double _tipSince;
     private readonly UiNode _tipOwner = new("(tooltip)");
 
@@ -135,9 +140,10 @@ public sealed class Renderer : IDisposable
     private void DrawTooltip(Button b, string tip, Matrix3x2 m)
     {
         var at = b.WorldRect;
-        const float size = TypeSize.Small, h = 64;
-        float w = MathF.Min(_type.Measure(tip, false, size) + 40, UiRoot.CanvasWidth - 16);
-        float x = Math.Clamp(at.X + at.W / 2 - w / 2, 8, UiRoot.CanvasWidth - 8 - w);
+        float size = TypeSize.Small * _k, h = 64 * _k;
+        float canvas = _root?.Width ?? UiRoot.CanvasWidth;
+        float w = MathF.Min(_type.Measure(tip, false, size) + 40, canvas - 16);
+        float x = Math.Clamp(at.X + at.W / 2 - w / 2, 8, canvas - 8 - w);
         float y = at.Bottom + 12 + h <= UiRoot.CanvasHeight ? at.Bottom + 12 : at.Y - 12 - h;
         var box = new Rect(x, y, w, h);
         _g.Transform = m;
@@ -342,8 +348,9 @@ public sealed class Renderer : IDisposable
     {
         if (string.IsNullOrEmpty(l.Text)) return;
         _pristine = false;
-        var layout = _type.LayoutFor(l, l.Text, l.Size, l.Width, l.Height, l.Wrap, l.MaxLines, l.ShrinkToFit, l.Bold);
-        DrawText(layout, new Rect(0, 0, l.Width, l.Height), l.HAlign, l.VAlign, l.Bold, m, l.Color, a);
+        var box = _room.BoxOf(l);
+        var layout = _type.LayoutFor(l, l.Text, l.Size * _k, box.W, box.H, l.Wrap, l.MaxLines, l.ShrinkToFit, l.Bold);
+        DrawText(layout, box, l.HAlign, l.VAlign, l.Bold, m, l.Color, a);
     }
 
     private void DrawText(TextLayout t, Rect box, HAlign h, VAlign v, bool bold, Matrix3x2 m, Rgba color, float a)
@@ -460,14 +467,13 @@ public sealed class Renderer : IDisposable
         {
             // icon above the label, as on a tab bar
             float icon = MathF.Min(b.Height * 0.42f, b.Width * 0.6f);
-            float labelH = b.TextSize * 1.3f;
+            float labelH = b.TextSize * _k * 1.3f;
             float total = icon + 8 + labelH;
             float y = (b.Height - total) / 2;
-            // the chosen tab: a bar of the accent along its top, the icon in the accent, the label bright
-            if (b.Chosen) _g.FillRoundedRect(new Rect(b.Width * 0.25f, 0, b.Width * 0.5f, 6), 3, Palette.Accent, Palette.Accent, a);
+            // the chosen tab: the icon in the accent, the label bright (the tab bar places the tab's own mark)
             var tint = down || b.Chosen ? Palette.Accent : Rgba.White;
             DrawRecipe(b.Icon, new Rect((b.Width - icon) / 2, y, icon, icon), tint, m, a);
-            var layout = _type.LayoutFor(b, b.Text, b.TextSize, b.Width - 12, labelH, false, 1, true, false);
+            var layout = _type.LayoutFor(b, b.Text, b.TextSize * _k, b.Width - 12, labelH, false, 1, true, false);
             DrawText(layout, new Rect(6, y + icon + 8, b.Width - 12, labelH), HAlign.Center, VAlign.Middle, false, m,
                 b.TextColor ?? (hover || b.Chosen ? Palette.Text : Palette.Muted), a);
             return;
@@ -481,17 +487,17 @@ public sealed class Renderer : IDisposable
                 DrawRecipe(b.Icon, new Rect((b.Width - icon) / 2, (b.Height - icon) / 2, icon, icon), Rgba.White, m, a);
                 return;
             }
-            float tw = MathF.Min(_type.Measure(b.Text, true, b.TextSize), b.Width - 3 * pad - icon);
+            float tw = MathF.Min(_type.Measure(b.Text, true, b.TextSize * _k), b.Width - 3 * pad - icon);
             float x = (b.Width - (icon + 16 + tw)) / 2;
             DrawRecipe(b.Icon, new Rect(x, (b.Height - icon) / 2, icon, icon), Rgba.White, m, a);
             box = new Rect(x + icon + 16, 0, b.Width - (x + icon + 16) - pad, b.Height);
-            var l = _type.LayoutFor(b, b.Text, b.TextSize, box.W, box.H, false, 1, true, true);
+            var l = _type.LayoutFor(b, b.Text, b.TextSize * _k, box.W, box.H, false, 1, true, true);
             DrawText(l, box, HAlign.Left, VAlign.Middle, true, m, text, a);
             return;
         }
         if (!hasText) return;
         var inner = new Rect(pad, 0, b.Width - 2 * pad, b.Height);
-        var lay = _type.LayoutFor(b, b.Text, b.TextSize, inner.W, inner.H, true, 2, true, true);
+        var lay = _type.LayoutFor(b, b.Text, b.TextSize * _k, inner.W, inner.H, true, 2, true, true);
         DrawText(lay, inner, HAlign.Center, VAlign.Middle, true, m, text, a);
     }
 
@@ -508,7 +514,7 @@ public sealed class Renderer : IDisposable
                 var fill = t.IsOn ? t.Fill ?? Palette.Raised : hover ? new Rgba(255, 255, 255, 10) : (Rgba?)null;
                 DrawPanel(t, fill, null, t.Outline, a);
                 if (t.IsOn) _g.FillRoundedRect(new Rect(t.Width * 0.2f, t.Height - 8, t.Width * 0.6f, 6), 3, Palette.Accent, Palette.Accent, a);
-                var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - 16, t.Height - 8, false, 1, true, t.IsOn);
+                var l = _type.LayoutFor(t, t.Text, t.TextSize * _k, t.Width - 16, t.Height - 8, false, 1, true, t.IsOn);
                 DrawText(l, new Rect(8, 0, t.Width - 16, t.Height - 6), HAlign.Center, VAlign.Middle, t.IsOn, m, t.IsOn ? Palette.Text : Palette.Muted, a);
                 break;
             }
@@ -518,7 +524,7 @@ public sealed class Renderer : IDisposable
                 var fill = t.IsOn ? t.Fill ?? Palette.Accent : hover ? Palette.Raised : Palette.Panel;
                 _g.FillRoundedRect(box, radius, fill, fill, a);
                 if (!t.IsOn) _g.StrokeRoundedRect(box, radius, 3, t.Outline ?? Palette.Line, a);
-                var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - t.Height * 0.6f, t.Height, false, 1, true, t.IsOn);
+                var l = _type.LayoutFor(t, t.Text, t.TextSize * _k, t.Width - t.Height * 0.6f, t.Height, false, 1, true, t.IsOn);
                 DrawText(l, new Rect(t.Height * 0.3f, 0, t.Width - t.Height * 0.6f, t.Height), HAlign.Center, VAlign.Middle, t.IsOn, m,
                     t.IsOn ? DarkText : Palette.Text, a);
                 break;
@@ -544,7 +550,7 @@ public sealed class Renderer : IDisposable
                 float tx = check.Right + 20;
                 if (!string.IsNullOrEmpty(t.Text))
                 {
-                    var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - tx - 8, t.Height, true, 2, true, false);
+                    var l = _type.LayoutFor(t, t.Text, t.TextSize * _k, t.Width - tx - 8, t.Height, true, 2, true, false);
                     DrawText(l, new Rect(tx, 0, t.Width - tx - 8, t.Height), HAlign.Left, VAlign.Middle, false, m, Palette.Text, a);
                 }
                 break;

@@ -157,6 +157,7 @@ public sealed class CustomCaseEditor : Manager
                 var name = (Label)row.Child(3)!;
                 name.Text = item?.ItemName ?? "?";
                 name.Color = item == null ? Palette.Muted : RarityLook.Colour(item.ItemRarity);
+                RarityLook.ShowMark(row.Find("Grade") as Picture, item?.ItemRarity);
                 ((Label)row.Child(4)!).Text = RowBandName(item, e.itemQual);
                 ((Label)row.Child(5)!).Text = S.Locale.Money(item == null ? 0 : Prices.Of(item, e.itemQual, Special.None));
                 var chance = (TextInput)row.Child(6)!;
@@ -427,6 +428,7 @@ public sealed class CustomCaseEditor : Manager
         // a small tile names the skin: the picture shows the weapon, and the wear choice names both
         btn.NameLabel.Text = SkinName(item.ItemName);
         btn.NameLabel.Color = RarityLook.Colour(item.ItemRarity);
+        RarityLook.ShowMark(btn.Find("Grade") as Picture, item.ItemRarity);
     }
 
     /// <summary>"Razorwing | Lunar Meridian" is "Lunar Meridian"; a name without a skin stays whole.</summary>

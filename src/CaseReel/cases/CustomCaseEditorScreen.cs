@@ -71,6 +71,8 @@ public static class CustomCaseEditorScreen
     // ---- the entries and the picker ----
 
     public const float PickerPad = 24, PickerGap = 12;
+    /// <summary>The grade's mark on a picked item's tile and beside the item whose wear is chosen.</summary>
+    public const float ResultMark = 30, ChosenMark = 44;
 
     private static void BuildPanel2(Game game, Panel screen, CustomCaseEditor ed)
     {
@@ -133,6 +135,7 @@ public static class CustomCaseEditorScreen
         var found = Enumerable.Range(0, CustomCaseEditor.ResultsPerPage).Select(b =>
         {
             var btn = results.Add(new CustomCaseBtn("Item" + b, cells[b].W, cells[b].H) { X = cells[b].X, Y = cells[b].Y, editor = ed });
+            btn.Add(new Picture("Grade") { BlocksInput = false }).Place(btn.Inside().Inset(8).Left(ResultMark).Top(ResultMark)).Hide();
             btn.Hide();
             return btn;
         }).ToArray();
@@ -207,7 +210,10 @@ public static class CustomCaseEditorScreen
     /// <summary>A column of an entry row, <paramref name="x"/> from its left, as tall as the row.</summary>
     private static Rect Column(float x, float w) => new(x, 0, w, RowHeight);
 
-    /// <summary>One entry row; its children in order: up, down, picture, name, band, price, chance, remove.</summary>
+    /// <summary>The grade's mark on an entry row.</summary>
+    public const float RowMark = 28;
+
+    /// <summary>One entry row; its children in order: up, down, picture, name, band, price, chance, percent, remove, the grade's mark.</summary>
     private static Panel Row(Panel rows, Rect at, CustomCaseEditor ed, int r)
     {
         var row = rows.Add(new Panel("Row" + r) { Fill = Palette.Panel, Radius = 16, BlocksInput = true }).Place(at);
@@ -219,7 +225,9 @@ public static class CustomCaseEditorScreen
         row.Add(new Picture("Picture")).Place(Column(72, 68).Centre(68, 68));
         var (nameAt, bandAt) = Lay.Column(Column(152, 360).Inset(0, 6), 0f, 40, 32);
         row.Add(new Label("Name") { Size = TypeSize.Small, HAlign = HAlign.Left, Bold = true }).Place(nameAt);
-        row.Add(new Label("Band") { Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted }).Place(bandAt);
+        // the grade's mark leads the wear's line, the name keeps the row's whole width
+        var (markAt, wearAt) = Lay.Row(bandAt, 8f, RowMark, 0);
+        row.Add(new Label("Band") { Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted }).Place(wearAt);
         row.Add(new Label("Price") { Size = TypeSize.Small, HAlign = HAlign.Right, Color = Palette.Accent }).Place(Column(520, 150));
         var chance = row.Add(new TextInput("Chance") { TextSize = TypeSize.Small, CharacterLimit = 12, Placeholder = "0" }).Place(Column(690, 170).Centre(170, 60));
         chance.ValueChanged += text => ed.PreviewInputOdd(r, text);
@@ -227,6 +235,7 @@ public static class CustomCaseEditorScreen
         row.Add(new Label("Percent", "%") { Size = TypeSize.Small, Color = Palette.Muted }).Place(Column(864, 32));
         var del = row.Add(new Button("Remove") { Style = ButtonStyle.Secondary, Icon = PictureRecipe.Icon("close"), Radius = 14 }).Place(Column(904, 80).Centre(80, 60));
         del.Clicked += () => ed.DeleteItemFromCase(r);
+        row.Add(new Picture("Grade") { BlocksInput = false }).Place(markAt.Centre(RowMark, RowMark)).Hide();
         row.Hide();
         return row;
     }
@@ -256,6 +265,8 @@ public static class CustomCaseEditorScreen
         var top = p3.Inside().Top(170);
         var (iconAt, textAt, backAt) = Lay.Row(top, 20f, 200, 0, 200);
         var icon = p3.Add(new Picture("ChosenIcon")).Place(iconAt);
+        var grade = p3.Add(new Picture("ChosenGrade") { BlocksInput = false }).Place(iconAt.Right(ChosenMark).Top(ChosenMark));
+        grade.Hide();
         var name = p3.Add(new Label("ChosenName") { Size = TypeSize.Body, HAlign = HAlign.Left, Bold = true, Wrap = true }).Place(textAt.Move(0, 10).Top(90));
         var note = p3.Add(new Label("AddNote") { Size = TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Accent }).Place(textAt.Move(0, 104).Top(56));
         Kit.Button(p3, "BackToItems", "Back", backAt.Move(0, 20).Top(96), ButtonStyle.Secondary, ed.ItemsPanel_Show2).TextSize = TypeSize.Small;
@@ -283,6 +294,7 @@ public static class CustomCaseEditorScreen
             var it = ed.ChoosenItem;
             name.Text = it?.ItemName ?? "";
             name.Color = it == null ? Palette.Text : RarityLook.Colour(it.ItemRarity);
+            RarityLook.ShowMark(grade, it?.ItemRarity);
             note.Text = ed.LastAddNote;
             note.Color = ed.SameItem || ed.itemsPocet >= CustomCaseEditor.MaxEntries && ed.LastAddNote.StartsWith("The case") ? Palette.Danger : Palette.Accent;
         };

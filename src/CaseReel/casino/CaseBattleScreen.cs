@@ -20,6 +20,8 @@ public static class CaseBattleScreen
     public static readonly ReelGeometry BattleReel = new(Casino_CaseBattle.ReelPictures, SlotPitch, 180f, 380f, ReelHeight,
         -Casino_CaseBattle.DropIndex * SlotPitch, Casino_CaseBattle.DropIndex);
     public const int PotColumns = 8;
+    /// <summary>The grade's mark in the top-left corner of a drop box and of an item of the pot.</summary>
+    public const float DropMark = 26, PotMark = 30;
 
     public static void Build(Game game, Panel screen)
     {
@@ -199,6 +201,7 @@ public static class CaseBattleScreen
                     Fill = Palette.Panel, Radius = 8, BlocksInput = false,
                 });
                 boxes[i] = frame.Add(new Picture("Icon") { X = 6, Y = 6, Width = bw - 12, Height = bw - 12 });
+                frame.Add(new Picture("Grade") { X = 4, Y = 4, Width = DropMark, Height = DropMark, BlocksInput = false }).Hide();
                 frame.Hide();
             }
 
@@ -247,6 +250,7 @@ public static class CaseBattleScreen
                 Fill = Palette.Panel, Outline = Palette.Line, Radius = 14, BlocksInput = false,
             });
             t.Add(new Picture("Icon") { X = 6, Y = 6, Width = tile - 12, Height = tile - 12 });
+            t.Add(new Picture("Grade") { X = 8, Y = 8, Width = PotMark, Height = PotMark, BlocksInput = false }).Hide();
             t.Hide();
             tiles[i] = t;
         }

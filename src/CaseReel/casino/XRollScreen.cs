@@ -69,5 +69,8 @@ public static class XRollScreen
         xr.TargetChanged = ShowChance;
         ShowChance();
         row[2].Pressable = false;
+        // a wide window: the strip beside the column of the target, the stake and the bet (the strip keeps its size:
+        // its tiles slide by their own pitch)
+        CasinoRoom.Adapts(screen, ["TargetCaption", "input_multiplier", "Chance", "Target*"], grows: false);
     }
 }

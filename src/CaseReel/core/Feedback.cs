@@ -22,14 +22,27 @@ public sealed class Feedback : Manager
     private UiNode? _overlay;
     private Handle _hide = Handle.None;
 
+    /// <summary>The notice that the data folder cannot be written: a notice of its own, so the everyday answers sit under it.</summary>
+    public Notice? notKeptNotice { get; private set; }
+
     public override void Awake()
     {
         _overlay = Game.Screens.Overlay;
-        notice = Notice.Build(_overlay, "FeedbackNotice", NoticeHeight, Palette.Accent);
-        noticeIcon = notice.Add(new Picture("Icon") { X = 32, Y = (NoticeHeight - 96) / 2, Width = 96, Height = 96 });
-        float textX = 32 + 96 + 32, textW = notice.Width - textX - 32;
-        noticeTitle = Kit.Text(notice, "Title", "", textX, 24, textW, 68, TypeSize.Heading, bold: true);
-        noticeNote = Kit.Text(notice, "Note", "", textX, 96, textW, 56, TypeSize.Small, color: Palette.Muted);
+        (notice, noticeIcon, noticeTitle, noticeNote) = BuildNotice(_overlay, "FeedbackNotice");
+    }
+
+    private static (Notice, Picture, Label, Label) BuildNotice(UiNode overlay, string name)
+    {
+        var n = Notice.Build(overlay, name, NoticeHeight, Palette.Accent);
+        var icon = n.Add(new Picture("Icon") { X = 32, Y = (NoticeHeight - 96) / 2, Width = 96, Height = 96 });
+        float textX = 32 + 96 + 32, textW = n.Width - textX - 32;
+        var title = Kit.Text(n, "Title", "", textX, 14, textW, 60, TypeSize.Heading, bold: true);
+        // a long line (an item's full name) goes on to a second line rather than being cut
+        var note = Kit.Text(n, "Note", "", textX, 78, textW, 88, TypeSize.Small, color: Palette.Muted);
+        note.Wrap = true;
+        note.MaxLines = 2;
+        note.VAlign = VAlign.Top;
+        return (n, icon, title, note);
     }
 
     // ---- the game's answers ----
@@ -47,6 +60,27 @@ public sealed class Feedback : Manager
     }
 
     public const string SaveFailedTitle = "Could not save.", SaveFailedNote = "Free some disk space; nothing was lost.";
+
+    public const string NotKeptTitle = "Your progress is not saved",
+        NotKeptNote = "The data folder cannot be written; what you do lasts until the game closes.";
+    /// <summary>Long enough to be read at the start: nothing else tells the player.</summary>
+    public const double NotKeptSeconds = 8;
+
+    /// <summary>A game on a data folder it may not write (read-only, or not its own) says so as it starts.</summary>
+    public override void Start()
+    {
+        if (S.Commits.Writer is not KeptInMemoryWriter || _overlay == null) return;
+        var (n, icon, title, note) = BuildNotice(_overlay, "NotKeptNotice");
+        notKeptNotice = n;
+        icon.Recipe = PictureRecipe.Icon("close");
+        title.Text = NotKeptTitle;
+        title.Color = Palette.Danger;
+        note.Text = NotKeptNote;
+        n.Outline = Palette.Danger;
+        n.Y = Layout.TopBarHeight + Layout.Gap;
+        n.DropIn(S.Tween);
+        S.Loop.Delay(NotKeptSeconds, n.Dismiss);
+    }
 
     /// <summary>A commit could not be written: what the player did last was undone, and nothing else is lost.</summary>
     public void SaveFailed() => Say(SaveFailedTitle, SaveFailedNote, Palette.Danger, "close");
