@@ -141,6 +141,8 @@ public class LayoutTests
         var settings = t.Game.Screens[ScreenSet.Settings].WorldRect;
         Assert.Equal(Layout.Width, settings.W);
         Assert.Equal(Layout.RailWidth + (room - Layout.Width) / 2, settings.X, 0.01f);
+        // the rail holds the top strip, so the screen's title is at the top, not under an empty band
+        Assert.Equal(Layout.Margin, t.Node("Settings/Title").WorldRect.Y, 0.01f);
 
         // the quit dialog (Escape on the top screen) dims all of the canvas, the rail too, and a tap on the rail
         // reaches no tab under it
