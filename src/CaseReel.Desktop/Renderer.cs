@@ -345,7 +345,8 @@ public sealed class Renderer : IDisposable
         if (string.IsNullOrEmpty(l.Text)) return;
         _pristine = false;
         var box = _room.BoxOf(l);
-        var layout = _type.LayoutFor(l, l.Text, l.Size * _k, box.W, box.H, l.Wrap, l.MaxLines, l.ShrinkToFit, l.Bold);
+        // a label that keeps its size is drawn larger only as far as its box holds it
+        var layout = _type.LayoutFor(l, l.Text, l.Size * _k, box.W, box.H, l.Wrap, l.MaxLines, l.ShrinkToFit || _k > 1, l.Bold, l.ShrinkToFit ? 0 : l.Size);
         DrawText(layout, box, l.HAlign, l.VAlign, l.Bold, m, l.Color, a);
     }
 
