@@ -110,6 +110,8 @@ public sealed class Typesetter : IDisposable
     }
 
     public float Measure(ReadOnlySpan<char> text, bool bold, float size) => text.Length == 0 ? 0 : Shape(text.ToString(), bold).Width * size;
+    /// <summary>The same for a whole string, which is shaped (and looked up) as it is, without a copy.</summary>
+    public float Measure(string text, bool bold, float size) => text.Length == 0 ? 0 : Shape(text, bold).Width * size;
 
     // ---- layout ----
 

@@ -109,6 +109,21 @@ public class LayoutTests
         static bool Near(Rect a, Rect b) => MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
     }
 
+    [Fact]
+    public void Every_screen_comes_back_to_the_phone_column_as_it_was_after_any_wide_shapes()
+    {
+        var t = StatePlayer();
+        t.Press("MenuBar/Inventory");
+        Dictionary<string, Rect> Places() => t.Ui.Descendants().GroupBy(n => n.Path).ToDictionary(g => g.Key, g => g.First().WorldRect);
+        var phone = Places();
+        foreach (var window in new[] { "1280x960", "1920x1080", "2560x1080", "1600x900" }) Window(t, window);
+        Window(t, "540x960");
+        var back = Places();
+        var moved = phone.Where(p => !back.TryGetValue(p.Key, out var r) || !Near(r, p.Value)).Select(p => $"{p.Key} {p.Value} -> {back.GetValueOrDefault(p.Key)}").ToList();
+        Assert.True(moved.Count == 0, $"{moved.Count} nodes moved:\n  " + string.Join("\n  ", moved.Take(30)));
+        static bool Near(Rect a, Rect b) => MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
+    }
+
     [Theory]
     // width x height of the window, the canvas width it gets (canvas units; the height is always 1920)
     [InlineData(540, 960, 1080)]      // a phone's shape: the column
