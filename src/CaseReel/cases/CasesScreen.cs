@@ -24,6 +24,8 @@ public static class CasesScreen
         {
             list(room);
             detail.X = room.ColumnX;
+            // on a wide window the rail holds the top strip: the chosen case begins at the top
+            detail.Y = room.Wide ? Layout.Margin - Layout.ContentTop : 0;
         });
     }
 

@@ -170,7 +170,13 @@ public static class MenuBarScreen
             if (layer == overlay) { layer.X += room.ColumnX; continue; }
             layer.Width = room.Width;
             foreach (var node in layer.Children)
-                if (!Rooms.Relay(node, room)) node.X = PhoneX(node) + room.ColumnX;
+            {
+                if (Rooms.Relay(node, room)) continue;
+                var phone = PhoneFrame(node);
+                node.X = phone.X + room.ColumnX;
+                // the rail holds the top strip, so a screen that begins under it begins at the top instead
+                node.Y = phone.Y - (wide && BeginsUnderTheStrip(node) ? Layout.ContentTop - Layout.Margin : 0);
+            }
         }
         foreach (var layer in root.Children)
             if (layer != bar) Cover(layer, width);
@@ -228,7 +234,36 @@ public static class MenuBarScreen
     /// <summary>Where a node sat in the phone column, taken the first time the shell moves it.</summary>
     private static Rect PhoneFrame(UiNode node) => PhoneFrames.GetValue(node, n => new StrongBox<Rect>(n.Frame)).Value;
 
-    private static float PhoneX(UiNode node) => PhoneFrame(node).X;
+    private static readonly ConditionalWeakTable<UiNode, StrongBox<bool>> UnderStrip = new();
+
+    /// <summary>
+    /// Whether everything a screen draws (its dialogs apart) lies below the phone's top strip, with nothing that
+    /// covers the whole column (a dim, a playfield): such a screen can move up by the strip's height unharmed.
+    /// Decided once, from the screen as built.
+    /// </summary>
+    private static bool BeginsUnderTheStrip(UiNode screen) => UnderStrip.GetValue(screen, s =>
+    {
+        bool Fits(UiNode n, float top)
+        {
+            foreach (var c in n.Children)
+            {
+                if (Kit.IsModal(c)) continue;
+                float y = top + c.Y;
+                bool covers = c.Height >= Layout.Height - 1;
+                bool drawn = c switch
+                {
+                    Button or Toggle or TextInput => true,
+                    Panel p => p.Fill != null || p.Outline != null,
+                    Picture picture => picture.Recipe != null,
+                    _ => false,
+                };
+                if (covers ? drawn : y < Layout.ContentTop - 1 && c.Height > 0 && c.Width > 0) return false;
+                if (!Fits(c, y)) return false;
+            }
+            return true;
+        }
+        return new StrongBox<bool>(Fits(s, 0));
+    }).Value;
 
     /// <summary>How far each dialog's card was moved to keep its place while its dim covers the window.</summary>
     private static readonly ConditionalWeakTable<UiNode, StrongBox<System.Numerics.Vector2>> Covered = new();

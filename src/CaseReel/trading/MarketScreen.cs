@@ -73,6 +73,7 @@ public static class MarketScreen
             {
                 var panel = screen.Find(name)!;
                 panel.X = 0;
+                panel.Y = 0;
                 panel.Width = Layout.Width;
             }
             TitleRow(screen.Find("Marketpanel1")!, Layout.ContentTop, Layout.Width - 2 * Layout.Margin);
@@ -104,7 +105,13 @@ public static class MarketScreen
         TitleRow(screen.Find("Marketpanel1")!, room.Top, titleW);
         TitleRow(screen.Find("Marketpanel2")!, room.Top, titleW);
         // the wears and the purchase: the column, in the middle of the room
-        foreach (var name in new[] { "Marketpanel3", "Marketpanel4" }) screen.Find(name)!.X = room.ColumnX;
+        // (beginning at the top, as the rail holds the top strip)
+        foreach (var name in new[] { "Marketpanel3", "Marketpanel4" })
+        {
+            var panel = screen.Find(name)!;
+            panel.X = room.ColumnX;
+            panel.Y = Layout.Margin - Layout.ContentTop;
+        }
 
         // the back button of the items, at the right of the first row
         screen.Find("Marketpanel2")!.Find("Back")!.Frame = new Rect(backX, room.Top, ScreenParts.BackWidth, ScreenParts.BackHeight);

@@ -124,7 +124,7 @@ public static class TextInk
             case Label l when !string.IsNullOrEmpty(l.Text):
             {
                 var box = (room ?? TextRoom.Of(l.Root)).BoxOf(l);
-                return Run(n, l.Text, t.Fit(l.Text, l.Size * k, box.W, box.H, l.Wrap, l.MaxLines, l.ShrinkToFit, l.Bold),
+                return Run(n, l.Text, t.Fit(l.Text, l.Size * k, box.W, box.H, l.Wrap, l.MaxLines, l.ShrinkToFit || k > 1, l.Bold, l.ShrinkToFit ? 0 : l.Size),
                     box, l.HAlign, l.VAlign);
             }
         }
