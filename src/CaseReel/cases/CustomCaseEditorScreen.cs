@@ -162,15 +162,15 @@ public static class CustomCaseEditorScreen
 
         // ---- what the case comes to, in view while the chances are typed, and the save ----
         var totals = Kit.Card(p2, "Totals", totalsAt, raised: true);
-        var (itemsAt, oddsAt, priceAt) = Lay.Row(totals.Inside().Inset(PickerPad, 10), 16f, 200, 0, 250);
+        var (itemsAt, oddsAt, priceAt) = Lay.Row(totals.Inside().Inset(PickerPad, 10), 16f, 170, 0, 220);
         var totalItems = Total(totals, itemsAt, "Items", "TotalItems");
         var totalOdds = Total(totals, oddsAt, "Chances", "TotalOdds");
         var totalPrice = Total(totals, priceAt, "Case price", "TotalPrice");
         totalPrice.Color = Palette.Accent;
-        // how far the chances are from 100 %, in words, beside their sum
-        var oddsValueAt = oddsAt.Bottom(48);
-        totalOdds.Frame = oddsValueAt.Left(210);
-        var oddsGap = Kit.Text(totals, "OddsGap", "", new Rect(oddsValueAt.X + 222, oddsValueAt.Y, oddsValueAt.W - 222, 48), TypeSize.Small, HAlign.Left, Palette.Muted, bold: true);
+        // how far the chances are from 100 %, in words, beside their sum (on two lines where one is too short)
+        totalOdds.Frame = oddsAt.Bottom(48).Left(180);
+        var oddsGap = Kit.Text(totals, "OddsGap", "", new Rect(oddsAt.X + 192, oddsAt.Y, oddsAt.W - 192, oddsAt.H), TypeSize.Small, HAlign.Left, Palette.Muted, bold: true);
+        oddsGap.Wrap = true;
 
         var save = Kit.Button(p2, "SaveCase", "Save case", saveAt, ButtonStyle.Primary, ed.EditCase_SAVE);
 
@@ -253,18 +253,19 @@ public static class CustomCaseEditorScreen
         up.Clicked += () => ed.MoveUp(r);
         var down = row.Add(new Button("Down") { Style = ButtonStyle.Plain, Icon = PictureRecipe.Icon("arrow-down"), Radius = 10 }).Place(downAt);
         down.Clicked += () => ed.MoveDown(r);
-        row.Add(new Picture("Picture")).Place(Column(64, 64).Centre(64, 64));
-        var (nameAt, bandAt) = Lay.Column(Column(140, 330).Inset(0, 4), 0f, 38, 30);
+        var pictureAt = Column(64, 64).Centre(64, 64);
+        row.Add(new Picture("Picture")).Place(pictureAt);
+        var (nameAt, bandAt) = Lay.Column(Column(140, 408).Inset(0, 3), 4f, 36, 30);
         row.Add(new Label("Name") { Size = TypeSize.Small, HAlign = HAlign.Left, Bold = true }).Place(nameAt);
-        // the grade's mark leads the wear's line, the name keeps the row's whole width
-        var (markAt, wearAt) = Lay.Row(bandAt, 8f, RowMark, 0);
-        row.Add(new Label("Band") { Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted }).Place(wearAt);
-        row.Add(new Label("Price") { Size = TypeSize.Small, HAlign = HAlign.Right, Color = Palette.Accent }).Place(Column(478, 136));
-        var chance = row.Add(new TextInput("Chance") { TextSize = TypeSize.Small, CharacterLimit = 12, Placeholder = "0" }).Place(Column(628, 164).Centre(164, 60));
+        // the grade's mark sits on the picture's corner, so the name and the wear keep the column's whole width
+        var markAt = pictureAt.Left(RowMark).Top(RowMark).Move(-4, -4);
+        row.Add(new Label("Band") { Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted }).Place(bandAt);
+        row.Add(new Label("Price") { Size = TypeSize.Small, HAlign = HAlign.Right, Color = Palette.Accent }).Place(Column(556, 136));
+        var chance = row.Add(new TextInput("Chance") { TextSize = TypeSize.Small, CharacterLimit = 12, Placeholder = "0" }).Place(Column(704, 130).Centre(130, 60));
         chance.ValueChanged += text => ed.PreviewInputOdd(r, text);
         chance.EndEdit += _ => ed.ReadInputOdd(r);
-        row.Add(new Label("Percent", "%") { Size = TypeSize.Small, Color = Palette.Muted }).Place(Column(796, 34));
-        var del = row.Add(new Button("Remove") { Style = ButtonStyle.Secondary, Icon = PictureRecipe.Icon("close"), Radius = 14 }).Place(Column(846, 90).Centre(90, 60));
+        row.Add(new Label("Percent", "%") { Size = TypeSize.Small, Color = Palette.Muted }).Place(Column(836, 30));
+        var del = row.Add(new Button("Remove") { Style = ButtonStyle.Secondary, Icon = PictureRecipe.Icon("close"), Radius = 14 }).Place(Column(872, 72).Centre(72, 60));
         del.Tooltip = "Remove from the case";
         del.Clicked += () => ed.DeleteItemFromCase(r);
         row.Add(new Picture("Grade") { BlocksInput = false }).Place(markAt.Centre(RowMark, RowMark)).Hide();
@@ -305,17 +306,21 @@ public static class CustomCaseEditorScreen
         var hint = top.Below(44, 26);
         Kit.Text(p3, "BandHint", "Tap a wear to add the item", hint, TypeSize.Small, HAlign.Left, Palette.Muted);
 
-        var bands = Lay.Row(hint.Below(128, 16), CustomCaseEditor.BandCount, PickerGap);
+        // the wears in two rows, three and two, each price under its wear: long wear names keep their words
+        var (firstRow, secondRow) = Lay.Column(hint.Below(2 * 112 + PickerGap, 12), PickerGap, 112, 112);
+        var thirds = Lay.Row(firstRow, 3, PickerGap);
+        var lower = Lay.Row(secondRow, 3, PickerGap);
+        var bands = new[] { thirds[0], thirds[1], thirds[2], lower[0], lower[1] };
         var buttons = new Button[CustomCaseEditor.BandCount];
         var prices = new Label[CustomCaseEditor.BandCount];
         for (int b = 0; b < CustomCaseEditor.BandCount; b++)
         {
             int band = b;
-            var btn = p3.Add(new Button("Quality" + b, Quality.BandNames[b]) { Style = ButtonStyle.Secondary, TextSize = TypeSize.Caption }).Place(bands[b]);
+            var btn = p3.Add(new Button("Quality" + b, Quality.BandNames[b]) { Style = ButtonStyle.Secondary, TextSize = TypeSize.Caption }).Place(bands[b].Top(72));
             btn.Clicked += () => ed.ChooseQuality(band);
             buttons[b] = btn;
             // the band's price sits under its button
-            prices[b] = btn.Add(new Label("Price") { Size = TypeSize.Small, Color = Palette.Accent, Bold = true }).Place(btn.Inside().Below(44, 8));
+            prices[b] = btn.Add(new Label("Price") { Size = TypeSize.Small, Color = Palette.Accent, Bold = true }).Place(btn.Inside().Below(40, 4));
         }
 
         ed.ChoosenItem_ICON = icon;
