@@ -4,7 +4,7 @@ using CaseReel.Platform.Ui;
 namespace CaseReel.Desktop;
 
 /// <summary>A text input's one line as the window draws it: the text (or its placeholder), its size, and where it lies.</summary>
-public sealed record InputLine(string Shown, bool Empty, float Size, Rect Inner, ShapedLine Line, float Left)
+public readonly record struct InputLine(string Shown, bool Empty, float Size, Rect Inner, ShapedLine Line, float Left)
 {
     public float Width => Line.Width * Size;
     /// <summary>Where the caret at <paramref name="index"/> stands, in the input's own units.</summary>

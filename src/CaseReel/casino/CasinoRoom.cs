@@ -50,19 +50,18 @@ public static class CasinoRoom
     /// but for the children named in <paramref name="side"/> (a name, or a prefix ending in '*') and the
     /// history and the stake, which go to the column of controls. A table that <paramref name="grows"/> is scaled
     /// up with everything in it; one whose game moves its parts itself only moves. <paramref name="after"/> runs
-    /// after every layout with the table's placement (the phone's: scale 1, nothing moved).
+    /// after every layout with the table's placement (the phone's: scale 1, nothing moved). The side's controls
+    /// stand above the bet entry, or (<paramref name="sideAtTop"/>) under the title.
     /// </summary>
-    public static Placement Adapts(Panel screen, string[]? side = null, bool grows = true, Action<Room, Placement>? after = null)
+    public static void Adapts(UiNode screen, string[]? side = null, bool grows = true, Action<Room, Placement>? after = null, bool sideAtTop = false)
     {
         string[] names = [.. CommonSide, .. side ?? []];
         var parts = screen.Children.Select(c => (Node: c, Part: PartOf(c, names), Phone: Snapshot.Of(c, grows))).ToList();
-        var placement = new Placement(1, default, default);
         screen.LaysOut(room =>
         {
-            placement = Lay(parts, room, grows);
+            var placement = Lay(parts, room, grows, sideAtTop);
             after?.Invoke(room, placement);
         });
-        return placement;
     }
 
     /// <summary>The history and the stake, which every table has.</summary>
@@ -80,7 +79,7 @@ public static class CasinoRoom
 
     private static float Bottom(this UiNode n) => n.Y + n.Height;
 
-    private static Placement Lay(List<(UiNode Node, Part Part, Snapshot Phone)> parts, Room room, bool grows)
+    private static Placement Lay(List<(UiNode Node, Part Part, Snapshot Phone)> parts, Room room, bool grows, bool sideAtTop)
     {
         if (!SideBySide(room))
         {
@@ -94,7 +93,9 @@ public static class CasinoRoom
         float s = grows && table.W > 0 ? Math.Clamp(MathF.Min(area.W / table.W, area.H / table.H), 1, MaxGrowth) : 1;
         var placed = new Rect(area.X + (area.W - table.W * s) / 2, area.Y + (area.H - table.H * s) / 2, table.W * s, table.H * s);
         var sideBox = Box(parts, Part.Side);
-        float sideShift = sideBox.H > 0 ? SideBottom(room) - sideBox.Bottom : 0;
+        float sideShift = sideBox.H <= 0 ? 0
+            : sideAtTop ? room.Top + CasinoLayout.HeaderH + Layout.Gap - sideBox.Y
+            : SideBottom(room) - sideBox.Bottom;
         foreach (var (node, part, phone) in parts)
         {
             switch (part)

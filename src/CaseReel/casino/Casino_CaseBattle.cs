@@ -253,6 +253,9 @@ public sealed class Casino_CaseBattle : Manager
         }
     }
 
+    /// <summary>The screen laid the line-up out anew (the window took another shape): the add-a-case slot follows its cell.</summary>
+    public void RefreshLineUp() => RefillSlots();
+
     /// <summary>The line-up's slots in order, then the add-a-case slot after the last (hidden with 20 cases).</summary>
     private void RefillSlots()
     {

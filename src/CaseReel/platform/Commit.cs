@@ -207,6 +207,12 @@ public sealed class FrameCommit(IPreferenceStore prefs, ISecurePreferenceStore s
         try
         {
             Committing?.Invoke();
+            // most frames change nothing: they end here without gathering anything
+            if (!prefs.HasUnsavedChanges && !secure.HasUnsavedChanges && !files.HasChanges)
+            {
+                Committed?.Invoke();
+                return true;
+            }
             var changes = new List<FileChange>(4);
             // a store whose file is not one of the folder's (a tool's store kept elsewhere) writes itself
             var inFolder = new List<IPreferenceStore>(2);

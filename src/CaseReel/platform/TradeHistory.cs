@@ -288,7 +288,15 @@ public sealed class TradeHistory
             _files.WriteAt(HistoryFile.FileName, _length, bytes.ToArray());
             return;
         }
-        // the oldest go into the day totals; both files are written whole in this commit
+        RollUp();
+    }
+
+    /// <summary>
+    /// The oldest go into the day totals; both files are written whole in this commit. A method of its own: its
+    /// lambdas' captures would otherwise be made at every commit, also those with nothing to write.
+    /// </summary>
+    private void RollUp()
+    {
         var all = _records.Concat(_pending).ToList();
         int drop = all.Count - Keeps;
         var days = _days.Select(x => x.Clone()).ToDictionary(x => x.Key);

@@ -42,6 +42,8 @@ public static class InventoryScreen
 
     /// <summary>The shape of an item's tile (width over height) on a wide window.</summary>
     public const float WideTileAspect = 1.0f;
+    /// <summary>The narrowest a filter button gets beside the tools on a wide window; narrower, the tools go under the filters.</summary>
+    public const float WideFilterWidth = 280;
 
     /// <summary>
     /// Lays the inventory out for its room. In the phone column: the title and the value, the filters, the tools,
@@ -52,8 +54,11 @@ public static class InventoryScreen
     private static void Place(Panel screen, Room room)
     {
         float titleY = room.Wide ? room.Top : TitleY, filterY = titleY + 96 + 16;
-        float toolsY = room.Wide ? filterY : ToolsY;
-        float gridY = (room.Wide ? filterY + FilterHeight : ToolsY + ToolsHeight) + 20;
+        // the filters and the tools share a row where the filters keep room for their words
+        float toolsW = SortWidth + ViewWidth + SelectWidth + 300 + 3 * ToolGap;
+        bool oneRow = room.Wide && (room.Width - 2 * Layout.Margin - 2 * Layout.Gap - toolsW - 3 * ToolGap) / 4 >= WideFilterWidth;
+        float toolsY = oneRow ? filterY : filterY + FilterHeight + 16;
+        float gridY = toolsY + ToolsHeight + 20;
         float bottomY = room.Wide ? room.Bottom - BottomHeight : BottomY;
         float gridH = bottomY - 16 - gridY;
         var band = (float y, float h) => room.Band(y, h);
@@ -67,11 +72,7 @@ public static class InventoryScreen
         // the filters, and the tools beside them or under them
         var filterRow = band(filterY, FilterHeight);
         var toolsRow = band(toolsY, ToolsHeight);
-        if (room.Wide)
-        {
-            float toolsW = SortWidth + ViewWidth + SelectWidth + 300 + 3 * ToolGap;
-            (filterRow, toolsRow) = Lay.Row(filterRow, Layout.Gap * 2, 0, toolsW);
-        }
+        if (oneRow) (filterRow, toolsRow) = Lay.Row(filterRow, Layout.Gap * 2, 0, toolsW);
         string[] filters = ["FilterSpecialButton", "FilterQualityButton", "FilterRarityButton", "FilterTypeButton"];
         var filterCells = Lay.Row(filterRow, filters.Length, ToolGap);
         for (int i = 0; i < filters.Length; i++)

@@ -109,6 +109,21 @@ public class LayoutTests
         static bool Near(Rect a, Rect b) => MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
     }
 
+    [Fact]
+    public void Every_screen_comes_back_to_the_phone_column_as_it_was_after_any_wide_shapes()
+    {
+        var t = StatePlayer();
+        t.Press("MenuBar/Inventory");
+        Dictionary<string, Rect> Places() => t.Ui.Descendants().GroupBy(n => n.Path).ToDictionary(g => g.Key, g => g.First().WorldRect);
+        var phone = Places();
+        foreach (var window in new[] { "1280x960", "1920x1080", "2560x1080", "1600x900" }) Window(t, window);
+        Window(t, "540x960");
+        var back = Places();
+        var moved = phone.Where(p => !back.TryGetValue(p.Key, out var r) || !Near(r, p.Value)).Select(p => $"{p.Key} {p.Value} -> {back.GetValueOrDefault(p.Key)}").ToList();
+        Assert.True(moved.Count == 0, $"{moved.Count} nodes moved:\n  " + string.Join("\n  ", moved.Take(30)));
+        static bool Near(Rect a, Rect b) => MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
+    }
+
     [Theory]
     // width x height of the window, the canvas width it gets (canvas units; the height is always 1920)
     [InlineData(540, 960, 1080)]      // a phone's shape: the column
@@ -295,7 +310,7 @@ public class LayoutTests
             {
                 Rect a = runs[i].Run.Ink, b = runs[j].Run.Ink;
                 float w = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X), h = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y);
-                if (w > 1 && h > 1)
+                if (w > 1 && h > 1 && !HiddenWhereTheyMeet(runs[i].Run.Node, runs[j].Run.Node, new Rect(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), w, h)))
                     faults.Add($"{runs[i].Run.Node.Path} \"{runs[i].Run.Text}\": overlaps {runs[j].Run.Node.Path} \"{runs[j].Run.Text}\"");
             }
         foreach (var button in layers.SelectMany(l => l.Descendants()).OfType<Button>().Where(b => b.IsVisibleInTree && b.AlphaInTree > 0.002f))
@@ -305,6 +320,24 @@ public class LayoutTests
                 faults.Add($"{button.Path}: button at {r.X:0},{r.Y:0} {r.W:0}×{r.H:0} leaves the canvas");
         }
         return faults;
+    }
+
+    /// <summary>
+    /// Whether the text drawn later sits on an opaque panel (a dialog's card) that hides the earlier one where the
+    /// two meet: the earlier text is under the card there, not beside the later one.
+    /// </summary>
+    private static bool HiddenWhereTheyMeet(UiNode earlier, UiNode later, Rect meet)
+    {
+        for (var p = later.Parent; p != null; p = p.Parent)
+        {
+            if (p is not Panel { Fill.A: 255 } || p is Button || p.AlphaInTree < 0.999f) continue;
+            var r = p.WorldRect;
+            bool covers = meet.X >= r.X && meet.Y >= r.Y && meet.Right <= r.Right && meet.Bottom <= r.Bottom;
+            bool under = true;
+            for (var q = earlier.Parent; q != null; q = q.Parent) if (q == p) { under = false; break; }
+            if (covers && under) return true;
+        }
+        return false;
     }
 
     /// <summary>Screens in the states where small texts hid: long lists of items, search results, the won item.</summary>
@@ -377,8 +410,35 @@ public class LayoutTests
         Assert.True(small.Count == 0, $"{state}: under the smallest size {TypeSize.Smallest}:\n  " + string.Join("\n  ", small));
     }
 
+    public static TheoryData<string, string> StatesInCultures()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var culture in new[] { "en-US", "de-DE" })
+            foreach (var state in StateSteps.Keys) data.Add(state, culture);
+        return data;
+    }
+
+    /// <summary>
+    /// The larger text size cuts, clips or overlaps no text of these states that the normal size does not, once
+    /// what comes on has eased in (a dialog's card fading in lets the screen show through for a moment).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StatesInCultures))]
+    public void At_150_lists_results_and_the_won_item_have_no_text_cut_or_overlapped_that_100_has_not(string state, string culture)
+    {
+        List<string> At(int textSize)
+        {
+            var t = StatePlayer(culture, textSize);
+            StateSteps[state](t);
+            t.Advance(0.5);
+            return Faults(t);
+        }
+        var added = At(150).Except(At(100)).ToList();
+        Assert.True(added.Count == 0, $"{state} in {culture}, text at 150 %:\n  " + string.Join("\n  ", added));
+    }
+
     /// <summary>A player of the top rank with money and the items of the longest names, in every wear, StatTrak and Souvenir among them.</summary>
-    internal static TestGame StatePlayer(string culture = "en-US")
+    internal static TestGame StatePlayer(string culture = "en-US", int textSize = 100)
     {
         var files = new MemoryDataFolder();
         var itemy = CaseReel.Catalogue.ItemCatalogue.Shipped(new MemoryLog()).itemDatabase.itemy;
@@ -388,7 +448,9 @@ public class LayoutTests
         var secure = new MemoryPreferenceStore();
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         secure.SetFloat(Currency.KeyMoney, 12_345.67f);
-        return new TestGame(culture: culture, secure: secure, files: files);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Game.KeyTextSize, textSize);
+        return new TestGame(culture: culture, secure: secure, files: files, prefs: prefs);
     }
 
     [Fact]

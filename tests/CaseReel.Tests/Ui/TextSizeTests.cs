@@ -141,6 +141,20 @@ public class TextSizeTests
     }
 
     [Fact]
+    public void Under_a_dialogs_card_a_label_does_not_grow_and_beside_it_it_does()
+    {
+        var (root, heading, note, _, _) = Card(1.5f);
+        var dialog = root.Add(new Panel("Dialog2") { Width = 1080, Height = 1920, Fill = new Rgba(0, 0, 0, 170), Floats = true });
+        // over the heading only
+        var card = dialog.Add(new Panel("Card") { X = 0, Y = 380, Width = 1080, Height = 110, Fill = Palette.Raised });
+        Assert.Equal(new Rect(0, 0, 920, 60), TextRoom.Of(root).BoxOf(heading));
+        Assert.Equal(new Rect(0, -10, 920, 60), TextRoom.Of(root).BoxOf(note));
+        // a card faded out is not there
+        card.Alpha = 0;
+        Assert.Equal(new Rect(0, -15, 920, 90), TextRoom.Of(root).BoxOf(heading));
+    }
+
+    [Fact]
     public void Two_labels_whose_boxes_meet_part_where_they_meet()
     {
         // a value over its caption, their boxes 4 into each other (as on the token shop's buttons)
@@ -153,5 +167,13 @@ public class TextSizeTests
         var b = room.BoxOf(caption).Move(caption.X, caption.Y);
         Assert.Equal(68, a.Bottom);
         Assert.Equal(68, b.Y);
+
+        // a caption and its value side by side, 4 into each other (as the case editor's totals)
+        var caption2 = card.Add(new Label("Caption2", "Chances") { X = 24, Y = 120, Width = 150, Height = 60, Size = TypeSize.Caption });
+        var value2 = card.Add(new Label("Value2", "100 %") { X = 170, Y = 120, Width = 200, Height = 60, Size = TypeSize.Body });
+        room = TextRoom.Of(root);
+        var c = room.BoxOf(caption2).Move(caption2.X, caption2.Y);
+        var v = room.BoxOf(value2).Move(value2.X, value2.Y);
+        Assert.Equal((172f, 172f), (c.Right, v.X));
     }
 }

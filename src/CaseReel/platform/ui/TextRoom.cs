@@ -16,9 +16,11 @@ namespace CaseReel.Platform.Ui;
 /// </remarks>
 public sealed class TextRoom
 {
-    private readonly float _scale;
-    private readonly float _canvasH;
+    private float _scale;
+    private float _canvasH;
     private readonly List<(UiNode Node, Rect Rect, UiNode? Layer)> _drawn = new();
+    /// <summary>The cards of the dialogs and notices shown (their solid panels).</summary>
+    private readonly List<Rect> _cards = new();
 
     /// <summary>Nothing grows: the normal text size, or no tree.</summary>
     public static readonly TextRoom None = new(1f, UiRoot.CanvasHeight);
@@ -26,23 +28,37 @@ public sealed class TextRoom
     private TextRoom(float scale, float canvasH) { _scale = scale; _canvasH = canvasH; }
 
     /// <summary>What the tree draws now, for the boxes of its labels at its text size.</summary>
-    public static TextRoom Of(UiRoot? root)
+    public static TextRoom Of(UiRoot? root) => Of(root, null);
+
+    /// <summary>
+    /// The same, filled into <paramref name="reuse"/> (the one of the frame before) when there is one: the window
+    /// asks every frame, and a snapshot made new each time would be a new object and new lists per frame.
+    /// </summary>
+    public static TextRoom Of(UiRoot? root, TextRoom? reuse)
     {
         if (root == null || root.TextScale <= 1.001f) return None;
-        var room = new TextRoom(root.TextScale, root.Height);
-        foreach (var c in root.Children) room.Collect(c, Vector2.Zero, null);
+        var room = reuse == null || ReferenceEquals(reuse, None) ? new TextRoom(root.TextScale, root.Height) : reuse;
+        room._scale = root.TextScale;
+        room._canvasH = root.Height;
+        room._drawn.Clear();
+        room._cards.Clear();
+        var top = root.Children;
+        for (int i = 0; i < top.Count; i++) room.Collect(top[i], Vector2.Zero, null, 1f);
         return room;
     }
 
     // a dialog or a notice floats above the rest: its labels make room among themselves, and the rest does not
     // make room for it
-    private void Collect(UiNode n, Vector2 origin, UiNode? layer)
+    private void Collect(UiNode n, Vector2 origin, UiNode? layer, float alpha)
     {
         if (!n.Shown) return;
         if (n.Floats) layer = n;
+        alpha *= n.Alpha;
         var at = origin + new Vector2(n.X, n.Y) + n.Offset;
         if (Draws(n)) _drawn.Add((n, new Rect(at.X, at.Y, n.Width, n.Height), layer));
-        foreach (var c in n.Children) Collect(c, at, layer);
+        if (layer != null && alpha > 0.002f && n is Panel { Fill.A: 255 } and not Button) _cards.Add(new Rect(at.X, at.Y, n.Width, n.Height));
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], at, layer, alpha);
     }
 
     private static UiNode? LayerOf(UiNode n)
@@ -68,7 +84,7 @@ public sealed class TextRoom
         var own = new Rect(0, 0, l.Width, l.Height);
         if (_scale <= 1.001f || l.Height <= 0 || l.Width <= 0) return own;
         var me = l.WorldRect;
-        float top = 0, bottom = _canvasH;
+        float top = 0, bottom = _canvasH, left = me.X, right = me.Right;
         // the card, tile or button it is in, and whatever cuts its children (a box partly outside them stays as it is)
         for (var p = l.Parent; p != null; p = p.Parent)
         {
@@ -78,16 +94,27 @@ public sealed class TextRoom
             bottom = MathF.Min(bottom, MathF.Max(r.Bottom, me.Bottom));
         }
         var layer = LayerOf(l);
+        // under a dialog's card a label does not grow: it is hidden there, and seen through a card fading in it
+        // must not reach the dialog's own texts
+        bool underCard = layer == null && UnderCard(me);
         foreach (var (n, r, on) in _drawn)
         {
             if (on != layer || n == l || r.X >= me.Right - 0.5f || r.Right <= me.X + 0.5f) continue;
             if (r.Y < me.Bottom && r.Bottom > me.Y)
             {
-                // two labels stacked with their boxes a little into each other (a value over its caption) part
-                // where they meet; what else shares the label's place (the panel it is drawn on, a picture behind
-                // it) is no neighbour
-                if (n is Label && r.Y > me.Y && r.Bottom > me.Bottom) bottom = MathF.Min(bottom, (r.Y + me.Bottom) / 2);
-                else if (n is Label && r.Y < me.Y && r.Bottom < me.Bottom) top = MathF.Max(top, (me.Y + r.Bottom) / 2);
+                // two labels of one card with their boxes a little into each other, one over the other (a value
+                // over its caption) or side by side (a caption and its value), part where they meet; what else
+                // shares the label's place (the panel it is drawn on, a picture behind it, what lies under a
+                // dialog) is no neighbour
+                if (n is not Label || n.Parent != l.Parent) continue;
+                float wide = MathF.Min(r.Right, me.Right) - MathF.Max(r.X, me.X), tall = MathF.Min(r.Bottom, me.Bottom) - MathF.Max(r.Y, me.Y);
+                if (wide < tall)
+                {
+                    if (r.X > me.X && r.Right > me.Right) right = MathF.Min(right, (r.X + me.Right) / 2);
+                    else if (r.X < me.X && r.Right < me.Right) left = MathF.Max(left, (me.X + r.Right) / 2);
+                }
+                else if (r.Y > me.Y && r.Bottom > me.Bottom) bottom = MathF.Min(bottom, (r.Y + me.Bottom) / 2);
+                else if (r.Y < me.Y && r.Bottom < me.Bottom) top = MathF.Max(top, (me.Y + r.Bottom) / 2);
                 continue;
             }
             if (IsAncestor(n, l)) continue;
@@ -110,7 +137,17 @@ public sealed class TextRoom
                 down = down < 0 ? down : even;
                 break;
         }
-        return new Rect(0, -up, l.Width, l.Height + up + down);
+        if (underCard) { up = MathF.Min(up, 0); down = MathF.Min(down, 0); }
+        return new Rect(left - me.X, -up, right - left, l.Height + up + down);
+    }
+
+    // a loop of its own, not a lambda: a lambda's capture of the label's box would be made at every call, also at
+    // the normal size, where every label of every frame asks and nothing grows
+    private bool UnderCard(Rect me)
+    {
+        foreach (var c in _cards)
+            if (c.X < me.Right && c.Right > me.X && c.Y < me.Bottom && c.Bottom > me.Y) return true;
+        return false;
     }
 
     private static bool IsAncestor(UiNode a, UiNode n)
