@@ -103,7 +103,7 @@ public sealed class Renderer : IDisposable
         _windowW = windowW; _windowH = windowH;
         // the player's text size: every text below is drawn this much larger, labels in the room around them
         _k = root.TextScale;
-        _room = TextRoom.Of(root);
+        _room = TextRoom.Of(root, _room);
         _pictures.BeginFrame();
         _list.Begin();
         _scaleInTree = 1;
