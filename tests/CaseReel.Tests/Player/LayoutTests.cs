@@ -419,22 +419,29 @@ public class LayoutTests
     }
 
     /// <summary>
-    /// The larger text size cuts, clips or overlaps no text of these states that the normal size does not, once
-    /// what comes on has eased in (a dialog's card fading in lets the screen show through for a moment).
+    /// The larger text size cuts, clips or overlaps no text of these states that the normal size does not, and
+    /// draws none smaller, once what comes on has eased in (a dialog's card fading in lets the screen show
+    /// through for a moment).
     /// </summary>
     [Theory]
     [MemberData(nameof(StatesInCultures))]
-    public void At_150_lists_results_and_the_won_item_have_no_text_cut_or_overlapped_that_100_has_not(string state, string culture)
+    public void At_150_lists_results_and_the_won_item_have_no_text_cut_overlapped_or_smaller_that_100_has_not(string state, string culture)
     {
-        List<string> At(int textSize)
+        (List<string> Faults, Dictionary<string, float> Sizes) At(int textSize)
         {
             var t = StatePlayer(culture, textSize);
             StateSteps[state](t);
             t.Advance(0.5);
-            return Faults(t);
+            var layers = t.Ui.Children.Where(c => c != t.Game.Screens.Overlay).ToList();
+            var sizes = TextInk.Runs(layers).GroupBy(r => r.Run.Node.Path).ToDictionary(g => g.Key, g => g.First().Run.Size);
+            return (Faults(t), sizes);
         }
-        var added = At(150).Except(At(100)).ToList();
+        var (normal, normalSizes) = At(100);
+        var (large, largeSizes) = At(150);
+        var added = large.Except(normal).ToList();
         Assert.True(added.Count == 0, $"{state} in {culture}, text at 150 %:\n  " + string.Join("\n  ", added));
+        var smaller = normalSizes.Where(n => largeSizes.TryGetValue(n.Key, out var l) && l < n.Value - 0.5f).Select(n => $"{n.Key}: {n.Value:0.#} -> {largeSizes[n.Key]:0.#}").ToList();
+        Assert.True(smaller.Count == 0, $"{state} in {culture}, drawn smaller at 150 %:\n  " + string.Join("\n  ", smaller));
     }
 
     /// <summary>A player of the top rank with money and the items of the longest names, in every wear, StatTrak and Souvenir among them.</summary>
