@@ -42,7 +42,9 @@ public static class CustomCaseEditorScreen
         var cards = new Stack(Layout.Margin, ScreenParts.BelowTitle, W);
 
         var nameCard = Kit.Card(p1, "NameCard", cards.Next(220));
-        StepHeading(nameCard, 1, "Name and picture");
+        StepHeading(nameCard, 1, "Name and picture").Width -= 260;
+        // the whole way ahead, at the start of it
+        Kit.Text(nameCard, "Steps", "Step 1 of 3", nameCard.Strip(24, 64).Right(240), TypeSize.Small, HAlign.Right, Palette.Muted);
         var caseName = nameCard.Add(new TextInput("CaseName") { CharacterLimit = 24, Placeholder = "Case name" }).Place(nameCard.Strip(100, 96));
 
         // the nine pictures, three by three; the chosen one is outlined
