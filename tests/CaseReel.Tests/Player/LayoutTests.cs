@@ -250,6 +250,37 @@ public class LayoutTests
         Assert.Empty(Faults(t));
     }
 
+    [Theory]
+    // the grid, the page caption that says which page shows
+    [InlineData("case list", "Cases/CaseList/Pages", "Cases/CaseList/PageIndicator")]
+    [InlineData("market", "Market/Marketpanel1/Kolekcie", "Market/Marketpanel1/ColsPage")]
+    [InlineData("market items", "Market/Marketpanel2/Itemy", "Market/Marketpanel2/ItemsPage")]
+    [InlineData("inventory", "Inventory/Grid", "Inventory/Paging/PageText")]
+    public void On_a_wide_window_the_wheel_over_a_grid_turns_its_page(string screen, string grid, string caption)
+    {
+        var t = ManyItems();
+        GridSteps[screen](t);
+        Window(t, "1600x900");
+        string first = t.TextOf(caption);
+        t.Ui.OnWheel(t.Node(grid).WorldRect.Center, -1);
+        t.Game.Frame(0);
+        Assert.NotEqual(first, t.TextOf(caption));
+        t.Ui.OnWheel(t.Node(grid).WorldRect.Center, 1);
+        t.Game.Frame(0);
+        Assert.Equal(first, t.TextOf(caption));
+    }
+
+    /// <summary>A player with three pages of items.</summary>
+    private static TestGame ManyItems()
+    {
+        var files = new MemoryDataFolder();
+        var records = Enumerable.Range(0, 3 * PlayerInventory.SlotsPerPage).Select(k => new InventoryItem(1 + k, k % 5, 0)).ToList();
+        CaseReel.Player.InventorySaveFile.Save(files, records, InventoryScreenTests.Library);
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
+        return new TestGame(secure: secure, files: files);
+    }
+
     /// <summary>How many columns the tiles of <paramref name="grid"/> stand in (those without an item too: their places are laid out).</summary>
     private static int Columns(TestGame t, string grid) =>
         t.Node(grid).Children.Where(c => c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal))
