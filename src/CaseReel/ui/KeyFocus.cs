@@ -65,8 +65,8 @@ public static class KeyFocus
     /// <summary>The dialog on top, if one shows: the last shown one in drawing order.</summary>
     private static UiNode? TopModal(UiNode n)
     {
-        if (!n.Shown) return null;
-        UiNode? top = Kit.IsModal(n) ? n : null;
+        if (!n.Shown || !n.Interactable) return null;
+        UiNode? top = Kit.KeepsKeys(n) ? n : null;
         foreach (var c in n.Children) top = TopModal(c) ?? top;
         return top;
     }

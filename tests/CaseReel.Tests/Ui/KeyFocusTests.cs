@@ -155,20 +155,52 @@ public class KeyFocusTests
         Assert.Single(t.Game.Get<PlayerInventory>().Inventory_Items_List);
     }
 
-    [Fact]
-    public void A_dialog_holds_the_focus_inside_it()
+    /// <summary>
+    /// A dialog holds the focus while it shows, in the phone column and in a wide window where the rail beside
+    /// it stays in reach of the pointer: the player's record, and the inventory's look at an item, which fades
+    /// in over its screen without being one of the kit's dialogs.
+    /// </summary>
+    [Theory]
+    [InlineData("540x960", "Record")]
+    [InlineData("1600x900", "Record")]
+    [InlineData("540x960", "Inspect")]
+    [InlineData("1600x900", "Inspect")]
+    [InlineData("1280x960", "Inspect")]
+    public void A_dialog_holds_the_focus_inside_it(string window, string dialog)
     {
-        var t = new TestGame();
-        t.Press("MenuBar/Profile");
-        t.Press("Profile/Record");
-        Assert.True(t.IsVisible("PlayerRecord"));
+        var t = dialog == "Inspect" ? InventoryScreenTests.WithItems([(712, 0, 2)]) : new TestGame();
+        LayoutTests.Window(t, window);
+        string inside;
+        if (dialog == "Record")
+        {
+            t.Press("MenuBar/Profile");
+            t.Press("Profile/Record");
+            inside = "Screens/Profile/PlayerRecord/";
+        }
+        else
+        {
+            t.Press("MenuBar/Inventory");
+            // the keyboard's way: Tab to the item, Enter
+            while (t.Ui.Focused?.Name != "Slot0") Key(t, InputLatch.FocusKey.Tab);
+            Enter(t);
+            t.Advance(0.3);
+            inside = "Screens/Inventory/TooltipPanel/";
+        }
         var order = KeyFocus.Order(t.Ui);
         Assert.NotEmpty(order);
-        Assert.All(order, n => Assert.StartsWith("Screens/Profile/PlayerRecord/", n.Path));
+        Assert.All(order, n => Assert.StartsWith(inside, n.Path));
         for (int i = 0; i < order.Count * 2; i++)
         {
             Key(t, InputLatch.FocusKey.Tab);
             Assert.Contains(t.Ui.Focused!, order);
+        }
+        if (dialog == "Inspect")
+        {
+            // closed by its own button, the screen and the bar are the round again
+            while (t.Ui.Focused?.Name != "Close") Key(t, InputLatch.FocusKey.Tab);
+            Enter(t);
+            Assert.False(t.Game.Get<PlayerInventory>().tooltip_show);
+            Assert.Contains(KeyFocus.Order(t.Ui), n => n.Path.StartsWith("MenuBar/"));
         }
     }
 
