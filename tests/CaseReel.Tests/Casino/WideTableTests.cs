@@ -80,6 +80,10 @@ public class WideTableTests
             Assert.Equal(t.Node("Mines/Pole" + i), At(t.Node("Mines/Pole" + i).WorldRect));
         var cashout = t.Get<Button>("BtnCashout");
         Assert.Equal(cashout, At(cashout.WorldRect));
+        // the title row at the room's top and the cash-out at its bottom, as the rail holds the strip and the tabs
+        bool wide = window != "540x960";
+        Assert.Equal(wide ? Layout.Margin : CasinoLayout.HeaderY, t.Get<Button>("CasinoFrame/Back").WorldRect.Y, 0.5f);
+        Assert.Equal(wide ? Layout.Height - Layout.Margin : Layout.ContentBottom, cashout.WorldRect.Bottom, 0.5f);
     }
 
     [Fact]

@@ -250,6 +250,37 @@ public class LayoutTests
         Assert.Empty(Faults(t));
     }
 
+    [Theory]
+    // the grid, the page caption that says which page shows
+    [InlineData("case list", "Cases/CaseList/Pages", "Cases/CaseList/PageIndicator")]
+    [InlineData("market", "Market/Marketpanel1/Kolekcie", "Market/Marketpanel1/ColsPage")]
+    [InlineData("market items", "Market/Marketpanel2/Itemy", "Market/Marketpanel2/ItemsPage")]
+    [InlineData("inventory", "Inventory/Grid", "Inventory/Paging/PageText")]
+    public void On_a_wide_window_the_wheel_over_a_grid_turns_its_page(string screen, string grid, string caption)
+    {
+        var t = ManyItems();
+        GridSteps[screen](t);
+        Window(t, "1600x900");
+        string first = t.TextOf(caption);
+        t.Ui.OnWheel(t.Node(grid).WorldRect.Center, -1);
+        t.Game.Frame(0);
+        Assert.NotEqual(first, t.TextOf(caption));
+        t.Ui.OnWheel(t.Node(grid).WorldRect.Center, 1);
+        t.Game.Frame(0);
+        Assert.Equal(first, t.TextOf(caption));
+    }
+
+    /// <summary>A player with three pages of items.</summary>
+    private static TestGame ManyItems()
+    {
+        var files = new MemoryDataFolder();
+        var records = Enumerable.Range(0, 3 * PlayerInventory.SlotsPerPage).Select(k => new InventoryItem(1 + k, k % 5, 0)).ToList();
+        CaseReel.Player.InventorySaveFile.Save(files, records, InventoryScreenTests.Library);
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
+        return new TestGame(secure: secure, files: files);
+    }
+
     /// <summary>How many columns the tiles of <paramref name="grid"/> stand in (those without an item too: their places are laid out).</summary>
     private static int Columns(TestGame t, string grid) =>
         t.Node(grid).Children.Where(c => c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal))
@@ -419,22 +450,29 @@ public class LayoutTests
     }
 
     /// <summary>
-    /// The larger text size cuts, clips or overlaps no text of these states that the normal size does not, once
-    /// what comes on has eased in (a dialog's card fading in lets the screen show through for a moment).
+    /// The larger text size cuts, clips or overlaps no text of these states that the normal size does not, and
+    /// draws none smaller, once what comes on has eased in (a dialog's card fading in lets the screen show
+    /// through for a moment).
     /// </summary>
     [Theory]
     [MemberData(nameof(StatesInCultures))]
-    public void At_150_lists_results_and_the_won_item_have_no_text_cut_or_overlapped_that_100_has_not(string state, string culture)
+    public void At_150_lists_results_and_the_won_item_have_no_text_cut_overlapped_or_smaller_that_100_has_not(string state, string culture)
     {
-        List<string> At(int textSize)
+        (List<string> Faults, Dictionary<string, float> Sizes) At(int textSize)
         {
             var t = StatePlayer(culture, textSize);
             StateSteps[state](t);
             t.Advance(0.5);
-            return Faults(t);
+            var layers = t.Ui.Children.Where(c => c != t.Game.Screens.Overlay).ToList();
+            var sizes = TextInk.Runs(layers).GroupBy(r => r.Run.Node.Path).ToDictionary(g => g.Key, g => g.First().Run.Size);
+            return (Faults(t), sizes);
         }
-        var added = At(150).Except(At(100)).ToList();
+        var (normal, normalSizes) = At(100);
+        var (large, largeSizes) = At(150);
+        var added = large.Except(normal).ToList();
         Assert.True(added.Count == 0, $"{state} in {culture}, text at 150 %:\n  " + string.Join("\n  ", added));
+        var smaller = normalSizes.Where(n => largeSizes.TryGetValue(n.Key, out var l) && l < n.Value - 0.5f).Select(n => $"{n.Key}: {n.Value:0.#} -> {largeSizes[n.Key]:0.#}").ToList();
+        Assert.True(smaller.Count == 0, $"{state} in {culture}, drawn smaller at 150 %:\n  " + string.Join("\n  ", smaller));
     }
 
     /// <summary>A player of the top rank with money and the items of the longest names, in every wear, StatTrak and Souvenir among them.</summary>
