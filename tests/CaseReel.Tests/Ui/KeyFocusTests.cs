@@ -1,4 +1,5 @@
 using System.Numerics;
+using CaseReel.Core;
 using CaseReel.Desktop;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
@@ -26,17 +27,30 @@ public class KeyFocusTests
         WindowInput.Deliver(t.Game, latch, Vector2.Zero, held: false, ref last);
     }
 
-    /// <summary>Each tab's screen: its own controls first, in the order they read, then the bar's.</summary>
+    /// <summary>
+    /// Each tab's screen, in the phone column and in a wide window (the tabs in a rail at the left, the screens
+    /// in columns): its own controls first, in the order they read as drawn (row by row, each from the left),
+    /// then the bar's.
+    /// </summary>
     [Theory]
-    [InlineData("Cases", "TabClassic TabSpecial TabCustom TabCollection Open")]
-    [InlineData("Inventory", "Sort View SellMultiple TradeUp FilterSpecialButton FilterQualityButton FilterRarityButton FilterTypeButton")]
-    [InlineData("Market", "Tab0 Tab1 Tab2 Col0 Col1")]
-    [InlineData("Minigames", "Clicker Shooter ShootHouse")]
-    [InlineData("Missions", "")]
-    [InlineData("Profile", "Settings Statistics Record OpenCases")]
-    public void Tab_goes_round_the_screen_then_the_bar(string tab, string first)
+    [InlineData("540x960", "Cases", "TabClassic TabSpecial TabCustom TabCollection Open")]
+    [InlineData("1600x900", "Cases", "TabClassic TabSpecial TabCustom TabCollection Open Open Open Open Open Open")]
+    // the filters stand above the sorting row in the column, and left of it in one row when wide
+    [InlineData("540x960", "Inventory", "FilterSpecialButton FilterQualityButton FilterRarityButton FilterTypeButton Sort View SellMultiple TradeUp")]
+    [InlineData("1600x900", "Inventory", "FilterSpecialButton FilterQualityButton FilterRarityButton FilterTypeButton Sort View SellMultiple TradeUp")]
+    [InlineData("1280x960", "Inventory", "FilterSpecialButton FilterQualityButton FilterRarityButton FilterTypeButton Sort View SellMultiple TradeUp")]
+    // the search over the tabs and the collections
+    [InlineData("540x960", "Market", "FindSkin ClearSearch Tab0 Tab1 Tab2 Col0 Col1")]
+    [InlineData("1600x900", "Market", "FindSkin ClearSearch Tab0 Tab1 Tab2 Col0 Col1 Col2 Col3 Col4 Col5")]
+    [InlineData("540x960", "Minigames", "Clicker Shooter ShootHouse")]
+    [InlineData("1600x900", "Minigames", "Clicker Shooter ShootHouse")]
+    [InlineData("540x960", "Missions", "")]
+    [InlineData("1600x900", "Profile", "Settings Statistics Record OpenCases")]
+    [InlineData("540x960", "Profile", "Settings Statistics Record OpenCases")]
+    public void Tab_goes_round_the_screen_then_the_bar(string window, string tab, string first)
     {
         var t = new TestGame();
+        LayoutTests.Window(t, window);
         t.Press("MenuBar/" + tab);
         string order = Names(KeyFocus.Order(t.Ui));
         Assert.StartsWith(first, order);
@@ -45,11 +59,31 @@ public class KeyFocusTests
         int count = KeyFocus.Order(t.Ui).Count;
         Key(t, InputLatch.FocusKey.Tab);
         var start = t.Ui.Focused;
+        Assert.True(t.IsVisible(start!.Path));
         Assert.True(t.Ui.FocusVisible);
         for (int i = 0; i < count; i++) Key(t, InputLatch.FocusKey.Tab);
         Assert.Same(start, t.Ui.Focused);
         Key(t, InputLatch.FocusKey.BackTab);
         Assert.Equal("Profile", t.Ui.Focused!.Name);
+    }
+
+    /// <summary>
+    /// A table's round: its own choices and the bet entry of the frame around it go top to bottom as they
+    /// stand in the column, the help and the way back first and Play last, whether the controls stand under
+    /// the table (the phone) or in a column beside it (wide).
+    /// </summary>
+    [Theory]
+    [InlineData("540x960", "Crash", "Info Back AutoBetToggle AutoBetInput BetAmount Bet10 Bet100 Bet1000 Bet10000 BetHalf BetDouble BetMax Clear Btn_placeBet")]
+    [InlineData("1600x900", "Crash", "Info Back AutoBetToggle AutoBetInput BetAmount Bet10 Bet100 Bet1000 Bet10000 BetHalf BetDouble BetMax Clear Btn_placeBet")]
+    [InlineData("1600x900", "Roulette", "Info Back BetRed BetGreen BetBlack BetAmount Bet10 Bet100 Bet1000 Bet10000 BetHalf BetDouble BetMax Clear")]
+    [InlineData("1280x960", "Mines", "Info Back Bombs1 Bombs3 Bombs5 Bombs24 BetAmount Bet10 Bet100 Bet1000 Bet10000 BetHalf BetDouble BetMax Clear Btn_placeBet")]
+    [InlineData("1600x900", "Blackjack", "Info Back BetAmount Bet10 Bet100 Bet1000 Bet10000 BetHalf BetDouble BetMax Clear Bet")]
+    public void A_tables_round_goes_down_its_column_of_controls(string window, string table, string order)
+    {
+        var t = LayoutTests.Player("en-US");
+        LayoutTests.Window(t, window);
+        LayoutTests.Open(t, Array.FindIndex(ScreenSet.Table, s => s.Name == table));
+        Assert.Equal(order, Names(KeyFocus.Order(t.Ui).Where(n => !n.Path.StartsWith("MenuBar/"))));
     }
 
     [Fact]
