@@ -270,12 +270,14 @@ public static class CustomCaseEditorScreen
         down.Clicked += () => ed.MoveDown(r);
         var pictureAt = Column(64, 64).Centre(64, 64);
         row.Add(new Picture("Picture")).Place(pictureAt);
-        var (nameAt, bandAt) = Lay.Column(Column(140, 408).Inset(0, 3), 4f, 36, 30);
+        // the name over the wear and the price: the name has the row's width up to the chance
+        var (nameAt, lowerAt) = Lay.Column(Column(140, 552).Inset(0, 3), 4f, 36, 30);
+        var (bandAt, priceAt) = Lay.Row(lowerAt, 8f, 0, 152);
         row.Add(new Label("Name") { Size = TypeSize.Small, HAlign = HAlign.Left, Bold = true }).Place(nameAt);
         // the grade's mark sits on the picture's corner, so the name and the wear keep the column's whole width
         var markAt = pictureAt.Left(RowMark).Top(RowMark).Move(-4, -4);
         row.Add(new Label("Band") { Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted }).Place(bandAt);
-        row.Add(new Label("Price") { Size = TypeSize.Small, HAlign = HAlign.Right, Color = Palette.Accent }).Place(Column(556, 136));
+        row.Add(new Label("Price") { Size = TypeSize.Caption, HAlign = HAlign.Right, Color = Palette.Accent, Bold = true }).Place(priceAt);
         var chance = row.Add(new TextInput("Chance") { TextSize = TypeSize.Small, CharacterLimit = 12, Placeholder = "0" }).Place(Column(704, 130).Centre(130, 60));
         chance.ValueChanged += text => ed.PreviewInputOdd(r, text);
         chance.EndEdit += _ => ed.ReadInputOdd(r);

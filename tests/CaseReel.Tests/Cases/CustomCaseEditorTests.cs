@@ -431,9 +431,9 @@ public class CustomCaseEditorTests
 
     /// <summary>
     /// Steps 2 and 3 on one panel, in every state: the headings, captions, totals and the save read whole and
-    /// apart, the names of the collections and of the items found stay whole, and the sum of the chances, what it
-    /// misses and the save stay in view and take taps. (An item's full name in a row is shortened to fit; its
-    /// picture and wear are beside it, and the wear choice shows it whole.)
+    /// apart, the names of the collections, of the items found and of the picked items stay whole (an item's name
+    /// of more than about 33 letters, a knife's with a long skin, is still shortened in its row), and the sum of
+    /// the chances, what it misses and the save stay in view and take taps.
     /// </summary>
     [Theory]
     [MemberData(nameof(Panels))]
@@ -444,8 +444,7 @@ public class CustomCaseEditorTests
         OpenEditor(1, game: g);
         g.Press(Ed + "EditItems");
         Steps[step](g);
-        static bool Data(string fault) => System.Text.RegularExpressions.Regex.IsMatch(fault, @"/Row\d/Name ""[^""]*"": cut short");
-        var faults = CaseReel.Tests.Player.LayoutTests.Faults(g).Where(f => !Data(f)).ToList();
+        var faults = CaseReel.Tests.Player.LayoutTests.Faults(g);
         Assert.True(faults.Count == 0, $"{step} in {culture} at {window}, text at {textSize} %:\n  " + string.Join("\n  ", faults));
         foreach (var shown in new[] { "TotalOdds", "OddsGap", "TotalItems", "TotalPrice" })
         {
