@@ -242,7 +242,7 @@ public class BetKeysTests
 
     /// <summary>
     /// A bet by the keys, in the phone column and wide: Tab to the entry, type (the typing starts there),
-    /// Enter ends it, Enter places the stake where a Bet comes first, Enter plays.
+    /// Enter ends it, Enter places the stake where a Bet comes first, Enter plays (and at Crash, cashes out).
     /// </summary>
     [Theory]
     [InlineData("540x960", "Crash", true, null)]
@@ -280,6 +280,15 @@ public class BetKeysTests
         if (choice != null) t.Press(table + "/" + choice);
         KeyFocusTests.Enter(t);
         Assert.Equal(plays + 1, play.ClickCount);
+        if (table == "Crash")
+        {
+            // the rocket rises: Enter cashes out
+            t.Advance(0.5);
+            var cashout = t.Get<Button>("ProgressButtons/CrashRound/ManualCashout");
+            Assert.True(cashout.IsVisibleInTree);
+            KeyFocusTests.Enter(t);
+            Assert.Equal(1, cashout.ClickCount);
+        }
     }
 }
 
