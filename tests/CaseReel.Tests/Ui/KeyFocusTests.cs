@@ -1,6 +1,7 @@
 using System.Numerics;
 using CaseReel.Core;
 using CaseReel.Desktop;
+using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Tests.Player;
@@ -202,6 +203,39 @@ public class KeyFocusTests
             Assert.False(t.Game.Get<PlayerInventory>().tooltip_show);
             Assert.Contains(KeyFocus.Order(t.Ui), n => n.Path.StartsWith("MenuBar/"));
         }
+    }
+
+    /// <summary>
+    /// Enter with nothing in focus takes a page's one step on, in a wide window as in the column: the welcome's
+    /// Open cases, and the market's Buy (- and + set how many first, as they set a bet).
+    /// </summary>
+    [Theory]
+    [InlineData("1600x900")]
+    [InlineData("540x960")]
+    public void Enter_takes_the_welcome_and_the_purchase_on(string window)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(CaseReel.Shell.Greeting.KeyGreeted, 0);
+        var t = new TestGame(prefs: prefs);
+        LayoutTests.Window(t, window);
+        t.Advance(CaseReel.Shell.Greeting.DelaySeconds + 0.1);
+        Assert.True(t.IsVisible("Overlay/Greeting"));
+        Enter(t);
+        Assert.False(t.IsVisible("Overlay/Greeting"));
+        Assert.True(t.IsVisible("Cases"));
+
+        t.Press("MenuBar/Market");
+        t.Press("Market/Col0");
+        t.Press("Market/Item0");
+        t.Press("Market/Quality4");
+        Assert.True(t.IsVisible("Market/Marketpanel4"));
+        Key(t, InputLatch.FocusKey.More);
+        Key(t, InputLatch.FocusKey.More);
+        Key(t, InputLatch.FocusKey.Less);
+        Assert.Equal("2", t.TextOf("Market/Quantity"));
+        int bought = t.Game.Get<PlayerInventory>().Inventory_Items_List.Count;
+        Enter(t);
+        Assert.Equal(bought + 2, t.Game.Get<PlayerInventory>().Inventory_Items_List.Count);
     }
 
     [Fact]
