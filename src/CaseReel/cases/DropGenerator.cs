@@ -272,7 +272,8 @@ public sealed partial class DropGenerator : Manager
 
         int grade = DropRules.CaseGrade(rnd.Value());
         dropID = CaseEntry(rnd, grade);
-        if (winItem)
+        // most draws are Blue and renew nothing: one test for them, and the rest told apart only when renewing
+        if (winItem && grade != GradeBlue)
             switch (grade)
             {
                 case GradeRare: NextDrop_knife(true); break;
