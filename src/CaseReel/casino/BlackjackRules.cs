@@ -235,6 +235,13 @@ public sealed class BlackjackRules
             o = CheckPlayerTurn();
             if (o != BlackjackOutcome.None) return (o, stake);
         }
+        else if (standOn <= 21)
+        {
+            // below a stand of 21 or less nothing is decided yet: the hand is checked once, where the hits stop
+            while (TotalPlayer < standOn) Generate_Player(random);
+            o = CheckPlayerTurn();
+            if (o != BlackjackOutcome.None) return (o, stake);
+        }
         else
         {
             while (TotalPlayer < standOn)
@@ -244,12 +251,8 @@ public sealed class BlackjackRules
                 if (o != BlackjackOutcome.None) return (o, stake);
             }
         }
-        while (DealerDraws)
-        {
-            Generate_Dealer(random);
-            o = CheckDealerTurn();
-            if (o != BlackjackOutcome.None) return (o, stake);
-        }
+        // the dealer's 16 or less decides nothing, and every 17 or more decides the round: one check, at the end
+        while (DealerDraws) Generate_Dealer(random);
         return (CheckDealerTurn(), stake);
     }
 }
