@@ -16,8 +16,17 @@ public static class CasesScreen
         var dg = game.Get<DropGenerator>();
         var special = game.Get<SpecialCaseDrop>();
         var custom = game.Get<CustomCaseDrop>();
-        CaseListScreen.Build(game, screen, new CaseListScreen.Openers(dg.OpenThisCase, special.OpenThisCase, custom.OpenThisCase, dg.OpenThisCase));
+        var list = CaseListScreen.Build(game, screen, new CaseListScreen.Openers(dg.OpenThisCase, special.OpenThisCase, custom.OpenThisCase, dg.OpenThisCase));
         BuildDetail(game, screen);
+        // the list takes the room it has; the chosen case keeps its column, in the middle
+        var detail = screen.Find(CaseListScreen.ChosenCaseView)!;
+        screen.LaysOut(room =>
+        {
+            list(room);
+            detail.X = room.ColumnX;
+            // on a wide window the rail holds the top strip: the chosen case begins at the top
+            detail.Y = room.Wide ? Layout.Margin - Layout.ContentTop : 0;
+        });
     }
 
     // ---- the chosen case ----
@@ -25,6 +34,8 @@ public static class CasesScreen
     public const float HeaderY = Layout.ContentTop + 20, PreviewY = HeaderY + 224;
     public const int PreviewColumns = 5;
     public const float PreviewGap = 12, PreviewTile = (Layout.Width - 2 * Layout.Margin - (PreviewColumns - 1) * PreviewGap) / PreviewColumns;
+    /// <summary>The grade's mark on a contents tile and on an item's prices.</summary>
+    public const float PreviewMark = 36, DetailMark = 44;
     public const float OpenButtonHeight = 140, OpenButtonY = Layout.ContentBottom - OpenButtonHeight;
     public const float RowY = OpenButtonY - Layout.Gap - 96;
 
@@ -60,6 +71,8 @@ public static class CasesScreen
             tile.Clicked += () => dg.GetDropItemDetails(id);
             dg.dropItems[i] = Kit.Picture(tile, "Icon", null, 12, 8, PreviewTile - 24, PreviewTile - 40);
             tile.Add(new Panel("Bar") { X = 12, Y = PreviewTile - 14, Width = PreviewTile - 24, Height = 6, Radius = 3, Fill = Palette.Line, BlocksInput = false });
+            // the grade's mark in the top-right corner, clear of the wear (top left) and the chance (bottom right)
+            tile.Add(new Picture("Grade") { X = PreviewTile - 8 - PreviewMark, Y = 8, Width = PreviewMark, Height = PreviewMark, BlocksInput = false }).Hide();
             dg.dropItems_quality[i] = Kit.Text(tile, "Quality", "", 8, 6, PreviewTile - 16, 32, TypeSize.Caption, HAlign.Left, Palette.Muted);
             dg.dropItems_percent[i] = Kit.Text(tile, "Percent", "", 8, PreviewTile - 52, PreviewTile - 16, 32, TypeSize.Caption, HAlign.Right, Palette.Accent);
             dg.dropItems_quality[i].Hide();
@@ -100,6 +113,8 @@ public static class CasesScreen
         panel.Hide();
         dg.ItemDetailPanel = panel;
         dg.ItemDetailIcon = Kit.Picture(panel, "Icon", null, 32, 32, 220, 180);
+        // the grade's mark over the picture's top-right corner, as on the won item's card
+        panel.Add(new Picture("Grade") { X = 32 + 220 - DetailMark, Y = 32, Width = DetailMark, Height = DetailMark, BlocksInput = false });
         var name = Kit.Text(panel, "Name", "", 276, 32, w - 276 - 160, 120, TypeSize.Body, HAlign.Left, bold: true);
         name.Wrap = true;
         dg.itemDetailName = name;

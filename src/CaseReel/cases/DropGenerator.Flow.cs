@@ -335,6 +335,7 @@ public sealed partial class DropGenerator
         curItemDetail = it;
         Array.Copy(it.ItemPrices, DropItemPrices, Math.Min(it.ItemPrices.Length, DropItemPrices.Length));
         if (ItemDetailIcon != null) ItemDetailIcon.Recipe = PictureOf(it);
+        RarityLook.ShowMark(ItemDetailPanel?.Find("Grade") as Picture, it.ItemRarity);
         if (itemDetailName != null) itemDetailName.Text = it.ItemName;
 
         var culture = S.Locale.Culture;
@@ -391,6 +392,7 @@ public sealed partial class DropGenerator
         tile.Fill = Rgba.Lerp(Palette.Raised, c, 0.15f);
         tile.FillBottom = Rgba.Lerp(Palette.Raised, c, 0.4f);
         if (tile.Find("Bar") is Panel bar) bar.Fill = c;
+        RarityLook.ShowMark(tile.Find("Grade") as Picture, it == null ? null : it.IsRarePlaceholder ? Rarities.Rare : it.ItemRarity);
     }
 
     /// <summary>The picture of a catalogue entry (a rare placeholder shows the rare sign).</summary>

@@ -20,6 +20,8 @@ public static class CaseBattleScreen
     public static readonly ReelGeometry BattleReel = new(Casino_CaseBattle.ReelPictures, SlotPitch, 180f, 380f, ReelHeight,
         -Casino_CaseBattle.DropIndex * SlotPitch, Casino_CaseBattle.DropIndex);
     public const int PotColumns = 8;
+    /// <summary>The grade's mark in the top-left corner of a drop box and of an item of the pot.</summary>
+    public const float DropMark = 26, PotMark = 30;
 
     public static void Build(Game game, Panel screen)
     {
@@ -32,6 +34,18 @@ public static class CaseBattleScreen
         BuildCaseList(game, screen, cb);
         BuildBattle(game, screen, cb);
         BuildVerdict(screen, cb);
+        // a wide window: the line-up grows at the left, the title, the summary and the buttons stand in a column at
+        // the right; the battle itself keeps its column in the middle (its dialogs dim the whole window as any)
+        var lineUp = cb.lineUpView!;
+        CasinoRoom.Adapts(lineUp, ["Intro"], sideAtTop: true, after: (_, _) => cb.RefreshLineUp());
+        var battle = cb.battlePanel!;
+        float battleX = battle.X;
+        screen.LaysOut(room =>
+        {
+            lineUp.Width = room.Width;
+            Rooms.Relay(lineUp, room);
+            battle.X = battleX + room.ColumnX;
+        });
     }
 
     private static void BuildLineUp(Game game, Panel screen, Casino_CaseBattle cb, INavigation menu)
@@ -199,6 +213,7 @@ public static class CaseBattleScreen
                     Fill = Palette.Panel, Radius = 8, BlocksInput = false,
                 });
                 boxes[i] = frame.Add(new Picture("Icon") { X = 6, Y = 6, Width = bw - 12, Height = bw - 12 });
+                frame.Add(new Picture("Grade") { X = 4, Y = 4, Width = DropMark, Height = DropMark, BlocksInput = false }).Hide();
                 frame.Hide();
             }
 
@@ -247,6 +262,7 @@ public static class CaseBattleScreen
                 Fill = Palette.Panel, Outline = Palette.Line, Radius = 14, BlocksInput = false,
             });
             t.Add(new Picture("Icon") { X = 6, Y = 6, Width = tile - 12, Height = tile - 12 });
+            t.Add(new Picture("Grade") { X = 8, Y = 8, Width = PotMark, Height = PotMark, BlocksInput = false }).Hide();
             t.Hide();
             tiles[i] = t;
         }

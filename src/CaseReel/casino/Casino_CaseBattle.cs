@@ -253,6 +253,9 @@ public sealed class Casino_CaseBattle : Manager
         }
     }
 
+    /// <summary>The screen laid the line-up out anew (the window took another shape): the add-a-case slot follows its cell.</summary>
+    public void RefreshLineUp() => RefillSlots();
+
     /// <summary>The line-up's slots in order, then the add-a-case slot after the last (hidden with 20 cases).</summary>
     private void RefillSlots()
     {
@@ -361,6 +364,9 @@ public sealed class Casino_CaseBattle : Manager
         // the price is taken first, in the frame the battle starts: a battle the wallet no longer covers wins nothing
         bool drawn = CenaItemov_player == CenaItemov_enemy;
         if (!drawn && !currency.TrySpend(cenaTotal, "case battle")) return;
+        // the history: the price once, on the first record; a won battle has a record for each item it gave
+        long price = drawn ? 0 : Cents.Of(cenaTotal);
+        bool recorded = false;
         if (CenaItemov_player > CenaItemov_enemy)
         {
             foreach (var d in Player_dropItems.Concat(Enemy_dropItems))
@@ -368,8 +374,12 @@ public sealed class Casino_CaseBattle : Manager
                 int id = dropGenerator.FindThisItemInItemDatabase_public(d.DropItem);
                 if (id < 0) { S.Log.Warning($"EDITOR: error - battle drop not in the item database - {d.DropItem.ItemName}"); continue; }
                 playerInventory.AddItem(dropGenerator.dropItem_databaseID, d.dropQuality, d.dropSpecial);
+                playerInventory.Record(TradeKind.CaseBattle, "case battle", dropGenerator.dropItem_databaseID, d.dropQuality, d.dropSpecial,
+                    stakeCents: recorded ? 0 : price);
+                recorded = true;
             }
         }
+        if (!recorded && !drawn) S.History.Report(new TradeReport(TradeKind.CaseBattle, "case battle", Stake: price));
     }
 
     private IEnumerable<Wait> Showing()
@@ -453,6 +463,7 @@ public sealed class Casino_CaseBattle : Manager
             // the box takes the rarity's tint; the glow is kept for the verdict, where the items are shown once
             var c = RarityLook.Colour(drop.DropItem.ItemRarity);
             tile.Fill = Rgba.Lerp(Palette.Panel, c, 0.35f);
+            RarityLook.ShowMark(tile.Find("Grade") as Picture, drop.DropItem.ItemRarity);
         }
     }
 
@@ -517,6 +528,7 @@ public sealed class Casino_CaseBattle : Manager
             tile.Glow = RarityLook.Colour(it.ItemRarity).WithAlpha(verdict == BattleVerdict.Win ? 0.9f : 0.35f);
             tile.Outline = RarityLook.Colour(it.ItemRarity);
             if (tile.Find("Icon") is Picture pic) pic.Recipe = PictureOf(it);
+            RarityLook.ShowMark(tile.Find("Grade") as Picture, it.ItemRarity);
             tile.Alpha = 0;
             S.Loop.Delay(0.04 * i, () => S.Tween.Fade(tile, 1, 0.25f));
         }

@@ -107,7 +107,8 @@ public sealed class MinigameShootHouse : Manager
                 obstacles.Add(t);
             }
         }
-        if (Field != null) Field.PointerDown += e => { if (GameInProgress) _tap = e.Position; };
+        // the range's own units: the tap less where the range sits on the canvas (beside the rail on a wide window)
+        if (Field != null) Field.PointerDown += e => { if (GameInProgress) _tap = e.Position - (Field.Parent?.WorldPosition ?? Vector2.Zero); };
         S.Loop.EveryFrame(Update);
     }
 

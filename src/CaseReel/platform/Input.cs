@@ -35,23 +35,26 @@ public sealed class FrameInput : IPointerInput
 }
 
 /// <summary>
-/// How the canvas sits in a window: one uniform scale, centred, letterboxed. A window of
-/// <see cref="WideAspect"/> or wider gets the wide canvas, the 1080 column with a rail of
-/// <see cref="WideWidth"/> − <see cref="Width"/> beside it, so a desktop window is not mostly bands.
+/// How the canvas sits in a window: one uniform scale, centred, letterboxed. A window of <see cref="WideAspect"/>
+/// or wider gets a wide canvas: as tall as the column, and as wide as the window's shape makes it (at least
+/// <see cref="WideWidth"/>, at most <see cref="MaxWideAspect"/> wide), so a desktop window is not mostly bands.
 /// </summary>
 public readonly record struct CanvasFit(float Scale, float OffsetX, float OffsetY, float CanvasWidth = CanvasFit.Width)
 {
     public const float Width = 1080f, Height = 1920f;
-    /// <summary>The canvas of a wide window: the column and the rail at its left.</summary>
+    /// <summary>The narrowest wide canvas: the column and the rail at its left.</summary>
     public const float WideWidth = 1640f;
     /// <summary>From this width over height on the window is laid out wide (4:3).</summary>
     public const float WideAspect = 4f / 3f;
+    /// <summary>A window wider than this (21:9) gets bands at its sides rather than a canvas stretched thinner.</summary>
+    public const float MaxWideAspect = 21f / 9f;
 
     public bool Wide => CanvasWidth > Width;
 
     public static CanvasFit For(float windowWidth, float windowHeight)
     {
-        float width = windowHeight > 0 && windowWidth / windowHeight >= WideAspect - 1e-4f ? WideWidth : Width;
+        float aspect = windowHeight > 0 ? windowWidth / windowHeight : 0;
+        float width = aspect >= WideAspect - 1e-4f ? Math.Clamp(Height * aspect, WideWidth, Height * MaxWideAspect) : Width;
         float s = MathF.Min(windowWidth / width, windowHeight / Height);
         if (!(s > 0)) s = 1e-3f;
         return new CanvasFit(s, (windowWidth - width * s) / 2f, (windowHeight - Height * s) / 2f, width);

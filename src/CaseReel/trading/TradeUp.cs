@@ -34,7 +34,7 @@ public sealed partial class TradeUp : Manager
     public int qMin { get; private set; }
     public int qMax { get; private set; }
     public float totalPrice { get; private set; }
-    /// <summary>The result panel: child 0 icon, 1 price, 2 band name, 3 item name, 4 StatTrak/Souvenir icon.</summary>
+    /// <summary>The result panel: child 0 icon, 1 price, 2 band name, 3 item name, 4 StatTrak/Souvenir icon, 5 the grade's mark.</summary>
     public UiNode? TUdropDetails { get; internal set; }
     public int CurrentPage { get; private set; } = 1;
     public int maxPage { get; private set; } = 1;
@@ -347,6 +347,7 @@ public sealed partial class TradeUp : Manager
                 };
                 mark.SetShown(DropSpecial is 1 or 2);
             }
+            RarityLook.ShowMark(TUdropDetails.Find("Grade") as Picture, item.ItemRarity);
             if (TUdropDetails.Parent is Panel card) card.Glow = RarityLook.Glow(item.ItemRarity);
         }
         S.Audio.Play("land" + Reel.LandingIndex(item.ItemRarity));

@@ -89,7 +89,7 @@ public static class Kit
     {
         var layer = parent.Add(new Panel(name)
         {
-            X = 0, Y = 0, Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(0, 0, 0, 170), BlocksInput = true,
+            X = 0, Y = 0, Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(0, 0, 0, 170), BlocksInput = true, Floats = true,
         });
         var card = Card(layer, "Card", (Layout.Width - cardWidth) / 2, (Layout.Height - cardHeight) / 2, cardWidth, cardHeight, raised: true);
         layer.Hide();
@@ -122,6 +122,9 @@ public static class Kit
 
     /// <summary>Whether the node is the dimmed layer of a dialog (<see cref="Modal"/>): while it shows, the keyboard stays in it.</summary>
     public static bool IsModal(UiNode n) => Modals.TryGetValue(n, out _);
+
+    /// <summary>The card of a dialog's dimmed layer, or null for a node that is none.</summary>
+    public static UiNode? CardOf(UiNode layer) => Modals.TryGetValue(layer, out var card) ? card : null;
 
     /// <summary>
     /// A tap on the dimmed layer around <paramref name="card"/> (pressed and released outside it) runs

@@ -11,6 +11,8 @@ public static class Layout
     public const float MenuBarHeight = 180;
     /// <summary>On a wide window: the rail at the left that holds the top strip's and the menu bar's contents.</summary>
     public const float RailWidth = Platform.CanvasFit.WideWidth - Width;
+    /// <summary>The widest canvas a window gets (21:9); past it the window has bands at its sides.</summary>
+    public const float MaxWidth = Height * Platform.CanvasFit.MaxWideAspect;
     /// <summary>The rail's head: the player, the money and tokens, the bonuses.</summary>
     public const float RailHeadHeight = 290;
     public const float ContentTop = TopBarHeight + 16;

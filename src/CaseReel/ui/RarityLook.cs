@@ -57,4 +57,17 @@ public static class RarityLook
         Rarities.Contraband => "grade-contraband",
         _ => "grade-rare",
     });
+
+    /// <summary>Shows the grade's mark in its colour on <paramref name="mark"/>, or hides the mark where no grade shows.</summary>
+    public static void ShowMark(Picture? mark, Rarities? grade)
+    {
+        if (mark == null) return;
+        if (grade is { } g)
+        {
+            mark.Recipe = Mark(g);
+            mark.Tint = Colour(g);
+            mark.Show();
+        }
+        else mark.Hide();
+    }
 }

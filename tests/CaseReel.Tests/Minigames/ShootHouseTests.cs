@@ -154,4 +154,17 @@ public class ShootHouseTests
         Assert.Equal(2, t.Prefs.GetInt("SHhits"));
         Assert.Equal(2, Mission(t).CurrentAmount);
     }
+
+    [Fact]
+    public void On_a_wide_window_a_tap_on_a_target_hits_it_where_the_range_is_drawn_beside_the_rail()
+    {
+        var (t, _, h) = Open(seed: 8);
+        Player.LayoutTests.Window(t, "1600x900");
+        t.Advance(3.01);
+        var range = t.Node("ShootHouse/Playfield").WorldPosition;
+        Assert.True(range.X > CaseReel.Ui.Layout.RailWidth, $"the range at {range}");
+        foreach (var target in Standing(h).Take(3)) Tap(t, range + OnScreen(target.Position));
+        Assert.Equal(3, h.TotalHits);
+        Assert.True(h.GameInProgress);
+    }
 }

@@ -166,7 +166,59 @@ public partial class StringTableTests
             t.Advance(1.5);
         },
         ["the missions"] = t => { t.Press("MenuBar/Missions"); t.Advance(0.5); },
+        // the ad's button reads "no internet" as the screens open in the tests (no answer to the net check), and
+        // otherwise once the check answers, and again while the ad cools down
+        ["the bonuses online"] = t => { BonusesOnline(t); },
+        // the case editor's note on what a tap on a wear did: added, already there, the case full
+        ["the editor, an item added twice"] = t =>
+        {
+            EditorItems(t);
+            t.Press("CustomCaseEditor/Quality" + FirstWear(t));
+            t.Press("CustomCaseEditor/Quality" + FirstWear(t));
+        },
+        ["the editor, a full case"] = t =>
+        {
+            EditorItems(t);
+            var ed = t.Game.Get<CaseReel.Cases.CustomCaseEditor>();
+            ed.NewItems = Enumerable.Range(0, CaseReel.Cases.CustomCaseEditor.MaxEntries).Select(i => new CaseReel.Cases.CustomCase(i, 5f, 0)).ToList();
+            ed.itemsPocet = ed.NewItems.Count;
+            t.Press("CustomCaseEditor/Quality" + FirstWear(t));
+        },
+        ["the bonuses after an ad"] = t => { BonusesOnline(t); t.Game.Get<CaseReel.Trading.Upgrade>().AfterWatch_rewardAD(); t.Advance(1.1); },
     };
+
+    /// <summary>A start that finds the drop of an opening the last run did not finish: the notice that it was kept.</summary>
+    [Fact]
+    public void The_notice_of_a_drop_kept_from_the_last_run_has_its_words_in_german()
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetString(CaseReel.Player.PlayerInventory.KeyPendingDrop, new CaseReel.Player.PlayerInventory.PendingDrop(5, 0, 0, false, 2f).Encode());
+        var t = new TestGame(culture: "de-DE", secure: secure);
+        t.Advance(0.4);
+        Assert.True(t.IsVisible("FeedbackNotice"));
+        var missing = Missing(t).Distinct().ToList();
+        Assert.True(missing.Count == 0, "no German for\n" + string.Join("\n", missing.Select(m => $"msgid \"{Escape(m)}\"")));
+    }
+
+    /// <summary>The case editor on its items, with a searched item's wears shown.</summary>
+    private static void EditorItems(TestGame t)
+    {
+        CaseReel.Tests.Cases.CustomCaseEditorTests.OpenEditor(1, game: t);
+        t.Press("CustomCaseEditor/EditItems");
+        t.Type("CustomCaseEditor/FindSkin", "razorwing");
+        t.Press("CustomCaseEditor/Item0");
+    }
+
+    private static int FirstWear(TestGame t) =>
+        Enumerable.Range(0, CaseReel.Cases.CustomCaseEditor.BandCount).First(b => t.IsVisible("CustomCaseEditor/Quality" + b));
+
+    /// <summary>The bonuses open after the game's net check got an answer: the ad's button offers the ad.</summary>
+    private static void BonusesOnline(TestGame t)
+    {
+        t.Http.Answers[t.S.Settings.NetCheckUrl] = new HttpResult(HttpOutcome.Success, 200, "", "");
+        t.Game.Get<CaseReel.Ads.AdsManager>().CheckNet();
+        LayoutTests.Open(t, ScreenSet.Bonuses);
+    }
 
     /// <summary>Every text shown on the screen (or in the state) has its words in every language the game speaks, or is data.</summary>
     [Theory]
