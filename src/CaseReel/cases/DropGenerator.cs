@@ -42,7 +42,11 @@ public sealed partial class DropGenerator : Manager
     public Special dropSpecial { get; private set; }
     public float generatedQuality { get; private set; }
     public int dropQuality { get; private set; } = 2;
-    public string QualityText { get; private set; } = "";
+    /// <summary>The band name of the last win, "Vanilla" for an item without wear, "" before any.</summary>
+    public string QualityText => _qualityShown switch { QualityShown.Band => Quality.BandName(dropQuality), QualityShown.Vanilla => Quality.Vanilla, _ => "" };
+    // what the last win's band reads as, kept instead of its text: a drop only looks the name up when it is shown
+    private QualityShown _qualityShown;
+    private enum QualityShown : byte { None, Band, Vanilla }
 
     // ---- case guarantees ----
     public int pocetCase { get; private set; }
@@ -494,7 +498,7 @@ public sealed partial class DropGenerator : Manager
     public void SwitchBetweenQuality()
     {
         dropQuality = Quality.BandOf(generatedQuality);
-        QualityText = DROPED_ITEM != null && DROPED_ITEM.IsVanilla ? Quality.Vanilla : Quality.BandName(dropQuality);
+        _qualityShown = DROPED_ITEM != null && DROPED_ITEM.IsVanilla ? QualityShown.Vanilla : QualityShown.Band;
     }
 
     // ---- the win ----
