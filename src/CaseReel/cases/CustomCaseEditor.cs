@@ -445,19 +445,23 @@ public sealed class CustomCaseEditor : Manager
             curID_Itemy = (CurrentPage_Itemy - 1) * ResultsPerPage + b;
             var btn = itemyZkolekcie[b];
             var item = curID_Itemy < pocetitemovVkolekci ? list[curID_Itemy] : null;
-            if (item != null) { Carry(btn, item, "  -  "); btn.Show(); }
+            if (item != null) { Carry(btn, item); btn.Show(); }
             else { btn.curItem = null; btn.Hide(); }
         }
         ItemsPanel_Show2();
     }
 
-    /// <summary>A result button shows an item: its picture and its price from the worst to the best band it comes in.</summary>
-    private void Carry(CustomCaseBtn btn, Item item, string dash)
+    /// <summary>
+    /// A result button shows an item: its picture and, as the market's tiles do, its lowest price ("from $0.61"),
+    /// the price of its most worn band; the wear choice shows every band's price.
+    /// </summary>
+    private void Carry(CustomCaseBtn btn, Item item)
     {
         var (lo, hi) = Quality.BandRange(item);
         btn.curItem = item;
         btn.Picture.Recipe = PictureRecipe.Item(Database.IndexOf(item));
-        btn.Label.Text = S.Locale.Money(Prices.Of(item, hi, Special.None)) + dash + S.Locale.Money(Prices.Of(item, lo, Special.None));
+        float low = Prices.Of(item, hi, Special.None), high = Prices.Of(item, lo, Special.None);
+        btn.Label.Text = Player.Cents.Of(low) == Player.Cents.Of(high) ? S.Locale.Money(low) : "from " + S.Locale.Money(low);
         // a small tile names the skin: the picture shows the weapon, and the wear choice names both
         btn.NameLabel.Text = SkinName(item.ItemName);
         btn.NameLabel.Color = RarityLook.Colour(item.ItemRarity);
@@ -540,7 +544,7 @@ public sealed class CustomCaseEditor : Manager
             if (item == null || !item.ItemName.Contains(FindSkinName, StringComparison.Ordinal)) continue;
             if (Search_FinedItems >= itemyZkolekcie.Length) break;
             var btn = itemyZkolekcie[Search_FinedItems];
-            Carry(btn, item, " - ");
+            Carry(btn, item);
             btn.Show();
             Search_FinedItems += 1;
             if (Search_FinedItems == ResultsPerPage)

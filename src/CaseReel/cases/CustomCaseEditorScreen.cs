@@ -42,7 +42,9 @@ public static class CustomCaseEditorScreen
         var cards = new Stack(Layout.Margin, ScreenParts.BelowTitle, W);
 
         var nameCard = Kit.Card(p1, "NameCard", cards.Next(220));
-        StepHeading(nameCard, 1, "Name and picture");
+        StepHeading(nameCard, 1, "Name and picture").Width -= 260;
+        // the whole way ahead, at the start of it
+        Kit.Text(nameCard, "Steps", "Step 1 of 3", nameCard.Strip(24, 64).Right(240), TypeSize.Small, HAlign.Right, Palette.Muted);
         var caseName = nameCard.Add(new TextInput("CaseName") { CharacterLimit = 24, Placeholder = "Case name" }).Place(nameCard.Strip(100, 96));
 
         // the nine pictures, three by three; the chosen one is outlined
@@ -92,7 +94,7 @@ public static class CustomCaseEditorScreen
     /// <summary>The grade's mark on a picked item's tile and beside the item whose wear is chosen.</summary>
     public const float ResultMark = 30, ChosenMark = 44;
     /// <summary>The heights of the second panel's parts, top to bottom: the picker, the items, the totals.</summary>
-    public const float PickerHeight = 700, ShowHeight = 500, RowsCardHeight = 492, TotalsHeight = 100;
+    public const float PickerHeight = 700, ShowHeight = 532, RowsCardHeight = 492, TotalsHeight = 100;
 
     private static void BuildPanel2(Game game, Panel screen, CustomCaseEditor ed)
     {
@@ -106,7 +108,8 @@ public static class CustomCaseEditorScreen
 
         // ---- step 2: the picker: search, the way back to the collections and the page arrows; a caption; then what it shows ----
         var picker = Kit.Card(p2, "Picker", pickerAt);
-        StepHeading(picker, 2, "Pick items", y: 12, height: 56, size: TypeSize.Body);
+        var (pickHeadAt, captionAt) = Lay.Row(picker.Strip(12, 56, PickerPad), 16f, 0, 500);
+        StepHeading(picker, 2, "Pick items", y: 12, height: 56, size: TypeSize.Body).Width = pickHeadAt.W - BadgeSize - 16;
         var (findAt, listsAt, prevAt, nextAt) = Lay.Row(picker.Strip(76, 72, PickerPad), 16f, 0, 260, 84, 84);
         var find = picker.Add(new TextInput("FindSkin") { Placeholder = "Search items", TextSize = TypeSize.Small, CharacterLimit = 40 }).Place(findAt);
         find.ValueChanged += _ => ed.OnFindSkinInput();
@@ -116,7 +119,8 @@ public static class CustomCaseEditorScreen
         prev.Icon = PictureRecipe.Icon("arrow-left");
         var next = Kit.Button(picker, "PickerNext", "", nextAt, ButtonStyle.Secondary);
         next.Icon = PictureRecipe.Icon("arrow-right");
-        var caption = Kit.Text(picker, "Caption", "", picker.Strip(154, 36, PickerPad), TypeSize.Caption, HAlign.Left, Palette.Muted);
+        // what the picker shows, at the heading's right
+        var caption = Kit.Text(picker, "Caption", "", captionAt, TypeSize.Caption, HAlign.Right, Palette.Muted);
 
         // the three things the picker shows in one place: the collection lists, one collection's items, the wears
         var showAt = picker.Strip(PickerHeight - 12 - ShowHeight, ShowHeight, PickerPad);
@@ -131,11 +135,22 @@ public static class CustomCaseEditorScreen
         Swipe(lists, ed, ed.KolekcieSwipe_Start, ed.KolekcieSwipe_End, nxt => ed.ShowCollectionList(nxt), null)
             .SlidesOnTurn(game.S.Loop, () => list2.Shown ? 1 : 0, vertical: false);
 
-        var cells = Lay.Grid(results.Inside(), 5, CustomCaseEditor.ResultsPerPage / 5, PickerGap);
+        // the results three to a row, each a picture beside the skin's whole name (on two lines) and its prices
+        var cells = Lay.Grid(results.Inside(), 3, CustomCaseEditor.ResultsPerPage / 3, PickerGap, 2);
         var found = Enumerable.Range(0, CustomCaseEditor.ResultsPerPage).Select(b =>
         {
             var btn = results.Add(new CustomCaseBtn("Item" + b, cells[b].W, cells[b].H) { X = cells[b].X, Y = cells[b].Y, editor = ed });
-            btn.Add(new Picture("Grade") { BlocksInput = false }).Place(btn.Inside().Inset(8).Left(ResultMark).Top(ResultMark)).Hide();
+            var inside = btn.Inside();
+            var (pictureAt, textAt) = Lay.Row(inside.Inset(6, 2), 10f, inside.H - 16, 0);
+            btn.Picture.Frame = pictureAt.Centre(pictureAt.W, pictureAt.W);
+            btn.NameLabel.Frame = textAt.Top(textAt.H - 34);
+            btn.NameLabel.Wrap = true;
+            btn.NameLabel.HAlign = HAlign.Left;
+            btn.NameLabel.VAlign = VAlign.Top;
+            btn.Label.Frame = textAt.Bottom(30);
+            btn.Label.HAlign = HAlign.Left;
+            btn.Label.VAlign = VAlign.Bottom;
+            btn.Add(new Picture("Grade") { BlocksInput = false }).Place(pictureAt.Left(ResultMark).Top(ResultMark)).Hide();
             btn.Hide();
             return btn;
         }).ToArray();
@@ -255,12 +270,14 @@ public static class CustomCaseEditorScreen
         down.Clicked += () => ed.MoveDown(r);
         var pictureAt = Column(64, 64).Centre(64, 64);
         row.Add(new Picture("Picture")).Place(pictureAt);
-        var (nameAt, bandAt) = Lay.Column(Column(140, 408).Inset(0, 3), 4f, 36, 30);
+        // the name over the wear and the price: the name has the row's width up to the chance
+        var (nameAt, lowerAt) = Lay.Column(Column(140, 552).Inset(0, 3), 4f, 36, 30);
+        var (bandAt, priceAt) = Lay.Row(lowerAt, 8f, 0, 152);
         row.Add(new Label("Name") { Size = TypeSize.Small, HAlign = HAlign.Left, Bold = true }).Place(nameAt);
         // the grade's mark sits on the picture's corner, so the name and the wear keep the column's whole width
         var markAt = pictureAt.Left(RowMark).Top(RowMark).Move(-4, -4);
         row.Add(new Label("Band") { Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted }).Place(bandAt);
-        row.Add(new Label("Price") { Size = TypeSize.Small, HAlign = HAlign.Right, Color = Palette.Accent }).Place(Column(556, 136));
+        row.Add(new Label("Price") { Size = TypeSize.Caption, HAlign = HAlign.Right, Color = Palette.Accent, Bold = true }).Place(priceAt);
         var chance = row.Add(new TextInput("Chance") { TextSize = TypeSize.Small, CharacterLimit = 12, Placeholder = "0" }).Place(Column(704, 130).Centre(130, 60));
         chance.ValueChanged += text => ed.PreviewInputOdd(r, text);
         chance.EndEdit += _ => ed.ReadInputOdd(r);
@@ -273,19 +290,18 @@ public static class CustomCaseEditorScreen
         return row;
     }
 
-    /// <summary>Thirty collection tiles in six columns.</summary>
+    /// <summary>Thirty collections, by name.</summary>
     private static Panel CollectionList(Panel parent, string name, IEnumerable<Collection> cols, CustomCaseEditor ed)
     {
+        // thirty names in three columns: the longest name of a case or a collection stays whole on one line
         var list = parent.Add(new Panel(name) { BlocksInput = false }).Place(parent.Inside());
-        var cells = Lay.Grid(list.Inside(), 6, CollectionsPerList / 6, PickerGap);
+        var cells = Lay.Grid(list.Inside(), 3, CollectionsPerList / 3, PickerGap, 6);
         int i = 0;
         foreach (var c in cols)
         {
             var col = c;
-            var b = list.Add(new Button("Col" + i) { Style = ButtonStyle.Secondary, Radius = 16 }).Place(cells[i]);
-            var (iconAt, nameAt) = Lay.Column(new Rect(6, 6, b.Width - 12, b.Height - 10), 0f, 52, 0);
-            b.Add(new Picture("Icon", c.KolekciaIcon)).Place(iconAt.Centre(52, 52));
-            b.Add(new Label("Name", c.KolekciaNazov) { Size = TypeSize.Caption }).Place(nameAt);
+            var b = list.Add(new Button("Col" + i) { Style = ButtonStyle.Secondary, Radius = 12 }).Place(cells[i]);
+            b.Add(new Label("Name", c.KolekciaNazov) { Size = TypeSize.Caption }).Place(b.Inside().Inset(8, 0));
             b.Clicked += () => ed.ChooseCollection(col);
             i++;
         }

@@ -358,7 +358,7 @@ public class CustomCaseEditorTests
         var shown = Enumerable.Range(0, 15).Select(b => g.Get<CustomCaseBtn>(Ed + "Item" + b)).ToList();
         Assert.All(shown, b => Assert.True(b.IsVisibleInTree));
         Assert.Equal(matches.Take(15), shown.Select(b => b.curItem!.ItemName));
-        Assert.Contains(" - ", shown[0].Label.Text);
+        Assert.StartsWith("from $", shown[0].Label.Text);
 
         g.Press(Ed + "PickerNext");
         Assert.Equal(matches[14], g.Get<CustomCaseBtn>(Ed + "Item0").curItem!.ItemName);
@@ -400,7 +400,7 @@ public class CustomCaseEditorTests
         int count = col.ItemsInCollection.Length - 1;
         Assert.Equal(count, Editor(g).pocetitemovVkolekci);
         Assert.Equal(col.ItemsInCollection[0], g.Get<CustomCaseBtn>(Ed + "Item0").curItem);
-        Assert.Contains("  -  ", g.Get<CustomCaseBtn>(Ed + "Item0").Label.Text);
+        Assert.StartsWith("from $", g.Get<CustomCaseBtn>(Ed + "Item0").Label.Text);
         g.Press(Ed + "PickerNext");
         Assert.Equal(col.ItemsInCollection[15], g.Get<CustomCaseBtn>(Ed + "Item0").curItem);
         Assert.Equal(count - 15, Enumerable.Range(0, 15).Count(b => g.IsVisible(Ed + "Item" + b)));
@@ -431,8 +431,9 @@ public class CustomCaseEditorTests
 
     /// <summary>
     /// Steps 2 and 3 on one panel, in every state: the headings, captions, totals and the save read whole and
-    /// apart, and the sum of the chances, what it misses and the save stay in view and take taps. (The names of
-    /// items and collections on the small tiles and in the rows are data, shortened to fit, and not judged here.)
+    /// apart, the names of the collections, of the items found and of the picked items stay whole (an item's name
+    /// of more than about 33 letters, a knife's with a long skin, is still shortened in its row), and the sum of
+    /// the chances, what it misses and the save stay in view and take taps.
     /// </summary>
     [Theory]
     [MemberData(nameof(Panels))]
@@ -443,10 +444,7 @@ public class CustomCaseEditorTests
         OpenEditor(1, game: g);
         g.Press(Ed + "EditItems");
         Steps[step](g);
-        static bool Data(string fault) =>
-            fault.Contains("/ItemsPanel1/", StringComparison.Ordinal) || fault.Contains("/ItemsPanel2/", StringComparison.Ordinal)
-            || System.Text.RegularExpressions.Regex.IsMatch(fault, @"/Row\d/Name ""[^""]*"": cut short");
-        var faults = CaseReel.Tests.Player.LayoutTests.Faults(g).Where(f => !Data(f)).ToList();
+        var faults = CaseReel.Tests.Player.LayoutTests.Faults(g);
         Assert.True(faults.Count == 0, $"{step} in {culture} at {window}, text at {textSize} %:\n  " + string.Join("\n  ", faults));
         foreach (var shown in new[] { "TotalOdds", "OddsGap", "TotalItems", "TotalPrice" })
         {

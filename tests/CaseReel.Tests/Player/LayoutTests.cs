@@ -186,6 +186,7 @@ public class LayoutTests
         { "market items", "Market/Marketpanel2/Itemy", 4 },
         { "inventory", "Inventory/Grid", 3 },
         { "trade-up candidates", "TradeUp/TradeUpPanel2/Candidates", 4 },
+        { "case contents", "Cases/CasesPanel2", 5 },
     };
 
     private static readonly Dictionary<string, Action<TestGame>> GridSteps = new()
@@ -196,6 +197,7 @@ public class LayoutTests
         ["market items"] = t => { t.Press("MenuBar/Market"); t.Type("Market/FindSkin", "Anvil LMG"); },
         ["inventory"] = t => t.Press("MenuBar/Inventory"),
         ["trade-up candidates"] = t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/TradeUp"); t.Press("TradeUp/Rarity1"); },
+        ["case contents"] = t => { t.Press("MenuBar/Cases"); t.Press("Case0/Open"); },
     };
 
     [Theory]
@@ -210,9 +212,9 @@ public class LayoutTests
             Window(t, window);
             int columns = Columns(t, tiles);
             Assert.True(columns > phoneColumns, $"{screen} at {window}: {columns} columns");
-            // (the trade-up shows what the player has of one rarity: its page is seldom full)
+            // (the trade-up shows what the player has of one rarity, a case's contents what it holds: their pages are seldom full)
             float plain = PlainBackground(t);
-            Assert.True(plain < 1 / 3f || screen.StartsWith("trade-up", StringComparison.Ordinal), $"{screen} at {window}: {plain:P0} of the window is plain background");
+            Assert.True(plain < 1 / 3f || screen is "trade-up candidates" or "case contents", $"{screen} at {window}: {plain:P0} of the window is plain background");
             // the tiles still go row by row for the keyboard: Tab reaches them left to right, then the next row
             var grid = t.Node(tiles);
             var order = KeyFocus.Order(t.Ui).Where(n => grid.Descendants().Contains(n)).Select(n => n.WorldRect).ToList();
@@ -250,9 +252,40 @@ public class LayoutTests
         Assert.Empty(Faults(t));
     }
 
+    [Theory]
+    // the grid, the page caption that says which page shows
+    [InlineData("case list", "Cases/CaseList/Pages", "Cases/CaseList/PageIndicator")]
+    [InlineData("market", "Market/Marketpanel1/Kolekcie", "Market/Marketpanel1/ColsPage")]
+    [InlineData("market items", "Market/Marketpanel2/Itemy", "Market/Marketpanel2/ItemsPage")]
+    [InlineData("inventory", "Inventory/Grid", "Inventory/Paging/PageText")]
+    public void On_a_wide_window_the_wheel_over_a_grid_turns_its_page(string screen, string grid, string caption)
+    {
+        var t = ManyItems();
+        GridSteps[screen](t);
+        Window(t, "1600x900");
+        string first = t.TextOf(caption);
+        t.Ui.OnWheel(t.Node(grid).WorldRect.Center, -1);
+        t.Game.Frame(0);
+        Assert.NotEqual(first, t.TextOf(caption));
+        t.Ui.OnWheel(t.Node(grid).WorldRect.Center, 1);
+        t.Game.Frame(0);
+        Assert.Equal(first, t.TextOf(caption));
+    }
+
+    /// <summary>A player with three pages of items.</summary>
+    private static TestGame ManyItems()
+    {
+        var files = new MemoryDataFolder();
+        var records = Enumerable.Range(0, 3 * PlayerInventory.SlotsPerPage).Select(k => new InventoryItem(1 + k, k % 5, 0)).ToList();
+        CaseReel.Player.InventorySaveFile.Save(files, records, InventoryScreenTests.Library);
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
+        return new TestGame(secure: secure, files: files);
+    }
+
     /// <summary>How many columns the tiles of <paramref name="grid"/> stand in (those without an item too: their places are laid out).</summary>
     private static int Columns(TestGame t, string grid) =>
-        t.Node(grid).Children.Where(c => c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal))
+        t.Node(grid).Children.Where(c => System.Text.RegularExpressions.Regex.IsMatch(c.Name, @"^(Slot|Col|Item|Case)\d+$"))
             .Select(c => MathF.Round(c.WorldRect.X)).Distinct().Count();
 
     /// <summary>
