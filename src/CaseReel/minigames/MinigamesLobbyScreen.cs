@@ -56,6 +56,7 @@ public static class MinigamesLobbyScreen
     private static void Place(UiNode screen, PhonePlaces phone, Room room, UiNode[] cards)
     {
         phone.Restore();
+        foreach (var card in cards) ((Label)card.Find("Note")!).MaxLines = room.Wide ? 4 : 2;
         if (!room.Wide) return;
         var content = room.Content;
         var title = screen.Find("Title")!;
@@ -71,7 +72,7 @@ public static class MinigamesLobbyScreen
             var card = cards[i];
             card.Frame = cells[i];
             var inside = card.Inside().Inset(40);
-            var (pictureAt, nameAt, noteAt) = Lay.Column(inside, 16f, 0, 72, 160);
+            var (pictureAt, nameAt, noteAt) = Lay.Column(inside, 16f, 0, 72, 320);
             float side = MathF.Min(MathF.Min(pictureAt.W, pictureAt.H), 640);
             card.Find("Picture")!.Frame = pictureAt.Centre(side, side);
             card.Find("Name")!.Frame = nameAt;
