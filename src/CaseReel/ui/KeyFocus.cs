@@ -65,8 +65,8 @@ public static class KeyFocus
     /// <summary>The dialog on top, if one shows: the last shown one in drawing order.</summary>
     private static UiNode? TopModal(UiNode n)
     {
-        if (!n.Shown) return null;
-        UiNode? top = Kit.IsModal(n) ? n : null;
+        if (!n.Shown || !n.Interactable) return null;
+        UiNode? top = Kit.KeepsKeys(n) ? n : null;
         foreach (var c in n.Children) top = TopModal(c) ?? top;
         return top;
     }
@@ -136,14 +136,34 @@ public static class KeyFocus
 
     /// <summary>
     /// Enter: presses the control in focus; with none (or the ring hidden), the default action of what shows
-    /// (the dialog on top, else the screen): Open on a case, Keep on a drop, Play at a table.
+    /// (the dialog on top, else the screen): Open on a case, Keep on a drop, Play at a table. Where several
+    /// defaults are in reach, the last of them in the order.
     /// </summary>
     public static bool Enter(UiRoot root)
     {
-        if (Press(root)) return true;
+        // on an entry that is not being typed into, Enter sends what it holds as a form's Enter does: the
+        // default action; only where there is none does it start the typing (Space always does)
+        bool onEntry = root.FocusVisible && root.Focused is TextInput && Order(root).Contains(root.Focused);
+        if (!onEntry && Press(root)) return true;
+        // the last in reach: at a table Play, and before a stake is placed (Play not shown yet) the Bet before it
+        Button? last = null;
         foreach (var n in Order(root))
-            if (n is Button b && Kit.IsDefault(b)) { b.Click(); return true; }
-        return false;
+            if (n is Button b && Kit.IsDefault(b)) last = b;
+        if (last != null) { last.Click(); return true; }
+        return onEntry && Press(root);
+    }
+
+    /// <summary>
+    /// Typing while the ring is on an entry that is not being typed into starts the typing there, as a click
+    /// in it would; what was in it is chosen, so the first key typed replaces it. Only letters and digits start
+    /// it: - and + keep changing the bet, and the other keys keep their own work.
+    /// </summary>
+    public static void TypingStarts(UiRoot root, string typed)
+    {
+        if (typed.Length == 0 || !char.IsLetterOrDigit(typed[0])) return;
+        if (root.Selected is TextInput || !root.FocusVisible || root.Focused is not TextInput ti || !Order(root).Contains(ti)) return;
+        root.Selected = ti;
+        ti.SelectAll();
     }
 
     /// <summary>A button's own key (<see cref="Kit.Keyed"/>): presses the first in reach that has it.</summary>

@@ -19,7 +19,7 @@ public class KeyFocusTests
     private static void Key(TestGame t, InputLatch.FocusKey key) =>
         WindowInput.Focus(t.Ui, key, typing: t.Ui.Selected is TextInput { IsVisibleInTree: true });
 
-    private static void Enter(TestGame t)
+    internal static void Enter(TestGame t)
     {
         var latch = new InputLatch();
         latch.AddSubmit();
@@ -155,20 +155,52 @@ public class KeyFocusTests
         Assert.Single(t.Game.Get<PlayerInventory>().Inventory_Items_List);
     }
 
-    [Fact]
-    public void A_dialog_holds_the_focus_inside_it()
+    /// <summary>
+    /// A dialog holds the focus while it shows, in the phone column and in a wide window where the rail beside
+    /// it stays in reach of the pointer: the player's record, and the inventory's look at an item, which fades
+    /// in over its screen without being one of the kit's dialogs.
+    /// </summary>
+    [Theory]
+    [InlineData("540x960", "Record")]
+    [InlineData("1600x900", "Record")]
+    [InlineData("540x960", "Inspect")]
+    [InlineData("1600x900", "Inspect")]
+    [InlineData("1280x960", "Inspect")]
+    public void A_dialog_holds_the_focus_inside_it(string window, string dialog)
     {
-        var t = new TestGame();
-        t.Press("MenuBar/Profile");
-        t.Press("Profile/Record");
-        Assert.True(t.IsVisible("PlayerRecord"));
+        var t = dialog == "Inspect" ? InventoryScreenTests.WithItems([(712, 0, 2)]) : new TestGame();
+        LayoutTests.Window(t, window);
+        string inside;
+        if (dialog == "Record")
+        {
+            t.Press("MenuBar/Profile");
+            t.Press("Profile/Record");
+            inside = "Screens/Profile/PlayerRecord/";
+        }
+        else
+        {
+            t.Press("MenuBar/Inventory");
+            // the keyboard's way: Tab to the item, Enter
+            while (t.Ui.Focused?.Name != "Slot0") Key(t, InputLatch.FocusKey.Tab);
+            Enter(t);
+            t.Advance(0.3);
+            inside = "Screens/Inventory/TooltipPanel/";
+        }
         var order = KeyFocus.Order(t.Ui);
         Assert.NotEmpty(order);
-        Assert.All(order, n => Assert.StartsWith("Screens/Profile/PlayerRecord/", n.Path));
+        Assert.All(order, n => Assert.StartsWith(inside, n.Path));
         for (int i = 0; i < order.Count * 2; i++)
         {
             Key(t, InputLatch.FocusKey.Tab);
             Assert.Contains(t.Ui.Focused!, order);
+        }
+        if (dialog == "Inspect")
+        {
+            // closed by its own button, the screen and the bar are the round again
+            while (t.Ui.Focused?.Name != "Close") Key(t, InputLatch.FocusKey.Tab);
+            Enter(t);
+            Assert.False(t.Game.Get<PlayerInventory>().tooltip_show);
+            Assert.Contains(KeyFocus.Order(t.Ui), n => n.Path.StartsWith("MenuBar/"));
         }
     }
 
@@ -207,4 +239,47 @@ public class BetKeysTests
         WindowInput.Focus(c.T.Ui, InputLatch.FocusKey.Less, typing: true);
         Assert.Equal(minus + 1, c.T.Get<Button>("CasinoFrame/BetHalf").ClickCount);
     }
+
+    /// <summary>
+    /// A bet by the keys, in the phone column and wide: Tab to the entry, type (the typing starts there),
+    /// Enter ends it, Enter places the stake where a Bet comes first, Enter plays.
+    /// </summary>
+    [Theory]
+    [InlineData("540x960", "Crash", true, null)]
+    [InlineData("1600x900", "Crash", true, null)]
+    [InlineData("1600x900", "Dice", false, "Bet1")]
+    [InlineData("1600x900", "Roulette", false, "BetRed")]
+    [InlineData("1280x960", "Blackjack", true, null)]
+    public void A_bet_is_typed_placed_and_played_with_the_keys(string window, string table, bool betFirst, string? choice)
+    {
+        var c = new CaseReel.Tests.Casino.CasinoTable(tokens: 5000);
+        LayoutTests.Window(c.T, window);
+        LayoutTests.Open(c.T, Array.FindIndex(ScreenSet.Table, s => s.Name == table));
+        var t = c.T;
+        while (t.Ui.Focused?.Name != "BetAmount") WindowInput.Focus(t.Ui, InputLatch.FocusKey.Tab, typing: false);
+        var latch = new InputLatch();
+        latch.AddText("250");
+        var last = new Vector2(float.NaN);
+        WindowInput.Deliver(t.Game, latch, Vector2.Zero, held: false, ref last);
+        Assert.Equal("250", c.Entry);
+
+        var play = KeyFocus.Order(t.Ui).Concat(t.Ui.Descendants()).OfType<Button>().First(b => b.Name is "Play" or "PlayButton" && b.Path.Contains("/" + table + "/"));
+        int plays = play.ClickCount;
+        KeyFocusTests.Enter(t); // ends the typing
+        Assert.Null(t.Ui.Selected);
+        if (betFirst)
+        {
+            var bet = t.Ui.Descendants().OfType<Button>().First(b => b.Name is "Bet" or "Btn_placeBet" && b.Path.Contains("/" + table + "/"));
+            int bets = bet.ClickCount;
+            KeyFocusTests.Enter(t);
+            Assert.Equal(bets + 1, bet.ClickCount);
+            Assert.Equal(plays, play.ClickCount);
+        }
+        // a table where one chooses what to bet on: the choice stakes what the entry holds (here by the
+        // pointer, which hides the ring: Enter is then the table's own)
+        if (choice != null) t.Press(table + "/" + choice);
+        KeyFocusTests.Enter(t);
+        Assert.Equal(plays + 1, play.ClickCount);
+    }
 }
+
