@@ -226,6 +226,59 @@ public class LayoutTests
         Assert.Equal(phoneColumns, Columns(t, tiles));
     }
 
+    /// <summary>
+    /// The screens of panels a wide window spreads out: how to reach them, and parts that stand one under another
+    /// in the phone column and side by side, left to right, on a wide window.
+    /// </summary>
+    private static readonly Dictionary<string, (Action<TestGame> Open, string[] Row)> PanelScreens = new()
+    {
+        ["missions"] = (t => { CaseReel.Tests.Missions.MissionTests.ServeDay(t, CaseReel.Tests.Missions.MissionTests.Today); t.Press("MenuBar/Missions"); },
+            ["Missions/MissionList/Mission1", "Missions/MissionList/Mission2", "Missions/MissionList/Mission3"]),
+        ["profile"] = (t => t.Press("MenuBar/Profile"), ["Profile/PlayerCard", "Profile/Settings"]),
+        ["minigames"] = (t => t.Press("MenuBar/Minigames"), ["MinigamesLobby/Clicker", "MinigamesLobby/Shooter", "MinigamesLobby/ShootHouse"]),
+    };
+
+    public static TheoryData<string, string, int> PanelScreensInCultures()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var screen in PanelScreens.Keys)
+            foreach (var (culture, size) in new[] { ("en-US", 100), ("de-DE", 100), ("en-US", 150), ("de-DE", 150) })
+                data.Add(screen, culture, size);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelScreensInCultures))]
+    public void A_wide_window_puts_a_screens_panels_side_by_side_and_leaves_at_most_a_third_plain(string screen, string culture, int textSize)
+    {
+        var t = Player(culture, textSize);
+        var (open, row) = PanelScreens[screen];
+        open(t);
+        var phone = row.Select(n => t.Node(n).WorldRect).ToList();
+        for (int i = 1; i < phone.Count; i++) Assert.True(phone[i].Y >= phone[i - 1].Bottom, $"{screen}: {row[i]} is not under {row[i - 1]} in the phone column");
+        foreach (var window in new[] { "1600x900", "1920x1080" })
+        {
+            Window(t, window);
+            var wide = row.Select(n => t.Node(n).WorldRect).ToList();
+            for (int i = 1; i < wide.Count; i++)
+                Assert.True(MathF.Abs(wide[i].Y - wide[i - 1].Y) < 1 && wide[i].X >= wide[i - 1].Right, $"{screen} at {window}: {row[i]} {wide[i]} is not beside {row[i - 1]} {wide[i - 1]}");
+            var faults = Faults(t);
+            Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}, text at {textSize} %:\n  " + string.Join("\n  ", faults));
+            if (textSize == 100)
+            {
+                float plain = PlainBackground(t);
+                Assert.True(plain < 1 / 3f, $"{screen} at {window}: {plain:P0} of the window is plain background");
+            }
+            // the keyboard goes row by row: left to right along a row, then down
+            var root = t.Game.Screens[Array.FindIndex(ScreenSet.Table, s => s.Name == row[0].Split('/')[0])];
+            var order = KeyFocus.Order(t.Ui).Where(n => root.Descendants().Contains(n)).Select(n => n.WorldRect).ToList();
+            for (int i = 1; i < order.Count; i++)
+                Assert.True(order[i].Y > order[i - 1].Y + 1 || (MathF.Abs(order[i].Y - order[i - 1].Y) < 1 && order[i].X > order[i - 1].X), $"{screen}: control {i} at {order[i]} after {order[i - 1]}");
+        }
+        Window(t, "540x960");
+        Assert.Equal(phone, row.Select(n => t.Node(n).WorldRect));
+    }
+
     [Fact]
     public void On_a_wide_window_the_reel_is_drawn_across_the_window_and_still_stops_the_won_item_under_its_marker()
     {
