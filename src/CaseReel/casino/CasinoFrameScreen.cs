@@ -197,7 +197,8 @@ public static class CasinoFrameScreen
     {
         if (RoundControls(screens, part) is not { } p) return (null, null);
         var round = p.Add(new Panel(name) { Width = p.Width, Height = p.Height, Fill = Palette.Background, BlocksInput = true });
-        var cashout = Kit.Button(round, buttonName, "Cash out", 0, 0, p.Width, p.Height, ButtonStyle.Token, cashOut);
+        // the round's one action: Enter cashes out while it runs
+        var cashout = Kit.Button(round, buttonName, "Cash out", 0, 0, p.Width, p.Height, ButtonStyle.Token, cashOut).Default();
         round.Hide();
         return (round, cashout);
     }

@@ -495,10 +495,10 @@ public static class MarketScreen
         var (captionAt, _, minusAt, countAt, plusAt) = Lay.Row(qty.Inside().Inset(Layout.Margin, 0), 0f,
             CaptionWidth, 0, QuantityButtonWidth, QuantityWidth, QuantityButtonWidth);
         Kit.Text(qty, "QuantityCaption", "Quantity", captionAt, TypeSize.Body, HAlign.Left, Palette.Muted);
-        ui.Minus = Kit.Button(qty, "Minus", "", minusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(false));
+        ui.Minus = Kit.Button(qty, "Minus", "", minusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(false)).Keyed('-');
         ui.Minus.Icon = PictureRecipe.Icon("minus");
         var count = Kit.Text(qty, "Quantity", "1", countAt, TypeSize.Title, HAlign.Center, bold: true);
-        ui.Plus = Kit.Button(qty, "Plus", "", plusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(true));
+        ui.Plus = Kit.Button(qty, "Plus", "", plusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(true)).Keyed('+');
         ui.Plus.Icon = PictureRecipe.Icon("plus");
 
         // the total, and under it whether the money is short
@@ -510,7 +510,8 @@ public static class MarketScreen
 
         var (cancelAt, buyAt) = Lay.Row(Lay.Band(Layout.ContentBottom - Layout.PrimaryButtonHeight, Layout.PrimaryButtonHeight), Layout.Gap, CaptionWidth, 0);
         Kit.Button(p4, "Cancel", "Cancel", cancelAt, ButtonStyle.Secondary, m.CancelBuy);
-        var buy = Kit.Button(p4, "Buy", "Buy", buyAt, ButtonStyle.Primary, m.BuyItem);
+        // the page's one step on: Enter buys, - and + change the quantity as they change a bet
+        var buy = Kit.Button(p4, "Buy", "Buy", buyAt, ButtonStyle.Primary, m.BuyItem).Default();
         buy.Icon = PictureRecipe.Icon("market");
         p4.Hide();
 

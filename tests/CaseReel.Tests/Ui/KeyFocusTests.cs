@@ -1,6 +1,7 @@
 using System.Numerics;
 using CaseReel.Core;
 using CaseReel.Desktop;
+using CaseReel.Platform;
 using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Tests.Player;
@@ -204,6 +205,39 @@ public class KeyFocusTests
         }
     }
 
+    /// <summary>
+    /// Enter with nothing in focus takes a page's one step on, in a wide window as in the column: the welcome's
+    /// Open cases, and the market's Buy (- and + set how many first, as they set a bet).
+    /// </summary>
+    [Theory]
+    [InlineData("1600x900")]
+    [InlineData("540x960")]
+    public void Enter_takes_the_welcome_and_the_purchase_on(string window)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(CaseReel.Shell.Greeting.KeyGreeted, 0);
+        var t = new TestGame(prefs: prefs);
+        LayoutTests.Window(t, window);
+        t.Advance(CaseReel.Shell.Greeting.DelaySeconds + 0.1);
+        Assert.True(t.IsVisible("Overlay/Greeting"));
+        Enter(t);
+        Assert.False(t.IsVisible("Overlay/Greeting"));
+        Assert.True(t.IsVisible("Cases"));
+
+        t.Press("MenuBar/Market");
+        t.Press("Market/Col0");
+        t.Press("Market/Item0");
+        t.Press("Market/Quality4");
+        Assert.True(t.IsVisible("Market/Marketpanel4"));
+        Key(t, InputLatch.FocusKey.More);
+        Key(t, InputLatch.FocusKey.More);
+        Key(t, InputLatch.FocusKey.Less);
+        Assert.Equal("2", t.TextOf("Market/Quantity"));
+        int bought = t.Game.Get<PlayerInventory>().Inventory_Items_List.Count;
+        Enter(t);
+        Assert.Equal(bought + 2, t.Game.Get<PlayerInventory>().Inventory_Items_List.Count);
+    }
+
     [Fact]
     public void While_typing_the_arrows_space_and_numbers_are_the_inputs_own()
     {
@@ -242,7 +276,7 @@ public class BetKeysTests
 
     /// <summary>
     /// A bet by the keys, in the phone column and wide: Tab to the entry, type (the typing starts there),
-    /// Enter ends it, Enter places the stake where a Bet comes first, Enter plays.
+    /// Enter ends it, Enter places the stake where a Bet comes first, Enter plays (and at Crash, cashes out).
     /// </summary>
     [Theory]
     [InlineData("540x960", "Crash", true, null)]
@@ -280,6 +314,15 @@ public class BetKeysTests
         if (choice != null) t.Press(table + "/" + choice);
         KeyFocusTests.Enter(t);
         Assert.Equal(plays + 1, play.ClickCount);
+        if (table == "Crash")
+        {
+            // the rocket rises: Enter cashes out
+            t.Advance(0.5);
+            var cashout = t.Get<Button>("ProgressButtons/CrashRound/ManualCashout");
+            Assert.True(cashout.IsVisibleInTree);
+            KeyFocusTests.Enter(t);
+            Assert.Equal(1, cashout.ClickCount);
+        }
     }
 }
 
