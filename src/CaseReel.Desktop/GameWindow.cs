@@ -270,7 +270,10 @@ public static partial class GameWindow
                     lockLost = true;
                     services.Log.Warning("the data folder's lock file was removed and cannot be made again");
                 }
-                app.WaitForNextFrame(() => { Raylib.PollInputEvents(); closeAsked |= Raylib.WindowShouldClose(); input.Sample(); });
+                // where the button's presses come one by one from the X server (nothing is lost between two polls),
+                // the window is polled every few milliseconds instead of every one: fewer wake-ups while it waits
+                app.WaitForNextFrame(() => { Raylib.PollInputEvents(); closeAsked |= Raylib.WindowShouldClose(); input.Sample(); },
+                    input.RawEdges ? RawEdgesPollMs : 1);
             }
         }
         catch (Exception e)
@@ -284,6 +287,9 @@ public static partial class GameWindow
         if (cl.CheckRedraw) Console.WriteLine($"redraw check: {canvas.PartialFrames} frames drawn in part, {canvas.WholeFrames} whole, all alike");
         return 0;
     }
+
+    /// <summary>Milliseconds between two polls of the window while it waits for the next frame, with raw button edges.</summary>
+    private const int RawEdgesPollMs = 4;
 
     private sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> all) : IDisposable
     {
