@@ -121,11 +121,7 @@ public sealed unsafe class PictureCache : IDisposable
         var key = (recipe, w, h);
         if (!GpuReady)
         {
-            if (_ahead.Count < AheadLimit && !_ahead.ContainsKey(key))
-            {
-                var source = _source;
-                _ahead[key] = AheadPicture.Start(() => source.Paint(recipe, w, h));
-            }
+            if (_ahead.Count < AheadLimit && !_ahead.ContainsKey(key)) _ahead[key] = PaintAhead(_source, recipe, w, h);
             return null;
         }
         if (!_entries.TryGetValue(key, out var e))
@@ -148,6 +144,10 @@ public sealed unsafe class PictureCache : IDisposable
         e.LastUsed = _frame;
         return e.Painted ? e.Texture : null;
     }
+
+    // apart from Get, whose every call (each picture, each frame) would otherwise make the closure of these arguments
+    private static AheadPicture PaintAhead(IPictureSource source, PictureRecipe recipe, int w, int h) =>
+        AheadPicture.Start(() => source.Paint(recipe, w, h));
 
     private void Paint(Entry e, PictureRecipe recipe, int w, int h)
     {

@@ -12,6 +12,7 @@ namespace CaseReel.Desktop;
 public sealed class Renderer : IDisposable
 {
     private static readonly Rgba DarkText = Palette.Background;
+    private static readonly Rgba SecondaryOutline = Rgba.Hex("#44526A");
     private readonly DrawList _list = new();
     private readonly Shapes _g;
     private GlyphAtlas? _atlas;
@@ -100,6 +101,9 @@ public sealed class Renderer : IDisposable
         _frame++;
         _hoverHit = root.Hover is { } hover ? root.HitTest(hover) : null;
         _windowW = windowW; _windowH = windowH;
+        // the player's text size: every text below is drawn this much larger, labels in the room around them
+        _k = root.TextScale;
+        _room = TextRoom.Of(root);
         _pictures.BeginFrame();
         _list.Begin();
         _scaleInTree = 1;
@@ -107,7 +111,8 @@ public sealed class Renderer : IDisposable
         var m = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
         _clips.Clear();
         PushClip(new Rect(0, 0, root.Width, root.Height), m);
-        foreach (var c in root.Children) DrawNode(c, m, 1f);
+        var top = root.Children;
+        for (int i = 0; i < top.Count; i++) DrawNode(top[i], m, 1f);
         // the keyboard's focus: a bright ring around the control, after keys moved it
         if (root.FocusVisible && root.Focused is { IsVisibleInTree: true } focused && root.HitTest(focused.WorldRect.Center) == focused)
         {
@@ -126,6 +131,8 @@ public sealed class Renderer : IDisposable
     /// <summary>Seconds the pointer rests on an icon before its words show.</summary>
     public const double TooltipDelay = 0.5;
     private UiNode? _tipNode;
+    private float _k = 1f;
+    private TextRoom _room = TextRoom.None;
     private double _tipSince;
     private readonly UiNode _tipOwner = new("(tooltip)");
 
@@ -133,7 +140,7 @@ public sealed class Renderer : IDisposable
     private void DrawTooltip(Button b, string tip, Matrix3x2 m)
     {
         var at = b.WorldRect;
-        const float size = TypeSize.Small, h = 64;
+        float size = TypeSize.Small * _k, h = 64 * _k;
         float canvas = _root?.Width ?? UiRoot.CanvasWidth;
         float w = MathF.Min(_type.Measure(tip, false, size) + 40, canvas - 16);
         float x = Math.Clamp(at.X + at.W / 2 - w / 2, 8, canvas - 8 - w);
@@ -184,7 +191,9 @@ public sealed class Renderer : IDisposable
         {
             bool clip = n.ClipChildren;
             if (clip) PushClip(new Rect(0, 0, n.Width, n.Height), m);
-            foreach (var c in n.Children) DrawNode(c, m, a);
+            // by index: the children are a read-only list, whose enumerator would be a new object per node and frame
+            var children = n.Children;
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], m, a);
             if (clip) PopClip();
         }
         _scaleInTree = outerScale;
@@ -339,8 +348,10 @@ public sealed class Renderer : IDisposable
     {
         if (string.IsNullOrEmpty(l.Text)) return;
         _pristine = false;
-        var layout = _type.LayoutFor(l, l.Text, l.Size, l.Width, l.Height, l.Wrap, l.MaxLines, l.ShrinkToFit, l.Bold);
-        DrawText(layout, new Rect(0, 0, l.Width, l.Height), l.HAlign, l.VAlign, l.Bold, m, l.Color, a);
+        var box = _room.BoxOf(l);
+        // a label that keeps its size is drawn larger only as far as its box holds it
+        var layout = _type.LayoutFor(l, l.Text, l.Size * _k, box.W, box.H, l.Wrap, l.MaxLines, l.ShrinkToFit || _k > 1, l.Bold, l.ShrinkToFit ? 0 : l.Size);
+        DrawText(layout, box, l.HAlign, l.VAlign, l.Bold, m, l.Color, a);
     }
 
     private void DrawText(TextLayout t, Rect box, HAlign h, VAlign v, bool bold, Matrix3x2 m, Rgba color, float a)
@@ -384,18 +395,33 @@ public sealed class Renderer : IDisposable
         // a tile with the recipe's initial until (or unless) the painter draws it
         float side = MathF.Min(r.W, r.H);
         var tile = new Rect(r.X + (r.W - side) / 2, r.Y + (r.H - side) / 2, side, side);
-        var mul = (Rgba c) => new Rgba((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
-        _g.FillRoundedRect(tile, side * 0.22f, mul(Palette.Line), mul(Palette.Raised), a);
-        string initial = Initial(recipe);
-        var layout = _type.Fit(initial, side * 0.5f, side, side, false, 1, true, true);
-        DrawText(layout, tile, HAlign.Center, VAlign.Middle, true, m, mul(Palette.Muted), a);
+        static Rgba Mul(Rgba c, Rgba tint) => new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+        _g.FillRoundedRect(tile, side * 0.22f, Mul(Palette.Line, tint), Mul(Palette.Raised, tint), a);
+        DrawText(TileLayout(Initial(recipe), side), tile, HAlign.Center, VAlign.Middle, true, m, Mul(Palette.Muted, tint), a);
     }
 
-    private static string Initial(PictureRecipe r)
+    // a tile's letter and its layout are the same every frame: each is made once
+    private readonly Dictionary<string, string> _initials = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, float), TextLayout> _tileLayouts = new();
+
+    private string Initial(PictureRecipe r)
     {
         string from = !string.IsNullOrEmpty(r.Key) ? r.Key : r.Kind;
+        if (_initials.TryGetValue(from, out var known)) return known;
         var first = from.EnumerateRunes().FirstOrDefault();
-        return first.Value == 0 ? "?" : first.ToString().ToUpperInvariant();
+        string initial = first.Value == 0 ? "?" : first.ToString().ToUpperInvariant();
+        if (_initials.Count >= 4096) _initials.Clear();
+        _initials[from] = initial;
+        return initial;
+    }
+
+    private TextLayout TileLayout(string initial, float side)
+    {
+        if (_tileLayouts.TryGetValue((initial, side), out var known)) return known;
+        var layout = _type.Fit(initial, side * 0.5f, side, side, false, 1, true, true);
+        if (_tileLayouts.Count >= 4096) _tileLayouts.Clear();
+        _tileLayouts[(initial, side)] = layout;
+        return layout;
     }
 
     private bool Hovered(UiNode n) => _hoverHit == n;
@@ -420,7 +446,7 @@ public sealed class Renderer : IDisposable
             case ButtonStyle.Primary: fill = b.Fill ?? Palette.Accent; text = DarkText; break;
             case ButtonStyle.Danger: fill = b.Fill ?? Palette.Danger; text = Palette.Text; break;
             case ButtonStyle.Token: fill = b.Fill ?? Palette.Token; text = DarkText; break;
-            case ButtonStyle.Secondary: fill = b.Fill ?? Palette.Panel; outline ??= Rgba.Hex("#44526A"); text = Palette.Text; break;
+            case ButtonStyle.Secondary: fill = b.Fill ?? Palette.Panel; outline ??= SecondaryOutline; text = Palette.Text; break;
             default: fill = b.Fill; text = Palette.Text; break;
         }
         if (b.TextColor is { } tc) text = tc;
@@ -442,14 +468,13 @@ public sealed class Renderer : IDisposable
         {
             // icon above the label, as on a tab bar
             float icon = MathF.Min(b.Height * 0.42f, b.Width * 0.6f);
-            float labelH = b.TextSize * 1.3f;
+            float labelH = b.TextSize * _k * 1.3f;
             float total = icon + 8 + labelH;
             float y = (b.Height - total) / 2;
-            // the chosen tab: a bar of the accent along its top, the icon in the accent, the label bright
-            if (b.Chosen) _g.FillRoundedRect(new Rect(b.Width * 0.25f, 0, b.Width * 0.5f, 6), 3, Palette.Accent, Palette.Accent, a);
+            // the chosen tab: the icon in the accent, the label bright (the tab bar places the tab's own mark)
             var tint = down || b.Chosen ? Palette.Accent : Rgba.White;
             DrawRecipe(b.Icon, new Rect((b.Width - icon) / 2, y, icon, icon), tint, m, a);
-            var layout = _type.LayoutFor(b, b.Text, b.TextSize, b.Width - 12, labelH, false, 1, true, false);
+            var layout = _type.LayoutFor(b, b.Text, b.TextSize * _k, b.Width - 12, labelH, false, 1, true, false);
             DrawText(layout, new Rect(6, y + icon + 8, b.Width - 12, labelH), HAlign.Center, VAlign.Middle, false, m,
                 b.TextColor ?? (hover || b.Chosen ? Palette.Text : Palette.Muted), a);
             return;
@@ -463,17 +488,17 @@ public sealed class Renderer : IDisposable
                 DrawRecipe(b.Icon, new Rect((b.Width - icon) / 2, (b.Height - icon) / 2, icon, icon), Rgba.White, m, a);
                 return;
             }
-            float tw = MathF.Min(_type.Measure(b.Text, true, b.TextSize), b.Width - 3 * pad - icon);
+            float tw = MathF.Min(_type.Measure(b.Text, true, b.TextSize * _k), b.Width - 3 * pad - icon);
             float x = (b.Width - (icon + 16 + tw)) / 2;
             DrawRecipe(b.Icon, new Rect(x, (b.Height - icon) / 2, icon, icon), Rgba.White, m, a);
             box = new Rect(x + icon + 16, 0, b.Width - (x + icon + 16) - pad, b.Height);
-            var l = _type.LayoutFor(b, b.Text, b.TextSize, box.W, box.H, false, 1, true, true);
+            var l = _type.LayoutFor(b, b.Text, b.TextSize * _k, box.W, box.H, false, 1, true, true);
             DrawText(l, box, HAlign.Left, VAlign.Middle, true, m, text, a);
             return;
         }
         if (!hasText) return;
         var inner = new Rect(pad, 0, b.Width - 2 * pad, b.Height);
-        var lay = _type.LayoutFor(b, b.Text, b.TextSize, inner.W, inner.H, true, 2, true, true);
+        var lay = _type.LayoutFor(b, b.Text, b.TextSize * _k, inner.W, inner.H, true, 2, true, true);
         DrawText(lay, inner, HAlign.Center, VAlign.Middle, true, m, text, a);
     }
 
@@ -490,7 +515,7 @@ public sealed class Renderer : IDisposable
                 var fill = t.IsOn ? t.Fill ?? Palette.Raised : hover ? new Rgba(255, 255, 255, 10) : (Rgba?)null;
                 DrawPanel(t, fill, null, t.Outline, a);
                 if (t.IsOn) _g.FillRoundedRect(new Rect(t.Width * 0.2f, t.Height - 8, t.Width * 0.6f, 6), 3, Palette.Accent, Palette.Accent, a);
-                var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - 16, t.Height - 8, false, 1, true, t.IsOn);
+                var l = _type.LayoutFor(t, t.Text, t.TextSize * _k, t.Width - 16, t.Height - 8, false, 1, true, t.IsOn);
                 DrawText(l, new Rect(8, 0, t.Width - 16, t.Height - 6), HAlign.Center, VAlign.Middle, t.IsOn, m, t.IsOn ? Palette.Text : Palette.Muted, a);
                 break;
             }
@@ -500,7 +525,7 @@ public sealed class Renderer : IDisposable
                 var fill = t.IsOn ? t.Fill ?? Palette.Accent : hover ? Palette.Raised : Palette.Panel;
                 _g.FillRoundedRect(box, radius, fill, fill, a);
                 if (!t.IsOn) _g.StrokeRoundedRect(box, radius, 3, t.Outline ?? Palette.Line, a);
-                var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - t.Height * 0.6f, t.Height, false, 1, true, t.IsOn);
+                var l = _type.LayoutFor(t, t.Text, t.TextSize * _k, t.Width - t.Height * 0.6f, t.Height, false, 1, true, t.IsOn);
                 DrawText(l, new Rect(t.Height * 0.3f, 0, t.Width - t.Height * 0.6f, t.Height), HAlign.Center, VAlign.Middle, t.IsOn, m,
                     t.IsOn ? DarkText : Palette.Text, a);
                 break;
@@ -526,7 +551,7 @@ public sealed class Renderer : IDisposable
                 float tx = check.Right + 20;
                 if (!string.IsNullOrEmpty(t.Text))
                 {
-                    var l = _type.LayoutFor(t, t.Text, t.TextSize, t.Width - tx - 8, t.Height, true, 2, true, false);
+                    var l = _type.LayoutFor(t, t.Text, t.TextSize * _k, t.Width - tx - 8, t.Height, true, 2, true, false);
                     DrawText(l, new Rect(tx, 0, t.Width - tx - 8, t.Height), HAlign.Left, VAlign.Middle, false, m, Palette.Text, a);
                 }
                 break;
@@ -571,8 +596,7 @@ public sealed class Renderer : IDisposable
         }
         if (l.Shown.Length > 0)
         {
-            var layout = new TextLayout { Lines = [l.Shown], Widths = [l.Width], Size = l.Size, LineHeight = l.Size * Typesetter.LineSpacing, Rtl = [l.Line.Rtl] };
-            DrawText(layout, new Rect(l.Left, 0, l.Width, t.Height), HAlign.Left, VAlign.Middle, false, m, l.Empty ? Palette.Muted : Palette.Text, a);
+            DrawText(InputLayout(t, l), new Rect(l.Left, 0, l.Width, t.Height), HAlign.Left, VAlign.Middle, false, m, l.Empty ? Palette.Muted : Palette.Text, a);
         }
         if (selected && (_time % 1.0) < 0.55)
         {
@@ -581,6 +605,18 @@ public sealed class Renderer : IDisposable
             _g.FillRoundedRect(new Rect(cx, cy, 3, ch), 1.5f, Palette.Accent, Palette.Accent, a);
         }
         PopClip();
+    }
+
+    // an input's one line as a layout, kept until its text, size or direction changes
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextInput, TextLayout> _inputLayouts = new();
+
+    private TextLayout InputLayout(TextInput t, InputLine l)
+    {
+        if (_inputLayouts.TryGetValue(t, out var known) && ReferenceEquals(known.Lines[0], l.Shown) && known.Widths[0] == l.Width
+            && known.Size == l.Size && known.Rtl[0] == l.Line.Rtl) return known;
+        var layout = new TextLayout { Lines = [l.Shown], Widths = [l.Width], Size = l.Size, LineHeight = l.Size * Typesetter.LineSpacing, Rtl = [l.Line.Rtl] };
+        _inputLayouts.AddOrUpdate(t, layout);
+        return layout;
     }
 
     private void DrawFill(RadialFill f, float a)

@@ -4,7 +4,7 @@ using CaseReel.Platform.Ui;
 namespace CaseReel.Desktop;
 
 /// <summary>A text input's one line as the window draws it: the text (or its placeholder), its size, and where it lies.</summary>
-public sealed record InputLine(string Shown, bool Empty, float Size, Rect Inner, ShapedLine Line, float Left)
+public readonly record struct InputLine(string Shown, bool Empty, float Size, Rect Inner, ShapedLine Line, float Left)
 {
     public float Width => Line.Width * Size;
     /// <summary>Where the caret at <paramref name="index"/> stands, in the input's own units.</summary>
@@ -27,8 +27,12 @@ public static class TextEntry
         var inner = new Rect(Pad, 0, MathF.Max(0, t.Width - 2 * Pad), t.Height);
         bool empty = t.Text.Length == 0;
         string shown = empty ? t.Placeholder : t.Text;
-        float size = MathF.Min(t.TextSize, t.Height * 0.6f);
+        // larger with the player's text size, as far as the box is tall enough, and for the grey hint of an empty
+        // input as far as it is wide enough (what the player types slides instead)
+        float normal = MathF.Min(t.TextSize, t.Height * 0.6f);
+        float size = MathF.Min(t.TextSize * t.TextScaleInTree, t.Height * 0.6f);
         var line = type.Shape(shown, false);
+        if (empty && size > normal && line.Width * size > inner.W) size = MathF.Max(normal, inner.W / line.Width);
         float width = line.Width * size;
         float left = line.Rtl ? inner.Right - width : inner.X;
         if (!empty && width > inner.W)

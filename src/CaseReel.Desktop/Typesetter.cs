@@ -53,7 +53,7 @@ public sealed class Typesetter : IDisposable
 
     private sealed class CachedLayout
     {
-        public string Text = ""; public float Size, W, H; public bool Wrap, Shrink, Bold; public int MaxLines;
+        public string Text = ""; public float Size, W, H, Floor; public bool Wrap, Shrink, Bold; public int MaxLines;
         public TextLayout Layout = null!;
     }
 
@@ -110,26 +110,29 @@ public sealed class Typesetter : IDisposable
     }
 
     public float Measure(ReadOnlySpan<char> text, bool bold, float size) => text.Length == 0 ? 0 : Shape(text.ToString(), bold).Width * size;
+    /// <summary>The same for a whole string, which is shaped (and looked up) as it is, without a copy.</summary>
+    public float Measure(string text, bool bold, float size) => text.Length == 0 ? 0 : Shape(text, bold).Width * size;
 
     // ---- layout ----
 
     /// <summary>The layout of a label (or any text box), cached until its text, size or box changes.</summary>
-    public TextLayout LayoutFor(UiNode owner, string text, float size, float w, float h, bool wrap, int maxLines, bool shrink, bool bold)
+    public TextLayout LayoutFor(UiNode owner, string text, float size, float w, float h, bool wrap, int maxLines, bool shrink, bool bold, float floor = 0)
     {
         var c = _layouts.GetOrCreateValue(owner);
         if (c.Layout != null && c.Text == text && c.Size == size && c.W == w && c.H == h && c.Wrap == wrap
-            && c.MaxLines == maxLines && c.Shrink == shrink && c.Bold == bold) return c.Layout;
-        c.Text = text; c.Size = size; c.W = w; c.H = h; c.Wrap = wrap; c.MaxLines = maxLines; c.Shrink = shrink; c.Bold = bold;
-        c.Layout = Fit(text, size, w, h, wrap, maxLines, shrink, bold);
+            && c.MaxLines == maxLines && c.Shrink == shrink && c.Bold == bold && c.Floor == floor) return c.Layout;
+        c.Text = text; c.Size = size; c.W = w; c.H = h; c.Wrap = wrap; c.MaxLines = maxLines; c.Shrink = shrink; c.Bold = bold; c.Floor = floor;
+        c.Layout = Fit(text, size, w, h, wrap, maxLines, shrink, bold, floor);
         return c.Layout;
     }
 
     /// <summary>
     /// Breaks the text at the largest size from <paramref name="size"/> down to half of it (never under
     /// <see cref="TypeSize.Smallest"/>) at which it fits the box; text that does not fit even then is cut with an
-    /// ellipsis, so nothing ever leaves the box.
+    /// ellipsis, so nothing ever leaves the box. With a <paramref name="floor"/> it shrinks down to that size only
+    /// (a text drawn larger than it was set, that would not shrink at its own size).
     /// </summary>
-    public TextLayout Fit(string text, float size, float w, float h, bool wrap, int maxLines, bool shrink, bool bold)
+    public TextLayout Fit(string text, float size, float w, float h, bool wrap, int maxLines, bool shrink, bool bold, float floor = 0)
     {
         int limit = wrap ? Math.Max(1, maxLines) : int.MaxValue;
         var full = BreakLines(text, size, w, wrap, bold);
@@ -137,7 +140,7 @@ public sealed class Typesetter : IDisposable
         if (!shrink || w <= 0 || (Fits(full, size, w, h, limit, bold) && !fullSplits))
             return Finish(full, size, w, h, limit, bold);
         // never under the smallest size of the game's type: what does not fit there loses words to an ellipsis
-        float lo = MathF.Max(size / 2, MathF.Min(size, TypeSize.Smallest)), hi = size;
+        float lo = floor > 0 ? MathF.Min(floor, size) : MathF.Max(size / 2, MathF.Min(size, TypeSize.Smallest)), hi = size;
         var best = BreakLines(text, lo, w, wrap, bold);
         if (!Fits(best, lo, w, h, limit, bold)) return Finish(best, lo, w, h, limit, bold);
         // a smaller size that keeps every word whole beats a word broken in two ("Amberbloo / m Case")

@@ -23,9 +23,9 @@ public static class WindowPlacement
         if (folder == null) return null;
         try
         {
-            string path = Path.Combine(folder, FileName);
-            if (!File.Exists(path)) return null;
-            return Parse(File.ReadAllText(path));
+            // read as every file of the folder is: a link is not followed, a pipe not waited on
+            var bytes = new DiskDataFolder(folder).ReadAllBytes(FileName);
+            return bytes == null || bytes.Length > 256 ? null : Parse(System.Text.Encoding.ASCII.GetString(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
@@ -85,7 +85,12 @@ public static class WindowPlacement
     {
         if (!Applies(cl) || folder == null || Raylib.IsWindowFullscreen()) return;
         var at = Raylib.GetWindowPosition();
-        string place = Format((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Save(folder, Format((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    /// <summary>Writes the kept place (replacing whatever is under the name, a link included, never writing through it).</summary>
+    public static void Save(string folder, string place)
+    {
         try { new DiskDataFolder(folder).WriteAllBytes(FileName, System.Text.Encoding.ASCII.GetBytes(place)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next start opens at the usual place */ }
     }

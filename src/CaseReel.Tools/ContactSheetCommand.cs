@@ -11,7 +11,7 @@ namespace CaseReel.Tools;
 /// </summary>
 public static class ContactSheetCommand
 {
-    public const string Summary = "write a PNG sheet of every painted picture: --out FILE [--kind KIND]; or of every screen in the window: --screens --out FILE [--culture NAME] [--size WxH]";
+    public const string Summary = "write a PNG sheet of every painted picture: --out FILE [--kind KIND]; or of every screen in the window: --screens --out FILE [--culture NAME] [--size WxH] [--text-size 100|125|150]";
 
     private const int SheetWidth = 1600, Gap = 12;
 
@@ -25,7 +25,7 @@ public static class ContactSheetCommand
 
     public static int Run(string[] args)
     {
-        string? output = null, kind = null, culture = null, size = null;
+        string? output = null, kind = null, culture = null, size = null, textSize = null;
         bool screens = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -36,12 +36,20 @@ public static class ContactSheetCommand
                 case "--screens": screens = true; break;
                 case "--culture" when i + 1 < args.Length: culture = args[++i]; break;
                 case "--size" when i + 1 < args.Length: size = args[++i]; break;
+                case "--text-size" when i + 1 < args.Length: textSize = args[++i]; break;
                 default: throw new ToolError($"unexpected argument \"{args[i]}\"");
             }
         }
         if (output == null) throw new ToolError("--out FILE is required");
-        if (screens) return ScreenSheet.Run(output, culture ?? "en-US", size ?? "540x960");
-        if (culture != null || size != null) throw new ToolError("--culture and --size go with --screens");
+        if (screens)
+        {
+            int percent = 100;
+            if (textSize != null && (!int.TryParse(textSize, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out percent)
+                || !CaseReel.Core.Game.TextSizes.Contains(percent)))
+                throw new ToolError($"--text-size is one of {string.Join(", ", CaseReel.Core.Game.TextSizes)} (not \"{textSize}\")");
+            return ScreenSheet.Run(output, culture ?? "en-US", size ?? "540x960", percent);
+        }
+        if (culture != null || size != null || textSize != null) throw new ToolError("--culture, --size and --text-size go with --screens");
         if (kind != null && !Kinds.Contains(kind)) throw new ToolError($"unknown kind \"{kind}\"; one of {string.Join(", ", Kinds)}");
 
         // the catalogue's own items: the first of every weapon class and rarity, and every Doppler variant

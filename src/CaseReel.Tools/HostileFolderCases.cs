@@ -15,11 +15,10 @@ public static class HostileFolderCases
 {
     public sealed record Outcome(int Cases, int Written, int Hung, string? FirstProblem);
 
-    public static readonly string[] Names =
-        ["prefs.txt", "secure.txt", "secure.key", "log.txt", DataFolderLock.FileName, Journal.FileName,
-         InventorySaveFile.FileName, MissionSaveFile.FileName, "CC1.case", CrashReport.FileName];
+    /// <summary>Every fixed name the game keeps in its folder, the secure key and a custom case.</summary>
+    public static readonly string[] Names = [.. GameSettings.OwnFileNames, "secure.key", "CC1.case"];
 
-    public static readonly string[] Kinds = ["link to a file outside", "link to an endless device", "pipe"];
+    public static readonly string[] Kinds = ["link to a file outside", "link to a folder outside", "link to an endless device", "pipe"];
 
     public static Outcome RunAll()
     {
@@ -32,14 +31,16 @@ public static class HostileFolderCases
             string root = Directory.CreateTempSubdirectory("casereel-hostile-").FullName;
             try
             {
-                string dir = Path.Combine(root, "data"), outside = Path.Combine(root, "outside.txt");
+                string dir = Path.Combine(root, "data"), outside = Path.Combine(root, "outside.txt"), outsideFolder = Path.Combine(root, "outside");
                 Directory.CreateDirectory(dir);
+                Directory.CreateDirectory(outsideFolder);
                 File.WriteAllText(outside, "not the game's");
                 string path = Path.Combine(dir, name);
                 switch (kind)
                 {
                     case "pipe": using (var mk = Process.Start("mkfifo", path)) mk.WaitForExit(); break;
                     case "link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                    case "link to a folder outside": Directory.CreateSymbolicLink(path, outsideFolder); break;
                     default: File.CreateSymbolicLink(path, outside); break;
                 }
                 var run = Task.Run(() => StartAndCommit(dir));
@@ -51,7 +52,7 @@ public static class HostileFolderCases
                     continue;
                 }
                 if (run.Exception?.InnerException is { } e) first ??= $"{name} as a {kind}: {e.GetType().Name}: {e.Message}";
-                if (File.ReadAllText(outside) != "not the game's")
+                if (File.ReadAllText(outside) != "not the game's" || Directory.EnumerateFileSystemEntries(outsideFolder).Any())
                 {
                     written++;
                     first ??= $"{name} as a {kind}: the file outside the folder was written";
@@ -84,7 +85,19 @@ public static class HostileFolderCases
         InventorySaveFile.Save(s.Files, [], settings.LibraryName);
         MissionSaveFile.Save(s.Files, new Missions.SaveMissionData(), settings.LibraryName, s.Secure);
         CustomCaseSaveFile.Save(s.Files, "CC1.case", [], settings.LibraryName);
+        // the history: a record appended, then both of its files written whole when the oldest are rolled up
+        var history = new TradeHistory((StagedDataFolder)s.Files, s.Clock, s.Commits, log);
+        history.Start();
+        history.Report(new TradeReport(TradeKind.Opening, "hostile", Stake: 1));
         s.Commit();
+        history.Keeps = history.Slacks = 0;
+        history.Report(new TradeReport(TradeKind.Sale, "hostile", Payout: 1));
+        // the window's place, read at a start and kept at the close
+        Desktop.WindowPlacement.Load(dir);
+        Desktop.WindowPlacement.Save(dir, Desktop.WindowPlacement.Format(10, 10, 540, 960));
+        // the commit also makes the day's backup
+        s.Commit();
+        s.Commits.Writer.Close();
     }
 
     private static void Unblock(string pipe)

@@ -11,13 +11,15 @@ using CaseReel.Trading;
 namespace CaseReel.Tools;
 
 /// <summary>
-/// <c>kill-trades [--trades A,B] [--every N] [--in-process]</c>: every kind of trade, killed at every file
+/// <c>kill-trades [--trades A,B] [--every N] [--in-process] [--random N [--seed S]]</c>: every kind of trade, killed at every file
 /// operation it makes. For each trade a data folder is made ready (money, items, missions), then the trade is
 /// played by a game on disk in a child process that kills itself just before its n-th file operation, for every
 /// n. After each kill the game starts again on the folder and quits, and the player's state (<c>state</c>) must be
 /// exactly one of the states the trade's commits leave: the one before, or the one after a whole commit. With
 /// <c>--in-process</c> the kill is a fault that stops every later write of the same process (faster; what the
-/// disk holds is the same, as nothing is buffered).
+/// disk holds is the same, as nothing is buffered). With <c>--random N</c> each trade is instead played N times by a
+/// child that is killed from outside (SIGKILL) after a random delay once the trade has begun, wherever it is then:
+/// within a write, between two, or in the middle of a frame.
 /// </summary>
 public static class KillTradesCommand
 {
@@ -28,7 +30,7 @@ public static class KillTradesCommand
     /// <summary>A trade: what the folder holds before it, and the trade itself, played through the game.</summary>
     public sealed record Trade(string Name, Action<Play> Setup, Action<Play> Do);
 
-    public sealed record Outcome(string Trade, int KillPoints, int Commits, int States, List<string> Problems);
+    public sealed record Outcome(string Trade, int KillPoints, int Commits, int States, List<string> Problems, int Landed = 0, int StatesSeen = 0);
 
     public static readonly Trade[] Trades =
     [
@@ -105,6 +107,91 @@ public static class KillTradesCommand
             p.Press("Mines/Pole0");
             if (p.Game.S.Ui.Find("ProgressButtons/BtnCashout") is { IsVisibleInTree: true }) p.Press("ProgressButtons/BtnCashout");
             p.Advance(3);
+        }),
+        new("casino-roulette", p => { p.Tokens(1000); p.Xp(100_000); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Ruleta();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "10");
+            p.Press("Roulette/BetRed");
+            p.Press("Roulette/Play");
+            p.Advance(6);
+        }),
+        new("casino-coinflip", p => { p.Tokens(1000); p.Xp(100_000); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Coinflip();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "10");
+            p.Press("Coinflip/Tbutton");
+            p.Press("Coinflip/Play");
+            p.Advance(8);
+        }),
+        new("casino-rps", p => { p.Tokens(1000); p.Xp(100_000); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Rps();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "10");
+            p.Press("RockPaperScissors/Rock");
+            p.Press("RockPaperScissors/Play");
+            p.Advance(5);
+        }),
+        new("casino-xroll", p => { p.Tokens(1000); p.Xp(100_000); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Rollbit();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "100");
+            p.Press("XRoll/Bet");
+            p.Type("XRoll/input_multiplier", "2");
+            p.Press("XRoll/PlayButton");
+            p.Advance(8);
+        }),
+        new("casino-upgrade-gamble", p => { p.Tokens(1000); p.Xp(100_000); }, p =>
+        {
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Upgrade();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "100");
+            p.Press("UpgradeGamble/Bet");
+            p.Press("UpgradeGamble/Play");
+            p.Advance(8);
+        }),
+        new("casino-duel", p => { p.Tokens(1000); p.Xp(100_000); }, p =>
+        {
+            // the stake at Play, the settlement when the wheel stops
+            p.Get<Shell.MenuManager>().ShowCasinoGame_Duel();
+            p.Frame();
+            p.Type("CasinoFrame/BetAmount", "10");
+            p.Press("Duel/Bet");
+            p.Press("Duel/ToggleColor2");
+            p.Press("Duel/Play");
+            p.Advance(15);
+        }),
+        new("shoot-house-pay", p => p.Xp(100_000), p =>
+        {
+            p.Press("MenuBar/Minigames");
+            p.Press("MinigamesLobby/ShootHouse");
+            p.Advance(3.01);
+            var house = p.Get<Minigames.MinigameShootHouse>();
+            for (int i = 0; i < 3; i++)
+                if (house.obstacles.FirstOrDefault(o => o.Node.Shown) is { } target) p.Tap(Minigames.ShootHouseField.ToCanvas(target.Position));
+            // a shot at the wall where no target stands ends the round, paid per hit
+            var free = Enumerable.Range(0, 100).Select(i => new System.Numerics.Vector2(-4 + i % 10 * 0.9f, -2.8f + i / 10 * 0.6f))
+                .First(w => house.obstacles.Where(o => o.Node.Shown).All(o => System.Numerics.Vector2.Distance(o.Position, w) > 0.7f));
+            p.Tap(Minigames.ShootHouseField.ToCanvas(free));
+            p.Advance(2);
+        }),
+        new("bot-farm-claim", p => { }, p =>
+        {
+            // a minute of the farm's work, then the claim
+            p.Advance(60);
+            p.Get<Upgrade>().Btn_Claim();
+            p.Frame();
+        }),
+        new("ad-reward", p => { }, p =>
+        {
+            var up = p.Get<Upgrade>();
+            up.HandleRewardAdButton();
+            up.AfterWatch_rewardAD();
+            p.Frame();
         }),
         new("case-battle", p => { p.Money(100); p.Xp(120); }, p =>
         {
@@ -192,6 +279,15 @@ public static class KillTradesCommand
             game.Frame(0);
         }
 
+        /// <summary>A tap at a point of the canvas, as the per-frame checks of a minigame see it.</summary>
+        public void Tap(System.Numerics.Vector2 at)
+        {
+            game.S.Ui.OnPointerDown(at);
+            game.S.Ui.OnPointerUp(at);
+            game.S.Input.PointerDown = game.S.Input.PointerUp = true;
+            game.Frame(1.0 / 60);
+        }
+
         public void Type(string path, string text)
         {
             var node = game.S.Ui.Find(path) ?? throw new InvalidOperationException($"no \"{path}\"");
@@ -258,7 +354,7 @@ public static class KillTradesCommand
     public static int Run(string[] args)
     {
         var names = Trades.Select(t => t.Name).ToList();
-        int every = 1;
+        int every = 1, random = 0, seed = Environment.TickCount;
         bool inProcess = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -267,26 +363,33 @@ public static class KillTradesCommand
                 case "--trades" when i + 1 < args.Length: names = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries).ToList(); break;
                 case "--every" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out every) && every > 0: i++; break;
                 case "--in-process": inProcess = true; break;
-                default: throw new ToolError($"usage: {Verb} [--trades {string.Join(',', Trades.Select(t => t.Name))}] [--every N] [--in-process]");
+                case "--random" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out random) && random > 0: i++; break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seed): i++; break;
+                default: throw new ToolError($"usage: {Verb} [--trades {string.Join(',', Trades.Select(t => t.Name))}] [--every N] [--in-process] [--random N [--seed S]]");
             }
         }
         var unknown = names.Where(n => Trades.All(t => t.Name != n)).ToList();
         if (unknown.Count > 0) throw new ToolError("no trade " + string.Join(", ", unknown));
         string root = Path.Combine(Path.GetTempPath(), "casereel-kill-" + Guid.NewGuid().ToString("N"));
         var sw = Stopwatch.StartNew();
-        int kills = 0, bad = 0;
+        int kills = 0, bad = 0, landed = 0;
+        var rng = new Random(seed);
+        if (random > 0) Console.WriteLine($"killed from outside at random moments, {random} a trade (seed {seed})");
         try
         {
             foreach (var name in names)
             {
-                var o = Check(Trades.First(t => t.Name == name), Path.Combine(root, name), every, inProcess);
+                var trade = Trades.First(t => t.Name == name);
+                var o = random > 0 ? CheckAtRandom(trade, Path.Combine(root, name), random, rng) : Check(trade, Path.Combine(root, name), every, inProcess);
                 kills += o.KillPoints;
+                landed += o.Landed;
                 bad += o.Problems.Count;
-                Console.WriteLine($"{o.Trade,-17} {o.KillPoints,3} kill points, {o.Commits} commits, {o.States} states: " +
+                Console.WriteLine($"{o.Trade,-21} {o.KillPoints,3} {(random > 0 ? $"kills ({o.Landed} before the child ended, {o.StatesSeen} of the states left)" : "kill points")}, {o.Commits} commits, {o.States} states: " +
                     (o.Problems.Count == 0 ? "all consistent" : $"{o.Problems.Count} inconsistent"));
                 foreach (var p in o.Problems.Take(10)) Console.WriteLine("  " + p);
             }
-            Console.WriteLine($"{names.Count} trades, {kills} kills in {sw.Elapsed.TotalSeconds:F0} s: {(bad == 0 ? "every state was the one before or after a whole commit" : bad + " inconsistent")}");
+            Console.WriteLine($"{names.Count} trades, {kills} kills{(random > 0 ? $" ({landed} before the child ended)" : "")} in {sw.Elapsed.TotalSeconds:F0} s: " +
+                (bad == 0 ? "every state was the one before or after a whole commit" : bad + " inconsistent"));
             return bad == 0 ? 0 : 1;
         }
         finally
@@ -295,12 +398,14 @@ public static class KillTradesCommand
         }
     }
 
-    /// <summary>One trade killed at every <paramref name="every"/>-th of its file operations (and at each commit's end).</summary>
-    public static Outcome Check(Trade trade, string dir, int every, bool inProcess)
+    /// <summary>
+    /// The folder before the trade (a first run, the trade's own set-up, a quit) in <c>template</c>, and every state
+    /// the trade's commits leave: the one before, the one after, and each taken by a kill just after a commit.
+    /// </summary>
+    private static (string Template, string Work, HashSet<string> States, int Steps, List<int> Ends) Prepare(Trade trade, string dir, bool inProcess, List<string> problems)
     {
         string template = Path.Combine(dir, "template"), work = Path.Combine(dir, "work");
         Directory.CreateDirectory(template);
-        // the folder before the trade: a first run, the trade's own set-up, a quit
         using (var held = DataFolderLock.TryTake(template, out _))
         {
             var game = CaseReelGame.New(DiskServices(template, new MemoryLog())).Boot();
@@ -308,7 +413,6 @@ public static class KillTradesCommand
             game.Frame(0);
             game.Quit();
         }
-        var problems = new List<string>();
         Copy(template, work);
         string before = StateAfterRestart(work);
 
@@ -316,13 +420,20 @@ public static class KillTradesCommand
         if (error != null) problems.Add("the trade itself failed: " + error);
         string after = StateAfterRestart(work);
         if (after == before) problems.Add("the trade changed nothing");
-        // the states the trade's commits leave, each taken by a kill just after the commit
         var states = new HashSet<string> { before, after };
         foreach (int end in ends)
         {
             Child(template, work, trade, killAt: end, inProcess);
             states.Add(StateAfterRestart(work));
         }
+        return (template, work, states, steps, ends);
+    }
+
+    /// <summary>One trade killed at every <paramref name="every"/>-th of its file operations (and at each commit's end).</summary>
+    public static Outcome Check(Trade trade, string dir, int every, bool inProcess)
+    {
+        var problems = new List<string>();
+        var (template, work, states, steps, ends) = Prepare(trade, dir, inProcess, problems);
         int points = 0;
         for (int k = 1; k <= steps; k++)
         {
@@ -333,6 +444,65 @@ public static class KillTradesCommand
             if (!states.Contains(state)) problems.Add($"killed before file operation {k}: {state}");
         }
         return new Outcome(trade.Name, points, ends.Count, states.Count, problems);
+    }
+
+    /// <summary>
+    /// One trade played <paramref name="kills"/> times by a child killed from outside (SIGKILL) after a random delay
+    /// from the moment the trade begins, up to a little past the time a whole run takes; the state after a restart
+    /// must be one the trade's commits leave.
+    /// </summary>
+    public static Outcome CheckAtRandom(Trade trade, string dir, int kills, Random rng)
+    {
+        var problems = new List<string>();
+        // the states, found by the quicker kills in process: what the disk holds is the same
+        var (template, work, states, _, ends) = Prepare(trade, dir, inProcess: true, problems);
+        Copy(template, work);
+        var whole = KillFromOutside(work, trade, delay: null);
+        double span = Math.Max(1, whole.TotalMilliseconds * 1.1);
+        int landed = 0;
+        var seen = new HashSet<string>();
+        for (int k = 0; k < kills; k++)
+        {
+            Copy(template, work);
+            double ms = rng.NextDouble() * span;
+            var ran = KillFromOutside(work, trade, TimeSpan.FromMilliseconds(ms));
+            if (ran == TimeSpan.MinValue) landed++;
+            string state = StateAfterRestart(work);
+            seen.Add(state);
+            if (!states.Contains(state)) problems.Add($"killed {ms:F1} ms into the trade: {state}");
+        }
+        return new Outcome(trade.Name, kills, ends.Count, states.Count, problems, landed, seen.Count);
+    }
+
+    /// <summary>
+    /// Plays the trade in a child without kills of its own; <paramref name="delay"/> after it says the trade began,
+    /// the child is killed. Returns how long the trade took when it ended first, TimeSpan.MinValue when the kill came first.
+    /// </summary>
+    private static TimeSpan KillFromOutside(string work, Trade trade, TimeSpan? delay)
+    {
+        string tool = typeof(KillTradesCommand).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", tool, ChildVerb, work, trade.Name, "0" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        using var began = new ManualResetEventSlim();
+        var sw = new Stopwatch();
+        p.OutputDataReceived += (_, e) => { if (e.Data == "go") { sw.Start(); began.Set(); } };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!began.Wait(TimeSpan.FromSeconds(60)))
+        {
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            throw new ToolError($"{trade.Name}: the child never began its trade");
+        }
+        bool killed = false;
+        if (delay is { } d && !p.WaitForExit(d))
+        {
+            try { p.Kill(); killed = true; } catch (InvalidOperationException) { }
+        }
+        p.WaitForExit();
+        sw.Stop();
+        return killed ? TimeSpan.MinValue : sw.Elapsed;
     }
 
     /// <summary>The trade's set-up and then the trade on <paramref name="dir"/>, each run ending with a quit, without kills.</summary>
@@ -388,7 +558,7 @@ public static class KillTradesCommand
     private sealed class Killed() : Exception("killed");
 
     /// <summary>The trade on disk; before operation <paramref name="killAt"/> the process dies (or, in process, stops writing).</summary>
-    private static (int Steps, List<int> Ends, string? Error) PlayTrade(string dir, Trade trade, int killAt, Action? die)
+    private static (int Steps, List<int> Ends, string? Error) PlayTrade(string dir, Trade trade, int killAt, Action? die, Action? begins = null)
     {
         int step = 0;
         bool dead = false;
@@ -411,6 +581,7 @@ public static class KillTradesCommand
         };
         try
         {
+            begins?.Invoke();
             trade.Do(new Play(game));
             game.Quit();
         }
@@ -425,7 +596,8 @@ public static class KillTradesCommand
         string dir = args[0];
         var trade = Trades.First(t => t.Name == args[1]);
         int killAt = int.Parse(args[2], CultureInfo.InvariantCulture);
-        var (steps, ends, error) = PlayTrade(dir, trade, killAt, () => Process.GetCurrentProcess().Kill());
+        // "go" tells a parent that kills from outside when the trade begins
+        var (steps, ends, error) = PlayTrade(dir, trade, killAt, () => Process.GetCurrentProcess().Kill(), () => { Console.WriteLine("go"); Console.Out.Flush(); });
         foreach (int e in ends) Console.WriteLine("end " + e.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("steps " + steps.ToString(CultureInfo.InvariantCulture));
         if (error != null) Console.WriteLine("error " + error);

@@ -17,7 +17,7 @@ public static class ScreenSheet
 {
     private const int Columns = 6, Label = 44, Gap = 16, Parallel = 4;
 
-    public static int Run(string output, string culture, string size)
+    public static int Run(string output, string culture, string size, int textSize = 100)
     {
         var parts = size.Split('x');
         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
@@ -41,7 +41,7 @@ public static class ScreenSheet
             {
                 var (screen, actions) = cells[k];
                 string data = Path.Combine(work, "data" + k), shot = Path.Combine(work, k + ".png");
-                Player(data);
+                Player(data, textSize);
                 var args = new List<string> { host, "--data-dir", data, "--culture", culture, "--size", size, "--developer", "--set", "ads=off", "--set", "net-check=off", "--set", "time-services=off", "--frames", "40", "--screenshot", shot };
                 foreach (var a in actions) { args.Add("--do"); args.Add(a); }
                 var (code, err) = Start(args);
@@ -79,7 +79,7 @@ public static class ScreenSheet
             using (var png = sheet.Encode(SKEncodedImageFormat.Png, 100))
             using (var file = File.Create(output)) png.SaveTo(file);
             int drawn = shots.Count(s => s != null);
-            Console.WriteLine($"{output}: {drawn} of {cells.Count} screens drawn ({culture}, {size}), {sheetW}×{sheetH}");
+            Console.WriteLine($"{output}: {drawn} of {cells.Count} screens drawn ({culture}, {size}, text at {textSize} %), {sheetW}×{sheetH}");
             return drawn == cells.Count ? 0 : 1;
         }
         finally
@@ -89,9 +89,15 @@ public static class ScreenSheet
     }
 
     /// <summary>A data folder whose player may open every screen: the top rank, money and tokens to spare, marked for development.</summary>
-    private static void Player(string data)
+    private static void Player(string data, int textSize)
     {
         Directory.CreateDirectory(data);
+        if (textSize != 100)
+        {
+            var prefs = new FilePreferenceStore(Path.Combine(data, "prefs.txt"), new MemoryLog());
+            prefs.SetInt(Game.KeyTextSize, textSize);
+            prefs.Flush();
+        }
         var secure = DevMarkCommand.Open(data);
         DeveloperMark.Set(secure);
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);

@@ -102,7 +102,7 @@ public static class StressKillCommand
                 if (wasLost) lost++; else damaged++;
                 problems.Add($"kill {k}: {problem}");
             }
-            var temps = Directory.GetFiles(dir, "*.tmp");
+            var temps = Directory.GetFiles(dir, "*.tmp").Concat(Directory.GetFiles(dir, Journal.NewFileName)).ToArray();
             if (temps.Length > 0)
             {
                 left += temps.Length;

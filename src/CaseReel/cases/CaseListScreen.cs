@@ -29,8 +29,8 @@ public static class CaseListScreen
     /// <summary>Node name of the chosen-case view beside the list; the case list swaps the two.</summary>
     public const string ChosenCaseView = "CasesPanel2";
 
-    /// <summary>Builds the list into the cases screen and hands it to the case list.</summary>
-    public static void Build(Game game, Panel screen, Openers openers)
+    /// <summary>Builds the list into the cases screen and hands it to the case list; returns how to lay it out for a room.</summary>
+    public static Action<Room> Build(Game game, Panel screen, Openers openers)
     {
         var menu = game.Get<CaseList>();
         var cat = game.Catalogue;
@@ -126,6 +126,80 @@ public static class CaseListScreen
             captionName: "PageIndicator").Follow(game.S.Loop)
             .SlidesOnTurn(game.S.Loop, () => menu.CurrentPage.Page, vertical: true, group: () => menu.currentTab);
         menu.PageIndicator = pager.Caption;
+        return room => Place(list, pager, room);
+    }
+
+    /// <summary>Cards a page shows on a wide window, as they stand; their cells are nearest this shape.</summary>
+    public const float WideCardAspect = 0.72f;
+    public const float WideTabWidth = 420, PagerHeight = 72, PagerArrowWidth = 120;
+
+    /// <summary>
+    /// Lays the list out for its room: the tabs in a row at the top, the pages of cards, the pager under them.
+    /// In the phone column two cards to a row, picture beside the name; on a wide window the cards stand in as
+    /// many columns as the room's shape suits, picture over the name, and the list starts at the top.
+    /// </summary>
+    private static void Place(UiNode list, Pager pager, Room room)
+    {
+        list.Width = room.Width;
+        float tabsY = room.Wide ? room.Top : TabsY;
+        float contentW = room.Width - 2 * Layout.Margin;
+        float tabW = room.Wide ? MathF.Min(WideTabWidth, (contentW - 3 * 16) / 4) : (Layout.Width - 2 * Layout.Margin - 3 * 16) / 4;
+        for (int i = 0; i < TabNames.Length; i++)
+        {
+            var tab = list.Find(TabNames[i])!;
+            tab.Frame = new Rect(Layout.Margin + i * (tabW + 16), tabsY, tabW, TabHeight);
+            if (tab.Find("Label") is { } label) { label.X = 8; label.Width = tabW - 16; }
+            if (tab.Find("Locked") is { } locked)
+            {
+                locked.Width = tabW;
+                locked.Find("LockDisc")!.X = tabW - 8 - 40;
+                locked.Find("RankBadge")!.X = tabW - 8 - 84;
+            }
+        }
+
+        float pagesY = tabsY + TabHeight + Layout.Gap;
+        float pagesH = room.Wide ? room.Bottom - 12 - PagerHeight - pagesY : PagesHeight;
+        var area = new Rect(Layout.Margin, 0, contentW, pagesH);
+        var (columns, rows) = room.Wide ? Lay.GridShape(area, CaseList.ButtonsPerPage, WideCardAspect, CardGap, minColumns: 3) : (2, 5);
+        var cells = Lay.Grid(area, columns, rows, CardGap);
+        var pages = list.Find("Pages")!;
+        pages.Frame = new Rect(0, pagesY, room.Width, pagesH);
+        foreach (var tab in pages.Children)
+        {
+            tab.Width = room.Width; tab.Height = pagesH;
+            foreach (var page in tab.Children)
+            {
+                page.Width = room.Width; page.Height = pagesH;
+                for (int k = 0; k < page.Children.Count; k++) PlaceCard(page.Children[k], cells[k], room.Wide);
+            }
+        }
+        pager.PlaceArrows(new Rect(Layout.Margin, pagesY + pagesH + 12, contentW, PagerHeight), PagerArrowWidth);
+    }
+
+    /// <summary>A card's picture, name, price and open button in its cell: beside each other in a wide cell, one over another in a tall one.</summary>
+    private static void PlaceCard(UiNode card, Rect cell, bool wide)
+    {
+        card.Frame = cell;
+        var (icon, name, price, open) = (card.Find("Icon")!, (Label)card.Find("Name")!, (Label)card.Find("Price")!, card.Find("Open")!);
+        float w = cell.W, h = cell.H;
+        if (!wide || w / h > 1.5f)
+        {
+            float tx = 252, tw = w - tx - 16;
+            icon.Frame = new Rect(16, 16, 220, 220);
+            name.Frame = new Rect(tx, 16, tw, 96);
+            price.Frame = new Rect(tx, 112, tw, 48);
+            open.Frame = new Rect(tx, h - 16 - 72, tw, 72);
+            name.HAlign = price.HAlign = HAlign.Left;
+            return;
+        }
+        var inside = card.Inside().Inset(16);
+        var (pictureAt, nameAt, priceAt, openAt) = Lay.Column(inside, 8f, 0, 96, 48, 80);
+        float side = MathF.Min(pictureAt.W, pictureAt.H);
+        icon.Frame = pictureAt.Centre(side, side);
+        name.Frame = nameAt;
+        price.Frame = priceAt;
+        open.Frame = openAt;
+        name.HAlign = price.HAlign = HAlign.Center;
     }
 
     /// <summary>

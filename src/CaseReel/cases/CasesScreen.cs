@@ -16,8 +16,17 @@ public static class CasesScreen
         var dg = game.Get<DropGenerator>();
         var special = game.Get<SpecialCaseDrop>();
         var custom = game.Get<CustomCaseDrop>();
-        CaseListScreen.Build(game, screen, new CaseListScreen.Openers(dg.OpenThisCase, special.OpenThisCase, custom.OpenThisCase, dg.OpenThisCase));
+        var list = CaseListScreen.Build(game, screen, new CaseListScreen.Openers(dg.OpenThisCase, special.OpenThisCase, custom.OpenThisCase, dg.OpenThisCase));
         BuildDetail(game, screen);
+        // the list takes the room it has; the chosen case keeps its column, in the middle
+        var detail = screen.Find(CaseListScreen.ChosenCaseView)!;
+        screen.LaysOut(room =>
+        {
+            list(room);
+            detail.X = room.ColumnX;
+            // on a wide window the rail holds the top strip: the chosen case begins at the top
+            detail.Y = room.Wide ? Layout.Margin - Layout.ContentTop : 0;
+        });
     }
 
     // ---- the chosen case ----

@@ -14,21 +14,32 @@ public static class SpinnerScreen
     /// <summary>The drop card's top: just below the case's name (which ends at 450).</summary>
     public const float DropCardTop = 474;
 
-    /// <summary>Where a won item's parts sit on its card; the trade-up's result uses the same card.</summary>
+    /// <summary>
+    /// Where a won item's parts sit on its card; the trade-up's result uses the same card. A larger card (a wide
+    /// window's) grows its picture by <c>grow</c> (0.5: half as large again) and keeps the rest as it is, below it.
+    /// </summary>
     public static class DropCard
     {
         public const float Width = 920, Height = 1120;
+        public const float PictureWidth = 600, PictureHeight = 450;
+        public static float WidthFor(float grow) => Width + PictureWidth * grow;
+        public static float HeightFor(float grow) => Height + PictureHeight * grow;
         public static Rect Heading(UiNode card) => card.Strip(32, 64);
-        public static Rect Picture(UiNode card) => card.Strip(110, 450).Centre(600, 450);
+        public static Rect Picture(UiNode card, float grow = 0) =>
+            card.Strip(110, PictureHeight * (1 + grow)).Centre(PictureWidth * (1 + grow), PictureHeight * (1 + grow));
         /// <summary>The StatTrak™ or Souvenir mark over the picture's top-left corner.</summary>
         public static readonly Rect Mark = new(48, 110, 120, 120);
         /// <summary>The grade's mark over the picture's top-right corner.</summary>
-        public static readonly Rect Grade = new(Width - 48 - 80, 130, 80, 80);
-        public static Rect Name(UiNode card) => card.Strip(580, 130);
-        public static Rect Quality(UiNode card) => card.Strip(716, 56);
-        public static Rect Price(UiNode card) => card.Strip(780, 80);
-        public static Rect Actions(UiNode card) => card.Strip(920, 140);
+        public static readonly Rect Grade = GradeOn(Width);
+        public static Rect GradeOn(float cardWidth) => new(cardWidth - 48 - 80, 130, 80, 80);
+        public static Rect Name(UiNode card, float grow = 0) => card.Strip(580 + PictureHeight * grow, 130);
+        public static Rect Quality(UiNode card, float grow = 0) => card.Strip(716 + PictureHeight * grow, 56);
+        public static Rect Price(UiNode card, float grow = 0) => card.Strip(780 + PictureHeight * grow, 80);
+        public static Rect Actions(UiNode card, float grow = 0) => card.Strip(920 + PictureHeight * grow, 140);
     }
+
+    /// <summary>On a wide window: the reel drawn larger by up to this much, and the drop card's picture grown by this much.</summary>
+    public const float WideReelScale = 2.2f, WideCardGrow = 0.6f;
 
     public static void Build(Game game, Panel screen)
     {
@@ -46,6 +57,53 @@ public static class SpinnerScreen
         dg.GoodLuckHint = hint;
 
         BuildDropPanel(game, screen);
+        screen.LaysOut(room => Place(screen, reel, room));
+    }
+
+    /// <summary>
+    /// Lays the opening out for its room. In the phone column as built. On a wide window the reel is drawn as wide
+    /// as the room allows (its slots and their stop are the reel's own, only drawn larger, so as many show and the
+    /// won item still stops under the marker), the case's name and picture over it, and the drop card is larger,
+    /// in the middle of the window.
+    /// </summary>
+    private static void Place(Panel screen, Reel reel, Room whole)
+    {
+        // the menu is hidden while a case opens, so the opening takes all of the window, the rail's place too
+        screen.X = -whole.Left;
+        var room = whole with { Width = whole.Left + whole.Width + whole.Right, Left = 0, Right = 0 };
+        screen.Width = room.Width;
+        float scale = room.Wide ? Math.Clamp((room.Width - 2 * Layout.Margin) / reel.Window.Width, 1, WideReelScale) : 1;
+        float reelH = ReelHeight * scale;
+        // the name, the picture, the reel and the hint, one under another in the middle of the room's height
+        // (never higher than the column's: a notice at the top, the last drop kept, would cover the name)
+        float nameY = room.Wide ? MathF.Max(340, room.Top + (room.Height - (110 + 30 + 320 + 60 + reelH + 40 + 60)) / 2) : 340;
+        float iconY = room.Wide ? nameY + 110 + 30 : 480;
+        float reelY = room.Wide ? iconY + 320 + 60 : ReelY;
+        screen.Find("CaseName")!.Frame = room.Band(nameY, 110);
+        screen.Find("CaseIcon")!.Frame = room.Band(iconY, 320).Centre(320, 320);
+        // the window is drawn larger about its middle
+        var window = reel.Window;
+        window.Scale = scale;
+        window.X = (room.Width - window.Width) / 2;
+        window.Y = reelY + (reelH - ReelHeight) / 2;
+        screen.Find("Hint")!.Frame = room.Band(reelY + reelH + 40, 60);
+
+        // the drop card: the column's, or larger with a larger picture
+        float grow = room.Wide ? WideCardGrow : 0;
+        var card = screen.Find("DropPanel")!.Find("Card")!;
+        float w = DropCard.WidthFor(grow), h = DropCard.HeightFor(grow);
+        card.Frame = new Rect((Layout.Width - w) / 2, room.Wide ? room.Top + (room.Height - h) / 2 : DropCardTop, w, h);
+        card.Find("Heading")!.Frame = DropCard.Heading(card);
+        card.Find("DropIcon")!.Frame = DropCard.Picture(card, grow);
+        card.Find("Mark")!.Frame = DropCard.Mark;
+        card.Find("Grade")!.Frame = DropCard.GradeOn(w);
+        card.Find("DropName")!.Frame = DropCard.Name(card, grow);
+        card.Find("DropQuality")!.Frame = DropCard.Quality(card, grow);
+        card.Find("DropPrice")!.Frame = DropCard.Price(card, grow);
+        var (keepAt, sellAt) = Lay.Row(DropCard.Actions(card, grow), 2, 40);
+        card.Find("Keep")!.Frame = keepAt;
+        card.Find("Sell")!.Frame = sellAt;
+        card.Find("Flash")!.Frame = card.Inside();
     }
 
     /// <summary>The won item over the dimmed reel: its picture, name, quality and price, then keep or sell.</summary>

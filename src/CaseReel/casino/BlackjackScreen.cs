@@ -98,5 +98,7 @@ public static class BlackjackScreen
         bj.DeckOffset = slot => deck.WorldPosition - slot.WorldPosition + slot.Offset;
         row[2].Hide();
         table.Hide();
+        // a wide window: the felt grows beside the column of the stake and the bet
+        CasinoRoom.Adapts(screen);
     }
 }

@@ -34,6 +34,18 @@ public static class CaseBattleScreen
         BuildCaseList(game, screen, cb);
         BuildBattle(game, screen, cb);
         BuildVerdict(screen, cb);
+        // a wide window: the line-up grows at the left, the title, the summary and the buttons stand in a column at
+        // the right; the battle itself keeps its column in the middle (its dialogs dim the whole window as any)
+        var lineUp = cb.lineUpView!;
+        CasinoRoom.Adapts(lineUp, ["Intro"], sideAtTop: true, after: (_, _) => cb.RefreshLineUp());
+        var battle = cb.battlePanel!;
+        float battleX = battle.X;
+        screen.LaysOut(room =>
+        {
+            lineUp.Width = room.Width;
+            Rooms.Relay(lineUp, room);
+            battle.X = battleX + room.ColumnX;
+        });
     }
 
     private static void BuildLineUp(Game game, Panel screen, Casino_CaseBattle cb, INavigation menu)

@@ -61,9 +61,11 @@ public static class CasinoFrameScreen
         gb.WriteEntryText = picker.ShowText;
         gb.Picker = picker;
 
-        BuildOverlay(game, gb);
-        BuildBanner(game, gb);
+        BuildOverlay(game, gb, screen);
+        BuildBanner(game, gb, screen);
         BuildRoundControls(game.Screens);
+        // a wide window: the way back at the top of the column of controls, the bet entry at its bottom
+        CasinoRoom.Adapts(screen);
     }
 
     /// <summary>10, 100, 1K, 10K.</summary>
@@ -74,7 +76,7 @@ public static class CasinoFrameScreen
     /// menu bar; tapping any of them says a game is in progress. The game's own area and its action row stay
     /// free, for the cash-out and the mines' tiles.
     /// </summary>
-    private static void BuildOverlay(Game game, CasinoGameBase gb)
+    private static void BuildOverlay(Game game, CasinoGameBase gb, Panel frame)
     {
         var overlay = game.Screens.Overlay.Add(new UiNode("InprogressCanvas") { Width = Layout.Width, Height = Layout.Height });
         var shade = new Rgba(8, 10, 14, 150);
@@ -89,16 +91,29 @@ public static class CasinoFrameScreen
         bet.Text = "Round in progress";
         bet.Icon = PictureRecipe.Icon("lock");
         bet.TextColor = Palette.Muted;
-        Cover("CoverMenu", Layout.Height - Layout.MenuBarHeight, Layout.MenuBarHeight, shade);
+        var menuCover = Cover("CoverMenu", Layout.Height - Layout.MenuBarHeight, Layout.MenuBarHeight, shade);
         overlay.Hide();
         gb.InprogressCanvas = overlay;
+
+        // a wide window: the covers go where the ways back and the bet entry went, and the one over the menu bar
+        // covers the rail, which holds the tabs there
+        var top = overlay.Find("CoverTop")!;
+        Rect topAt = top.Frame, betAt = bet.Frame, menuAt = menuCover.Frame;
+        FollowRoom(game, frame, overlay, (room, dx, railX) =>
+        {
+            bool side = CasinoRoom.SideBySide(room);
+            float x = dx + (side ? CasinoRoom.SideX(room) : room.ColumnX), w = side ? CasinoRoom.SideWidth : Layout.Width;
+            top.Frame = side ? new Rect(x, 0, w, topAt.Bottom + CasinoRoom.HeaderShift(room)) : topAt with { X = x };
+            bet.Frame = betAt with { X = x, Y = betAt.Y + (side ? CasinoRoom.BottomShift(room) : 0) };
+            menuCover.Frame = room.Wide ? new Rect(railX, 0, Layout.RailWidth, Layout.Height) : menuAt with { X = x };
+        });
     }
 
     /// <summary>
     /// The result banner, one of three faces showing: over the bet entry, which nobody reads as a round ends,
     /// so that it never covers the result (the wheel's pointer, the coin, the strip, the board, the dealer's hand).
     /// </summary>
-    private static void BuildBanner(Game game, CasinoGameBase gb)
+    private static void BuildBanner(Game game, CasinoGameBase gb, Panel frame)
     {
         var panel = game.Screens.Overlay.Add(new UiNode("WinOrLosepanel") { Width = Layout.Width, Height = Layout.Height, Interactable = false });
         const float w = 760, h = 170;
@@ -119,6 +134,33 @@ public static class CasinoFrameScreen
         gb.AmountToken = token;
         gb.NotifObj = obj;
         gb.WinOrLosepanel = panel;
+        // a wide window: over the bet entry in the column of controls
+        var at = obj.Frame;
+        FollowRoom(game, frame, panel, (room, dx, _) => obj.Frame = CasinoRoom.SideBySide(room)
+            ? at with { X = at.X + dx + CasinoRoom.SideX(room), Y = at.Y + CasinoRoom.BottomShift(room) }
+            : at with { X = at.X + dx + room.ColumnX });
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="node"/>, which lies in the layer above everything, laid out for the room of the casino
+    /// frame <paramref name="frame"/>: whenever that room or the layer's place changes, <paramref name="lay"/> gets
+    /// the room, how far the frame's units are from the node's (add it to a place on the frame) and where the
+    /// window's left edge, the rail's, is in the node's units.
+    /// </summary>
+    private static void FollowRoom(Game game, UiNode frame, UiNode node, Action<Room, float, float> lay)
+    {
+        Room? laid = null;
+        float laidAt = float.NaN, laidRail = float.NaN;
+        void Follow()
+        {
+            var room = Rooms.Of(frame);
+            float at = node.WorldPosition.X, dx = frame.WorldPosition.X - at;
+            if (room == laid && dx == laidAt && -at == laidRail) return;
+            (laid, laidAt, laidRail) = (room, dx, -at);
+            lay(room, dx, -at);
+        }
+        Follow();
+        game.S.Loop.EveryFrame(_ => Follow());
     }
 
     /// <summary>
@@ -137,6 +179,11 @@ public static class CasinoFrameScreen
             part.Width = group.Width; part.Height = group.Height;
             foreach (var label in part.Children.OfType<Label>().ToList()) label.Hide();
         }
+        // a wide window: over the action row at the bottom of the column of controls
+        var at = group.Frame;
+        group.LaysOut(room => group.Frame = CasinoRoom.SideBySide(room)
+            ? at with { X = at.X + CasinoRoom.SideX(room), Y = at.Y + CasinoRoom.BottomShift(room) }
+            : at with { X = at.X + room.ColumnX });
     }
 
     /// <summary>The part of the round-control group for a game (0 crash, 1 mines, 2 blackjack).</summary>

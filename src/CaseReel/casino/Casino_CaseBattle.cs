@@ -253,6 +253,9 @@ public sealed class Casino_CaseBattle : Manager
         }
     }
 
+    /// <summary>The screen laid the line-up out anew (the window took another shape): the add-a-case slot follows its cell.</summary>
+    public void RefreshLineUp() => RefillSlots();
+
     /// <summary>The line-up's slots in order, then the add-a-case slot after the last (hidden with 20 cases).</summary>
     private void RefillSlots()
     {
@@ -361,6 +364,9 @@ public sealed class Casino_CaseBattle : Manager
         // the price is taken first, in the frame the battle starts: a battle the wallet no longer covers wins nothing
         bool drawn = CenaItemov_player == CenaItemov_enemy;
         if (!drawn && !currency.TrySpend(cenaTotal, "case battle")) return;
+        // the history: the price once, on the first record; a won battle has a record for each item it gave
+        long price = drawn ? 0 : Cents.Of(cenaTotal);
+        bool recorded = false;
         if (CenaItemov_player > CenaItemov_enemy)
         {
             foreach (var d in Player_dropItems.Concat(Enemy_dropItems))
@@ -368,8 +374,12 @@ public sealed class Casino_CaseBattle : Manager
                 int id = dropGenerator.FindThisItemInItemDatabase_public(d.DropItem);
                 if (id < 0) { S.Log.Warning($"EDITOR: error - battle drop not in the item database - {d.DropItem.ItemName}"); continue; }
                 playerInventory.AddItem(dropGenerator.dropItem_databaseID, d.dropQuality, d.dropSpecial);
+                playerInventory.Record(TradeKind.CaseBattle, "case battle", dropGenerator.dropItem_databaseID, d.dropQuality, d.dropSpecial,
+                    stakeCents: recorded ? 0 : price);
+                recorded = true;
             }
         }
+        if (!recorded && !drawn) S.History.Report(new TradeReport(TradeKind.CaseBattle, "case battle", Stake: price));
     }
 
     private IEnumerable<Wait> Showing()

@@ -93,6 +93,12 @@ public sealed class Casino_Coinflip : CasinoGame
 
     // ---- the coin ----
 
+    /// <summary>The screen laid the coin out anew (the window took another shape): where it rests now.</summary>
+    public void CoinMoved()
+    {
+        if (coinObj != null) _coinRest = coinObj.Frame;
+    }
+
     private void HideCoin()
     {
         _flip.Stop();
@@ -113,7 +119,6 @@ public sealed class Casino_Coinflip : CasinoGame
         Play("casino-flip");
         int halfTurns = ct ? 13 : 15;
         float flight = seconds - 0.5f;
-        var r = _coinRest;
         _flip.Stop();
         _flip = S.Tween.Value(0, 1, flight, t =>
         {
@@ -121,12 +126,14 @@ public sealed class Casino_Coinflip : CasinoGame
             int k = (int)MathF.Floor((phase + MathF.PI / 2) / MathF.PI);
             bool showsResult = (halfTurns - k) % 2 == 0;
             coinObj.Recipe = showsResult == ct ? IconCT : IconT;
+            // the rest is read at every step: a window that takes another shape moves the coin mid-flight
+            var r = _coinRest;
             float h = r.H * MathF.Max(0.06f, MathF.Abs(MathF.Cos(phase)));
-            float lift = 150 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.4f));
+            float lift = 150 * r.H / CoinflipScreen.CoinSize * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.4f));
             coinObj.Frame = new Rect(r.X, r.Y + (r.H - h) / 2 - lift, r.W, h);
         }, Ease.Linear, () =>
         {
-            coinObj.Frame = r;
+            coinObj.Frame = _coinRest;
             coinObj.Recipe = ct ? IconCT : IconT;
             S.Tween.Pulse(coinObj, 1.15f, 0.4f);
         });

@@ -321,6 +321,13 @@ public sealed class Casino_Crash : CasinoGame
 
     private float _xMax = 8, _yMax = 2;
 
+    /// <summary>The screen laid the chart out anew (the window took another shape): the axes and the curve follow it.</summary>
+    public void ChartResized()
+    {
+        ScaleAxes(_xMax, _yMax);
+        if (LineDraw is { Points.Count: > 0 }) DrawLine();
+    }
+
     /// <summary>The curve from the start to now, the axes growing with it, the rocket at its head.</summary>
     private void DrawLine()
     {
@@ -352,8 +359,9 @@ public sealed class Casino_Crash : CasinoGame
         if (CashedAt != null && _cashedAtTime >= 0)
         {
             // in the corner under the curve, which it never reaches, clear of the multiplier and the crash text
-            CashedAt.X = Chart.Width - 40 - CashedAt.Width;
-            CashedAt.Y = Chart.Height - 40 - CashedAt.Height - 12;
+            float k = Chart.Height / CrashScreen.ChartHeight;
+            CashedAt.X = Chart.Width - 40 * k - CashedAt.Width;
+            CashedAt.Y = Chart.Height - 52 * k - CashedAt.Height;
         }
     }
 
@@ -368,8 +376,10 @@ public sealed class Casino_Crash : CasinoGame
 
     private Vector2 ToChart(float t, float v)
     {
-        const float left = 120, bottom = 40, top = 40, right = 40;
-        float w = Chart!.Width - left - right, h = Chart.Height - top - bottom;
+        // the margins grow with the chart, as its axis and base line do on a wide window
+        float k = Chart!.Height / CrashScreen.ChartHeight;
+        float left = 120 * k, bottom = 40 * k, top = 40 * k, right = 40 * k;
+        float w = Chart.Width - left - right, h = Chart.Height - top - bottom;
         return new Vector2(left + w * t / _xMax, top + h * (1 - (v - 1) / (_yMax - 1)));
     }
 

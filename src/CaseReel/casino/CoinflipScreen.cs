@@ -7,6 +7,9 @@ namespace CaseReel.Casino;
 /// <summary>Screen 12, coinflip: the coin, the last flips, the stake, the two sides, and Clear and Play.</summary>
 public static class CoinflipScreen
 {
+    /// <summary>The coin's size in the phone's column.</summary>
+    public const float CoinSize = 340;
+
     public static void Build(Game game, Panel screen)
     {
         var coin = game.Get<Casino_Coinflip>();
@@ -19,7 +22,7 @@ public static class CoinflipScreen
 
         var area = CasinoLayout.GameArea;
         var hint = Kit.Text(screen, "CoinHint", "Pick a side", area.X, area.Y + 150, area.W, 80, TypeSize.Heading, HAlign.Center, Palette.Muted);
-        var pic = screen.Add(new Picture("coinObj", coin.IconCT) { X = (Layout.Width - 340) / 2, Y = area.Y + 40, Width = 340, Height = 340, PreserveAspect = false });
+        var pic = screen.Add(new Picture("coinObj", coin.IconCT) { X = (Layout.Width - CoinSize) / 2, Y = area.Y + 40, Width = CoinSize, Height = CoinSize, PreserveAspect = false });
         pic.Hide();
         var history = CasinoScreens.History(screen, area.X, area.Y + 420, 72);
         var stake = CasinoScreens.Stake(screen, area.X, area.Y + 510, area.W);
@@ -47,5 +50,7 @@ public static class CoinflipScreen
         coin.Tbutton = t;
         coin.PlayButton = row[1];
         row[1].Hide();
+        // a wide window: the coin grows beside the column of the sides, the stake and the bet
+        CasinoRoom.Adapts(screen, ["CTbutton", "Tbutton"], after: (_, _) => coin.CoinMoved());
     }
 }

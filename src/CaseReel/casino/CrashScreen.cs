@@ -11,6 +11,9 @@ namespace CaseReel.Casino;
 /// </summary>
 public static class CrashScreen
 {
+    /// <summary>The chart's height in the phone's column.</summary>
+    public const float ChartHeight = 580;
+
     public static void Build(Game game, Panel screen)
     {
         var crash = game.Get<Casino_Crash>();
@@ -24,7 +27,7 @@ public static class CrashScreen
             $"Cashing out at 2×: {at(2)}, at 5×: {at(5)}, at 10×: {at(10)}, at 1×: 100.0 %.");
 
         var area = CasinoLayout.GameArea;
-        var chart = screen.Add(new Panel("Chart") { X = area.X, Y = area.Y, Width = area.W, Height = 580, Fill = Palette.Panel, Radius = Layout.PanelRadius, Shadow = true, BlocksInput = false });
+        var chart = screen.Add(new Panel("Chart") { X = area.X, Y = area.Y, Width = area.W, Height = ChartHeight, Fill = Palette.Panel, Radius = Layout.PanelRadius, Shadow = true, BlocksInput = false });
         var grid = new UiNode[4];
         var axis = new Label[4];
         for (int i = 0; i < 4; i++)
@@ -107,5 +110,9 @@ public static class CrashScreen
         crash.ManualCashout = cashout;
         row[2].Hide();
         crash.ResetGameCrash();
+        // a wide window: the chart grows beside the column of the last rounds, the automatic cash-out, the stake and
+        // the bet; the game draws its curve to the chart's size
+        CasinoRoom.Adapts(screen, ["LastCaption", "LastPill*", "LastRoll*", "DetailHead*", "LastGameDetail*", "AutoBetToggle", "AutoBetInput", "AutoTimes"],
+            after: (_, _) => crash.ChartResized());
     }
 }

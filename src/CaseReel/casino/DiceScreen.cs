@@ -44,5 +44,7 @@ public static class DiceScreen
         dice.BetButtons = buttons;
         dice.PlayButton = row[1];
         row[1].Hide();
+        // a wide window: the die grows beside the column of the choices, the stake and the bet
+        CasinoRoom.Adapts(screen, ["Bet*"]);
     }
 }

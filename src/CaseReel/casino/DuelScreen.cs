@@ -99,17 +99,25 @@ public static class DuelScreen
         duel.opponentToggles = opponentToggles;
         // the seats in play stand in the middle of the row
         float seatW = seatCells[0].W, seatGap = 16;
+        var placed = new CasinoRoom.Placement(1, area, area);
         duel.SeatsLaidOut = players =>
         {
-            float x0 = area.X + (area.W - (players * seatW + (players - 1) * seatGap)) / 2;
+            float k = placed.Scale;
+            float x0 = placed.X(area.X) + k * (area.W - (players * seatW + (players - 1) * seatGap)) / 2;
             for (int i = 0; i < 4; i++)
             {
-                if (seats[i] is { } s) s.X = x0 + i * (seatW + seatGap);
+                if (seats[i] is { } s) s.X = x0 + i * k * (seatW + seatGap);
                 if (colourToggles[i] is { } t) t.Text = t.IsOn ? "Your seat" : "Sit here";
             }
         };
         duel.TextBet = stake;
         duel.PlayButton = row[2];
         row[2].Hide();
+        // a wide window: the wheel and the seats grow beside the column of the rivals, the stake and the bet
+        CasinoRoom.Adapts(screen, ["RivalsCaption", "Opponents*"], after: (_, p) =>
+        {
+            placed = p;
+            duel.SeatsLaidOut?.Invoke(DuelRules.Opponents(duel.player_Opponents) + 1);
+        });
     }
 }

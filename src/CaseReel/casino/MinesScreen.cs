@@ -72,5 +72,7 @@ public static class MinesScreen
         mines.RoundControls = round;
         row[2].Hide();
         mines.ShowHidePole(false);
+        // a wide window: the board grows beside the column of the mine count, the rewards, the stake and the bet
+        CasinoRoom.Adapts(screen, ["MinesCaption", "Bombs*", "NextCaption", "NextReward_text", "TotalCaption", "TotalReward_text"]);
     }
 }

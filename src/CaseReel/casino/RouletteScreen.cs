@@ -58,5 +58,7 @@ public static class RouletteScreen
         ruleta.Text_BetBlack = stakes[2];
         ruleta.PlayButton = row[1];
         row[1].Hide();
+        // a wide window: the wheel grows beside the column of the colours, the stakes and the bet
+        CasinoRoom.Adapts(screen, ["BetRed", "BetGreen", "BetBlack", "Text_Bet*"]);
     }
 }

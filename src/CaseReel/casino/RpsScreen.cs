@@ -55,5 +55,7 @@ public static class RpsScreen
         rps.BetButtons = buttons;
         rps.PlayButton = row[1];
         row[1].Hide();
+        // a wide window: the two hands grow beside the column of the picks, the stake and the bet
+        CasinoRoom.Adapts(screen, ["Rock", "Paper", "Scissors"]);
     }
 }

@@ -98,5 +98,14 @@ public static class UpgradeGambleScreen
         up.Summary = summary;
         up.PlayButton = row[2];
         row[2].Hide();
+        // a wide window: the dial grows beside the column of the odds, the presets, the stake and the bet; the odds
+        // take the column's whole width, as the dial left their side
+        UiNode[] odds = [screen.Find("ChanceCaption")!, chance, screen.Find("WinCaption")!, win, roll];
+        CasinoRoom.Adapts(screen, ["ChanceCaption", "InputWinChance", "WinCaption", "InputWin", "Toggle_rollUnderOver", "text_Multiplier", "Multiplier*", "textTaptoPlay", "Summary"],
+            after: (room, _) =>
+            {
+                if (!CasinoRoom.SideBySide(room)) return;
+                foreach (var n in odds) { n.X = CasinoRoom.SideX(room) + Layout.Margin; n.Width = CasinoLayout.Inner; }
+            });
     }
 }

@@ -11,6 +11,8 @@ namespace CaseReel.Casino;
 public static class XRollScreen
 {
     public static readonly float[] QuickTargets = [1.5f, 2f, 5f, 10f, 100f];
+    /// <summary>A wide window draws the strip larger by up to this much.</summary>
+    public const float WideStripScale = 1.7f;
 
     public static void Build(Game game, Panel screen)
     {
@@ -69,5 +71,20 @@ public static class XRollScreen
         xr.TargetChanged = ShowChance;
         ShowChance();
         row[2].Pressable = false;
+        // a wide window: the strip beside the column of the target, the stake and the bet, drawn larger (its tiles
+        // slide by their own pitch, so only its drawing grows), the result under it
+        var window = reel.Window;
+        CasinoRoom.Adapts(screen, ["TargetCaption", "input_multiplier", "Chance", "Target*"], grows: false, after: (room, _) =>
+        {
+            if (!CasinoRoom.SideBySide(room)) { window.Scale = 1; result.Size = TypeSize.Heading; return; }
+            var area = CasinoRoom.TableArea(room);
+            float k = Math.Clamp(area.W / window.Width, 1, WideStripScale);
+            float middle = area.Y + area.H / 2 - 80;
+            window.Scale = k;
+            window.X = area.X + (area.W - window.Width) / 2;
+            window.Y = middle - window.Height / 2;
+            result.Size = TypeSize.Title;
+            result.Frame = new Rect(area.X, middle + window.Height * k / 2 + 40, area.W, 110);
+        });
     }
 }

@@ -96,6 +96,36 @@ public sealed class Game
         SpeakHere();
     }
 
+    /// <summary>The stored text size in per cent (100, 125, 150); none: 100, the size the game was made at.</summary>
+    public const string KeyTextSize = "TextSize";
+
+    /// <summary>The text sizes a player may choose, in per cent.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
+    /// <summary>The text size in use, in per cent: one of <see cref="TextSizes"/>.</summary>
+    public int TextSize { get; private set; } = 100;
+
+    /// <summary>Draws every text at <paramref name="percent"/> from now on (one of <see cref="TextSizes"/>) and keeps the choice.</summary>
+    public void ChooseTextSize(int percent)
+    {
+        if (!TextSizes.Contains(percent)) throw new ArgumentOutOfRangeException(nameof(percent), percent, "not a text size of the game");
+        S.Prefs.SetInt(KeyTextSize, percent);
+        UseTextSize();
+    }
+
+    private void UseTextSize()
+    {
+        int stored = S.Prefs.GetInt(KeyTextSize, 100);
+        // a value the game never stores (a hand-edited file) is the normal size
+        if (!TextSizes.Contains(stored))
+        {
+            if (S.Prefs.HasKey(KeyTextSize)) S.Log.Warning($"the stored text size {stored} % is not one of the game's; the text is drawn at 100 %");
+            stored = 100;
+        }
+        TextSize = stored;
+        S.Ui.TextScale = stored / 100f;
+    }
+
     /// <summary>The thread that runs the game speaks its language (texts are put in it as they are set).</summary>
     private void SpeakHere()
     {
@@ -106,6 +136,7 @@ public sealed class Game
     {
         if (Booted) return this;
         UseLanguage();
+        UseTextSize();
         Screens.Build();
         foreach (var m in _managers) m.Awake();
         foreach (var m in _managers) m.Start();

@@ -63,7 +63,7 @@ public sealed class ScreenSet
     /// <summary>Holds screens 1 to 29, drawn below the menu bar.</summary>
     public UiNode ScreensLayer { get; } = new("Screens") { Width = Layout.Width, Height = Layout.Height };
     /// <summary>Dialogs, notices and the frame-time display, drawn above everything.</summary>
-    public UiNode Overlay { get; } = new("Overlay") { Width = Layout.Width, Height = Layout.Height };
+    public UiNode Overlay { get; } = new("Overlay") { Width = Layout.Width, Height = Layout.Height, Floats = true };
     public Panel this[int index] => Canvasy[index];
     /// <summary>The row each screen was built from, by index; null for the menu bar.</summary>
     public ScreenRow?[] Rows { get; private set; } = new ScreenRow?[Table.Length];

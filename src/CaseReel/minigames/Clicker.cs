@@ -94,7 +94,7 @@ public sealed class Clicker : Manager
     {
         (Money_perTap, crititalChance, AddCasePercantage) = ClickerRules.Rates(upgrade!.Current);
         var culture = S.Locale.Culture;
-        SetText(TextMoneyPerTap, "$" + Money_perTap.ToString("0.00##", culture));
+        SetText(TextMoneyPerTap, S.Locale.MoneyRate(Money_perTap));
         SetText(TextBonusChance, crititalChance.ToString(culture) + " %");
         SetText(TextCasePerTap, AddCasePercantage.ToString(culture) + " %");   // plain: "0.5 %", "1 %"
         menuManager!.ClickerShow();
@@ -231,7 +231,7 @@ public sealed class Clicker : Manager
         if (FloatingTexts.Length == 0 || TapButton == null) return;
         var label = FloatingTexts[_nextFloat];
         _nextFloat = (_nextFloat + 1) % FloatingTexts.Length;
-        label.Text = "+$" + earned.ToString("0.00##", S.Locale.Culture);
+        label.Text = "+" + S.Locale.MoneyRate(earned);
         label.Color = bonus ? Palette.Token : Palette.Accent;
         label.Size = bonus ? TypeSize.Heading : TypeSize.Body;
         // from a little beside the middle of the coin, so quick taps do not stack on one spot

@@ -106,7 +106,14 @@ public sealed class StagedDataFolder(IDataFolder inner) : IDataFolder
     {
         _committed.Clear();
         if (unapplied == null) return;
-        foreach (var c in unapplied) _committed[c.Name] = c.IsPart ? c.ApplyTo(inner.ReadAllBytes(c.Name)) : c.Bytes;
+        foreach (var c in unapplied) _committed[c.Name] = c.IsPart ? c.ApplyTo(ReadOrNothing(c.Name)) : c.Bytes;
+    }
+
+    /// <summary>The file as it is, or nothing when it cannot be read (a link or a pipe the game would not read either).</summary>
+    private byte[]? ReadOrNothing(string name)
+    {
+        try { return inner.ReadAllBytes(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     private bool TryOverlay(string name, out byte[]? bytes) =>
@@ -200,6 +207,12 @@ public sealed class FrameCommit(IPreferenceStore prefs, ISecurePreferenceStore s
         try
         {
             Committing?.Invoke();
+            // most frames change nothing: they end here without gathering anything
+            if (!prefs.HasUnsavedChanges && !secure.HasUnsavedChanges && !files.HasChanges)
+            {
+                Committed?.Invoke();
+                return true;
+            }
             var changes = new List<FileChange>(4);
             // a store whose file is not one of the folder's (a tool's store kept elsewhere) writes itself
             var inFolder = new List<IPreferenceStore>(2);

@@ -190,7 +190,7 @@ public static partial class AtomicFile
     /// The temporary file, made new (O_EXCL): whatever a cut-short write of this process id left under the name, a
     /// link included, is removed (the link, never what it points at) rather than written through.
     /// </summary>
-    private static FileStream CreateTemporary(string tmp, int bufferSize)
+    internal static FileStream CreateTemporary(string tmp, int bufferSize)
     {
         try { return SafeFile.CreateNew(tmp, bufferSize); }
         catch (IOException) when (SafeFile.Describe(tmp) is SafeFile.Kind.Regular or SafeFile.Kind.Link)
@@ -220,7 +220,9 @@ public static partial class AtomicFile
         // a rename moves a link itself, never what it points at
         string name = AsideName(Path.GetFileName(path), DateTime.Now, n => SafeFile.Describe(Path.Combine(dir, n)) != SafeFile.Kind.Missing);
         string target = Path.Combine(dir, name);
-        File.Move(path, target);
+        // a link to a folder is moved with the folders' call, which renames the link itself as well
+        if (SafeFile.Describe(path) == SafeFile.Kind.Link && Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 

@@ -13,6 +13,8 @@ public enum TradeKind : byte
     Upgrade = 5,
     CasinoRound = 6,
     MinigamePay = 7,
+    /// <summary>A case battle that was not drawn: its price, and for a won battle each item it gave, a record each.</summary>
+    CaseBattle = 8,
 }
 
 /// <summary>The item a trade gave or took: its catalogue id, grade, wear band and variant (1: StatTrak), and its price then.</summary>
@@ -124,7 +126,7 @@ public static class HistoryFile
         TradeItem? item = b[9] == 1
             ? new TradeItem(BinaryPrimitives.ReadInt32LittleEndian(b[10..]), b[14], b[15], b[16], v[0])
             : null;
-        if (b[8] is < 1 or > 7) return false;
+        if (b[8] is < 1 or > (byte)TradeKind.CaseBattle) return false;
         r = new HistoryRecord(BinaryPrimitives.ReadInt64LittleEndian(b), (TradeKind)b[8], Encoding.UTF8.GetString(b.Slice(Fixed, srcLen)), item,
             v[1], v[2], new HistoryBalance(v[3], v[5], v[7]), new HistoryBalance(v[4], v[6], v[8]));
         used = 2 + body + 4;

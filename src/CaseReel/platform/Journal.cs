@@ -21,16 +21,19 @@ public static class DataFiles
 
 /// <summary>
 /// The redo journal of the data folder, "commit.journal": the new bytes of every file one frame changed, with
-/// their length and a SHA-256 digest. It is written and flushed to disk first; from that moment (the commit
-/// point) the frame counts as saved, and each file is then written in place. A start that finds a whole journal
-/// writes its files again (the same bytes, so doing it twice changes nothing); a journal cut short fails its
-/// digest and is dropped, and the files still hold the commit before. The journal stays until the next commit
-/// overwrites it, and is emptied when the game closes, so that files edited by hand between two runs are never
-/// overwritten by a replay.
+/// their length and a SHA-256 digest. Each journal is written whole under a name of its own ("commit.journal.new"),
+/// flushed to disk, and renamed over the one before, and the folder is flushed; from the rename (the commit point)
+/// the frame counts as saved, and each file is then written in place. So a kill or a power cut at any moment leaves
+/// either the journal before or the new one, each whole. A start that finds a whole journal writes its files again
+/// (the same bytes, so doing it twice changes nothing); one that fails its digest is dropped, and a new journal
+/// never renamed into place never counted. The journal stays until the next commit replaces it, and is emptied
+/// when the game closes, so that files edited by hand between two runs are never overwritten by a replay.
 /// </summary>
 public static class Journal
 {
     public const string FileName = "commit.journal";
+    /// <summary>Where the next journal is written before it is renamed over <see cref="FileName"/>.</summary>
+    public const string NewFileName = FileName + ".new";
     private static readonly byte[] Magic = "CRJ1"u8.ToArray();
     private const int HeadBytes = 4 + 8, DigestBytes = 32;
     /// <summary>No frame writes this much; a bigger journal is not one of ours.</summary>
@@ -110,6 +113,7 @@ public static class Journal
     /// </exception>
     public static bool Recover(string folder, ILog log)
     {
+        DropUnfinished(folder, log);
         string path = Path.Combine(folder, FileName);
         var info = new FileInfo(path);
         if (info.LinkTarget != null)
@@ -138,11 +142,31 @@ public static class Journal
             throw new UnfinishedSaveException($"the last save could not be finished ({e.Message}). Free some disk space and start the game again; nothing was lost");
         }
     }
+
+    /// <summary>
+    /// A new journal that was never renamed into place (a kill or a power cut while it was written) never counted,
+    /// whole or torn: it is removed, and the journal before it stands.
+    /// </summary>
+    private static void DropUnfinished(string folder, ILog log)
+    {
+        string fresh = Path.Combine(folder, NewFileName);
+        try
+        {
+            if (SafeFile.Describe(fresh) is SafeFile.Kind.Missing or SafeFile.Kind.Folder) return;
+            SafeFile.Remove(fresh);
+            log.Message("a save that was cut short before it counted was dropped; the game goes on from the one before");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // harmless where it is: the next commit removes it before writing its own
+            log.Warning($"{fresh} could not be removed ({e.Message})");
+        }
+    }
 }
 
 /// <summary>
-/// The commit on disk. The journal is written and flushed (the commit point); then each file is written in place,
-/// without a flush of its own. The journal holds every file committed since the last checkpoint, so that what a
+/// The commit on disk. The journal is written to a new file, flushed, renamed over the one before (the commit
+/// point) and the folder flushed; then each file is written in place, without a flush of its own. The journal holds every file committed since the last checkpoint, so that what a
 /// power cut could still take from the files is always in it. Every <see cref="CheckpointCommits"/> commits (or when
 /// the journal grows past <see cref="CheckpointBytes"/>, and when the game closes) the files are flushed and the next
 /// journal starts afresh: a commit costs one flush, and a checkpoint one per file.
@@ -184,8 +208,7 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
         var all = new SortedDictionary<string, FileChange>(_sinceCheckpoint, StringComparer.Ordinal);
         foreach (var c in changes) all[DataFileName.Check(c.Name)] = FileChange.Merge(all.GetValueOrDefault(DataFileName.Check(c.Name)), c with { Before = null });
         byte[] journal = Journal.Encode(all.Values.ToList());
-        WriteInPlace(JournalPath, Journal.FileName, journal, flush: true, out bool created);
-        if (created) FlushFolder();
+        ReplaceJournal(journal);
 
         // the commit point is passed: the frame counts, whatever happens to the files now
         Commits++;
@@ -257,7 +280,8 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
         if (_notWritten.Count > 0) throw new IOException("some files are not written yet");
         foreach (var (name, c) in _sinceCheckpoint)
         {
-            if (c.Bytes == null) continue;
+            // a removed file is gone with the folder's flush; one cut back to nothing still has its length to flush
+            if (c.Bytes == null && !c.IsPart) continue;
             Step("flush " + name);
             using var fs = DataFiles.OpenWrite(Path.Combine(folder, name), out _);
             fs.Flush(flushToDisk: true);
@@ -320,6 +344,39 @@ public sealed class JournalWriter(string folder, ILog? log = null) : ICommitWrit
         Step("flush " + name);
         fs.Flush(flushToDisk: true);
         Fsyncs++;
+    }
+
+    /// <summary>
+    /// The new journal is written whole to its own file and flushed, then renamed over the old one and the folder
+    /// flushed: a power cut while it is written leaves the old journal as it was, still holding every file that
+    /// was not flushed since the last checkpoint.
+    /// </summary>
+    private void ReplaceJournal(byte[] journal)
+    {
+        string fresh = Path.Combine(folder, Journal.NewFileName);
+        Step("open " + Journal.NewFileName);
+        using (var fs = AtomicFile.CreateTemporary(fresh, 1))
+        {
+            int half = journal.Length / 2;
+            Step("write " + Journal.NewFileName);
+            fs.Write(journal, 0, half);
+            fs.Flush();
+            // a kill or a power cut from here to the rename leaves a new journal that never counted
+            Step("write the rest of " + Journal.NewFileName);
+            fs.Write(journal, half, journal.Length - half);
+            fs.Flush();
+            Step("flush " + Journal.NewFileName);
+            fs.Flush(flushToDisk: true);
+            Fsyncs++;
+        }
+        Step("rename " + Journal.NewFileName);
+        try { File.Move(fresh, JournalPath, overwrite: true); }
+        catch
+        {
+            try { SafeFile.Remove(fresh); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* dropped at the next start */ }
+            throw;
+        }
+        FlushFolder();
     }
 
     private void FlushFolder()

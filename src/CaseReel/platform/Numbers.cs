@@ -39,6 +39,30 @@ public sealed class Locale
     /// <summary>The same money text in <paramref name="culture"/> (for a screen that holds only the culture).</summary>
     public static string Money(double v, CultureInfo culture) => "$" + v.ToString("N2", culture);
 
+    /// <summary>
+    /// A rate of money smaller than a cent now and then (a bot farm's second, a tap, a hit): the money text with
+    /// two decimals and as many more, up to <see cref="RateDecimals"/>, as the amount needs ("$0.0055", "$0.015", "$0.10").
+    /// </summary>
+    public string MoneyRate(double v) => MoneyRate(v, Culture);
+    public static string MoneyRate(double v, CultureInfo culture)
+    {
+        // the money text at the rate's decimals, then the zeros past the second decimal dropped
+        string text = Money(Math.Round(v, RateDecimals, MidpointRounding.AwayFromZero), culture.NumberFormat, RateDecimals);
+        string point = culture.NumberFormat.NumberDecimalSeparator;
+        int at = text.LastIndexOf(point, StringComparison.Ordinal);
+        if (at < 0) return text;
+        int digits = at + point.Length, end = digits;
+        while (end < text.Length && char.IsAsciiDigit(text[end])) end++;
+        int keep = end;
+        while (keep > digits + 2 && text[keep - 1] == '0') keep--;
+        return text[..keep] + text[end..];
+    }
+
+    /// <summary>The most decimals a rate shows: the smallest rate of the game is half a cent and a bit.</summary>
+    public const int RateDecimals = 4;
+
+    private static string Money(double v, NumberFormatInfo format, int decimals) => "$" + v.ToString("N" + decimals.ToString(CultureInfo.InvariantCulture), format);
+
     public bool TryParseFloat(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);
     public bool TryParseInt(string text, out int value) =>

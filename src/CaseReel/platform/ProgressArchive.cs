@@ -187,10 +187,22 @@ public static partial class ProgressArchive
         return kept;
     }
 
+    /// <summary>
+    /// The backups' folder of <paramref name="dir"/>: a folder of its own, or nothing yet. A link there (to a folder
+    /// elsewhere) is refused, as are a file or a pipe under the name: the backups are never written outside.
+    /// </summary>
+    private static string BackupFolderOf(string dir)
+    {
+        string folder = Path.Combine(dir, BackupFolder);
+        var kind = SafeFile.Describe(folder);
+        if (kind is SafeFile.Kind.Missing or SafeFile.Kind.Folder) return folder;
+        throw new UnsafeFileException($"\"{BackupFolder}\" in the data folder is {(kind == SafeFile.Kind.Link ? "a link" : "not a folder")}; the backups are not written there");
+    }
+
     /// <summary>Writes a backup of the folder's progress into its backups folder under <paramref name="label"/>; returns its path.</summary>
     public static string? KeepBackup(string dir, string keyName, DateTime nowUtc, string label)
     {
-        string folder = Path.Combine(dir, BackupFolder);
+        string folder = BackupFolderOf(dir);
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, $"progress-{label}.zip");
         AtomicFile.WriteAllBytes(path, Create(dir, keyName, nowUtc));
@@ -203,7 +215,7 @@ public static partial class ProgressArchive
     /// </summary>
     public static string? RollingBackup(string dir, string keyName, DateTime today, DateTime nowUtc)
     {
-        string folder = Path.Combine(dir, BackupFolder);
+        string folder = BackupFolderOf(dir);
         string label = "day-" + today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         if (File.Exists(Path.Combine(folder, $"progress-{label}.zip"))) return null;
         string? path = KeepBackup(dir, keyName, nowUtc, label);

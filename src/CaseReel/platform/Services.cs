@@ -162,7 +162,18 @@ public sealed class Services
             var zip = SafeFile.ReadAllBytes(pending, 1L << 30) ?? [];
             ProgressArchive.Restore(settings.DataFolder, zip, Path.GetFileName(settings.KeyPath), DateTime.UtcNow, log);
         }
-        catch (ProgressArchiveException e) { log.Warning("the progress chosen for import was not loaded: " + e.Message); }
-        SafeFile.Remove(pending);
+        catch (Exception e) when (e is ProgressArchiveException or UnsafeFileException)
+        {
+            // not a progress file, or a pipe or a device under the name: the progress stays as it is
+            log.Warning("the progress chosen for import was not loaded: " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a full disk: the import waits for the next start
+            log.Warning("the progress chosen for import could not be loaded yet: " + e.Message);
+            return;
+        }
+        try { SafeFile.Remove(pending); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"{pending} could not be removed: {e.Message}"); }
     }
 }

@@ -56,10 +56,20 @@ public sealed partial class GameSettings
     /// </summary>
     public static bool IsOwnFileName(string name)
     {
-        string[] own = ["prefs.txt", "secure.txt", "log.txt", "window.txt", DataFolderLock.FileName, Journal.FileName, CrashReport.FileName, SaveFileNames.Inventory, SaveFileNames.Missions];
-        foreach (var n in own) if (string.Equals(name, n, StringComparison.OrdinalIgnoreCase)) return true;
+        foreach (var n in OwnFileNames) if (string.Equals(name, n, StringComparison.OrdinalIgnoreCase)) return true;
         return OwnGeneratedName().IsMatch(name) || DataFolderLock.IsOurTemporary(name);
     }
+
+    /// <summary>
+    /// The fixed names the game writes, replaces or removes in its data folder (besides the secure key, the custom
+    /// cases, the damaged files kept aside, the write probes and the temporary files).
+    /// </summary>
+    public static readonly string[] OwnFileNames =
+    [
+        "prefs.txt", "secure.txt", "log.txt", "window.txt", DataFolderLock.FileName, Journal.FileName, Journal.NewFileName,
+        CrashReport.FileName, SaveFileNames.Inventory, SaveFileNames.Missions, HistoryFile.FileName, DayTotalsFile.FileName,
+        ProgressArchive.BackupFolder, ProgressArchive.PendingImport,
+    ];
 
     /// <summary>"CC1.case" … (the custom cases), the files a damaged one is moved aside to, and the start's write probes.</summary>
     [System.Text.RegularExpressions.GeneratedRegex(@"^CC[0-9]+\.case$|\.damaged-|^\.write-test-", System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant)]

@@ -106,6 +106,8 @@ public sealed class HistoryTotals
     public Dictionary<string, (long Rounds, long Staked, long Paid)> Casino { get; } = new(StringComparer.Ordinal);
     /// <summary>The balances after each record (one point per rolled-up day first), oldest first.</summary>
     public List<(long Ticks, HistoryBalance After)> Series { get; } = [];
+    /// <summary>The largest money or inventory value (cents) the series has reached, at least 1: the plot's top.</summary>
+    public long SeriesTop { get; private set; } = 1;
     /// <summary>The most valuable drops of the records kept, best first.</summary>
     public List<HistoryRecord> BestDrops { get; } = [];
     public const int BestCount = 8;
@@ -119,6 +121,7 @@ public sealed class HistoryTotals
         long ticks = (long)d.Day * TimeSpan.TicksPerDay + TimeSpan.TicksPerDay - 1;
         if (Series.Count > 0 && Series[^1].Ticks == ticks) Series[^1] = (ticks, d.End);
         else Series.Add((ticks, d.End));
+        Reach(d.End);
     }
 
     public void Add(in HistoryRecord r)
@@ -132,7 +135,10 @@ public sealed class HistoryTotals
         }
         if (r.Kind == TradeKind.CasinoRound) AddCasino(r.Source, 1, r.Stake, r.Payout);
         Series.Add((r.TimeTicks, r.After));
+        Reach(r.After);
     }
+
+    private void Reach(HistoryBalance b) => SeriesTop = Math.Max(SeriesTop, Math.Max(b.MoneyCents, b.InventoryCents));
 
     private void AddGrades(string source, long[] counts)
     {
@@ -208,9 +214,23 @@ public sealed class TradeHistory
     /// <summary>Takes the balances now as the ones the next trade starts from (the wallet's owner calls it once it has loaded).</summary>
     public void Start() => _committed = _candidate = Balance();
 
+    /// <summary>A file of the history, or null; one that cannot be read (a link, a pipe, an I/O error) is moved aside like a damaged one.</summary>
+    private byte[]? Read(string name, ILog log)
+    {
+        try { return _files.ReadAllBytes(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string where;
+            try { where = "it was moved aside to " + (_files.KeepAside(name) ?? "(gone)"); }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { where = "it could not be moved aside either (" + e2.Message + ")"; }
+            log.Warning($"the history's file {name} cannot be read ({e.Message}); {where}");
+            return null;
+        }
+    }
+
     private void Load(ILog log)
     {
-        if (_files.ReadAllBytes(DayTotalsFile.FileName) is { } d)
+        if (Read(DayTotalsFile.FileName, log) is { } d)
         {
             _days = DayTotalsFile.Decode(d) ?? [];
             if (_days.Count == 0 && d.Length > 0)
@@ -219,7 +239,7 @@ public sealed class TradeHistory
                 _files.KeepAside(DayTotalsFile.FileName);
             }
         }
-        byte[]? data = _files.ReadAllBytes(HistoryFile.FileName);
+        byte[]? data = Read(HistoryFile.FileName, log);
         if (data == null) return;
         var (records, good) = HistoryFile.Decode(data);
         _records.AddRange(records);
@@ -268,7 +288,15 @@ public sealed class TradeHistory
             _files.WriteAt(HistoryFile.FileName, _length, bytes.ToArray());
             return;
         }
-        // the oldest go into the day totals; both files are written whole in this commit
+        RollUp();
+    }
+
+    /// <summary>
+    /// The oldest go into the day totals; both files are written whole in this commit. A method of its own: its
+    /// lambdas' captures would otherwise be made at every commit, also those with nothing to write.
+    /// </summary>
+    private void RollUp()
+    {
         var all = _records.Concat(_pending).ToList();
         int drop = all.Count - Keeps;
         var days = _days.Select(x => x.Clone()).ToDictionary(x => x.Key);

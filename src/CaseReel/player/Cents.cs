@@ -29,7 +29,11 @@ public static class Cents
         if (value <= -(float)MaxAmount) return -MaxAmount;
         // a float this large is a whole multiple of 1/64, which a double's fifteen digits hold exactly
         if (MathF.Abs(value) >= FineBelow) return (decimal)(double)value;
-        return decimal.Parse(value.ToString("R", Invariant), NumberStyles.Float, Invariant);
+        // the text is made on the stack: the wallet is read this way at every frame's end
+        Span<char> text = stackalloc char[32];
+        return value.TryFormat(text, out int length, "R", Invariant)
+            ? decimal.Parse(text[..length], NumberStyles.Float, Invariant)
+            : decimal.Parse(value.ToString("R", Invariant), NumberStyles.Float, Invariant);
     }
 
     /// <summary>An amount in whole cents, an exact half cent going to the even cent.</summary>

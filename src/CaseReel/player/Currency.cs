@@ -99,7 +99,7 @@ public sealed class Currency : Manager
     /// <summary>
     /// Takes <paramref name="price"/> money when the balance covers it and says whether it did. The only
     /// place outside the exchange where a price meets the balance; <paramref name="reason"/> names the trade
-    /// for the log and the history.
+    /// at the call, for whoever reads it (the history records the trade itself, from the trade's own report).
     /// </summary>
     public bool TrySpend(float price, string reason)
     {

@@ -37,6 +37,106 @@ public static class InventoryScreen
         BuildBottom(game, screen, inv, pager);
         BuildChoicePanels(screen, inv);
         BuildInspection(screen, inv);
+        screen.LaysOut(room => Place(screen, room));
+    }
+
+    /// <summary>The shape of an item's tile (width over height) on a wide window.</summary>
+    public const float WideTileAspect = 1.0f;
+    /// <summary>The narrowest a filter button gets beside the tools on a wide window; narrower, the tools go under the filters.</summary>
+    public const float WideFilterWidth = 280;
+
+    /// <summary>
+    /// Lays the inventory out for its room. In the phone column: the title and the value, the filters, the tools,
+    /// three tiles to a row, the paging row. On a wide window: the title and the value on the first row, the
+    /// filters and the tools side by side on the second, the tiles in as many columns as the room's shape suits,
+    /// the paging row at the bottom; the inspection dims the whole window.
+    /// </summary>
+    private static void Place(Panel screen, Room room)
+    {
+        float titleY = room.Wide ? room.Top : TitleY, filterY = titleY + 96 + 16;
+        // the filters and the tools share a row where the filters keep room for their words
+        float toolsW = SortWidth + ViewWidth + SelectWidth + 300 + 3 * ToolGap;
+        bool oneRow = room.Wide && (room.Width - 2 * Layout.Margin - 2 * Layout.Gap - toolsW - 3 * ToolGap) / 4 >= WideFilterWidth;
+        float toolsY = oneRow ? filterY : filterY + FilterHeight + 16;
+        float gridY = toolsY + ToolsHeight + 20;
+        float bottomY = room.Wide ? room.Bottom - BottomHeight : BottomY;
+        float gridH = bottomY - 16 - gridY;
+        var band = (float y, float h) => room.Band(y, h);
+
+        // the title and the value
+        screen.Find("Title")!.Frame = new Rect(Layout.Margin, titleY, 460, 96);
+        var valueAt = band(titleY, 96).Right(520);
+        screen.Find("ValueCaption")!.Frame = valueAt.Move(0, 2).Top(36);
+        screen.Find("InvValue")!.Frame = valueAt.Bottom(60);
+
+        // the filters, and the tools beside them or under them
+        var filterRow = band(filterY, FilterHeight);
+        var toolsRow = band(toolsY, ToolsHeight);
+        if (oneRow) (filterRow, toolsRow) = Lay.Row(filterRow, Layout.Gap * 2, 0, toolsW);
+        string[] filters = ["FilterSpecialButton", "FilterQualityButton", "FilterRarityButton", "FilterTypeButton"];
+        var filterCells = Lay.Row(filterRow, filters.Length, ToolGap);
+        for (int i = 0; i < filters.Length; i++)
+        {
+            var b = screen.Find(filters[i])!;
+            b.Frame = filterCells[i];
+            b.Find("Label")!.Frame = b.Inside().Inset(12, 4);
+        }
+        var (sortAt, viewAt, selectAt, tradeAt) = Lay.Row(toolsRow, ToolGap, SortWidth, ViewWidth, SelectWidth, 0);
+        screen.Find("Sort")!.Frame = sortAt;
+        screen.Find("View")!.Frame = viewAt;
+        screen.Find("SellMultiple")!.Frame = selectAt;
+        screen.Find("TradeUp")!.Frame = tradeAt;
+
+        // the drop-downs under their buttons, and the shade under them down to the paging row
+        float shadeTop = filterY + FilterHeight + 8;
+        screen.Find("ChoiceShade")!.Frame = new Rect(0, shadeTop, room.Width, bottomY - 8 - shadeTop);
+        foreach (var name in new[] { "FilterSpecial", "FilterQuality", "FilterRarity", "FilterType" })
+        {
+            var panel = screen.Find(name)!;
+            panel.X = filterRow.X;
+            panel.Y = filterY + FilterHeight + 16;
+        }
+        var view = screen.Find("ViewPanel")!;
+        view.X = Math.Min(toolsRow.X, room.Width - Layout.Margin - view.Width);
+        view.Y = toolsY + ToolsHeight + 16;
+
+        // the tiles
+        var grid = screen.Find("Grid")!;
+        grid.Frame = new Rect(0, gridY, room.Width, gridH);
+        var area = grid.Strip(0, gridH);
+        var (columns, rows) = room.Wide ? Lay.GridShape(area, PlayerInventory.SlotsPerPage, WideTileAspect, TileGap, minColumns: Columns + 1) : (Columns, Rows);
+        var cells = Lay.Grid(area, columns, rows, TileGap);
+        for (int i = 0; i < PlayerInventory.SlotsPerPage; i++) PlaceSlot(grid.Find("Slot" + i)!, cells[i]);
+        foreach (var name in new[] { "NoItems", "NoMatch" })
+        {
+            var panel = screen.Find(name)!;
+            panel.X = (room.Width - panel.Width) / 2;
+            panel.Y = gridY + 120;
+        }
+
+        // the paging row, and the multi-sell bar in its place
+        var paging = screen.Find("Paging")!;
+        paging.Width = room.Width;
+        var (firstAt, pageAt, lastAt, itemsAt) = Lay.Row(band(bottomY, BottomHeight), ToolGap, PageButtonWidth, PageTextWidth, PageButtonWidth, 0);
+        paging.Find("FirstPage")!.Frame = firstAt;
+        (paging.Find("PageCaption")!.Frame, paging.Find("PageText")!.Frame) = CaptionOverValue(pageAt);
+        paging.Find("LastPage")!.Frame = lastAt;
+        (paging.Find("ItemsCaption")!.Frame, paging.Find("ItemCount")!.Frame) = CaptionOverValue(itemsAt);
+        var bar = screen.Find("SellMultiplePanel")!;
+        bar.Frame = new Rect(0, bottomY, room.Width, BottomHeight).Inset(0, -8);
+        var (allAt, noneAt, totalAt, sellAt) = Lay.Row(bar.Strip(8, BottomHeight), ToolGap, SelectButtonWidth, SelectButtonWidth, 0, SellWidth);
+        bar.Find("SelectAll")!.Frame = allAt;
+        bar.Find("DeselectAll")!.Frame = noneAt;
+        (bar.Find("TotalCaption")!.Frame, bar.Find("SellPrice")!.Frame) = CaptionOverValue(totalAt);
+        bar.Find("SellSelected")!.Frame = sellAt;
+
+        // the inspection dims all of the window, its card in the middle of the room
+        var inspection = screen.Find("TooltipPanel")!;
+        var canvas = new Rect(-room.Left, 0, room.Left + room.Width + room.Right, Layout.Height);
+        inspection.Frame = canvas;
+        inspection.Find("Dim")!.Frame = new Rect(0, 0, canvas.W, canvas.H);
+        var card = inspection.Find("Card")!;
+        card.Frame = new Rect(room.Left, 0, room.Width, Layout.Height).Centre(InspectWidth, InspectHeight);
     }
 
     // ---- title and value ----
@@ -101,43 +201,60 @@ public static class InventoryScreen
     /// </summary>
     public static InventoryItemData BuildSlot(UiNode parent, string name, float x, float y, float w, float h, Action onClick)
     {
-        var tile = parent.Add(new Button(name, "") { Style = ButtonStyle.Plain, Radius = 16, Fill = Palette.Raised }).Place(new Rect(x, y, w, h));
+        var tile = parent.Add(new Button(name, "") { Style = ButtonStyle.Plain, Radius = 16, Fill = Palette.Raised });
         tile.Clicked += onClick;
-        var inside = tile.Inside();
-        float priceH = MathF.Min(34, h * 0.2f);
-        var icon = tile.Add(new Picture("Icon") { X = w * 0.14f, Y = 8, Width = w * 0.72f, Height = h - priceH - 22 });
-        float colSize = MathF.Min(44, w * 0.22f);
-        var col = tile.Add(new Picture("IconCollection")).Place(inside.Inset(8).Right(colSize).Top(colSize));
-        // the StatTrak and Souvenir marks are twice as wide as high: a box of their shape, large enough to read
-        float markWidth = MathF.Min(88, w * 0.34f);
-        var mark = tile.Add(new Picture("IconSpecial") { X = 8, Y = 44, Width = markWidth, Height = markWidth / 2 });
-        var band = tile.Add(new Label("IconQuality", "")
-        {
-            X = 10, Y = 6, Width = MathF.Min(80, w * 0.4f), Height = 34, Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted, Bold = true,
-        });
+        var icon = tile.Add(new Picture("Icon"));
+        var col = tile.Add(new Picture("IconCollection"));
+        var mark = tile.Add(new Picture("IconSpecial"));
+        var band = tile.Add(new Label("IconQuality", "") { Size = TypeSize.Caption, HAlign = HAlign.Left, Color = Palette.Muted, Bold = true });
         var outline = tile.Add(new Panel("Outline")
         {
             Radius = 16, Outline = Palette.Accent, OutlineWidth = 6, BlocksInput = false, Fill = new Rgba(61, 220, 132, 28),
-        }).Place(inside);
-        float check = MathF.Min(44, w * 0.22f);
-        var checkAt = new Rect(w - check - 8, h - check - 14, check, check);
-        outline.Add(new Panel("CheckBack") { Radius = check / 2, Fill = Palette.Accent, BlocksInput = false }).Place(checkAt);
-        outline.Add(new Picture("Check", PictureRecipe.Icon("check")) { Tint = Palette.Background }).Place(checkAt.Inset(6));
+        });
+        outline.Add(new Panel("CheckBack") { Fill = Palette.Accent, BlocksInput = false });
+        outline.Add(new Picture("Check", PictureRecipe.Icon("check")) { Tint = Palette.Background });
         outline.Hide();
-        var price = tile.Add(new Label("IconPrice", "")
-        {
-            Size = w < 260 ? TypeSize.Caption : TypeSize.Small, HAlign = HAlign.Left, Color = Palette.Accent, Bold = true,
-        }).Place(inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH));
-        var bar = tile.Add(new Panel("Bar") { Radius = 3, Fill = Palette.Line, BlocksInput = false }).Place(inside.Inset(10, 0).Bottom(8).Top(6));
-        float gradeSize = MathF.Min(34, w * 0.16f);
-        var grade = tile.Add(new Picture("Grade") { BlocksInput = false }).Place(inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH).Right(gradeSize).Bottom(gradeSize));
+        var price = tile.Add(new Label("IconPrice", "") { HAlign = HAlign.Left, Color = Palette.Accent, Bold = true });
+        var bar = tile.Add(new Panel("Bar") { Radius = 3, Fill = Palette.Line, BlocksInput = false });
+        var grade = tile.Add(new Picture("Grade") { BlocksInput = false });
         col.Hide(); mark.Hide(); band.Hide(); price.Hide();
         tile.Hide();
+        PlaceSlot(tile, new Rect(x, y, w, h));
         return new InventoryItemData
         {
             IconCollection = col, IconSpecial = mark, IconPrice = price, IconQuality = band,
             Slot = tile, Icon = icon, Outline = outline, Bar = bar, Grade = grade,
         };
+    }
+
+    /// <summary>Puts an item tile (<see cref="BuildSlot"/>) and what it shows in <paramref name="at"/>: the marks keep their size, the picture takes the rest.</summary>
+    public static void PlaceSlot(UiNode tile, Rect at)
+    {
+        tile.Frame = at;
+        float w = at.W, h = at.H;
+        var inside = tile.Inside();
+        float priceH = MathF.Min(34, h * 0.2f);
+        tile.Find("Icon")!.Frame = new Rect(w * 0.14f, 8, w * 0.72f, h - priceH - 22);
+        float colSize = MathF.Min(44, w * 0.22f);
+        tile.Find("IconCollection")!.Frame = inside.Inset(8).Right(colSize).Top(colSize);
+        // the StatTrak and Souvenir marks are twice as wide as high: a box of their shape, large enough to read
+        float markWidth = MathF.Min(88, w * 0.34f);
+        tile.Find("IconSpecial")!.Frame = new Rect(8, 44, markWidth, markWidth / 2);
+        tile.Find("IconQuality")!.Frame = new Rect(10, 6, MathF.Min(80, w * 0.4f), 34);
+        var outline = tile.Find("Outline")!;
+        outline.Frame = inside;
+        float check = MathF.Min(44, w * 0.22f);
+        var checkAt = new Rect(w - check - 8, h - check - 14, check, check);
+        var checkBack = (Panel)outline.Find("CheckBack")!;
+        checkBack.Frame = checkAt;
+        checkBack.Radius = check / 2;
+        outline.Find("Check")!.Frame = checkAt.Inset(6);
+        var price = (Label)tile.Find("IconPrice")!;
+        price.Size = w < 260 ? TypeSize.Caption : TypeSize.Small;
+        price.Frame = inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH);
+        tile.Find("Bar")!.Frame = inside.Inset(10, 0).Bottom(8).Top(6);
+        float gradeSize = MathF.Min(34, w * 0.16f);
+        tile.Find("Grade")!.Frame = inside.Inset(10, 0).Bottom(priceH + 12).Top(priceH).Right(gradeSize).Bottom(gradeSize);
     }
 
     // ---- sort, display options, multi-sell, trade-up ----

@@ -57,8 +57,32 @@ public sealed partial class PlayerInventory : Manager
     {
         long sum = 0;
         foreach (var r in Inventory_Items_List)
-            if (ItemOf(r) is { } it) sum += Cents.Of(it.Price(r.itemQuality, (Special)r.itemSpecial));
+            if (ItemOf(r) is { } it) sum += PriceCents(r, it);
         return sum;
+    }
+
+    // Every trade reads the value of the whole inventory: each price's cents are worked out once (a price's text
+    // read back as a decimal) and kept beside the price they came from, which is compared again at every read
+    private long[] _cents = [];
+    private float[] _centsOf = [];
+
+    private long PriceCents(InventoryItem r, Item it)
+    {
+        float price = it.Price(r.itemQuality, (Special)r.itemSpecial);
+        if (r.itemQuality is < 0 or > 4 || (uint)r.itemID >= (uint)Database.itemy.Length) return Cents.Of(price);
+        if (_cents.Length != Database.itemy.Length * Item.PriceCount)
+        {
+            _cents = new long[Database.itemy.Length * Item.PriceCount];
+            _centsOf = new float[_cents.Length];
+            Array.Fill(_centsOf, float.NaN);
+        }
+        int at = r.itemID * Item.PriceCount + Prices.Index(r.itemQuality, (Special)r.itemSpecial);
+        if (BitConverter.SingleToInt32Bits(_centsOf[at]) != BitConverter.SingleToInt32Bits(price))
+        {
+            _cents[at] = Cents.Of(price);
+            _centsOf[at] = price;
+        }
+        return _cents[at];
     }
 
     /// <summary>An item as the history records it: id, grade, wear band, variant and price now.</summary>

@@ -166,8 +166,7 @@ public static class RecordPanel
             }
 
             var s = t.Series;
-            long max = 1;
-            foreach (var p in s) max = Math.Max(max, Math.Max(p.After.MoneyCents, p.After.InventoryCents));
+            long max = t.SeriesTop;
             moneyNote.Text = s.Count == 0 ? "Nothing traded yet." : $"Green: money, gold: inventory value; top of the plot {game.S.Locale.Money(max / 100.0)}.";
             int count = Math.Min(Points, s.Count);
             for (int i = 0; i < Points; i++)

@@ -5,7 +5,7 @@ using CaseReel.Ui;
 
 namespace CaseReel.Player;
 
-/// <summary>Screen 21, the settings: name, avatar pages, frame rate, sound and the two outside links.</summary>
+/// <summary>The settings: name, avatar pages, frame rate, sound, language and text size, and the outside links.</summary>
 public static class SettingsScreen
 {
     /// <summary>Avatars come two rows of seven to a page.</summary>
@@ -72,18 +72,20 @@ public static class SettingsScreen
         Kit.Button(avatarCard, "AvatarNext", "Next", next, ButtonStyle.Secondary, () => profil.Btn_avatarScroll(true));
 
         // frame rate: two choices and a note under them
-        var fpsCard = Kit.Card(screen, "FpsCard", cards.Next(300));
+        var fpsCard = Kit.Card(screen, "FpsCard", cards.Next(276));
         ScreenParts.CardHeading(fpsCard, "Frame rate");
-        var choices = new Rect(ScreenParts.CardPad, 100, inner, 112);
+        var choices = new Rect(ScreenParts.CardPad, 100, inner, 96);
         var (at30, at60) = Lay.Row(choices, 2);
         var fps30 = Kit.Button(fpsCard, "Fps30", "30 fps", at30, ButtonStyle.Secondary, () => profil.SwitchFPS(30));
         var fps60 = Kit.Button(fpsCard, "Fps60", "60 fps", at60, ButtonStyle.Secondary, () => profil.SwitchFPS(60));
         Kit.Text(fpsCard, "Note", "A change of frame rate applies the next time the game starts.",
-            choices.Below(72, 6), TypeSize.Caption, color: Palette.Muted).Wrap = true;
+            choices.Below(64, 6), TypeSize.Caption, color: Palette.Muted).Wrap = true;
 
-        // sound, and the language: one button for each language the game speaks, each named in its own words
-        var soundCard = Kit.Card(screen, "SoundCard", cards.Next(136));
-        var (soundCell, languageChoices) = Lay.Row(soundCard.Inside().Inset(ScreenParts.CardPad, 20), Layout.Gap, 0, 2 * LanguageButtonWidth + Layout.Gap);
+        // sound and the language (one button for each language the game speaks, each named in its own words),
+        // and under them the text size
+        var soundCard = Kit.Card(screen, "SoundCard", cards.Next(236));
+        var (soundRow, sizeRow) = Lay.Column(soundCard.Inside().Inset(ScreenParts.CardPad, 16), 12f, 96, 96);
+        var (soundCell, languageChoices) = Lay.Row(soundRow, Layout.Gap, 0, 2 * LanguageButtonWidth + Layout.Gap);
         var sound = soundCard.Add(new Toggle("Sound", "Sound effects")
         {
             TextSize = TypeSize.Body, Style = ToggleStyle.Check, IsOn = true,
@@ -115,8 +117,38 @@ public static class SettingsScreen
         }
         ShowLanguage();
 
+        // the text size: larger type everywhere, at once
+        var (sizeCaption, sizeChoices) = Lay.Row(sizeRow, Layout.Gap, 0, Game.TextSizes.Length * TextSizeButtonWidth + (Game.TextSizes.Length - 1) * Layout.Gap);
+        Kit.Text(soundCard, "TextSizeLabel", "Text size", sizeCaption.Inset(8, 0, 0, 0));
+        var sizeButtons = new List<(int Percent, Button Button)>();
+        var sizeCells = Lay.Row(sizeChoices, Game.TextSizes.Length, Layout.Gap);
+        for (int i = 0; i < Game.TextSizes.Length; i++)
+        {
+            int percent = Game.TextSizes[i];
+            // "125%", "125 %": as the player's numbers write a percentage, never broken before its sign
+            string shown = (percent / 100.0).ToString("P0", game.S.Locale.Culture).Replace(' ', '\u00A0');
+            var b = Kit.Button(soundCard, "TextSize-" + percent, shown, sizeCells[i], ButtonStyle.Secondary, () =>
+            {
+                game.ChooseTextSize(percent);
+                ShowTextSize();
+            });
+            b.TextSize = TypeSize.Small;
+            sizeButtons.Add((percent, b));
+        }
+        void ShowTextSize()
+        {
+            foreach (var (percent, b) in sizeButtons)
+            {
+                bool chosen = percent == game.TextSize;
+                b.Style = chosen ? ButtonStyle.Primary : ButtonStyle.Secondary;
+                b.Pressable = !chosen;
+                b.Chosen = chosen;
+            }
+        }
+        ShowTextSize();
+
         // outside links
-        var (rate, social, progress) = Lay.Row(cards.Next(120), 3);
+        var (rate, social, progress) = Lay.Row(cards.Next(104), 3);
         var rateButton = Kit.Button(screen, "Rate", "Rate the game", rate, ButtonStyle.Secondary, profil.Button_rate);
         var socialButton = Kit.Button(screen, "Social", "Follow us", social, ButtonStyle.Secondary, profil.Button_Fb);
         var progressButton = Kit.Button(screen, "Progress", "My progress", progress, ButtonStyle.Secondary);
@@ -135,7 +167,7 @@ public static class SettingsScreen
         profil.SoundToggle = sound;
     }
 
-    public const float NetworkButtonWidth = 240, LanguageButtonWidth = 200;
+    public const float NetworkButtonWidth = 240, LanguageButtonWidth = 200, TextSizeButtonWidth = 160;
 
     /// <summary>What the network page lists: its switch's name, the preference it keeps, and what it is for.</summary>
     private static (string Name, string Key, string Label, string About)[] NetworkUses(Game game)

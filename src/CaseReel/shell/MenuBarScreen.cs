@@ -73,6 +73,8 @@ public static class MenuBarScreen
                 Kit.Padlock(b, new Rect(b.Width - 42, 14, 36, 36), new Rect(6, 14, 36, 36), MenuManager.RankCasino, () => menu.playerProfil?.PlayerRank ?? 0, game.S.Loop);
             if (name == "Missions")
                 b.Add(new Panel("NewItem") { Radius = 13, Fill = Rgba.Clear, BlocksInput = false }).Place(dot);
+            // the mark of the chosen tab: along its top on the bar, along its left edge in the rail
+            b.Add(new Panel(ChosenMark) { Radius = 4, Fill = Palette.Accent, BlocksInput = false }).Hide();
             b.Clicked += name switch
             {
                 "Cases" => menu.MenuCases,
@@ -84,16 +86,45 @@ public static class MenuBarScreen
                 _ => menu.MenuProfile,
             };
         }
+        PlaceMarks(bottom);
         // a wide window puts the two strips into a rail at the left and the screens beside it
         game.S.Loop.EveryFrame(_ => Arrange(game, bar, game.S.Input.Fit));
-        // the tab of the screen on top is marked as the chosen one
+        // the tab of the screen on top is marked as the chosen one; in the rail its whole row is lit too
         var tabs = Buttons.Select(t => bottom.Get<Button>(t.Name)).ToArray();
         game.S.Loop.EveryFrame(_ =>
         {
             string? current = TabOf(menu.CurrentScreen);
-            foreach (var tab in tabs) tab.Chosen = tab.Name == current;
+            bool rail = Railed(bottom);
+            foreach (var tab in tabs)
+            {
+                bool chosen = tab.Name == current;
+                tab.Chosen = chosen;
+                tab.Fill = chosen && rail ? Palette.Raised : null;
+                tab.Find(ChosenMark)?.SetShown(chosen);
+            }
         });
         return bar;
+    }
+
+    /// <summary>The name of a tab's chosen mark.</summary>
+    public const string ChosenMark = "ChosenMark";
+
+    /// <summary>Whether the tabs stand one under another in the rail of a wide window.</summary>
+    private static bool Railed(UiNode bottom) => bottom.Width < Layout.Width;
+
+    /// <summary>
+    /// Places every tab's chosen mark for the bar's shape: a short bar along the middle of the tab's top edge on
+    /// the bottom bar, a bar down its left edge in the rail, where a bar along the top would sit between two tabs.
+    /// </summary>
+    private static void PlaceMarks(UiNode bottom)
+    {
+        bool rail = Railed(bottom);
+        foreach (var (name, _, _) in Buttons)
+        {
+            var b = bottom.Find(name)!;
+            if (b.Find(ChosenMark) is { } mark)
+                mark.Frame = rail ? new Rect(12, b.Height * 0.2f, 8, b.Height * 0.6f) : new Rect(b.Width * 0.25f, 0, b.Width * 0.5f, 6);
+        }
     }
 
     /// <summary>The tab a screen belongs to (the name of its button on the bar), or null for one of none.</summary>
@@ -128,16 +159,27 @@ public static class MenuBarScreen
         root.Width = width;
         bar.Width = width;
         var room = wide ? Room.Beside(width) : Room.Phone;
+        var overlay = game.Screens.Overlay;
+        foreach (var layer in root.Children)
+            if (layer != bar) Uncover(layer);
         foreach (var layer in root.Children)
         {
             if (layer == bar) continue;
             layer.X = wide ? Layout.RailWidth : 0;
+            // the notices and the dialogs above everything keep the column, in the middle of the room
+            if (layer == overlay) { layer.X += room.ColumnX; continue; }
             layer.Width = room.Width;
             foreach (var node in layer.Children)
-                if (!Rooms.Relay(node, room)) node.X = PhoneX(node) + room.ColumnX;
+            {
+                if (Rooms.Relay(node, room)) continue;
+                var phone = PhoneFrame(node);
+                node.X = phone.X + room.ColumnX;
+                // the rail holds the top strip, so a screen that begins under it begins at the top instead
+                node.Y = phone.Y - (wide && BeginsUnderTheStrip(node) ? Layout.ContentTop - Layout.Margin : 0);
+            }
         }
         foreach (var layer in root.Children)
-            if (layer != bar) CoverWindow(layer, width);
+            if (layer != bar) Cover(layer, width);
 
         var top = bar.Find("TopBar")!;
         var bottom = bar.Find("BottomBar")!;
@@ -161,6 +203,7 @@ public static class MenuBarScreen
             top.Find("Bonuses")!.Frame = top.Inside().Inset(Layout.Margin, 26).Right(100);
             PlaceTabs(bottom, Lay.Row(bottom.Inside(), Buttons.Length, 0));
         }
+        PlaceMarks(bottom);
 
         static void PlaceMoney(UiNode top, Rect lines)
         {
@@ -191,26 +234,79 @@ public static class MenuBarScreen
     /// <summary>Where a node sat in the phone column, taken the first time the shell moves it.</summary>
     private static Rect PhoneFrame(UiNode node) => PhoneFrames.GetValue(node, n => new StrongBox<Rect>(n.Frame)).Value;
 
-    private static float PhoneX(UiNode node) => PhoneFrame(node).X;
+    private static readonly ConditionalWeakTable<UiNode, StrongBox<bool>> UnderStrip = new();
 
     /// <summary>
-    /// Every dialog below <paramref name="n"/> dims the whole canvas, whatever its screen's place; its card stays
-    /// where it was on its screen (in the middle of a screen wider than the column).
+    /// Whether everything a screen draws (its dialogs apart) lies below the phone's top strip, with nothing that
+    /// covers the whole column (a dim, a playfield): such a screen can move up by the strip's height unharmed.
+    /// Decided once, from the screen as built.
     /// </summary>
-    private static void CoverWindow(UiNode n, float width)
+    private static bool BeginsUnderTheStrip(UiNode screen) => UnderStrip.GetValue(screen, s =>
+    {
+        bool Fits(UiNode n, float top)
+        {
+            foreach (var c in n.Children)
+            {
+                if (Kit.IsModal(c)) continue;
+                float y = top + c.Y;
+                bool covers = c.Height >= Layout.Height - 1;
+                bool drawn = c switch
+                {
+                    Button or Toggle or TextInput => true,
+                    Panel p => p.Fill != null || p.Outline != null,
+                    Picture picture => picture.Recipe != null,
+                    _ => false,
+                };
+                if (covers ? drawn : y < Layout.ContentTop - 1 && c.Height > 0 && c.Width > 0) return false;
+                if (!Fits(c, y)) return false;
+            }
+            return true;
+        }
+        return new StrongBox<bool>(Fits(s, 0));
+    }).Value;
+
+    /// <summary>How far each dialog's card was moved to keep its place while its dim covers the window.</summary>
+    private static readonly ConditionalWeakTable<UiNode, StrongBox<System.Numerics.Vector2>> Covered = new();
+
+    /// <summary>
+    /// Every dialog below <paramref name="n"/> dims the whole canvas, whatever its screen's place. Its card keeps
+    /// its place on its screen, a 1080 column: on a screen wider than that, the column in the screen's middle.
+    /// </summary>
+    private static void Cover(UiNode n, float width)
     {
         foreach (var child in n.Children)
         {
             if (Kit.IsModal(child) && Kit.CardOf(child) is { } card)
             {
                 var at = n.WorldPosition;
-                var phone = PhoneFrame(card);
+                var shift = new System.Numerics.Vector2(at.X + Math.Max(0, (n.Width - Layout.Width) / 2), at.Y);
                 child.Frame = new Rect(-at.X, -at.Y, width, Layout.Height);
-                card.X = at.X + Math.Max(0, (n.Width - Layout.Width) / 2) + phone.X;
-                card.Y = at.Y + phone.Y;
+                card.X += shift.X;
+                card.Y += shift.Y;
+                Covered.AddOrUpdate(child, new StrongBox<System.Numerics.Vector2>(shift));
                 continue;
             }
-            CoverWindow(child, width);
+            Cover(child, width);
+        }
+    }
+
+    /// <summary>Puts every dialog below <paramref name="n"/> back over its screen's column, as it was built, before the screens are laid out again.</summary>
+    private static void Uncover(UiNode n)
+    {
+        foreach (var child in n.Children)
+        {
+            if (Kit.IsModal(child) && Kit.CardOf(child) is { } card)
+            {
+                if (Covered.TryGetValue(child, out var shift))
+                {
+                    card.X -= shift.Value.X;
+                    card.Y -= shift.Value.Y;
+                    Covered.Remove(child);
+                }
+                child.Frame = new Rect(0, 0, Layout.Width, Layout.Height);
+                continue;
+            }
+            Uncover(child);
         }
     }
 }

@@ -20,13 +20,13 @@ public static class BonusesScreen
     public static readonly (string Name, string Label, Func<UpgradeList, CultureInfo, string> Value)[] Rates =
     [
         ("SpinTime", "Reel spin", (r, c) => r.SpinTime.ToString(c) + " s"),
-        ("BotFarm", "Bot farm", (r, c) => "$" + r.BotFarmPerSec.ToString("0.00##", c) + " / s"),
+        ("BotFarm", "Bot farm", (r, c) => Locale.MoneyRate(r.BotFarmPerSec, c) + " / s"),
         ("RewardAd", "Ad reward", (r, c) => Locale.Money(r.MoneyForRewardAD, c)),
-        ("ClickerTap", "Clicker tap", (r, c) => "$" + r.ClickerMoney_PerTap.ToString("0.00#", c)),
+        ("ClickerTap", "Clicker tap", (r, c) => Locale.MoneyRate(r.ClickerMoney_PerTap, c)),
         ("ClickerBonus", "Clicker bonus tap", (r, c) => r.ClickerMoney_BonusTapChance.ToString(c) + " %"),
         ("ClickerCase", "Clicker case progress", (r, c) => r.ClickerCase_PerTap.ToString("0.0#", c) + " %"),
-        ("Shooter", "Shooter hit", (r, c) => "$" + r.Shooter_perHit.ToString("0.00#", c)),
-        ("ShootHouse", "Shoot house hit", (r, c) => "$" + r.ShootHouse_perHit.ToString("0.00#", c)),
+        ("Shooter", "Shooter hit", (r, c) => Locale.MoneyRate(r.Shooter_perHit, c)),
+        ("ShootHouse", "Shoot house hit", (r, c) => Locale.MoneyRate(r.ShootHouse_perHit, c)),
         ("CustomPrice", "Custom case price", (r, c) => "×" + r.ZvysenieCenyCustomCase.ToString("0.00", c)),
     ];
 
@@ -141,7 +141,7 @@ public static class BonusesScreen
         // the farm's progress towards its automatic payout
         up.FarmChanged += () =>
         {
-            rate.Text = "$" + up.PerSecMoney.ToString("0.00##", culture) + " per second";
+            rate.Text = Locale.MoneyRate(up.PerSecMoney, culture) + " per second";
             bar.FillAmount = Math.Clamp(up.counterValue / (float)Upgrade.AutoClaimSeconds, 0f, 1f);
             int left = Math.Max(0, Upgrade.AutoClaimSeconds - up.counterValue);
             auto.Text = "Pays out by itself in " + (left / 60) + ":" + (left % 60).ToString("00", culture);

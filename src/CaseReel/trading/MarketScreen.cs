@@ -46,6 +46,137 @@ public static class MarketScreen
 
         m.Changed += () => Refresh(game, m, ui, search);
         m.Panel_Show1();
+        screen.LaysOut(room => Place(screen, ui, search, room));
+    }
+
+    // ---- the layout for the room the screen has ----
+
+    /// <summary>The shape of a collection's tile and of an item's tile (width over height) on a wide window.</summary>
+    public const float WideColAspect = 1.25f, WideItemAspect = 1.05f;
+
+    /// <summary>
+    /// Lays the search, the collections and the items out for the room: in the phone column as built; on a wide
+    /// window the search shares the title's row, and the tiles stand in as many columns as the room's shape
+    /// suits, down to the bottom. The wears and the purchase keep their column, in the middle.
+    /// </summary>
+    private static void Place(Panel screen, Parts ui, UiNode search, Room room)
+    {
+        if (!room.Wide)
+        {
+            search.Frame = Lay.Band(Top, 96);
+            PlaceCollections(ui, Lay.Row(HeadingRow, ui.Tabs.Length, 0), GridArea, TileColumns, TilesPerPage / TileColumns);
+            PlaceItems(screen, ui, HeadingRow, GridArea, SlotColumns, (Market.SlotsPerPage + SlotColumns - 1) / SlotColumns);
+            PlaceSearch(search);
+            ui.ColPager.PlaceArrows(Lay.Band(PagerY, 72), 140);
+            ui.ItemsPager.PlaceArrows(Lay.Band(PagerY, 72), 140);
+            foreach (var name in new[] { "Marketpanel1", "Marketpanel2", "Marketpanel3", "Marketpanel4" })
+            {
+                var panel = screen.Find(name)!;
+                panel.X = 0;
+                panel.Y = 0;
+                panel.Width = Layout.Width;
+            }
+            TitleRow(screen.Find("Marketpanel1")!, Layout.ContentTop, Layout.Width - 2 * Layout.Margin);
+            TitleRow(screen.Find("Marketpanel2")!, Layout.ContentTop, Layout.Width - 2 * Layout.Margin - ScreenParts.BackWidth - Layout.Gap);
+            return;
+        }
+
+        // the title at the left of the first row, the search beside it (up to the back button's place)
+        float titleW = 520, backX = room.Width - Layout.Margin - ScreenParts.BackWidth;
+        float searchX = Layout.Margin + titleW + Layout.Gap;
+        search.Frame = new Rect(searchX, room.Top, backX - Layout.Gap - searchX, 96);
+        PlaceSearch(search);
+        float headingY = room.Top + 96 + Layout.Gap, gridY = headingY + 88 + Layout.Gap, pagerY = room.Bottom - 72;
+        var heading = room.Band(headingY, 88);
+        var grid = room.Band(gridY, pagerY - Layout.Gap / 2 - gridY);
+        var tabs = Lay.Row(heading.Left(MathF.Min(heading.W, 3 * 440)), ui.Tabs.Length, 0);
+        var (colColumns, colRows) = Lay.GridShape(grid, TilesPerPage, WideColAspect, TileGap, minColumns: TileColumns + 1);
+        PlaceCollections(ui, tabs, grid, colColumns, colRows);
+        var (itemColumns, itemRows) = Lay.GridShape(grid, Market.SlotsPerPage, WideItemAspect, TileGap, minColumns: SlotColumns + 1);
+        PlaceItems(screen, ui, heading, grid, itemColumns, itemRows);
+        ui.ColPager.PlaceArrows(room.Band(pagerY, 72), 140);
+        ui.ItemsPager.PlaceArrows(room.Band(pagerY, 72), 140);
+        foreach (var name in new[] { "Marketpanel1", "Marketpanel2" })
+        {
+            var panel = screen.Find(name)!;
+            panel.X = 0;
+            panel.Width = room.Width;
+        }
+        TitleRow(screen.Find("Marketpanel1")!, room.Top, titleW);
+        TitleRow(screen.Find("Marketpanel2")!, room.Top, titleW);
+        // the wears and the purchase: the column, in the middle of the room
+        // (beginning at the top, as the rail holds the top strip)
+        foreach (var name in new[] { "Marketpanel3", "Marketpanel4" })
+        {
+            var panel = screen.Find(name)!;
+            panel.X = room.ColumnX;
+            panel.Y = Layout.Margin - Layout.ContentTop;
+        }
+
+        // the back button of the items, at the right of the first row
+        screen.Find("Marketpanel2")!.Find("Back")!.Frame = new Rect(backX, room.Top, ScreenParts.BackWidth, ScreenParts.BackHeight);
+    }
+
+    /// <summary>The panel's title at <paramref name="y"/>, <paramref name="width"/> wide; in the phone column the back button at the right as built.</summary>
+    private static void TitleRow(UiNode panel, float y, float width)
+    {
+        var title = panel.Find("Title")!;
+        title.Frame = new Rect(Layout.Margin, y, width, 96);
+        if (panel.Children.FirstOrDefault(c => c.Name == "Back") is { } back)
+            back.Frame = new Rect(panel.Width - Layout.Margin - ScreenParts.BackWidth, y, ScreenParts.BackWidth, ScreenParts.BackHeight);
+    }
+
+    private static void PlaceSearch(UiNode search)
+    {
+        var (inputAt, clearAt) = Lay.Row(search.Inside(), 16f, 0, 96);
+        var input = search.Find("FindSkin")!;
+        input.Frame = inputAt;
+        input.Find("SearchNote")!.Frame = input.Inside().Inset(24, 0).Right(216);
+        search.Find("ClearSearch")!.Frame = clearAt;
+    }
+
+    private static void PlaceCollections(Parts ui, Rect[] tabs, Rect gridAt, int columns, int rows)
+    {
+        for (int t = 0; t < ui.Tabs.Length; t++) ui.Tabs[t].Frame = tabs[t];
+        ui.ColPager.Area.Frame = gridAt;
+        var cells = Lay.Grid(ui.ColPager.Area.Inside(), columns, rows, TileGap);
+        for (int i = 0; i < ui.ColTiles.Length; i++)
+        {
+            var tile = ui.ColTiles[i];
+            tile.Frame = cells[i];
+            // the picture over the name, which takes the tile's last 80 units
+            var picture = tile.Inside().Inset(16, 12);
+            tile.Child(0)!.Frame = picture.Top(picture.H - 70);
+            tile.Child(1)!.Frame = tile.Inside().Inset(10, 0).Bottom(80).Top(70);
+        }
+    }
+
+    private static void PlaceItems(Panel screen, Parts ui, Rect heading, Rect gridAt, int columns, int rows)
+    {
+        var p2 = screen.Find("Marketpanel2")!;
+        var (iconAt, nameAt, countAt) = Lay.Row(heading, 0f, 136, 0, 220);
+        p2.Find("CollectionIcon")!.Frame = iconAt.Left(120).Inset(0, -4);
+        p2.Find("CollectionName")!.Frame = nameAt;
+        ui.ItemsCount.Frame = countAt;
+        ui.SearchHeading.Frame = heading.Left(heading.W - 240);
+        ui.ItemsPager.Area.Frame = gridAt;
+        var cells = Lay.Grid(ui.ItemsPager.Area.Inside(), columns, rows, TileGap);
+        for (int i = 0; i < ui.Slots.Length; i++) PlaceItemTile(ui.Slots[i], cells[i]);
+    }
+
+    /// <summary>
+    /// An item's tile: the picture, then the whole name (model over skin; a long one takes a third line), the
+    /// prices and the rarity strip along the bottom, so that names and prices are not cut.
+    /// </summary>
+    private static void PlaceItemTile(CustomCaseBtn slot, Rect at)
+    {
+        slot.Frame = at;
+        var inside = slot.Inside();
+        slot.Picture.Frame = inside.Inset(12, 4).Top(at.H - 110);
+        slot.NameLabel.Frame = inside.Inset(6, 0).Bottom(146).Top(104);
+        slot.Label.Frame = inside.Inset(4, 0).Bottom(40).Top(30);
+        slot.Find("Rarity")!.Frame = inside.Bottom(10);
+        slot.Find("Grade")!.Frame = inside.Inset(8).Left(30).Top(30);
     }
 
     /// <summary>What the refresh needs to reach besides the market's own fields.</summary>
@@ -84,6 +215,7 @@ public static class MarketScreen
         public Button Minus { get; internal set; } = null!;
         public Button Plus { get; internal set; } = null!;
         public Pager ColPager { get; internal set; } = null!;
+        public CustomCaseBtn[] Slots { get; internal set; } = [];
         public Pager ItemsPager { get; internal set; } = null!;
     }
 
@@ -269,6 +401,7 @@ public static class MarketScreen
         m.curKolIcon = icon;
         m.curKolname = name;
         m.itemyZkolekcie = slots;
+        ui.Slots = slots;
     }
 
     // ---- panel 3: the wears ----

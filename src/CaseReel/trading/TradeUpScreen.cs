@@ -36,8 +36,84 @@ public static class TradeUpScreen
         var menu = game.Get<INavigation>();
         ScreenParts.TitleWithBack(screen, "Trade-up Contract", () => { menu.HideTradeUp(); menu.MenuInventory(); });
         BuildRarityStage(screen, tu);
-        BuildSelectionStage(game, screen, tu);
+        var pager = BuildSelectionStage(game, screen, tu);
         BuildResult(screen, tu);
+        screen.LaysOut(room => Place(screen, pager, room));
+    }
+
+    /// <summary>The shape of a candidate's tile (width over height) on a wide window.</summary>
+    public const float WideCandidateAspect = 1.0f;
+
+    /// <summary>
+    /// Lays the contract out for its room. In the phone column as built. On a wide window the title row starts at
+    /// the top; the rarity choice keeps its column, in the middle; the selection takes the width: the ten contract
+    /// slots in one row, and the candidates in as many columns as the room's shape suits.
+    /// </summary>
+    private static void Place(Panel screen, Pager pager, Room room)
+    {
+        float titleY = room.Wide ? room.Top : Layout.ContentTop;
+        float stageY = titleY + 96 + Layout.Gap, stageBottom = room.Wide ? room.Bottom : Layout.ContentBottom;
+        var title = screen.Find("Title")!;
+        title.Frame = new Rect(Layout.Margin, titleY, room.Width - 2 * Layout.Margin - ScreenParts.BackWidth - Layout.Gap, 96);
+        screen.Children.First(c => c.Name == "Back").Frame =
+            new Rect(room.Width - Layout.Margin - ScreenParts.BackWidth, titleY, ScreenParts.BackWidth, ScreenParts.BackHeight);
+
+        var choice = screen.Find("TradeUpPanel1")!;
+        choice.X = room.ColumnX;
+        choice.Y = stageY;
+
+        var stage = screen.Find("TradeUpPanel2")!;
+        stage.Frame = new Rect(0, stageY, room.Width, stageBottom - stageY);
+        var header = stage.Strip(0, 64);
+        int contractColumns = room.Wide ? TradeUp.ContractSize : ContractColumns;
+        int contractRows = TradeUp.ContractSize / contractColumns;
+        var tiles = header.Below(contractRows * ContractTile + (contractRows - 1) * SlotGap, 16);
+        var actions = tiles.Below(Layout.PrimaryButtonHeight, 16 + Layout.Gap);
+        if (room.Wide) actions = actions.Left(MathF.Min(actions.W, ContentWidth));
+        var captions = tiles.Below(56, 16 + Layout.Gap + Layout.PrimaryButtonHeight + Layout.Gap);
+        var paging = stage.Strip(stage.Height - PagingHeight, PagingHeight);
+        float gridTop = captions.Bottom + SlotGap;
+        var gridAt = new Rect(0, gridTop, room.Width, paging.Y - 16 - gridTop);
+
+        var (titleAt, countAt) = Lay.Row(header, 0f, CaptionWidth, 0);
+        stage.Find("StageTitle")!.Frame = titleAt;
+        stage.Find("ContractCount")!.Frame = countAt;
+
+        var contract = stage.Find("Contract")!;
+        contract.Frame = tiles.Inset(-16);
+        var sockets = Lay.Grid(contract.Inside().Inset(16), contractColumns, contractRows, SlotGap);
+        for (int k = 0; k < TradeUp.ContractSize; k++)
+        {
+            var socket = contract.Find("Socket" + k)!;
+            socket.Frame = sockets[k];
+            socket.Find("Number")!.Frame = socket.Inside();
+            var slot = contract.Find("ContractSlot" + k)!;
+            InventoryScreen.PlaceSlot(slot, sockets[k]);
+            var plate = slot.Find("IconSpecial")!;
+            plate.Width = SpecialPlateWidth;
+            plate.Height = SpecialPlateWidth / 2;
+        }
+
+        var (cancelAt, confirmAt) = Lay.Row(actions, Layout.Gap, CancelWidth, 0);
+        stage.Find("Cancel")!.Frame = cancelAt;
+        stage.Find("Confirm")!.Frame = confirmAt;
+        var notice = stage.Find("NoResult")!;
+        notice.Frame = actions.Inset(0, -8);
+        notice.Find("Text")!.Frame = notice.Inside().Inset(32, 8);
+        var (captionAt, candidateCountAt) = Lay.Row(captions, 0f, CaptionWidth, 0);
+        stage.Find("CandidatesCaption")!.Frame = captionAt;
+        stage.Find("CandidateCount")!.Frame = candidateCountAt;
+
+        var grid = stage.Find("Candidates")!;
+        grid.Frame = gridAt;
+        var area = grid.Strip(0, grid.Height);
+        var (columns, rows) = room.Wide
+            ? Lay.GridShape(area, TradeUp.CandidateSlots, WideCandidateAspect, SlotGap, minColumns: CandidateColumns + 1)
+            : (CandidateColumns, CandidateRows);
+        var cells = Lay.Grid(area, columns, rows, SlotGap);
+        for (int i = 0; i < TradeUp.CandidateSlots; i++) InventoryScreen.PlaceSlot(grid.Find("Slot" + i)!, cells[i]);
+        stage.Find("NoCandidates")!.Frame = stage.Strip(gridTop + 120, 80);
+        pager.PlaceArrows(paging, 160);
     }
 
     /// <summary>A stage of the contract: the content area under the title row.</summary>
@@ -101,7 +177,7 @@ public static class TradeUpScreen
     /// <summary>The left-hand texts of the stage's caption rows.</summary>
     public const float CaptionWidth = 640, CancelWidth = 280, PagingHeight = 96;
 
-    private static Panel BuildSelectionStage(Game game, Panel screen, TradeUp tu)
+    private static Pager BuildSelectionStage(Game game, Panel screen, TradeUp tu)
     {
         var stage = Stage(screen, "TradeUpPanel2");
         stage.Hide();
@@ -173,7 +249,7 @@ public static class TradeUpScreen
         tu.textPage = swipe.Caption;
         tu.NoResultNotice = notice;
         tu.NoResultText = text;
-        return stage;
+        return swipe;
     }
 
     // ---- the result: the new item on the same card as a case's drop ----

@@ -89,7 +89,7 @@ public static class Kit
     {
         var layer = parent.Add(new Panel(name)
         {
-            X = 0, Y = 0, Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(0, 0, 0, 170), BlocksInput = true,
+            X = 0, Y = 0, Width = Layout.Width, Height = Layout.Height, Fill = new Rgba(0, 0, 0, 170), BlocksInput = true, Floats = true,
         });
         var card = Card(layer, "Card", (Layout.Width - cardWidth) / 2, (Layout.Height - cardHeight) / 2, cardWidth, cardHeight, raised: true);
         layer.Hide();

@@ -61,6 +61,28 @@ public static class Lay
 
     public static Rect[] Grid(Rect area, int columns, int rows, float gap = Layout.Gap) => Grid(area, columns, rows, gap, gap);
 
+    /// <summary>
+    /// The columns and rows that hold <paramref name="count"/> equal cells in <paramref name="area"/> with cells
+    /// nearest in shape to <paramref name="aspect"/> (width over height), filled row by row; only the last row may
+    /// be short, and never by a whole row; a cell left empty counts against a shape. At least <paramref name="minColumns"/> columns where the count allows.
+    /// </summary>
+    public static (int Columns, int Rows) GridShape(Rect area, int count, float aspect, float gap = Layout.Gap, int minColumns = 1)
+    {
+        if (count <= 0 || area.W <= 0 || area.H <= 0 || aspect <= 0) return (1, Math.Max(count, 1));
+        (int, int) best = (count, 1);
+        float bestScore = float.MaxValue;
+        for (int columns = Math.Min(minColumns, count); columns <= count; columns++)
+        {
+            int rows = (count + columns - 1) / columns;
+            if ((rows - 1) * columns >= count) continue;
+            float w = (area.W - (columns - 1) * gap) / columns, h = (area.H - (rows - 1) * gap) / rows;
+            if (w <= 0 || h <= 0) continue;
+            float score = MathF.Abs(MathF.Log(w / h / aspect)) + (columns * rows - count) / (float)count;
+            if (score < bestScore - 1e-4f) { bestScore = score; best = (columns, rows); }
+        }
+        return best;
+    }
+
     /// <summary>The rectangle shrunk by <paramref name="by"/> on every side.</summary>
     public static Rect Inset(this Rect r, float by) => new(r.X + by, r.Y + by, r.W - 2 * by, r.H - 2 * by);
 

@@ -110,6 +110,14 @@ public sealed class Pager
         return WithArrows(prev, next);
     }
 
+    /// <summary>Puts the arrows and the caption built by <see cref="BuildArrows"/> in another row (the screen was laid out again).</summary>
+    public void PlaceArrows(Rect row, float arrowWidth)
+    {
+        if (Prev != null) Prev.Frame = new Rect(row.X, row.Y, arrowWidth, row.H);
+        if (Caption != null) Caption.Frame = new Rect(row.X + arrowWidth + 16, row.Y, row.W - 2 * (arrowWidth + 16), row.H);
+        if (Next != null) Next.Frame = new Rect(row.Right - arrowWidth, row.Y, arrowWidth, row.H);
+    }
+
     /// <summary>Buttons that jump to the first and the last page: greyed out there, like the arrows.</summary>
     public Pager WithEnds(Button first, Button last)
     {

@@ -8,13 +8,16 @@ namespace CaseReel.Ui;
 /// column that is the 1080 column between the top strip and the menu bar; on a wide window it is everything
 /// beside the rail, top to bottom, as the rail holds the strip and the tabs.
 /// </summary>
-public readonly record struct Room(float Width, float Top, float Bottom, bool Wide)
+/// <param name="Left">How much of the canvas lies left of the room (the rail): a dim that covers the window reaches out this far.</param>
+/// <param name="Right">How much of the canvas lies right of the room.</param>
+public readonly record struct Room(float Width, float Top, float Bottom, bool Wide, float Left = 0, float Right = 0)
 {
     /// <summary>The phone column.</summary>
     public static readonly Room Phone = new(Layout.Width, Layout.ContentTop, Layout.ContentBottom, false);
 
     /// <summary>The room beside the rail on a wide canvas of <paramref name="canvasWidth"/>.</summary>
-    public static Room Beside(float canvasWidth) => new(canvasWidth - Layout.RailWidth, Layout.Margin, Layout.Height - Layout.Margin, true);
+    public static Room Beside(float canvasWidth) =>
+        new(canvasWidth - Layout.RailWidth, Layout.Margin, Layout.Height - Layout.Margin, true, Layout.RailWidth);
 
     public float Height => Bottom - Top;
 

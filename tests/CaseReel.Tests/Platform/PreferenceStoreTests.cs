@@ -292,6 +292,12 @@ public class PreferenceStoreTests
     [InlineData("game.lock", "writes or removes by itself")]
     [InlineData("my.key.123.tmp", "writes or removes by itself")]
     [InlineData(".write-test-4242", "writes or removes by itself")]
+    [InlineData("history.bin", "writes or removes by itself")]
+    [InlineData("History-Days.bin", "writes or removes by itself")]
+    [InlineData("window.txt", "writes or removes by itself")]
+    [InlineData("backups", "writes or removes by itself")]
+    [InlineData("commit.journal.new", "writes or removes by itself")]
+    [InlineData("progress.import", "writes or removes by itself")]
     public void The_key_must_be_a_file_in_the_data_folder_that_the_game_leaves_alone(string? setting, string? problemSays)
     {
         using var dir = new TempDir();
@@ -304,6 +310,31 @@ public class PreferenceStoreTests
             Assert.Throws<SecureKeyException>(() => Services.OnDisk(settings, new FakeAppServices(), Locale.EnUs, new MemoryLog()));
             Assert.Empty(Directory.GetFiles(dir.Path));
         }
+    }
+
+    /// <summary>Whatever a session leaves in the data folder, a name the key may not take: a new file of the game's must join the list.</summary>
+    [Fact]
+    public void No_name_a_played_session_leaves_in_its_folder_can_be_taken_by_the_key()
+    {
+        using var dir = new TempDir();
+        var settings = new GameSettings { DataFolder = dir.Path, NetCheckEnabled = false, TimeServicesEnabled = false, AdsEnabled = false };
+        using (var held = DataFolderLock.TryTake(dir.Path, out _))
+        {
+            var log = new FileLog(dir.Path, toStandardError: false);
+            var s = Services.OnDisk(settings, new FakeAppServices(), Locale.EnUs, log);
+            var game = CaseReel.Shell.CaseReelGame.New(s).Boot();
+            var play = new CaseReel.Tools.KillTradesCommand.Play(game);
+            var trade = CaseReel.Tools.KillTradesCommand.Trades.Single(t => t.Name == "open-keep");
+            trade.Setup(play);
+            trade.Do(play);
+            CaseReel.Desktop.WindowPlacement.Save(dir.Path, CaseReel.Desktop.WindowPlacement.Format(0, 0, 540, 960));
+            game.Quit();
+        }
+        var names = Directory.EnumerateFileSystemEntries(dir.Path).Select(Path.GetFileName).Where(n => n != "secure.key").ToList();
+        Assert.Contains(HistoryFile.FileName, names);
+        Assert.Contains(ProgressArchive.BackupFolder, names);
+        foreach (var name in names)
+            Assert.True(new GameSettings { DataFolder = dir.Path, SecureKeyPath = name }.SecureKeyProblem()?.Contains("writes or removes by itself"), name);
     }
 
     [Fact]

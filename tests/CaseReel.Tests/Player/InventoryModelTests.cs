@@ -114,4 +114,24 @@ public class InventoryModelTests
         Assert.Equal(prefix, inv.SpecialToText(special));
         Assert.Equal(prefix, inv.SpecialToText(9)); // unknown leaves the last text
     }
+
+    [Fact]
+    public void The_value_in_cents_is_each_price_in_cents_summed_also_after_a_price_changes()
+    {
+        // a catalogue of its own: the shipped one is shared by every game of the process
+        var t = new TestGame(beforeBoot: g => g.Catalogue = CatalogueFile.Load(ItemCatalogue.ShippedPath, null));
+        var inv = t.Game.Get<PlayerInventory>();
+        inv.AddItem(757, 1, 0);
+        inv.AddItem(757, 1, 0);
+        inv.AddItem(773, 4, 1);
+        inv.AddItem(757, 4, 2);
+        inv.Inventory_Items_List.Add(new InventoryItem(757, 9, 0)); // a band no price has: worth nothing
+        var a = ItemAt(t, 757);
+        var b = ItemAt(t, 773);
+        Assert.Equal(2 * Cents.Of(a.ItemPrices[1]) + Cents.Of(b.ItemPrices[9]) + Cents.Of(a.ItemPrices[9]), inv.ValueCents());
+
+        // a price that is not what it was when last read counts at what it is now
+        a.ItemPrices[1] = 0.29f;
+        Assert.Equal(2 * 29 + Cents.Of(b.ItemPrices[9]) + Cents.Of(a.ItemPrices[9]), inv.ValueCents());
+    }
 }

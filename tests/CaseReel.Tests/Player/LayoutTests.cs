@@ -9,17 +9,22 @@ using CaseReel.Ui;
 
 namespace CaseReel.Tests.Player;
 
-/// <summary>Every screen of the navigation table as the player first sees it: in English, in Czech number formats (English words) and in German.</summary>
+/// <summary>
+/// Every screen of the navigation table as the player first sees it: in English, in Czech number formats (English
+/// words) and in German, and at the larger text sizes.
+/// </summary>
 public class LayoutTests
 {
-    public static TheoryData<string, string, string> Screens()
+    public static TheoryData<string, string, string, int> Screens()
     {
-        var data = new TheoryData<string, string, string>();
-        // the phone column, and desktop windows that get the rail
-        foreach (var window in new[] { "540x960", "1600x900", "1920x1080" })
-            foreach (var culture in new[] { "en-US", "cs-CZ", "de-DE" })
-                foreach (var (name, _) in ScreenSet.Table)
-                    data.Add(name, culture, window);
+        var data = new TheoryData<string, string, string, int>();
+        // the phone column, and desktop windows that get the rail; the larger text sizes in the English and the
+        // longer German words (the Czech number formats add nothing there)
+        foreach (var window in new[] { "540x960", "1280x960", "1600x900", "1920x1080" })
+            foreach (var (culture, sizes) in new[] { ("en-US", new[] { 100, 125, 150 }), ("cs-CZ", [100]), ("de-DE", [100, 125, 150]) })
+                foreach (int size in sizes)
+                    foreach (var (name, _) in ScreenSet.Table)
+                        data.Add(name, culture, window, size);
         return data;
     }
 
@@ -35,13 +40,15 @@ public class LayoutTests
     }
 
     /// <summary>A player who may open everything: the top rank, money and tokens to spare.</summary>
-    internal static TestGame Player(string culture)
+    internal static TestGame Player(string culture, int textSize = 100)
     {
         var secure = new MemoryPreferenceStore();
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         secure.SetFloat(Currency.KeyMoney, 12_345.67f);
         secure.SetInt(Currency.KeyTokens, 1_234_567);
-        return new TestGame(culture: culture, secure: secure);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Game.KeyTextSize, textSize);
+        return new TestGame(culture: culture, secure: secure, prefs: prefs);
     }
 
     /// <summary>Opens a screen the way a player does where the route is known, else shows it over the menu bar as the navigation does.</summary>
@@ -60,15 +67,15 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void No_text_is_cut_overlapped_or_too_small_and_every_button_is_on_the_canvas(string screen, string culture, string window)
+    public void No_text_is_cut_overlapped_or_too_small_and_every_button_is_on_the_canvas(string screen, string culture, string window, int textSize)
     {
-        var t = Player(culture);
+        var t = Player(culture, textSize);
         Window(t, window);
         int index = Array.FindIndex(ScreenSet.Table, s => s.Name == screen);
         Open(t, index);
         Assert.True(t.Game.Screens[index].IsVisibleInTree, $"{screen} is not on screen");
         var faults = Faults(t);
-        Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}:\n  " + string.Join("\n  ", faults));
+        Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}, text at {textSize} %:\n  " + string.Join("\n  ", faults));
     }
 
     [Fact]
@@ -99,6 +106,21 @@ public class LayoutTests
         var back = Places();
         var moved = phone.Where(p => !back.TryGetValue(p.Key, out var r) || !Near(r, p.Value)).Select(p => $"{p.Key} {p.Value} -> {back.GetValueOrDefault(p.Key)}");
         Assert.Empty(moved);
+        static bool Near(Rect a, Rect b) => MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
+    }
+
+    [Fact]
+    public void Every_screen_comes_back_to_the_phone_column_as_it_was_after_any_wide_shapes()
+    {
+        var t = StatePlayer();
+        t.Press("MenuBar/Inventory");
+        Dictionary<string, Rect> Places() => t.Ui.Descendants().GroupBy(n => n.Path).ToDictionary(g => g.Key, g => g.First().WorldRect);
+        var phone = Places();
+        foreach (var window in new[] { "1280x960", "1920x1080", "2560x1080", "1600x900" }) Window(t, window);
+        Window(t, "540x960");
+        var back = Places();
+        var moved = phone.Where(p => !back.TryGetValue(p.Key, out var r) || !Near(r, p.Value)).Select(p => $"{p.Key} {p.Value} -> {back.GetValueOrDefault(p.Key)}").ToList();
+        Assert.True(moved.Count == 0, $"{moved.Count} nodes moved:\n  " + string.Join("\n  ", moved.Take(30)));
         static bool Near(Rect a, Rect b) => MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
     }
 
@@ -134,6 +156,8 @@ public class LayoutTests
         var settings = t.Game.Screens[ScreenSet.Settings].WorldRect;
         Assert.Equal(Layout.Width, settings.W);
         Assert.Equal(Layout.RailWidth + (room - Layout.Width) / 2, settings.X, 0.01f);
+        // the rail holds the top strip, so the screen's title is at the top, not under an empty band
+        Assert.Equal(Layout.Margin, t.Node("Settings/Title").WorldRect.Y, 0.01f);
 
         // the quit dialog (Escape on the top screen) dims all of the canvas, the rail too, and a tap on the rail
         // reaches no tab under it
@@ -152,6 +176,116 @@ public class LayoutTests
         Window(t, "540x960");
         Assert.Equal(new Rect(0, 0, Layout.Width, Layout.Height), quit.WorldRect);
         Assert.Equal(Layout.Width / 2, quit.Find("Card")!.WorldRect.Center.X, 0.5f);
+    }
+
+    /// <summary>The grids of tiles a wide window widens: the screen, how to reach it, the tiles, how many columns the phone has.</summary>
+    public static TheoryData<string, string, int> Grids() => new()
+    {
+        { "case list", "Cases/CaseList/Pages/TabClassic/Page0", 2 },
+        { "market", "Market/Marketpanel1/Kolekcie", 4 },
+        { "market items", "Market/Marketpanel2/Itemy", 4 },
+        { "inventory", "Inventory/Grid", 3 },
+        { "trade-up candidates", "TradeUp/TradeUpPanel2/Candidates", 4 },
+    };
+
+    private static readonly Dictionary<string, Action<TestGame>> GridSteps = new()
+    {
+        ["case list"] = t => t.Press("MenuBar/Cases"),
+        ["market"] = t => t.Press("MenuBar/Market"),
+        // a search that fills the page
+        ["market items"] = t => { t.Press("MenuBar/Market"); t.Type("Market/FindSkin", "Anvil LMG"); },
+        ["inventory"] = t => t.Press("MenuBar/Inventory"),
+        ["trade-up candidates"] = t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/TradeUp"); t.Press("TradeUp/Rarity1"); },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grids))]
+    public void A_wide_window_shows_the_tiles_in_more_columns_and_leaves_at_most_a_third_plain(string screen, string tiles, int phoneColumns)
+    {
+        var t = StatePlayer();
+        GridSteps[screen](t);
+        Assert.Equal(phoneColumns, Columns(t, tiles));
+        foreach (var window in new[] { "1600x900", "1920x1080" })
+        {
+            Window(t, window);
+            int columns = Columns(t, tiles);
+            Assert.True(columns > phoneColumns, $"{screen} at {window}: {columns} columns");
+            // (the trade-up shows what the player has of one rarity: its page is seldom full)
+            float plain = PlainBackground(t);
+            Assert.True(plain < 1 / 3f || screen.StartsWith("trade-up", StringComparison.Ordinal), $"{screen} at {window}: {plain:P0} of the window is plain background");
+            // the tiles still go row by row for the keyboard: Tab reaches them left to right, then the next row
+            var grid = t.Node(tiles);
+            var order = KeyFocus.Order(t.Ui).Where(n => grid.Descendants().Contains(n)).Select(n => n.WorldRect).ToList();
+            Assert.NotEmpty(order);
+            for (int i = 1; i < order.Count; i++)
+                Assert.True(order[i].Y > order[i - 1].Y + 1 || (MathF.Abs(order[i].Y - order[i - 1].Y) < 1 && order[i].X > order[i - 1].X), $"{screen}: tile {i} at {order[i]} after {order[i - 1]}");
+        }
+        Window(t, "540x960");
+        Assert.Equal(phoneColumns, Columns(t, tiles));
+    }
+
+    [Fact]
+    public void On_a_wide_window_the_reel_is_drawn_across_the_window_and_still_stops_the_won_item_under_its_marker()
+    {
+        var t = StatePlayer();
+        Window(t, "1600x900");
+        StateSteps["won item"](t);
+        var dg = t.Game.Get<CaseReel.Cases.DropGenerator>();
+        var window = dg.SpinReel!.Window;
+        // drawn larger about its middle, inside the window, the marker at its middle
+        var drawn = window.WorldRect;
+        float w = drawn.W * window.Scale;
+        Assert.True(w > 2 * ReelGeometry.Case.WindowWidth - 1 && w <= t.Ui.Width, $"the reel is drawn {w:0} wide");
+        Assert.Equal(t.Ui.Width / 2, drawn.Center.X, 0.5f);
+        // the won tile's middle sits under the marker in the reel's own units, drawn or not
+        var tile = dg.SpinMover_child!.Children[CaseReel.Cases.DropGenerator.WinningSlot];
+        float tileLeft = dg.SpinMover!.X + dg.SpinMover.Offset.X + dg.SpinMover_child.Offset.X + tile.X;
+        Assert.InRange(ReelGeometry.Case.MarkerX, tileLeft, tileLeft + tile.Width);
+        Assert.Equal(CaseReel.Cases.DropGenerator.WinningSlot, dg.SpinReel.SlotUnderMarker);
+        // the drop card is larger than the column's and whole on the canvas
+        var card = t.Node("DropPanel/Card").WorldRect;
+        Assert.True(card.W > CaseReel.Cases.SpinnerScreen.DropCard.Width && card.H > CaseReel.Cases.SpinnerScreen.DropCard.Height, $"{card}");
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.Right <= t.Ui.Width && card.Bottom <= Layout.Height, $"{card}");
+        Assert.Equal(new Rect(0, 0, t.Ui.Width, Layout.Height), t.Node("DropPanel").WorldRect);
+        Assert.Empty(Faults(t));
+    }
+
+    /// <summary>How many columns the tiles of <paramref name="grid"/> stand in (those without an item too: their places are laid out).</summary>
+    private static int Columns(TestGame t, string grid) =>
+        t.Node(grid).Children.Where(c => c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal))
+            .Select(c => MathF.Round(c.WorldRect.X)).Distinct().Count();
+
+    /// <summary>
+    /// The share of the canvas that is plain background: not under the rail, nor under a panel, tile, button or
+    /// picture of what shows (the screens' own background and the empty groups that hold their parts do not count).
+    /// </summary>
+    internal static float PlainBackground(TestGame t)
+    {
+        const float step = 8;
+        int w = (int)(t.Ui.Width / step), h = (int)(Layout.Height / step);
+        var covered = new bool[w, h];
+        void Cover(Rect r)
+        {
+            for (int x = Math.Max(0, (int)(r.X / step)); x < Math.Min(w, (int)MathF.Ceiling(r.Right / step)); x++)
+                for (int y = Math.Max(0, (int)(r.Y / step)); y < Math.Min(h, (int)MathF.Ceiling(r.Bottom / step)); y++)
+                    covered[x, y] = true;
+        }
+        if (t.Ui.Width > Layout.Width) Cover(new Rect(0, 0, Layout.RailWidth, Layout.Height));
+        var screens = t.Game.Screens.Canvasy;
+        foreach (var n in t.Ui.Descendants())
+        {
+            if (!n.IsVisibleInTree || n.AlphaInTree < 0.01f || screens.Contains(n)) continue;
+            bool drawn = n switch
+            {
+                Button or Toggle or TextInput or Picture { Recipe: not null } => true,
+                Panel p => p.Fill is { } fill && fill != Palette.Background || p.Outline != null,
+                _ => false,
+            };
+            if (drawn) Cover(n.WorldRect);
+        }
+        int plain = 0;
+        foreach (var c in covered) if (!c) plain++;
+        return plain / (float)(w * h);
     }
 
     /// <summary>What is wrong with what is on screen now: text cut, clipped, overlapped or too small, a button off the canvas.</summary>
@@ -176,7 +310,7 @@ public class LayoutTests
             {
                 Rect a = runs[i].Run.Ink, b = runs[j].Run.Ink;
                 float w = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X), h = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y);
-                if (w > 1 && h > 1)
+                if (w > 1 && h > 1 && !HiddenWhereTheyMeet(runs[i].Run.Node, runs[j].Run.Node, new Rect(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), w, h)))
                     faults.Add($"{runs[i].Run.Node.Path} \"{runs[i].Run.Text}\": overlaps {runs[j].Run.Node.Path} \"{runs[j].Run.Text}\"");
             }
         foreach (var button in layers.SelectMany(l => l.Descendants()).OfType<Button>().Where(b => b.IsVisibleInTree && b.AlphaInTree > 0.002f))
@@ -186,6 +320,24 @@ public class LayoutTests
                 faults.Add($"{button.Path}: button at {r.X:0},{r.Y:0} {r.W:0}×{r.H:0} leaves the canvas");
         }
         return faults;
+    }
+
+    /// <summary>
+    /// Whether the text drawn later sits on an opaque panel (a dialog's card) that hides the earlier one where the
+    /// two meet: the earlier text is under the card there, not beside the later one.
+    /// </summary>
+    private static bool HiddenWhereTheyMeet(UiNode earlier, UiNode later, Rect meet)
+    {
+        for (var p = later.Parent; p != null; p = p.Parent)
+        {
+            if (p is not Panel { Fill.A: 255 } || p is Button || p.AlphaInTree < 0.999f) continue;
+            var r = p.WorldRect;
+            bool covers = meet.X >= r.X && meet.Y >= r.Y && meet.Right <= r.Right && meet.Bottom <= r.Bottom;
+            bool under = true;
+            for (var q = earlier.Parent; q != null; q = q.Parent) if (q == p) { under = false; break; }
+            if (covers && under) return true;
+        }
+        return false;
     }
 
     /// <summary>Screens in the states where small texts hid: long lists of items, search results, the won item.</summary>
@@ -258,8 +410,35 @@ public class LayoutTests
         Assert.True(small.Count == 0, $"{state}: under the smallest size {TypeSize.Smallest}:\n  " + string.Join("\n  ", small));
     }
 
+    public static TheoryData<string, string> StatesInCultures()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var culture in new[] { "en-US", "de-DE" })
+            foreach (var state in StateSteps.Keys) data.Add(state, culture);
+        return data;
+    }
+
+    /// <summary>
+    /// The larger text size cuts, clips or overlaps no text of these states that the normal size does not, once
+    /// what comes on has eased in (a dialog's card fading in lets the screen show through for a moment).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StatesInCultures))]
+    public void At_150_lists_results_and_the_won_item_have_no_text_cut_or_overlapped_that_100_has_not(string state, string culture)
+    {
+        List<string> At(int textSize)
+        {
+            var t = StatePlayer(culture, textSize);
+            StateSteps[state](t);
+            t.Advance(0.5);
+            return Faults(t);
+        }
+        var added = At(150).Except(At(100)).ToList();
+        Assert.True(added.Count == 0, $"{state} in {culture}, text at 150 %:\n  " + string.Join("\n  ", added));
+    }
+
     /// <summary>A player of the top rank with money and the items of the longest names, in every wear, StatTrak and Souvenir among them.</summary>
-    internal static TestGame StatePlayer(string culture = "en-US")
+    internal static TestGame StatePlayer(string culture = "en-US", int textSize = 100)
     {
         var files = new MemoryDataFolder();
         var itemy = CaseReel.Catalogue.ItemCatalogue.Shipped(new MemoryLog()).itemDatabase.itemy;
@@ -269,7 +448,9 @@ public class LayoutTests
         var secure = new MemoryPreferenceStore();
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         secure.SetFloat(Currency.KeyMoney, 12_345.67f);
-        return new TestGame(culture: culture, secure: secure, files: files);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Game.KeyTextSize, textSize);
+        return new TestGame(culture: culture, secure: secure, files: files, prefs: prefs);
     }
 
     [Fact]

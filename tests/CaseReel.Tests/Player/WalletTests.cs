@@ -52,6 +52,21 @@ public class WalletTests
         Assert.Equal(shown, new Locale(culture).Money(amount).Replace('\u00a0', ' ').Replace('\u202f', ' '));
 
     [Theory]
+    // a rate keeps the money text's sign, groups and two decimals, and shows the sub-cent digits it has (up to four)
+    [InlineData("en-US", 0.0055f, "$0.0055")]
+    [InlineData("en-US", 0.015f, "$0.015")]
+    [InlineData("en-US", 0.1f, "$0.10")]
+    [InlineData("en-US", 0.04f, "$0.04")]
+    [InlineData("en-US", 1234.5f, "$1,234.50")]
+    [InlineData("en-US", 0.00004f, "$0.00")]
+    [InlineData("en-US", 0.00006f, "$0.0001")]
+    [InlineData("de-DE", 0.0055f, "$0,0055")]
+    [InlineData("de-DE", 1234.125f, "$1.234,125")]
+    [InlineData("cs-CZ", 0.015f, "$0,015")]
+    public void A_rate_under_a_cent_is_the_money_text_with_the_decimals_it_needs(string culture, float rate, string shown) =>
+        Assert.Equal(shown, new Locale(culture).MoneyRate(rate).Replace('\u00a0', ' ').Replace('\u202f', ' '));
+
+    [Theory]
     [InlineData(10f, 0.005f, 10f)]        // 1000.5 cents goes to the even 1000
     [InlineData(10f, 0.015f, 10.02f)]     // 1001.5 cents goes to the even 1002
     [InlineData(0f, 19.99f, 19.99f)]

@@ -112,6 +112,51 @@ public class FeedbackTests
         Assert.False(t.IsVisible(Notice));
     }
 
+    /// <summary>
+    /// The notice of a drop kept from the last run drops in over the next screen the player opens: it lies over the
+    /// money strip (the rail's head on a wide window), covers no control of the screen, its words are whole, and the
+    /// strip's own buttons still take taps through it.
+    /// </summary>
+    [Theory]
+    [InlineData("540x960", "MenuBar/Market")]
+    [InlineData("1600x900", "MenuBar/Market")]
+    [InlineData("1920x1080", "MenuBar/Inventory")]
+    [InlineData("540x960", "MenuBar/Cases")]
+    public void The_kept_drop_notice_covers_no_control_of_the_screen_below(string window, string tab)
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Table[2].Xp);
+        var itemy = ItemCatalogue.Shipped(new MemoryLog()).itemDatabase.itemy;
+        int id = Array.FindIndex(itemy, it => it != null && it.ItemName.Contains(" | ", StringComparison.Ordinal));
+        secure.SetString(PlayerInventory.KeyPendingDrop, new PlayerInventory.PendingDrop(id, 0, 0, false, 2f).Encode());
+        var t = new TestGame(secure: secure);
+        LayoutTests.Window(t, window);
+        t.Press(tab);
+        t.Advance(0.4);
+        Assert.True(t.IsVisible(Notice));
+        Assert.Equal(PlayerInventory.RecoveredTitle, t.TextOf(Notice + "/Title"));
+        var at = t.Node(Notice).WorldRect;
+        Assert.True(at.X >= 0 && at.Y >= 0 && at.Right <= t.Ui.Width && at.Bottom <= CaseReel.Ui.Layout.Height, $"{at}");
+
+        var overlay = t.Game.Screens.Overlay;
+        var bar = t.Game.Screens[ScreenSet.MenuBar];
+        var covered = t.Ui.Children.Where(l => l != overlay && l != bar).SelectMany(l => l.Descendants())
+            .Where(n => n.IsVisibleInTree && n.AlphaInTree > 0.01f && n is Button or TextInput or Toggle)
+            .Where(n => Overlaps(n.WorldRect, at)).Select(n => n.Path).ToList();
+        Assert.True(covered.Count == 0, $"{window}: the notice at {at} covers " + string.Join(", ", covered));
+        foreach (var text in new[] { "/Title", "/Note" })
+        {
+            var run = TextInk.Of(t.Node(Notice + text))!;
+            Assert.False(run.Cut, $"{window}: \"{run.Text}\" is cut");
+            Assert.True(run.Size >= TypeSize.Smallest - 0.01f);
+        }
+        var bonuses = t.Node("MenuBar/Bonuses").WorldRect.Center;
+        Assert.Same(t.Node("MenuBar/Bonuses"), t.Ui.HitTest(bonuses));
+    }
+
+    private static bool Overlaps(Rect a, Rect b) =>
+        MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > 1 && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > 1;
+
     [Fact]
     public void Actions_that_went_as_asked_or_did_nothing_stay_quiet()
     {

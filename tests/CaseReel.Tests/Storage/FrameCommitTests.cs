@@ -190,10 +190,50 @@ public class FrameCommitTests
 
         // killed while the journal itself is written: the files stay as they were
         writer = new JournalWriter(dir.Path);
-        writer.BeforeStep = what => { if (what == "write the rest of " + Journal.FileName) throw new OperationCanceledException(); };
+        writer.BeforeStep = what => { if (what == "write the rest of " + Journal.NewFileName) throw new OperationCanceledException(); };
         Assert.Throws<OperationCanceledException>(() => writer.Write([new FileChange("a.dat", [7]), new FileChange("b.dat", [7])]));
         Assert.False(Journal.Recover(dir.Path, new MemoryLog()));
         Assert.Equal([2, 2, 2, 2], File.ReadAllBytes(Path.Combine(dir.Path, "a.dat")));
+    }
+
+    /// <summary>
+    /// A power cut loses whatever was not flushed: the files written in place since the last checkpoint, and the new
+    /// journal being written. What was flushed (the journal before it) must be enough to put every file back.
+    /// </summary>
+    [Theory]
+    [InlineData("write " + Journal.NewFileName)]
+    [InlineData("write the rest of " + Journal.NewFileName)]
+    [InlineData("flush " + Journal.NewFileName)]
+    [InlineData("rename " + Journal.NewFileName)]
+    public void A_power_cut_while_the_next_journal_is_written_leaves_the_one_before_and_the_files_it_covers(string cutAt)
+    {
+        using var dir = new TempDir();
+        var writer = new JournalWriter(dir.Path);
+        writer.Write([new FileChange("a.dat", [1, 1, 1]), new FileChange("b.dat", [1])]);
+        writer.Write([new FileChange("a.dat", [2, 2, 2])]);
+        byte[] flushedJournal = File.ReadAllBytes(dir.File(Journal.FileName));
+
+        writer.BeforeStep = what => { if (what == cutAt) throw new OperationCanceledException(); };
+        Assert.Throws<OperationCanceledException>(() => writer.Write([new FileChange("a.dat", [3, 3, 3]), new FileChange("c.dat", [3])]));
+        Assert.Equal(flushedJournal, File.ReadAllBytes(dir.File(Journal.FileName)));
+        // the power goes: the files were never flushed since they were first written and come back torn, and the
+        // new journal holds only some of its bytes (or whatever the disk kept of them)
+        File.WriteAllBytes(dir.File("a.dat"), [2, 0]);
+        File.WriteAllBytes(dir.File("b.dat"), []);
+        byte[] next = Journal.Encode([new FileChange("a.dat", [3, 3, 3]), new FileChange("b.dat", [1]), new FileChange("c.dat", [3])]);
+        File.WriteAllBytes(dir.File(Journal.NewFileName), next.AsSpan(0, next.Length / 2).ToArray());
+
+        Assert.True(Journal.Recover(dir.Path, new MemoryLog()));
+        Assert.Equal([2, 2, 2], File.ReadAllBytes(dir.File("a.dat")));
+        Assert.Equal([1], File.ReadAllBytes(dir.File("b.dat")));
+        Assert.False(File.Exists(dir.File("c.dat")));
+        Assert.False(File.Exists(dir.File(Journal.NewFileName)));
+
+        // a new journal that reached the disk whole but was never renamed into place did not count either
+        File.WriteAllBytes(dir.File(Journal.NewFileName), next);
+        Assert.False(Journal.Recover(dir.Path, new MemoryLog()));
+        Assert.Equal([2, 2, 2], File.ReadAllBytes(dir.File("a.dat")));
+        Assert.False(File.Exists(dir.File(Journal.NewFileName)));
     }
 
     [Fact]
@@ -205,8 +245,8 @@ public class FrameCommitTests
         writer.Write([new FileChange("a.dat", [1]), new FileChange("b.dat", [1])]);
         long before = writer.Fsyncs;
         writer.Write([new FileChange("a.dat", [2])]);
-        // one flush a commit: the journal's, which still holds b.dat (not flushed since it was written)
-        Assert.Equal(1, writer.Fsyncs - before);
+        // two flushes a commit: the new journal's and the folder's for its rename; it still holds b.dat (not flushed since it was written)
+        Assert.Equal(2, writer.Fsyncs - before);
         Assert.Equal([("a.dat", 2), ("b.dat", 1)], Journal.Decode(File.ReadAllBytes(journal))!.Select(c => (c.Name, (int)c.Bytes![0])));
 
         // the commit that makes CheckpointCommits since the start is followed by a checkpoint
@@ -282,7 +322,7 @@ public class FrameCommitTests
     }
 
     [Theory]
-    [InlineData("write the rest of " + Journal.FileName, false)] // before the commit point: the sale is undone
+    [InlineData("write the rest of " + Journal.NewFileName, false)] // before the commit point: the sale is undone
     [InlineData("write the rest of UserIn.dat", true)]           // after it: the sale counts, the files follow later
     public void A_disk_that_fills_up_during_a_sale_on_disk_leaves_it_whole_one_way_or_the_other(string where, bool counts)
     {
@@ -330,6 +370,7 @@ public class TradeKillTests
     [InlineData("market-buy")]
     [InlineData("sell-all")]
     [InlineData("mission-reward")]
+    [InlineData("casino-duel")]
     public void A_kill_between_any_two_file_operations_of_a_trade_leaves_the_state_before_or_after_it(string trade)
     {
         using var dir = new TempDir();

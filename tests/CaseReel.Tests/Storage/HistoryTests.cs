@@ -125,6 +125,8 @@ public class TradeHistoryKillTests
         { "open-keep", [TradeKind.Opening] },
         { "open-sell", [TradeKind.Opening, TradeKind.Sale] },
         { "market-buy", [TradeKind.Purchase] },
+        { "sell-all", [TradeKind.Sale] },
+        { "case-battle", [TradeKind.CaseBattle] },
         { "trade-up", [TradeKind.TradeUp] },
         { "upgrade", [TradeKind.Upgrade] },
         { "casino-dice", [TradeKind.CasinoRound] },

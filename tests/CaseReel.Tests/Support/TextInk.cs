@@ -24,12 +24,14 @@ public static class TextInk
     {
         // in drawing order; an opaque panel drawn later that covers a text hides it
         var drawn = layers.SelectMany(l => l.Descendants().Prepend(l)).Where(n => n.IsVisibleInTree && n.AlphaInTree > 0.002f).ToList();
+        // at a larger text size labels spread into the room around them, as the window draws them
+        var room = TextRoom.Of(drawn.FirstOrDefault()?.Root);
         var covers = drawn.Select((n, i) => (Node: n, Order: i))
             .Where(p => p.Node is Panel { Fill.A: 255 } and not Button && p.Node.AlphaInTree >= 0.999f).ToList();
         for (int i = 0; i < drawn.Count; i++)
         {
             var n = drawn[i];
-            if (Of(n) is not { } run) continue;
+            if (Of(n, room) is not { } run) continue;
             var (clip, clipper) = ClipOf(n);
             var ink = run.Ink;
             bool outside = ink.Right <= clip.X || ink.X >= clip.Right || ink.Bottom <= clip.Y || ink.Y >= clip.Bottom;
@@ -66,46 +68,47 @@ public static class TextInk
     }
 
     /// <summary>The text a node draws, or null when it draws none.</summary>
-    public static TextRun? Of(UiNode n)
+    public static TextRun? Of(UiNode n, TextRoom? room = null)
     {
         var t = Typesetter;
+        float k = n.TextScaleInTree;
         switch (n)
         {
             case Button b when !string.IsNullOrEmpty(b.Text):
             {
                 if (b.Icon != null && b.Style == ButtonStyle.Plain)
                 {
-                    float icon = MathF.Min(b.Height * 0.42f, b.Width * 0.6f), labelH = b.TextSize * 1.3f;
+                    float icon = MathF.Min(b.Height * 0.42f, b.Width * 0.6f), labelH = b.TextSize * k * 1.3f;
                     float y = (b.Height - (icon + 8 + labelH)) / 2;
                     var box = new Rect(6, y + icon + 8, b.Width - 12, labelH);
-                    return Run(n, b.Text, t.Fit(b.Text, b.TextSize, box.W, box.H, false, 1, true, false), box, HAlign.Center, VAlign.Middle);
+                    return Run(n, b.Text, t.Fit(b.Text, b.TextSize * k, box.W, box.H, false, 1, true, false), box, HAlign.Center, VAlign.Middle);
                 }
                 float pad = MathF.Min(24, b.Width * 0.08f);
                 if (b.Icon != null)
                 {
                     float icon = MathF.Min(b.Height * 0.55f, b.Width - 2 * pad);
-                    float tw = MathF.Min(t.Measure(b.Text, true, b.TextSize), b.Width - 3 * pad - icon);
+                    float tw = MathF.Min(t.Measure(b.Text, true, b.TextSize * k), b.Width - 3 * pad - icon);
                     float x = (b.Width - (icon + 16 + tw)) / 2;
                     var box = new Rect(x + icon + 16, 0, b.Width - (x + icon + 16) - pad, b.Height);
-                    return Run(n, b.Text, t.Fit(b.Text, b.TextSize, box.W, box.H, false, 1, true, true), box, HAlign.Left, VAlign.Middle);
+                    return Run(n, b.Text, t.Fit(b.Text, b.TextSize * k, box.W, box.H, false, 1, true, true), box, HAlign.Left, VAlign.Middle);
                 }
                 var inner = new Rect(pad, 0, b.Width - 2 * pad, b.Height);
-                return Run(n, b.Text, t.Fit(b.Text, b.TextSize, inner.W, inner.H, true, 2, true, true), inner, HAlign.Center, VAlign.Middle);
+                return Run(n, b.Text, t.Fit(b.Text, b.TextSize * k, inner.W, inner.H, true, 2, true, true), inner, HAlign.Center, VAlign.Middle);
             }
             case Toggle g when !string.IsNullOrEmpty(g.Text):
                 switch (g.Style)
                 {
                     case ToggleStyle.Tab:
-                        return Run(n, g.Text, t.Fit(g.Text, g.TextSize, g.Width - 16, g.Height - 8, false, 1, true, g.IsOn),
+                        return Run(n, g.Text, t.Fit(g.Text, g.TextSize * k, g.Width - 16, g.Height - 8, false, 1, true, g.IsOn),
                             new Rect(8, 0, g.Width - 16, g.Height - 6), HAlign.Center, VAlign.Middle);
                     case ToggleStyle.Chip:
-                        return Run(n, g.Text, t.Fit(g.Text, g.TextSize, g.Width - g.Height * 0.6f, g.Height, false, 1, true, g.IsOn),
+                        return Run(n, g.Text, t.Fit(g.Text, g.TextSize * k, g.Width - g.Height * 0.6f, g.Height, false, 1, true, g.IsOn),
                             new Rect(g.Height * 0.3f, 0, g.Width - g.Height * 0.6f, g.Height), HAlign.Center, VAlign.Middle);
                     default:
                     {
                         float tx = 8 + MathF.Min(g.Height * 0.6f, 64) + 20;
                         var box = new Rect(tx, 0, g.Width - tx - 8, g.Height);
-                        return Run(n, g.Text, t.Fit(g.Text, g.TextSize, box.W, box.H, true, 2, true, false), box, HAlign.Left, VAlign.Middle);
+                        return Run(n, g.Text, t.Fit(g.Text, g.TextSize * k, box.W, box.H, true, 2, true, false), box, HAlign.Left, VAlign.Middle);
                     }
                 }
             case TextInput input:
@@ -115,11 +118,15 @@ public static class TextInk
                 if (line.Shown.Length == 0) return null;
                 float x = MathF.Max(line.Left, line.Inner.X), w = MathF.Min(line.Width, line.Inner.W);
                 var layout = new TextLayout { Lines = [line.Shown], Widths = [w], Size = line.Size, LineHeight = line.Size * Typesetter.LineSpacing };
-                return Run(n, line.Shown, layout, new Rect(x, 0, w, input.Height), HAlign.Left, VAlign.Middle, cut: false);
+                // the grey hint of an empty input does not slide: wider than the box, it is cut
+                return Run(n, line.Shown, layout, new Rect(x, 0, w, input.Height), HAlign.Left, VAlign.Middle, cut: line.Empty && line.Width > line.Inner.W + 0.5f);
             }
             case Label l when !string.IsNullOrEmpty(l.Text):
-                return Run(n, l.Text, t.Fit(l.Text, l.Size, l.Width, l.Height, l.Wrap, l.MaxLines, l.ShrinkToFit, l.Bold),
-                    new Rect(0, 0, l.Width, l.Height), l.HAlign, l.VAlign);
+            {
+                var box = (room ?? TextRoom.Of(l.Root)).BoxOf(l);
+                return Run(n, l.Text, t.Fit(l.Text, l.Size * k, box.W, box.H, l.Wrap, l.MaxLines, l.ShrinkToFit || k > 1, l.Bold, l.ShrinkToFit ? 0 : l.Size),
+                    box, l.HAlign, l.VAlign);
+            }
         }
         return null;
     }

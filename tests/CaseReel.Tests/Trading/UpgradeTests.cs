@@ -36,6 +36,23 @@ public class UpgradeTests
         }
     }
 
+    [Theory]
+    // the rates under a cent read as money in the culture, with the decimals they need, beside the whole amounts
+    [InlineData("en-US", "$0.0055 / s", "$0.009 / s", "$0.01", "$0.015", "$0.04", "$0.05", "$0.0055 per second")]
+    [InlineData("de-DE", "$0,0055 / s", "$0,009 / s", "$0,01", "$0,015", "$0,04", "$0,05", "$0,0055 pro Sekunde")]
+    public void The_bonuses_show_rates_under_a_cent_in_the_one_money_format(string culture, string farm, string farmNext,
+        string tap, string tapNext, string house, string houseNext, string rate)
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetFloat(Currency.KeyMoney, 40f);
+        var t = new TestGame(culture: culture, secure: secure, clock: new ManualClock(Day.AddHours(12)));
+        t.Press("MenuBar/Bonuses");
+        Assert.Equal((farm, farmNext), (t.TextOf("Bonuses/BotFarm/Now"), t.TextOf("Bonuses/BotFarm/Next")));
+        Assert.Equal((tap, tapNext), (t.TextOf("Bonuses/ClickerTap/Now"), t.TextOf("Bonuses/ClickerTap/Next")));
+        Assert.Equal((house, houseNext), (t.TextOf("Bonuses/ShootHouse/Now"), t.TextOf("Bonuses/ShootHouse/Next")));
+        Assert.Equal(rate, t.TextOf("Bonuses/Rate"));
+    }
+
     [Fact]
     public void A_purchase_pays_the_farm_at_the_old_rate_then_charges_and_accrues_at_the_new_one()
     {

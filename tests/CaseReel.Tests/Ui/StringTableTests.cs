@@ -166,7 +166,32 @@ public partial class StringTableTests
             t.Advance(1.5);
         },
         ["the missions"] = t => { t.Press("MenuBar/Missions"); t.Advance(0.5); },
+        // the ad's button reads "no internet" as the screens open in the tests (no answer to the net check), and
+        // otherwise once the check answers, and again while the ad cools down
+        ["the bonuses online"] = t => { BonusesOnline(t); },
+        ["the bonuses after an ad"] = t => { BonusesOnline(t); t.Game.Get<CaseReel.Trading.Upgrade>().AfterWatch_rewardAD(); t.Advance(1.1); },
     };
+
+    /// <summary>A start that finds the drop of an opening the last run did not finish: the notice that it was kept.</summary>
+    [Fact]
+    public void The_notice_of_a_drop_kept_from_the_last_run_has_its_words_in_german()
+    {
+        var secure = new MemoryPreferenceStore();
+        secure.SetString(CaseReel.Player.PlayerInventory.KeyPendingDrop, new CaseReel.Player.PlayerInventory.PendingDrop(5, 0, 0, false, 2f).Encode());
+        var t = new TestGame(culture: "de-DE", secure: secure);
+        t.Advance(0.4);
+        Assert.True(t.IsVisible("FeedbackNotice"));
+        var missing = Missing(t).Distinct().ToList();
+        Assert.True(missing.Count == 0, "no German for\n" + string.Join("\n", missing.Select(m => $"msgid \"{Escape(m)}\"")));
+    }
+
+    /// <summary>The bonuses open after the game's net check got an answer: the ad's button offers the ad.</summary>
+    private static void BonusesOnline(TestGame t)
+    {
+        t.Http.Answers[t.S.Settings.NetCheckUrl] = new HttpResult(HttpOutcome.Success, 200, "", "");
+        t.Game.Get<CaseReel.Ads.AdsManager>().CheckNet();
+        LayoutTests.Open(t, ScreenSet.Bonuses);
+    }
 
     /// <summary>Every text shown on the screen (or in the state) has its words in every language the game speaks, or is data.</summary>
     [Theory]

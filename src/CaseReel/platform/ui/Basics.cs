@@ -7,9 +7,9 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 {
     public static Rgba Hex(string hex)
     {
-        string h = hex.TrimStart('#');
-        byte P(int i) => byte.Parse(h.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        return h.Length == 8 ? new Rgba(P(0), P(2), P(4), P(6)) : new Rgba(P(0), P(2), P(4));
+        var h = hex.AsSpan().TrimStart('#');
+        static byte P(ReadOnlySpan<char> h, int i) => byte.Parse(h.Slice(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return h.Length == 8 ? new Rgba(P(h, 0), P(h, 2), P(h, 4), P(h, 6)) : new Rgba(P(h, 0), P(h, 2), P(h, 4));
     }
     public Rgba WithAlpha(float a) => this with { A = (byte)Math.Clamp(MathF.Round(a * 255f), 0, 255) };
     public static Rgba Lerp(Rgba a, Rgba b, float t) => new(

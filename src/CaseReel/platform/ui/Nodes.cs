@@ -146,6 +146,15 @@ public class UiNode
 
     public float AlphaInTree => Alpha * (Parent?.AlphaInTree ?? 1f);
 
+    /// <summary>How much larger than set its texts are drawn: the text size of the tree it is in (1 outside one).</summary>
+    public float TextScaleInTree => Root?.TextScale ?? 1f;
+
+    /// <summary>
+    /// Drawn above the rest and not part of its layout (dialogs, notices): labels below do not make room for it
+    /// when the text size grows (see <see cref="TextRoom"/>).
+    /// </summary>
+    public bool Floats { get; set; }
+
     /// <summary>"Screens/Profile/Name": the names from below the root down to this node.</summary>
     public string Path
     {

@@ -19,6 +19,15 @@ public sealed class UiRoot : UiNode
         Height = CanvasHeight;
     }
 
+    /// <summary>
+    /// How much larger than their set sizes texts are drawn (1, 1.25, 1.5: the player's text size). Every label,
+    /// button, toggle and input takes it as it is drawn, so a change shows at once; see <see cref="TextRoom"/>
+    /// for where the larger text goes.
+    /// </summary>
+    public float TextScale { get => _textScale; set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, MaxTextScale) : 1f; }
+    private float _textScale = 1f;
+    public const float MaxTextScale = 1.5f;
+
     /// <summary>The control the keyboard is on (moved by Tab and the arrows), or null.</summary>
     public UiNode? Focused { get; set; }
     /// <summary>The focus ring shows: a key moved the focus since the pointer last pressed.</summary>
