@@ -215,7 +215,7 @@ public sealed class DrawList
         regions.Clear();
         if (_sentCount < 0 || _boundsW <= 0 || _boundsH <= 0) return false;
         BuildTriangles();
-        long limit = (long)_boundsW * _boundsH * 95 / 100;
+        long limit = (long)_boundsW * _boundsH * 80 / 100;
         var a = _sentTris.AsSpan(0, _sentTriCount);
         var b = _tris.AsSpan(0, _triCount);
         int i = 0, j = 0;
