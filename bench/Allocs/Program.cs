@@ -51,7 +51,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int frames = 600, settle = 300, width = 540, height = 960;
+        int frames = 600, settle = 300, width = 540, height = 960, textSize = 100;
         string? only = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -59,6 +59,7 @@ public static class Program
             {
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--settle": settle = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--text-size": textSize = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--only": only = "," + args[++i] + ","; break;
                 case "--size":
                     var wh = args[++i].Split('x');
@@ -66,7 +67,7 @@ public static class Program
                     height = int.Parse(wh[1], CultureInfo.InvariantCulture);
                     break;
                 default:
-                    Console.Error.WriteLine("usage: [--frames N] [--settle N] [--size WxH] [--only screen,screen]");
+                    Console.Error.WriteLine("usage: [--frames N] [--settle N] [--size WxH] [--text-size 100|125|150] [--only screen,screen]");
                     return 2;
             }
         }
@@ -77,7 +78,7 @@ public static class Program
             if (only != null && !only.Contains("," + screen.Name + ",", StringComparison.Ordinal)) continue;
             try
             {
-                var (frame, draw, total) = Measure(screen, fonts, frames, settle, width, height);
+                var (frame, draw, total) = Measure(screen, fonts, frames, settle, width, height, textSize);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"allocs {screen.Name} frame {frame:0.#} draw {draw:0.#} total {total:0.#} unit B/frame goal 0"));
             }
@@ -90,7 +91,7 @@ public static class Program
         return failed == 0 ? 0 : 1;
     }
 
-    private static (double Frame, double Draw, double Total) Measure(Screen screen, string fonts, int frames, int settle, int width, int height)
+    private static (double Frame, double Draw, double Total) Measure(Screen screen, string fonts, int frames, int settle, int width, int height, int textSize)
     {
         var clock = new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0), CultureInfo.GetCultureInfo("en-US"));
         var prefs = new MemoryPreferenceStore();
@@ -98,6 +99,7 @@ public static class Program
         var files = new MemoryDataFolder();
         // a player who may open every screen: greeted, the top rank, money and tokens to spare
         prefs.SetInt(Greeting.KeyGreeted, 1);
+        prefs.SetInt(Game.KeyTextSize, textSize);
         secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
         secure.SetFloat(Currency.KeyMoney, 12_345.67f);
         secure.SetInt(Currency.KeyTokens, 1_234_567);

@@ -70,10 +70,13 @@ public class TextRoomPerFrame
         return n;
     }
 
+    private TextRoom? _last;
+
+    // as the window does it: the last frame's room filled again
     [Benchmark]
     public float RoomOfEveryLabel()
     {
-        var room = TextRoom.Of(_root);
+        var room = _last = TextRoom.Of(_root, _last);
         float h = 0;
         foreach (var l in _labels) h += room.BoxOf(l).H;
         return h;

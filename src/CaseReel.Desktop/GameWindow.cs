@@ -130,6 +130,8 @@ public static partial class GameWindow
         var practice = PracticeStart(locale);
         var particles = new DesktopParticles();
         var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles, writable);
+        // a large inventory is decoded beside the window's opening, not after it
+        CaseReel.Player.InventorySaveFile.DecodeAhead(services.Files);
         // the game's start-up checks of the network and the day go out once the first frame is on screen
         (services.Http as NetHttpClient)?.Hold();
         services.Input.ScreenSize = new Vector2(cl.Width, cl.Height);

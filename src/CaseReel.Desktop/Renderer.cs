@@ -103,7 +103,7 @@ public sealed class Renderer : IDisposable
         _windowW = windowW; _windowH = windowH;
         // the player's text size: every text below is drawn this much larger, labels in the room around them
         _k = root.TextScale;
-        _room = TextRoom.Of(root);
+        _room = TextRoom.Of(root, _room);
         _pictures.BeginFrame();
         _list.Begin();
         _scaleInTree = 1;
@@ -474,8 +474,10 @@ public sealed class Renderer : IDisposable
             // the chosen tab: the icon in the accent, the label bright (the tab bar places the tab's own mark)
             var tint = down || b.Chosen ? Palette.Accent : Rgba.White;
             DrawRecipe(b.Icon, new Rect((b.Width - icon) / 2, y, icon, icon), tint, m, a);
-            var layout = _type.LayoutFor(b, b.Text, b.TextSize * _k, b.Width - 12, labelH, false, 1, true, false);
-            DrawText(layout, new Rect(6, y + icon + 8, b.Width - 12, labelH), HAlign.Center, VAlign.Middle, false, m,
+            // larger labels of neighbouring tabs keep a wider gap between them, as far as the label still fits at its own size
+            float side = MathF.Max(6, MathF.Min(6 + 12 * (_k - 1), (b.Width - _type.Measure(b.Text, false, b.TextSize) - 1) / 2));
+            var layout = _type.LayoutFor(b, b.Text, b.TextSize * _k, b.Width - 2 * side, labelH, false, 1, true, false);
+            DrawText(layout, new Rect(side, y + icon + 8, b.Width - 2 * side, labelH), HAlign.Center, VAlign.Middle, false, m,
                 b.TextColor ?? (hover || b.Chosen ? Palette.Text : Palette.Muted), a);
             return;
         }

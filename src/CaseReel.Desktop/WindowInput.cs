@@ -236,7 +236,11 @@ public sealed class WindowInput : IDisposable
         }
         foreach (var at in latch.SecondaryClicks) ui.OnSecondaryClick(inp.Fit.ScreenToCanvas(at));
         if (latch.Wheel != 0) ui.OnWheel(canvas, latch.Wheel);
-        if (latch.Typed.Length > 0) ui.TypeText(latch.Typed);
+        if (latch.Typed.Length > 0)
+        {
+            KeyFocus.TypingStarts(ui, latch.Typed);
+            ui.TypeText(latch.Typed);
+        }
         for (int i = 0; i < latch.Backspaces; i++) ui.Backspace();
         if (ui.Selected is TextInput edited && edited.IsVisibleInTree && edited.IsInteractableInTree)
             foreach (var (key, shift) in latch.Edits) Edit(edited, key, shift, type);

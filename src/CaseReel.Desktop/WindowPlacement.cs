@@ -23,9 +23,9 @@ public static class WindowPlacement
         if (folder == null) return null;
         try
         {
-            // read as every file of the folder is: a link is not followed, a pipe not waited on
-            var bytes = new DiskDataFolder(folder).ReadAllBytes(FileName);
-            return bytes == null || bytes.Length > 256 ? null : Parse(System.Text.Encoding.ASCII.GetString(bytes));
+            // read as every file of the folder is: a link is not followed, a pipe not waited on, a big file not read
+            var bytes = SafeFile.ReadAllBytes(Path.Combine(folder, FileName), 256);
+            return bytes == null ? null : Parse(System.Text.Encoding.ASCII.GetString(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

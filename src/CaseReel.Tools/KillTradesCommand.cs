@@ -433,7 +433,8 @@ public static class KillTradesCommand
     public static Outcome Check(Trade trade, string dir, int every, bool inProcess)
     {
         var problems = new List<string>();
-        var (template, work, states, steps, ends) = Prepare(trade, dir, inProcess, problems);
+        // the states and the operations to kill at are found in process even for real kills: the runs are the same
+        var (template, work, states, steps, ends) = Prepare(trade, dir, inProcess: true, problems);
         int points = 0;
         for (int k = 1; k <= steps; k++)
         {

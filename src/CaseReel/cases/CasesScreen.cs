@@ -23,10 +23,69 @@ public static class CasesScreen
         screen.LaysOut(room =>
         {
             list(room);
-            detail.X = room.ColumnX;
-            // on a wide window the rail holds the top strip: the chosen case begins at the top
-            detail.Y = room.Wide ? Layout.Margin - Layout.ContentTop : 0;
+            PlaceDetail(detail, room);
         });
+    }
+
+    /// <summary>The shape of a contents tile (width over height) on a wide window; the widest the open button gets.</summary>
+    public const float WidePreviewAspect = 1.1f, WideOpenWidth = 1200;
+
+    /// <summary>
+    /// Lays the chosen case out for its room. In the phone column as built. On a wide window it begins at the top
+    /// (the rail holds the top strip), its contents stand in as many columns as the room's shape suits, and the
+    /// open button and an item's prices stay as wide as in the column, in the middle.
+    /// </summary>
+    private static void PlaceDetail(UiNode view, Room room)
+    {
+        view.Width = room.Width;
+        float headerY = room.Wide ? room.Top : HeaderY, previewY = headerY + 224;
+        float openY = room.Wide ? room.Bottom - OpenButtonHeight : OpenButtonY, rowY = openY - Layout.Gap - 96;
+        float right = room.Width - Layout.Margin, backW = 200;
+        view.Find("Back")!.Frame = new Rect(right - backW, headerY, backW, 96);
+        view.Find("CaseIcon")!.Frame = new Rect(Layout.Margin, headerY, 200, 200);
+        float nameX = Layout.Margin + 200 + Layout.Gap;
+        view.Find("CaseName")!.Frame = new Rect(nameX, headerY, right - nameX - backW - Layout.Gap, 120);
+        view.Find("ContentsCaption")!.Frame = new Rect(nameX, headerY + 128, right - nameX, 56);
+
+        // the contents: five to a row in the column; on a wide window the room's shape says
+        Rect[] cells;
+        if (room.Wide)
+        {
+            var area = room.Band(previewY, rowY - Layout.Gap - previewY);
+            var (columns, rows) = Lay.GridShape(area, DropGenerator.PreviewSlots, WidePreviewAspect, PreviewGap, minColumns: PreviewColumns + 1);
+            cells = Lay.Grid(area, columns, rows, PreviewGap);
+        }
+        else
+        {
+            cells = Enumerable.Range(0, DropGenerator.PreviewSlots).Select(i => new Rect(Layout.Margin + (i % PreviewColumns) * (PreviewTile + PreviewGap),
+                PreviewY + (i / PreviewColumns) * (PreviewTile + PreviewGap), PreviewTile, PreviewTile)).ToArray();
+        }
+        for (int i = 0; i < DropGenerator.PreviewSlots; i++)
+        {
+            var tile = view.Find("Slot" + i)!;
+            var at = cells[i];
+            tile.Frame = at;
+            float w = at.W, h = at.H;
+            tile.Find("Icon")!.Frame = new Rect(12, 8, w - 24, h - 40);
+            tile.Find("Bar")!.Frame = new Rect(12, h - 14, w - 24, 6);
+            tile.Find("Grade")!.Frame = new Rect(w - 8 - PreviewMark, 8, PreviewMark, PreviewMark);
+            tile.Find("Quality")!.Frame = new Rect(8, 6, w - 16, 32);
+            tile.Find("Percent")!.Frame = new Rect(8, h - 52, w - 16, 32);
+        }
+
+        // the special cases' page arrows at the sides of the row, the edit button in its middle
+        view.Find("BtnPageMinus")!.Frame = new Rect(Layout.Margin, rowY, 200, 96);
+        view.Find("BtnPagePlus")!.Frame = new Rect(right - 200, rowY, 200, 96);
+        view.Find("EditCase")!.Frame = new Rect((room.Width - 400) / 2, rowY, 400, 96);
+        float openW = room.Wide ? MathF.Min(WideOpenWidth, room.Width - 2 * Layout.Margin) : Layout.Width - 2 * Layout.Margin;
+        var open = view.Find("OpenCase")!;
+        open.Frame = new Rect((room.Width - openW) / 2, openY, openW, OpenButtonHeight);
+        float half = (openW - 48) / 2;
+        open.Find("Caption")!.Frame = new Rect(24, 0, half, OpenButtonHeight);
+        open.Find("Price")!.Frame = new Rect(24 + half + 24, 0, half, OpenButtonHeight);
+        var details = view.Find("ItemDetailPanel")!;
+        details.X = (room.Width - details.Width) / 2;
+        details.Y = rowY - details.Height - Layout.Gap + 96;
     }
 
     // ---- the chosen case ----

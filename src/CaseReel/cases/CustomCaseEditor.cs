@@ -30,6 +30,8 @@ public sealed class CustomCaseEditor : Manager
     public Button? SaveCaseButton { get; internal set; }
     public Label? totalItems_text { get; internal set; }
     public Label? totalOdds_text { get; internal set; }
+    /// <summary>How far the chances are from 100 %, in words, beside their sum.</summary>
+    public Label? totalOddsGap_text { get; internal set; }
     public Label? totalCasePrice_text { get; internal set; }
     public Panel? items_panel1 { get; internal set; }
     public Panel? items_panel2 { get; internal set; }
@@ -101,6 +103,7 @@ public sealed class CustomCaseEditor : Manager
         var toggles = toggleGroup.Toggles;
         if (icon < toggles.Count) toggles[icon].SetIsOn(true);
         casenameField?.SetTextWithoutNotify(S.Prefs.GetString(CustomCaseDrop.KeyName(CaseN), ""));
+        _itemsLoaded = false;
         ShowPanel1();
     }
 
@@ -111,21 +114,34 @@ public sealed class CustomCaseEditor : Manager
         Changed?.Invoke();
     }
 
+    /// <summary>
+    /// Steps 2 and 3. The first time after the editor opened the case's entries are loaded into the working
+    /// copy; going back to step 1 (to change the name or the picture) and on again keeps what was edited.
+    /// </summary>
     public void ShowPanel2()
     {
         if (SaveCaseButton != null) SaveCaseButton.Pressable = false;
         Editorpanel1?.Hide();
-        ItemsPanel_Show1();
-        LoadCaseItems();
+        if (!_itemsLoaded)
+        {
+            ItemsPanel_Show1();
+            LoadCaseItems();
+            _itemsLoaded = true;
+        }
+        else ShowAddedItem_OnOddsPanel();
         Editorpanel2?.Show();
         Changed?.Invoke();
     }
+
+    // whether the working copy holds the entries of the case the editor was opened on
+    private bool _itemsLoaded;
 
     public void ChooseCasePicture(int ID) => CasePicture = ID;
 
     /// <summary>The editor's screen went away: the entries being edited are dropped.</summary>
     public void OnEditorClosed()
     {
+        _itemsLoaded = false;
         NewItems.Clear();
         itemsPocet = 0;
         Changed?.Invoke();
@@ -218,6 +234,17 @@ public sealed class CustomCaseEditor : Manager
             : "Chances add up to " + sum + ": take off " + gap.ToString(culture) + " % to reach 100 %";
     }
 
+    /// <summary>How far a sum of chances is from 100 %, in words: what to add or take off, or that it is complete.</summary>
+    public static string OddsGap(float odds, IFormatProvider culture)
+    {
+        if (odds == 100f) return "complete";
+        var gap = Round3(MathF.Abs(100f - odds)).ToString(culture) + " %";
+        return odds < 100f ? gap + " to add" : gap + " to take off";
+    }
+
+    /// <summary>The colour of the sum of chances: the accent at 100 %, the tokens' gold below it, danger above it.</summary>
+    public static Rgba OddsColour(float odds) => odds == 100f ? Palette.Accent : odds > 100f ? Palette.Danger : Palette.Token;
+
     public bool CanSave => itemsPocet >= MinEntriesToSave && itemsPocet <= MaxEntries && TotalOdds == 100f;
 
     /// <summary>The sum of the chances (99.99 up to 100 counts as 100) and the price the case would have.</summary>
@@ -257,10 +284,16 @@ public sealed class CustomCaseEditor : Manager
     private void ShowTotals(int entries, float odds, float price, int withoutChance)
     {
         if (totalItems_text != null) totalItems_text.Text = entries.ToString(S.Locale.Culture) + " / " + MaxEntries;
+        var colour = OddsColour(odds);
         if (totalOdds_text != null)
         {
             totalOdds_text.Text = Num(odds) + " %";
-            totalOdds_text.Color = odds == 100f ? Palette.Accent : odds > 100f ? Palette.Danger : Palette.Text;
+            totalOdds_text.Color = colour;
+        }
+        if (totalOddsGap_text != null)
+        {
+            totalOddsGap_text.Text = OddsGap(odds, S.Locale.Culture);
+            totalOddsGap_text.Color = colour;
         }
         if (totalCasePrice_text != null) totalCasePrice_text.Text = S.Locale.Money(price);
         if (SaveCaseButton != null) SaveCaseButton.Text = SaveAdvice(entries, odds, S.Locale.Culture, withoutChance);
@@ -412,19 +445,23 @@ public sealed class CustomCaseEditor : Manager
             curID_Itemy = (CurrentPage_Itemy - 1) * ResultsPerPage + b;
             var btn = itemyZkolekcie[b];
             var item = curID_Itemy < pocetitemovVkolekci ? list[curID_Itemy] : null;
-            if (item != null) { Carry(btn, item, "  -  "); btn.Show(); }
+            if (item != null) { Carry(btn, item); btn.Show(); }
             else { btn.curItem = null; btn.Hide(); }
         }
         ItemsPanel_Show2();
     }
 
-    /// <summary>A result button shows an item: its picture and its price from the worst to the best band it comes in.</summary>
-    private void Carry(CustomCaseBtn btn, Item item, string dash)
+    /// <summary>
+    /// A result button shows an item: its picture and, as the market's tiles do, its lowest price ("from $0.61"),
+    /// the price of its most worn band; the wear choice shows every band's price.
+    /// </summary>
+    private void Carry(CustomCaseBtn btn, Item item)
     {
         var (lo, hi) = Quality.BandRange(item);
         btn.curItem = item;
         btn.Picture.Recipe = PictureRecipe.Item(Database.IndexOf(item));
-        btn.Label.Text = S.Locale.Money(Prices.Of(item, hi, Special.None)) + dash + S.Locale.Money(Prices.Of(item, lo, Special.None));
+        float low = Prices.Of(item, hi, Special.None), high = Prices.Of(item, lo, Special.None);
+        btn.Label.Text = Player.Cents.Of(low) == Player.Cents.Of(high) ? S.Locale.Money(low) : "from " + S.Locale.Money(low);
         // a small tile names the skin: the picture shows the weapon, and the wear choice names both
         btn.NameLabel.Text = SkinName(item.ItemName);
         btn.NameLabel.Color = RarityLook.Colour(item.ItemRarity);
@@ -507,7 +544,7 @@ public sealed class CustomCaseEditor : Manager
             if (item == null || !item.ItemName.Contains(FindSkinName, StringComparison.Ordinal)) continue;
             if (Search_FinedItems >= itemyZkolekcie.Length) break;
             var btn = itemyZkolekcie[Search_FinedItems];
-            Carry(btn, item, " - ");
+            Carry(btn, item);
             btn.Show();
             Search_FinedItems += 1;
             if (Search_FinedItems == ResultsPerPage)

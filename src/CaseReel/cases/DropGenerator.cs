@@ -42,7 +42,11 @@ public sealed partial class DropGenerator : Manager
     public Special dropSpecial { get; private set; }
     public float generatedQuality { get; private set; }
     public int dropQuality { get; private set; } = 2;
-    public string QualityText { get; private set; } = "";
+    /// <summary>The band name of the last win, "Vanilla" for an item without wear, "" before any.</summary>
+    public string QualityText => _qualityShown switch { QualityShown.Band => Quality.BandName(dropQuality), QualityShown.Vanilla => Quality.Vanilla, _ => "" };
+    // what the last win's band reads as, kept instead of its text: a drop only looks the name up when it is shown
+    private QualityShown _qualityShown;
+    private enum QualityShown : byte { None, Band, Vanilla }
 
     // ---- case guarantees ----
     public int pocetCase { get; private set; }
@@ -173,6 +177,7 @@ public sealed partial class DropGenerator : Manager
         PocetItemovVkolekci = list.Length;
         _entryIds = new int[list.Length];
         Array.Fill(_entryIds, -1);
+        _entryFound = new PrefCell?[list.Length];
         // every entry must be in the database for the collection to be opened
         AllItemsInDatabase = true;
         for (int i = 0; i < PocetItemovVkolekci; i++)
@@ -193,6 +198,7 @@ public sealed partial class DropGenerator : Manager
                 default: S.Log.Warning("EDITOR: error - ITEM has an unknown rarity - " + it.ItemName); break;
             }
             if (it.ItemRarity != Rarities.special_Rare) { CheckItemInItemDatabase(it); _entryIds[i] = checkID; }
+            _entryFound[i] = FoundCounter(it);
         }
         FillGradeTable();
     }
@@ -272,7 +278,8 @@ public sealed partial class DropGenerator : Manager
 
         int grade = DropRules.CaseGrade(rnd.Value());
         dropID = CaseEntry(rnd, grade);
-        if (winItem)
+        // most draws are Blue and renew nothing: one test for them, and the rest told apart only when renewing
+        if (winItem && grade != GradeBlue)
             switch (grade)
             {
                 case GradeRare: NextDrop_knife(true); break;
@@ -491,7 +498,7 @@ public sealed partial class DropGenerator : Manager
     public void SwitchBetweenQuality()
     {
         dropQuality = Quality.BandOf(generatedQuality);
-        QualityText = DROPED_ITEM != null && DROPED_ITEM.IsVanilla ? Quality.Vanilla : Quality.BandName(dropQuality);
+        _qualityShown = DROPED_ITEM != null && DROPED_ITEM.IsVanilla ? QualityShown.Vanilla : QualityShown.Band;
     }
 
     // ---- the win ----
@@ -507,12 +514,16 @@ public sealed partial class DropGenerator : Manager
         // an entry of the loaded collection had its database ID found when the collection was prepared
         int entry = _dropEntry;
         _dropEntry = -1;
-        if ((uint)entry < (uint)_entryIds.Length && _entryIds[entry] >= 0 && ReferenceEquals(currentCollection?.ItemsInCollection[entry], it))
-            dropItem_databaseID = _entryIds[entry];
+        bool listed = (uint)entry < (uint)_entryIds.Length && ReferenceEquals(currentCollection?.ItemsInCollection[entry], it);
+        if (listed && _entryIds[entry] >= 0) dropItem_databaseID = _entryIds[entry];
         else FindThisItemInItemDatabase();
-        FillDropPanel();
+        // a generator without a drop panel (the tools' and the case checker's) has nothing to fill
+        if (PanelDropItem != null || dropIcon_img != null || dropName != null || dropQual != null || dropCena != null || dropStattrak_or_Souvenir != null)
+            FillDropPanel();
         missionManager?.CheckMission_ItemDrop(new Missions.ItemDropped(it.ItemRarity, dropQuality, dropSpecial, it.Itemtype));
-        Stat_dropitem(it);
+        // and its statistics counter too
+        if (listed) _entryFound[entry]?.Increment();
+        else Stat_dropitem(it);
     }
 
     /// <summary>The drop panel's picture, name, band, price and variant mark.</summary>
@@ -543,18 +554,22 @@ public sealed partial class DropGenerator : Manager
     }
 
     /// <summary>Counts a won item in the statistics by its rarity (knives and gloves apart).</summary>
-    public void Stat_dropitem(Item dropItem)
+    public void Stat_dropitem(Item dropItem) => FoundCounter(dropItem)?.Increment();
+
+    /// <summary>The statistics counter a won item counts in: White .. Red by rarity, a rare item as a glove or a knife, others none.</summary>
+    private PrefCell? FoundCounter(Item dropItem)
     {
-        // White .. Red count by rarity; a rare item as a glove or a knife; others not at all
         int r = (int)dropItem.ItemRarity;
         int kind = (uint)r <= (uint)Rarities.Red ? r
             : dropItem.ItemRarity != Rarities.Rare ? -1
             : dropItem.Itemtype == Types.Glove ? 6 : dropItem.Itemtype == Types.Knife ? 7 : -1;
-        if (kind >= 0) (_itemsFound[kind] ??= S.Prefs.CellOf(ItemsFoundKeys[kind])).Increment();
+        return kind >= 0 ? _itemsFound[kind] ??= S.Prefs.CellOf(ItemsFoundKeys[kind]) : null;
     }
 
     /// <summary>The database IDs of the loaded collection's entries (-1 where there is none), and the entry of the last win.</summary>
     private int[] _entryIds = [];
+    /// <summary>The statistics counter of each entry of the loaded collection (none for a rare placeholder).</summary>
+    private PrefCell?[] _entryFound = [];
     private int _dropEntry = -1;
 
     private static readonly string[] ItemsFoundKeys =

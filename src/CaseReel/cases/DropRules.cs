@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using CaseReel.Catalogue;
 using CaseReel.Platform;
 
@@ -58,8 +61,15 @@ public static class DropRules
     public static int RateAfter(IRandom rnd, int knifeThreshold) => knifeThreshold + rnd.Range(4, 12);
 
     /// <summary>The grade a case draw's fraction reaches: Rare from 0.99745, Red from 0.9872, Pink from 0.9517, Purple from 0.78.</summary>
-    public static int CaseGrade(float r) =>
-        r >= 0.99745f ? GradeRare : r >= 0.9872f ? GradeRed : r >= 0.9517f ? GradePink : (double)r >= 0.78 ? GradePurple : GradeBlue;
+    // The thresholds rise, so the grade is Blue plus the number of them reached. They are compared all at once, with
+    // no branch: the grade changes from one draw to the next, and a processor that guesses it wrong starts over.
+    // Purple's threshold is compared in double precision, 0.78: the least float at or above it makes the same test.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int CaseGrade(float r) => GradeBlue + BitOperations.PopCount(
+        Vector128.GreaterThanOrEqual(Vector128.Create(r), Vector128.Create(PurpleFrom, 0.9517f, 0.9872f, 0.99745f)).ExtractMostSignificantBits());
+
+    // the least float that is at least 0.78 in double precision (0.78f itself lies just below)
+    private const float PurpleFrom = 0.780000031f;
 
     /// <summary>A random entry of a grade of a case (entries are listed Blue, Purple, Pink, Red, Rare).</summary>
     public static int CaseEntry(IRandom rnd, in GradeCounts c, int grade) => grade switch
@@ -126,7 +136,7 @@ public static class DropRules
 
     /// <summary>StatTrak one time in ten, never for a glove (and a glove draws nothing).</summary>
     public static Special StatTrak(IRandom rnd, Item item) =>
-        item.Itemtype != Types.Glove && rnd.Value() >= 0.9f ? Special.StatTrak : Special.None;
+        item.Itemtype == Types.Glove ? Special.None : (Special)(rnd.Value() >= 0.9f ? (int)Special.StatTrak : (int)Special.None);
 
     /// <summary>Souvenir one time in two, only in the souvenir collections (others draw nothing).</summary>
     public static Special Souvenir(IRandom rnd, string collectionName) =>

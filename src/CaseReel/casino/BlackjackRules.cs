@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CaseReel.Platform;
 
 namespace CaseReel.Casino;
@@ -45,11 +46,10 @@ public sealed class BlackjackRules
 
     public void Clear()
     {
-        // only dealt slots can hold anything but 0 (a few a round: a loop costs less than a call to clear them)
-        var player = Player_Cards;
-        for (int i = Math.Min(Player_pocetKariet, player.Length) - 1; i >= 0; i--) player[i] = 0;
-        var dealer = Dealer_Cards;
-        for (int i = Math.Min(Dealer_pocetKariet, dealer.Length) - 1; i >= 0; i--) dealer[i] = 0;
+        // every slot, a fixed length: a few wide stores, where a loop over the dealt slots ends after a count that
+        // changes every round and so is guessed wrong
+        Player_Cards.AsSpan(0, HandSlots).Clear();
+        Dealer_Cards.AsSpan(0, HandSlots).Clear();
         Player_pocetKariet = Dealer_pocetKariet = 0;
         TotalPlayer = TotalDealer = 0;
         PlayerAcesCount = DealerAcesCount = 0;
@@ -71,7 +71,7 @@ public sealed class BlackjackRules
         Player_Cards[Player_pocetKariet++] = rnd;
         _playerHeld = Hold(_playerHeld, rnd, Player_pocetKariet);
         _playerSum += CardValues[rnd];
-        if (CardValues[rnd] == AceValue) _playerAces++;
+        _playerAces += AceCount(CardValues[rnd]);
         TotalValue_Player();
         return rnd;
     }
@@ -84,10 +84,13 @@ public sealed class BlackjackRules
         Dealer_Cards[Dealer_pocetKariet++] = rnd;
         _dealerHeld = Hold(_dealerHeld, rnd, Dealer_pocetKariet);
         _dealerSum += CardValues[rnd];
-        if (CardValues[rnd] == AceValue) _dealerAces++;
+        _dealerAces += AceCount(CardValues[rnd]);
         TotalValue_Dealer();
         return rnd;
     }
+
+    /// <summary>1 for an ace's value, else 0, without a branch (the cards come at random).</summary>
+    private static int AceCount(int value) => Unsafe.BitCast<bool, byte>(value == AceValue);
 
     private static int PickAvoiding(IRandom random, ulong held)
     {
@@ -173,14 +176,24 @@ public sealed class BlackjackRules
     public bool DealerDraws => TotalDealer <= 16;
 
     /// <summary>The tokens paid back for a decided round (the stake included): 2×, 2.501× rounded half to even, or the stake on a tie.</summary>
-    public static int Payout(BlackjackOutcome outcome, int stake) => outcome switch
+    public static int Payout(BlackjackOutcome outcome, int stake)
     {
-        BlackjackOutcome.Win => 2 * stake,
-        // worked out exactly: in single precision a stake such as 8001 would lose the half that rounds it up
-        BlackjackOutcome.Blackjack => BlackjackPays(stake),
-        BlackjackOutcome.Tie => stake,
-        _ => 0,
-    };
+        // worked out exactly: in single precision a stake such as 8001 would lose the half that rounds it up; a stake
+        // outside 0 .. 2^29 (where 2.501× could pass the most an int holds) the long way, overflow and all
+        if ((uint)stake >= 1u << 29) return outcome switch
+        {
+            BlackjackOutcome.Win => 2 * stake,
+            BlackjackOutcome.Blackjack => BlackjackPays(stake),
+            BlackjackOutcome.Tie => stake,
+            _ => 0,
+        };
+        // each outcome's share of the stake in thousandths, picked without a branch: the outcome is the round's luck
+        long share = Mask(outcome == BlackjackOutcome.Win) & 2000 | Mask(outcome == BlackjackOutcome.Blackjack) & PayoutThousandths
+            | Mask(outcome == BlackjackOutcome.Tie) & 1000;
+        return RoundedThousandths(stake * share);
+    }
+
+    private static long Mask(bool b) => -(long)Unsafe.BitCast<bool, byte>(b);
 
     /// <summary>
     /// <paramref name="stake"/> × 2.501 rounded half to even, in whole thousandths: the same figure as the decimal
@@ -188,12 +201,15 @@ public sealed class BlackjackRules
     /// </summary>
     private static readonly long PayoutThousandths = (long)(BlackjackPayout * 1000m);
 
-    private static int BlackjackPays(int stake)
+    private static int BlackjackPays(int stake) =>
+        stake < 0 ? (int)Math.Round(stake * BlackjackPayout, MidpointRounding.ToEven) : RoundedThousandths(stake * PayoutThousandths);
+
+    /// <summary>Whole tokens of a count of thousandths (0 or more), rounded half to even.</summary>
+    private static int RoundedThousandths(long thousandths)
     {
-        if (stake < 0) return (int)Math.Round(stake * BlackjackPayout, MidpointRounding.ToEven);
-        long thousandths = stake * PayoutThousandths;
         long whole = thousandths / 1000, rest = thousandths - whole * 1000;
-        if (rest > 500 || (rest == 500 && (whole & 1) != 0)) whole++;
+        // up past the half, and at the half to the even neighbour: without a branch on the amounts won
+        whole += (500 - rest) >>> 63 | ((rest ^ 500) - 1 >>> 63) & whole;
         return checked((int)whole);
     }
 
@@ -219,6 +235,13 @@ public sealed class BlackjackRules
             o = CheckPlayerTurn();
             if (o != BlackjackOutcome.None) return (o, stake);
         }
+        else if (standOn <= 21)
+        {
+            // below a stand of 21 or less nothing is decided yet: the hand is checked once, where the hits stop
+            while (TotalPlayer < standOn) Generate_Player(random);
+            o = CheckPlayerTurn();
+            if (o != BlackjackOutcome.None) return (o, stake);
+        }
         else
         {
             while (TotalPlayer < standOn)
@@ -228,12 +251,8 @@ public sealed class BlackjackRules
                 if (o != BlackjackOutcome.None) return (o, stake);
             }
         }
-        while (DealerDraws)
-        {
-            Generate_Dealer(random);
-            o = CheckDealerTurn();
-            if (o != BlackjackOutcome.None) return (o, stake);
-        }
+        // the dealer's 16 or less decides nothing, and every 17 or more decides the round: one check, at the end
+        while (DealerDraws) Generate_Dealer(random);
         return (CheckDealerTurn(), stake);
     }
 }

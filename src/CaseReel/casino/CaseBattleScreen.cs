@@ -159,7 +159,7 @@ public static class CaseBattleScreen
         back.Icon = PictureRecipe.Icon("arrow-left");
         var fwd = Kit.Button(card, "PageForward", "", w - 180, py, 140, 120, ButtonStyle.Secondary, () => cb.SwitchPage(true));
         fwd.Icon = PictureRecipe.Icon("arrow-right");
-        Kit.Button(card, "Done", "Done", 204, py, w - 408, 120, ButtonStyle.Primary, cb.HideAddCasePanel);
+        Kit.Button(card, "Done", "Done", 204, py, w - 408, 120, ButtonStyle.Primary, cb.HideAddCasePanel).Default();
         cb.addcasesPanel = layer;
         cb.Pages = pages;
         cb.btnPage1 = back;
@@ -267,7 +267,7 @@ public static class CaseBattleScreen
             tiles[i] = t;
         }
         cb.potTiles = tiles;
-        Kit.Button(card, "Ok", "OK", 40, card.Height - 40 - Layout.PrimaryButtonHeight, w - 80, Layout.PrimaryButtonHeight, ButtonStyle.Primary, cb.ClickOk);
+        Kit.Button(card, "Ok", "OK", 40, card.Height - 40 - Layout.PrimaryButtonHeight, w - 80, Layout.PrimaryButtonHeight, ButtonStyle.Primary, cb.ClickOk).Default();
         cb.WinPanel = layer;
         cb.verdictCard = card;
     }

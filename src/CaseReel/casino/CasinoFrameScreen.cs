@@ -103,8 +103,8 @@ public static class CasinoFrameScreen
         {
             bool side = CasinoRoom.SideBySide(room);
             float x = dx + (side ? CasinoRoom.SideX(room) : room.ColumnX), w = side ? CasinoRoom.SideWidth : Layout.Width;
-            top.Frame = side ? new Rect(x, 0, w, topAt.Bottom + CasinoRoom.HeaderShift(room)) : topAt with { X = x };
-            bet.Frame = betAt with { X = x, Y = betAt.Y + (side ? CasinoRoom.BottomShift(room) : 0) };
+            top.Frame = new Rect(x, 0, w, topAt.Bottom + CasinoRoom.HeaderShift(room));
+            bet.Frame = betAt with { X = x, Y = betAt.Y + CasinoRoom.BottomShift(room) };
             menuCover.Frame = room.Wide ? new Rect(railX, 0, Layout.RailWidth, Layout.Height) : menuAt with { X = x };
         });
     }
@@ -138,7 +138,7 @@ public static class CasinoFrameScreen
         var at = obj.Frame;
         FollowRoom(game, frame, panel, (room, dx, _) => obj.Frame = CasinoRoom.SideBySide(room)
             ? at with { X = at.X + dx + CasinoRoom.SideX(room), Y = at.Y + CasinoRoom.BottomShift(room) }
-            : at with { X = at.X + dx + room.ColumnX });
+            : at with { X = at.X + dx + room.ColumnX, Y = at.Y + CasinoRoom.BottomShift(room) });
     }
 
     /// <summary>
@@ -183,7 +183,7 @@ public static class CasinoFrameScreen
         var at = group.Frame;
         group.LaysOut(room => group.Frame = CasinoRoom.SideBySide(room)
             ? at with { X = at.X + CasinoRoom.SideX(room), Y = at.Y + CasinoRoom.BottomShift(room) }
-            : at with { X = at.X + room.ColumnX });
+            : at with { X = at.X + room.ColumnX, Y = at.Y + CasinoRoom.BottomShift(room) });
     }
 
     /// <summary>The part of the round-control group for a game (0 crash, 1 mines, 2 blackjack).</summary>
@@ -197,7 +197,8 @@ public static class CasinoFrameScreen
     {
         if (RoundControls(screens, part) is not { } p) return (null, null);
         var round = p.Add(new Panel(name) { Width = p.Width, Height = p.Height, Fill = Palette.Background, BlocksInput = true });
-        var cashout = Kit.Button(round, buttonName, "Cash out", 0, 0, p.Width, p.Height, ButtonStyle.Token, cashOut);
+        // the round's one action: Enter cashes out while it runs
+        var cashout = Kit.Button(round, buttonName, "Cash out", 0, 0, p.Width, p.Height, ButtonStyle.Token, cashOut).Default();
         round.Hide();
         return (round, cashout);
     }

@@ -7,7 +7,8 @@ namespace CaseReel.Casino;
 /// A token game's screen on a wide window: the table at the left of the room, grown towards the room's height
 /// where its parts allow, and at the right a column as wide as the phone's with the title at its top and the
 /// history, the stake, the choices, the bet entry and the action row at its bottom. A room too narrow for both
-/// keeps the phone's column in its middle; the phone's column is the layout as built.
+/// keeps the phone's column in its middle, its title at the top and its bet entry at the bottom; the phone's
+/// column is the layout as built.
 /// </summary>
 public static class CasinoRoom
 {
@@ -22,10 +23,10 @@ public static class CasinoRoom
     /// <summary>Where the column of controls starts.</summary>
     public static float SideX(Room room) => room.Width - SideWidth;
 
-    /// <summary>How far the title row moves up to the room's top.</summary>
+    /// <summary>How far the title row moves up to the room's top (nothing in the phone's column).</summary>
     public static float HeaderShift(Room room) => room.Top - CasinoLayout.HeaderY;
 
-    /// <summary>How far the bet entry and the action row move down to the room's bottom.</summary>
+    /// <summary>How far the bet entry and the action row move down to the room's bottom (nothing in the phone's column).</summary>
     public static float BottomShift(Room room) => room.Bottom - Layout.ContentBottom;
 
     /// <summary>The table's part of the room: left of the column of controls, top to bottom.</summary>
@@ -83,9 +84,13 @@ public static class CasinoRoom
     {
         if (!SideBySide(room))
         {
-            foreach (var (node, _, phone) in parts) phone.Restore(node, room.ColumnX, 0, 1);
+            // the column in the room's middle: its title at the room's top, its bet entry and action row at the
+            // bottom, the rest halfway between (in the phone's column all of it stays)
+            float up = HeaderShift(room), down = BottomShift(room), middle = (up + down) / 2;
+            foreach (var (node, part, phone) in parts)
+                phone.Restore(node, room.ColumnX, part switch { Part.Header => up, Part.Bottom => down, _ => middle }, 1);
             var box = Box(parts, Part.Table);
-            return new Placement(1, box, box with { X = box.X + room.ColumnX });
+            return new Placement(1, box, box with { X = box.X + room.ColumnX, Y = box.Y + middle });
         }
         float sideX = SideX(room);
         var table = Box(parts, Part.Table);

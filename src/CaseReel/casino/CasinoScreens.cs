@@ -64,9 +64,10 @@ public static class CasinoScreens
     public static Button[] ActionRow(Panel screen, params (string Name, string Text, ButtonStyle Style, Action Press)[] buttons)
     {
         var cells = Lay.Row(CasinoLayout.Row, Layout.Gap, buttons.Select(b => b.Style == ButtonStyle.Primary ? 0f : 240f).ToArray());
-        // Play is the table's default: Enter presses it
+        // Play is the table's default: Enter presses it; where a Bet stands before it (the stake is placed first,
+        // Play shows once there is one), Enter presses the Bet while Play is not there. Clear never.
         return buttons.Select((b, i) => Kit.Button(screen, b.Name, b.Text, cells[i].X, cells[i].Y, cells[i].W, cells[i].H, b.Style, b.Press)
-            .Default(b.Style == ButtonStyle.Primary)).ToArray();
+            .Default(b.Style == ButtonStyle.Primary || (i > 0 && buttons[^1].Style == ButtonStyle.Primary))).ToArray();
     }
 
     /// <summary>Marks a choice button as chosen (a bright outline) or not.</summary>

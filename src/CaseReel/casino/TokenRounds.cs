@@ -228,7 +228,9 @@ public sealed class TokenRoundTally
         for (long n = 0; n < rounds; n++)
         {
             int net = round.Play(random);
-            if (net > 0) wins++; else if (net < 0) losses++;
+            // counted without a branch: whether a round is won is its luck, which no processor guesses ahead
+            wins += (long)((ulong)-(long)net >> 63);
+            losses += (long)((ulong)(long)net >> 63);
             sum += net;
             squares += (double)net * net;
             if (nets != null) nets[n] = net;

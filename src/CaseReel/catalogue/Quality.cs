@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace CaseReel.Catalogue;
 
 /// <summary>
@@ -14,14 +18,11 @@ public static class Quality
     public const string UnknownBand = "?";
 
     /// <summary>The band of a quality value: at least 0.45 is 4, at least 0.38 is 3, at least 0.15 is 2, at least 0.07 is 1, else 0.</summary>
-    public static int BandOf(float value)
-    {
-        if (value >= BattleScarredFrom) return 4;
-        if (value >= WellWornFrom) return 3;
-        if (value >= FieldTestedFrom) return 2;
-        if (value >= MinimalWearFrom) return 1;
-        return 0;
-    }
+    // The limits rise, so the band is the number of them reached. They are compared all at once, with no branch: a
+    // drop's wear is a fresh random value every time, and a processor that guesses its band wrong starts over.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int BandOf(float value) => BitOperations.PopCount(Vector128.GreaterThanOrEqual(Vector128.Create(value),
+        Vector128.Create(MinimalWearFrom, FieldTestedFrom, WellWornFrom, BattleScarredFrom)).ExtractMostSignificantBits());
 
     /// <summary>
     /// A quality value drawn within an item's range; with <paramref name="shiftChance"/> a value that would be
@@ -81,7 +82,7 @@ public static class Quality
 public static class Prices
 {
     /// <summary>Price index: the band for a plain item, band + 5 for StatTrak and Souvenir (they share entries 5..9).</summary>
-    public static int Index(int band, Special special) => special == Special.None ? band : band + 5;
+    public static int Index(int band, Special special) => band + (special == Special.None ? 0 : 5);
 
     /// <summary>The item's price at a band and variant; 0 (cannot be sold) for a band outside 0..4 or a missing table.</summary>
     public static float Of(Item item, int band, Special special)

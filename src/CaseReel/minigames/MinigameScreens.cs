@@ -46,7 +46,7 @@ public static class MinigameScreens
 
         var buttons = layer.Add(new UiNode("Buttons") { X = Layout.Margin, Y = 1178, Width = w, Height = Layout.PrimaryButtonHeight });
         var cells = Lay.Row(buttons.Inside(), 2);
-        Kit.Button(buttons, "PlayAgain", "Play again", cells[0].X, cells[0].Y, cells[0].W, cells[0].H, ButtonStyle.Primary, playAgain);
+        Kit.Button(buttons, "PlayAgain", "Play again", cells[0].X, cells[0].Y, cells[0].W, cells[0].H, ButtonStyle.Primary, playAgain).Default();
         Kit.Button(buttons, "Back", "Back", cells[1].X, cells[1].Y, cells[1].W, cells[1].H, ButtonStyle.Secondary, back);
         layer.Hide();
         return new Result(layer, header, pay, buttons, stats, earned, balance);

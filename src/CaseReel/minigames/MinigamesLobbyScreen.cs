@@ -43,5 +43,40 @@ public static class MinigamesLobbyScreen
         Kit.Button(screen, "Bonuses", "Bonuses", bonuses.X, bonuses.Y, bonuses.W, bonuses.H, ButtonStyle.Secondary, menu.MenuBonuses);
         Kit.Button(screen, "Back", "Back", Layout.Margin, Layout.ContentBottom - Layout.PrimaryButtonHeight,
             Layout.Width - 2 * Layout.Margin, Layout.PrimaryButtonHeight, ButtonStyle.Secondary, menu.MenuProfile);
+
+        var phone = PhonePlaces.Of(screen);
+        var cards = games.Select(g => screen.Find(g.Name)!).ToArray();
+        screen.LaysOut(room => Place(screen, phone, room, cards));
+    }
+
+    /// <summary>
+    /// The phone column as built. A wide window puts the games' cards in one row from the title down, each
+    /// standing (its picture large over its name and line), and the bonuses and the way back side by side under them.
+    /// </summary>
+    private static void Place(UiNode screen, PhonePlaces phone, Room room, UiNode[] cards)
+    {
+        phone.Restore();
+        foreach (var card in cards) ((Label)card.Find("Note")!).MaxLines = room.Wide ? 4 : 2;
+        if (!room.Wide) return;
+        var content = room.Content;
+        var title = screen.Find("Title")!;
+        title.Frame = content.Top(title.Height);
+        var buttons = content.Bottom(Layout.PrimaryButtonHeight);
+        var (bonuses, back) = Lay.Row(buttons, 2, Layout.Gap);
+        screen.Find("Bonuses")!.Frame = bonuses;
+        screen.Find("Back")!.Frame = back;
+        float top = content.Y + title.Height + Layout.Gap;
+        var cells = Lay.Row(new Rect(content.X, top, content.W, buttons.Y - Layout.Gap - top), cards.Length, Layout.Gap);
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var card = cards[i];
+            card.Frame = cells[i];
+            var inside = card.Inside().Inset(40);
+            var (pictureAt, nameAt, noteAt) = Lay.Column(inside, 16f, 0, 72, 320);
+            float side = MathF.Min(MathF.Min(pictureAt.W, pictureAt.H), 640);
+            card.Find("Picture")!.Frame = pictureAt.Centre(side, side);
+            card.Find("Name")!.Frame = nameAt;
+            card.Find("Note")!.Frame = noteAt;
+        }
     }
 }

@@ -120,5 +120,87 @@ public static class MissionsScreen
                     progress.Color = m.isComplete ? Palette.Accent : Palette.Text;
             }
         };
+
+        var phone = PhonePlaces.Of(screen);
+        screen.LaysOut(room => Place(screen, phone, room, clock, list, cards.Select(c => c.Card).ToArray(), check));
+    }
+
+    /// <summary>A mission card is at least this wide before the three stand side by side.</summary>
+    public const float WideCardWidth = 800;
+
+    /// <summary>
+    /// The phone column as built. A wide window starts at the top and stretches the countdown across the room;
+    /// where three cards of <see cref="WideCardWidth"/> fit they stand side by side, down to the bottom, each with
+    /// its texts at the top, the reward in the middle and the progress at the foot; else they keep their rows,
+    /// as wide as the room.
+    /// </summary>
+    private static void Place(UiNode screen, PhonePlaces phone, Room room, Panel clock, UiNode list, Panel[] cards, Panel check)
+    {
+        list.Width = room.Width;
+        foreach (var card in cards)
+        {
+            ((Label)card.Find("Description")!).Wrap = false;
+            var reward = (Label)card.Find("Reward")!;
+            reward.HAlign = HAlign.Left;
+            reward.Size = TypeSize.Heading;
+        }
+        if (!room.Wide) { phone.Restore(); return; }
+        float up = room.Top - Layout.ContentTop;
+        phone.Restore(screen, 0, up);
+        var content = room.Content;
+        screen.Find("Title")!.Width = content.W;
+
+        clock.Width = content.W;
+        clock.Find("Caption")!.Width = content.W - 128 - 40 - 320;
+        clock.Find("TimeLeft")!.X = content.W - 40 - 320;
+
+        float listTop = list.Y, listH = room.Bottom - listTop;
+        list.Height = listH;
+        float w3 = (content.W - 2 * Layout.Gap) / 3;
+        if (w3 >= WideCardWidth)
+        {
+            var cells = Lay.Row(new Rect(content.X, 0, content.W, listH), Rows, Layout.Gap);
+            for (int i = 0; i < cards.Length; i++) Standing(cards[i], cells[i]);
+        }
+        else
+            foreach (var card in cards) Lying(card, content.W);
+
+        var checkAt = phone[check];
+        check.X = (room.Width - checkAt.W) / 2;
+    }
+
+    /// <summary>A card in its row, as in the phone column, only <paramref name="w"/> wide.</summary>
+    private static void Lying(Panel card, float w)
+    {
+        float inner = w - 80;
+        card.Width = w;
+        card.Find("Heading")!.Width = inner - 200;
+        card.Find("Description")!.Width = inner;
+        card.Find("Coin")!.X = w - 40 - 160;
+        card.Find("Reward")!.X = w - 40 - 96;
+        card.Find("Bar")!.Width = inner - 380;
+        card.Find("Progress")!.X = w - 40 - 260;
+        card.Find("Done")!.X = w - 40 - 260 - 64;
+    }
+
+    /// <summary>A standing card: what to do at the top, the reward large in the middle, the bar and the progress at the foot.</summary>
+    private static void Standing(Panel card, Rect cell)
+    {
+        card.Frame = cell;
+        ((Label)card.Find("Description")!).Wrap = true;
+        var inside = card.Inside().Inset(40);
+        card.Find("Heading")!.Frame = inside.Top(88);
+        card.Find("Description")!.Frame = new Rect(inside.X, inside.Y + 88 + 16, inside.W, 160);
+        float coin = 280;
+        float midY = inside.Y + inside.H / 2 - (coin + 16 + 120) / 2;
+        card.Find("Coin")!.Frame = new Rect(inside.X + (inside.W - coin) / 2, midY, coin, coin);
+        var reward = (Label)card.Find("Reward")!;
+        reward.Frame = new Rect(inside.X, midY + coin + 16, inside.W, 120);
+        reward.HAlign = HAlign.Center;
+        reward.Size = TypeSize.Title;
+        var foot = inside.Bottom(80);
+        card.Find("Bar")!.Frame = new Rect(foot.X, foot.Y - 24 - 24, foot.W, 24);
+        card.Find("Done")!.Frame = new Rect(foot.X, foot.Y + 12, 56, 56);
+        card.Find("Progress")!.Frame = new Rect(foot.X + 72, foot.Y, foot.W - 72, 80);
     }
 }

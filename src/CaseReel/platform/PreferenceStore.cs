@@ -103,6 +103,7 @@ public sealed class PrefCell
     }
 
     /// <summary>The int value plus one (a value of another type or none counts as 0); returns it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int Increment()
     {
         bool was = Present;

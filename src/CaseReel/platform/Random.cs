@@ -42,11 +42,14 @@ public sealed class SeededRandom : IRandom
     public uint NextUInt()
     {
         if (_source != null) return _source();
-        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0; _s3 ^= _s1; _s1 ^= _s2; _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOperations.RotateLeft(_s3, 11);
+        // worked on in locals and stored once each: the next draw waits on four stores, not on a chain of
+        // read-modify-writes of the same fields
+        uint s0 = _s0, s1 = _s1, s2 = _s2 ^ s0, s3 = _s3 ^ s1;
+        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+        _s1 = s1 ^ s2;
+        _s0 = s0 ^ s3;
+        _s2 = s2 ^ (s1 << 9);
+        _s3 = BitOperations.RotateLeft(s3, 11);
         return result;
     }
 

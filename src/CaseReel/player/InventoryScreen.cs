@@ -508,7 +508,7 @@ public static class InventoryScreen
     private static void BuildInspection(Panel screen, PlayerInventory inv)
     {
         var canvas = new Rect(0, 0, Layout.Width, Layout.Height);
-        var group = screen.Add(new FadingGroup("TooltipPanel") { Alpha = 0, Interactable = false }).Place(canvas);
+        var group = screen.Add(new FadingGroup("TooltipPanel") { Alpha = 0, Interactable = false }).Place(canvas).HoldsKeys();
         var dim = group.Add(new Panel("Dim") { Fill = new Rgba(0, 0, 0, 170), BlocksInput = true }).Place(canvas);
         dim.PointerUp += _ => { if (inv.tooltip_show) inv.InspectCancel(); };
         var card = group.Add(new Panel("Card")

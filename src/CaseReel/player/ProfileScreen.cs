@@ -73,6 +73,46 @@ public static class ProfileScreen
         profil.Menu_rankName = chip.Get<Label>("RankName");
 
         BuildNotices(game, game.Screens.Overlay);
+
+        var phone = PhonePlaces.Of(screen);
+        screen.LaysOut(room => Place(screen, phone, room, card, rankCard));
+    }
+
+    public const float WideButtonHeight = 176;
+
+    /// <summary>
+    /// The phone column as built. A wide window has two columns from the top: at the left the player's card and
+    /// under it the rank, down to the bottom with a larger badge; at the right the ways on, one under another.
+    /// </summary>
+    private static void Place(UiNode screen, PhonePlaces phone, Room room, Panel card, Panel rankCard)
+    {
+        phone.Restore();
+        if (!room.Wide) return;
+        var content = room.Content;
+        var title = screen.Find("Title")!;
+        title.Frame = content.Top(title.Height);
+        float below = content.Y + title.Height + Layout.Gap;
+        var (left, right) = Lay.Row(new Rect(content.X, below, content.W, content.Bottom - below), 2, Layout.Gap);
+
+        card.Frame = left.Top(card.Height);
+        foreach (var name in new[] { "PlayerName", "PlayerID", "Hint" }) card.Find(name)!.Width = left.W - 380;
+
+        rankCard.Frame = new Rect(left.X, card.Y + card.Height + Layout.Gap, left.W, left.Bottom - card.Y - card.Height - Layout.Gap);
+        var inside = rankCard.Inside().Inset(40, 0);
+        rankCard.Find("Heading")!.Width = inside.W;
+        const float badge = 360;
+        float block = badge + 16 + 72 + 12 + 28 + 8 + 44 + 12 + 100;
+        float y = MathF.Max(24 + 64 + 16, (rankCard.Height - block) / 2);
+        rankCard.Find("RankIcon")!.Frame = new Rect(inside.X + (inside.W - badge) / 2, y, badge, badge);
+        var (nameAt, barAt, xpAt, nextAt) = Lay.Column(new Rect(inside.X, y + badge + 16, inside.W, block - badge - 16), 12f, 72, 28, 52, 100);
+        rankCard.Find("RankName")!.Frame = nameAt;
+        rankCard.Find("XPBar")!.Frame = barAt;
+        rankCard.Find("XPValue")!.Frame = xpAt;
+        rankCard.Find("NextRank")!.Frame = nextAt;
+
+        var stack = new Stack(right.X, right.Y, right.W);
+        foreach (var name in new[] { "Settings", "Statistics", "Record", "OpenCases" })
+            screen.Find(name)!.Frame = stack.Next(WideButtonHeight);
     }
 
     /// <summary>"Next rank: Tape Cutter · opens the casino", or that the top rank is reached.</summary>

@@ -78,8 +78,11 @@ public static class SettingsScreen
         var (at30, at60) = Lay.Row(choices, 2);
         var fps30 = Kit.Button(fpsCard, "Fps30", "30 fps", at30, ButtonStyle.Secondary, () => profil.SwitchFPS(30));
         var fps60 = Kit.Button(fpsCard, "Fps60", "60 fps", at60, ButtonStyle.Secondary, () => profil.SwitchFPS(60));
-        Kit.Text(fpsCard, "Note", "A change of frame rate applies the next time the game starts.",
-            choices.Below(64, 6), TypeSize.Caption, color: Palette.Muted).Wrap = true;
+        var note = Kit.Text(fpsCard, "Note", "A change of frame rate applies the next time the game starts.",
+            choices.Below(64, 6), TypeSize.Caption, color: Palette.Muted);
+        note.Wrap = true;
+        // under the choices: a larger text takes the room below it
+        note.VAlign = VAlign.Top;
 
         // sound and the language (one button for each language the game speaks, each named in its own words),
         // and under them the text size

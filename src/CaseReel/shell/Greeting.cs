@@ -62,7 +62,7 @@ public sealed class Greeting : Manager
 
         var (lookAt, openAt) = Lay.Row(card.Inside().Inset(Layout.Margin).Bottom(Layout.PrimaryButtonHeight), 2);
         Kit.Button(card, "LookAround", "Look around", lookAt, ButtonStyle.Secondary, Close);
-        Kit.Button(card, "OpenCases", "Open cases", openAt, ButtonStyle.Primary, () => { Close(); _menu.MenuCases(); });
+        Kit.Button(card, "OpenCases", "Open cases", openAt, ButtonStyle.Primary, () => { Close(); _menu.MenuCases(); }).Default();
         return layer;
     }
 

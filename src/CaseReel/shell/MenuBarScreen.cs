@@ -155,17 +155,20 @@ public static class MenuBarScreen
         var root = game.S.Ui;
         bool wide = fit.Wide;
         float width = wide ? Math.Clamp(fit.CanvasWidth, Platform.CanvasFit.WideWidth, Layout.MaxWidth) : Layout.Width;
-        if (root.Width == width && bar.Width == width) return;
+        // while the menu is hidden (a case opening, a shooting game) the screens have the rail's place too
+        bool rail = wide && bar.Shown;
+        if (root.Width == width && bar.Width == width && RailShown.TryGetValue(bar, out var was) && was.Value == rail) return;
+        RailShown.AddOrUpdate(bar, new StrongBox<bool>(rail));
         root.Width = width;
         bar.Width = width;
-        var room = wide ? Room.Beside(width) : Room.Phone;
+        var room = !wide ? Room.Phone : rail ? Room.Beside(width) : Room.Beside(width) with { Width = width, Left = 0 };
         var overlay = game.Screens.Overlay;
         foreach (var layer in root.Children)
             if (layer != bar) Uncover(layer);
         foreach (var layer in root.Children)
         {
             if (layer == bar) continue;
-            layer.X = wide ? Layout.RailWidth : 0;
+            layer.X = rail ? Layout.RailWidth : 0;
             // the notices and the dialogs above everything keep the column, in the middle of the room
             if (layer == overlay) { layer.X += room.ColumnX; continue; }
             layer.Width = room.Width;
@@ -230,6 +233,8 @@ public static class MenuBarScreen
     }
 
     private static readonly ConditionalWeakTable<UiNode, StrongBox<Rect>> PhoneFrames = new();
+    /// <summary>Whether the rail showed when the bar was last laid out.</summary>
+    private static readonly ConditionalWeakTable<UiNode, StrongBox<bool>> RailShown = new();
 
     /// <summary>Where a node sat in the phone column, taken the first time the shell moves it.</summary>
     private static Rect PhoneFrame(UiNode node) => PhoneFrames.GetValue(node, n => new StrongBox<Rect>(n.Frame)).Value;

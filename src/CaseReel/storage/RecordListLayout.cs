@@ -116,6 +116,7 @@ internal sealed class RecordListLayout<T>
         var list = new List<T>(Math.Min(size, entries.Count));
         NrbfClassInfo? known = null;
         int[] map = [];
+        bool typed = false;
         var wanted = _types.Select(t => Kind(t.Primitive)).ToArray();
         foreach (var e in entries)
         {
@@ -128,9 +129,11 @@ internal sealed class RecordListLayout<T>
             {
                 map = MemberMap(o.Class, list.Count);
                 known = o.Class;
+                typed = DeclaresWanted(o.Class, map);
             }
             var values = o.Values;
-            for (int m = 0; m < map.Length; m++)
+            // a class that declares each member as the primitive wanted holds nothing else there: its records need no look
+            for (int m = 0; !typed && m < map.Length; m++)
             {
                 if (values[map[m]].Kind != wanted[m])
                     throw new NrbfFormatException($"entry {list.Count} of the list: {_members[m]} is {g.Describe(values[map[m]])}, not a {wanted[m]}");
@@ -138,6 +141,15 @@ internal sealed class RecordListLayout<T>
             list.Add(_make(values, map));
         }
         return list;
+    }
+
+    /// <summary>Whether every member the layout reads is declared by the class as the primitive the layout wants, fixed in place.</summary>
+    private bool DeclaresWanted(NrbfClassInfo cls, int[] map)
+    {
+        if (cls.FixedOffsets == null || cls.MemberTypes is not { } types) return false;
+        for (int m = 0; m < map.Length; m++)
+            if (types[map[m]].Type != NrbfBinaryType.Primitive || types[map[m]].Primitive != _types[m].Primitive) return false;
+        return true;
     }
 
     private int[] MemberMap(NrbfClassInfo cls, int entry)

@@ -44,7 +44,7 @@ public static class MarketScreen
         search.BringToFront();
         BuildNotice(game, m);
 
-        m.Changed += () => Refresh(game, m, ui, search);
+        m.Changed += () => Refresh(game, screen, m, ui, search);
         m.Panel_Show1();
         screen.LaysOut(room => Place(screen, ui, search, room));
     }
@@ -81,11 +81,9 @@ public static class MarketScreen
             return;
         }
 
-        // the title at the left of the first row, the search beside it (up to the back button's place)
-        float titleW = 520, backX = room.Width - Layout.Margin - ScreenParts.BackWidth;
-        float searchX = Layout.Margin + titleW + Layout.Gap;
-        search.Frame = new Rect(searchX, room.Top, backX - Layout.Gap - searchX, 96);
-        PlaceSearch(search);
+        // the title at the left of the first row, the search beside it (up to the items' back button)
+        float titleW = WideTitleWidth, backX = room.Width - Layout.Margin - ScreenParts.BackWidth;
+        PlaceWideSearch(screen, search, room);
         float headingY = room.Top + 96 + Layout.Gap, gridY = headingY + 88 + Layout.Gap, pagerY = room.Bottom - 72;
         var heading = room.Band(headingY, 88);
         var grid = room.Band(gridY, pagerY - Layout.Gap / 2 - gridY);
@@ -125,6 +123,19 @@ public static class MarketScreen
         if (panel.Children.FirstOrDefault(c => c.Name == "Back") is { } back)
             back.Frame = new Rect(panel.Width - Layout.Margin - ScreenParts.BackWidth, y, ScreenParts.BackWidth, ScreenParts.BackHeight);
     }
+
+    /// <summary>On a wide window the search shares the title's row: to the right margin over the collections, short of the back button over the items.</summary>
+    private static void PlaceWideSearch(Panel screen, UiNode search, Room room)
+    {
+        float searchX = Layout.Margin + WideTitleWidth + Layout.Gap;
+        float right = room.Width - Layout.Margin - (screen.Find("Marketpanel2")!.Shown ? ScreenParts.BackWidth + Layout.Gap : 0);
+        var at = new Rect(searchX, room.Top, right - searchX, 96);
+        if (search.Frame == at) return;
+        search.Frame = at;
+        PlaceSearch(search);
+    }
+
+    private const float WideTitleWidth = 520;
 
     private static void PlaceSearch(UiNode search)
     {
@@ -484,10 +495,10 @@ public static class MarketScreen
         var (captionAt, _, minusAt, countAt, plusAt) = Lay.Row(qty.Inside().Inset(Layout.Margin, 0), 0f,
             CaptionWidth, 0, QuantityButtonWidth, QuantityWidth, QuantityButtonWidth);
         Kit.Text(qty, "QuantityCaption", "Quantity", captionAt, TypeSize.Body, HAlign.Left, Palette.Muted);
-        ui.Minus = Kit.Button(qty, "Minus", "", minusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(false));
+        ui.Minus = Kit.Button(qty, "Minus", "", minusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(false)).Keyed('-');
         ui.Minus.Icon = PictureRecipe.Icon("minus");
         var count = Kit.Text(qty, "Quantity", "1", countAt, TypeSize.Title, HAlign.Center, bold: true);
-        ui.Plus = Kit.Button(qty, "Plus", "", plusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(true));
+        ui.Plus = Kit.Button(qty, "Plus", "", plusAt.Centre(QuantityButtonWidth, 110), ButtonStyle.Secondary, () => m.Button_Quantity(true)).Keyed('+');
         ui.Plus.Icon = PictureRecipe.Icon("plus");
 
         // the total, and under it whether the money is short
@@ -499,7 +510,8 @@ public static class MarketScreen
 
         var (cancelAt, buyAt) = Lay.Row(Lay.Band(Layout.ContentBottom - Layout.PrimaryButtonHeight, Layout.PrimaryButtonHeight), Layout.Gap, CaptionWidth, 0);
         Kit.Button(p4, "Cancel", "Cancel", cancelAt, ButtonStyle.Secondary, m.CancelBuy);
-        var buy = Kit.Button(p4, "Buy", "Buy", buyAt, ButtonStyle.Primary, m.BuyItem);
+        // the page's one step on: Enter buys, - and + change the quantity as they change a bet
+        var buy = Kit.Button(p4, "Buy", "Buy", buyAt, ButtonStyle.Primary, m.BuyItem).Default();
         buy.Icon = PictureRecipe.Icon("market");
         p4.Hide();
 
@@ -542,11 +554,12 @@ public static class MarketScreen
 
     // ---- what follows the market ----
 
-    private static void Refresh(Game game, Market m, Parts ui, UiNode search)
+    private static void Refresh(Game game, Panel screen, Market m, Parts ui, UiNode search)
     {
         var culture = game.S.Locale.Culture;
         bool p1 = m.Marketpanel1!.Shown, p2 = m.Marketpanel2!.Shown, p3 = m.Marketpanel3!.Shown, p4 = m.Marketpanel4!.Shown;
         search.SetShown(p1 || p2);
+        if (Rooms.Of(screen).Wide) PlaceWideSearch(screen, search, Rooms.Of(screen));
         ui.SearchNote.Text = m.UsingSearchItems && m.Search_FinedItems == 0 ? "No match" : "";
 
         if (p2) RefreshItems(m, ui, culture);

@@ -266,7 +266,7 @@ public static class TradeUpScreen
         details.Add(new Label("Name", "") { Size = TypeSize.Heading, Bold = true, Wrap = true }).Place(SpinnerScreen.DropCard.Name(card));
         details.Add(new Picture("Mark")).Place(SpinnerScreen.DropCard.Mark).Hide();
         details.Add(new Picture("Grade") { BlocksInput = false }).Place(SpinnerScreen.DropCard.Grade);
-        var ok = Kit.Button(card, "Collect", "To the inventory", SpinnerScreen.DropCard.Actions(card), ButtonStyle.Primary, tu.HideDropedItem);
+        var ok = Kit.Button(card, "Collect", "To the inventory", SpinnerScreen.DropCard.Actions(card), ButtonStyle.Primary, tu.HideDropedItem).Default();
         ok.Icon = PictureRecipe.Icon("inventory");
 
         tu.TUdropDetails = details;

@@ -7,7 +7,9 @@ namespace CaseReel.Ui;
 /// The keyboard's way round the screen. The controls it goes through are those the pointer could press now:
 /// shown, interactable, and on top at their middle. So a dialog over a screen holds the focus inside it (what
 /// lies under it cannot be reached), and the menu bar is in the round where it shows. Tab goes on in the order
-/// the controls were built, Shift+Tab back, round and round; the arrows go to the nearest control that way;
+/// the controls are drawn: the screen's rows from the top, each from the left, and a row that stands in columns
+/// (a table beside its controls) column by column; then the menu bar's. Shift+Tab goes back, round and round;
+/// the arrows go to the nearest control that way;
 /// Enter and Space press the control in focus. The focus ring shows after a key moved the focus and hides at
 /// the next press of the pointer, which takes the focus to what it pressed, so the two never pull apart.
 /// </summary>
@@ -16,16 +18,55 @@ public static class KeyFocus
     /// <summary>The controls the keyboard goes through now, in their order.</summary>
     public static List<UiNode> Order(UiRoot root)
     {
+        var start = TopModal(root) ?? root;
         var list = new List<UiNode>();
-        Collect(root, TopModal(root) ?? root, list);
+        // the screens, the menu bar and the notices each read on their own, in the order they lie on the canvas
+        foreach (var part in start.Children)
+        {
+            var controls = new List<UiNode>();
+            Collect(root, part, controls);
+            list.AddRange(Reading(controls));
+        }
         return list;
+    }
+
+    /// <summary>
+    /// The controls in the order they read as drawn: cut into bands where nothing crosses a horizontal line
+    /// (the rows, top to bottom), a band that will not cut so into columns where nothing crosses a vertical one
+    /// (left to right), and so on within each; what cuts neither way keeps the order it was built in.
+    /// </summary>
+    internal static List<UiNode> Reading(List<UiNode> controls)
+    {
+        if (controls.Count < 2) return controls;
+        var rows = Cut(controls, n => n.WorldRect.Y, n => n.WorldRect.Bottom);
+        if (rows.Count == 1) rows = Cut(controls, n => n.WorldRect.X, n => n.WorldRect.Right);
+        if (rows.Count == 1) return controls;
+        var list = new List<UiNode>(controls.Count);
+        foreach (var part in rows) list.AddRange(Reading(part));
+        return list;
+    }
+
+    /// <summary>The controls split where a gap runs between them along one axis, in that axis's order (the build order kept within each part).</summary>
+    private static List<List<UiNode>> Cut(List<UiNode> controls, Func<UiNode, float> start, Func<UiNode, float> end)
+    {
+        var sorted = controls.Select((n, i) => (n, i)).OrderBy(p => start(p.n)).ThenBy(p => p.i).ToList();
+        var parts = new List<List<(UiNode n, int i)>>();
+        float reach = float.MinValue;
+        foreach (var p in sorted)
+        {
+            // a touch of overlap (the rounding of a cell's edge) still counts as a gap
+            if (parts.Count == 0 || start(p.n) >= reach - 1) parts.Add(new());
+            parts[^1].Add(p);
+            reach = MathF.Max(reach, end(p.n));
+        }
+        return parts.Select(part => part.OrderBy(p => p.i).Select(p => p.n).ToList()).ToList();
     }
 
     /// <summary>The dialog on top, if one shows: the last shown one in drawing order.</summary>
     private static UiNode? TopModal(UiNode n)
     {
-        if (!n.Shown) return null;
-        UiNode? top = Kit.IsModal(n) ? n : null;
+        if (!n.Shown || !n.Interactable) return null;
+        UiNode? top = Kit.KeepsKeys(n) ? n : null;
         foreach (var c in n.Children) top = TopModal(c) ?? top;
         return top;
     }
@@ -95,14 +136,34 @@ public static class KeyFocus
 
     /// <summary>
     /// Enter: presses the control in focus; with none (or the ring hidden), the default action of what shows
-    /// (the dialog on top, else the screen): Open on a case, Keep on a drop, Play at a table.
+    /// (the dialog on top, else the screen): Open on a case, Keep on a drop, Play at a table. Where several
+    /// defaults are in reach, the last of them in the order.
     /// </summary>
     public static bool Enter(UiRoot root)
     {
-        if (Press(root)) return true;
+        // on an entry that is not being typed into, Enter sends what it holds as a form's Enter does: the
+        // default action; only where there is none does it start the typing (Space always does)
+        bool onEntry = root.FocusVisible && root.Focused is TextInput && Order(root).Contains(root.Focused);
+        if (!onEntry && Press(root)) return true;
+        // the last in reach: at a table Play, and before a stake is placed (Play not shown yet) the Bet before it
+        Button? last = null;
         foreach (var n in Order(root))
-            if (n is Button b && Kit.IsDefault(b)) { b.Click(); return true; }
-        return false;
+            if (n is Button b && Kit.IsDefault(b)) last = b;
+        if (last != null) { last.Click(); return true; }
+        return onEntry && Press(root);
+    }
+
+    /// <summary>
+    /// Typing while the ring is on an entry that is not being typed into starts the typing there, as a click
+    /// in it would; what was in it is chosen, so the first key typed replaces it. Only letters and digits start
+    /// it: - and + keep changing the bet, and the other keys keep their own work.
+    /// </summary>
+    public static void TypingStarts(UiRoot root, string typed)
+    {
+        if (typed.Length == 0 || !char.IsLetterOrDigit(typed[0])) return;
+        if (root.Selected is TextInput || !root.FocusVisible || root.Focused is not TextInput ti || !Order(root).Contains(ti)) return;
+        root.Selected = ti;
+        ti.SelectAll();
     }
 
     /// <summary>A button's own key (<see cref="Kit.Keyed"/>): presses the first in reach that has it.</summary>

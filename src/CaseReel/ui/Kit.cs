@@ -123,6 +123,21 @@ public static class Kit
     /// <summary>Whether the node is the dimmed layer of a dialog (<see cref="Modal"/>): while it shows, the keyboard stays in it.</summary>
     public static bool IsModal(UiNode n) => Modals.TryGetValue(n, out _);
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiNode, UiNode> KeyHolders = new();
+
+    /// <summary>
+    /// Makes a layer that works as a dialog without being one of <see cref="Modal"/> (a panel that fades in over
+    /// its screen) hold the keyboard as a dialog does: while it shows and takes input, Tab goes round it alone.
+    /// </summary>
+    public static T HoldsKeys<T>(this T layer) where T : UiNode
+    {
+        KeyHolders.AddOrUpdate(layer, layer);
+        return layer;
+    }
+
+    /// <summary>Whether the keyboard stays inside the node while it shows: a dialog, or a layer that <see cref="HoldsKeys"/>.</summary>
+    public static bool KeepsKeys(UiNode n) => IsModal(n) || KeyHolders.TryGetValue(n, out _);
+
     /// <summary>The card of a dialog's dimmed layer, or null for a node that is none.</summary>
     public static UiNode? CardOf(UiNode layer) => Modals.TryGetValue(layer, out var card) ? card : null;
 

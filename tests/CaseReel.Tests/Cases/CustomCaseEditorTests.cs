@@ -2,6 +2,7 @@ using System.Globalization;
 using CaseReel.Cases;
 using CaseReel.Catalogue;
 using CaseReel.Platform.Ui;
+using CaseReel.Ui;
 using CaseReel.Storage;
 using CaseReel.Tests.Support;
 
@@ -357,7 +358,7 @@ public class CustomCaseEditorTests
         var shown = Enumerable.Range(0, 15).Select(b => g.Get<CustomCaseBtn>(Ed + "Item" + b)).ToList();
         Assert.All(shown, b => Assert.True(b.IsVisibleInTree));
         Assert.Equal(matches.Take(15), shown.Select(b => b.curItem!.ItemName));
-        Assert.Contains(" - ", shown[0].Label.Text);
+        Assert.StartsWith("from $", shown[0].Label.Text);
 
         g.Press(Ed + "PickerNext");
         Assert.Equal(matches[14], g.Get<CustomCaseBtn>(Ed + "Item0").curItem!.ItemName);
@@ -399,12 +400,130 @@ public class CustomCaseEditorTests
         int count = col.ItemsInCollection.Length - 1;
         Assert.Equal(count, Editor(g).pocetitemovVkolekci);
         Assert.Equal(col.ItemsInCollection[0], g.Get<CustomCaseBtn>(Ed + "Item0").curItem);
-        Assert.Contains("  -  ", g.Get<CustomCaseBtn>(Ed + "Item0").Label.Text);
+        Assert.StartsWith("from $", g.Get<CustomCaseBtn>(Ed + "Item0").Label.Text);
         g.Press(Ed + "PickerNext");
         Assert.Equal(col.ItemsInCollection[15], g.Get<CustomCaseBtn>(Ed + "Item0").curItem);
         Assert.Equal(count - 15, Enumerable.Range(0, 15).Count(b => g.IsVisible(Ed + "Item" + b)));
         Assert.DoesNotContain(Enumerable.Range(0, 15).Select(b => g.Get<CustomCaseBtn>(Ed + "Item" + b)),
             b => b.IsVisibleInTree && b.curItem!.IsRarePlaceholder);
+    }
+
+    /// <summary>The second panel in each of its states: the lists, a collection, a search, the wears, chances that miss 100 %.</summary>
+    private static readonly Dictionary<string, Action<TestGame>> Steps = new()
+    {
+        ["collections"] = _ => { },
+        ["a collection"] = g => g.Press(Ed + "Col0"),
+        ["a search"] = g => g.Type(Ed + "FindSkin", "razorwing"),
+        ["the wears"] = g => { g.Type(Ed + "FindSkin", "razorwing"); g.Press(Ed + "Item0"); },
+        ["chances over 100"] = g => { SetEntries(g, (0, 70f, 0), (1, 50.5f, 1), (2, 0f, 2)); g.Type(Ed + "FindSkin", "razorwing"); g.Press(Ed + "Item0"); },
+        ["a full page"] = g => SetEntries(g, Enumerable.Range(0, 7).Select(i => (i * 9, 12.5f, 0)).ToArray()),
+    };
+
+    public static TheoryData<string, string, string, int> Panels()
+    {
+        var data = new TheoryData<string, string, string, int>();
+        foreach (var step in Steps.Keys)
+            foreach (var culture in new[] { "en-US", "de-DE" })
+                foreach (var (window, size) in new[] { ("540x960", 100), ("1600x900", 100), ("540x960", 150) })
+                    data.Add(step, culture, window, size);
+        return data;
+    }
+
+    /// <summary>
+    /// Steps 2 and 3 on one panel, in every state: the headings, captions, totals and the save read whole and
+    /// apart, the names of the collections, of the items found and of the picked items stay whole (an item's name
+    /// of more than about 33 letters, a knife's with a long skin, is still shortened in its row), and the sum of
+    /// the chances, what it misses and the save stay in view and take taps.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Every_state_of_the_items_panel_reads_whole_with_the_totals_in_view(string step, string culture, string window, int textSize)
+    {
+        var g = CaseReel.Tests.Player.LayoutTests.Player(culture, textSize);
+        CaseReel.Tests.Player.LayoutTests.Window(g, window);
+        OpenEditor(1, game: g);
+        g.Press(Ed + "EditItems");
+        Steps[step](g);
+        var faults = CaseReel.Tests.Player.LayoutTests.Faults(g);
+        Assert.True(faults.Count == 0, $"{step} in {culture} at {window}, text at {textSize} %:\n  " + string.Join("\n  ", faults));
+        foreach (var shown in new[] { "TotalOdds", "OddsGap", "TotalItems", "TotalPrice" })
+        {
+            var node = g.Node(Ed + shown);
+            Assert.True(node.IsVisibleInTree && g.Ui.HitTest(node.WorldRect.Center) is { } under && under.Path.Contains("Totals", StringComparison.Ordinal),
+                $"{shown} is not in view");
+        }
+        var save = g.Node(Ed + "SaveCase");
+        Assert.Same(save, g.Ui.HitTest(save.WorldRect.Center));
+    }
+
+    public static TheoryData<string, float[], string, string, string> Gaps => new()
+    {
+        { "en-US", [50f, 35f], "85 %", "15 % to add", "token" },
+        { "en-US", [70f, 50.5f], "120.5 %", "20.5 % to take off", "danger" },
+        { "en-US", [33.333f, 33.333f, 33.333f], "100 %", "complete", "accent" },
+        { "cs-CZ", [50f, 35.5f], "85,5 %", "14,5 % to add", "token" },
+        { "de-DE", [50f, 35f], "85 %", "15 % hinzufügen", "token" },
+        { "de-DE", [70f, 50.5f], "120,5 %", "20,5 % abziehen", "danger" },
+        { "de-DE", [60f, 40f], "100 %", "vollständig", "accent" },
+    };
+
+    /// <summary>Beside the sum of the chances, in its colour, the totals say how far it is from 100 %.</summary>
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void The_total_says_in_words_and_colour_how_far_the_chances_are_from_100(string culture, float[] chances, string sum, string gap, string colour)
+    {
+        var g = OpenEditor(1, culture);
+        g.Press(Ed + "EditItems");
+        SetEntries(g, chances.Select((c, i) => (i, c, 0)).ToArray());
+        var expected = colour switch { "token" => Palette.Token, "danger" => Palette.Danger, _ => Palette.Accent };
+        Assert.Equal((sum, gap), (g.TextOf(Ed + "TotalOdds"), g.TextOf(Ed + "OddsGap")));
+        Assert.Equal(expected, g.Get<Label>(Ed + "TotalOdds").Color);
+        Assert.Equal(expected, g.Get<Label>(Ed + "OddsGap").Color);
+    }
+
+    [Fact]
+    public void The_words_beside_the_total_follow_the_typing()
+    {
+        var g = OpenEditor(1);
+        g.Press(Ed + "EditItems");
+        var input = g.Get<TextInput>(Ed + "Row0/Chance");
+        g.Ui.OnPointerDown(input.WorldRect.Center);
+        g.Ui.OnPointerUp(input.WorldRect.Center);
+        while (input.Text.Length > 0) g.Ui.Backspace();
+        g.Ui.TypeText("20");
+        Assert.Equal(("70 %", "30 % to add"), (g.TextOf(Ed + "TotalOdds"), g.TextOf(Ed + "OddsGap")));
+        g.Ui.Backspace(); g.Ui.Backspace();
+        g.Ui.TypeText("80");
+        Assert.Equal(("130 %", "30 % to take off"), (g.TextOf(Ed + "TotalOdds"), g.TextOf(Ed + "OddsGap")));
+        Assert.Equal(Palette.Danger, g.Get<Label>(Ed + "OddsGap").Color);
+    }
+
+    /// <summary>Back to step 1 to change the name, then on again: the items being edited are still there, and all of it saves.</summary>
+    [Fact]
+    public void Going_back_to_the_name_and_on_again_keeps_the_items_being_edited()
+    {
+        var g = OpenEditor(2);
+        var db = g.Game.Catalogue.itemDatabase;
+        g.Press(Ed + "EditItems");
+        AddBySearch(g, "dragon lore", 2);
+        g.Type(Ed + "Row0/Chance", "60");
+        g.Type(Ed + "Row1/Chance", "30");
+        g.Type(Ed + "Row2/Chance", "10");
+        g.Press(Ed + "Editorpanel2/Back");
+        g.Type(Ed + "CaseName", "Second thoughts");
+        g.Press(Ed + "EditItems");
+        Assert.Equal("3 / 20", g.TextOf(Ed + "TotalItems"));
+        Assert.Equal("10", g.TextOf(Ed + "Row2/Chance"));
+        g.Press(Ed + "SaveCase");
+        var lore = db.IndexOf(db.itemy.First(i => i!.ItemName.Contains("Dragon Lore"))!);
+        Assert.Equal([60f, 30f, 10f], FileOf(g, 2).Select(e => e.itemSanca));
+        Assert.Equal((lore, 2), (FileOf(g, 2)[2].itemID, FileOf(g, 2)[2].itemQual));
+        Assert.Equal("Second thoughts", g.Prefs.GetString("2name"));
+
+        // opened again, the editor starts from the saved case
+        OpenEditor(2, game: g);
+        g.Press(Ed + "EditItems");
+        Assert.Equal(3, Editor(g).itemsPocet);
     }
 
     [Theory]

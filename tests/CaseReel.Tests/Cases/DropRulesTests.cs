@@ -19,6 +19,7 @@ public class DropRulesTests
     [InlineData(0.9517f, DropRules.GradePink)]
     [InlineData(0.9516f, DropRules.GradePurple)]
     [InlineData(0.7800001f, DropRules.GradePurple)]
+    [InlineData(0.78000003f, DropRules.GradePurple)] // the float just above 0.78f
     [InlineData(0.78f, DropRules.GradeBlue)]   // compared as a double, the float nearest 0.78 lies just under it
     [InlineData(0f, DropRules.GradeBlue)]
     public void A_case_draw_reaches_a_grade_at_its_odds(float r, int grade) => Assert.Equal(grade, DropRules.CaseGrade(r));

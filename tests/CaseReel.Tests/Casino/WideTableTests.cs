@@ -80,6 +80,10 @@ public class WideTableTests
             Assert.Equal(t.Node("Mines/Pole" + i), At(t.Node("Mines/Pole" + i).WorldRect));
         var cashout = t.Get<Button>("BtnCashout");
         Assert.Equal(cashout, At(cashout.WorldRect));
+        // the title row at the room's top and the cash-out at its bottom, as the rail holds the strip and the tabs
+        bool wide = window != "540x960";
+        Assert.Equal(wide ? Layout.Margin : CasinoLayout.HeaderY, t.Get<Button>("CasinoFrame/Back").WorldRect.Y, 0.5f);
+        Assert.Equal(wide ? Layout.Height - Layout.Margin : Layout.ContentBottom, cashout.WorldRect.Bottom, 0.5f);
     }
 
     [Fact]
@@ -89,6 +93,7 @@ public class WideTableTests
         t.Press("MenuBar/Casino");
         var tiles = t.Node("CasinoLobby/Games").Children.ToList();
         float phoneW = tiles[0].Width;
+        var phone = Frames(t.Game.Screens[ScreenSet.CasinoLobby]);
         LayoutTests.Window(t, "1920x1080");
         var rects = tiles.Select(n => n.WorldRect).ToList();
         Assert.True(rects.Select(r => r.Y).Distinct().Count() < (tiles.Count + 2) / 3, "no more columns than the phone's three");
@@ -99,6 +104,37 @@ public class WideTableTests
             for (int b = a + 1; b < rects.Count; b++)
                 Assert.False(rects[a].X < rects[b].Right && rects[b].X < rects[a].Right && rects[a].Y < rects[b].Bottom && rects[b].Y < rects[a].Bottom,
                     $"{tiles[a].Path} overlaps {tiles[b].Path}");
+
+        LayoutTests.Window(t, "540x960");
+        var back = Frames(t.Game.Screens[ScreenSet.CasinoLobby]);
+        Assert.Empty(phone.Where(p => back[p.Key] != p.Value).Select(p => $"{p.Key.Path} {p.Value} -> {back[p.Key]}"));
+    }
+
+    [Fact]
+    public void The_battle_line_up_grows_beside_its_summary_and_buttons_and_the_add_slot_follows_its_cell()
+    {
+        var t = LayoutTests.Player("en-US");
+        LayoutTests.Open(t, ScreenSet.CaseBattle);
+        t.Press("CaseBattle/AddCase");
+        for (int i = 0; i < 3; i++) t.Press("CaseBattle/AddCasesPanel/Case" + i);
+        t.Press("CaseBattle/AddCasesPanel/Done");
+        var screen = t.Game.Screens[ScreenSet.CaseBattle];
+        var phone = Frames(screen);
+
+        LayoutTests.Window(t, "1920x1080");
+        var room = Rooms.Of(t.Node("CaseBattle/LineUp"));
+        float side = screen.WorldRect.X + CasinoRoom.SideX(room);
+        Rect box = t.Node("CaseBattle/BoxPanel").WorldRect, create = t.Node("CaseBattle/CreateBattle").WorldRect;
+        Assert.True(box.Right <= side && box.W > Layout.Width, $"{box}");
+        Assert.True(create.X >= side && create.Bottom == Layout.Height - Layout.Margin, $"{create}");
+        // the add-a-case slot stands in the cell after the third case, at the cells' grown size
+        Rect slot = t.Node("CaseBattle/Slot3").WorldRect, add = t.Node("CaseBattle/AddCase").WorldRect;
+        Assert.Equal(slot, add);
+        Assert.Equal(t.Node("CaseBattle/AddCase"), t.Ui.HitTest(add.Center));
+
+        LayoutTests.Window(t, "540x960");
+        var back = Frames(screen);
+        Assert.Empty(phone.Where(p => back[p.Key] != p.Value).Select(p => $"{p.Key.Path} {p.Value} -> {back[p.Key]}"));
     }
 
     private static IEnumerable<UiNode> Drawn(UiNode screen) =>

@@ -162,9 +162,15 @@ public class ShootHouseTests
         Player.LayoutTests.Window(t, "1600x900");
         t.Advance(3.01);
         var range = t.Node("ShootHouse/Playfield").WorldPosition;
-        Assert.True(range.X > CaseReel.Ui.Layout.RailWidth, $"the range at {range}");
+        // the menu is hidden while the game runs: the range is in the middle of the whole window
+        Assert.Equal(t.Ui.Width / 2, t.Node("ShootHouse").WorldRect.Center.X, 0.5f);
         foreach (var target in Standing(h).Take(3)) Tap(t, range + OnScreen(target.Position));
         Assert.Equal(3, h.TotalHits);
         Assert.True(h.GameInProgress);
+        // back with the menu, the lobby is beside the rail again
+        t.Press("ShootHouse/Back");
+        t.Game.Frame(0);
+        float rail = CaseReel.Ui.Layout.RailWidth;
+        Assert.Equal(rail + (t.Ui.Width - rail) / 2, t.Node("MinigamesLobby").WorldRect.Center.X, 0.5f);
     }
 }

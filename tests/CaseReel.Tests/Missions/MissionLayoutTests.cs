@@ -33,15 +33,20 @@ public class MissionLayoutTests
     }
 
     [Theory]
-    [InlineData("en-US")]
-    [InlineData("cs-CZ")]
-    public void Every_kind_of_mission_card_fits_its_texts(string culture)
+    [InlineData("en-US", "540x960")]
+    [InlineData("cs-CZ", "540x960")]
+    // side by side, and in rows as wide as the room
+    [InlineData("en-US", "1600x900")]
+    [InlineData("de-DE", "1600x900")]
+    [InlineData("de-DE", "1280x960")]
+    public void Every_kind_of_mission_card_fits_its_texts(string culture, string window)
     {
         var secure = new MemoryPreferenceStore(); // a rank that draws every kind
         secure.SetInt(CaseReel.Player.PlayerProfil.KeyRankXP, CaseReel.Player.RankLadder.Build()[5].RankXP);
         var t = new TestGame(new SeededRandom(2), culture: culture, secure: secure);
         MissionTests.ServeDay(t, MissionTests.Today);
         t.Press("MenuBar/Missions");
+        CaseReel.Tests.Player.LayoutTests.Window(t, window);
         var mm = t.Game.Get<MissionManager>();
         var list = t.Node("Missions/MissionList");
         var faults = new HashSet<string>();

@@ -139,7 +139,16 @@ public class OutsideTheFolderTests
         Assert.Equal(Environment.ProcessId + "\n", System.Text.Encoding.ASCII.GetString(SafeFile.ReadAllBytes(dir.File(DataFolderLock.FileName), 64)!));
         Assert.Null(DataFolderLock.TryTake(dir.Path, out _));
         first.Dispose();
-        using var next = DataFolderLock.TryTake(dir.Path, out var why);
+        // a child process that another test starts at this moment holds a copy of every open file until it runs its
+        // program, the lock's files too: a released lock can stay held for that instant, so it is asked again briefly
+        DataFolderLock? next = null;
+        string? why = null;
+        for (int i = 0; i < 100 && next == null; i++)
+        {
+            next = DataFolderLock.TryTake(dir.Path, out why);
+            if (next == null) Thread.Sleep(20);
+        }
+        using var held = next;
         Assert.True(next != null, why);
     }
 

@@ -186,6 +186,7 @@ public class LayoutTests
         { "market items", "Market/Marketpanel2/Itemy", 4 },
         { "inventory", "Inventory/Grid", 3 },
         { "trade-up candidates", "TradeUp/TradeUpPanel2/Candidates", 4 },
+        { "case contents", "Cases/CasesPanel2", 5 },
     };
 
     private static readonly Dictionary<string, Action<TestGame>> GridSteps = new()
@@ -196,6 +197,7 @@ public class LayoutTests
         ["market items"] = t => { t.Press("MenuBar/Market"); t.Type("Market/FindSkin", "Anvil LMG"); },
         ["inventory"] = t => t.Press("MenuBar/Inventory"),
         ["trade-up candidates"] = t => { t.Press("MenuBar/Inventory"); t.Press("Inventory/TradeUp"); t.Press("TradeUp/Rarity1"); },
+        ["case contents"] = t => { t.Press("MenuBar/Cases"); t.Press("Case0/Open"); },
     };
 
     [Theory]
@@ -210,9 +212,9 @@ public class LayoutTests
             Window(t, window);
             int columns = Columns(t, tiles);
             Assert.True(columns > phoneColumns, $"{screen} at {window}: {columns} columns");
-            // (the trade-up shows what the player has of one rarity: its page is seldom full)
+            // (the trade-up shows what the player has of one rarity, a case's contents what it holds: their pages are seldom full)
             float plain = PlainBackground(t);
-            Assert.True(plain < 1 / 3f || screen.StartsWith("trade-up", StringComparison.Ordinal), $"{screen} at {window}: {plain:P0} of the window is plain background");
+            Assert.True(plain < 1 / 3f || screen is "trade-up candidates" or "case contents", $"{screen} at {window}: {plain:P0} of the window is plain background");
             // the tiles still go row by row for the keyboard: Tab reaches them left to right, then the next row
             var grid = t.Node(tiles);
             var order = KeyFocus.Order(t.Ui).Where(n => grid.Descendants().Contains(n)).Select(n => n.WorldRect).ToList();
@@ -222,6 +224,59 @@ public class LayoutTests
         }
         Window(t, "540x960");
         Assert.Equal(phoneColumns, Columns(t, tiles));
+    }
+
+    /// <summary>
+    /// The screens of panels a wide window spreads out: how to reach them, and parts that stand one under another
+    /// in the phone column and side by side, left to right, on a wide window.
+    /// </summary>
+    private static readonly Dictionary<string, (Action<TestGame> Open, string[] Row)> PanelScreens = new()
+    {
+        ["missions"] = (t => { CaseReel.Tests.Missions.MissionTests.ServeDay(t, CaseReel.Tests.Missions.MissionTests.Today); t.Press("MenuBar/Missions"); },
+            ["Missions/MissionList/Mission1", "Missions/MissionList/Mission2", "Missions/MissionList/Mission3"]),
+        ["profile"] = (t => t.Press("MenuBar/Profile"), ["Profile/PlayerCard", "Profile/Settings"]),
+        ["minigames"] = (t => t.Press("MenuBar/Minigames"), ["MinigamesLobby/Clicker", "MinigamesLobby/Shooter", "MinigamesLobby/ShootHouse"]),
+    };
+
+    public static TheoryData<string, string, int> PanelScreensInCultures()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var screen in PanelScreens.Keys)
+            foreach (var (culture, size) in new[] { ("en-US", 100), ("de-DE", 100), ("en-US", 150), ("de-DE", 150) })
+                data.Add(screen, culture, size);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelScreensInCultures))]
+    public void A_wide_window_puts_a_screens_panels_side_by_side_and_leaves_at_most_a_third_plain(string screen, string culture, int textSize)
+    {
+        var t = Player(culture, textSize);
+        var (open, row) = PanelScreens[screen];
+        open(t);
+        var phone = row.Select(n => t.Node(n).WorldRect).ToList();
+        for (int i = 1; i < phone.Count; i++) Assert.True(phone[i].Y >= phone[i - 1].Bottom, $"{screen}: {row[i]} is not under {row[i - 1]} in the phone column");
+        foreach (var window in new[] { "1600x900", "1920x1080" })
+        {
+            Window(t, window);
+            var wide = row.Select(n => t.Node(n).WorldRect).ToList();
+            for (int i = 1; i < wide.Count; i++)
+                Assert.True(MathF.Abs(wide[i].Y - wide[i - 1].Y) < 1 && wide[i].X >= wide[i - 1].Right, $"{screen} at {window}: {row[i]} {wide[i]} is not beside {row[i - 1]} {wide[i - 1]}");
+            var faults = Faults(t);
+            Assert.True(faults.Count == 0, $"{screen} in {culture} at {window}, text at {textSize} %:\n  " + string.Join("\n  ", faults));
+            if (textSize == 100)
+            {
+                float plain = PlainBackground(t);
+                Assert.True(plain < 1 / 3f, $"{screen} at {window}: {plain:P0} of the window is plain background");
+            }
+            // the keyboard goes row by row: left to right along a row, then down
+            var root = t.Game.Screens[Array.FindIndex(ScreenSet.Table, s => s.Name == row[0].Split('/')[0])];
+            var order = KeyFocus.Order(t.Ui).Where(n => root.Descendants().Contains(n)).Select(n => n.WorldRect).ToList();
+            for (int i = 1; i < order.Count; i++)
+                Assert.True(order[i].Y > order[i - 1].Y + 1 || (MathF.Abs(order[i].Y - order[i - 1].Y) < 1 && order[i].X > order[i - 1].X), $"{screen}: control {i} at {order[i]} after {order[i - 1]}");
+        }
+        Window(t, "540x960");
+        Assert.Equal(phone, row.Select(n => t.Node(n).WorldRect));
     }
 
     [Fact]
@@ -250,9 +305,40 @@ public class LayoutTests
         Assert.Empty(Faults(t));
     }
 
+    [Theory]
+    // the grid, the page caption that says which page shows
+    [InlineData("case list", "Cases/CaseList/Pages", "Cases/CaseList/PageIndicator")]
+    [InlineData("market", "Market/Marketpanel1/Kolekcie", "Market/Marketpanel1/ColsPage")]
+    [InlineData("market items", "Market/Marketpanel2/Itemy", "Market/Marketpanel2/ItemsPage")]
+    [InlineData("inventory", "Inventory/Grid", "Inventory/Paging/PageText")]
+    public void On_a_wide_window_the_wheel_over_a_grid_turns_its_page(string screen, string grid, string caption)
+    {
+        var t = ManyItems();
+        GridSteps[screen](t);
+        Window(t, "1600x900");
+        string first = t.TextOf(caption);
+        t.Ui.OnWheel(t.Node(grid).WorldRect.Center, -1);
+        t.Game.Frame(0);
+        Assert.NotEqual(first, t.TextOf(caption));
+        t.Ui.OnWheel(t.Node(grid).WorldRect.Center, 1);
+        t.Game.Frame(0);
+        Assert.Equal(first, t.TextOf(caption));
+    }
+
+    /// <summary>A player with three pages of items.</summary>
+    private static TestGame ManyItems()
+    {
+        var files = new MemoryDataFolder();
+        var records = Enumerable.Range(0, 3 * PlayerInventory.SlotsPerPage).Select(k => new InventoryItem(1 + k, k % 5, 0)).ToList();
+        CaseReel.Player.InventorySaveFile.Save(files, records, InventoryScreenTests.Library);
+        var secure = new MemoryPreferenceStore();
+        secure.SetInt(PlayerProfil.KeyRankXP, RankLadder.Build()[PlayerProfil.TopRank].RankXP);
+        return new TestGame(secure: secure, files: files);
+    }
+
     /// <summary>How many columns the tiles of <paramref name="grid"/> stand in (those without an item too: their places are laid out).</summary>
     private static int Columns(TestGame t, string grid) =>
-        t.Node(grid).Children.Where(c => c is Button || c.Name.StartsWith("Case", StringComparison.Ordinal))
+        t.Node(grid).Children.Where(c => System.Text.RegularExpressions.Regex.IsMatch(c.Name, @"^(Slot|Col|Item|Case)\d+$"))
             .Select(c => MathF.Round(c.WorldRect.X)).Distinct().Count();
 
     /// <summary>
@@ -419,22 +505,29 @@ public class LayoutTests
     }
 
     /// <summary>
-    /// The larger text size cuts, clips or overlaps no text of these states that the normal size does not, once
-    /// what comes on has eased in (a dialog's card fading in lets the screen show through for a moment).
+    /// The larger text size cuts, clips or overlaps no text of these states that the normal size does not, and
+    /// draws none smaller, once what comes on has eased in (a dialog's card fading in lets the screen show
+    /// through for a moment).
     /// </summary>
     [Theory]
     [MemberData(nameof(StatesInCultures))]
-    public void At_150_lists_results_and_the_won_item_have_no_text_cut_or_overlapped_that_100_has_not(string state, string culture)
+    public void At_150_lists_results_and_the_won_item_have_no_text_cut_overlapped_or_smaller_that_100_has_not(string state, string culture)
     {
-        List<string> At(int textSize)
+        (List<string> Faults, Dictionary<string, float> Sizes) At(int textSize)
         {
             var t = StatePlayer(culture, textSize);
             StateSteps[state](t);
             t.Advance(0.5);
-            return Faults(t);
+            var layers = t.Ui.Children.Where(c => c != t.Game.Screens.Overlay).ToList();
+            var sizes = TextInk.Runs(layers).GroupBy(r => r.Run.Node.Path).ToDictionary(g => g.Key, g => g.First().Run.Size);
+            return (Faults(t), sizes);
         }
-        var added = At(150).Except(At(100)).ToList();
+        var (normal, normalSizes) = At(100);
+        var (large, largeSizes) = At(150);
+        var added = large.Except(normal).ToList();
         Assert.True(added.Count == 0, $"{state} in {culture}, text at 150 %:\n  " + string.Join("\n  ", added));
+        var smaller = normalSizes.Where(n => largeSizes.TryGetValue(n.Key, out var l) && l < n.Value - 0.5f).Select(n => $"{n.Key}: {n.Value:0.#} -> {largeSizes[n.Key]:0.#}").ToList();
+        Assert.True(smaller.Count == 0, $"{state} in {culture}, drawn smaller at 150 %:\n  " + string.Join("\n  ", smaller));
     }
 
     /// <summary>A player of the top rank with money and the items of the longest names, in every wear, StatTrak and Souvenir among them.</summary>

@@ -228,4 +228,37 @@ public class DamagedSaveFileTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public async Task An_inventory_decoded_ahead_is_used_only_for_the_bytes_it_was_decoded_from()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "casereel-ahead-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var folder = new StagedDataFolder(new DiskDataFolder(dir));
+            var log = new MemoryLog();
+            string file = Path.Combine(dir, "UserIn.dat");
+
+            // the same bytes: the same records
+            System.IO.File.WriteAllBytes(file, InventorySaveFile.Encode(Inventory(40), Library));
+            await InventorySaveFile.DecodeAhead(folder);
+            Assert.Equal(Dump(Inventory(40)), Dump(InventorySaveFile.Load(folder, log)!));
+
+            // the file changed after the decode ahead (a commit finished in between): what is in it now
+            await InventorySaveFile.DecodeAhead(folder);
+            System.IO.File.WriteAllBytes(file, InventorySaveFile.Encode(Inventory(7), Library));
+            Assert.Equal(Dump(Inventory(7)), Dump(InventorySaveFile.Load(folder, log)!));
+
+            // a damaged file: the decode ahead says nothing, the load moves it aside as always
+            byte[] junk = InventorySaveFile.Encode(Inventory(40), Library)[..300];
+            System.IO.File.WriteAllBytes(file, junk);
+            await InventorySaveFile.DecodeAhead(folder);
+            Assert.Empty(log.Entries);
+            Assert.Empty(InventorySaveFile.Load(folder, log)!);
+            Assert.Single(log.Entries);
+            Assert.Equal(junk, System.IO.File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "UserIn.damaged-*.dat"))));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

@@ -80,7 +80,8 @@ public static class TextInk
                 {
                     float icon = MathF.Min(b.Height * 0.42f, b.Width * 0.6f), labelH = b.TextSize * k * 1.3f;
                     float y = (b.Height - (icon + 8 + labelH)) / 2;
-                    var box = new Rect(6, y + icon + 8, b.Width - 12, labelH);
+                    float side = MathF.Max(6, MathF.Min(6 + 12 * (k - 1), (b.Width - t.Measure(b.Text, false, b.TextSize) - 1) / 2));
+                    var box = new Rect(side, y + icon + 8, b.Width - 2 * side, labelH);
                     return Run(n, b.Text, t.Fit(b.Text, b.TextSize * k, box.W, box.H, false, 1, true, false), box, HAlign.Center, VAlign.Middle);
                 }
                 float pad = MathF.Min(24, b.Width * 0.08f);

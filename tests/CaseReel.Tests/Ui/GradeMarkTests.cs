@@ -16,22 +16,30 @@ namespace CaseReel.Tests.Ui;
 /// </summary>
 public class GradeMarkTests
 {
-    public static TheoryData<string> States() =>
-    [
-        "case contents", "case contents with prices", "won item",
-        "editor items", "editor collection", "editor search", "editor wears",
-        "trade-up candidates", "trade-up contract", "trade-up result",
-        "battle running", "battle verdict",
-    ];
+    public static TheoryData<string, string> States()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var window in new[] { "540x960", "1920x1080" })
+            foreach (var state in new[]
+            {
+                "case contents", "case contents with prices", "won item",
+                "editor items", "editor collection", "editor search", "editor wears",
+                "trade-up candidates", "trade-up contract", "trade-up result",
+                "battle running", "battle verdict",
+            })
+                data.Add(state, window);
+        return data;
+    }
 
     /// <summary>The smallest mark that still reads as its shape in the phone window (half the canvas's units in pixels).</summary>
     private const float SmallestMark = 24;
 
     [Theory]
     [MemberData(nameof(States))]
-    public void Every_item_shown_carries_its_grades_mark_in_its_own_tile(string state)
+    public void Every_item_shown_carries_its_grades_mark_in_its_own_tile(string state, string window)
     {
         var t = state.StartsWith("trade-up", StringComparison.Ordinal) ? TradeUpPlayer() : LayoutTests.StatePlayer();
+        LayoutTests.Window(t, window);
         Steps(state)(t);
         var database = t.Game.Catalogue.itemDatabase;
         var faults = new List<string>();
@@ -53,8 +61,8 @@ public class GradeMarkTests
             if (m.W < SmallestMark || m.H < SmallestMark) faults.Add($"{where}: its mark is only {m.W:0}×{m.H:0}");
             if (tile is not UiNode { } holder || !Inside(m, Bounds(holder))) faults.Add($"{where}: its mark at {m} leaves its tile {Bounds(tile)}");
         }
-        Assert.True(items > 0, $"{state}: no item is shown");
-        Assert.True(faults.Count == 0, $"{state}:\n  " + string.Join("\n  ", faults));
+        Assert.True(items > 0, $"{state} at {window}: no item is shown");
+        Assert.True(faults.Count == 0, $"{state} at {window}:\n  " + string.Join("\n  ", faults));
     }
 
     private static bool Drawn(UiNode n) => n.IsVisibleInTree && n.AlphaInTree > 0.002f;

@@ -169,6 +169,21 @@ public partial class StringTableTests
         // the ad's button reads "no internet" as the screens open in the tests (no answer to the net check), and
         // otherwise once the check answers, and again while the ad cools down
         ["the bonuses online"] = t => { BonusesOnline(t); },
+        // the case editor's note on what a tap on a wear did: added, already there, the case full
+        ["the editor, an item added twice"] = t =>
+        {
+            EditorItems(t);
+            t.Press("CustomCaseEditor/Quality" + FirstWear(t));
+            t.Press("CustomCaseEditor/Quality" + FirstWear(t));
+        },
+        ["the editor, a full case"] = t =>
+        {
+            EditorItems(t);
+            var ed = t.Game.Get<CaseReel.Cases.CustomCaseEditor>();
+            ed.NewItems = Enumerable.Range(0, CaseReel.Cases.CustomCaseEditor.MaxEntries).Select(i => new CaseReel.Cases.CustomCase(i, 5f, 0)).ToList();
+            ed.itemsPocet = ed.NewItems.Count;
+            t.Press("CustomCaseEditor/Quality" + FirstWear(t));
+        },
         ["the bonuses after an ad"] = t => { BonusesOnline(t); t.Game.Get<CaseReel.Trading.Upgrade>().AfterWatch_rewardAD(); t.Advance(1.1); },
     };
 
@@ -184,6 +199,18 @@ public partial class StringTableTests
         var missing = Missing(t).Distinct().ToList();
         Assert.True(missing.Count == 0, "no German for\n" + string.Join("\n", missing.Select(m => $"msgid \"{Escape(m)}\"")));
     }
+
+    /// <summary>The case editor on its items, with a searched item's wears shown.</summary>
+    private static void EditorItems(TestGame t)
+    {
+        CaseReel.Tests.Cases.CustomCaseEditorTests.OpenEditor(1, game: t);
+        t.Press("CustomCaseEditor/EditItems");
+        t.Type("CustomCaseEditor/FindSkin", "razorwing");
+        t.Press("CustomCaseEditor/Item0");
+    }
+
+    private static int FirstWear(TestGame t) =>
+        Enumerable.Range(0, CaseReel.Cases.CustomCaseEditor.BandCount).First(b => t.IsVisible("CustomCaseEditor/Quality" + b));
 
     /// <summary>The bonuses open after the game's net check got an answer: the ad's button offers the ad.</summary>
     private static void BonusesOnline(TestGame t)

@@ -73,13 +73,17 @@ public class TextSizeTests
         return TextInk.Runs([t.Game.Screens[index]]).GroupBy(r => r.Run.Node.Path).ToDictionary(g => g.Key, g => g.First().Run.Size);
     }
 
+    public static TheoryData<string, string> EveryScreen()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var culture in new[] { "en-US", "de-DE" })
+            foreach (var (name, _) in ScreenSet.Table) data.Add(name, culture);
+        return data;
+    }
+
     [Theory]
-    [InlineData("Cases", "en-US")]
-    [InlineData("Inventory", "de-DE")]
-    [InlineData("Market", "en-US")]
-    [InlineData("CasinoLobby", "de-DE")]
-    [InlineData("Settings", "de-DE")]
-    public void At_150_no_text_of_the_main_screens_is_drawn_smaller(string screen, string culture)
+    [MemberData(nameof(EveryScreen))]
+    public void At_150_no_text_is_drawn_smaller(string screen, string culture)
     {
         var normal = Sizes(screen, culture, 100);
         var large = Sizes(screen, culture, 150);

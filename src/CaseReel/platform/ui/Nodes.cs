@@ -172,11 +172,18 @@ public class UiNode
     /// </summary>
     public UiNode? Find(string path)
     {
+        // the path is read part by part in place (screens look nodes up every frame): empty parts are skipped
         UiNode? at = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        for (int start = 0; start < path.Length;)
         {
-            at = at.FindDescendant(part);
-            if (at == null) return null;
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            if (end > start)
+            {
+                at = at.FindDescendant(path.AsSpan(start, end - start));
+                if (at == null) return null;
+            }
+            start = end + 1;
         }
         return at;
     }
@@ -184,10 +191,10 @@ public class UiNode
     public T Get<T>(string path) where T : UiNode =>
         Find(path) as T ?? throw new KeyNotFoundException($"no {typeof(T).Name} \"{path}\" below \"{(Path.Length == 0 ? "(root)" : Path)}\"");
 
-    private UiNode? FindDescendant(string name)
+    private UiNode? FindDescendant(ReadOnlySpan<char> name)
     {
         foreach (var c in _children)
-            if (c.Name == name) return c;
+            if (name.SequenceEqual(c.Name)) return c;
         foreach (var c in _children)
         {
             var f = c.FindDescendant(name);

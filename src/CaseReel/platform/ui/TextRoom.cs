@@ -16,8 +16,8 @@ namespace CaseReel.Platform.Ui;
 /// </remarks>
 public sealed class TextRoom
 {
-    private readonly float _scale;
-    private readonly float _canvasH;
+    private float _scale;
+    private float _canvasH;
     private readonly List<(UiNode Node, Rect Rect, UiNode? Layer)> _drawn = new();
     /// <summary>The cards of the dialogs and notices shown (their solid panels).</summary>
     private readonly List<Rect> _cards = new();
@@ -28,11 +28,22 @@ public sealed class TextRoom
     private TextRoom(float scale, float canvasH) { _scale = scale; _canvasH = canvasH; }
 
     /// <summary>What the tree draws now, for the boxes of its labels at its text size.</summary>
-    public static TextRoom Of(UiRoot? root)
+    public static TextRoom Of(UiRoot? root) => Of(root, null);
+
+    /// <summary>
+    /// The same, filled into <paramref name="reuse"/> (the one of the frame before) when there is one: the window
+    /// asks every frame, and a snapshot made new each time would be a new object and new lists per frame.
+    /// </summary>
+    public static TextRoom Of(UiRoot? root, TextRoom? reuse)
     {
         if (root == null || root.TextScale <= 1.001f) return None;
-        var room = new TextRoom(root.TextScale, root.Height);
-        foreach (var c in root.Children) room.Collect(c, Vector2.Zero, null, 1f);
+        var room = reuse == null || ReferenceEquals(reuse, None) ? new TextRoom(root.TextScale, root.Height) : reuse;
+        room._scale = root.TextScale;
+        room._canvasH = root.Height;
+        room._drawn.Clear();
+        room._cards.Clear();
+        var top = root.Children;
+        for (int i = 0; i < top.Count; i++) room.Collect(top[i], Vector2.Zero, null, 1f);
         return room;
     }
 
@@ -46,7 +57,8 @@ public sealed class TextRoom
         var at = origin + new Vector2(n.X, n.Y) + n.Offset;
         if (Draws(n)) _drawn.Add((n, new Rect(at.X, at.Y, n.Width, n.Height), layer));
         if (layer != null && alpha > 0.002f && n is Panel { Fill.A: 255 } and not Button) _cards.Add(new Rect(at.X, at.Y, n.Width, n.Height));
-        foreach (var c in n.Children) Collect(c, at, layer, alpha);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], at, layer, alpha);
     }
 
     private static UiNode? LayerOf(UiNode n)
@@ -84,7 +96,7 @@ public sealed class TextRoom
         var layer = LayerOf(l);
         // under a dialog's card a label does not grow: it is hidden there, and seen through a card fading in it
         // must not reach the dialog's own texts
-        bool underCard = layer == null && _cards.Exists(c => c.X < me.Right && c.Right > me.X && c.Y < me.Bottom && c.Bottom > me.Y);
+        bool underCard = layer == null && UnderCard(me);
         foreach (var (n, r, on) in _drawn)
         {
             if (on != layer || n == l || r.X >= me.Right - 0.5f || r.Right <= me.X + 0.5f) continue;
@@ -127,6 +139,15 @@ public sealed class TextRoom
         }
         if (underCard) { up = MathF.Min(up, 0); down = MathF.Min(down, 0); }
         return new Rect(left - me.X, -up, right - left, l.Height + up + down);
+    }
+
+    // a loop of its own, not a lambda: a lambda's capture of the label's box would be made at every call, also at
+    // the normal size, where every label of every frame asks and nothing grows
+    private bool UnderCard(Rect me)
+    {
+        foreach (var c in _cards)
+            if (c.X < me.Right && c.Right > me.X && c.Y < me.Bottom && c.Bottom > me.Y) return true;
+        return false;
     }
 
     private static bool IsAncestor(UiNode a, UiNode n)

@@ -1,0 +1,47 @@
+using CaseReel.Platform.Ui;
+
+namespace CaseReel.Ui;
+
+/// <summary>
+/// Where a screen's build put its parts in the phone column, taken once after building: a layout for a wide
+/// room starts from here (<see cref="Restore"/>, then it moves what it moves), and the phone's layout is just the
+/// restore, so the column always comes back exactly. Dialogs are left out: the shell places them.
+/// </summary>
+public sealed class PhonePlaces
+{
+    private readonly List<(UiNode Node, Rect Frame)> _frames = [];
+    private readonly Dictionary<UiNode, Rect> _of = [];
+
+    private PhonePlaces(UiNode screen) => Take(screen);
+
+    /// <summary>The phone places of everything under <paramref name="screen"/> as it is now.</summary>
+    public static PhonePlaces Of(UiNode screen) => new(screen);
+
+    private void Take(UiNode n)
+    {
+        foreach (var c in n.Children)
+        {
+            if (Kit.IsModal(c)) continue;
+            _frames.Add((c, c.Frame));
+            _of[c] = c.Frame;
+            Take(c);
+        }
+    }
+
+    /// <summary>Where <paramref name="node"/> sat in the phone column.</summary>
+    public Rect this[UiNode node] => _of[node];
+
+    /// <summary>Puts every part back where the phone column has it.</summary>
+    public void Restore()
+    {
+        foreach (var (node, frame) in _frames) node.Frame = frame;
+    }
+
+    /// <summary>Puts every part back, all of the screen moved by (<paramref name="dx"/>, <paramref name="dy"/>): the top level only, as the rest is inside it.</summary>
+    public void Restore(UiNode screen, float dx, float dy)
+    {
+        Restore();
+        foreach (var c in screen.Children)
+            if (_of.TryGetValue(c, out var f)) c.Frame = f.Move(dx, dy);
+    }
+}
