@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace CaseReel.Desktop;
 
 /// <summary>
-/// The left button's presses and releases as the X server reports them, one event each, on a connection of
+/// The left button's presses and releases (and the other button's) as the X server reports them, one event each, on a connection of
 /// our own. The window library only keeps the button's state at each poll, so a press and release that reach
 /// it in the same batch (a touchpad tap, a synthetic click) leave no trace there; here each one is an event.
 /// The button's raw events come for every click on the screen, wherever it lands, so the same connection also
@@ -194,13 +194,20 @@ internal sealed unsafe class RawButtons : IDisposable
                 if (kind is RawButtonPress or RawButtonRelease && ev.Data != IntPtr.Zero) detail = *(int*)((byte*)ev.Data + 56);
             }
             finally { XFreeEventData(_display, &ev); }
-            if (detail != 1) continue;
-            if (kind == RawButtonPress) gate.Press();
+            // the left button, and the other one (a click for an item's actions): a touchpad's tap of it is as
+            // quick as a tap of the left one, too quick for the window library's polls
+            if (detail is not (1 or 3)) continue;
+            if (kind == RawButtonPress)
+            {
+                if (detail == 1) gate.Press();
+                else gate.SecondaryPress();
+            }
             else
             {
                 // while the window holds the button, motion and crossings went to it alone: ask where the pointer is
                 var (over, at) = Pointer();
-                gate.Release(over, at);
+                if (detail == 1) gate.Release(over, at);
+                else gate.SecondaryRelease(over, at);
             }
         }
     }
@@ -256,6 +263,20 @@ public sealed class ClickGate
         if (!Held) return;
         Held = false;
         _latch.AddPointer(InputLatch.PointerEdge.Up, over ? at : Outside);
+    }
+
+    private bool _secondaryHeld;
+
+    /// <summary>The other button goes down: it counts under the same terms as the left one.</summary>
+    public void SecondaryPress() => _secondaryHeld = Over && Focused;
+
+    /// <summary>The other button let go: a click where it is, when it went down on the window and comes up on it.</summary>
+    public void SecondaryRelease(bool over, Vector2 at)
+    {
+        Over = over;
+        _at = at;
+        if (_secondaryHeld && over) _latch.AddSecondaryClick(at);
+        _secondaryHeld = false;
     }
 
     /// <summary>A place no control is at: where a release outside the window lands.</summary>

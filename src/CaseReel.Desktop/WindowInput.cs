@@ -121,10 +121,10 @@ public sealed class WindowInput : IDisposable
             }
         }
         // the other button: pressed and let go over the window while it has the focus (the window library
-        // reports it only for clicks on the window)
-        bool overNow = (_gate?.Over ?? Raylib.IsCursorOnScreen()) && (_gate?.Focused ?? _focusedBefore);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) _rightDown = overNow;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Right) && _rightDown)
+        // reports it only for clicks on the window); where the X server's own edges are read, they give it
+        bool overNow = Raylib.IsCursorOnScreen() && _focusedBefore;
+        if (_raw == null && Raylib.IsMouseButtonPressed(MouseButton.Right)) _rightDown = overNow;
+        if (_raw == null && Raylib.IsMouseButtonReleased(MouseButton.Right) && _rightDown)
         {
             _rightDown = false;
             if (overNow) _latch.AddSecondaryClick(mouse);

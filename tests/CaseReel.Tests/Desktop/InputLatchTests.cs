@@ -73,6 +73,13 @@ public class ClickGateTests
         { "pressed inside, focus lost, released", "EIPOR", "down 10,20 up 50,60" },
         { "pressed outside, released inside", "IPER", "" },
         { "a second press while held (another button's release missed)", "EIPPR", "down 10,20 up 50,60" },
+        // the other button: S=press, T=release over the window at (50,60), t=release off the window
+        { "a click of the other button on the focused window", "EIST", "other 50,60" },
+        { "a click of the other button on another window", "EILST", "" },
+        { "a click of the other button while another window has the focus", "EIOST", "" },
+        { "the other button pressed inside, released off the window", "EISt", "" },
+        { "the other button pressed outside, released inside", "ISET", "" },
+        { "a left click while the other button is held", "EISPRT", "down 10,20 up 50,60 other 50,60" },
     };
 
     [Theory]
@@ -93,11 +100,15 @@ public class ClickGateTests
                 case 'P': gate.Press(); break;
                 case 'R': gate.Release(over: true, new Vector2(50, 60)); break;
                 case 'r': gate.Release(over: false, new Vector2(-5, 60)); break;
+                case 'S': gate.SecondaryPress(); break;
+                case 'T': gate.SecondaryRelease(over: true, new Vector2(50, 60)); break;
+                case 't': gate.SecondaryRelease(over: false, new Vector2(-5, 60)); break;
             }
         }
         string got = string.Join(" ", latch.Pointer.Select(p =>
             (p.Edge == InputLatch.PointerEdge.Down ? "down " : "up ") +
-            (p.Position == ClickGate.Outside ? "off" : $"{p.Position.X:0},{p.Position.Y:0}")));
+            (p.Position == ClickGate.Outside ? "off" : $"{p.Position.X:0},{p.Position.Y:0}"))
+            .Concat(latch.SecondaryClicks.Select(p => $"other {p.X:0},{p.Y:0}")));
         Assert.True(expected == got, $"{story}: expected \"{expected}\", got \"{got}\"");
         Assert.False(gate.Held);
     }
