@@ -52,10 +52,10 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
 
     /// <summary>
     /// Waits until the next frame is due; a late frame starts the next one at once. While it waits it runs
-    /// <paramref name="between"/> about once a millisecond (the window polls its input there, so short taps are
-    /// not lost between two frames); the last stretch is left to raylib's precise wait.
+    /// <paramref name="between"/> every <paramref name="pollMs"/> milliseconds (the window polls its input there,
+    /// so short taps are not lost between two frames); the last stretch is left to raylib's precise wait.
     /// </summary>
-    public void WaitForNextFrame(Action? between = null)
+    public void WaitForNextFrame(Action? between = null, int pollMs = 1)
     {
         double now = Raylib.GetTime();
         double due = _frameStart < 0 ? now : _frameStart + 1.0 / _fps;
@@ -63,9 +63,10 @@ public sealed partial class DesktopApp : IAppServices, IDisposable
         {
             if (between != null)
             {
-                while (due - now > 0.0025)
+                pollMs = Math.Max(1, pollMs);
+                while (due - now > 0.0015 + pollMs / 1000.0)
                 {
-                    Thread.Sleep(1);
+                    Thread.Sleep(pollMs);
                     between();
                     now = Raylib.GetTime();
                 }

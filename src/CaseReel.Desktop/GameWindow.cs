@@ -77,8 +77,7 @@ public static partial class GameWindow
         app.RequestSize(cl.Width, cl.Height);
         app.TargetFrameRate = 60;
         var audio = new SynthAudio(log);
-        var practice = Task.Run(() => CaseReelGame.New(Services.InMemory(locale: locale)).Boot());
-        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, practice, writable));
+        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, writable));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // a window of twice the pixels on a screen of twice the density, drawn pixel for pixel (see Dpi)
@@ -122,11 +121,13 @@ public static partial class GameWindow
     /// Everything that needs neither the window nor the game's own thread: the stores, the fonts, and a practice
     /// start of a game in memory (booted on a third thread) whose first screen is laid out and recorded once, so
     /// the code the first real frame runs is already warm and its pictures are painted. The real game starts on
-    /// the window's thread (its managers publish themselves per thread).
+    /// the window's thread (its managers publish themselves per thread). The practice game is let go once it has
+    /// drawn: nothing prepared keeps it.
     /// </summary>
     private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
-        Task<ItemCatalogue> catalogue, Task<Game> practice, bool writable)
+        Task<ItemCatalogue> catalogue, bool writable)
     {
+        var practice = PracticeStart(locale);
         var particles = new DesktopParticles();
         var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles, writable);
         // a large inventory is decoded beside the window's opening, not after it
@@ -149,6 +150,24 @@ public static partial class GameWindow
             log.Message("warm-up skipped: " + e.Message);
         }
         return new Prepared(services, renderer, pictures);
+    }
+
+    /// <summary>
+    /// The practice game, booted on a thread of its own: its managers publish themselves on that thread, which
+    /// ends with the boot, so nothing holds the practice game once the warm-up has drawn it.
+    /// </summary>
+    private static Task<Game> PracticeStart(Locale locale)
+    {
+        var booted = new TaskCompletionSource<Game>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { booted.SetResult(CaseReelGame.New(Services.InMemory(locale: locale)).Boot()); }
+            catch (Exception e) { booted.SetException(e); }
+        });
+        thread.IsBackground = true;
+        thread.Name = "practice start";
+        thread.Start();
+        return booted.Task;
     }
 
     private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer, DataFolderLock? folderLock,
@@ -253,7 +272,10 @@ public static partial class GameWindow
                     lockLost = true;
                     services.Log.Warning("the data folder's lock file was removed and cannot be made again");
                 }
-                app.WaitForNextFrame(() => { Raylib.PollInputEvents(); closeAsked |= Raylib.WindowShouldClose(); input.Sample(); });
+                // where the button's presses come one by one from the X server (nothing is lost between two polls),
+                // the window is polled every few milliseconds instead of every one: fewer wake-ups while it waits
+                app.WaitForNextFrame(() => { Raylib.PollInputEvents(); closeAsked |= Raylib.WindowShouldClose(); input.Sample(); },
+                    input.RawEdges ? RawEdgesPollMs : 1);
             }
         }
         catch (Exception e)
@@ -267,6 +289,9 @@ public static partial class GameWindow
         if (cl.CheckRedraw) Console.WriteLine($"redraw check: {canvas.PartialFrames} frames drawn in part, {canvas.WholeFrames} whole, all alike");
         return 0;
     }
+
+    /// <summary>Milliseconds between two polls of the window while it waits for the next frame, with raw button edges.</summary>
+    private const int RawEdgesPollMs = 4;
 
     private sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> all) : IDisposable
     {

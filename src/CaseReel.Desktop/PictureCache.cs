@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using CaseReel.Art;
 using CaseReel.Platform.Ui;
@@ -55,26 +56,60 @@ public sealed unsafe class PictureCache : IDisposable
     public int AheadLimit { get; set; } = 48;
     private readonly Dictionary<(PictureRecipe, int, int), AheadPicture> _ahead = new();
 
+    /// <summary>
+    /// Painters working through the pictures asked for ahead at the same time: a few, not one worker thread per
+    /// picture, so they leave the cores to the window's opening and the game's start, and the process does not
+    /// keep a dozen idle workers afterwards.
+    /// </summary>
+    private static readonly int Painters = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
+
     /// <summary>A picture being painted ahead on a worker thread; the window's thread looks at it, never waits for it.</summary>
     private sealed class AheadPicture
     {
+        private readonly Func<RgbaImage?> _paint;
         private volatile bool _done;
+        private AheadPicture(Func<RgbaImage?> paint) { _paint = paint; }
         /// <summary>The worker has finished, with a picture or with a fault.</summary>
         public bool Done => _done;
         /// <summary>Finished without a fault (the picture may still be null: nothing to paint).</summary>
         public bool Painted { get; private set; }
         public RgbaImage? Image { get; private set; }
 
+        private static readonly ConcurrentQueue<AheadPicture> Waiting = new();
+        private static int _working;
+
         public static AheadPicture Start(Func<RgbaImage?> paint)
         {
-            var a = new AheadPicture();
-            Task.Run(() =>
-            {
-                try { a.Image = paint(); a.Painted = true; }
-                catch (Exception) { /* painted again on the window's thread when it is asked for */ }
-                finally { a._done = true; }
-            });
+            var a = new AheadPicture(paint);
+            Waiting.Enqueue(a);
+            TryAddPainter();
             return a;
+        }
+
+        private static void TryAddPainter()
+        {
+            while (true)
+            {
+                int n = Volatile.Read(ref _working);
+                if (n >= Painters) return;
+                if (Interlocked.CompareExchange(ref _working, n + 1, n) == n) break;
+            }
+            Task.Run(Work);
+        }
+
+        private static void Work()
+        {
+            while (Waiting.TryDequeue(out var a)) a.Paint();
+            Interlocked.Decrement(ref _working);
+            // a picture queued after the last look and before the count went down gets a painter of its own
+            if (!Waiting.IsEmpty) TryAddPainter();
+        }
+
+        private void Paint()
+        {
+            try { Image = _paint(); Painted = true; }
+            catch (Exception) { /* painted again on the window's thread when it is asked for */ }
+            finally { _done = true; }
         }
     }
 
