@@ -45,14 +45,17 @@ public static class ClickerScreen
             X = (Layout.Width - coin) / 2, Y = 470, Width = coin, Height = coin,
         });
         var press = Handle.None;
-        tap.PointerDown += _ =>
+        void Tapped()
         {
             // a quick press-in; a new tap restarts it from full size, so quick taps never shrink the coin
             press.Stop();
             press = game.S.Tween.Value(0, 1, 0.12f, t => tap.Scale = 1 - 0.06f * MathF.Sin(t * MathF.PI), Ease.Linear, () => tap.Scale = 1);
             game.S.Audio.Play("click", 1.3f, 0.6f);
             clicker.Tap();
-        };
+        }
+        tap.PointerDown += _ => Tapped();
+        // the keyboard's tap: Enter
+        tap.EnterPresses(Tapped);
         Kit.Text(screen, "Hint", "Tap the coin to earn money", Layout.Margin, 990, w, 56, TypeSize.Small, HAlign.Center, Palette.Muted);
 
         // ---- the free case ----

@@ -150,7 +150,18 @@ public static class KeyFocus
         foreach (var n in Order(root))
             if (n is Button b && Kit.IsDefault(b)) last = b;
         if (last != null) { last.Click(); return true; }
+        if (!onEntry && EnterAction(root, TopModal(root) ?? root) is { } press) { press(); return true; }
         return onEntry && Press(root);
+    }
+
+    /// <summary>The first thing in reach that is no button but takes Enter as its screen's default (<see cref="Kit.EnterPresses"/>).</summary>
+    private static Action? EnterAction(UiRoot root, UiNode n)
+    {
+        if (!n.Shown || !n.Interactable) return null;
+        if (Kit.EnterActionOf(n) is { } press && n.WorldRect is { W: > 0, H: > 0 } r && root.HitTest(r.Center) == n) return press;
+        foreach (var c in n.Children)
+            if (EnterAction(root, c) is { } found) return found;
+        return null;
     }
 
     /// <summary>

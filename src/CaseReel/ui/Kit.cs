@@ -109,6 +109,21 @@ public static class Kit
 
     public static bool IsDefault(Button b) => Defaults.TryGetValue(b, out _);
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiNode, Action> EnterActions = new();
+
+    /// <summary>
+    /// Gives a thing that is pressed without being a button (the clicker's coin) the screen's default action:
+    /// Enter, with no control in focus and no default button in reach, runs <paramref name="press"/> while the
+    /// node could be pressed by the pointer.
+    /// </summary>
+    public static T EnterPresses<T>(this T node, Action press) where T : UiNode
+    {
+        EnterActions.AddOrUpdate(node, press);
+        return node;
+    }
+
+    public static Action? EnterActionOf(UiNode n) => EnterActions.TryGetValue(n, out var a) ? a : null;
+
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, object> Keys = new();
 
     /// <summary>Gives the button a key of its own (the bet's - and +): the key presses it wherever it is in reach.</summary>

@@ -236,7 +236,10 @@ public class LayoutTests
             ["Missions/MissionList/Mission1", "Missions/MissionList/Mission2", "Missions/MissionList/Mission3"]),
         ["profile"] = (t => t.Press("MenuBar/Profile"), ["Profile/PlayerCard", "Profile/Settings"]),
         ["minigames"] = (t => t.Press("MenuBar/Minigames"), ["MinigamesLobby/Clicker", "MinigamesLobby/Shooter", "MinigamesLobby/ShootHouse"]),
+        ["bonuses"] = (t => { t.Press("MenuBar/Minigames"); t.Press("MinigamesLobby/Bonuses"); }, ["Bonuses/UpgradeCard", "Bonuses/BotFarmCard"]),
+        ["statistics"] = (t => { t.Press("MenuBar/Profile"); t.Press("Profile/Statistics"); }, ["Statistics/StatsCard/Row0", $"Statistics/StatsCard/Row{(StatsRows.All.Length + 1) / 2}"]),
     };
+
 
     public static TheoryData<string, string, int> PanelScreensInCultures()
     {
@@ -269,11 +272,18 @@ public class LayoutTests
                 float plain = PlainBackground(t);
                 Assert.True(plain < 1 / 3f, $"{screen} at {window}: {plain:P0} of the window is plain background");
             }
-            // the keyboard goes row by row: left to right along a row, then down
+            // the keyboard finishes a panel before the next, and goes through one row by row, each from the left
             var root = t.Game.Screens[Array.FindIndex(ScreenSet.Table, s => s.Name == row[0].Split('/')[0])];
-            var order = KeyFocus.Order(t.Ui).Where(n => root.Descendants().Contains(n)).Select(n => n.WorldRect).ToList();
+            UiNode PanelOf(UiNode n) { while (n.Parent != root) n = n.Parent!; return n; }
+            var order = KeyFocus.Order(t.Ui).Where(n => root.Descendants().Contains(n)).ToList();
+            var left = new HashSet<UiNode>();
             for (int i = 1; i < order.Count; i++)
-                Assert.True(order[i].Y > order[i - 1].Y + 1 || (MathF.Abs(order[i].Y - order[i - 1].Y) < 1 && order[i].X > order[i - 1].X), $"{screen}: control {i} at {order[i]} after {order[i - 1]}");
+            {
+                UiNode was = PanelOf(order[i - 1]), now = PanelOf(order[i]);
+                Rect a = order[i - 1].WorldRect, b = order[i].WorldRect;
+                if (was != now) { left.Add(was); Assert.DoesNotContain(now, left); continue; }
+                Assert.True(b.Y > a.Y + 1 || (MathF.Abs(b.Y - a.Y) < 1 && b.X > a.X), $"{screen}: {order[i].Path} at {b} after {order[i - 1].Path} at {a}");
+            }
         }
         Window(t, "540x960");
         Assert.Equal(phone, row.Select(n => t.Node(n).WorldRect));

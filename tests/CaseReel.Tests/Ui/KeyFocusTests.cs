@@ -238,6 +238,30 @@ public class KeyFocusTests
         Assert.Equal(bought + 2, t.Game.Get<PlayerInventory>().Inventory_Items_List.Count);
     }
 
+    /// <summary>
+    /// The clicker's coin is no button, yet Enter taps it as the pointer does (the free case's bar fills), in a
+    /// wide window and in the column; with the ring on Back, Enter presses Back.
+    /// </summary>
+    [Theory]
+    [InlineData("1600x900")]
+    [InlineData("540x960")]
+    public void Enter_taps_the_clickers_coin(string window)
+    {
+        var t = new TestGame();
+        LayoutTests.Window(t, window);
+        t.Press("MenuBar/Minigames");
+        t.Press("MinigamesLobby/Clicker");
+        KeyFocus.PointerPressed(t.Ui);
+        string before = t.TextOf("Clicker/Percent");
+        for (int i = 0; i < 5; i++) { Enter(t); t.Advance(0.1); }
+        Assert.NotEqual(before, t.TextOf("Clicker/Percent"));
+        Assert.True(t.IsVisible("Clicker"));
+
+        while (t.Ui.Focused?.Name != "Back") Key(t, InputLatch.FocusKey.Tab);
+        Enter(t);
+        Assert.True(t.IsVisible("MinigamesLobby"));
+    }
+
     [Fact]
     public void While_typing_the_arrows_space_and_numbers_are_the_inputs_own()
     {
