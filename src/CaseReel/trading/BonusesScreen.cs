@@ -152,6 +152,51 @@ public static class BonusesScreen
         {
             if (up.BonusPanelIsActive) up.HandleBtn_Upgrade();
         };
+
+        var phone = PhonePlaces.Of(screen);
+        screen.LaysOut(room => Place(screen, phone, room, offer, farm, ad));
+    }
+
+    /// <summary>
+    /// The phone column as built. A wide window starts at the top with two columns down to the bottom: the next
+    /// level at the left, its upgrade button at the foot; the bot farm over the rewarded ad at the right, each
+    /// with what it shows in its middle. A room too narrow for two columns of the phone's cards keeps the column.
+    /// </summary>
+    private static void Place(UiNode screen, PhonePlaces phone, Room room, Panel offer, Panel farm, Panel ad)
+    {
+        phone.Restore();
+        var rows = Rates.Select(r => offer.Find(r.Name)!).ToArray();
+        foreach (var row in rows)
+            foreach (var text in row.Children.OfType<Label>()) text.Size = TypeSize.Small;
+        if (!room.Wide) return;
+        var content = room.Content;
+        var title = screen.Find("Title")!;
+        title.Frame = content.Top(title.Height);
+        float below = content.Y + title.Height + Layout.Gap;
+        var (left, right) = Lay.Row(new Rect(content.X, below, content.W, content.Bottom - below), 2, Layout.Gap);
+        // columns narrower than the phone's cards would squeeze them: the column then stays whole, in the middle
+        if (left.W < phone[offer].W)
+        {
+            phone.Restore(screen, room.ColumnX, room.Top - Layout.ContentTop);
+            return;
+        }
+        phone.Spread(offer, left, middle: false);
+        var buy = offer.Find("Buy")!;
+        buy.Y += left.H - phone[offer].H;
+        // the rates' rows share the room down to the button, in the larger type where they grew wide enough
+        float rowsTop = phone[rows[0]].Y, rowH = MathF.Min(2 * RowHeight, (buy.Y - Layout.Gap - rowsTop) / rows.Length);
+        float size = left.W >= 1.25f * phone[offer].W ? TypeSize.Body : TypeSize.Small;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i].Y = rowsTop + i * rowH;
+            rows[i].Height = rowH;
+            foreach (var text in rows[i].Children.OfType<Label>()) { text.Height = rowH; text.Size = size; }
+        }
+        float farmH = phone[farm].H, adH = phone[ad].H;
+        float grown = (right.H - Layout.Gap) / (farmH + adH);
+        var (farmAt, adAt) = Lay.Column(right, Layout.Gap, farmH * grown, 0);
+        phone.Spread(farm, farmAt, middle: true);
+        phone.Spread(ad, adAt, middle: true);
     }
 
     private static string RankName(Game game, int rank)

@@ -44,4 +44,25 @@ public sealed class PhonePlaces
         foreach (var c in screen.Children)
             if (_of.TryGetValue(c, out var f)) c.Frame = f.Move(dx, dy);
     }
+
+    /// <summary>
+    /// Puts <paramref name="node"/> (back in its phone place) at <paramref name="to"/>, what it holds widened with
+    /// it in proportion (heights stay; pictures keep their shape) and, in its <paramref name="middle"/>, moved down
+    /// by half the height it gained.
+    /// </summary>
+    public void Spread(UiNode node, Rect to, bool middle)
+    {
+        var from = this[node];
+        node.Frame = to;
+        float k = from.W > 0 ? to.W / from.W : 1, dy = middle ? (to.H - from.H) / 2 : 0;
+        foreach (var c in node.Children) Widen(c, k, dy);
+
+        static void Widen(UiNode n, float k, float dy)
+        {
+            n.X *= k;
+            n.Width *= k;
+            n.Y += dy;
+            foreach (var c in n.Children) Widen(c, k, 0);
+        }
+    }
 }

@@ -236,6 +236,7 @@ public class LayoutTests
             ["Missions/MissionList/Mission1", "Missions/MissionList/Mission2", "Missions/MissionList/Mission3"]),
         ["profile"] = (t => t.Press("MenuBar/Profile"), ["Profile/PlayerCard", "Profile/Settings"]),
         ["minigames"] = (t => t.Press("MenuBar/Minigames"), ["MinigamesLobby/Clicker", "MinigamesLobby/Shooter", "MinigamesLobby/ShootHouse"]),
+        ["bonuses"] = (t => { t.Press("MenuBar/Minigames"); t.Press("MinigamesLobby/Bonuses"); }, ["Bonuses/UpgradeCard", "Bonuses/BotFarmCard"]),
         ["statistics"] = (t => { t.Press("MenuBar/Profile"); t.Press("Profile/Statistics"); }, ["Statistics/StatsCard/Row0", $"Statistics/StatsCard/Row{(StatsRows.All.Length + 1) / 2}"]),
     };
 
