@@ -38,8 +38,12 @@ public static partial class GameWindow
             Console.WriteLine($"{Title} {CommandLine.Version}");
             return 0;
         }
-        // the shipped catalogue is read at once, beside everything else: every game of the process shares it
-        var catalogue = Task.Run(() => ItemCatalogue.Shipped(new MemoryLog()));
+        // the shipped catalogue is read at once, beside everything else: every game of the process shares it; and
+        // the practice start (see Prepare) begins at once too, so both are well on when the window is open. They
+        // run on threads of their own: the window's thread does not start the thread pool before the window opens.
+        var catalogue = OnThread("catalogue", () => ItemCatalogue.Shipped(new MemoryLog()));
+        Locale locale = cl.Culture != null ? new Locale(cl.Culture) : Locale.FromSystem();
+        var practice = PracticeStart(locale);
 
         string folder;
         try { folder = Path.GetFullPath(cl.Settings.DataFolder); }
@@ -70,14 +74,12 @@ public static partial class GameWindow
         string? lastCrash = writable ? CrashReport.TakeNote(folder) : null;
         if (lastCrash != null) log.Warning("the last run closed unexpectedly: " + lastCrash);
 
-        Locale locale = cl.Culture != null ? new Locale(cl.Culture) : Locale.FromSystem();
-
         // the game starts on a second thread while this one opens the window, which takes a while
         var app = new DesktopApp(log, cl.Settings.PackageIdentifier);
         app.RequestSize(cl.Width, cl.Height);
         app.TargetFrameRate = 60;
         var audio = new SynthAudio(log);
-        var prepare = Task.Run(() => Prepare(cl, log, locale, app, audio, catalogue, writable));
+        var prepare = StartPreparing(cl, log, locale, app, audio, catalogue, practice, writable);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // a window of twice the pixels on a screen of twice the density, drawn pixel for pixel (see Dpi)
@@ -125,9 +127,8 @@ public static partial class GameWindow
     /// drawn: nothing prepared keeps it.
     /// </summary>
     private static Prepared Prepare(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
-        Task<ItemCatalogue> catalogue, bool writable)
+        Task<ItemCatalogue> catalogue, Task<Game> practice, bool writable)
     {
-        var practice = PracticeStart(locale);
         var particles = new DesktopParticles();
         var services = Services.OnDisk(cl.Settings, app, locale, log, audio, particles, writable);
         // a large inventory is decoded beside the window's opening, not after it
@@ -152,22 +153,32 @@ public static partial class GameWindow
         return new Prepared(services, renderer, pictures);
     }
 
+    // (a method of its own: the closure that holds the practice start is then not one of Run's, which lasts as
+    // long as the game)
+    private static Task<Prepared> StartPreparing(CommandLine cl, ILog log, Locale locale, DesktopApp app, SynthAudio audio,
+        Task<ItemCatalogue> catalogue, Task<Game> practice, bool writable) =>
+        OnThread("prepare", () => Prepare(cl, log, locale, app, audio, catalogue, practice, writable));
+
     /// <summary>
     /// The practice game, booted on a thread of its own: its managers publish themselves on that thread, which
     /// ends with the boot, so nothing holds the practice game once the warm-up has drawn it.
     /// </summary>
-    private static Task<Game> PracticeStart(Locale locale)
+    private static Task<Game> PracticeStart(Locale locale) =>
+        OnThread("practice start", () => CaseReelGame.New(Services.InMemory(locale: locale)).Boot());
+
+    /// <summary>Work of the start on a thread of its own, which ends with it; its result or fault is the task's.</summary>
+    private static Task<T> OnThread<T>(string name, Func<T> work)
     {
-        var booted = new TaskCompletionSource<Game>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
-            try { booted.SetResult(CaseReelGame.New(Services.InMemory(locale: locale)).Boot()); }
-            catch (Exception e) { booted.SetException(e); }
+            try { done.SetResult(work()); }
+            catch (Exception e) { done.SetException(e); }
         });
         thread.IsBackground = true;
-        thread.Name = "practice start";
+        thread.Name = name;
         thread.Start();
-        return booted.Task;
+        return done.Task;
     }
 
     private static int RunWindow(CommandLine cl, DesktopApp app, SynthAudio audio, Services services, Renderer renderer, DataFolderLock? folderLock,

@@ -25,10 +25,36 @@ public static partial class ScreenArea
         if (string.IsNullOrEmpty(display))
             return $"no window can be opened: there is no display (DISPLAY is not set; {hint})";
         // a display of this machine (":1", ":1.0", "unix:1") listens on its socket; one elsewhere cannot be told
-        var local = System.Text.RegularExpressions.Regex.Match(display, @"^(?:unix)?:(\d+)(?:\.\d+)?$");
-        if (local.Success && !exists($"/tmp/.X11-unix/X{local.Groups[1].Value}"))
+        if (LocalDisplayNumber(display) is string number && !exists($"/tmp/.X11-unix/X{number}"))
             return $"no window can be opened: the display {display} is not running ({hint})";
         return null;
+    }
+
+    /// <summary>
+    /// The number of a display of this machine ("1" of ":1", ":1.0" or "unix:1"), null for any other name. Read by
+    /// hand, not with a regular expression: this runs before the window opens, where building one costs more than
+    /// the rest of the check.
+    /// </summary>
+    private static string? LocalDisplayNumber(string display)
+    {
+        var s = display.AsSpan();
+        if (s.EndsWith("\n")) s = s[..^1];
+        if (s.StartsWith("unix")) s = s[4..];
+        if (s.IsEmpty || s[0] != ':') return null;
+        s = s[1..];
+        int digits = Digits(s);
+        if (digits == 0) return null;
+        var number = s[..digits];
+        var screen = s[digits..];
+        if (!screen.IsEmpty && (screen[0] != '.' || Digits(screen[1..]) == 0 || Digits(screen[1..]) != screen.Length - 1)) return null;
+        return number.ToString();
+    }
+
+    private static int Digits(ReadOnlySpan<char> s)
+    {
+        int n = 0;
+        while (n < s.Length && char.IsDigit(s[n])) n++;
+        return n;
     }
 
     /// <summary>

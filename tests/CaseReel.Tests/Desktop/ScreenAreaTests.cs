@@ -22,6 +22,11 @@ public class ScreenAreaTests
     [InlineData(":3", null)]                      // its socket is there
     [InlineData("unix:3.0", null)]
     [InlineData("otherhost:0", null)]             // a display elsewhere: left to the window library
+    [InlineData("unix:7", "the display unix:7 is not running")]
+    [InlineData(":3.1", null)]
+    [InlineData(":7.", null)]                     // not a display's name: left to the window library
+    [InlineData(":7x", null)]
+    [InlineData(":", null)]
     public void A_missing_display_is_told_before_the_window_library_tries(string? display, string? problem)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
