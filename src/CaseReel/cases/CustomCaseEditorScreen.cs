@@ -29,6 +29,58 @@ public static class CustomCaseEditorScreen
         var drop = game.Get<CustomCaseDrop>();
         BuildPanel1(game, screen, ed, drop);
         BuildPanel2(game, screen, ed);
+        var (p1, p2) = (ed.Editorpanel1!, ed.Editorpanel2!);
+        var phone1 = PhonePlaces.Of(p1);
+        var p2At = p2.Frame;
+        screen.LaysOut(room =>
+        {
+            PlacePanel1(p1, phone1, room);
+            // the items and chances keep the column, in the middle of the room, from the top
+            p2.Frame = room.Wide ? p2At.Move(room.ColumnX, room.Top - Layout.ContentTop) : p2At;
+        });
+    }
+
+    /// <summary>A picture's tile on a wide window is nearest this shape.</summary>
+    public const float WidePictureAspect = 1.2f;
+
+    /// <summary>
+    /// Step 1 as built for the phone column. A wide window starts it at the top: the name across the room, the
+    /// nine pictures in the columns the room's shape suits (larger), and the way on at the bottom.
+    /// </summary>
+    private static void PlacePanel1(Panel p1, PhonePlaces phone, Room room)
+    {
+        phone.Restore();
+        p1.Width = room.Width;
+        if (!room.Wide) return;
+        var content = room.Content;
+        var title = p1.Find("Title")!;
+        title.Frame = title.Frame with { Y = content.Y };
+        var back = p1.Find("Back")!;
+        back.Frame = back.Frame with { X = content.Right - back.Width, Y = content.Y };
+        float below = content.Y + title.Height + Layout.Gap;
+
+        var nameCard = p1.Find("NameCard")!;
+        nameCard.Frame = new Rect(content.X, below, content.W, nameCard.Height);
+        nameCard.Find("Steps")!.X = content.W - 40 - nameCard.Find("Steps")!.Width;
+        nameCard.Find("CaseName")!.Width = content.W - 80;
+
+        var next = p1.Find("EditItems")!;
+        next.Frame = content.Bottom(next.Height);
+        var picCard = p1.Find("PictureCard")!;
+        float top = nameCard.Y + nameCard.Height + Layout.Gap;
+        picCard.Frame = new Rect(content.X, top, content.W, next.Y - Layout.Gap - top);
+        picCard.Find("Heading")!.Width = content.W - 80;
+        var area = new Rect(40, 112, content.W - 80, picCard.Height - 112 - 40);
+        var tiles = picCard.Children.Where(c => c.Name.StartsWith("Picture", StringComparison.Ordinal)).ToList();
+        var (columns, rows) = Lay.GridShape(area, tiles.Count, WidePictureAspect, Layout.Gap, minColumns: 4);
+        var cells = Lay.Grid(area, columns, rows);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            tile.Frame = cells[i];
+            float side = MathF.Min(cells[i].W - 48, cells[i].H - 48);
+            tile.Find("Icon")!.Frame = tile.Inside().Centre(side, side);
+        }
     }
 
     // ---- name and picture ----

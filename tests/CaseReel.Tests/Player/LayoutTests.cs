@@ -237,6 +237,13 @@ public class LayoutTests
         ["profile"] = (t => t.Press("MenuBar/Profile"), ["Profile/PlayerCard", "Profile/Settings"]),
         ["minigames"] = (t => t.Press("MenuBar/Minigames"), ["MinigamesLobby/Clicker", "MinigamesLobby/Shooter", "MinigamesLobby/ShootHouse"]),
         ["bonuses"] = (t => { t.Press("MenuBar/Minigames"); t.Press("MinigamesLobby/Bonuses"); }, ["Bonuses/UpgradeCard", "Bonuses/BotFarmCard"]),
+        ["case editor"] = (t =>
+        {
+            t.Press("MenuBar/Cases");
+            t.Game.Get<CaseReel.Cases.CustomCaseDrop>().OpenThisCase(1);
+            t.Game.Get<CaseReel.Cases.CustomCaseDrop>().Button_EditCase_Show();
+            t.Game.Frame(0);
+        }, ["CustomCaseEditor/Editorpanel1/PictureCard/Picture0", "CustomCaseEditor/Editorpanel1/PictureCard/Picture3"]),
         ["statistics"] = (t => { t.Press("MenuBar/Profile"); t.Press("Profile/Statistics"); }, ["Statistics/StatsCard/Row0", $"Statistics/StatsCard/Row{(StatsRows.All.Length + 1) / 2}"]),
     };
 
