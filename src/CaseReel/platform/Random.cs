@@ -92,6 +92,20 @@ public sealed class SeededRandom : IRandom
 }
 
 /// <summary>
+/// The seeded source as a value: code written once over any <see cref="IRandom"/> and handed this draws from the
+/// source directly, without an interface call or a check of its kind for every number.
+/// </summary>
+public readonly struct SeededDraws(SeededRandom source) : IRandom
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Value() => source.Value();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Range(float a, float b) => source.Range(a, b);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Range(int a, int b) => source.Range(a, b);
+}
+
+/// <summary>
 /// Tests script the exact values drawn, in order. A scripted float answers <see cref="Value"/> or
 /// <see cref="Range(float,float)"/>; a scripted int answers <see cref="Range(int,int)"/>. A value of the
 /// wrong kind, or outside the asked range, throws, so a test notices when the order of draws changes.
