@@ -282,7 +282,8 @@ public sealed partial class DropGenerator : Manager
         if (winItem) pocetCase = count;
 
         int grade = DropRules.CaseGrade(rnd.Value());
-        dropID = CaseEntry(rnd, grade);
+        // every draw comes this way (the guarantees below only now and then): the entry's look-up written out here
+        dropID = _gradeFrom[grade] + rnd.Range(0, _gradeCount[grade]);
         // most draws are Blue and renew nothing: one test for them, and the rest told apart only when renewing
         if (winItem && grade != GradeBlue)
             switch (grade)
