@@ -246,7 +246,7 @@ public sealed partial class DropGenerator : Manager
         int count = OpenedBonusCase ? opened.GetInt() : opened.Increment();
         if (!isCase) DrawCollection(true, count);
         // the game's own source is drawn from directly, without asking its kind again for every number
-        else if (S.Random is SeededRandom seeded) DrawCase(new SeededDraws(seeded), true, count);
+        else if (SeededDraws.TryOf(S.Random, out var seeded)) DrawCase(seeded, true, count);
         else DrawCase(S.Random, true, count);
     }
 

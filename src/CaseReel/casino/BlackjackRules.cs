@@ -215,13 +215,13 @@ public sealed class BlackjackRules
     /// </summary>
     public (BlackjackOutcome Outcome, int Stake) PlayRound(IRandom random, int stake, int tokens, int standOn = 17, bool doubleDown = true) =>
         // the game's own source is drawn from directly, without asking its kind again for every card
-        random is SeededRandom seeded
+        SeededDraws.TryOf(random, out var seeded)
             ? PlayRound(new SeededDeck(seeded), stake, tokens, standOn, doubleDown)
             : PlayRound(new AnyDeck(random), stake, tokens, standOn, doubleDown);
 
     private interface IDeck { int Pick(); }
 
-    private readonly struct SeededDeck(SeededRandom random) : IDeck
+    private readonly struct SeededDeck(SeededDraws random) : IDeck
     {
         public int Pick() => random.Range(0, DeckSize);
     }
