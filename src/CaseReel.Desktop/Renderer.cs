@@ -454,6 +454,8 @@ public sealed class Renderer : IDisposable
         {
             if (down) fill = Rgba.Lerp(f, Rgba.Black, 0.15f) with { A = f.A };
             else if (hover) fill = Rgba.Lerp(f, Rgba.White, 0.1f) with { A = f.A };
+            // a tile (an item, a case) is mostly its picture, which hides the change of its fill: its edge lights up
+            if (hover && b.Style == ButtonStyle.Plain && outline == null) outline = down ? Palette.Line : Palette.Muted;
         }
         else if (hover && b.Style == ButtonStyle.Plain)
         {
