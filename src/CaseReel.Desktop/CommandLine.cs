@@ -69,7 +69,8 @@ public sealed class CommandLine
         -h, --help              this text
         Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field; Tab and
         Shift+Tab move round the controls, the arrows to the nearest one, Enter and Space press (Enter with
-        nothing chosen: Open, Keep, Play), 1 to 7 open the tabs, - and + change the bet.
+        nothing chosen or on a bet's entry: Open, Keep, Bet, Play, Cash out, Buy, the clicker's coin), typing
+        on an entry starts there, 1 to 7 open the tabs, - and + change the bet or the number to buy.
         """;
 
     /// <summary>The game's version, as the build stamps it (the one place that sets it is the build's Version).</summary>

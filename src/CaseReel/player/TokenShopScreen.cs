@@ -83,6 +83,58 @@ public static class TokenShopScreen
         wallet.Changed += Refresh;
         tokens.Set(1_000);
         money.Set(10);
+
+        var phone = PhonePlaces.Of(screen);
+        screen.LaysOut(room => Place(screen, phone, room, rate, [(tc, buyTokens, sellTokens), (mc, buyMoney, sellMoney)]));
+    }
+
+    /// <summary>Where the amount's entry row starts in its card.</summary>
+    private const float EntryY = 112;
+
+    /// <summary>
+    /// The phone column as built. A wide window starts at the top with the rate and the two cards across the
+    /// room, down to the bottom: each keeps its amount picker at the left and has its buy and sell buttons at the
+    /// right, level with the amount's entry, so the keyboard meets them in the entry's row. A room too narrow for
+    /// that keeps the column, in its middle.
+    /// </summary>
+    private static void Place(UiNode screen, PhonePlaces phone, Room room, Panel rate, (Panel Card, Button Buy, Button Sell)[] cards)
+    {
+        phone.Restore();
+        if (!room.Wide) return;
+        var content = room.Content;
+        // a room where the buttons beside the picker would come out narrower than the phone's keeps the column
+        var (firstCard, firstBuy, firstSell) = cards[0];
+        float pairW = phone[firstSell].Right - phone[firstBuy].X;
+        if (content.W - 80 - (phone[firstCard].W - 80) - 2 * Layout.Gap < pairW)
+        {
+            phone.Restore(screen, room.ColumnX, room.Top - Layout.ContentTop);
+            return;
+        }
+        var title = screen.Find("Title")!;
+        title.Frame = title.Frame with { Y = content.Y };
+        var back = screen.Find("Back")!;
+        back.Frame = back.Frame with { X = content.Right - back.Width, Y = content.Y };
+
+        float y = content.Y + title.Height + Layout.Gap;
+        rate.Frame = new Rect(content.X, y, content.W, rate.Height);
+        foreach (var name in new[] { "Rate", "RateNote" }) rate.Find(name)!.Width = content.W - 168;
+        y += rate.Height + Layout.Gap;
+
+        var cells = Lay.Column(new Rect(content.X, y, content.W, content.Bottom - y), cards.Length, Layout.Gap);
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var (card, buy, sell) = cards[i];
+            float pickerW = phone[card].W - 80;
+            card.Frame = cells[i];
+            card.Find("Heading")!.Width = cells[i].W - 80;
+            var trade = new Rect(40 + pickerW + 2 * Layout.Gap, EntryY, cells[i].W - 80 - pickerW - 2 * Layout.Gap, buy.Height);
+            var (buyAt, sellAt) = Lay.Row(trade, 2);
+            foreach (var (button, at) in new[] { (buy, buyAt), (sell, sellAt) })
+            {
+                button.Frame = at;
+                foreach (var line in button.Children) line.Width = at.W - 24;
+            }
+        }
     }
 
     /// <summary>"Buy …" and "Sell …" side by side, each with its price on a second line.</summary>

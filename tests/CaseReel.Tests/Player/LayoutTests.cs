@@ -244,6 +244,7 @@ public class LayoutTests
             t.Game.Get<CaseReel.Cases.CustomCaseDrop>().Button_EditCase_Show();
             t.Game.Frame(0);
         }, ["CustomCaseEditor/Editorpanel1/PictureCard/Picture0", "CustomCaseEditor/Editorpanel1/PictureCard/Picture3"]),
+        ["token shop"] = (t => { t.Press("MenuBar/Casino"); t.Press("CasinoLobby/TokenShop"); }, ["TokenShop/TokensCard/TokenAmount", "TokenShop/TokensCard/BuyTokens"]),
         ["statistics"] = (t => { t.Press("MenuBar/Profile"); t.Press("Profile/Statistics"); }, ["Statistics/StatsCard/Row0", $"Statistics/StatsCard/Row{(StatsRows.All.Length + 1) / 2}"]),
     };
 
