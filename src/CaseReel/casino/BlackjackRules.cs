@@ -237,6 +237,7 @@ public sealed class BlackjackRules
         public int Total, Soft, Aces, Count;
         public ulong Held;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly int Avoiding<TDeck>(TDeck deck) where TDeck : struct, IDeck
         {
             int pick;
@@ -249,6 +250,7 @@ public sealed class BlackjackRules
         /// Adds a card: an ace counts 11 until the total passes 21, then 1. Worked card by card it ends where the
         /// plain sum softened at once does, since a larger sum never needs fewer aces at 1.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Add(int[] slots, int card)
         {
             int v = CardValues[card], ace = AceCount(v);
@@ -287,6 +289,7 @@ public sealed class BlackjackRules
         return (o, stake);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private BlackjackOutcome Play<TDeck>(TDeck deck, ref Hand player, ref Hand dealer, ref int last, ref int stake, int tokens, int standOn, bool doubleDown)
         where TDeck : struct, IDeck
     {
@@ -332,6 +335,7 @@ public sealed class BlackjackRules
     }
 
     /// <summary>A card for the player (the one that would bust drawn again once); a full hand takes none and the last card stays.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Deal<TDeck>(TDeck deck, ref Hand player, int[] slots, int last = 0) where TDeck : struct, IDeck
     {
         if (player.Count >= HandSlots) return last;
