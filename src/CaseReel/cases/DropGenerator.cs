@@ -522,6 +522,8 @@ public sealed partial class DropGenerator : Manager
     /// Records the win: its price and database ID, the drop panel, the missions' report and the item counters.
     /// The missions and the item counters are up to date before the reel moves.
     /// </summary>
+    // one call a win, from the two draws: written into them
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void ShowDrop()
     {
         var it = DROPED_ITEM!;

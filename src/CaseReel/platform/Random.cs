@@ -136,9 +136,13 @@ public readonly struct SeededDraws : IRandom
     /// <summary>The draws of <paramref name="random"/> when it is a plain seeded generator; false for any other source.</summary>
     public static bool TryOf(IRandom random, out SeededDraws draws)
     {
-        bool plain = random is SeededRandom { Plain: true };
-        draws = plain ? new SeededDraws((SeededRandom)random) : default;
-        return plain;
+        if (random is SeededRandom { Plain: true } seeded)
+        {
+            draws = new SeededDraws(seeded);
+            return true;
+        }
+        draws = default;
+        return false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
