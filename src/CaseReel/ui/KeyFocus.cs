@@ -51,7 +51,7 @@ public static class KeyFocus
         if (!n.Shown || !n.Interactable) return;
         bool control = n is Button or Toggle or TextInput;
         if (control && Reachable(root, n)) into.Add(new Block(n.WorldRect, [n]));
-        if (!control && n is Panel { Fill: not null } or Panel { Outline: not null })
+        if (!control && IsCard(n))
         {
             var inner = new List<Block>();
             foreach (var c in n.Children) Gather(root, c, inner);
@@ -62,6 +62,9 @@ public static class KeyFocus
         }
         foreach (var c in n.Children) Gather(root, c, into);
     }
+
+    /// <summary>A panel drawn on the screen: filled or outlined, though not in the backdrop's colour (a screen, a layer over one).</summary>
+    private static bool IsCard(UiNode n) => n is Panel p && (p.Fill is { } fill && fill != Palette.Background || p.Outline != null);
 
     private static Rect Union(Rect a, Rect b)
     {
