@@ -601,7 +601,9 @@ public static partial class GameWindow
     /// </summary>
     public static bool CanWrite(string folder)
     {
-        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}-{Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8))}");
+        // the name is made new, so a guessed one can only make the probe fail, never open what is there; a Guid's random
+        // part is drawn without loading the cryptography library on the window's thread before the first frame
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
             SafeFile.CreateNew(probe, 1).Dispose();

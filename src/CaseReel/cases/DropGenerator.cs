@@ -221,7 +221,7 @@ public sealed partial class DropGenerator : Manager
     private readonly int[] _gradeFrom = new int[GradeRare + 1], _gradeCount = new int[GradeRare + 1];
 
     /// <summary>A random entry of a grade of the prepared case: the same draw as <see cref="DropRules.CaseEntry"/>, from the table.</summary>
-    private int CaseEntry(IRandom rnd, int grade) => _gradeFrom[grade] + rnd.Range(0, _gradeCount[grade]);
+    private int CaseEntry<TRandom>(TRandom rnd, int grade) where TRandom : IRandom => _gradeFrom[grade] + rnd.Range(0, _gradeCount[grade]);
 
     /// <summary>The collection check: the item's database ID into <see cref="checkID"/>; a missing item makes the collection unusable.</summary>
     public void CheckItemInItemDatabase(Item dd)
@@ -241,9 +241,13 @@ public sealed partial class DropGenerator : Manager
     public void PlayerDropChanceGenerator()
     {
         bool isCase = lightblueSkins <= 0;
-        if (!OpenedBonusCase) (isCase ? CasesOpened : CollectionsOpened).Increment();
-        if (isCase) GenerateDrop_Case(true);
-        else GenerateDrop_Souvenir(true);
+        var opened = isCase ? CasesOpened : CollectionsOpened;
+        // the count the draw compares with the thresholds: the bumped one, or as it stands for a bonus case
+        int count = OpenedBonusCase ? opened.GetInt() : opened.Increment();
+        if (!isCase) DrawCollection(true, count);
+        // the game's own source is drawn from directly, without asking its kind again for every number
+        else if (SeededDraws.TryOf(S.Random, out var seeded)) DrawCase(seeded, true, count);
+        else DrawCase(S.Random, true, count);
     }
 
     /// <summary>The draw of any other reel slot: only <see cref="dropID"/>, no counters, no thresholds.</summary>
@@ -268,24 +272,26 @@ public sealed partial class DropGenerator : Manager
     }
 
     /// <summary>The case draw, with the four case guarantees when <paramref name="winItem"/>.</summary>
-    public void GenerateDrop_Case(bool winItem)
+    public void GenerateDrop_Case(bool winItem) => DrawCase(S.Random, winItem, winItem ? CasesOpened.GetInt() : pocetCase);
+
+    private void DrawCase<TRandom>(TRandom rnd, bool winItem, int count) where TRandom : IRandom
     {
         var col = currentCollection;
         if (col == null) { S.Log.Warning("EDITOR: error - Missing collection ! - "); return; }
         if (PocetItemovVkolekci == 0) { S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov); return; }
-        var rnd = S.Random;
-        if (winItem) pocetCase = CasesOpened.GetInt();
+        if (winItem) pocetCase = count;
 
         int grade = DropRules.CaseGrade(rnd.Value());
-        dropID = CaseEntry(rnd, grade);
+        // every draw comes this way (the guarantees below only now and then): the entry's look-up written out here
+        dropID = _gradeFrom[grade] + rnd.Range(0, _gradeCount[grade]);
         // most draws are Blue and renew nothing: one test for them, and the rest told apart only when renewing
         if (winItem && grade != GradeBlue)
             switch (grade)
             {
-                case GradeRare: NextDrop_knife(true); break;
-                case GradeRed: NextDrop_red(true); break;
-                case GradePink: NextDrop_Pink(true); break;
-                case GradePurple: NextDrop_Purple(true); break;
+                case GradeRare: RenewKnife(rnd); break;
+                case GradeRed: RenewRed(rnd); break;
+                case GradePink: RenewPink(rnd); break;
+                case GradePurple: RenewPurple(rnd); break;
             }
 
         if (winItem) { LastGuarantees = DropGuarantee.None; LastOddsEntry = dropID; }
@@ -293,22 +299,22 @@ public sealed partial class DropGenerator : Manager
         {
             if (pocetCase == NextPurple && grade == GradeBlue)
             {
-                grade = GradePurple; dropID = CaseEntry(rnd, grade); NextDrop_Purple(true);
+                grade = GradePurple; dropID = CaseEntry(rnd, grade); RenewPurple(rnd);
                 LastGuarantees |= DropGuarantee.Purple;
             }
             if (pocetCase == NextPink && grade is GradeBlue or GradePurple)
             {
-                grade = GradePink; dropID = CaseEntry(rnd, grade); NextDrop_Pink(true);
+                grade = GradePink; dropID = CaseEntry(rnd, grade); RenewPink(rnd);
                 LastGuarantees |= DropGuarantee.Pink;
             }
             if (pocetCase == NextRed && grade is GradeBlue or GradePurple or GradePink)
             {
-                grade = GradeRed; dropID = CaseEntry(rnd, grade); NextDrop_red(true);
+                grade = GradeRed; dropID = CaseEntry(rnd, grade); RenewRed(rnd);
                 LastGuarantees |= DropGuarantee.Red;
             }
             if (pocetCase == NextKnife)
             {
-                grade = GradeRare; dropID = CaseEntry(rnd, grade); NextDrop_knife(true);
+                grade = GradeRare; dropID = CaseEntry(rnd, grade); RenewKnife(rnd);
                 LastGuarantees |= DropGuarantee.Knife;
             }
         }
@@ -336,19 +342,22 @@ public sealed partial class DropGenerator : Manager
         else { DROPED_ITEM = entry; _dropEntry = dropID; }
 
         if (DROPED_ITEM == null) return;
-        GenerateStattrak();
-        GenerateQuality();
+        dropSpecial = DropRules.StatTrak(rnd, DROPED_ITEM);
+        generatedQuality = Quality.Draw(rnd, DROPED_ITEM, 0.3f);
+        SwitchBetweenQuality();
         ShowDrop();
     }
 
     /// <summary>The collection draw, with the three collection guarantees when <paramref name="winItem"/>.</summary>
-    public void GenerateDrop_Souvenir(bool winItem)
+    public void GenerateDrop_Souvenir(bool winItem) => DrawCollection(winItem, winItem ? CollectionsOpened.GetInt() : pocetSouvenir);
+
+    private void DrawCollection(bool winItem, int count)
     {
         var col = currentCollection;
         if (col == null) { S.Log.Warning("EDITOR: error - Missing collection ! - "); return; }
         if (PocetItemovVkolekci == 0) { S.Log.Warning(CatalogueChecks.CollectionIsEmpty + col.KolekciaNazov); return; }
         var rnd = S.Random;
-        if (winItem) pocetSouvenir = CollectionsOpened.GetInt();
+        if (winItem) pocetSouvenir = count;
 
         var counts = Counts;
         var tier = DropRules.CollectionGrade(rnd.Value(), counts);
@@ -397,13 +406,19 @@ public sealed partial class DropGenerator : Manager
 
     // ---- threshold upkeep ----
 
-    public void NextDrop_Purple(bool reset) => Upkeep(ref NextPurple, ref _cellPurple, Keys.NextPurple, pocetCase, DropRules.Purple, reset);
-    public void NextDrop_Pink(bool reset) => Upkeep(ref NextPink, ref _cellPink, Keys.NextPink, pocetCase, DropRules.Pink, reset);
-    public void NextDrop_red(bool reset) => Upkeep(ref NextRed, ref _cellRed, Keys.NextRed, pocetCase, DropRules.Red, reset);
-    public void NextDrop_knife(bool reset) => Upkeep(ref NextKnife, ref _cellKnife, Keys.NextKnife, pocetCase, DropRules.Knife, reset, withRate: true);
-    public void NextDropSouvenir_Red(bool reset) => Upkeep(ref NextSouvenirRed, ref _cellSouvenirRed, Keys.NextSouvenirRed, pocetSouvenir, DropRules.SouvenirRed, reset);
-    public void NextDropSouvenir_Pink(bool reset) => Upkeep(ref NextSouvenirPink, ref _cellSouvenirPink, Keys.NextSouvenirPink, pocetSouvenir, DropRules.SouvenirPink, reset);
-    public void NextDropSouvenir_Purple(bool reset) => Upkeep(ref NextSouvenirPurple, ref _cellSouvenirPurple, Keys.NextSouvenirPurple, pocetSouvenir, DropRules.SouvenirPurple, reset);
+    public void NextDrop_Purple(bool reset) => Upkeep(S.Random, ref NextPurple, ref _cellPurple, Keys.NextPurple, pocetCase, DropRules.Purple, reset);
+    public void NextDrop_Pink(bool reset) => Upkeep(S.Random, ref NextPink, ref _cellPink, Keys.NextPink, pocetCase, DropRules.Pink, reset);
+    public void NextDrop_red(bool reset) => Upkeep(S.Random, ref NextRed, ref _cellRed, Keys.NextRed, pocetCase, DropRules.Red, reset);
+    public void NextDrop_knife(bool reset) => Upkeep(S.Random, ref NextKnife, ref _cellKnife, Keys.NextKnife, pocetCase, DropRules.Knife, reset, withRate: true);
+
+    // a winning case draw renews from the source it draws from
+    private void RenewPurple<TRandom>(TRandom rnd) where TRandom : IRandom => Upkeep(rnd, ref NextPurple, ref _cellPurple, Keys.NextPurple, pocetCase, DropRules.Purple, true);
+    private void RenewPink<TRandom>(TRandom rnd) where TRandom : IRandom => Upkeep(rnd, ref NextPink, ref _cellPink, Keys.NextPink, pocetCase, DropRules.Pink, true);
+    private void RenewRed<TRandom>(TRandom rnd) where TRandom : IRandom => Upkeep(rnd, ref NextRed, ref _cellRed, Keys.NextRed, pocetCase, DropRules.Red, true);
+    private void RenewKnife<TRandom>(TRandom rnd) where TRandom : IRandom => Upkeep(rnd, ref NextKnife, ref _cellKnife, Keys.NextKnife, pocetCase, DropRules.Knife, true, withRate: true);
+    public void NextDropSouvenir_Red(bool reset) => Upkeep(S.Random, ref NextSouvenirRed, ref _cellSouvenirRed, Keys.NextSouvenirRed, pocetSouvenir, DropRules.SouvenirRed, reset);
+    public void NextDropSouvenir_Pink(bool reset) => Upkeep(S.Random, ref NextSouvenirPink, ref _cellSouvenirPink, Keys.NextSouvenirPink, pocetSouvenir, DropRules.SouvenirPink, reset);
+    public void NextDropSouvenir_Purple(bool reset) => Upkeep(S.Random, ref NextSouvenirPurple, ref _cellSouvenirPurple, Keys.NextSouvenirPurple, pocetSouvenir, DropRules.SouvenirPurple, reset);
 
     // the thresholds' places in the secure store, kept so that a draw writes them without a look-up
     private PrefCell? _cellPurple, _cellPink, _cellRed, _cellKnife, _cellSouvenirRed, _cellSouvenirPink, _cellSouvenirPurple;
@@ -412,19 +427,19 @@ public sealed partial class DropGenerator : Manager
     /// A threshold without a value gets a first one (count + first range; the knife threshold also sets the
     /// rate-the-game count 4 to 11 later); a reset draws count + renewal range; the field mirrors the store.
     /// </summary>
-    private void Upkeep(ref int field, ref PrefCell? cell, string key, int count, ThresholdRange range, bool reset, bool withRate = false)
+    private void Upkeep<TRandom>(TRandom rnd, ref int field, ref PrefCell? cell, string key, int count, ThresholdRange range, bool reset, bool withRate = false)
+        where TRandom : IRandom
     {
-        var rnd = S.Random;
         cell ??= S.Secure.CellOf(key);
         if (field == 0)
         {
-            field = range.First(rnd, count);
+            field = count + rnd.Range(range.FirstFrom, range.FirstTo);
             cell.SetInt(field);
             if (withRate) S.Secure.SetInt(Keys.Rate, DropRules.RateAfter(rnd, field));
         }
         if (reset)
         {
-            field = range.Renew(rnd, count);
+            field = count + rnd.Range(range.RenewFrom, range.RenewTo);
             cell.SetInt(field);
         }
     }

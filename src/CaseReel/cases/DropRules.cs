@@ -135,7 +135,7 @@ public static class DropRules
     public static int DopplerVariant(IRandom rnd, int first) => first + rnd.Range(0, 3);
 
     /// <summary>StatTrak one time in ten, never for a glove (and a glove draws nothing).</summary>
-    public static Special StatTrak(IRandom rnd, Item item) =>
+    public static Special StatTrak<TRandom>(TRandom rnd, Item item) where TRandom : IRandom =>
         item.Itemtype == Types.Glove ? Special.None : (Special)(rnd.Value() >= 0.9f ? (int)Special.StatTrak : (int)Special.None);
 
     /// <summary>Souvenir one time in two, only in the souvenir collections (others draw nothing).</summary>

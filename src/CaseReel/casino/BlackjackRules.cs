@@ -156,21 +156,13 @@ public sealed class BlackjackRules
     public static bool CanDoubleDown(BetRules.TokenPurse afterStake, int stake) => afterStake.Covers(2L * stake);
 
     /// <summary>During the player's turn: above 21 loses, exactly 21 wins at once.</summary>
-    public BlackjackOutcome CheckPlayerTurn() => TotalPlayer > 21 ? BlackjackOutcome.PlayerBust
-        : TotalPlayer == 21 ? BlackjackOutcome.Blackjack : BlackjackOutcome.None;
+    public BlackjackOutcome CheckPlayerTurn() => PlayerTurn(TotalPlayer);
 
     /// <summary>
     /// During the dealer's turn, after each dealer card: 22 or more wins for the player, 21 loses, 17 to 20 is
     /// compared with the player's value, 16 or less decides nothing.
     /// </summary>
-    public BlackjackOutcome CheckDealerTurn()
-    {
-        if (TotalDealer >= 22) return BlackjackOutcome.Win;
-        if (TotalDealer == 21) return BlackjackOutcome.Lose;
-        if (TotalDealer < 17) return BlackjackOutcome.None;
-        return TotalDealer < TotalPlayer ? BlackjackOutcome.Win
-            : TotalDealer == TotalPlayer ? BlackjackOutcome.Tie : BlackjackOutcome.Lose;
-    }
+    public BlackjackOutcome CheckDealerTurn() => DealerTurn(TotalDealer, TotalPlayer);
 
     /// <summary>The dealer draws while 16 or less and stands on every 17, soft ones too.</summary>
     public bool DealerDraws => TotalDealer <= 16;
@@ -218,41 +210,146 @@ public sealed class BlackjackRules
 
     /// <summary>
     /// One whole round for the tools: deal, then the player hits below <paramref name="standOn"/> (doubling
-    /// on 9 to 11 with two cards when allowed), then the dealer draws. Returns the outcome and the stake played.
+    /// on 9 to 11 with two cards when allowed), then the dealer draws. Returns the outcome and the stake played;
+    /// the hands, totals and last card are left as the same cards dealt one by one would leave them.
     /// </summary>
-    public (BlackjackOutcome Outcome, int Stake) PlayRound(IRandom random, int stake, int tokens, int standOn = 17, bool doubleDown = true)
+    public (BlackjackOutcome Outcome, int Stake) PlayRound(IRandom random, int stake, int tokens, int standOn = 17, bool doubleDown = true) =>
+        // the game's own source is drawn from directly, without asking its kind again for every card
+        SeededDraws.TryOf(random, out var seeded)
+            ? PlayRound(new SeededDeck(seeded), stake, tokens, standOn, doubleDown)
+            : PlayRound(new AnyDeck(random), stake, tokens, standOn, doubleDown);
+
+    private interface IDeck { int Pick(); }
+
+    private readonly struct SeededDeck(SeededDraws random) : IDeck
     {
-        Clear();
-        Generate_Player(random);
-        Generate_Dealer(random);
-        Generate_Player(random);
-        var o = CheckPlayerTurn();
-        if (o != BlackjackOutcome.None) return (o, stake);
-        if (doubleDown && CanDoubleDown(tokens, stake) && TotalPlayer is >= 9 and <= 11)
+        public int Pick() => random.Range(0, DeckSize);
+    }
+
+    private readonly struct AnyDeck(IRandom random) : IDeck
+    {
+        public int Pick() => random.Range(0, DeckSize);
+    }
+
+    /// <summary>A hand being dealt within a round: its total with the soft aces worked in, kept in one place.</summary>
+    private struct Hand
+    {
+        public int Total, Soft, Aces, Count;
+        public ulong Held;
+
+        public readonly int Avoiding<TDeck>(TDeck deck) where TDeck : struct, IDeck
+        {
+            int pick;
+            do pick = deck.Pick();
+            while ((Held >> pick & 1) != 0);
+            return pick;
+        }
+
+        /// <summary>
+        /// Adds a card: an ace counts 11 until the total passes 21, then 1. Worked card by card it ends where the
+        /// plain sum softened at once does, since a larger sum never needs fewer aces at 1.
+        /// </summary>
+        public void Add(int[] slots, int card)
+        {
+            int v = CardValues[card], ace = AceCount(v);
+            slots[Count++] = card;
+            Held = Hold(Held, card, Count);
+            Total += v;
+            Aces += ace;
+            Soft += ace;
+            while (Total > 21 && Soft > 0) { Total -= 10; Soft--; }
+        }
+    }
+
+    private (BlackjackOutcome Outcome, int Stake) PlayRound<TDeck>(TDeck deck, int stake, int tokens, int standOn, bool doubleDown)
+        where TDeck : struct, IDeck
+    {
+        var player = new Hand { Held = 1 };
+        var dealer = new Hand { Held = 1 };
+        Player_Cards.AsSpan(0, HandSlots).Clear();
+        Dealer_Cards.AsSpan(0, HandSlots).Clear();
+        int last = 0;
+        var o = Play(deck, ref player, ref dealer, ref last, ref stake, tokens, standOn, doubleDown);
+        Player_pocetKariet = player.Count;
+        Dealer_pocetKariet = dealer.Count;
+        TotalPlayer = player.Total;
+        TotalDealer = dealer.Total;
+        PlayerAcesCount = player.Soft;
+        DealerAcesCount = dealer.Soft;
+        rnd = last;
+        _playerHeld = player.Held;
+        _dealerHeld = dealer.Held;
+        // the plain sums: every ace at 11
+        _playerSum = player.Total + 10 * (player.Aces - player.Soft);
+        _playerAces = player.Aces;
+        _dealerSum = dealer.Total + 10 * (dealer.Aces - dealer.Soft);
+        _dealerAces = dealer.Aces;
+        return (o, stake);
+    }
+
+    private BlackjackOutcome Play<TDeck>(TDeck deck, ref Hand player, ref Hand dealer, ref int last, ref int stake, int tokens, int standOn, bool doubleDown)
+        where TDeck : struct, IDeck
+    {
+        var playerSlots = Player_Cards;
+        var dealerSlots = Dealer_Cards;
+        last = Deal(deck, ref player, playerSlots);
+        last = dealer.Avoiding(deck);
+        dealer.Add(dealerSlots, last);
+        last = Deal(deck, ref player, playerSlots);
+        var o = PlayerTurn(player.Total);
+        if (o != BlackjackOutcome.None) return o;
+        if (doubleDown && CanDoubleDown(tokens, stake) && player.Total is >= 9 and <= 11)
         {
             stake *= 2;
-            Generate_Player(random);
-            o = CheckPlayerTurn();
-            if (o != BlackjackOutcome.None) return (o, stake);
+            last = Deal(deck, ref player, playerSlots);
+            o = PlayerTurn(player.Total);
+            if (o != BlackjackOutcome.None) return o;
         }
         else if (standOn <= 21)
         {
             // below a stand of 21 or less nothing is decided yet: the hand is checked once, where the hits stop
-            while (TotalPlayer < standOn) Generate_Player(random);
-            o = CheckPlayerTurn();
-            if (o != BlackjackOutcome.None) return (o, stake);
+            while (player.Total < standOn) last = Deal(deck, ref player, playerSlots, last);
+            o = PlayerTurn(player.Total);
+            if (o != BlackjackOutcome.None) return o;
         }
         else
         {
-            while (TotalPlayer < standOn)
+            while (player.Total < standOn)
             {
-                Generate_Player(random);
-                o = CheckPlayerTurn();
-                if (o != BlackjackOutcome.None) return (o, stake);
+                last = Deal(deck, ref player, playerSlots, last);
+                o = PlayerTurn(player.Total);
+                if (o != BlackjackOutcome.None) return o;
             }
         }
         // the dealer's 16 or less decides nothing, and every 17 or more decides the round: one check, at the end
-        while (DealerDraws) Generate_Dealer(random);
-        return (CheckDealerTurn(), stake);
+        while (dealer.Total <= 16)
+        {
+            if (dealer.Count >= HandSlots) break;
+            last = dealer.Avoiding(deck);
+            dealer.Add(dealerSlots, last);
+        }
+        return DealerTurn(dealer.Total, player.Total);
+    }
+
+    /// <summary>A card for the player (the one that would bust drawn again once); a full hand takes none and the last card stays.</summary>
+    private static int Deal<TDeck>(TDeck deck, ref Hand player, int[] slots, int last = 0) where TDeck : struct, IDeck
+    {
+        if (player.Count >= HandSlots) return last;
+        int card = player.Avoiding(deck);
+        if (CardValues[card] + player.Total > 21) card = player.Avoiding(deck);
+        player.Add(slots, card);
+        return card;
+    }
+
+    private static BlackjackOutcome PlayerTurn(int total) => total > 21 ? BlackjackOutcome.PlayerBust
+        : total == 21 ? BlackjackOutcome.Blackjack : BlackjackOutcome.None;
+
+    private static BlackjackOutcome DealerTurn(int dealer, int player)
+    {
+        if (dealer >= 22) return BlackjackOutcome.Win;
+        if (dealer == 21) return BlackjackOutcome.Lose;
+        if (dealer < 17) return BlackjackOutcome.None;
+        return dealer < player ? BlackjackOutcome.Win
+            : dealer == player ? BlackjackOutcome.Tie : BlackjackOutcome.Lose;
     }
 }

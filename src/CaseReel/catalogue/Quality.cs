@@ -29,7 +29,7 @@ public static class Quality
     /// Battle-Scarred moves by a smoothstep into 26.8 % to 41.0 % of the range. The draws, in order: the value,
     /// then (only for a Battle-Scarred value) the chance and the position.
     /// </summary>
-    public static float Draw(CaseReel.Platform.IRandom rnd, Item item, float shiftChance)
+    public static float Draw<TRandom>(TRandom rnd, Item item, float shiftChance) where TRandom : CaseReel.Platform.IRandom
     {
         float v = rnd.Range(item.ItemQualityMin, item.ItemQualityMax);
         if (v >= BattleScarredFrom && rnd.Value() <= shiftChance)

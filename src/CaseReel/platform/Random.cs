@@ -38,10 +38,15 @@ public sealed class SeededRandom : IRandom
 
     public static SeededRandom FromTime() => new((ulong)DateTime.UtcNow.Ticks ^ (ulong)Environment.ProcessId << 40);
 
+    /// <summary>Whether the words come from the generator itself, not from a given source.</summary>
+    internal bool Plain => _source == null;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint NextUInt()
+    public uint NextUInt() => _source != null ? _source() : Step();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private uint Step()
     {
-        if (_source != null) return _source();
         // worked on in locals and stored once each: the next draw waits on four stores, not on a chain of
         // read-modify-writes of the same fields
         uint s0 = _s0, s1 = _s1, s2 = _s2 ^ s0, s3 = _s3 ^ s1;
@@ -53,12 +58,20 @@ public sealed class SeededRandom : IRandom
         return result;
     }
 
+    // where the words come from: through the check for a given source, or (a plain generator's) straight from the state
+    private interface IWords { uint Next(SeededRandom r); }
+    private readonly struct AnyWords : IWords { public uint Next(SeededRandom r) => r.NextUInt(); }
+    private readonly struct PlainWords : IWords { public uint Next(SeededRandom r) => r.Step(); }
+
     /// <summary>Unbiased integer in [0, n) by Lemire's multiply-and-reject.</summary>
     // every draw of the game comes through here, so the common case is small enough to inline into the rules
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint NextBelow(uint n)
+    public uint NextBelow(uint n) => Below<AnyWords>(n);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private uint Below<TWords>(uint n) where TWords : struct, IWords
     {
-        ulong m = (ulong)NextUInt() * n;
+        ulong m = (ulong)default(TWords).Next(this) * n;
         return (uint)m < n ? Rejecting(m, n) : (uint)(m >> 32);
     }
 
@@ -72,23 +85,68 @@ public sealed class SeededRandom : IRandom
         return (uint)(m >> 32);
     }
 
-    // 2^24 + 1 equally likely steps from 0 to 1 inclusive: every step is exact in a float.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float Value() => NextBelow(FractionSteps + 1) / (float)FractionSteps;
+    public float Value() => ValueOf<AnyWords>();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float Range(float a, float b)
+    public float Range(float a, float b) => RangeOf<AnyWords>(a, b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Range(int a, int b) => RangeOf<AnyWords>(a, b);
+
+    // the same three kinds without the check for a given source, for a plain generator only (see SeededDraws)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal float PlainValue() => ValueOf<PlainWords>();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal float PlainRange(float a, float b) => RangeOf<PlainWords>(a, b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int PlainRange(int a, int b) => RangeOf<PlainWords>(a, b);
+
+    // 2^24 + 1 equally likely steps from 0 to 1 inclusive: every step is exact in a float.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float ValueOf<TWords>() where TWords : struct, IWords => Below<TWords>(FractionSteps + 1) / (float)FractionSteps;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float RangeOf<TWords>(float a, float b) where TWords : struct, IWords
     {
-        float t = Value();
+        float t = ValueOf<TWords>();
         return t >= 1f ? b : a + (b - a) * t; // b itself, not a rounding of it
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Range(int a, int b)
+    private int RangeOf<TWords>(int a, int b) where TWords : struct, IWords
     {
         if (b <= a) return a;
-        return a + (int)NextBelow((uint)(b - a));
+        return a + (int)Below<TWords>((uint)(b - a));
     }
+}
+
+/// <summary>
+/// A plain seeded generator (one without a given source of words) as a value: code written once over any
+/// <see cref="IRandom"/> and handed this draws from the generator's state directly, without an interface call or a
+/// check of where its words come from for every number. The same numbers, in the same order.
+/// </summary>
+public readonly struct SeededDraws : IRandom
+{
+    private readonly SeededRandom _source;
+    private SeededDraws(SeededRandom source) { _source = source; }
+
+    /// <summary>The draws of <paramref name="random"/> when it is a plain seeded generator; false for any other source.</summary>
+    public static bool TryOf(IRandom random, out SeededDraws draws)
+    {
+        bool plain = random is SeededRandom { Plain: true };
+        draws = plain ? new SeededDraws((SeededRandom)random) : default;
+        return plain;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Value() => _source.PlainValue();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Range(float a, float b) => _source.PlainRange(a, b);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Range(int a, int b) => _source.PlainRange(a, b);
 }
 
 /// <summary>

@@ -137,4 +137,81 @@ public class BlackjackRulesTests
         }
         Assert.InRange(1 + net / (double)rounds / stake, stated - 0.012, stated + 0.012);
     }
+
+    /// <summary>
+    /// A whole round leaves the hands as dealing the same round card by card does: the slots, counts, totals, soft
+    /// aces and last card, and the next card dealt to either hand after it.
+    /// </summary>
+    [Theory]
+    [InlineData(17, true)]
+    [InlineData(17, false)]
+    [InlineData(12, true)]
+    [InlineData(21, false)]
+    [InlineData(23, true)]
+    public void A_whole_round_leaves_the_hands_as_dealing_card_by_card(int standOn, bool doubleDown)
+    {
+        var round = new BlackjackRules();
+        var step = new BlackjackRules();
+        var wrapped = new WrappedRandom(new SeededRandom(11));
+        var r = new SeededRandom(11);
+        for (int i = 0; i < 3000; i++)
+        {
+            // every few rounds with too few tokens to double
+            int tokens = i % 5 == 0 ? 250 : 1_000_000;
+            var played = round.PlayRound(r, 100, tokens, standOn, doubleDown);
+            Assert.Equal(StepByStep(step, wrapped, 100, tokens, standOn, doubleDown), played);
+            Assert.Equal(step.Player_Cards, round.Player_Cards);
+            Assert.Equal(step.Dealer_Cards, round.Dealer_Cards);
+            Assert.Equal((step.Player_pocetKariet, step.Dealer_pocetKariet, step.TotalPlayer, step.TotalDealer, step.PlayerAcesCount, step.DealerAcesCount, step.rnd),
+                (round.Player_pocetKariet, round.Dealer_pocetKariet, round.TotalPlayer, round.TotalDealer, round.PlayerAcesCount, round.DealerAcesCount, round.rnd));
+            if (i % 7 == 0)
+            {
+                Assert.Equal(step.Generate_Player(wrapped), round.Generate_Player(r));
+                Assert.Equal(step.Generate_Dealer(wrapped), round.Generate_Dealer(r));
+                Assert.Equal((step.TotalPlayer, step.TotalDealer, step.PlayerAcesCount, step.DealerAcesCount),
+                    (round.TotalPlayer, round.TotalDealer, round.PlayerAcesCount, round.DealerAcesCount));
+            }
+        }
+    }
+
+    // the round's rules told with the public steps, as the table plays them
+    private static (BlackjackOutcome, int) StepByStep(BlackjackRules bj, IRandom r, int stake, int tokens, int standOn, bool doubleDown)
+    {
+        bj.Clear();
+        bj.Generate_Player(r);
+        bj.Generate_Dealer(r);
+        bj.Generate_Player(r);
+        var o = bj.CheckPlayerTurn();
+        if (o != BlackjackOutcome.None) return (o, stake);
+        if (doubleDown && BlackjackRules.CanDoubleDown(tokens, stake) && bj.TotalPlayer is >= 9 and <= 11)
+        {
+            stake *= 2;
+            bj.Generate_Player(r);
+            return (bj.CheckPlayerTurn() is var d && d != BlackjackOutcome.None ? d : Dealer(bj, r), stake);
+        }
+        while (bj.TotalPlayer < standOn)
+        {
+            bj.Generate_Player(r);
+            o = bj.CheckPlayerTurn();
+            if (o != BlackjackOutcome.None) return (o, stake);
+        }
+        return (Dealer(bj, r), stake);
+    }
+
+    private static BlackjackOutcome Dealer(BlackjackRules bj, IRandom r)
+    {
+        while (true)
+        {
+            var o = bj.CheckDealerTurn();
+            if (o != BlackjackOutcome.None || !bj.DealerDraws) return o;
+            bj.Generate_Dealer(r);
+        }
+    }
+
+    private sealed class WrappedRandom(IRandom inner) : IRandom
+    {
+        public float Value() => inner.Value();
+        public float Range(float a, float b) => inner.Range(a, b);
+        public int Range(int a, int b) => inner.Range(a, b);
+    }
 }

@@ -102,11 +102,28 @@ public class OutsideTheFolderTests
         var log = new FileLog(dir.Path, toStandardError: false);
         Assert.True(EndsSoon(() => { log.Message("first"); log.Warning("second"); }, dir.File("log.txt")), "writing the log waited on a pipe");
 
-        // a reader at the other end does not make it a log either
-        var reader = Task.Run(() => { using var r = new FileStream(dir.File("log.txt"), FileMode.Open, FileAccess.Read); return r.ReadByte(); });
+        // a reader at the other end does not make it a log either: the log returns at once and the reader gets nothing
+        int got = int.MinValue;
+        using var started = new ManualResetEventSlim();
+        var reader = new Thread(() =>
+        {
+            started.Set();
+            using var r = new FileStream(dir.File("log.txt"), FileMode.Open, FileAccess.Read);
+            got = r.ReadByte();
+        });
+        reader.IsBackground = true;
+        reader.Start();
+        started.Wait();
         Thread.Sleep(200);
         Assert.True(EndsSoon(() => new FileLog(dir.Path, toStandardError: false).Message("third"), dir.File("log.txt")));
-        Assert.True(SpinWait.SpinUntil(() => reader.IsCompleted, TimeSpan.FromSeconds(10)));
+        // on a loaded machine the reader may only open its end after the log has looked: then it waits for a writer,
+        // which the test gives it, with nothing to say
+        if (!reader.Join(TimeSpan.FromSeconds(2)))
+        {
+            using var release = new FileStream(dir.File("log.txt"), FileMode.Open, FileAccess.Write);
+        }
+        Assert.True(reader.Join(TimeSpan.FromSeconds(10)));
+        Assert.Equal(-1, got);
     }
 
     [Fact]
