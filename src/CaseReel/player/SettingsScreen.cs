@@ -174,8 +174,8 @@ public static class SettingsScreen
     }
 
     public const float NetworkButtonWidth = 240, LanguageButtonWidth = 200, TextSizeButtonWidth = 160;
-    /// <summary>On a wide window: the largest avatar, and how tall the outside links' buttons grow.</summary>
-    public const float WideAvatarSize = 200, WideLinkHeight = 176;
+    /// <summary>On a wide window: the largest avatar, how tall the outside links' buttons grow, how wide the page buttons are.</summary>
+    public const float WideAvatarSize = 200, WideLinkHeight = 176, WidePageButtonWidth = 320;
 
     /// <summary>
     /// The phone column as built. A wide window has the title row across the top and two columns under it, down
@@ -228,7 +228,7 @@ public static class SettingsScreen
             avatars[k].Frame = slots[k];
             avatars[k].Radius = size / 2;
         }
-        var (prev, page, next) = Lay.Row(new Rect(box.X, y + gridH + Layout.Gap, gridW, PageRowHeight), Layout.Gap, PageButtonWidth, 0, PageButtonWidth);
+        var (prev, page, next) = Lay.Row(new Rect(box.X, y + gridH + Layout.Gap, gridW, PageRowHeight), Layout.Gap, WidePageButtonWidth, 0, WidePageButtonWidth);
         avatarCard.Find("AvatarPrev")!.Frame = prev;
         avatarCard.Find("AvatarPage")!.Frame = page;
         avatarCard.Find("AvatarNext")!.Frame = next;
