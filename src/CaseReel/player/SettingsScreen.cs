@@ -162,6 +162,9 @@ public static class SettingsScreen
         networkPage.Hide();
         profil.ShowSettingsFirstPage = () => ShowPage(false);
 
+        var phone = PhonePlaces.Of(screen);
+        screen.LaysOut(room => Place(screen, phone, room, box, avatarCard, networkPage));
+
         profil.nameInput = input;
         profil.AvatarBox = box;
         profil.AvatarPageText = pageText;
@@ -171,6 +174,79 @@ public static class SettingsScreen
     }
 
     public const float NetworkButtonWidth = 240, LanguageButtonWidth = 200, TextSizeButtonWidth = 160;
+    /// <summary>On a wide window: the largest avatar, how tall the outside links' buttons grow, how wide the page buttons are.</summary>
+    public const float WideAvatarSize = 200, WideLinkHeight = 176, WidePageButtonWidth = 320;
+
+    /// <summary>
+    /// The phone column as built. A wide window has the title row across the top and two columns under it, down
+    /// to the bottom: at the left the name and under it the avatars, larger; at the right the frame rate and the
+    /// sound, language and text size, each grown with its content in its middle, and the outside links at the
+    /// foot. Where two columns would be narrower than the phone's cards, the column stays whole, in the middle.
+    /// The network page is the phone's card in the middle of the room, under the title.
+    /// </summary>
+    private static void Place(UiNode screen, PhonePlaces phone, Room room, UiNode box, Panel avatarCard, UiNode networkPage)
+    {
+        phone.Restore();
+        foreach (var avatar in box.Children.OfType<Button>()) avatar.Radius = AvatarSize / 2;
+        if (!room.Wide) return;
+        var content = room.Content;
+        float below = content.Y + ScreenParts.BackHeight + Layout.Gap;
+        var (left, right) = Lay.Row(new Rect(content.X, below, content.W, content.Bottom - below), 2, Layout.Gap);
+        var nameCard = screen.Find("NameCard")!;
+        if (left.W < phone[nameCard].W)
+        {
+            phone.Restore(screen, room.ColumnX, room.Top - Layout.ContentTop);
+            return;
+        }
+
+        // the title row: the title, then Network and Back at the right
+        var back = screen.Find("Back")!;
+        back.Frame = back.Frame with { X = content.Right - back.Width, Y = content.Y };
+        var network = screen.Find("Network")!;
+        network.Frame = network.Frame with { X = back.X - Layout.Gap - network.Width, Y = content.Y };
+        var title = screen.Find("Title")!;
+        title.Frame = title.Frame with { Y = content.Y, W = network.X - Layout.Gap - title.X };
+        networkPage.Frame = networkPage.Frame with { X = content.X + (content.W - networkPage.Width) / 2, Y = below };
+
+        // the name over the avatars, which take the rest of the column
+        phone.Spread(nameCard, left.Top(phone[nameCard].H), middle: false);
+        float top = nameCard.Y + nameCard.Height + Layout.Gap;
+        avatarCard.Frame = new Rect(left.X, top, left.W, left.Bottom - top);
+        float inner = left.W - 2 * ScreenParts.CardPad;
+        avatarCard.Find("Heading")!.Width = inner;
+        float size = MathF.Min(WideAvatarSize, (inner - (AvatarsPerRow - 1) * Layout.Gap) / AvatarsPerRow);
+        int rows = PlayerProfil.AvatarsPerPage / AvatarsPerRow;
+        float gridH = rows * size + (rows - 1) * Layout.Gap, gridW = AvatarsPerRow * size + (AvatarsPerRow - 1) * Layout.Gap;
+        // the grid and the page row under it, in the middle of the card below its heading
+        float headed = phone[box].Y, block = gridH + Layout.Gap + PageRowHeight;
+        float y = headed + MathF.Max(0, (avatarCard.Height - ScreenParts.CardPad - headed - block) / 2);
+        box.Frame = new Rect(ScreenParts.CardPad + (inner - gridW) / 2, y, gridW, gridH);
+        var slots = Lay.Grid(box.Inside(), AvatarsPerRow, rows, Layout.Gap, Layout.Gap);
+        var avatars = box.Children.OfType<Button>().ToList();
+        for (int k = 0; k < avatars.Count; k++)
+        {
+            avatars[k].Frame = slots[k];
+            avatars[k].Radius = size / 2;
+        }
+        var (prev, page, next) = Lay.Row(new Rect(box.X, y + gridH + Layout.Gap, gridW, PageRowHeight), Layout.Gap, WidePageButtonWidth, 0, WidePageButtonWidth);
+        avatarCard.Find("AvatarPrev")!.Frame = prev;
+        avatarCard.Find("AvatarPage")!.Frame = page;
+        avatarCard.Find("AvatarNext")!.Frame = next;
+
+        // the frame rate and the sound share the column above the links, as tall as the phone has them against each other
+        var links = new[] { screen.Find("Rate")!, screen.Find("Social")!, screen.Find("Progress")! };
+        var linkCells = Lay.Row(right.Bottom(WideLinkHeight), links.Length, Layout.Gap);
+        for (int i = 0; i < links.Length; i++) links[i].Frame = linkCells[i];
+        var fpsCard = screen.Find("FpsCard")!;
+        var soundCard = screen.Find("SoundCard")!;
+        float fpsH = phone[fpsCard].H, soundH = phone[soundCard].H;
+        float grown = (right.H - WideLinkHeight - 2 * Layout.Gap) / (fpsH + soundH);
+        var (fpsAt, soundAt) = Lay.Column(right, Layout.Gap, fpsH * grown, soundH * grown);
+        phone.Spread(fpsCard, fpsAt, middle: true);
+        // the heading stays at the top of its card
+        fpsCard.Find("Heading")!.Y = phone[fpsCard.Find("Heading")!].Y;
+        phone.Spread(soundCard, soundAt, middle: true);
+    }
 
     /// <summary>What the network page lists: its switch's name, the preference it keeps, and what it is for.</summary>
     private static (string Name, string Key, string Label, string About)[] NetworkUses(Game game)

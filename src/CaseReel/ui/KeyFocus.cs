@@ -8,7 +8,8 @@ namespace CaseReel.Ui;
 /// shown, interactable, and on top at their middle. So a dialog over a screen holds the focus inside it (what
 /// lies under it cannot be reached), and the menu bar is in the round where it shows. Tab goes on in the order
 /// the controls are drawn: the screen's rows from the top, each from the left, and a row that stands in columns
-/// (a table beside its controls) column by column; then the menu bar's. Shift+Tab goes back, round and round;
+/// (a table beside its controls) column by column; a drawn panel (a card, a tile) is read through, row by row,
+/// before what lies beside it, so two columns of cards read a card at a time; then the menu bar's. Shift+Tab goes back, round and round;
 /// the arrows go to the nearest control that way;
 /// Enter and Space press the control in focus. The focus ring shows after a key moved the focus and hides at
 /// the next press of the pointer, which takes the focus to what it pressed, so the two never pull apart.
@@ -23,34 +24,75 @@ public static class KeyFocus
         // the screens, the menu bar and the notices each read on their own, in the order they lie on the canvas
         foreach (var part in start.Children)
         {
-            var controls = new List<UiNode>();
-            Collect(root, part, controls);
-            list.AddRange(Reading(controls));
+            var blocks = new List<Block>();
+            Gather(root, part, blocks);
+            list.AddRange(Read(blocks));
         }
         return list;
     }
 
     /// <summary>
-    /// The controls in the order they read as drawn: cut into bands where nothing crosses a horizontal line
+    /// What reads as one piece: a control on its own, or a drawn panel (a card, a tile) with the controls it
+    /// holds, read through before what lies beside it. Its place is the panel's (and its controls', should one
+    /// reach out of it).
+    /// </summary>
+    private sealed record Block(Rect Place, List<UiNode> Controls);
+
+    /// <summary>The controls of <paramref name="blocks"/> in the order the blocks read as drawn.</summary>
+    private static List<UiNode> Read(List<Block> blocks) =>
+        [.. Reading(blocks, b => b.Place).SelectMany(b => b.Controls)];
+
+    /// <summary>
+    /// The blocks under <paramref name="n"/>: its controls, each on its own, and its drawn panels, each with what it
+    /// holds read through on its own; a group that is not drawn (a box that only holds parts) adds its blocks to those of its parent.
+    /// </summary>
+    private static void Gather(UiRoot root, UiNode n, List<Block> into)
+    {
+        if (!n.Shown || !n.Interactable) return;
+        bool control = n is Button or Toggle or TextInput;
+        if (control && Reachable(root, n)) into.Add(new Block(n.WorldRect, [n]));
+        if (!control && IsCard(n))
+        {
+            var inner = new List<Block>();
+            foreach (var c in n.Children) Gather(root, c, inner);
+            if (inner.Count == 0) return;
+            var place = inner.Aggregate(n.WorldRect, (r, b) => Union(r, b.Place));
+            into.Add(new Block(place, Read(inner)));
+            return;
+        }
+        foreach (var c in n.Children) Gather(root, c, into);
+    }
+
+    /// <summary>A panel drawn on the screen: filled or outlined, though not in the backdrop's colour (a screen, a layer over one).</summary>
+    private static bool IsCard(UiNode n) => n is Panel p && (p.Fill is { } fill && fill != Palette.Background || p.Outline != null);
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new Rect(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
+    }
+
+    /// <summary>
+    /// Things in the order they read as drawn: cut into bands where nothing crosses a horizontal line
     /// (the rows, top to bottom), a band that will not cut so into columns where nothing crosses a vertical one
     /// (left to right), and so on within each; what cuts neither way keeps the order it was built in.
     /// </summary>
-    internal static List<UiNode> Reading(List<UiNode> controls)
+    private static List<T> Reading<T>(List<T> items, Func<T, Rect> place)
     {
-        if (controls.Count < 2) return controls;
-        var rows = Cut(controls, n => n.WorldRect.Y, n => n.WorldRect.Bottom);
-        if (rows.Count == 1) rows = Cut(controls, n => n.WorldRect.X, n => n.WorldRect.Right);
-        if (rows.Count == 1) return controls;
-        var list = new List<UiNode>(controls.Count);
-        foreach (var part in rows) list.AddRange(Reading(part));
+        if (items.Count < 2) return items;
+        var rows = Cut(items, n => place(n).Y, n => place(n).Bottom);
+        if (rows.Count == 1) rows = Cut(items, n => place(n).X, n => place(n).Right);
+        if (rows.Count == 1) return items;
+        var list = new List<T>(items.Count);
+        foreach (var part in rows) list.AddRange(Reading(part, place));
         return list;
     }
 
-    /// <summary>The controls split where a gap runs between them along one axis, in that axis's order (the build order kept within each part).</summary>
-    private static List<List<UiNode>> Cut(List<UiNode> controls, Func<UiNode, float> start, Func<UiNode, float> end)
+    /// <summary>The items split where a gap runs between them along one axis, in that axis's order (the build order kept within each part).</summary>
+    private static List<List<T>> Cut<T>(List<T> items, Func<T, float> start, Func<T, float> end)
     {
-        var sorted = controls.Select((n, i) => (n, i)).OrderBy(p => start(p.n)).ThenBy(p => p.i).ToList();
-        var parts = new List<List<(UiNode n, int i)>>();
+        var sorted = items.Select((n, i) => (n, i)).OrderBy(p => start(p.n)).ThenBy(p => p.i).ToList();
+        var parts = new List<List<(T n, int i)>>();
         float reach = float.MinValue;
         foreach (var p in sorted)
         {
@@ -69,13 +111,6 @@ public static class KeyFocus
         UiNode? top = Kit.KeepsKeys(n) ? n : null;
         foreach (var c in n.Children) top = TopModal(c) ?? top;
         return top;
-    }
-
-    private static void Collect(UiRoot root, UiNode n, List<UiNode> into)
-    {
-        if (!n.Shown || !n.Interactable) return;
-        if (n is Button or Toggle or TextInput && Reachable(root, n)) into.Add(n);
-        foreach (var c in n.Children) Collect(root, c, into);
     }
 
     private static bool Reachable(UiRoot root, UiNode n)

@@ -150,14 +150,13 @@ public class LayoutTests
         t.Press("MenuBar/Cases");
         Window(t, "1920x1080");
         float room = t.Ui.Width - Layout.RailWidth;
-        // the settings keep the phone's column: not stretched, in the middle of the room beside the rail
-        Open(t, ScreenSet.Profile);
-        Open(t, ScreenSet.Settings);
-        var settings = t.Game.Screens[ScreenSet.Settings].WorldRect;
-        Assert.Equal(Layout.Width, settings.W);
-        Assert.Equal(Layout.RailWidth + (room - Layout.Width) / 2, settings.X, 0.01f);
+        // the clicker keeps the phone's column: not stretched, in the middle of the room beside the rail
+        Open(t, ScreenSet.Clicker);
+        var clicker = t.Game.Screens[ScreenSet.Clicker].WorldRect;
+        Assert.Equal(Layout.Width, clicker.W);
+        Assert.Equal(Layout.RailWidth + (room - Layout.Width) / 2, clicker.X, 0.01f);
         // the rail holds the top strip, so the screen's title is at the top, not under an empty band
-        Assert.Equal(Layout.Margin, t.Node("Settings/Title").WorldRect.Y, 0.01f);
+        Assert.Equal(Layout.Margin, t.Node("Clicker/Title").WorldRect.Y, 0.01f);
 
         // the quit dialog (Escape on the top screen) dims all of the canvas, the rail too, and a tap on the rail
         // reaches no tab under it
@@ -246,6 +245,7 @@ public class LayoutTests
         }, ["CustomCaseEditor/Editorpanel1/PictureCard/Picture0", "CustomCaseEditor/Editorpanel1/PictureCard/Picture3"]),
         ["token shop"] = (t => { t.Press("MenuBar/Casino"); t.Press("CasinoLobby/TokenShop"); }, ["TokenShop/TokensCard/TokenAmount", "TokenShop/TokensCard/BuyTokens"]),
         ["statistics"] = (t => { t.Press("MenuBar/Profile"); t.Press("Profile/Statistics"); }, ["Statistics/StatsCard/Row0", $"Statistics/StatsCard/Row{(StatsRows.All.Length + 1) / 2}"]),
+        ["settings"] = (t => { t.Press("MenuBar/Profile"); t.Press("Profile/Settings"); }, ["Settings/NameCard", "Settings/FpsCard"]),
     };
 
 

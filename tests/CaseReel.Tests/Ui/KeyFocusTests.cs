@@ -69,6 +69,30 @@ public class KeyFocusTests
     }
 
     /// <summary>
+    /// Two columns of cards whose rows do not line up: a card is read through, row by row, before the card
+    /// beside it, though the right card's rows stand across the gaps between the left one's (read as bands
+    /// across the screen, they would go L0 L1 R0 R1 L2 Lp L3 R2).
+    /// </summary>
+    [Fact]
+    public void Tab_finishes_a_card_before_the_card_beside_it()
+    {
+        var root = new UiRoot();
+        var screen = root.Add(new Panel("Screen") { Width = 2000, Height = 1000, Fill = Palette.Background });
+        Panel Column(string name, float x) => screen.Add(new Panel(name)
+        {
+            X = x, Y = 0, Width = 900, Height = 1000, Fill = Palette.Panel,
+        });
+        var left = Column("Left", 0);
+        var right = Column("Right", 1000);
+        // the left: two rows of two and a page button; the right: three rows at other heights
+        foreach (var (name, x, y) in new[] { ("L0", 40, 100), ("L1", 300, 100), ("L2", 40, 300), ("L3", 300, 300), ("Lp", 40, 500) })
+            left.Add(new Button(name, name) { X = x, Y = y, Width = 200, Height = 150 });
+        foreach (var (name, y) in new[] { ("R0", 60), ("R1", 200), ("R2", 420) })
+            right.Add(new Button(name, name) { X = 40, Y = y, Width = 400, Height = 100 });
+        Assert.Equal("L0 L1 L2 L3 Lp R0 R1 R2", Names(KeyFocus.Order(root)));
+    }
+
+    /// <summary>
     /// A table's round: its own choices and the bet entry of the frame around it go top to bottom as they
     /// stand in the column, the help and the way back first and Play last, whether the controls stand under
     /// the table (the phone) or in a column beside it (wide).
