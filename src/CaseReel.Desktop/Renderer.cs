@@ -114,10 +114,12 @@ public sealed class Renderer : IDisposable
         var top = root.Children;
         for (int i = 0; i < top.Count; i++) DrawNode(top[i], m, 1f);
         // the keyboard's focus: a bright ring around the control, after keys moved it
-        if (root.FocusVisible && root.Focused is { IsVisibleInTree: true } focused && root.HitTest(focused.WorldRect.Center) == focused)
+        if (root.FocusVisible && root.Focused is { IsVisibleInTree: true } focused && CaseReel.Ui.KeyFocus.Reachable(root, focused))
         {
             _g.Transform = m;
-            float radius = focused is Panel fp ? fp.Radius + 8 : 16;
+            // a round target gets a round ring
+            float radius = focused is Panel fp ? fp.Radius + 8
+                : CaseReel.Ui.Kit.IsAimed(focused) ? MathF.Min(focused.Width, focused.Height) / 2 + 8 : 16;
             _g.StrokeRoundedRect(CaseReel.Ui.Lay.Inset(focused.WorldRect, -8), radius, 6, Rgba.White, 1);
             _pristine = false;
         }

@@ -40,6 +40,9 @@ public sealed class InputLatch
     public void AddWheel(float delta) => Wheel += delta;
     public void AddSecondaryClick(Vector2 position) => SecondaryClicks.Add(position);
     public void AddFocusKey(FocusKey key) => FocusKeys.Add(key);
+    /// <summary>Space or Enter went down (true, not the key's repeats) or was let go (false), in order.</summary>
+    public void AddActionKey(bool down) => ActionKeys.Add(down);
+    public List<bool> ActionKeys { get; } = new();
     public List<FocusKey> FocusKeys { get; } = new();
     /// <summary>Clicks of the mouse's other button, where they were let go.</summary>
     public List<Vector2> SecondaryClicks { get; } = new();
@@ -55,6 +58,7 @@ public sealed class InputLatch
         _pointer.Clear();
         SecondaryClicks.Clear();
         FocusKeys.Clear();
+        ActionKeys.Clear();
         _typed.Clear();
         _edits.Clear();
         ShiftDown = false;
@@ -149,6 +153,11 @@ public sealed class WindowInput : IDisposable
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) _latch.AddEdit(edit, shift);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.A)) _latch.AddEdit(InputLatch.EditKey.SelectAll, false);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) _latch.AddSubmit();
+        foreach (var key in ActionKeys)
+        {
+            if (Raylib.IsKeyPressed(key)) _latch.AddActionKey(true);
+            if (Raylib.IsKeyReleased(key)) _latch.AddActionKey(false);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _latch.AddBack();
         if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
             _latch.AddFocusKey(shift ? InputLatch.FocusKey.BackTab : InputLatch.FocusKey.Tab);
@@ -169,6 +178,9 @@ public sealed class WindowInput : IDisposable
         (KeyboardKey.Minus, InputLatch.FocusKey.Less), (KeyboardKey.KpSubtract, InputLatch.FocusKey.Less),
         (KeyboardKey.Equal, InputLatch.FocusKey.More), (KeyboardKey.KpAdd, InputLatch.FocusKey.More),
     ];
+
+    /// <summary>The keys a game played by holding a press is held with.</summary>
+    private static readonly KeyboardKey[] ActionKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter];
 
     private static readonly (KeyboardKey, InputLatch.EditKey)[] EditKeys =
     [
@@ -245,21 +257,28 @@ public sealed class WindowInput : IDisposable
         if (ui.Selected is TextInput edited && edited.IsVisibleInTree && edited.IsInteractableInTree)
             foreach (var (key, shift) in latch.Edits) Edit(edited, key, shift, type);
         bool typing = ui.Selected is TextInput { IsVisibleInTree: true };
-        foreach (var key in latch.FocusKeys) Focus(ui, key, typing);
+        // Space or Enter that pressed a control, or went into an entry, is not the game's to hold
+        bool taken = typing;
+        foreach (var key in latch.FocusKeys) taken |= Focus(ui, key, typing) && key == InputLatch.FocusKey.Space;
         if (latch.Submit)
         {
             if (typing) ui.Submit();
-            else KeyFocus.Enter(ui);
+            else taken |= KeyFocus.Enter(ui);
+        }
+        foreach (bool down in latch.ActionKeys)
+        {
+            if (down && !taken && !inp.ActionKeyHeld) inp.ActionKeyDown = inp.ActionKeyHeld = true;
+            else if (!down && inp.ActionKeyHeld) { inp.ActionKeyUp = true; inp.ActionKeyHeld = false; }
         }
         if (latch.Back) inp.BackKeyDown = true;
         if (latch.ToggleFrameTime) game.Get<FPSDisplay>().Toggle();
     }
 
     /// <summary>
-    /// A key that moves the focus or presses. While a text input is being typed into, the arrows and Space are
+    /// A key that moves the focus or presses; false for Space that had nothing to press. While a text input is being typed into, the arrows and Space are
     /// the input's own (moving the caret, a space) and the numbers are typed; Tab still leaves the input.
     /// </summary>
-    public static void Focus(UiRoot ui, InputLatch.FocusKey key, bool typing)
+    public static bool Focus(UiRoot ui, InputLatch.FocusKey key, bool typing)
     {
         switch (key)
         {
@@ -270,7 +289,7 @@ public sealed class WindowInput : IDisposable
             case InputLatch.FocusKey.Down: KeyFocus.Arrow(ui, 0, 1); break;
             case InputLatch.FocusKey.Left: KeyFocus.Arrow(ui, -1, 0); break;
             case InputLatch.FocusKey.Right: KeyFocus.Arrow(ui, 1, 0); break;
-            case InputLatch.FocusKey.Space: KeyFocus.Press(ui); break;
+            case InputLatch.FocusKey.Space: return KeyFocus.Press(ui);
             // - and + (or =): the bet down and up at a table
             case InputLatch.FocusKey.Less: KeyFocus.Shortcut(ui, '-'); break;
             case InputLatch.FocusKey.More: KeyFocus.Shortcut(ui, '+'); break;
@@ -280,6 +299,7 @@ public sealed class WindowInput : IDisposable
                 if (ui.Find(ScreenSet.Table[0].Name + "/" + tab) is Button b && KeyFocus.Order(ui).Contains(b)) b.Click();
                 break;
         }
+        return true;
     }
 
     /// <summary>One edit key on the selected input; without a typesetter the arrows move by characters in the string.</summary>

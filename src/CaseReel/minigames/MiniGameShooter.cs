@@ -93,6 +93,8 @@ public sealed class MiniGameShooter : Manager
     public float ArmAngle { get; private set; }
     /// <summary>The press being held began on the playfield (a press on a button neither aims nor fires).</summary>
     private bool _pressOnField;
+    /// <summary>Space or Enter, held as the press on the playfield is: it went down while this game ran.</summary>
+    private bool _keyHeld;
     private Handle _gameOver = Handle.None, _camera = Handle.None, _turn = Handle.None, _count = Handle.None;
     private readonly List<Handle> _panel = new();
     private float _camX;
@@ -139,6 +141,7 @@ public sealed class MiniGameShooter : Manager
         if (adsManager != null) adsManager.DontShowNow = false;
         PlayerShooting = false;
         _pressOnField = false;
+        _keyHeld = false;
     }
 
     // ---- a game ----
@@ -172,6 +175,7 @@ public sealed class MiniGameShooter : Manager
         currentEnemyRight = Enemies_Right.Length > 0 ? Enemies_Right[S.Random.Range(0, Enemies_Right.Length)] : null;
         if (currentEnemyRight != null) ShowEnemy(currentEnemyRight);
         _pressOnField = false;
+        _keyHeld = false;
         FirstClick = false;
     }
 
@@ -185,7 +189,14 @@ public sealed class MiniGameShooter : Manager
             // a fresh press on the playfield means the touch that opened the game is over
             if (_pressOnField) FirstClick = true;
         }
-        if (input.PointerHeld && _pressOnField && !PlayerShooting)
+        // the keyboard's button is held and let go as the press is: Space or Enter that no control took
+        if (input.ActionKeyDown)
+        {
+            _keyHeld = true;
+            FirstClick = true;
+        }
+        bool held = (input.PointerHeld && _pressOnField) || (input.ActionKeyHeld && _keyHeld);
+        if (held && !PlayerShooting)
         {
             _tempTime += dt;
             SetArm(ShooterRules.ArmAngle(_tempTime, rotSpeed, rot));
@@ -196,6 +207,11 @@ public sealed class MiniGameShooter : Manager
             _pressOnField = false;
             if (!FirstClick) { FirstClick = true; return; }
             if (fires && !PlayerShooting) PlayerShoot();
+        }
+        if (input.ActionKeyUp && _keyHeld)
+        {
+            _keyHeld = false;
+            if (GameInProgress && !PlayerShooting) PlayerShoot();
         }
     }
 

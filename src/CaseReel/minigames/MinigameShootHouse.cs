@@ -6,6 +6,7 @@ using CaseReel.Platform.Ui;
 using CaseReel.Player;
 using CaseReel.Trading;
 using CaseReel.Ads;
+using CaseReel.Ui;
 
 namespace CaseReel.Minigames;
 
@@ -104,6 +105,8 @@ public sealed class MinigameShootHouse : Manager
             {
                 var t = ObstaclePrefab(ObstaclesParentObj, i);
                 t.Node.Hide();
+                // the keyboard's round goes through the targets that stand; Enter or Space on one is a tap on it
+                if (Field != null) t.Node.Aimed(Field, () => Shoot(t));
                 obstacles.Add(t);
             }
         }
@@ -216,6 +219,12 @@ public sealed class MinigameShootHouse : Manager
         _tap = null;
         if (timer >= TimerMax) { EndGame(); return; }
         if (tap is Vector2 p) CheckHit(p);
+    }
+
+    /// <summary>A tap in the middle of a standing target, as the keyboard makes it: checked in the next frame as a tap is.</summary>
+    public void Shoot(ShootHouseTarget target)
+    {
+        if (GameInProgress && target.Node.Shown) _tap = ShootHouseField.ToCanvas(target.Position);
     }
 
     private void CheckHit(Vector2 canvas)

@@ -25,13 +25,21 @@ public sealed class FrameInput : IPointerInput
     public bool PointerUp { get; set; }
     public Vector2 PointerPosition { get; set; }
     public bool BackKeyDown { get; set; }
+    /// <summary>
+    /// The keyboard's one button (Space or Enter) for a game played by holding a press: it went down this frame
+    /// with no control there to take it, it is held since, it was let go this frame. Only a press that went down
+    /// so is let go so: the Enter that pressed a button does not reach the game when it is let go.
+    /// </summary>
+    public bool ActionKeyDown { get; set; }
+    public bool ActionKeyHeld { get; set; }
+    public bool ActionKeyUp { get; set; }
     /// <summary>Screen size in pixels and the letterboxed canvas inside it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
     public CanvasFit Fit { get; set; } = CanvasFit.For(1080, 1920);
 
     public Vector2 ScreenToWorld(Vector2 screen) => Fit.ScreenToCanvas(new Vector2(screen.X, ScreenSize.Y - screen.Y));
 
-    public void ClearEdges() { PointerDown = false; PointerUp = false; BackKeyDown = false; }
+    public void ClearEdges() { PointerDown = false; PointerUp = false; BackKeyDown = false; ActionKeyDown = false; ActionKeyUp = false; }
 }
 
 /// <summary>

@@ -49,7 +49,7 @@ public static class KeyFocus
     private static void Gather(UiRoot root, UiNode n, List<Block> into)
     {
         if (!n.Shown || !n.Interactable) return;
-        bool control = n is Button or Toggle or TextInput;
+        bool control = n is Button or Toggle or TextInput || Kit.IsAimed(n);
         if (control && Reachable(root, n)) into.Add(new Block(n.WorldRect, [n]));
         if (!control && IsCard(n))
         {
@@ -113,12 +113,14 @@ public static class KeyFocus
         return top;
     }
 
-    private static bool Reachable(UiRoot root, UiNode n)
+    /// <summary>Whether the pointer could press the control now at its middle (for a thing aimed at, the surface under it).</summary>
+    public static bool Reachable(UiRoot root, UiNode n)
     {
         if (n is Button { Pressable: false }) return false;
         var r = n.WorldRect;
         if (r.W <= 0 || r.H <= 0) return false;
-        return root.HitTest(r.Center) == n;
+        var hit = root.HitTest(r.Center);
+        return hit == n || (Kit.AimOf(n) is { } aim && hit == aim.Surface);
     }
 
     /// <summary>Tab (or Shift+Tab): the next control in the order, from the one in focus.</summary>
@@ -136,7 +138,9 @@ public static class KeyFocus
     {
         var order = Order(root);
         if (order.Count == 0) return;
-        if (root.Focused == null || !order.Contains(root.Focused)) { Put(root, order[0]); return; }
+        // a target that was shot is gone from the round, but the next arrow still goes from where it stood
+        bool fromGone = root.Focused is { } gone && Kit.IsAimed(gone) && !order.Contains(gone);
+        if (root.Focused == null || !(order.Contains(root.Focused) || fromGone)) { Put(root, order[0]); return; }
         var from = root.Focused.WorldRect.Center;
         var way = new Vector2(dx, dy);
         UiNode? best = null;
@@ -165,6 +169,7 @@ public static class KeyFocus
             case Button b: b.Click(); break;
             case Toggle t: t.Tap(); break;
             case TextInput ti: root.Selected = ti; break;
+            default: Kit.AimOf(n)?.Press(); break;
         }
         return true;
     }

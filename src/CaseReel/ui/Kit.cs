@@ -124,6 +124,25 @@ public static class Kit
 
     public static Action? EnterActionOf(UiNode n) => EnterActions.TryGetValue(n, out var a) ? a : null;
 
+    private sealed record Aim(UiNode Surface, Action Press);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiNode, Aim> Aims = new();
+
+    /// <summary>
+    /// Makes a thing drawn on a surface that takes its presses (a target on the range's wall) a stop of the
+    /// keyboard's round: Tab and the arrows reach it while it shows and the surface under it could be pressed,
+    /// and Enter or Space on it runs <paramref name="press"/>. The pointer still presses the surface.
+    /// </summary>
+    public static T Aimed<T>(this T node, UiNode surface, Action press) where T : UiNode
+    {
+        Aims.AddOrUpdate(node, new Aim(surface, press));
+        return node;
+    }
+
+    public static bool IsAimed(UiNode n) => Aims.TryGetValue(n, out _);
+
+    /// <summary>What Enter or Space on an aimed thing runs, and the surface that takes its pointer's presses.</summary>
+    public static (UiNode Surface, Action Press)? AimOf(UiNode n) => Aims.TryGetValue(n, out var a) ? (a.Surface, a.Press) : null;
+
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, object> Keys = new();
 
     /// <summary>Gives the button a key of its own (the bet's - and +): the key presses it wherever it is in reach.</summary>

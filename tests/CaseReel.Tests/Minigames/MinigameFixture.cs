@@ -4,6 +4,7 @@ using CaseReel.Platform;
 using CaseReel.Shell;
 using CaseReel.Tests.Support;
 using CaseReel.Ads;
+using CaseReel.Desktop;
 
 namespace CaseReel.Tests.Minigames;
 
@@ -50,6 +51,31 @@ internal static class MinigameFixture
         input.PointerHeld = false;
         input.PointerUp = true;
         t.Ui.OnPointerUp(at);
+        t.Game.Frame(Frame);
+    }
+
+    /// <summary>What the window hands the game for keys pressed and let go in one frame (no pointer).</summary>
+    public static void Keys(TestGame t, Action<InputLatch> keys)
+    {
+        var latch = new InputLatch();
+        keys(latch);
+        var last = new Vector2(float.NaN);
+        WindowInput.Deliver(t.Game, latch, new Vector2(-1, -1), held: false, ref last);
+    }
+
+    /// <summary>A key that moves the focus or presses, as the window sends it.</summary>
+    public static void Key(TestGame t, InputLatch.FocusKey key) => Keys(t, l => l.AddFocusKey(key));
+
+    /// <summary>Enter, pressed and let go in one frame.</summary>
+    public static void EnterKey(TestGame t) => Keys(t, l => { l.AddSubmit(); l.AddActionKey(true); l.AddActionKey(false); });
+
+    /// <summary>Space (or Enter) held down for <paramref name="seconds"/> and let go, as the window sends it.</summary>
+    public static void HoldKey(TestGame t, double seconds, bool enter = false)
+    {
+        Keys(t, l => { if (enter) l.AddSubmit(); else l.AddFocusKey(InputLatch.FocusKey.Space); l.AddActionKey(true); });
+        t.Game.Frame(Frame);
+        t.S.Loop.Advance(seconds - Frame);
+        Keys(t, l => l.AddActionKey(false));
         t.Game.Frame(Frame);
     }
 

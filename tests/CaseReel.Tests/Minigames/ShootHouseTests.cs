@@ -2,6 +2,7 @@ using System.Numerics;
 using CaseReel.Minigames;
 using CaseReel.Missions;
 using CaseReel.Platform;
+using CaseReel.Desktop;
 using static CaseReel.Tests.Minigames.MinigameFixture;
 
 namespace CaseReel.Tests.Minigames;
@@ -172,5 +173,69 @@ public class ShootHouseTests
         t.Game.Frame(0);
         float rail = CaseReel.Ui.Layout.RailWidth;
         Assert.Equal(rail + (t.Ui.Width - rail) / 2, t.Node("MinigamesLobby").WorldRect.Center.X, 0.5f);
+    }
+
+    /// <summary>
+    /// The range by the keys alone, in the column and beside the rail: Tab goes round the standing targets (and
+    /// Back), the arrows to the nearest target that way, even from one just shot, and Enter or Space on one is a
+    /// hit as a tap on it is; a cleared wave brings the next, and the game pays per hit as it does for taps.
+    /// </summary>
+    [Theory]
+    [InlineData("540x960")]
+    [InlineData("1600x900")]
+    public void Tab_and_the_arrows_go_round_the_standing_targets_and_Enter_or_Space_shoots(string window)
+    {
+        var (t, _, h) = Open(seed: 8);
+        Player.LayoutTests.Window(t, window);
+        float start = Money(t);
+        // no target can be reached in the 3-2-1
+        Assert.DoesNotContain(CaseReel.Ui.KeyFocus.Order(t.Ui), n => n.Name.StartsWith("Target"));
+        t.Advance(3.01);
+        var order = CaseReel.Ui.KeyFocus.Order(t.Ui);
+        Assert.Equal(Standing(h).Select(o => o.Node).OrderBy(n => n.Name), order.Where(n => n.Name.StartsWith("Target")).OrderBy(n => n.Name));
+        Assert.Equal("Back", order[^1].Name);
+
+        int hits = 0;
+        // a wave and a half: Tab to a target, Enter or Space by turns
+        while (hits < 9)
+        {
+            do Key(t, InputLatch.FocusKey.Tab); while (t.Ui.Focused?.Name == "Back");
+            var focused = h.obstacles.Single(o => o.Node == t.Ui.Focused);
+            int before = Standing(h).Count;
+            if (hits % 2 == 0) EnterKey(t); else Key(t, InputLatch.FocusKey.Space);
+            t.Game.Frame(Frame);
+            Assert.Equal(++hits, h.TotalHits);
+            // the one shot is gone; the last of a wave brings the next at once
+            if (before > 1) Assert.Equal((false, before - 1), (focused.Node.Shown, Standing(h).Count));
+            else Assert.NotEmpty(Standing(h));
+            Assert.True(h.GameInProgress);
+        }
+
+        // the arrows: from the target just shot to the nearest one standing that way
+        var left = Standing(h).OrderBy(o => o.Position.X).First();
+        var right = Standing(h).Where(o => o != left).OrderBy(o => o.Position.X).Last();
+        Key(t, InputLatch.FocusKey.Tab);
+        while (t.Ui.Focused != left.Node) Key(t, InputLatch.FocusKey.Left);
+        EnterKey(t);
+        t.Game.Frame(Frame);
+        Assert.Equal(10, h.TotalHits);
+        if (Standing(h).Contains(right))
+        {
+            while (t.Ui.Focused != right.Node) Key(t, InputLatch.FocusKey.Right);
+            EnterKey(t);
+            t.Game.Frame(Frame);
+            Assert.Equal(11, h.TotalHits);
+        }
+
+        // Enter with the ring on no target shoots nothing and ends nothing; the time running out ends the game
+        t.Ui.FocusVisible = false;
+        EnterKey(t);
+        t.Game.Frame(Frame);
+        Assert.True(h.GameInProgress);
+        t.Advance(30);
+        Assert.False(h.GameInProgress);
+        Assert.Equal(0.04f * h.TotalHits, Money(t) - start, 4);
+        Assert.Equal(h.TotalHits, Mission(t).CurrentAmount);
+        Assert.DoesNotContain(CaseReel.Ui.KeyFocus.Order(t.Ui), n => n.Name.StartsWith("Target"));
     }
 }

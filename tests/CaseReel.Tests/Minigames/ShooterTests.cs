@@ -3,6 +3,7 @@ using CaseReel.Minigames;
 using CaseReel.Missions;
 using CaseReel.Platform;
 using CaseReel.Platform.Ui;
+using CaseReel.Desktop;
 using static CaseReel.Tests.Minigames.MinigameFixture;
 
 namespace CaseReel.Tests.Minigames;
@@ -136,5 +137,59 @@ public class ShooterTests
         Hold(t, Street, Body);
         Assert.Equal((1, true), (s.ScoreHits, s.RightSide));
         Assert.Equal(1, t.Prefs.GetInt("Shits"));
+    }
+
+    /// <summary>
+    /// A game by the keys alone: Tab and Enter open it from the lobby, Space or Enter held raises the gun as a
+    /// held press does and letting go fires, and the result's Play again takes Enter without that Enter's
+    /// release firing in the new game.
+    /// </summary>
+    [Fact]
+    public void Space_or_Enter_held_and_let_go_aims_and_fires_as_a_held_press_does()
+    {
+        var random = new ScriptedRandom(new SeededRandom(4));
+        var t = NewGame(random, MissionMinigamesType.MG_shooter);
+        var s = t.Game.Get<MiniGameShooter>();
+        t.Press("MenuBar/Minigames");
+        while (t.Ui.Focused?.Name != "Shooter") Key(t, InputLatch.FocusKey.Tab);
+        random.Enqueue(0);                                   // the crates
+        EnterKey(t);
+        t.Game.Frame(Frame);
+        Assert.True(s.GameInProgress);
+        Assert.Equal(0, s.ScoreHits);                        // the Enter that opened the game fired nothing
+        float start = Money(t);
+
+        HoldKey(t, Body);
+        Assert.Equal(12f, s.ArmAngle, 1);
+        Assert.Equal(("Enemy", 1, 0), (s.hit?.Tag, s.ScoreHits, s.ScoreHeadshots));
+        random.Enqueue(0);
+        t.Advance(1.4);
+        HoldKey(t, Head, enter: true);
+        Assert.Equal(("EnemyHead", 2, 1), (s.hit?.Tag, s.ScoreHits, s.ScoreHeadshots));
+        random.Enqueue(0);
+        t.Advance(1.4);
+        HoldKey(t, Over);
+        Assert.Null(s.hit);
+        t.Advance(1.3);
+        Assert.True(t.IsVisible("Shooter/Result"));
+        Assert.Equal(0.24f, Money(t) - start, 4);            // as by the pointer: two hits, the head shot twice
+        Assert.Equal(2, Mission(t).CurrentAmount);
+
+        // Play again is the result's default: Enter starts a new game, and letting Enter go there fires nothing
+        t.Advance(1.5);
+        random.Enqueue(0);
+        Keys(t, l => { l.AddSubmit(); l.AddActionKey(true); });
+        Assert.True(s.GameInProgress);
+        t.Game.Frame(Frame);
+        Keys(t, l => l.AddActionKey(false));
+        t.Game.Frame(Frame);
+        Assert.Equal((0, false), (s.ScoreHits, s.PlayerShooting));
+
+        // with the ring on Back, Space presses Back rather than firing
+        while (t.Ui.Focused?.Name != "Back") Key(t, InputLatch.FocusKey.Tab);
+        HoldKey(t, Body);
+        Assert.False(s.GameInProgress);
+        Assert.Equal(0, s.ScoreHits);
+        Assert.True(t.IsVisible("MinigamesLobby"));
     }
 }
