@@ -70,7 +70,9 @@ public sealed class CommandLine
         Keys: Escape is the back key, F3 shows the frame time, Ctrl+V pastes into a text field; Tab and
         Shift+Tab move round the controls, the arrows to the nearest one, Enter and Space press (Enter with
         nothing chosen or on a bet's entry: Open, Keep, Bet, Play, Cash out, Buy, the clicker's coin), typing
-        on an entry starts there, 1 to 7 open the tabs, - and + change the bet or the number to buy.
+        on an entry starts there, 1 to 7 open the tabs, - and + change the bet or the number to buy. In the
+        shooter Space or Enter is held and let go as a press is; in the shoot house Tab and the arrows go
+        round the targets and Enter or Space shoots.
         """;
 
     /// <summary>The game's version, as the build stamps it (the one place that sets it is the build's Version).</summary>
